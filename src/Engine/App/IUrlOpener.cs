@@ -1,0 +1,6 @@
+namespace BeatDuel.Engine;
+
+public interface IUrlOpener
+{
+    void Open(Uri uri);
+}

@@ -1,0 +1,133 @@
+using System.Collections;
+using System.Reflection;
+
+namespace BeatDuel.Engine;
+
+/// <summary>
+/// Copies a live hierarchy: objects, components and their field values, with references inside the
+/// hierarchy pointing at the copies. The copy wakes only when it is complete.
+/// </summary>
+internal static class Cloner
+{
+    static readonly Dictionary<Type, FieldInfo[]> fieldCache = new();
+
+    public static T Instantiate<T>(T original, Transform? parent, (Vector3 pos, Quaternion rot)? placement) where T : EngineObject
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        if (original.destroyed) throw new ArgumentException("The object to instantiate has been destroyed.");
+        GameObject source = original switch
+        {
+            GameObject g => g,
+            Component c => c.gameObject,
+            _ => null!,
+        };
+        if (source is null)
+        {
+            if (original is IInstantiable asset) return (T)asset.InstantiateAsset(parent);
+            throw new ArgumentException($"{original.GetType().Name} cannot be instantiated.");
+        }
+
+        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        GameObject copy;
+        using (EngineRuntime.DeferActivation())
+        {
+            copy = CopyTree(source, parent, map);
+            if (placement is { } p) { copy.transform.position = p.pos; copy.transform.rotation = p.rot; }
+            foreach (var (from, to) in map)
+                if (from is Component fc && to is Component tc && fc is not Transform) CopyFields(fc, tc, map);
+        }
+        return original is GameObject ? (T)(EngineObject)copy : (T)map[original];
+    }
+
+    static GameObject CopyTree(GameObject src, Transform? parent, Dictionary<EngineObject, EngineObject> map)
+    {
+        var go = new GameObject(src.name, src.transform.GetType()) { tag = src.tag, layer = src.layer };
+        if (!src.activeSelf) go.SetActive(false);
+        map[src] = go;
+        var t = go.transform;
+        map[src.transform] = t;
+        if (parent is not null) t.SetParent(parent, false);
+        t.localPosition = src.transform.localPosition;
+        t.localEulerAngles = src.transform.localEulerAngles;
+        t.localScale = src.transform.localScale;
+        if (src.transform is ICloneableTransform ct) ct.CopyLayoutTo(t);
+        foreach (var c in src.components)
+        {
+            if (c is Transform || c.destroyed) continue;
+            var nc = (Component)Activator.CreateInstance(c.GetType())!;
+            go.AddComponentInstance(nc);
+            EngineRuntime.OnComponentAdded(nc);
+            map[c] = nc;
+        }
+        foreach (var child in src.transform.children) CopyTree(child.gameObject, t, map);
+        return go;
+    }
+
+    static void CopyFields(Component from, Component to, Dictionary<EngineObject, EngineObject> map)
+    {
+        EngineObject? Remap(EngineObject? o) => o is not null && map.TryGetValue(o, out var m) ? m : o;
+        foreach (var f in FieldsOf(from.GetType()))
+        {
+            var value = f.GetValue(from);
+            f.SetValue(to, CopyValue(value, f.FieldType, Remap));
+        }
+    }
+
+    static object? CopyValue(object? value, Type declared, Func<EngineObject?, EngineObject?> remap)
+    {
+        switch (value)
+        {
+            case null: return null;
+            case EngineObject eo: return remap(eo);
+            case IEngineCloneable ec: return ec.CloneForInstance(remap);
+            case string: return value;
+            case Array arr:
+            {
+                var copy = (Array)arr.Clone();
+                if (typeof(EngineObject).IsAssignableFrom(arr.GetType().GetElementType()))
+                    for (int i = 0; i < copy.Length; i++) copy.SetValue(remap((EngineObject?)copy.GetValue(i)), i);
+                return copy;
+            }
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            {
+                var copy = (IList)Activator.CreateInstance(value.GetType())!;
+                foreach (var item in list) copy.Add(item is EngineObject e ? remap(e) : item);
+                return copy;
+            }
+            default: return value;
+        }
+    }
+
+    static FieldInfo[] FieldsOf(Type t)
+    {
+        lock (fieldCache)
+        {
+            if (fieldCache.TryGetValue(t, out var cached)) return cached;
+            var list = new List<FieldInfo>();
+            for (var type = t; type is not null && type != typeof(Component); type = type.BaseType)
+                foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    if (f.IsDefined(typeof(NonClonedAttribute))) continue;
+                    if (type == typeof(MonoBehaviour)) continue;
+                    list.Add(f);
+                }
+            return fieldCache[t] = list.ToArray();
+        }
+    }
+}
+
+/// <summary>Fields the engine must not copy when instantiating (per-instance caches, native handles).</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class NonClonedAttribute : Attribute;
+
+/// <summary>An asset that can make live copies of itself (templates).</summary>
+public interface IInstantiable
+{
+    EngineObject InstantiateAsset(Transform? parent);
+}
+
+/// <summary>A transform with extra placement state (anchors, size) that a copy must carry.</summary>
+public interface ICloneableTransform
+{
+    void CopyLayoutTo(Transform target);
+}

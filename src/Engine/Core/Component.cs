@@ -1,0 +1,47 @@
+namespace BeatDuel.Engine;
+
+public class Component : EngineObject
+{
+    GameObject? owner;
+
+    // Lifecycle bookkeeping, reset on clone.
+    internal bool awoken;
+    internal bool live;
+    internal bool started;
+    internal bool startQueued;
+
+    public GameObject gameObject => owner ?? throw new InvalidOperationException("Component is not attached to a game object.");
+    public Transform transform => gameObject.transform;
+    public new string name { get => gameObject.name; set => gameObject.name = value; }
+    public string tag { get => gameObject.tag; set => gameObject.tag = value; }
+
+    internal void Attach(GameObject go) => owner = go;
+    internal GameObject? Owner => owner;
+
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+    public Component? GetComponent(Type type) => gameObject.GetComponent(type);
+    public bool TryGetComponent<T>(out T component) where T : class => gameObject.TryGetComponent(out component);
+    public T[] GetComponents<T>() where T : class => gameObject.GetComponents<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
+    public bool CompareTag(string t) => gameObject.CompareTag(t);
+    public void SendMessage(string message, object? value = null, SendMessageOptions options = SendMessageOptions.RequireReceiver) =>
+        gameObject.SendMessage(message, value, options);
+
+    /// <summary>Whether the engine should run this component's lifecycle hooks now.</summary>
+    internal virtual bool WantsLive => owner is not null && owner.activeInHierarchy;
+
+    internal virtual void InvokeAwake() { }
+    internal virtual void InvokeOnEnable() { }
+    internal virtual void InvokeOnDisable() { }
+    internal virtual void InvokeOnDestroy() { }
+
+    internal void ResetLifecycle()
+    {
+        awoken = live = started = startQueued = false;
+        destroyed = destroyQueued = false;
+    }
+
+    internal void Detach() => owner = null;
+}

@@ -1,0 +1,86 @@
+namespace BeatDuel.Engine;
+
+/// <summary>
+/// Runs the engine without a window on a manual clock: build a scene, step frames, read the log.
+/// One host at a time per process; disposing it resets the engine.
+/// </summary>
+public sealed class EngineHost : IDisposable
+{
+    public const double DefaultFrame = 1.0 / 60.0;
+
+    readonly string? ownedDataDir;
+
+    public EngineHost(string? contentRoot = null, string? dataDir = null)
+    {
+        Clock = new ManualClock();
+        Debug.ClearSinks();
+        Log = new CapturingLogSink();
+        Debug.AddSink(Log);
+        Resources.UnmountAll();
+        EngineLoop.ResetEngine(Clock);
+        if (dataDir is null)
+        {
+            dataDir = ownedDataDir = Path.Combine(Path.GetTempPath(), "beatduel-test-" + Guid.NewGuid().ToString("N"));
+        }
+        DataDir = dataDir;
+        Application.persistentDataPath = dataDir;
+        PlayerPrefs.Open(dataDir);
+        if (contentRoot is not null) Resources.Mount(new FolderResourceSource(contentRoot, "content"));
+        Loop = new EngineLoop(Clock);
+        Current = this;
+    }
+
+    public static EngineHost? Current { get; private set; }
+
+    public ManualClock Clock { get; }
+    public EngineLoop Loop { get; }
+    public CapturingLogSink Log { get; }
+    public string DataDir { get; }
+
+    /// <summary>Advances the clock by <paramref name="seconds"/> and runs one frame.</summary>
+    public void Step(double seconds = DefaultFrame)
+    {
+        Clock.Advance(seconds);
+        Loop.RunFrame();
+    }
+
+    public void StepFrames(int frames, double frameSeconds = DefaultFrame)
+    {
+        for (int i = 0; i < frames; i++) Step(frameSeconds);
+    }
+
+    /// <summary>Runs frames of <paramref name="frameSeconds"/> until at least <paramref name="seconds"/> have passed.</summary>
+    public void StepSeconds(double seconds, double frameSeconds = DefaultFrame)
+    {
+        int frames = (int)Math.Ceiling(seconds / frameSeconds - 1e-9);
+        StepFrames(frames, frameSeconds);
+    }
+
+    /// <summary>Steps frames until the condition holds; false if it did not within the limit.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 10_000, double frameSeconds = DefaultFrame)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step(frameSeconds);
+        }
+        return condition();
+    }
+
+    public void LoadScene(string name) => SceneManager.LoadScene(name);
+
+    public void Dispose()
+    {
+        Loop.Shutdown();
+        EngineLoop.ResetEngine(Clock);
+        SceneManager.ClearRegistry();
+        Resources.UnmountAll();
+        Debug.ClearSinks();
+        PlayerPrefs.UseInMemory();
+        if (Current == this) Current = null;
+        if (ownedDataDir is not null)
+        {
+            try { Directory.Delete(ownedDataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+}

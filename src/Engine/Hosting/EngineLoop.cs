@@ -1,0 +1,92 @@
+namespace BeatDuel.Engine;
+
+/// <summary>
+/// Runs frames in the engine's fixed order: input, fixed steps, Update, routines, tweens, animators,
+/// LateUpdate, draw, end-of-frame routines, destroys, then scene swaps.
+/// </summary>
+public sealed class EngineLoop
+{
+    readonly IClock clock;
+    double lastClock;
+    double fixedAccumulator;
+    bool shutDown;
+
+    /// <summary>Caps fixed steps per frame so a long stall cannot spiral.</summary>
+    public int MaxFixedStepsPerFrame { get; set; } = 10;
+
+    public EngineLoop(IClock clock)
+    {
+        this.clock = clock;
+        lastClock = clock.Seconds;
+    }
+
+    public IClock Clock => clock;
+
+    /// <summary>Clears every piece of engine state: scenes, objects, routines, time, systems' own state.</summary>
+    public static void ResetEngine(IClock clock)
+    {
+        EngineRuntime.Reset();
+        SceneManager.Reset();
+        Application.Reset();
+        Time.Reset(clock.Seconds);
+        EngineSystems.RunResets();
+    }
+
+    public void RunFrame()
+    {
+        double now = clock.Seconds;
+        double raw = now - lastClock;
+        lastClock = now;
+        Time.BeginFrame(raw, now);
+        EngineRuntime.InFrame = true;
+        try
+        {
+            EngineSystems.Run(FramePhase.Input);
+
+            fixedAccumulator += Time.deltaTime;
+            int steps = 0;
+            float step = Time.fixedDeltaTime;
+            while (fixedAccumulator + 1e-7 >= step && steps < MaxFixedStepsPerFrame)
+            {
+                fixedAccumulator -= step;
+                steps++;
+                Time.BeginFixedStep();
+                try
+                {
+                    EngineRuntime.RunFixedUpdates();
+                    EngineSystems.Run(FramePhase.FixedStep);
+                    EngineRuntime.Routines.RunFixedPhase();
+                }
+                finally { Time.EndFixedStep(); }
+            }
+            if (steps == MaxFixedStepsPerFrame) fixedAccumulator = 0;
+
+            EngineRuntime.RunStarts();
+            EngineRuntime.RunUpdates();
+            EngineRuntime.Routines.RunFramePhase();
+            EngineSystems.Run(FramePhase.Tweens);
+            EngineSystems.Run(FramePhase.Animation);
+            EngineRuntime.RunLateUpdates();
+            EngineSystems.Run(FramePhase.LateUpdate);
+            EngineSystems.Run(FramePhase.Render);
+            EngineRuntime.Routines.RunEndOfFramePhase();
+            EngineSystems.Run(FramePhase.EndOfFrame);
+            EngineRuntime.ProcessDestroys();
+            EngineRuntime.CompactLists();
+        }
+        finally { EngineRuntime.InFrame = false; }
+        SceneManager.ProcessFrameBoundary();
+    }
+
+    /// <summary>Tells every script the program is closing and saves preferences. Runs once.</summary>
+    public void Shutdown()
+    {
+        if (shutDown) return;
+        shutDown = true;
+        Application.NotifyQuitting();
+        PlayerPrefs.Save();
+    }
+
+    public static void SetFocus(bool focused) => Application.NotifyFocus(focused);
+    public static void SetPaused(bool paused) => Application.NotifyPause(paused);
+}

@@ -1,0 +1,6 @@
+namespace BeatDuel.Engine;
+
+public interface ILogSink
+{
+    void Write(LogType type, string message, string? stackTrace);
+}

@@ -1,0 +1,10 @@
+namespace BeatDuel.Engine;
+
+public enum LogType
+{
+    Error,
+    Assert,
+    Warning,
+    Log,
+    Exception,
+}

@@ -1,0 +1,6 @@
+namespace BeatDuel.Engine;
+
+public sealed class ResourceRequest : AsyncOperation
+{
+    public object? asset { get; internal set; }
+}
