@@ -43,6 +43,8 @@ public sealed class EngineLoop
         {
             EngineSystems.Run(FramePhase.Input);
 
+            // Start comes before a behaviour's first FixedUpdate as well as its first Update.
+            EngineRuntime.RunStarts();
             fixedAccumulator += Time.deltaTime;
             int steps = 0;
             float step = Time.fixedDeltaTime;

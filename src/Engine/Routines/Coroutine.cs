@@ -22,12 +22,20 @@ public sealed class Coroutine
 
     internal static Coroutine Finished(MonoBehaviour owner) => new(owner) { done = true };
 
+    List<Coroutine>? waiters;
+
     internal void Stop()
     {
         if (done) return;
         done = true;
         stack.Clear();
         Owner.runningRoutines--;
+        // A routine waiting on this one resumes in the same pass, as if the child had returned inline.
+        var w = waiters;
+        waiters = null;
+        if (w is null) return;
+        foreach (var waiter in w)
+            if (!waiter.done && waiter.wait == WaitKind.Routine && waiter.awaited == this) waiter.Advance();
     }
 
     /// <summary>Runs steps until the routine yields a wait or ends. An exception ends only this routine.</summary>
@@ -85,6 +93,7 @@ public sealed class Coroutine
             case Coroutine c:
                 wait = WaitKind.Routine;
                 awaited = c;
+                if (!c.done) (c.waiters ??= new List<Coroutine>(1)).Add(this);
                 return true;
             case CustomYieldInstruction y:
                 wait = WaitKind.Custom;

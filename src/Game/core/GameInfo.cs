@@ -1,0 +1,6 @@
+namespace BeatDuel.Game.Core;
+
+public static class GameInfo
+{
+    public const string Title = "BeatDuel";
+}
