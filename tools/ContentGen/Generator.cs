@@ -1,0 +1,66 @@
+using System.Collections.Concurrent;
+using BeatDuel.ContentGen.Audio;
+using BeatDuel.ContentGen.Catalogue;
+using BeatDuel.ContentGen.Music;
+
+namespace BeatDuel.ContentGen;
+
+/// <summary>Writes the game's content: binary files (audio, pictures) and the committed text data.</summary>
+public sealed class Generator
+{
+    private readonly string _out;
+
+    public Generator(string outDir) => _out = outDir;
+
+    /// <summary>Composes one song: the same score drives its audio and its charts.</summary>
+    public static Score ComposeSong(SongDef song) => Composer.Compose(song.Style, song.Seed);
+
+    public static (byte[] inst, byte[]? vocals) RenderSongFiles(SongDef song)
+    {
+        var score = ComposeSong(song);
+        var tracks = SongRenderer.Render(score, song.Seed);
+        var inst = QoaEncoder.Encode(tracks.Instrumental, 2, SongRenderer.SampleRate);
+        var voc = tracks.Vocals is null ? null : QoaEncoder.Encode(tracks.Vocals, 1, SongRenderer.SampleRate);
+        return (inst, voc);
+    }
+
+    public void WriteBinary(IReadOnlyCollection<string> only)
+    {
+        bool All(string part) => only.Count == 0 || only.Contains(part);
+        var jobs = new List<(string name, Action run)>();
+        if (All("songs"))
+            foreach (var song in GameCatalogue.Songs)
+                jobs.Add(("song " + song.Id, () =>
+                {
+                    var (inst, voc) = RenderSongFiles(song);
+                    Write(Path.Combine("MusicData", song.InstFileName + ".qoa"), inst);
+                    if (voc != null) Write(Path.Combine("MusicData", song.VoicesFileName + ".qoa"), voc);
+                }));
+        if (All("sfx"))
+            foreach (var (name, render) in SoundEffects.All())
+                jobs.Add(("sfx " + name, () => Write(Path.Combine("Audio", name + ".qoa"), render())));
+
+        var errors = new ConcurrentQueue<string>();
+        // Longest jobs first keeps all cores busy to the end.
+        Parallel.ForEach(jobs.OrderBy(j => j.name.StartsWith("song") ? 0 : 1), new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, job =>
+        {
+            try { job.run(); }
+            catch (Exception e) { errors.Enqueue($"{job.name}: {e}"); }
+        });
+        if (!errors.IsEmpty) throw new AggregateException(errors.Select(e => new InvalidOperationException(e)));
+    }
+
+    private void Write(string relative, byte[] bytes)
+    {
+        string path = Path.Combine(_out, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        // Write beside and rename, so a reader never sees half a file.
+        string tmp = path + ".tmp";
+        File.WriteAllBytes(tmp, bytes);
+        File.Move(tmp, path, overwrite: true);
+    }
+
+    public void WriteText(string contentDir) => throw new NotImplementedException();
+
+    public void WriteContactSheet(string file) => throw new NotImplementedException();
+}
