@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using BeatDuel.ContentGen.Audio;
 using BeatDuel.ContentGen.Catalogue;
+using BeatDuel.ContentGen.Charts;
 using BeatDuel.ContentGen.Music;
 
 namespace BeatDuel.ContentGen;
@@ -60,7 +61,32 @@ public sealed class Generator
         File.Move(tmp, path, overwrite: true);
     }
 
-    public void WriteText(string contentDir) => throw new NotImplementedException();
+    /// <summary>All committed text data: charts, event tracks, the song list and dialogue.</summary>
+    public static IEnumerable<(string path, string text)> TextFiles()
+    {
+        var scores = new ConcurrentDictionary<string, Score>();
+        Parallel.ForEach(GameCatalogue.Songs, s => scores[s.Id] = ComposeSong(s));
+        foreach (var song in GameCatalogue.Songs)
+        {
+            var score = scores[song.Id];
+            foreach (var d in Enum.GetValues<Difficulty>())
+                yield return ($"Level/{ChartWriter.FileName(song, d)}.json", ChartWriter.Write(song, score, d));
+            if (song.HasEvents)
+                yield return ($"Level/{EventTrackWriter.FileName(song.FileName)}.json", EventTrackWriter.Write(score));
+        }
+        yield return ("songs.json", SongListWriter.Write(scores));
+        foreach (var (res, text) in Dialogue.All()) yield return ($"maps/{res}.txt", text);
+    }
+
+    public void WriteText(string contentDir)
+    {
+        foreach (var (path, text) in TextFiles())
+        {
+            string full = Path.Combine(contentDir, path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllText(full, text, new System.Text.UTF8Encoding(false));
+        }
+    }
 
     public void WriteContactSheet(string file) => throw new NotImplementedException();
 }
