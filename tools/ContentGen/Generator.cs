@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using BeatDuel.ContentGen.Art;
 using BeatDuel.ContentGen.Audio;
 using BeatDuel.ContentGen.Catalogue;
 using BeatDuel.ContentGen.Charts;
@@ -41,6 +42,21 @@ public sealed class Generator
             foreach (var (name, render) in SoundEffects.All())
                 jobs.Add(("sfx " + name, () => Write(Path.Combine("Audio", name + ".qoa"), render())));
 
+        if (All("chars"))
+            foreach (var singer in GameCatalogue.Singers)
+            {
+                jobs.Add(("atlas " + singer.Id, () => Write($"chars/{singer.Id}/atlas.png", SingerAtlas.RenderPng(singer))));
+                jobs.Add(("icons " + singer.Id, () =>
+                {
+                    Write($"chars/{singer.Id}/icon.png", SingerAtlas.RenderIcon(singer, losing: false));
+                    Write($"chars/{singer.Id}/icon-lose.png", SingerAtlas.RenderIcon(singer, losing: true));
+                }));
+            }
+
+        if (All("art"))
+            foreach (var (path, draw) in NoteArt.All().Concat(UiKit.All()).Concat(Backgrounds.All()))
+                jobs.Add(("art " + path, () => { using var bmp = draw(); Write(path, Ink.EncodePng(bmp)); }));
+
         var errors = new ConcurrentQueue<string>();
         // Longest jobs first keeps all cores busy to the end.
         Parallel.ForEach(jobs.OrderBy(j => j.name.StartsWith("song") ? 0 : 1), new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, job =>
@@ -76,6 +92,12 @@ public sealed class Generator
         }
         yield return ("songs.json", SongListWriter.Write(scores));
         foreach (var (res, text) in Dialogue.All()) yield return ($"maps/{res}.txt", text);
+        yield return ("ui/palette.json", Palette.Json());
+        foreach (var singer in GameCatalogue.Singers)
+        {
+            yield return ($"chars/{singer.Id}/atlas.xml", SingerAtlas.Xml("atlas.png"));
+            yield return ($"chars/{singer.Id}/anims.json", SingerAtlas.AnimationsJson(singer));
+        }
     }
 
     public void WriteText(string contentDir)
@@ -88,5 +110,10 @@ public sealed class Generator
         }
     }
 
-    public void WriteContactSheet(string file) => throw new NotImplementedException();
+    public void WriteContactSheet(string file)
+    {
+        string full = Path.GetFullPath(file);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllBytes(full, ContactSheet.Render());
+    }
 }
