@@ -73,7 +73,7 @@ public static class VoiceSynth
                 double a = Math.Min(1, (t - consLen) / 0.02);
                 env = t < seconds ? a * (0.85 + 0.15 * Math.Exp(-(t - consLen) * 6)) : Math.Max(0, 1 - (t - seconds) / release) * a;
             }
-            buf[start + i] += (float)(voiced * env * velocity * v.Gain * 2.2);
+            buf[start + i] += (float)(voiced * env * velocity * v.Gain * 5.5);
         }
     }
 }
