@@ -1,0 +1,3 @@
+using BeatDuel.ContentGen;
+
+return Cli.Run(args);
