@@ -65,6 +65,15 @@ public sealed class AudioClip : EngineObject
         return clip;
     }
 
+    /// <summary>Reads a clip without logging (any thread); false with the reason when the bytes are no audio.</summary>
+    internal static bool TryFromBytes(byte[] bytes, AudioType hint, string name, out AudioClip? clip, out string reason)
+    {
+        var c = new AudioClip(name) { reload = () => bytes, type = hint };
+        if (c.Read(out reason)) { clip = c; return true; }
+        clip = null;
+        return false;
+    }
+
     /// <summary>A clip whose header is read on a worker thread; <see cref="loadState"/> is Loading until then.</summary>
     public static AudioClip FromBytesAsync(byte[] bytes, AudioType hint = AudioType.UNKNOWN, string name = "")
     {

@@ -12,7 +12,7 @@ internal struct PlayheadClock
     public const double Far = 0.1;          // beyond this the device was seeked or stalled
     public const double SlewWindow = 0.25;  // seconds over which an error is worked off
     public const double MaxSlew = 0.03;     // at most 3 % off the pitch: under 0.5 ms per 60 Hz frame
-    public const double StartTimeout = 0.3; // a device that never moves must not freeze the clock
+    public const double StartTimeout = 2.0; // a device that never moves must not freeze the clock for long
     const double Smoothing = 0.25;
 
     double anchorPos, anchorAt, rate, pitch, lastDevice, filtered, waitSince, last;

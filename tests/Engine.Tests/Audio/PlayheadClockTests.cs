@@ -55,8 +55,8 @@ public class PlayheadClockTests
     {
         var clock = new PlayheadClock();
         clock.Start(0, 0, 1);
-        for (double t = 0.016; t < 0.5; t += 0.016) clock.Sync(t, 0);
-        Assert.True(clock.Sample(0.6) > 0.2);
+        for (double t = 0.016; t < PlayheadClock.StartTimeout + 0.1; t += 0.016) clock.Sync(t, 0);
+        Assert.True(clock.Sample(PlayheadClock.StartTimeout + 0.3) > 0.2);
     }
 
     [Fact]
