@@ -62,7 +62,7 @@ static class AudioClockBench
         var backend = new RecordingBackend(inner);
         AudioEngine.Install(backend);
         var source = new GameObject("bench").AddComponent<AudioSource>();
-        source.clip = MakeClip(seconds / pitch);
+        source.clip = MakeClip(seconds * pitch + 1);
         source.pitch = pitch;
         var samples = new List<Sample>((int)(seconds * 70));
         var wall = Stopwatch.StartNew();
@@ -108,7 +108,7 @@ static class AudioClockBench
         var backend = new RecordingBackend(new ManualAudioBackend());
         AudioEngine.Install(backend);
         var source = new GameObject("bench").AddComponent<AudioSource>();
-        source.clip = MakeClip(seconds / pitch);
+        source.clip = MakeClip(seconds * pitch + 1);
         source.pitch = pitch;
         var samples = new List<Sample>();
         double playAt = host.Clock.Seconds;

@@ -256,14 +256,14 @@ public sealed class AudioSource : Behaviour
         if (c.loadState == AudioDataLoadState.Loading) { state = State.WaitingForClip; Register(); return; }
         if (c.loadState == AudioDataLoadState.Unloaded) c.LoadAudioData();
         if (!Usable(c)) { state = State.Stopped; return; }
-        if (!EnsureVoice(c)) { state = State.Stopped; return; }
+        if (!EnsureVoice(c, out bool fresh)) { state = State.Stopped; return; }
         var v = voice!;
         double len = c.lengthAsDouble;
         if (position >= len) position = loopValue ? 0 : len;
         v.SetPitch(pitchValue);
         v.SetLoop(loopValue);
         v.SetVolume(EffectiveVolume);
-        if (state != State.Paused) v.Seek(position);
+        if (fresh || state != State.Paused) v.Seek(position);
         v.Play();
         double now = AudioEngine.FrameReference;
         clock.Start(position, now, pitchValue);
@@ -305,11 +305,13 @@ public sealed class AudioSource : Behaviour
         return c.LoadAudioData() && c.loadState == AudioDataLoadState.Loaded;
     }
 
-    bool EnsureVoice(AudioClip c)
+    bool EnsureVoice(AudioClip c, out bool fresh)
     {
         var backend = AudioEngine.Backend;
+        fresh = false;
         if (voice is not null && voiceBackend == backend && voiceClip == c && voiceClipVersion == c.Version) return true;
         ReleaseVoice();
+        fresh = true;
         voice = backend.CreateVoice(c, AudioVoiceKind.Stream);
         if (voice is null)
         {
