@@ -17,15 +17,15 @@ public static class AudioShowcase
         var root = new GameObject("AudioShowcase");
         var rootRect = root.AddComponent<RectTransform>();
         rootRect.SetParent(parent, false);
-        rootRect.anchorMin = new Vector2(0.1f, 0.02f);
-        rootRect.anchorMax = new Vector2(0.9f, 0.1f);
+        rootRect.anchorMin = new Vector2(0.06f, 0.12f);
+        rootRect.anchorMax = new Vector2(0.94f, 0.72f);
         rootRect.offsetMin = Vector2.zero;
         rootRect.offsetMax = Vector2.zero;
 
         var label = new GameObject("Playhead");
         var labelRect = label.AddComponent<RectTransform>();
         labelRect.SetParent(rootRect, false);
-        labelRect.anchorMin = new Vector2(0, 0.4f);
+        labelRect.anchorMin = new Vector2(0, 0.45f);
         labelRect.anchorMax = Vector2.one;
         labelRect.offsetMin = Vector2.zero;
         labelRect.offsetMax = Vector2.zero;
@@ -38,7 +38,7 @@ public static class AudioShowcase
         var trackRect = track.AddComponent<RectTransform>();
         trackRect.SetParent(rootRect, false);
         trackRect.anchorMin = Vector2.zero;
-        trackRect.anchorMax = new Vector2(1, 0.25f);
+        trackRect.anchorMax = new Vector2(1, 0.3f);
         trackRect.offsetMin = Vector2.zero;
         trackRect.offsetMax = Vector2.zero;
         track.AddComponent<Image>().color = new Color(1, 1, 1, 0.25f);
@@ -48,7 +48,7 @@ public static class AudioShowcase
         markerRect.SetParent(trackRect, false);
         markerRect.anchorMin = Vector2.zero;
         markerRect.anchorMax = new Vector2(0, 1);
-        markerRect.sizeDelta = new Vector2(6, 0);
+        markerRect.sizeDelta = new Vector2(10, 0);
         marker.AddComponent<Image>().color = new Color(1f, 0.8f, 0.2f, 1f);
 
         var source = root.AddComponent<AudioSource>();
