@@ -172,6 +172,25 @@ public sealed class UnityWebRequestTests : IDisposable
     }
 
     [Fact]
+    public void TextureDownloadDecodesThePngAndRefusesOtherBytes()
+    {
+        var picture = new Texture2D(3, 2);
+        picture.Fill(new Color32(10, 20, 30, 255));
+        server.On("/pic.png", new ScriptedHttpServer.Reply(200, picture.EncodeToPNG(), ContentType: "image/png"));
+        server.On("/junk.png", 200, "<html>not an image</html>");
+
+        using var ok = Send(UnityWebRequestTexture.GetTexture(server.Url("/pic.png")));
+        var texture = DownloadHandlerTexture.GetContent(ok);
+        Assert.Equal((3, 2), (texture!.width, texture.height));
+        Assert.Equal(new Color32(10, 20, 30, 255), texture.GetPixels32()[0]);
+
+        using var junk = Send(UnityWebRequestTexture.GetTexture(server.Url("/junk.png")));
+        Assert.Equal(UnityWebRequest.Result.DataProcessingError, junk.result);
+        Assert.Null(DownloadHandlerTexture.GetContent(junk));
+        Assert.Equal("<html>not an image</html>", junk.downloadHandler!.text);
+    }
+
+    [Fact]
     public void CompletionIsAppliedOnTheMainThreadEvenWithoutAYield()
     {
         server.On("/poll", 200, "x");
