@@ -1,7 +1,7 @@
 namespace BeatDuel.Engine;
 
 /// <summary>
-/// A piece of sound: encoded file bytes (wav, ogg, mp3, qoa) or samples made in code. The engine reads the
+/// A sound: encoded file bytes (wav, ogg, mp3, qoa) or samples made in code. The engine reads the
 /// header itself; decoding for playback is the backend's. A clip that cannot be read reports
 /// <see cref="AudioDataLoadState.Failed"/> and logs why; playing it plays nothing.
 /// </summary>
