@@ -1,0 +1,39 @@
+namespace BeatDuel.Bench.Audio;
+
+/// <summary>Wraps a backend so the bench can read the device's own playhead beside the song clock.</summary>
+sealed class RecordingBackend(IAudioBackend inner) : IAudioBackend
+{
+    public RecordingVoice? LastStream { get; private set; }
+
+    public string Name => inner.Name;
+    public double Now => inner.Now;
+
+    public IAudioVoice? CreateVoice(AudioClip clip, AudioVoiceKind kind)
+    {
+        var v = inner.CreateVoice(clip, kind);
+        if (v is null) return null;
+        var r = new RecordingVoice(v);
+        if (kind == AudioVoiceKind.Stream) LastStream = r;
+        return r;
+    }
+
+    public void ReleaseClip(AudioClip clip) => inner.ReleaseClip(clip);
+    public void Update() => inner.Update();
+    public void Dispose() => inner.Dispose();
+}
+
+sealed class RecordingVoice(IAudioVoice inner) : IAudioVoice
+{
+    public double LastPosition { get; private set; }
+
+    public double Position => LastPosition = inner.Position;
+    public bool IsPlaying => inner.IsPlaying;
+    public void Play() => inner.Play();
+    public void Pause() => inner.Pause();
+    public void Stop() => inner.Stop();
+    public void Seek(double seconds) => inner.Seek(seconds);
+    public void SetVolume(float volume) => inner.SetVolume(volume);
+    public void SetPitch(float pitch) => inner.SetPitch(pitch);
+    public void SetLoop(bool loop) => inner.SetLoop(loop);
+    public void Dispose() => inner.Dispose();
+}

@@ -1,0 +1,9 @@
+namespace BeatDuel.Engine;
+
+public enum AudioDataLoadState
+{
+    Unloaded,
+    Loading,
+    Loaded,
+    Failed,
+}

@@ -1,0 +1,11 @@
+namespace BeatDuel.Engine;
+
+/// <summary>Encodings an audio clip can be read from.</summary>
+public enum AudioType
+{
+    UNKNOWN = 0,
+    MPEG = 13,
+    OGGVORBIS = 14,
+    WAV = 20,
+    QOA = 100,
+}

@@ -1,0 +1,8 @@
+namespace BeatDuel.Engine;
+
+/// <summary>How a source uses a voice: its own seekable playback, or a fire-and-forget one-shot.</summary>
+public enum AudioVoiceKind
+{
+    Stream,
+    OneShot,
+}

@@ -1,0 +1,9 @@
+namespace BeatDuel.Engine;
+
+/// <summary>The tests' backend: playheads follow the engine's own clock, so a manual clock drives them exactly.</summary>
+public sealed class ManualAudioBackend : VirtualAudioBackend
+{
+    public override string Name => "manual";
+
+    public override double Now => Time.realtimeSinceStartupAsDouble;
+}

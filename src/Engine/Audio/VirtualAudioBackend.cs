@@ -1,0 +1,72 @@
+namespace BeatDuel.Engine;
+
+/// <summary>
+/// A backend without sound: each voice's playhead is computed from a clock, with pitch, looping and the
+/// end of the clip, so the game runs and judges the same as with a device.
+/// </summary>
+public abstract class VirtualAudioBackend : IAudioBackend
+{
+    public abstract string Name { get; }
+    public abstract double Now { get; }
+
+    public IAudioVoice? CreateVoice(AudioClip clip, AudioVoiceKind kind) =>
+        clip.loadState == AudioDataLoadState.Loaded && clip.length > 0 ? new Voice(this, clip.length) : null;
+
+    public void ReleaseClip(AudioClip clip) { }
+
+    public void Update() { }
+
+    public virtual void Dispose() { }
+
+    sealed class Voice(VirtualAudioBackend backend, double length) : IAudioVoice
+    {
+        double anchorPos, anchorAt;
+        double pitch = 1;
+        bool playing, loop;
+
+        public bool IsPlaying { get { Advance(); return playing; } }
+
+        public double Position { get { Advance(); return anchorPos; } }
+
+        /// <summary>Brings the playhead to now, wrapping or ending as the device would.</summary>
+        void Advance()
+        {
+            if (!playing) return;
+            double now = backend.Now;
+            double pos = anchorPos + (now - anchorAt) * pitch;
+            anchorAt = now;
+            if (pos >= length)
+            {
+                if (loop) pos %= length;
+                else { pos = 0; playing = false; }
+            }
+            anchorPos = pos;
+        }
+
+        public void Play()
+        {
+            if (playing) return;
+            anchorAt = backend.Now;
+            playing = true;
+        }
+
+        public void Pause() { Advance(); playing = false; }
+
+        public void Stop() { playing = false; anchorPos = 0; }
+
+        public void Seek(double seconds)
+        {
+            Advance();
+            anchorPos = Math.Clamp(seconds, 0, length);
+            anchorAt = backend.Now;
+        }
+
+        public void SetVolume(float volume) { }
+
+        public void SetPitch(float value) { Advance(); pitch = Math.Max(0, value); }
+
+        public void SetLoop(bool value) { Advance(); loop = value; }
+
+        public void Dispose() => playing = false;
+    }
+}

@@ -1,0 +1,365 @@
+namespace BeatDuel.Engine;
+
+/// <summary>
+/// Plays a video made of numbered PNG frames (a folder or zip with a video.json), optionally with a sound
+/// file that plays in step: with sound, the sound's clock is the video's clock. Frames go to a texture and
+/// from there to a sprite renderer, raw image or target texture. Prepare runs on a worker; every event is
+/// raised on the main thread. Broken or missing media raise <see cref="errorReceived"/> and log.
+/// </summary>
+public sealed class VideoPlayer : Behaviour
+{
+    static VideoPlayer() => VideoEngine.EnsureInstalled();
+
+    public delegate void EventHandler(VideoPlayer source);
+    public delegate void ErrorEventHandler(VideoPlayer source, string message);
+    public delegate void FrameReadyEventHandler(VideoPlayer source, long frameIdx);
+
+    public event EventHandler? prepareCompleted;
+    public new event EventHandler? started;
+    public event EventHandler? loopPointReached;
+    public event EventHandler? seekCompleted;
+    public event ErrorEventHandler? errorReceived;
+    public event FrameReadyEventHandler? frameReady;
+
+    public VideoSource source = VideoSource.VideoClip;
+    public string url = "";
+    public VideoClip? clip;
+    public bool playOnAwake = true;
+    public bool isLooping;
+    public bool waitForFirstFrame = true;
+    public bool skipOnDrop = true;
+    public bool sendFrameReadyEvents;
+    public VideoRenderMode renderMode = VideoRenderMode.MaterialOverride;
+    public Texture2D? targetTexture;
+    public Renderer? targetMaterialRenderer;
+    public RawImage? targetRawImage;
+    public Camera? targetCamera;
+
+    float speed = 1f;
+    VideoMedia? media;
+    VideoHeader? header;
+    Task<Prepared>? preparing;
+    bool playWanted, playing, pendingStarted, pendingSeek, errorRaised;
+    double clockTime;
+    int shownFrame = -1;
+    Texture2D? frameTexture;
+    Sprite? frameSprite;
+    AudioSource? audio;
+    AudioClip? audioClip;
+    (int index, Task<DecodedFrame?> read)? prefetch;
+    internal bool tracked;
+
+    sealed record Prepared(VideoMedia? Media, AudioClip? Audio, string? Error);
+    sealed record DecodedFrame(int Width, int Height, Color32[] Pixels);
+
+    // ---- state -----------------------------------------------------------------------------
+
+    public bool isPrepared => header is not null;
+    public bool isPlaying => playing;
+    public bool isPaused => isPrepared && !playing;
+    public bool canSetTime => true;
+    public bool canSetPlaybackSpeed => true;
+    public double length => header?.Length ?? clip?.length ?? 0;
+    public ulong frameCount => (ulong)(header?.FrameCount ?? (int)(clip?.frameCount ?? 0));
+    public float frameRate => (float)(header?.FrameRate ?? clip?.frameRate ?? 0);
+    public uint width => (uint)(header?.Width ?? 0);
+    public uint height => (uint)(header?.Height ?? 0);
+
+    /// <summary>The texture holding the frame on show (the target texture in render-texture mode).</summary>
+    public Texture? texture => renderMode == VideoRenderMode.RenderTexture && targetTexture is not null ? targetTexture : frameTexture;
+
+    /// <summary>Index of the frame on show; -1 before the first.</summary>
+    public long frame
+    {
+        get => shownFrame;
+        set { if (header is not null) time = value / header.FrameRate; }
+    }
+
+    public float playbackSpeed
+    {
+        get => speed;
+        set
+        {
+            speed = Math.Max(0f, value);
+            if (audio is not null) audio.pitch = speed;
+        }
+    }
+
+    /// <summary>Position in seconds. Setting it seeks: <see cref="seekCompleted"/> follows once that frame is shown.</summary>
+    public double time
+    {
+        get => audio is not null && isPrepared ? audio.timeAsDouble : clockTime;
+        set
+        {
+            double len = length;
+            double t = Math.Clamp(value, 0, len > 0 ? len : Math.Max(0, value));
+            clockTime = t;
+            if (audio is not null) audio.timeAsDouble = t;
+            pendingSeek = true;
+            VideoEngine.Track(this);
+        }
+    }
+
+    public AudioSource? GetTargetAudioSource(ushort trackIndex) => trackIndex == 0 ? audio : null;
+
+    public void SetDirectAudioMute(ushort trackIndex, bool mute) { if (audio is not null && trackIndex == 0) audio.mute = mute; }
+
+    public void SetDirectAudioVolume(ushort trackIndex, float volume) { if (audio is not null && trackIndex == 0) audio.volume = volume; }
+
+    // ---- control ---------------------------------------------------------------------------
+
+    /// <summary>Opens the media on a worker; <see cref="prepareCompleted"/> or <see cref="errorReceived"/> follows on a later frame.</summary>
+    public void Prepare()
+    {
+        if (isPrepared || preparing is not null) return;
+        errorRaised = false;
+        var wantClip = source == VideoSource.VideoClip ? clip : null;
+        var wantUrl = url;
+        if (wantClip is null && string.IsNullOrEmpty(wantUrl))
+        {
+            RaiseError("VideoPlayer has no clip or url to play");
+            return;
+        }
+        preparing = Task.Run(() => Open(wantClip, wantUrl));
+        VideoEngine.Track(this);
+    }
+
+    static Prepared Open(VideoClip? clip, string address)
+    {
+        VideoMedia? media = null;
+        try
+        {
+            media = clip is not null ? clip.OpenMedia() : VideoMedia.Open(address);
+            AudioClip? sound = null;
+            if (media.Header.Audio is { } audioName)
+            {
+                var bytes = media.Read(audioName) ?? throw new InvalidDataException($"missing sound file '{audioName}'");
+                if (!AudioClip.TryFromBytes(bytes, AudioFormats.FromExtension(Path.GetExtension(audioName)), Path.GetFileNameWithoutExtension(audioName), out sound, out var why))
+                    throw new InvalidDataException($"sound file '{audioName}': {why}");
+            }
+            return new Prepared(media, sound, null);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or System.Text.Json.JsonException or ArgumentException)
+        {
+            media?.Dispose();
+            return new Prepared(null, null, e.Message);
+        }
+    }
+
+    /// <summary>Plays from the current position (preparing first when needed).</summary>
+    public void Play()
+    {
+        playWanted = true;
+        if (!isPrepared) { Prepare(); return; }
+        StartPlaying();
+    }
+
+    public void Pause()
+    {
+        playWanted = false;
+        if (!playing) return;
+        playing = false;
+        audio?.Pause();
+    }
+
+    /// <summary>Stops, rewinds and lets go of the media; the next Play prepares again.</summary>
+    public void Stop()
+    {
+        playWanted = false;
+        playing = false;
+        audio?.Stop();
+        clockTime = 0;
+        shownFrame = -1;
+        prefetch = null;
+        media?.Dispose();
+        media = null;
+        header = null;
+    }
+
+    public void StepForward()
+    {
+        if (header is null) return;
+        Pause();
+        frame = Math.Min(shownFrame + 1, header.FrameCount - 1);
+    }
+
+    void StartPlaying()
+    {
+        if (playing) return;
+        playing = true;
+        pendingStarted = true;
+        if (audio is not null)
+        {
+            audio.pitch = speed;
+            audio.loop = false;
+            if (audio.time >= (audioClip?.length ?? 0)) audio.time = 0;
+            audio.Play();
+        }
+        VideoEngine.Track(this);
+    }
+
+    // ---- per frame -------------------------------------------------------------------------
+
+    internal bool Tick()
+    {
+        if (preparing is { IsCompleted: true } done)
+        {
+            preparing = null;
+            Finish(done.Result);
+        }
+        if (header is null) return preparing is not null;
+
+        if (playing)
+        {
+            if (audio is null) clockTime += Time.unscaledDeltaTime * speed;
+            double len = header.Length;
+            double t = time;
+            bool ended = t >= len - 1e-9 || (audio is not null && !audio.isPlaying && t > 0);
+            if (ended)
+            {
+                if (isLooping)
+                {
+                    double wrapped = len > 0 ? Math.Max(0, t - len) % len : 0;
+                    clockTime = wrapped;
+                    if (audio is not null) { audio.timeAsDouble = wrapped; if (!audio.isPlaying) audio.Play(); }
+                    Show(FrameAt(wrapped));
+                    loopPointReached?.Invoke(this);
+                }
+                else
+                {
+                    clockTime = len;
+                    playing = false;
+                    playWanted = false;
+                    audio?.Pause();
+                    Show(header.FrameCount - 1);
+                    loopPointReached?.Invoke(this);
+                }
+                return true;
+            }
+        }
+        int target = FrameAt(time);
+        if (target != shownFrame || shownFrame < 0) Show(target);
+        if (pendingStarted && shownFrame >= 0)
+        {
+            pendingStarted = false;
+            started?.Invoke(this);
+        }
+        if (pendingSeek)
+        {
+            pendingSeek = false;
+            seekCompleted?.Invoke(this);
+        }
+        return playing || pendingSeek;
+    }
+
+    void Finish(Prepared result)
+    {
+        if (result.Error is not null || result.Media is null)
+        {
+            RaiseError($"VideoPlayer cannot play '{Describe()}': {result.Error}");
+            return;
+        }
+        media = result.Media;
+        header = media.Header;
+        audioClip = result.Audio;
+        if (audioClip is not null)
+        {
+            audio ??= gameObject.AddComponent<AudioSource>();
+            audio.playOnAwake = false;
+            audio.clip = audioClip;
+            audio.pitch = speed;
+            if (clockTime > 0) audio.timeAsDouble = clockTime;
+        }
+        EnsureTexture();
+        Show(FrameAt(time));
+        prepareCompleted?.Invoke(this);
+        if (playWanted) StartPlaying();
+    }
+
+    int FrameAt(double t)
+    {
+        if (header is null) return -1;
+        int f = (int)Math.Floor(t * header.FrameRate + 1e-6);
+        return Math.Clamp(f, 0, header.FrameCount - 1);
+    }
+
+    /// <summary>Puts frame <paramref name="index"/> on the texture; the frame decoded ahead is used when it is the one wanted.</summary>
+    void Show(int index)
+    {
+        if (media is null || header is null || index < 0) return;
+        var target = EnsureTexture();
+        bool ok;
+        if (prefetch is { } p && p.index == index && p.read.Result is { } ready)
+        {
+            ok = true;
+            if (ready.Width == target.width && ready.Height == target.height) target.SetPixels32(ready.Pixels);
+            else ok = target.LoadImage(media.ReadFrame(index) ?? []);
+        }
+        else
+        {
+            var bytes = media.ReadFrame(index);
+            ok = bytes is not null && target.LoadImage(bytes);
+        }
+        prefetch = null;
+        shownFrame = index;
+        if (!ok)
+        {
+            if (!errorRaised) RaiseError($"VideoPlayer: frame {VideoHeader.FrameName(index)} of '{Describe()}' is missing or broken");
+            return;
+        }
+        target.Apply();
+        PushToTargets(target);
+        if (sendFrameReadyEvents) frameReady?.Invoke(this, index);
+        // Read and decode the next frame on a worker while this one is on show.
+        int next = index + 1 < header.FrameCount ? index + 1 : 0;
+        var m = media;
+        prefetch = (next, Task.Run(() => Decode(m, next)));
+    }
+
+    static DecodedFrame? Decode(VideoMedia m, int index)
+    {
+        var bytes = m.ReadFrame(index);
+        if (bytes is null) return null;
+        return PngCodec.TryDecode(bytes, Texture2D.MaxImageSize, out int w, out int h, out var pixels, out _) ? new DecodedFrame(w, h, pixels) : null;
+    }
+
+    Texture2D EnsureTexture()
+    {
+        if (renderMode == VideoRenderMode.RenderTexture && targetTexture is not null) return targetTexture;
+        return frameTexture ??= new Texture2D(header?.Width ?? 2, header?.Height ?? 2) { name = "video frame" };
+    }
+
+    void PushToTargets(Texture2D tex)
+    {
+        if (targetRawImage.IsAlive()) targetRawImage.texture = tex;
+        if (renderMode != VideoRenderMode.MaterialOverride) return;
+        var renderer = targetMaterialRenderer.IsAlive() ? targetMaterialRenderer : GetComponent<SpriteRenderer>();
+        if (renderer is not SpriteRenderer sr) return;
+        if (frameSprite is null || frameSprite.texture != tex || frameSprite.rect.width != tex.width || frameSprite.rect.height != tex.height)
+            frameSprite = Sprite.Create(tex, new Rect(0, 0, tex.width, tex.height), new Vector2(0.5f, 0.5f), 100f);
+        sr.sprite = frameSprite;
+    }
+
+    string Describe() => source == VideoSource.VideoClip && clip is not null ? clip.originalPath : url;
+
+    void RaiseError(string message)
+    {
+        errorRaised = true;
+        Debug.LogError(message);
+        try { errorReceived?.Invoke(this, message); }
+        catch (Exception e) { Debug.LogException(e); }
+    }
+
+    internal override void InvokeOnEnable()
+    {
+        if (playOnAwake && (clip is not null || !string.IsNullOrEmpty(url))) Play();
+    }
+
+    internal override void InvokeOnDisable() => Pause();
+
+    internal override void InvokeOnDestroy()
+    {
+        Stop();
+        prefetch = null;
+    }
+}

@@ -1,0 +1,7 @@
+namespace BeatDuel.Engine;
+
+public enum VideoSource
+{
+    VideoClip,
+    Url,
+}

@@ -1,0 +1,38 @@
+namespace BeatDuel.Engine;
+
+/// <summary>Makes a texture of the reply; the PNG is decoded on the worker, the texture made on the main thread.</summary>
+public sealed class DownloadHandlerTexture : DownloadHandler
+{
+    int width, height;
+    Color32[]? pixels;
+    Texture2D? made;
+
+    public DownloadHandlerTexture() { }
+
+    public DownloadHandlerTexture(bool readable) { }
+
+    public Texture2D? texture
+    {
+        get
+        {
+            if (made is null && pixels is not null)
+            {
+                made = new Texture2D(width, height) { name = "downloaded" };
+                made.SetPixels32(pixels);
+                made.Apply();
+                pixels = null;
+            }
+            return made;
+        }
+    }
+
+    public static Texture2D? GetContent(UnityWebRequest www) => (www.downloadHandler as DownloadHandlerTexture)?.texture;
+
+    protected internal override void ReceiveContent(byte[] content, string? contentType)
+    {
+        base.ReceiveContent(content, contentType);
+        if (!PngCodec.TryDecode(content, Texture2D.MaxImageSize, out width, out height, out var decoded, out var error))
+            throw new InvalidDataException($"Texture could not be decoded: {error}");
+        pixels = decoded;
+    }
+}

@@ -1,0 +1,11 @@
+namespace BeatDuel.Engine;
+
+/// <summary>The body a request sends.</summary>
+public abstract class UploadHandler : IDisposable
+{
+    public byte[]? data { get; protected set; }
+    public string? contentType { get; set; }
+    public float progress { get; internal set; }
+
+    public virtual void Dispose() { }
+}

@@ -1,0 +1,7 @@
+namespace BeatDuel.Engine;
+
+/// <summary>Sends the given bytes as they are.</summary>
+public sealed class UploadHandlerRaw : UploadHandler
+{
+    public UploadHandlerRaw(byte[]? body) { data = body ?? []; }
+}

@@ -1,0 +1,45 @@
+using BeatDuel.Engine.RaylibBackend;
+
+namespace BeatDuel.Engine.Tests.Audio;
+
+/// <summary>The real device through raylib. The device plays in real time, so these step frames until it has moved.</summary>
+public class RaylibDeviceTests
+{
+    [PulseAudioFact]
+    public void DevicePlaysSeeksAndStopsWithASmoothClock()
+    {
+        using var host = new EngineHost();
+        var device = RaylibAudioBackend.TryOpen();
+        Assert.NotNull(device);
+        try
+        {
+            AudioEngine.Install(device);
+            var s = new GameObject("music").AddComponent<AudioSource>();
+            s.clip = TestClips.Clip(4);
+            s.Play();
+            double last = 0;
+            Assert.True(host.StepUntil(() =>
+            {
+                Assert.True(s.timeAsDouble >= last);
+                last = s.timeAsDouble;
+                return s.timeAsDouble > 0.2;
+            }, maxFrames: 50_000_000));
+
+            s.time = 2f;
+            Assert.True(host.StepUntil(() => s.timeAsDouble > 2.1, maxFrames: 50_000_000));
+            Assert.True(s.isPlaying);
+
+            s.PlayOneShot(TestClips.Clip(0.2, "blip"));
+            s.Stop();
+            host.Step();
+            Assert.False(s.isPlaying);
+            Assert.Equal(0f, s.time);
+
+            var broken = AudioClip.FromBytes("junk"u8.ToArray(), AudioType.MPEG, "junk");
+            s.clip = broken;
+            s.Play();
+            Assert.False(s.isPlaying);
+        }
+        finally { AudioEngine.Uninstall(); }
+    }
+}

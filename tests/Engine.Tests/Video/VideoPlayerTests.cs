@@ -1,0 +1,237 @@
+using System.IO.Compression;
+using System.Text;
+
+namespace BeatDuel.Engine.Tests.Video;
+
+public sealed class VideoPlayerTests : IDisposable
+{
+    readonly EngineHost host = new();
+    readonly string dir = Directory.CreateTempSubdirectory("beatduel-video-").FullName;
+
+    public void Dispose()
+    {
+        host.Dispose();
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    /// <summary>A 4x4 video whose frame i is filled with red = i, at 10 frames a second.</summary>
+    string MakeVideo(string name, int frames = 20, double fps = 10, byte[]? audio = null)
+    {
+        var folder = Path.Combine(dir, name);
+        Directory.CreateDirectory(folder);
+        for (int i = 0; i < frames; i++)
+        {
+            var t = new Texture2D(4, 4);
+            t.Fill(new Color32((byte)i, 0, 0, 255));
+            File.WriteAllBytes(Path.Combine(folder, $"{i + 1:D6}.png"), t.EncodeToPNG());
+        }
+        var audioField = "";
+        if (audio is not null)
+        {
+            File.WriteAllBytes(Path.Combine(folder, "sound.wav"), audio);
+            audioField = ", \"audio\": \"sound.wav\"";
+        }
+        File.WriteAllText(Path.Combine(folder, "video.json"),
+            $"{{\"frameRate\": {fps.ToString(System.Globalization.CultureInfo.InvariantCulture)}, \"width\": 4, \"height\": 4, \"frameCount\": {frames}{audioField}}}");
+        return folder;
+    }
+
+    static byte Red(VideoPlayer p) => ((Texture2D)p.texture!).GetPixels32()[5].r;
+
+    VideoPlayer Player(string url, bool loop = false)
+    {
+        var go = new GameObject("video");
+        go.SetActive(false);
+        var p = go.AddComponent<VideoPlayer>();
+        p.source = VideoSource.Url;
+        p.url = url;
+        p.isLooping = loop;
+        p.playOnAwake = false;
+        go.SetActive(true);
+        return p;
+    }
+
+    void Prepare(VideoPlayer p)
+    {
+        bool ready = false;
+        p.prepareCompleted += _ => ready = true;
+        p.Prepare();
+        Assert.True(host.StepUntil(() => ready, maxFrames: 1_000_000), "never prepared");
+    }
+
+    [Fact]
+    public void ShowsTheFrameForTheTime()
+    {
+        var p = Player(MakeVideo("v"));
+        Prepare(p);
+        Assert.True(p.isPrepared);
+        Assert.Equal(20UL, p.frameCount);
+        Assert.Equal(2.0, p.length, 6);
+        Assert.Equal(0, p.frame);
+        int startedCount = 0;
+        p.started += _ => startedCount++;
+        p.Play();
+        host.Step(0.25);
+        Assert.Equal(1, startedCount);
+        Assert.Equal(2, p.frame);
+        Assert.Equal(2, Red(p));
+        host.StepSeconds(0.5, 0.05);
+        Assert.Equal(7, p.frame);
+        Assert.Equal(7, Red(p));
+    }
+
+    [Fact]
+    public void SeekShowsTheFrameThereAndReportsIt()
+    {
+        var p = Player(MakeVideo("v"));
+        Prepare(p);
+        int seeks = 0;
+        p.seekCompleted += _ => seeks++;
+        p.time = 1.55;
+        host.Step();
+        Assert.Equal(1, seeks);
+        Assert.Equal(15, p.frame);
+        Assert.Equal(15, Red(p));
+        Assert.False(p.isPlaying);
+        p.Play();
+        host.Step(0.1);
+        Assert.Equal(16, p.frame);
+    }
+
+    [Fact]
+    public void LoopingVideoRaisesTheLoopPointEachPass()
+    {
+        var p = Player(MakeVideo("v", frames: 5), loop: true);
+        int loops = 0;
+        p.loopPointReached += _ => loops++;
+        p.Play();
+        Assert.True(host.StepUntil(() => p.isPlaying, maxFrames: 1_000_000));
+        host.StepSeconds(1.2, 0.05);
+        Assert.Equal(2, loops);
+        Assert.True(p.isPlaying);
+        Assert.InRange(p.time, 0.15, 0.25);
+    }
+
+    [Fact]
+    public void VideoThatDoesNotLoopStopsOnItsLastFrame()
+    {
+        var p = Player(MakeVideo("v", frames: 5));
+        int loops = 0;
+        p.loopPointReached += _ => loops++;
+        p.Play();
+        Assert.True(host.StepUntil(() => p.isPlaying, maxFrames: 1_000_000));
+        host.StepSeconds(1.0, 0.05);
+        Assert.Equal(1, loops);
+        Assert.False(p.isPlaying);
+        Assert.Equal(4, p.frame);
+    }
+
+    [Fact]
+    public void DrawsOntoASpriteRendererAndARawImage()
+    {
+        var p = Player(MakeVideo("v"));
+        var sr = p.gameObject.AddComponent<SpriteRenderer>();
+        var raw = new GameObject("screen").AddComponent<RawImage>();
+        p.targetRawImage = raw;
+        Prepare(p);
+        Assert.Same(p.texture, sr.sprite?.texture);
+        Assert.Same(p.texture, raw.texture);
+    }
+
+    [Fact]
+    public void RenderTextureModeWritesIntoTheTargetTexture()
+    {
+        var p = Player(MakeVideo("v"));
+        var target = new Texture2D(4, 4);
+        p.renderMode = VideoRenderMode.RenderTexture;
+        p.targetTexture = target;
+        Prepare(p);
+        p.time = 0.3;
+        host.Step();
+        Assert.Equal(3, target.GetPixels32()[0].r);
+    }
+
+    [Fact]
+    public void ZipArchiveAndResourceClipPlayAlike()
+    {
+        var folder = MakeVideo("intro", frames: 3);
+        var zip = Path.Combine(dir, "intro.zip");
+        ZipFile.CreateFromDirectory(folder, zip);
+        var p = Player(zip);
+        Prepare(p);
+        Assert.Equal(3UL, p.frameCount);
+
+        Resources.Mount(new FolderResourceSource(dir));
+        var clip = Resources.Load<VideoClip>("intro/video");
+        Assert.NotNull(clip);
+        Assert.Equal("intro", clip.name);
+        Assert.Equal(0.3, clip.length, 6);
+        var fromClip = Player("");
+        fromClip.source = VideoSource.VideoClip;
+        fromClip.clip = clip;
+        Prepare(fromClip);
+        Assert.Equal(3UL, fromClip.frameCount);
+    }
+
+    [Fact]
+    public void SoundFileSetsTheClock()
+    {
+        var p = Player(MakeVideo("v", audio: Audio.TestClips.Wav(2.0)));
+        p.Play();
+        Assert.True(host.StepUntil(() => p.isPlaying, maxFrames: 1_000_000));
+        var sound = p.GetTargetAudioSource(0);
+        Assert.NotNull(sound);
+        host.StepSeconds(1.0);
+        Assert.Equal(sound.timeAsDouble, p.time);
+        Assert.Equal((long)Math.Floor(sound.timeAsDouble * 10 + 1e-6), p.frame);
+        p.Pause();
+        Assert.False(sound.isPlaying);
+    }
+
+    public static TheoryData<string, string> BrokenMedia() => new()
+    {
+        { "missing folder", "" },
+        { "no header", "{}" },
+        { "bad json", "{ not json" },
+        { "no frames", "{\"frameRate\": 10, \"width\": 4, \"height\": 4}" },
+        { "escaping sound", "{\"frameRate\": 10, \"width\": 4, \"height\": 4, \"frameCount\": 1, \"audio\": \"../x.wav\"}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenMedia))]
+    public void BrokenMediaRaisesTheErrorEvent(string label, string header)
+    {
+        var folder = Path.Combine(dir, label.Replace(' ', '_'));
+        if (header.Length > 0)
+        {
+            Directory.CreateDirectory(folder);
+            File.WriteAllText(Path.Combine(folder, "video.json"), header, Encoding.UTF8);
+            if (label == "no header") File.Delete(Path.Combine(folder, "video.json"));
+        }
+        var p = Player(folder);
+        string? error = null;
+        p.errorReceived += (_, message) => error = message;
+        p.Play();
+        Assert.True(host.StepUntil(() => error is not null, maxFrames: 1_000_000));
+        Assert.StartsWith("VideoPlayer cannot play", error);
+        Assert.Contains(error, host.Log.Errors);
+        Assert.False(p.isPrepared);
+        Assert.False(p.isPlaying);
+    }
+
+    [Fact]
+    public void BrokenFrameIsReportedOnceAndPlaybackGoesOn()
+    {
+        var folder = MakeVideo("v", frames: 6);
+        File.WriteAllBytes(Path.Combine(folder, "000003.png"), "not a png"u8.ToArray());
+        var p = Player(folder);
+        int errors = 0;
+        p.errorReceived += (_, _) => errors++;
+        p.Play();
+        Assert.True(host.StepUntil(() => p.isPlaying, maxFrames: 1_000_000));
+        host.StepSeconds(0.45, 0.05);
+        Assert.Equal(1, errors);
+        Assert.Equal(4, p.frame);
+        Assert.Equal(4, Red(p));
+    }
+}
