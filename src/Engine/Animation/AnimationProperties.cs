@@ -37,6 +37,13 @@ public static class AnimationProperties
 
     public static bool IsObjectProperty(string property) => property == "sprite";
 
+    static readonly Dictionary<string, Type> objectPropertyTypes = new(StringComparer.Ordinal);
+
+    /// <summary>The asset type an object property takes (a sprite property takes sprites), once the drawing types register it.</summary>
+    public static Type? ObjectPropertyType(string property) => objectPropertyTypes.TryGetValue(property, out var t) ? t : null;
+
+    internal static void AddObjectProperty(string property, Type valueType) => objectPropertyTypes[property] = valueType;
+
     internal static FloatSink? ResolveFloat(GameObject target, string property)
     {
         foreach (var r in floatResolvers)

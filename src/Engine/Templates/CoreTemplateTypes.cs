@@ -5,6 +5,16 @@ internal static class CoreTemplateTypes
 {
     public static void Register()
     {
+        TemplateRegistry.RegisterAssetType<TextAsset>();
+        TemplateRegistry.RegisterAssetType<GameObject>();
+        TemplateRegistry.RegisterAssetType<AnimationClip>();
+        TemplateRegistry.RegisterAssetType<AnimatorController>();
+        TemplateRegistry.RegisterAssetType<RuntimeAnimatorController>();
+
+        TemplateRegistry.Register<Animator>("runtimeAnimatorController", "speed", "updateMode", "keepAnimatorStateOnDisable");
+        TemplateRegistry.Register<Animation>("clip", "playAutomatically", "wrapMode", "updateMode")
+            .Allow<Animation, AnimationClip[]>("clips", (a, clips) => { foreach (var c in clips) a.AddClip(c, c.name); });
+
         BuiltinTemplateTypes.Register();
     }
 }

@@ -49,5 +49,18 @@ public static class TemplateRegistry
         lock (gate) return byType.TryGetValue(t, out type!);
     }
 
+    static readonly Dictionary<string, Type> assetTypes = new(StringComparer.Ordinal);
+
+    /// <summary>Names an asset type data may ask for by name (animation event objects).</summary>
+    public static void RegisterAssetType<T>(string? name = null) where T : EngineObject
+    {
+        lock (gate) assetTypes[name ?? typeof(T).Name] = typeof(T);
+    }
+
+    public static bool TryGetAssetType(string name, out Type type)
+    {
+        lock (gate) return assetTypes.TryGetValue(name, out type!);
+    }
+
     public static bool IsRegistered(Type t) { lock (gate) return byType.ContainsKey(t); }
 }

@@ -8,5 +8,9 @@ internal static class TemplateSetup
 #pragma warning disable CA2255 // The engine is the app's own library: this is its start-up hook.
     [ModuleInitializer]
 #pragma warning restore CA2255
-    internal static void Init() => TemplateLoader.Install();
+    internal static void Init()
+    {
+        TemplateLoader.Install();
+        AnimationDataLoader.Install();
+    }
 }
