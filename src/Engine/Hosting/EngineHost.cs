@@ -27,6 +27,10 @@ public sealed class EngineHost : IDisposable
         PlayerPrefs.Open(dataDir);
         if (contentRoot is not null) Resources.Mount(new FolderResourceSource(contentRoot, "content"));
         Loop = new EngineLoop(Clock);
+        Input = new HeadlessInput();
+        global::BeatDuel.Engine.Input.backend = Input;
+        Renderer = new HeadlessRenderer();
+        RenderSystem.Backend = Renderer;
         Current = this;
     }
 
@@ -35,6 +39,10 @@ public sealed class EngineHost : IDisposable
     public ManualClock Clock { get; }
     public EngineLoop Loop { get; }
     public CapturingLogSink Log { get; }
+    /// <summary>Queued pointer, key and text events for the coming frames.</summary>
+    public HeadlessInput Input { get; }
+    /// <summary>What the last frame drew.</summary>
+    public HeadlessRenderer Renderer { get; }
     public string DataDir { get; }
 
     /// <summary>Advances the clock by <paramref name="seconds"/> and runs one frame.</summary>

@@ -1,0 +1,10 @@
+namespace BeatDuel.Engine;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+    Canceled,
+}

@@ -1,0 +1,9 @@
+namespace BeatDuel.Engine;
+
+public enum CameraClearFlags
+{
+    Skybox,
+    SolidColor,
+    Depth,
+    Nothing,
+}

@@ -1,0 +1,7 @@
+namespace BeatDuel.Engine;
+
+public enum FilterMode
+{
+    Point,
+    Bilinear,
+}

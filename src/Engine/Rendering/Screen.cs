@@ -1,0 +1,55 @@
+namespace BeatDuel.Engine;
+
+/// <summary>The window's drawable size in pixels. On desktop the safe area is the whole window.</summary>
+public static class Screen
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    static int w = DefaultWidth, h = DefaultHeight;
+    static Rect? safeOverride;
+
+    static Screen() => EngineSystems.OnReset(Reset);
+
+    public static int width => w;
+    public static int height => h;
+
+    /// <summary>The part of the screen not covered by notches or system bars, in pixels from the bottom-left.</summary>
+    public static Rect safeArea => safeOverride ?? new Rect(0, 0, w, h);
+
+    public static ScreenOrientation orientation { get; set; } = ScreenOrientation.Portrait;
+    public static float dpi { get; internal set; } = 96f;
+    public static bool fullScreen { get; set; }
+    public static int sleepTimeout { get; set; }
+
+    /// <summary>Requests a new window size; the window backend applies it.</summary>
+    public static void SetResolution(int width, int height, bool fullscreen)
+    {
+        fullScreen = fullscreen;
+        ResizeRequested?.Invoke(width, height);
+        SetSize(width, height);
+    }
+
+    internal static event Action<int, int>? ResizeRequested;
+
+    /// <summary>Called by the window (or a test) when the drawable size changes.</summary>
+    public static void SetSize(int width, int height)
+    {
+        w = Math.Max(1, width);
+        h = Math.Max(1, height);
+        if (!Application.isMobilePlatform)
+            orientation = w > h ? ScreenOrientation.LandscapeLeft : ScreenOrientation.Portrait;
+    }
+
+    /// <summary>Lets tests simulate a notch; null restores the whole window.</summary>
+    public static void SetSafeArea(Rect? area) => safeOverride = area;
+
+    static void Reset()
+    {
+        w = DefaultWidth;
+        h = DefaultHeight;
+        safeOverride = null;
+        orientation = ScreenOrientation.Portrait;
+        dpi = 96f;
+    }
+}

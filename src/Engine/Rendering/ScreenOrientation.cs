@@ -1,0 +1,11 @@
+namespace BeatDuel.Engine;
+
+public enum ScreenOrientation
+{
+    Unknown,
+    Portrait,
+    PortraitUpsideDown,
+    LandscapeLeft,
+    LandscapeRight,
+    AutoRotation,
+}

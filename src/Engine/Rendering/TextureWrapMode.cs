@@ -1,0 +1,7 @@
+namespace BeatDuel.Engine;
+
+public enum TextureWrapMode
+{
+    Repeat,
+    Clamp,
+}

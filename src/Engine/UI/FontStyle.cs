@@ -1,0 +1,9 @@
+namespace BeatDuel.Engine;
+
+public enum FontStyle
+{
+    Normal,
+    Bold,
+    Italic,
+    BoldAndItalic,
+}

@@ -1,0 +1,7 @@
+namespace BeatDuel.Engine;
+
+/// <summary>Lines children up left to right.</summary>
+public class HorizontalLayoutGroup : HorizontalOrVerticalLayoutGroup
+{
+    protected override bool IsVertical => false;
+}

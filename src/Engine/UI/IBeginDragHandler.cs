@@ -1,0 +1,6 @@
+namespace BeatDuel.Engine;
+
+public interface IBeginDragHandler : IEventSystemHandler
+{
+    void OnBeginDrag(PointerEventData eventData);
+}

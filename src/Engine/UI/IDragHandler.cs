@@ -1,0 +1,6 @@
+namespace BeatDuel.Engine;
+
+public interface IDragHandler : IEventSystemHandler
+{
+    void OnDrag(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace BeatDuel.Engine;
+
+public interface IEndDragHandler : IEventSystemHandler
+{
+    void OnEndDrag(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace BeatDuel.Engine;
+
+public interface IInitializePotentialDragHandler : IEventSystemHandler
+{
+    void OnInitializePotentialDrag(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace BeatDuel.Engine;
+
+public interface IPointerClickHandler : IEventSystemHandler
+{
+    void OnPointerClick(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace BeatDuel.Engine;
+
+public interface IPointerDownHandler : IEventSystemHandler
+{
+    void OnPointerDown(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace BeatDuel.Engine;
+
+public interface IPointerExitHandler : IEventSystemHandler
+{
+    void OnPointerExit(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace BeatDuel.Engine;
+
+public interface IPointerUpHandler : IEventSystemHandler
+{
+    void OnPointerUp(PointerEventData eventData);
+}

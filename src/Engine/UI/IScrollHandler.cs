@@ -1,0 +1,6 @@
+namespace BeatDuel.Engine;
+
+public interface IScrollHandler : IEventSystemHandler
+{
+    void OnScroll(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace BeatDuel.Engine;
+
+public interface IUpdateSelectedHandler : IEventSystemHandler
+{
+    void OnUpdateSelected(BaseEventData eventData);
+}

@@ -1,0 +1,9 @@
+namespace BeatDuel.Engine;
+
+/// <summary>Clips its children to its rectangle (drawn with a scissor, so rotated masks clip to their box).</summary>
+public class Mask : UIBehaviour
+{
+    public bool showMaskGraphic = true;
+
+    public bool MaskEnabled() => isActiveAndEnabled;
+}

@@ -1,0 +1,7 @@
+namespace BeatDuel.Engine;
+
+/// <summary>A graphic that masks above it can clip.</summary>
+public class MaskableGraphic : Graphic
+{
+    public bool maskable = true;
+}

@@ -1,0 +1,8 @@
+namespace BeatDuel.Engine;
+
+public enum RenderMode
+{
+    ScreenSpaceOverlay,
+    ScreenSpaceCamera,
+    WorldSpace,
+}

@@ -1,0 +1,254 @@
+namespace BeatDuel.Engine;
+
+/// <summary>
+/// Lays out a text into lines and same-colour runs using the backend's glyph metrics. Rebuilt only when
+/// the text, its settings, its rectangle or the backend change; buffers are reused.
+/// </summary>
+internal sealed class TextLayout
+{
+    public struct Run
+    {
+        public int start;
+        public int length;
+        /// <summary>Left edge, relative to the rectangle's left.</summary>
+        public float x;
+        /// <summary>Top of the glyph box, measured down from the rectangle's top.</summary>
+        public float top;
+        public float width;
+        public float size;
+        public bool hasColor;
+        public Color color;
+    }
+
+    struct Line
+    {
+        public int first;
+        public int end;
+        public float width;
+        public float height;
+    }
+
+    public struct Settings : IEquatable<Settings>
+    {
+        public string text;
+        public Font? font;
+        public int fontSize;
+        public bool richText;
+        public float lineSpacing;
+        public HorizontalWrapMode horizontal;
+        public VerticalWrapMode vertical;
+        public TextAnchor alignment;
+        public bool bestFit;
+        public int minSize;
+        public int maxSize;
+        public float width;
+        public float height;
+        public IRenderBackend? backend;
+
+        public readonly bool Equals(Settings o) =>
+            ReferenceEquals(text, o.text) && ReferenceEquals(font, o.font) && fontSize == o.fontSize && richText == o.richText &&
+            lineSpacing == o.lineSpacing && horizontal == o.horizontal && vertical == o.vertical && alignment == o.alignment &&
+            bestFit == o.bestFit && minSize == o.minSize && maxSize == o.maxSize && width == o.width && height == o.height &&
+            ReferenceEquals(backend, o.backend);
+
+        public override readonly bool Equals(object? obj) => obj is Settings s && Equals(s);
+        public override readonly int GetHashCode() => HashCode.Combine(text, fontSize, width, height);
+    }
+
+    readonly List<RichText.Glyph> glyphs = new();
+    readonly List<float> advances = new();
+    readonly List<Line> lines = new();
+    readonly List<Run> runs = new();
+    Settings built;
+    bool valid;
+    string? parsedText;
+    bool parsedRich;
+    int parsedSize;
+
+    public List<Run> Runs => runs;
+    public int LineCount => lines.Count;
+    public float UsedSize { get; private set; }
+    public float TotalHeight { get; private set; }
+    public float MaxLineWidth { get; private set; }
+
+    public void Invalidate() => valid = false;
+
+    public void Ensure(in Settings s)
+    {
+        if (valid && built.Equals(s)) return;
+        built = s;
+        valid = true;
+        Build(s);
+    }
+
+    /// <summary>Measures without keeping runs: widest line and total height at a size, wrapped at <paramref name="wrapWidth"/> if given.</summary>
+    public void Measure(in Settings s, float size, float wrapWidth, bool wrap, out float maxWidth, out float height)
+    {
+        Parse(s);
+        BreakLines(s, size, wrap ? wrapWidth : float.PositiveInfinity);
+        maxWidth = 0;
+        height = 0;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            maxWidth = MathF.Max(maxWidth, lines[i].width);
+            height += lines[i].height;
+        }
+        // Lines depend on size; the next Ensure must rebuild.
+        valid = false;
+    }
+
+    void Parse(in Settings s)
+    {
+        if (ReferenceEquals(parsedText, s.text) && parsedRich == s.richText && parsedSize == s.fontSize) return;
+        RichText.Parse(s.text, s.richText, glyphs, s.fontSize);
+        parsedText = s.text;
+        parsedRich = s.richText;
+        parsedSize = s.fontSize;
+    }
+
+    void Build(in Settings s)
+    {
+        runs.Clear();
+        Parse(s);
+        bool wrap = s.horizontal == HorizontalWrapMode.Wrap;
+        float size = s.fontSize;
+        if (s.bestFit)
+        {
+            int lo = Math.Max(1, s.minSize), hi = Math.Max(lo, s.maxSize);
+            size = lo;
+            for (int candidate = hi; candidate >= lo; candidate--)
+            {
+                BreakLines(s, candidate, wrap ? s.width : float.PositiveInfinity);
+                float w = 0, h = 0;
+                for (int i = 0; i < lines.Count; i++) { w = MathF.Max(w, lines[i].width); h += lines[i].height; }
+                if (h <= s.height + 0.01f && (wrap || w <= s.width + 0.01f)) { size = candidate; break; }
+            }
+        }
+        UsedSize = size;
+        BreakLines(s, size, wrap ? s.width : float.PositiveInfinity);
+
+        int shown = lines.Count;
+        float total = 0;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            // Truncation drops lines that do not fit, but never the first one.
+            if (s.vertical == VerticalWrapMode.Truncate && i > 0 && total + lines[i].height > s.height + 0.01f) { shown = i; break; }
+            total += lines[i].height;
+        }
+        TotalHeight = total;
+
+        int ha = (int)s.alignment % 3, va = (int)s.alignment / 3;
+        float y = va switch { 0 => 0, 1 => (s.height - total) * 0.5f, _ => s.height - total };
+        float maxW = 0;
+        for (int li = 0; li < shown; li++)
+        {
+            var line = lines[li];
+            maxW = MathF.Max(maxW, line.width);
+            float x = ha switch { 0 => 0, 1 => (s.width - line.width) * 0.5f, _ => s.width - line.width };
+            EmitRuns(s, line, x, y, size);
+            y += line.height;
+        }
+        MaxLineWidth = maxW;
+    }
+
+    void EmitRuns(in Settings s, Line line, float x, float lineTop, float size)
+    {
+        int i = line.first;
+        float cursor = x;
+        while (i < line.end)
+        {
+            var g = glyphs[i];
+            if (s.text[g.index] == '\n') { i++; continue; }
+            int j = i + 1;
+            float w = advances[i];
+            while (j < line.end)
+            {
+                var n = glyphs[j];
+                if (n.index != glyphs[j - 1].index + 1 || n.hasColor != g.hasColor || (g.hasColor && n.color != g.color) || n.sizeScale != g.sizeScale || s.text[n.index] == '\n') break;
+                w += advances[j];
+                j++;
+            }
+            float runSize = size * g.sizeScale;
+            float lh = line.height;
+            float glyphBox = runSize;
+            runs.Add(new Run
+            {
+                start = g.index,
+                length = glyphs[j - 1].index - g.index + 1,
+                x = cursor,
+                top = lineTop + (lh - glyphBox) * 0.5f,
+                width = w,
+                size = runSize,
+                hasColor = g.hasColor,
+                color = g.color,
+            });
+            cursor += w;
+            i = j;
+        }
+    }
+
+    void BreakLines(in Settings s, float size, float wrapWidth)
+    {
+        lines.Clear();
+        advances.Clear();
+        var backend = s.backend;
+        for (int i = 0; i < glyphs.Count; i++)
+        {
+            var g = glyphs[i];
+            char ch = s.text[g.index];
+            advances.Add(backend is null || ch == '\n' || ch == '\r' ? 0 : backend.GetAdvance(s.font, ch, size * g.sizeScale));
+        }
+        int lineStart = 0;
+        int lastSpace = -1;
+        float x = 0;
+        for (int i = 0; i < glyphs.Count; i++)
+        {
+            char ch = s.text[glyphs[i].index];
+            if (ch == '\n')
+            {
+                AddLine(s, size, lineStart, i + 1);
+                lineStart = i + 1;
+                lastSpace = -1;
+                x = 0;
+                continue;
+            }
+            float adv = advances[i];
+            if (x + adv > wrapWidth + 0.01f && i > lineStart && ch != ' ')
+            {
+                if (lastSpace >= lineStart)
+                {
+                    AddLine(s, size, lineStart, lastSpace + 1);
+                    lineStart = lastSpace + 1;
+                }
+                else
+                {
+                    AddLine(s, size, lineStart, i);
+                    lineStart = i;
+                }
+                lastSpace = -1;
+                x = 0;
+                for (int k = lineStart; k < i; k++) x += advances[k];
+            }
+            if (ch == ' ') lastSpace = i;
+            x += adv;
+        }
+        if (lineStart < glyphs.Count || lines.Count == 0 || s.text.Length > 0 && glyphs.Count > 0 && s.text[glyphs[^1].index] == '\n')
+            AddLine(s, size, lineStart, glyphs.Count);
+    }
+
+    void AddLine(in Settings s, float size, int first, int end)
+    {
+        float w = 0;
+        int lastVisible = end;
+        // Trailing spaces and the newline do not count towards the width.
+        while (lastVisible > first && s.text[glyphs[lastVisible - 1].index] is ' ' or '\n' or '\r') lastVisible--;
+        float scale = 1;
+        for (int i = first; i < end; i++)
+        {
+            if (i < lastVisible) w += advances[i];
+            scale = MathF.Max(scale, glyphs[i].sizeScale);
+        }
+        float lh = (s.backend?.GetLineHeight(s.font, size * scale) ?? size * scale) * s.lineSpacing;
+        lines.Add(new Line { first = first, end = end, width = w, height = lh });
+    }
+}

@@ -1,0 +1,144 @@
+namespace BeatDuel.Engine;
+
+/// <summary>
+/// Walks a canvas in hierarchy order: draws its graphics (canvas groups fade, masks clip) and lists the
+/// pointer targets in the same order, so the last hit is the one on top.
+/// </summary>
+internal static class UIRenderer
+{
+    internal struct HitEntry
+    {
+        public Graphic graphic;
+        public Camera? camera;
+        /// <summary>Clip in screen pixels from the bottom-left; width &lt; 0 means none.</summary>
+        public Rect clip;
+    }
+
+    public static void EmitCanvas(DrawListBuilder b, Canvas canvas)
+    {
+        if (!canvas.IsAlive() || !canvas.live) return;
+        b.alpha = 1f;
+        Draw(b, canvas.gameObject, canvas, 1f);
+        b.alpha = 1f;
+        b.owner = null;
+    }
+
+    static void Draw(DrawListBuilder b, GameObject go, Canvas root, float alpha)
+    {
+        if (!go.activeSelf || go.destroyed) return;
+        var comps = go.components;
+        bool clip = false;
+        bool hideOwnGraphic = false;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.live) continue;
+            switch (c)
+            {
+                case Canvas cv when !ReferenceEquals(cv, root) && cv.overrideSorting:
+                    return;
+                case CanvasGroup g:
+                    alpha = g.ignoreParentGroups ? g.alpha : alpha * g.alpha;
+                    break;
+                case Mask mask:
+                    clip = true;
+                    hideOwnGraphic = !mask.showMaskGraphic;
+                    break;
+                case RectMask2D:
+                    clip = true;
+                    break;
+            }
+        }
+        if (alpha <= 0f) return;
+        if (!clip && go.transform is RectTransform vr && vr.clipsForScroll) clip = true;
+        Affine m = default;
+        bool haveMatrix = false;
+        if (!hideOwnGraphic)
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Graphic gr && gr.live)
+                {
+                    if (!haveMatrix) { m = Affine.Of(go.transform); haveMatrix = true; }
+                    b.alpha = alpha;
+                    b.owner = gr;
+                    try { gr.Emit(b, m); }
+                    catch (Exception e) { Debug.LogException(e); }
+                }
+        var children = go.transform.children;
+        if (children.Count == 0) return;
+        if (clip && go.transform is RectTransform rt)
+        {
+            if (!haveMatrix) m = Affine.Of(go.transform);
+            b.PushClip(m, rt.rect);
+        }
+        else clip = false;
+        for (int i = 0; i < children.Count; i++) Draw(b, children[i].gameObject, root, alpha);
+        if (clip) b.PopClip();
+    }
+
+    /// <summary>Appends the pointer targets of a canvas in draw order.</summary>
+    public static void CollectHits(Canvas canvas, Camera? camera, List<HitEntry> into)
+    {
+        if (!canvas.IsAlive() || !canvas.live) return;
+        Hits(canvas.gameObject, canvas, camera, into, new Rect(0, 0, -1, -1));
+    }
+
+    static void Hits(GameObject go, Canvas root, Camera? cam, List<HitEntry> into, Rect clip)
+    {
+        if (!go.activeSelf || go.destroyed) return;
+        var comps = go.components;
+        bool clips = false;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.live) continue;
+            switch (c)
+            {
+                case Canvas cv when !ReferenceEquals(cv, root) && cv.overrideSorting:
+                    return;
+                case CanvasGroup g when !g.blocksRaycasts:
+                    return;
+                case Mask or RectMask2D:
+                    clips = true;
+                    break;
+            }
+        }
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Graphic gr && gr.live && gr.raycastTarget)
+                into.Add(new HitEntry { graphic = gr, camera = cam, clip = clip });
+        var children = go.transform.children;
+        if (children.Count == 0) return;
+        if ((clips || (go.transform is RectTransform vr && vr.clipsForScroll)) && go.transform is RectTransform rt)
+        {
+            var box = rt.WorldRect;
+            if (cam is not null)
+            {
+                var a = cam.WorldToScreenPoint(new Vector3(box.xMin, box.yMin));
+                var bb = cam.WorldToScreenPoint(new Vector3(box.xMax, box.yMax));
+                box = Rect.MinMaxRect(MathF.Min(a.x, bb.x), MathF.Min(a.y, bb.y), MathF.Max(a.x, bb.x), MathF.Max(a.y, bb.y));
+            }
+            clip = clip.width < 0 ? box : Intersect(clip, box);
+        }
+        for (int i = 0; i < children.Count; i++) Hits(children[i].gameObject, root, cam, into, clip);
+    }
+
+    static Rect Intersect(Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.xMin, b.xMin), y0 = MathF.Max(a.yMin, b.yMin);
+        float x1 = MathF.Min(a.xMax, b.xMax), y1 = MathF.Min(a.yMax, b.yMax);
+        return new Rect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
+    /// <summary>Whether a screen point falls on the entry's graphic.</summary>
+    public static bool Hit(in HitEntry e, Vector2 screen)
+    {
+        if (e.clip.width >= 0 && !(screen.x >= e.clip.xMin && screen.x <= e.clip.xMax && screen.y >= e.clip.yMin && screen.y <= e.clip.yMax)) return false;
+        var g = e.graphic;
+        if (!g.IsAlive()) return false;
+        Vector3 world = e.camera is null ? new Vector3(screen.x, screen.y) : e.camera.ScreenToWorldPoint(new Vector3(screen.x, screen.y));
+        var local = g.transform.InverseTransformPoint(world);
+        var r = g.rectTransform.rect;
+        var pad = g.raycastPadding;
+        if (local.x < r.xMin + pad.x || local.x > r.xMax - pad.z || local.y < r.yMin + pad.y || local.y > r.yMax - pad.w) return false;
+        return g.Raycast(screen, e.camera);
+    }
+}

@@ -1,0 +1,7 @@
+namespace BeatDuel.Engine;
+
+/// <summary>Stacks children top to bottom.</summary>
+public class VerticalLayoutGroup : HorizontalOrVerticalLayoutGroup
+{
+    protected override bool IsVertical => true;
+}
