@@ -12,5 +12,6 @@ internal static class TemplateSetup
     {
         TemplateLoader.Install();
         AnimationDataLoader.Install();
+        RenderAnimationBindings.Install();
     }
 }
