@@ -1,1 +1,56 @@
-System.Console.WriteLine("BeatDuel");
+using System.Globalization;
+using BeatDuel.Desktop;
+using BeatDuel.Desktop.Demo;
+using BeatDuel.Engine.RaylibBackend;
+
+CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
+CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
+
+var options = CommandLine.Parse(args);
+foreach (var error in options.Errors) Console.Error.WriteLine(error);
+if (options.Errors.Count > 0) return 2;
+
+if (options.DataDir is not null) Application.persistentDataPath = Path.GetFullPath(options.DataDir);
+Directory.CreateDirectory(Application.persistentDataPath);
+
+var clock = new SystemClock();
+EngineLoop.ResetEngine(clock);
+Debug.AddSink(new ConsoleLogSink());
+using var fileLog = new FileLogSink(Path.Combine(Application.persistentDataPath, "player.log"));
+Debug.AddSink(fileLog);
+PlayerPrefs.Open(Application.persistentDataPath);
+
+var content = Path.Combine(AppContext.BaseDirectory, "content");
+if (Directory.Exists(content)) Resources.Mount(new FolderResourceSource(content, "content"));
+
+using var window = new RaylibWindow(Screen.DefaultWidth, Screen.DefaultHeight, "BeatDuel");
+var loop = new EngineLoop(clock);
+
+SceneManager.RegisterScene(DemoScene.Name, DemoScene.Build);
+SceneManager.LoadScene(DemoScene.Name);
+
+int frames = 0;
+bool pictureRequested = false;
+if (options.ScreenshotPath is not null && options.Frames == 1)
+{
+    window.Renderer.ScreenshotPath = options.ScreenshotPath;
+    pictureRequested = true;
+}
+window.Run(loop, () =>
+{
+    frames++;
+    if (options.ScreenshotPath is null) return false;
+    if (pictureRequested) return true;
+    bool due = options.Frames is { } n ? frames + 1 >= n : Time.realtimeSinceStartup >= options.Seconds;
+    if (!due) return false;
+    // The next frame drawn is the picture.
+    window.Renderer.ScreenshotPath = options.ScreenshotPath;
+    pictureRequested = true;
+    return false;
+});
+
+loop.Shutdown();
+if (options.ScreenshotPath is not null && !window.Renderer.LastScreenshotSucceeded) return 1;
+return 0;

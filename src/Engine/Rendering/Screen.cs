@@ -18,7 +18,7 @@ public static class Screen
     public static Rect safeArea => safeOverride ?? new Rect(0, 0, w, h);
 
     public static ScreenOrientation orientation { get; set; } = ScreenOrientation.Portrait;
-    public static float dpi { get; internal set; } = 96f;
+    public static float dpi { get; set; } = 96f;
     public static bool fullScreen { get; set; }
     public static int sleepTimeout { get; set; }
 

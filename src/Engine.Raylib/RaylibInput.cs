@@ -1,0 +1,62 @@
+using Raylib_cs;
+
+namespace BeatDuel.Engine.RaylibBackend;
+
+/// <summary>Reads raylib's keyboard, mouse and typed characters into the engine each frame (y flipped to bottom-up).</summary>
+public sealed class RaylibInput : IInputBackend
+{
+    static readonly (KeyCode code, KeyboardKey key)[] Map = BuildMap();
+    static readonly KeyCode[] Repeating = [KeyCode.Backspace, KeyCode.Delete, KeyCode.LeftArrow, KeyCode.RightArrow, KeyCode.UpArrow, KeyCode.DownArrow];
+
+    static (KeyCode, KeyboardKey)[] BuildMap()
+    {
+        var list = new List<(KeyCode, KeyboardKey)>();
+        for (var c = KeyCode.A; c <= KeyCode.Z; c++) list.Add((c, KeyboardKey.A + (c - KeyCode.A)));
+        for (int i = 0; i <= 9; i++)
+        {
+            list.Add((KeyCode.Alpha0 + i, KeyboardKey.Zero + i));
+            list.Add((KeyCode.Keypad0 + i, KeyboardKey.Kp0 + i));
+        }
+        for (int i = 0; i < 12; i++) list.Add((KeyCode.F1 + i, KeyboardKey.F1 + i));
+        list.AddRange([
+            (KeyCode.UpArrow, KeyboardKey.Up), (KeyCode.DownArrow, KeyboardKey.Down), (KeyCode.LeftArrow, KeyboardKey.Left), (KeyCode.RightArrow, KeyboardKey.Right),
+            (KeyCode.Space, KeyboardKey.Space), (KeyCode.Return, KeyboardKey.Enter), (KeyCode.Escape, KeyboardKey.Escape), (KeyCode.Backspace, KeyboardKey.Backspace),
+            (KeyCode.Delete, KeyboardKey.Delete), (KeyCode.Tab, KeyboardKey.Tab), (KeyCode.Insert, KeyboardKey.Insert), (KeyCode.Home, KeyboardKey.Home),
+            (KeyCode.End, KeyboardKey.End), (KeyCode.PageUp, KeyboardKey.PageUp), (KeyCode.PageDown, KeyboardKey.PageDown),
+            (KeyCode.LeftShift, KeyboardKey.LeftShift), (KeyCode.RightShift, KeyboardKey.RightShift), (KeyCode.LeftControl, KeyboardKey.LeftControl),
+            (KeyCode.RightControl, KeyboardKey.RightControl), (KeyCode.LeftAlt, KeyboardKey.LeftAlt), (KeyCode.RightAlt, KeyboardKey.RightAlt),
+            (KeyCode.LeftCommand, KeyboardKey.LeftSuper), (KeyCode.RightCommand, KeyboardKey.RightSuper), (KeyCode.CapsLock, KeyboardKey.CapsLock),
+            (KeyCode.Comma, KeyboardKey.Comma), (KeyCode.Period, KeyboardKey.Period), (KeyCode.Slash, KeyboardKey.Slash), (KeyCode.Backslash, KeyboardKey.Backslash),
+            (KeyCode.Semicolon, KeyboardKey.Semicolon), (KeyCode.Quote, KeyboardKey.Apostrophe), (KeyCode.BackQuote, KeyboardKey.Grave),
+            (KeyCode.Minus, KeyboardKey.Minus), (KeyCode.Equals, KeyboardKey.Equal), (KeyCode.LeftBracket, KeyboardKey.LeftBracket),
+            (KeyCode.RightBracket, KeyboardKey.RightBracket), (KeyCode.Menu, KeyboardKey.KeyboardMenu), (KeyCode.Pause, KeyboardKey.Pause),
+            (KeyCode.Print, KeyboardKey.PrintScreen), (KeyCode.KeypadEnter, KeyboardKey.KpEnter), (KeyCode.KeypadPlus, KeyboardKey.KpAdd),
+            (KeyCode.KeypadMinus, KeyboardKey.KpSubtract), (KeyCode.KeypadMultiply, KeyboardKey.KpMultiply), (KeyCode.KeypadDivide, KeyboardKey.KpDivide),
+            (KeyCode.KeypadPeriod, KeyboardKey.KpDecimal),
+        ]);
+        return list.ToArray();
+    }
+
+    public void Poll(InputFeed feed)
+    {
+        for (int i = 0; i < Map.Length; i++) feed.SetKey(Map[i].code, Raylib.IsKeyDown(Map[i].key));
+        for (int i = 0; i < Repeating.Length; i++)
+        {
+            var code = Repeating[i];
+            for (int m = 0; m < Map.Length; m++)
+                if (Map[m].code == code) { if (Raylib.IsKeyPressedRepeat(Map[m].key)) feed.RepeatKey(code); break; }
+        }
+        var mouse = Raylib.GetMousePosition();
+        feed.SetMouse(new Vector2(mouse.X, Screen.height - mouse.Y));
+        feed.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
+        feed.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
+        feed.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        var wheel = Raylib.GetMouseWheelMoveV();
+        if (wheel.X != 0 || wheel.Y != 0) feed.AddScroll(new Vector2(wheel.X, wheel.Y));
+        for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
+        {
+            if (cp < 0x10000) feed.AddText((char)cp);
+            else feed.AddText(char.ConvertFromUtf32(cp));
+        }
+    }
+}

@@ -1,0 +1,69 @@
+using Raylib_cs;
+
+namespace BeatDuel.Engine.RaylibBackend;
+
+/// <summary>The game window: opens it, wires raylib in as the engine's input and drawing, and runs frames until closed.</summary>
+public sealed class RaylibWindow : IDisposable
+{
+    bool open;
+    bool focused = true;
+
+    public RaylibWindow(int width, int height, string title)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(width, height, title);
+        open = true;
+        // Escape is the game's back key, never "close the window".
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(180, 320);
+        int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        Raylib.SetTargetFPS(hz > 0 ? hz : 60);
+        Renderer = new RaylibRenderer();
+        Input = new RaylibInput();
+        RenderSystem.Backend = Renderer;
+        global::BeatDuel.Engine.Input.backend = Input;
+        SyncScreen();
+        var dpi = Raylib.GetWindowScaleDPI();
+        Screen.dpi = 96f * MathF.Max(1f, dpi.X);
+    }
+
+    public RaylibRenderer Renderer { get; }
+    public RaylibInput Input { get; }
+
+    public bool ShouldClose => Raylib.WindowShouldClose() || Application.QuitRequested;
+
+    /// <summary>Keeps the engine's screen size and focus in step with the window, before each frame.</summary>
+    public void SyncScreen()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w != Screen.width || h != Screen.height) Screen.SetSize(w, h);
+        bool f = Raylib.IsWindowFocused();
+        if (f != focused)
+        {
+            focused = f;
+            EngineLoop.SetFocus(f);
+        }
+    }
+
+    /// <summary>Runs frames until the window closes, the game quits, or <paramref name="stop"/> says so.</summary>
+    public void Run(EngineLoop loop, Func<bool>? stop = null)
+    {
+        while (!ShouldClose)
+        {
+            SyncScreen();
+            loop.RunFrame();
+            if (stop is not null && stop()) break;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!open) return;
+        open = false;
+        Renderer.Dispose();
+        if (ReferenceEquals(RenderSystem.Backend, Renderer)) RenderSystem.Backend = new HeadlessRenderer();
+        if (ReferenceEquals(global::BeatDuel.Engine.Input.backend, Input)) global::BeatDuel.Engine.Input.backend = null;
+        Raylib.CloseWindow();
+    }
+}
