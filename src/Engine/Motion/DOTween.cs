@@ -1,0 +1,152 @@
+namespace BeatDuel.Engine;
+
+/// <summary>Creates free-standing tweens and sequences, and controls tweens by id or target.</summary>
+public static class DOTween
+{
+    /// <summary>Ease used when a tween sets none.</summary>
+    public static Ease defaultEaseType = Ease.OutQuad;
+    public static LoopType defaultLoopType = LoopType.Restart;
+    public static bool defaultAutoKill = true;
+    /// <summary>Whether new tweens run on unscaled time unless they say otherwise.</summary>
+    public static bool defaultTimeScaleIndependent;
+    /// <summary>Speed of every tween.</summary>
+    public static float timeScale = 1f;
+
+    static DOTween()
+    {
+        EngineSystems.OnReset(() =>
+        {
+            defaultEaseType = Ease.OutQuad;
+            defaultLoopType = LoopType.Restart;
+            defaultAutoKill = true;
+            defaultTimeScaleIndependent = false;
+            timeScale = 1f;
+        });
+    }
+
+    internal static Tweener NewTweener(TweenPlug? plug, object? target, float duration)
+    {
+        TweenManager.Install();
+        var t = new Tweener
+        {
+            plug = plug,
+            duration = duration < 0 ? 0 : duration,
+            loopType = defaultLoopType,
+            autoKill = defaultAutoKill,
+            ignoreTimeScale = defaultTimeScaleIndependent,
+        };
+        t.SetTargetInternal(target);
+        TweenManager.Add(t);
+        return t;
+    }
+
+    public static Sequence Sequence()
+    {
+        TweenManager.Install();
+        var s = new Sequence
+        {
+            loopType = defaultLoopType,
+            autoKill = defaultAutoKill,
+            ignoreTimeScale = defaultTimeScaleIndependent,
+        };
+        TweenManager.Add(s);
+        return s;
+    }
+
+    public static Tweener To(DOGetter<float> getter, DOSetter<float> setter, float endValue, float duration)
+    {
+        var t = NewTweener(GetterPlugs.Float, null, duration);
+        t.getter = getter; t.setter = setter;
+        t.endValue = new TweenValue(endValue);
+        return t;
+    }
+
+    public static Tweener To(DOGetter<int> getter, DOSetter<int> setter, int endValue, float duration)
+    {
+        var t = NewTweener(GetterPlugs.Int, null, duration);
+        t.getter = getter; t.setter = setter;
+        t.endValue = new TweenValue(endValue);
+        return t;
+    }
+
+    public static Tweener To(DOGetter<Vector2> getter, DOSetter<Vector2> setter, Vector2 endValue, float duration)
+    {
+        var t = NewTweener(GetterPlugs.Vector2, null, duration);
+        t.getter = getter; t.setter = setter;
+        t.endValue = TweenValue.From(endValue);
+        return t;
+    }
+
+    public static Tweener To(DOGetter<Vector3> getter, DOSetter<Vector3> setter, Vector3 endValue, float duration)
+    {
+        var t = NewTweener(GetterPlugs.Vector3, null, duration);
+        t.getter = getter; t.setter = setter;
+        t.endValue = TweenValue.From(endValue);
+        return t;
+    }
+
+    public static Tweener To(DOGetter<Color> getter, DOSetter<Color> setter, Color endValue, float duration)
+    {
+        var t = NewTweener(GetterPlugs.Color, null, duration);
+        t.getter = getter; t.setter = setter;
+        t.endValue = TweenValue.From(endValue);
+        return t;
+    }
+
+    enum Op { Kill, KillComplete, Complete, CompleteSilently, Pause, Play, Restart, CountPlaying }
+
+    static int Apply(object? key, Op op)
+    {
+        var list = TweenManager.Matching(key);
+        int n = 0;
+        try
+        {
+            for (int i = 0; i < list.Count; i++)
+            {
+                var t = list[i];
+                if (t.killed) continue;
+                switch (op)
+                {
+                    case Op.Kill: t.Kill(false); n++; break;
+                    case Op.KillComplete: t.Kill(true); n++; break;
+                    case Op.Complete:
+                    case Op.CompleteSilently:
+                        if (t.completed || t.loops < 0) break;
+                        if (op == Op.CompleteSilently) { t.onComplete = null; t.onStepComplete = null; }
+                        t.Complete(); n++;
+                        break;
+                    case Op.Pause: if (t.IsPlaying()) { t.Pause(); n++; } break;
+                    case Op.Play: if (!t.playing) { t.Play(); n++; } break;
+                    case Op.Restart: t.Restart(); n++; break;
+                    case Op.CountPlaying: if (t.IsPlaying()) n++; break;
+                }
+            }
+        }
+        finally { TweenManager.Return(list); }
+        return n;
+    }
+
+    /// <summary>Kills the tweens whose id or target is <paramref name="targetOrId"/>; returns how many.</summary>
+    public static int Kill(object targetOrId, bool complete = false) =>
+        targetOrId is null ? 0 : Apply(targetOrId, complete ? Op.KillComplete : Op.Kill);
+
+    public static int KillAll(bool complete = false) => Apply(null, complete ? Op.KillComplete : Op.Kill);
+
+    /// <summary>Sends the tweens to their end (tweens that loop forever are left running).</summary>
+    public static int Complete(object targetOrId, bool withCallbacks = true) =>
+        targetOrId is null ? 0 : Apply(targetOrId, withCallbacks ? Op.Complete : Op.CompleteSilently);
+
+    public static int Pause(object targetOrId) => targetOrId is null ? 0 : Apply(targetOrId, Op.Pause);
+    public static int Play(object targetOrId) => targetOrId is null ? 0 : Apply(targetOrId, Op.Play);
+    public static int PauseAll() => Apply(null, Op.Pause);
+    public static int PlayAll() => Apply(null, Op.Play);
+    public static int Restart(object targetOrId) => targetOrId is null ? 0 : Apply(targetOrId, Op.Restart);
+
+    /// <summary>True when a live tween has this id or target (and, with <paramref name="alsoCheckIfIsPlaying"/>, is playing).</summary>
+    public static bool IsTweening(object targetOrId, bool alsoCheckIfIsPlaying = false) =>
+        targetOrId is not null && TweenManager.Any(targetOrId, alsoCheckIfIsPlaying);
+
+    public static int TotalActiveTweens() => TweenManager.Count;
+
+    public static int TotalPlayingTweens() => Apply(null, Op.CountPlaying);
+}

@@ -1,0 +1,19 @@
+namespace BeatDuel.Engine;
+
+/// <summary>Named easing curves for tweens. <see cref="Unset"/> means "the library default".</summary>
+public enum Ease
+{
+    Unset,
+    Linear,
+    InSine, OutSine, InOutSine,
+    InQuad, OutQuad, InOutQuad,
+    InCubic, OutCubic, InOutCubic,
+    InQuart, OutQuart, InOutQuart,
+    InQuint, OutQuint, InOutQuint,
+    InExpo, OutExpo, InOutExpo,
+    InCirc, OutCirc, InOutCirc,
+    InElastic, OutElastic, InOutElastic,
+    InBack, OutBack, InOutBack,
+    InBounce, OutBounce, InOutBounce,
+    Flash, InFlash, OutFlash, InOutFlash,
+}

@@ -1,0 +1,20 @@
+namespace BeatDuel.Engine;
+
+/// <summary>Template registrations of the engine's own components (drawing and UI types register in BuiltinTemplateTypes).</summary>
+internal static class CoreTemplateTypes
+{
+    public static void Register()
+    {
+        TemplateRegistry.RegisterAssetType<TextAsset>();
+        TemplateRegistry.RegisterAssetType<GameObject>();
+        TemplateRegistry.RegisterAssetType<AnimationClip>();
+        TemplateRegistry.RegisterAssetType<AnimatorController>();
+        TemplateRegistry.RegisterAssetType<RuntimeAnimatorController>();
+
+        TemplateRegistry.Register<Animator>("runtimeAnimatorController", "speed", "updateMode", "keepAnimatorStateOnDisable");
+        TemplateRegistry.Register<Animation>("clip", "playAutomatically", "wrapMode", "updateMode")
+            .Allow<Animation, AnimationClip[]>("clips", (a, clips) => { foreach (var c in clips) a.AddClip(c, c.name); });
+
+        BuiltinTemplateTypes.Register();
+    }
+}

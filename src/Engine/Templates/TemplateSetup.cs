@@ -1,0 +1,17 @@
+using System.Runtime.CompilerServices;
+
+namespace BeatDuel.Engine;
+
+/// <summary>Registers the template asset loader when the engine assembly loads, so every host can load templates.</summary>
+internal static class TemplateSetup
+{
+#pragma warning disable CA2255 // The engine is the app's own library: this is its start-up hook.
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void Init()
+    {
+        TemplateLoader.Install();
+        AnimationDataLoader.Install();
+        RenderAnimationBindings.Install();
+    }
+}

@@ -1,0 +1,69 @@
+namespace BeatDuel.Engine.Tests.Motion;
+
+public class RenderTweenTests
+{
+    [Theory]
+    [InlineData("hello", 2, "he")]
+    [InlineData("<color=#FF0000>red</color> ok", 2, "<color=#FF0000>re")]
+    [InlineData("<color=#FF0000>red</color> ok", 3, "<color=#FF0000>red</color>")]
+    [InlineData("<b>a</b>", 1, "<b>a</b>")]
+    [InlineData("a < b", 3, "a <")]
+    public void TypingNeverCutsAMarkupTag(string text, int visible, string expected) =>
+        Assert.Equal(expected, RichTextTyping.Prefix(text, visible, true));
+
+    [Fact]
+    public void TextTypesOverItsDurationAndCompletesAtOnceWhenKilledWithComplete()
+    {
+        using var host = new EngineHost();
+        var label = new GameObject("label", typeof(RectTransform)).AddComponent<Text>();
+        label.text = "";
+        string line = "<color=#00FF00>hero</color> says hi!"; // 13 visible characters
+        int done = 0;
+        label.DOText(line, 13 * 0.05f).OnComplete(() => done++);
+        host.Step(0.21);
+        Assert.Equal("<color=#00FF00>hero</color>", label.text);
+        DOTween.Kill(label, true);
+        Assert.Equal(line, label.text);
+        Assert.Equal(1, done);
+    }
+
+    [Fact]
+    public void FadesAndLayoutMovesReachTheirEnds()
+    {
+        using var host = new EngineHost();
+        var go = new GameObject("panel", typeof(RectTransform));
+        var rt = (RectTransform)go.transform;
+        rt.anchoredPosition = new Vector2(0, -400);
+        var image = go.AddComponent<Image>();
+        image.color = new Color(1, 0, 0, 1);
+        var group = go.AddComponent<CanvasGroup>();
+        var sr = new GameObject("s").AddComponent<SpriteRenderer>();
+        var camGo = new GameObject("cam");
+        var cam = camGo.AddComponent<Camera>();
+        rt.DOAnchorPosY(-350f, 2.5f);
+        image.DOFade(0f, 1f);
+        group.DOFade(0.5f, 1f);
+        sr.DOColor(Color.black, 1f);
+        image.DOFillAmount(0.25f, 1f);
+        cam.DOOrthoSize(4f, 1f).SetId(cam);
+        host.StepFrames(12, 0.25);
+        Assert.Equal(new Vector2(0, -350), rt.anchoredPosition);
+        Assert.Equal(new Color(1, 0, 0, 0), image.color);
+        Assert.Equal(0.5f, group.alpha, 4);
+        Assert.Equal(Color.black, sr.color);
+        Assert.Equal(0.25f, image.fillAmount, 4);
+        Assert.Equal(4f, cam.orthographicSize, 4);
+    }
+
+    [Fact]
+    public void ToastRiseFollowsTheQuadraticEaseOut()
+    {
+        using var host = new EngineHost();
+        var rt = (RectTransform)new GameObject("toast", typeof(RectTransform)).transform;
+        rt.anchoredPosition = new Vector2(0, -400);
+        rt.DOAnchorPosY(-350f, 2.5f);
+        host.StepFrames(5, 0.25); // u = 0.5
+        Assert.Equal(-400f + 50f * 0.75f, rt.anchoredPosition.y, 3);
+        Assert.Equal(0f, rt.anchoredPosition.x);
+    }
+}
