@@ -1,13 +1,14 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
 
-// Engine state is process-wide, so tests in this assembly run one at a time.
+// Engine state is process-wide, so tests in an assembly run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 
-namespace BeatDuel.Engine.Tests;
+namespace BeatDuel.Tests.Shared;
 
 static class TestCulture
 {
+    // Parsing and formatting must never depend on the machine's locale.
     [ModuleInitializer]
     internal static void PinInvariantCulture()
     {
