@@ -54,8 +54,8 @@ public class LayoutTests
         host.Step();
         Assert.Equal(expected, canvas.scaleFactor, 3);
         var size = ((RectTransform)canvas.transform).rect.size;
-        Assert.Equal(w / expected, size.x, 1);
-        Assert.Equal(h / expected, size.y, 1);
+        Assert.Equal(w / canvas.scaleFactor, size.x, 2);
+        Assert.Equal(h / canvas.scaleFactor, size.y, 2);
     }
 
     [Fact]
