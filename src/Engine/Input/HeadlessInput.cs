@@ -64,14 +64,18 @@ public sealed class HeadlessInput : IInputBackend
     public void Poll(InputFeed feed)
     {
         edgesThisFrame.Clear();
+        bool mouseEdgeThisFrame = false;
         while (queue.Count > 0)
         {
             var e = queue.Peek();
             bool edge = e.Kind is Kind.MouseButton or Kind.Key or Kind.TouchDown or Kind.TouchUp;
             var edgeKey = (e.Kind is Kind.TouchDown or Kind.TouchUp ? Kind.TouchDown : e.Kind, e.Code);
             if (edge && edgesThisFrame.Contains(edgeKey)) break;
+            // A move after a press or release waits a frame, so the edge happens where it was queued.
+            if (e.Kind == Kind.MouseMove && mouseEdgeThisFrame) break;
             queue.Dequeue();
             if (edge) edgesThisFrame.Add(edgeKey);
+            if (e.Kind == Kind.MouseButton) mouseEdgeThisFrame = true;
             switch (e.Kind)
             {
                 case Kind.MouseMove: MousePosition = e.Position; feed.SetMouse(e.Position); break;

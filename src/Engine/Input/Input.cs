@@ -132,7 +132,8 @@ public static class Input
         typed = feed.typed.Length == 0 ? "" : feed.typed.ToString();
 
         UpdatePointers();
-        if (!mouseHeld[0] && !mousePrev[0]) mouseConsumed = false;
+        // A new press starts unclaimed; the UI may take it in this frame's routing.
+        if ((mouseHeld[0] && !mousePrev[0]) || (!mouseHeld[0] && !mousePrev[0])) mouseConsumed = false;
         RebuildVisible();
     }
 

@@ -161,7 +161,7 @@ public static class RenderSystem
             if (c is Renderer r)
             {
                 if (rendererCount == renderers.Length) Array.Resize(ref renderers, renderers.Length * 2);
-                renderers[rendererCount++] = new RendererEntry { renderer = r, layer = r.sortingLayerID, order = r.sortingOrder, seq = seq++ };
+                renderers[rendererCount++] = new RendererEntry { renderer = r, layer = SortingLayer.GetLayerValueFromID(r.sortingLayerID), order = r.sortingOrder, seq = seq++ };
             }
             else if (c is Canvas cv)
             {

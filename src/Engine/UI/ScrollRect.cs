@@ -57,20 +57,44 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         if (isActiveAndEnabled) ViewRect.clipsForScroll = true;
     }
 
+    [NonCloned] Scrollbar? listenedH;
+    [NonCloned] Scrollbar? listenedV;
+    [NonCloned] Action<float>? fromH;
+    [NonCloned] Action<float>? fromV;
+
     protected override void OnEnable()
     {
         MarkClip();
-        if (horizontalScrollbar.IsAlive()) horizontalScrollbar.onValueChanged.AddListener(SetHorizontalFromBar);
-        if (verticalScrollbar.IsAlive()) verticalScrollbar.onValueChanged.AddListener(SetVerticalFromBar);
+        ListenToBars();
     }
 
     protected override void OnDisable()
     {
         if (viewportValue.IsAlive()) viewportValue.clipsForScroll = false;
-        if (horizontalScrollbar.IsAlive()) horizontalScrollbar.onValueChanged.RemoveListener(SetHorizontalFromBar);
-        if (verticalScrollbar.IsAlive()) verticalScrollbar.onValueChanged.RemoveListener(SetVerticalFromBar);
+        if (listenedH.IsAlive() && fromH is not null) listenedH.onValueChanged.RemoveListener(fromH);
+        if (listenedV.IsAlive() && fromV is not null) listenedV.onValueChanged.RemoveListener(fromV);
+        listenedH = listenedV = null;
         dragging = false;
         velocityValue = Vector2.zero;
+    }
+
+    /// <summary>Follows the scrollbars assigned now, whenever that happened.</summary>
+    void ListenToBars()
+    {
+        if (!ReferenceEquals(listenedH, horizontalScrollbar))
+        {
+            fromH ??= SetHorizontalFromBar;
+            if (listenedH.IsAlive()) listenedH.onValueChanged.RemoveListener(fromH);
+            listenedH = horizontalScrollbar;
+            if (listenedH.IsAlive()) listenedH.onValueChanged.AddListener(fromH);
+        }
+        if (!ReferenceEquals(listenedV, verticalScrollbar))
+        {
+            fromV ??= SetVerticalFromBar;
+            if (listenedV.IsAlive()) listenedV.onValueChanged.RemoveListener(fromV);
+            listenedV = verticalScrollbar;
+            if (listenedV.IsAlive()) listenedV.onValueChanged.AddListener(fromV);
+        }
     }
 
     void SetHorizontalFromBar(float v) => SetNormalized(v, 0);
@@ -136,7 +160,8 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
     public virtual void OnBeginDrag(PointerEventData eventData)
     {
         if (!IsActive() || !content.IsAlive()) return;
-        RectTransformUtility.ScreenPointToLocalPointInRectangle(ViewRect, eventData.position, RectTransformUtility.EventCamera(this), out pointerStart);
+        // From the press, so the content stays under the finger across the drag threshold.
+        RectTransformUtility.ScreenPointToLocalPointInRectangle(ViewRect, eventData.pressPosition, RectTransformUtility.EventCamera(this), out pointerStart);
         contentStart = content.anchoredPosition;
         dragging = true;
     }
@@ -188,6 +213,7 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
     {
         if (!content.IsAlive()) return;
         MarkClip();
+        ListenToBars();
         float dt = Time.unscaledDeltaTime;
         var offset = CalculateOffset(Vector2.zero);
         if (!dragging && (offset != Vector2.zero || velocityValue != Vector2.zero))

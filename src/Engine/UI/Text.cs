@@ -104,8 +104,12 @@ public class Text : MaskableGraphic
 
     internal override void Emit(DrawListBuilder builder, in Affine m)
     {
-        if (content.Length == 0 || size <= 0) return;
         var r = rectTransform.rect;
+        if (content.Length == 0 || size <= 0)
+        {
+            if (caretOwner is { } empty && empty.live && empty.CaretVisible) EmitCaret(builder, m, r, empty);
+            return;
+        }
         var layout = Layout;
         layout.Ensure(SettingsFor(r.width, r.height));
         var runs = layout.Runs;

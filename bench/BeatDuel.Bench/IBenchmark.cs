@@ -1,0 +1,9 @@
+namespace BeatDuel.Bench;
+
+/// <summary>One measured scenario, chosen on the command line by its name.</summary>
+public interface IBenchmark
+{
+    string Name { get; }
+    string Description { get; }
+    void Run(string[] args);
+}

@@ -1,0 +1,115 @@
+namespace BeatDuel.Engine.Tests.UI;
+
+public class LayoutTests
+{
+    static readonly Vector2 Portrait = new(640, 1137.7778f);
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(1280, 720)]
+    public void AnchoredRectanglesFollowTheWindow(int w, int h)
+    {
+        using var host = new EngineHost();
+        Screen.SetSize(w, h);
+        var canvas = UiFixture.Canvas();
+        // Top bar: stretched across, 100 tall, 10 in from the top.
+        var bar = UiFixture.Rect(canvas.transform, "Bar", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -10), new Vector2(-40, 100));
+        bar.pivot = new Vector2(0.5f, 1);
+        bar.anchoredPosition = new Vector2(0, -10);
+        // A child pinned to the bar's bottom-right corner.
+        var badge = UiFixture.Rect(bar, "Badge", new Vector2(1, 0), new Vector2(1, 0), new Vector2(-5, 5), new Vector2(30, 20));
+        badge.pivot = new Vector2(1, 0);
+        badge.anchoredPosition = new Vector2(-5, 5);
+        host.Step();
+
+        Assert.Equal(BeatDuel.Engine.Rect.MinMaxRect(20, h - 110, w - 20, h - 10), UiFixture.WorldRect(bar));
+        Assert.Equal(BeatDuel.Engine.Rect.MinMaxRect(w - 20 - 5 - 30, h - 110 + 5, w - 25, h - 110 + 25), UiFixture.WorldRect(badge));
+    }
+
+    [Fact]
+    public void ChildrenKeepTheirAnchoredPositionWhenTheWindowResizes()
+    {
+        using var host = new EngineHost();
+        var canvas = UiFixture.Canvas();
+        var box = UiFixture.Rect(canvas.transform, "Box", new Vector2(1, 0), new Vector2(1, 0), new Vector2(-50, 50), new Vector2(40, 40));
+        host.Step();
+        Screen.SetSize(800, 600);
+        host.Step();
+        Assert.Equal(new Vector2(-50, 50), box.anchoredPosition);
+        Assert.Equal(BeatDuel.Engine.Rect.MinMaxRect(730, 30, 770, 70), UiFixture.WorldRect(box));
+    }
+
+    [Theory]
+    [InlineData(540, 960, 0f, 540f / 640f)]
+    [InlineData(1080, 1920, 0f, 1080f / 640f)]
+    [InlineData(1080, 1920, 1f, 1920f / 1137.7778f)]
+    [InlineData(1920, 1080, 1f, 1080f / 1137.7778f)]
+    [InlineData(1536, 2048, 0.5f, 2.0784f)]
+    public void ScalerBlendsWidthAndHeightOnALogScale(int w, int h, float match, float expected)
+    {
+        using var host = new EngineHost();
+        Screen.SetSize(w, h);
+        var canvas = UiFixture.Canvas(reference: Portrait, match: match);
+        host.Step();
+        Assert.Equal(expected, canvas.scaleFactor, 3);
+        var size = ((RectTransform)canvas.transform).rect.size;
+        Assert.Equal(w / canvas.scaleFactor, size.x, 2);
+        Assert.Equal(h / canvas.scaleFactor, size.y, 2);
+    }
+
+    [Fact]
+    public void OffsetsMoveOneEdgeOnly()
+    {
+        using var host = new EngineHost();
+        var canvas = UiFixture.Canvas();
+        var r = UiFixture.Rect(canvas.transform, "R", Vector2.zero, Vector2.one, Vector2.zero, Vector2.zero);
+        r.offsetMin = new Vector2(10, 20);
+        r.offsetMax = new Vector2(-30, -40);
+        Assert.Equal(BeatDuel.Engine.Rect.MinMaxRect(10, 20, 540 - 30, 960 - 40), UiFixture.WorldRect(r));
+        r.offsetMax = new Vector2(0, 0);
+        Assert.Equal(BeatDuel.Engine.Rect.MinMaxRect(10, 20, 540, 960), UiFixture.WorldRect(r));
+    }
+
+    [Fact]
+    public void InstantiatedRectangleKeepsItsLayout()
+    {
+        using var host = new EngineHost();
+        var canvas = UiFixture.Canvas();
+        var r = UiFixture.Rect(canvas.transform, "R", new Vector2(0, 1), new Vector2(0, 1), new Vector2(30, -40), new Vector2(50, 60));
+        var copy = (RectTransform)EngineObject.Instantiate(r.gameObject, canvas.transform).transform;
+        Assert.Equal(UiFixture.WorldRect(r), UiFixture.WorldRect(copy));
+        Assert.Equal(r.anchorMin, copy.anchorMin);
+        Assert.Equal(r.sizeDelta, copy.sizeDelta);
+    }
+
+    [Fact]
+    public void VerticalLayoutStacksRowsAndTheFitterSizesTheContent()
+    {
+        using var host = new EngineHost();
+        var canvas = UiFixture.Canvas();
+        var content = UiFixture.Rect(canvas.transform, "Content", new Vector2(0, 1), new Vector2(1, 1), Vector2.zero, Vector2.zero);
+        content.pivot = new Vector2(0.5f, 1);
+        var group = content.gameObject.AddComponent<VerticalLayoutGroup>();
+        group.spacing = 5;
+        group.padding = new RectOffset(10, 10, 8, 8);
+        group.childForceExpandHeight = false;
+        content.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        var rows = new RectTransform[3];
+        for (int i = 0; i < 3; i++)
+        {
+            rows[i] = UiFixture.Rect(content, "Row" + i, Vector2.zero, Vector2.zero, Vector2.zero, Vector2.zero);
+            rows[i].gameObject.AddComponent<LayoutElement>().preferredHeight = 40;
+        }
+        host.Step();
+
+        Assert.Equal(8 + 3 * 40 + 2 * 5 + 8, content.rect.height, 3);
+        for (int i = 0; i < 3; i++)
+        {
+            var wr = UiFixture.WorldRect(rows[i]);
+            Assert.Equal(10, wr.xMin, 3);
+            Assert.Equal(530, wr.xMax, 3);
+            Assert.Equal(960 - 8 - i * 45, wr.yMax, 3);
+        }
+    }
+}

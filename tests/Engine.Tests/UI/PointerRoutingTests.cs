@@ -1,0 +1,171 @@
+namespace BeatDuel.Engine.Tests.UI;
+
+public class PointerRoutingTests
+{
+    sealed class Recorder : MonoBehaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+    {
+        public readonly List<string> events = new();
+        public void OnPointerDown(PointerEventData e) => events.Add("down");
+        public void OnPointerUp(PointerEventData e) => events.Add("up");
+        public void OnPointerClick(PointerEventData e) => events.Add("click");
+    }
+
+    static Button MakeButton(Transform parent, string name, float x, float y, float w, float h, List<string> log)
+    {
+        var img = UiFixture.Add<Image>(parent, name, x, y, w, h);
+        var b = img.gameObject.AddComponent<Button>();
+        b.onClick.AddListener(() => log.Add(name));
+        return b;
+    }
+
+    const float Cx = 270, Cy = 480;
+
+    [Fact]
+    public void TheLaterSiblingIsOnTop()
+    {
+        using var host = new EngineHost();
+        var log = new List<string>();
+        var canvas = UiFixture.Canvas();
+        MakeButton(canvas.transform, "Below", 0, 0, 200, 200, log);
+        MakeButton(canvas.transform, "Above", 0, 0, 100, 100, log);
+        host.Input.Click(Cx, Cy);
+        host.Input.Click(Cx + 80, Cy);
+        host.StepFrames(4);
+        Assert.Equal(["Above", "Below"], log);
+    }
+
+    [Fact]
+    public void AHigherSortOrderCanvasWinsWhateverTheCreationOrder()
+    {
+        using var host = new EngineHost();
+        var log = new List<string>();
+        var popup = UiFixture.Canvas("Popup", sortingOrder: 10);
+        var main = UiFixture.Canvas("Main", sortingOrder: 0);
+        MakeButton(popup.transform, "Popup", 0, 0, 100, 100, log);
+        MakeButton(main.transform, "Main", 0, 0, 100, 100, log);
+        host.Input.Click(Cx, Cy);
+        host.StepFrames(2);
+        Assert.Equal(["Popup"], log);
+        Assert.True(host.Renderer.IndexOf(popup.GetComponentInChildren<Image>()!) > host.Renderer.IndexOf(main.GetComponentInChildren<Image>()!));
+    }
+
+    [Fact]
+    public void CanvasGroupsBlockOrLetThrough()
+    {
+        using var host = new EngineHost();
+        var log = new List<string>();
+        var canvas = UiFixture.Canvas();
+        MakeButton(canvas.transform, "Button", 0, 0, 100, 100, log);
+        var overlay = UiFixture.Add<Image>(canvas.transform, "Overlay", 0, 0, 300, 300);
+        var group = overlay.gameObject.AddComponent<CanvasGroup>();
+        group.alpha = 0;
+
+        host.Input.Click(Cx, Cy);
+        host.StepFrames(2);
+        Assert.Empty(log);
+
+        group.blocksRaycasts = false;
+        host.Input.Click(Cx, Cy);
+        host.StepFrames(2);
+        Assert.Equal(["Button"], log);
+    }
+
+    [Fact]
+    public void NonInteractableGroupsSilenceButtonsButStillCatchThePointer()
+    {
+        using var host = new EngineHost();
+        var log = new List<string>();
+        var canvas = UiFixture.Canvas();
+        var panel = UiFixture.Rect(canvas.transform, "Panel", Vector2.zero, Vector2.one, Vector2.zero, Vector2.zero);
+        panel.gameObject.AddComponent<CanvasGroup>().interactable = false;
+        MakeButton(panel, "Button", 0, 0, 100, 100, log);
+        host.Input.PointerDown(Cx, Cy);
+        host.Step();
+        Assert.True(EventSystem.current.IsPointerOverGameObject());
+        Assert.Equal(0, Input.touchCount);
+        host.Input.PointerUp(Cx, Cy);
+        host.Step();
+        Assert.Empty(log);
+    }
+
+    [Fact]
+    public void APressTakenByTheUiNeverReachesGameInput()
+    {
+        using var host = new EngineHost();
+        var log = new List<string>();
+        var canvas = UiFixture.Canvas();
+        MakeButton(canvas.transform, "Button", 0, 0, 100, 100, log);
+        var seen = new List<string>();
+        var probe = new GameObject("Probe").AddComponent<InputProbe>();
+        probe.seen = seen;
+
+        host.Input.PointerDown(Cx, Cy);
+        host.Step();
+        host.Input.PointerMove(Cx + 300, Cy);
+        host.Step();
+        host.Input.PointerUp();
+        host.Step();
+        Assert.Empty(seen);
+
+        host.Input.PointerDown(10, 10);
+        host.Step();
+        host.Input.PointerUp();
+        host.Step();
+        Assert.Equal(["mouse down", "touch Began", "mouse up", "touch Ended"], seen);
+        // Released away from the button: no click either.
+        Assert.Empty(log);
+    }
+
+    sealed class InputProbe : MonoBehaviour
+    {
+        public List<string> seen = new();
+
+        protected override void Update()
+        {
+            if (Input.GetMouseButtonDown(0)) seen.Add("mouse down");
+            if (Input.GetMouseButtonUp(0)) seen.Add("mouse up");
+            for (int i = 0; i < Input.touchCount; i++)
+            {
+                var t = Input.GetTouch(i);
+                if (t.phase is TouchPhase.Began or TouchPhase.Ended) seen.Add("touch " + t.phase);
+            }
+        }
+    }
+
+    [Fact]
+    public void ReleasingElsewhereIsNoClickAndHandlersUpTheChainGetTheEvents()
+    {
+        using var host = new EngineHost();
+        var canvas = UiFixture.Canvas();
+        var parent = UiFixture.Add<Image>(canvas.transform, "Parent", 0, 0, 100, 100);
+        var rec = parent.gameObject.AddComponent<Recorder>();
+        var child = UiFixture.Add<Image>(parent.transform, "Child", 0, 0, 50, 50);
+
+        host.Input.PointerDown(Cx, Cy);
+        host.Input.PointerUp(Cx + 200, Cy);
+        host.StepFrames(2);
+        Assert.Equal(["down", "up"], rec.events);
+
+        rec.events.Clear();
+        host.Input.Click(Cx, Cy);
+        host.StepFrames(2);
+        Assert.Equal(["down", "up", "click"], rec.events);
+        Assert.True(child.raycastTarget);
+    }
+
+    [Fact]
+    public void InstantiatedButtonsStartWithoutTheOriginalsListeners()
+    {
+        using var host = new EngineHost();
+        var log = new List<string>();
+        var canvas = UiFixture.Canvas();
+        var original = MakeButton(canvas.transform, "Original", -150, 0, 100, 100, log);
+        var copy = EngineObject.Instantiate(original, canvas.transform);
+        ((RectTransform)copy.transform).anchoredPosition = new Vector2(150, 0);
+        copy.onClick.AddListener(() => log.Add("Copy"));
+        host.Input.Click(Cx + 150, Cy);
+        host.StepFrames(2);
+        Assert.Equal(["Copy"], log);
+        Assert.Equal(1, original.onClick.listenerCount);
+    }
+}
