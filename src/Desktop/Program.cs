@@ -23,10 +23,16 @@ Debug.AddSink(fileLog);
 PlayerPrefs.Open(Application.persistentDataPath);
 
 var content = Path.Combine(AppContext.BaseDirectory, "content");
-if (Directory.Exists(content)) Resources.Mount(new FolderResourceSource(content, "content"));
+if (Directory.Exists(content))
+{
+    Resources.Mount(new FolderResourceSource(content, "content"));
+    UnityWebRequest.localFileRoots.Add(content);
+}
+else Debug.LogWarning($"Content folder {content} is missing; build the program to generate it.");
 
 using var window = new RaylibWindow(Screen.DefaultWidth, Screen.DefaultHeight, "BeatDuel");
 var loop = new EngineLoop(clock);
+AudioEngine.InstallDeviceOrSilent(RaylibAudioBackend.TryOpen);
 
 SceneManager.RegisterScene(DemoScene.Name, DemoScene.Build);
 SceneManager.LoadScene(DemoScene.Name);

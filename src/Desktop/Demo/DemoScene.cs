@@ -28,9 +28,13 @@ public static class DemoScene
         cam.backgroundColor = new Color(0.13f, 0.09f, 0.22f);
         camGo.transform.position = new Vector3(0, 0, -10);
 
-        var blob = new GameObject("Singer", typeof(SpriteRenderer), typeof(DemoBob));
-        blob.GetComponent<SpriteRenderer>()!.sprite = DemoArt.Blob();
-        blob.transform.position = new Vector3(0, 2.5f, 0);
+        // Without generated content the stage falls back to a blob drawn in code.
+        if (!ContentShowcase.BuildStage())
+        {
+            var blob = new GameObject("Singer", typeof(SpriteRenderer), typeof(DemoBob));
+            blob.GetComponent<SpriteRenderer>()!.sprite = DemoArt.Blob();
+            blob.transform.position = new Vector3(0, 2.5f, 0);
+        }
 
         var panelSprite = DemoArt.RoundedPanel();
         var canvasGo = new GameObject("Canvas", typeof(RectTransform), typeof(Canvas), typeof(CanvasScaler));
@@ -64,13 +68,28 @@ public static class DemoScene
         Place(field.rectTransform, top: 630, height: 60, side: 40);
 
         var list = ListWith(root, panelSprite, 50);
-        Place(list, top: 710, height: 280, side: 40);
+        Place(list, top: 710, height: 190, side: 40);
 
         var showcase = Panel_(root, "Showcase", panelSprite, new Color(1, 1, 1, 0.08f));
-        Place(showcase.rectTransform, top: 1005, height: 120, side: 20);
+        Place(showcase.rectTransform, top: 912, height: 214, side: 20);
         var hint = Label(showcase.transform, "Hint", "Showcase", 20, TextAnchor.UpperLeft, new Color(1, 1, 1, 0.5f));
         Stretch(hint.rectTransform, 10);
         ShowcaseRoot = showcase.transform;
+        hint.gameObject.SetActive(false);
+
+        MotionShowcase.Build(Band(showcase.transform, 0.5f, 1));
+        AudioShowcase.Build(Band(showcase.transform, 0, 0.5f));
+    }
+
+    static Transform Band(Transform parent, float from, float to)
+    {
+        var go = new GameObject("Slot", typeof(RectTransform));
+        go.transform.SetParent(parent, false);
+        var rt = (RectTransform)go.transform;
+        rt.anchorMin = new Vector2(0, from);
+        rt.anchorMax = new Vector2(1, to);
+        rt.offsetMin = rt.offsetMax = Vector2.zero;
+        return rt;
     }
 
     static Text Label(Transform parent, string name, string text, int size, TextAnchor align, Color color)
