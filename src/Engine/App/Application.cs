@@ -3,7 +3,8 @@ namespace BeatDuel.Engine;
 /// <summary>What the game may ask of the program around it.</summary>
 public static class Application
 {
-    static string? dataPath;
+    static string? persistentPath;
+    static string? packagePath;
 
     public static RuntimePlatform platform =>
         OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer :
@@ -26,9 +27,22 @@ public static class Application
     /// <summary>The user's data folder (preferences, downloads, caches). Overridable from the command line.</summary>
     public static string persistentDataPath
     {
-        get => dataPath ??= DefaultDataPath();
-        set => dataPath = value;
+        get => persistentPath ??= DefaultDataPath();
+        set => persistentPath = value;
     }
+
+    /// <summary>
+    /// The installed package: the folder whose files ship with the game (the content folder). Read through
+    /// "jar:file://" + dataPath + "!/assets/REL" or "file://" addresses by web requests.
+    /// </summary>
+    public static string dataPath
+    {
+        get => packagePath ??= AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar);
+        set => packagePath = value;
+    }
+
+    /// <summary>Files shipped as they are; on the desktop they are the package folder itself.</summary>
+    public static string streamingAssetsPath => dataPath;
 
     public static string temporaryCachePath => Path.Combine(persistentDataPath, "cache");
 

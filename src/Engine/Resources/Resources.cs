@@ -100,7 +100,32 @@ public static class Resources
         return list.ToArray();
     }
 
-    public static void UnloadUnusedAssets() => cache.Clear();
+    /// <summary>Drops cached assets so unreferenced ones can be collected; done at once, yieldable for callers that wait.</summary>
+    public static AsyncOperation UnloadUnusedAssets()
+    {
+        cache.Clear();
+        var op = new AsyncOperation();
+        op.Complete();
+        return op;
+    }
+
+    /// <summary>The extensions the loader of this type reads, or null when the type has no loader.</summary>
+    internal static string[]? ExtensionsFor(Type type) => FindLoader(type, out var entry) ? entry!.Extensions : null;
+
+    /// <summary>Builds an asset of this type from one file (asset bundles load through here); null when it fails (logged).</summary>
+    internal static object? LoadFile(Type type, ResourceFile file)
+    {
+        if (!FindLoader(type, out var entry)) return null;
+        object? asset;
+        try { asset = entry!.Load(file); }
+        catch (Exception e)
+        {
+            Debug.LogError($"Resources: could not load '{file.Path}' from {file.Source.Name}: {e.Message}");
+            return null;
+        }
+        if (asset is EngineObject eo && eo.name.Length == 0) eo.name = file.Name;
+        return type.IsInstanceOfType(asset) ? asset : null;
+    }
 
     /// <summary>Finds the file an asset of this type would load from, in the newest root that has it.</summary>
     public static ResourceFile? Locate(Type type, string path) =>

@@ -2,7 +2,7 @@ namespace BeatDuel.Engine;
 
 /// <summary>
 /// Turns file: and jar:file: addresses into paths of the app's own files (the persistent data folder and
-/// the registered content roots). "jar:file://ROOT!/assets/REL" reads ROOT/REL: the package is a folder here.
+/// the installed package and the registered content roots). "jar:file://ROOT!/assets/REL" reads ROOT/REL: the package is a folder here.
 /// </summary>
 internal static class LocalFiles
 {
@@ -45,7 +45,7 @@ internal static class LocalFiles
 
     static bool UnderAllowedRoot(string full)
     {
-        if (Under(full, Application.persistentDataPath)) return true;
+        if (Under(full, Application.persistentDataPath) || Under(full, Application.dataPath)) return true;
         foreach (var root in UnityWebRequest.localFileRoots)
             if (Under(full, root)) return true;
         return false;

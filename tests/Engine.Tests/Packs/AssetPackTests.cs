@@ -102,4 +102,76 @@ public class AssetPackTests : IDisposable
         Assert.False(AssetPacks.Mount("../p", pack));
         Assert.Equal("Asset pack: rejected name '../p'", Assert.Single(host.Log.Errors));
     }
+
+    [Fact]
+    public void BundleHandsOutAssetsByNameAndUnloadWithObjectsDestroysThem()
+    {
+        using var host = new EngineHost();
+        var path = WritePack("week3", Zip(
+            ("maps/s1-hard.prefab", """{ "name": "HardStage" }""", 0),
+            ("maps/s1.prefab", """{ "name": "Stage" }""", 0),
+            ("s1.txt", "not a stage", 0)));
+
+        var bundle = AssetBundle.LoadFromFile(path)!;
+        var hard = bundle.LoadAsset<GameObject>("s1-hard");
+        Assert.Equal("HardStage", hard!.name);
+        // A bare name picks the asset of the asked type, whatever its folder; case is ignored.
+        Assert.Equal("Stage", bundle.LoadAsset<GameObject>("S1")!.name);
+        Assert.Equal("not a stage", bundle.LoadAsset<TextAsset>("s1")!.text);
+        Assert.Null(bundle.LoadAsset<GameObject>("s2"));
+        Assert.True(bundle.Contains("s1-hard"));
+        // The bundle is not a resource root.
+        Assert.Null(Resources.Load<GameObject>("maps/s1"));
+
+        var copy = EngineObject.Instantiate(hard);
+        bundle.Unload(true);
+        Assert.False(hard.IsAlive());
+        Assert.True(copy.IsAlive());
+        Assert.Null(bundle.LoadAsset<GameObject>("s1"));
+        Assert.Equal("Asset bundle 'week3' was unloaded; cannot load 's1'.", Assert.Single(host.Log.Errors));
+
+        // Once unloaded the same file opens again; a second open while loaded is refused.
+        var again = AssetBundle.LoadFromFile(path)!;
+        Assert.Null(AssetBundle.LoadFromFile(path));
+        Assert.Equal("Stage", again.LoadAsset<GameObject>("s1")!.name);
+        again.Unload(false);
+    }
+
+    [Theory]
+    [InlineData("week4", "ok", AssetDeliveryErrorCode.NoError)]
+    [InlineData("week5", "missing", AssetDeliveryErrorCode.PackUnavailable)]
+    [InlineData("week6", "corrupt", AssetDeliveryErrorCode.InternalError)]
+    [InlineData("../week7", "missing", AssetDeliveryErrorCode.InvalidRequest)]
+    public void PackRetrievalEndsOnALaterFrameWithTheBundleOrAnErrorCode(string pack, string file, AssetDeliveryErrorCode expected)
+    {
+        using var host = new EngineHost();
+        AssetPacks.deliveryFolders.Clear();
+        AssetPacks.deliveryFolders.Add(dir);
+        try
+        {
+            if (file == "ok") WritePack(pack, Zip(("maps/s4.prefab", """{ "name": "Stage4" }""", 0)));
+            if (file == "corrupt") WritePack(pack, Encoding.UTF8.GetBytes("not a zip"));
+
+            var request = AssetPacks.RetrieveAssetBundleAsync(pack);
+            if (expected != AssetDeliveryErrorCode.InvalidRequest) Assert.False(request.isDone);
+            host.StepFrames(1);
+
+            Assert.True(request.isDone);
+            Assert.Equal(expected, request.errorCode);
+            if (expected == AssetDeliveryErrorCode.NoError)
+            {
+                Assert.Equal(AssetDeliveryStatus.Loaded, request.status);
+                Assert.Null(request.error);
+                Assert.Equal("Stage4", request.assetBundle!.LoadAsset<GameObject>("s4")!.name);
+                request.assetBundle.Unload(true);
+            }
+            else
+            {
+                Assert.Equal(AssetDeliveryStatus.Failed, request.status);
+                Assert.Null(request.assetBundle);
+                Assert.Contains(expected.ToString(), request.error);
+            }
+        }
+        finally { AssetPacks.deliveryFolders.Clear(); }
+    }
 }

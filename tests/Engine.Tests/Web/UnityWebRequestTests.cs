@@ -172,6 +172,28 @@ public sealed class UnityWebRequestTests : IDisposable
     }
 
     [Fact]
+    public void InstalledPackageIsReadableThroughItsJarAddress()
+    {
+        var package = Path.Combine(Path.GetTempPath(), "bd-package-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(package, "MusicData"));
+        File.WriteAllBytes(Path.Combine(package, "MusicData", "song.wav"), Audio.TestClips.Wav(0.5));
+        var before = Application.dataPath;
+        try
+        {
+            Application.dataPath = package;
+            using var r = Send(UnityWebRequest.Get("jar:file://" + Application.dataPath + "!/assets/MusicData/song.wav"));
+            Assert.Equal(UnityWebRequest.Result.Success, r.result);
+            using var missing = Send(UnityWebRequest.Get("jar:file://" + Application.dataPath + "!/assets/MusicData/none.wav"));
+            Assert.Equal(UnityWebRequest.Result.ConnectionError, missing.result);
+        }
+        finally
+        {
+            Application.dataPath = before;
+            Directory.Delete(package, true);
+        }
+    }
+
+    [Fact]
     public void TextureDownloadDecodesThePngAndRefusesOtherBytes()
     {
         var picture = new Texture2D(3, 2);

@@ -1,0 +1,10 @@
+namespace BeatDuel.Engine;
+
+/// <summary>Why a pack retrieval failed; logged by name.</summary>
+public enum AssetDeliveryErrorCode
+{
+    NoError,
+    PackUnavailable,
+    InvalidRequest,
+    InternalError,
+}
