@@ -41,7 +41,7 @@ public sealed class RenderBenchmark : IBenchmark
         tex.Fill(new Color32(255, 200, 100, 255));
         tex.Apply();
         var sprite = Sprite.Create(tex, new Rect(0, 0, 64, 64), new Vector2(0.5f, 0.5f));
-        var rng = new Random(7);
+        var rng = new System.Random(7);
         for (int i = 0; i < 2000; i++)
         {
             var go = new GameObject("S" + i, typeof(SpriteRenderer), typeof(Spinner));

@@ -26,7 +26,7 @@ var content = Path.Combine(AppContext.BaseDirectory, "content");
 if (Directory.Exists(content))
 {
     Resources.Mount(new FolderResourceSource(content, "content"));
-    UnityWebRequest.localFileRoots.Add(content);
+    Application.dataPath = content;
 }
 else Debug.LogWarning($"Content folder {content} is missing; build the program to generate it.");
 

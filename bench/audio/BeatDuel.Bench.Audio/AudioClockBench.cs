@@ -113,7 +113,7 @@ static class AudioClockBench
         var samples = new List<Sample>();
         double playAt = host.Clock.Seconds;
         source.Play();
-        var rng = new Random(1);
+        var rng = new System.Random(1);
         while (host.Clock.Seconds - playAt < seconds)
         {
             host.Step(1 / 60.0 + (rng.NextDouble() - 0.5) * 0.004);

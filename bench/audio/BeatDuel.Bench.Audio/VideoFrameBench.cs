@@ -14,7 +14,7 @@ static class VideoFrameBench
             if (args[i] == "--width") w = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
             if (args[i] == "--height") h = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
         }
-        var rng = new Random(3);
+        var rng = new System.Random(3);
         var src = new Texture2D(w, h);
         var px = new Color32[w * h];
         // A gradient with some noise: closer to a real picture than flat colour or pure noise.

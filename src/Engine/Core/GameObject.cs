@@ -66,6 +66,9 @@ public sealed class GameObject : EngineObject
             if (type.IsInstanceOfType(transformComponent)) return transformComponent;
             return ReplaceTransform(type);
         }
+        foreach (RequireComponent req in type.GetCustomAttributes(typeof(RequireComponent), true))
+            foreach (var needed in new[] { req.m_Type0, req.m_Type1, req.m_Type2 })
+                if (needed is not null && needed != type && GetComponent(needed) is null) AddComponent(needed);
         var c = (Component)Activator.CreateInstance(type)!;
         c.Attach(this);
         components.Add(c);
@@ -155,8 +158,14 @@ public sealed class GameObject : EngineObject
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        Collect(this, list, includeInactive);
+        GetComponentsInChildren(includeInactive, list);
         return list.ToArray();
+    }
+
+    public void GetComponentsInChildren<T>(bool includeInactive, List<T> results) where T : class
+    {
+        results.Clear();
+        Collect(this, results, includeInactive);
 
         static void Collect(GameObject go, List<T> list, bool includeInactive)
         {

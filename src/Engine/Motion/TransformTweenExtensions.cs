@@ -81,7 +81,7 @@ public static class TransformTweenExtensions
         t.vibrato = Math.Max(1, vibrato);
         t.randomness = Mathf.Clamp(randomness, 0, 180);
         t.fadeOut = fadeOut;
-        t.seed = Random.Shared.Next();
+        t.seed = System.Random.Shared.Next();
         t.ease = Ease.Linear;
         return t;
     }

@@ -66,7 +66,7 @@ public sealed class ParticleSystem : Renderer, AnimationSystem.IAnimated
     [NonCloned] bool emitting;
     [NonCloned] float emitClock;
     [NonCloned] float emitCarry;
-    [NonCloned] Random? random;
+    [NonCloned] System.Random? random;
 
     public MainModule main => new(this);
 
@@ -125,7 +125,7 @@ public sealed class ParticleSystem : Renderer, AnimationSystem.IAnimated
         if (n <= 0) return;
         int cap = Math.Max(1, maxParticles);
         if (particles.Length < cap) Array.Resize(ref particles, cap);
-        random ??= new Random(GetInstanceID());
+        random ??= new System.Random(GetInstanceID());
         var origin = (Vector2)transform.position;
         for (int i = 0; i < n && count < cap; i++)
         {

@@ -17,7 +17,7 @@ public class PlayheadClockTests
         var clock = new PlayheadClock();
         clock.Start(0, 0, pitch);
         double now = 0, last = 0, worstStep = 0, worstError = 0;
-        var rng = new Random(7);
+        var rng = new System.Random(7);
         for (int frame = 0; frame < 60 * 30; frame++)
         {
             double dt = 1 / 60.0 + (rng.NextDouble() - 0.5) * 0.004;
