@@ -58,5 +58,6 @@ window.Run(loop, () =>
 });
 
 loop.Shutdown();
+AudioEngine.Uninstall();
 if (options.ScreenshotPath is not null && !window.Renderer.LastScreenshotSucceeded) return 1;
 return 0;
