@@ -7,7 +7,16 @@ public static class FrameStats
 {
     public static void Measure(string label, Action frame, int warmup = 300, int frames = 2000)
     {
+        var r = Sample(frame, warmup, frames);
+        Console.WriteLine(FormattableString.Invariant(
+            $"{label}: median {r.Median:F3} ms, p95 {r.P95:F3} ms, {r.BytesPerFrame:F1} B allocated per frame, {r.Gen0Collections} gen0 collections over {r.Frames} frames"));
+    }
+
+    /// <param name="collectFirst">Collect after the warm-up so garbage left by setup is not paid for inside the measured frames.</param>
+    public static FrameResult Sample(Action frame, int warmup = 300, int frames = 2000, bool collectFirst = false)
+    {
         for (int i = 0; i < warmup; i++) frame();
+        if (collectFirst) GC.Collect();
         var times = new double[frames];
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         int gcBefore = GC.CollectionCount(0);
@@ -20,7 +29,10 @@ public static class FrameStats
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         int gcs = GC.CollectionCount(0) - gcBefore;
         Array.Sort(times);
-        Console.WriteLine(FormattableString.Invariant(
-            $"{label}: median {times[frames / 2]:F3} ms, p95 {times[(int)(frames * 0.95)]:F3} ms, {allocated / (double)frames:F1} B allocated per frame, {gcs} gen0 collections over {frames} frames"));
+        return new FrameResult(frames, Percentile(times, 0.5), Percentile(times, 0.95), times[^1], allocated / (double)frames, gcs);
     }
+
+    /// <summary>The value at quantile <paramref name="q"/> of an ascending array; 0 when empty.</summary>
+    public static double Percentile(double[] sorted, double q) =>
+        sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
 }

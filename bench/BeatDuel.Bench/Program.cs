@@ -4,8 +4,7 @@ using BeatDuel.Bench;
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
-// Other benchmarks join this list.
-IBenchmark[] all = [new RenderBenchmark(), new LoopBenchmark()];
+IBenchmark[] all = [new LoopBenchmark(), new RenderBenchmark(), new TweenBenchmark(), new VideoBenchmark(), new AudioBenchmark()];
 
 string mode = args.Length > 0 ? args[0] : "";
 var chosen = Array.FindAll(all, b => b.Name == mode || mode == "all");
@@ -15,5 +14,7 @@ if (chosen.Length == 0)
     foreach (var b in all) Console.WriteLine($"  {b.Name,-10} {b.Description}");
     return mode.Length == 0 ? 0 : 2;
 }
-foreach (var b in chosen) b.Run(args[1..]);
+// "all" is the quick pass: the slow modes shorten themselves when they see --quick.
+string[] rest = mode == "all" ? ["--quick", .. args[1..]] : args[1..];
+foreach (var b in chosen) b.Run(rest);
 return 0;

@@ -1,4 +1,4 @@
-namespace BeatDuel.Bench.Audio;
+namespace BeatDuel.Bench;
 
 /// <summary>Wraps a backend so the bench can read the device's own playhead beside the song clock.</summary>
 sealed class RecordingBackend(IAudioBackend inner) : IAudioBackend
@@ -19,21 +19,5 @@ sealed class RecordingBackend(IAudioBackend inner) : IAudioBackend
 
     public void ReleaseClip(AudioClip clip) => inner.ReleaseClip(clip);
     public void Update() => inner.Update();
-    public void Dispose() => inner.Dispose();
-}
-
-sealed class RecordingVoice(IAudioVoice inner) : IAudioVoice
-{
-    public double LastPosition { get; private set; }
-
-    public double Position => LastPosition = inner.Position;
-    public bool IsPlaying => inner.IsPlaying;
-    public void Play() => inner.Play();
-    public void Pause() => inner.Pause();
-    public void Stop() => inner.Stop();
-    public void Seek(double seconds) => inner.Seek(seconds);
-    public void SetVolume(float volume) => inner.SetVolume(volume);
-    public void SetPitch(float pitch) => inner.SetPitch(pitch);
-    public void SetLoop(bool loop) => inner.SetLoop(loop);
     public void Dispose() => inner.Dispose();
 }

@@ -1,14 +1,17 @@
-using System.Diagnostics;
 using System.Globalization;
 
-namespace BeatDuel.Bench.Audio;
+namespace BeatDuel.Bench;
 
 /// <summary>What one video frame costs: decoding a PNG of the given size into a texture.</summary>
-static class VideoFrameBench
+public sealed class VideoBenchmark : IBenchmark
 {
-    public static int Run(string[] args)
+    public string Name => "video";
+    public string Description => "one video frame (PNG decode into a texture, --width W --height H); median and max";
+
+    public void Run(string[] args)
     {
-        int w = 540, h = 960, runs = 30;
+        int w = 540, h = 960;
+        const int runs = 30;
         for (int i = 0; i < args.Length - 1; i++)
         {
             if (args[i] == "--width") w = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
@@ -24,18 +27,8 @@ static class VideoFrameBench
         src.SetPixels32(px);
         var png = src.EncodeToPNG();
         var target = new Texture2D(w, h);
-        target.LoadImage(png);
-        var times = new List<double>();
-        for (int i = 0; i < runs; i++)
-        {
-            var sw = Stopwatch.StartNew();
-            target.LoadImage(png);
-            target.Apply();
-            times.Add(sw.Elapsed.TotalMilliseconds);
-        }
-        times.Sort();
+        var r = FrameStats.Sample(() => { target.LoadImage(png); target.Apply(); }, warmup: 1, frames: runs);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"video frame {w}x{h} png {png.Length / 1024} KiB: LoadImage median {times[runs / 2]:F2} ms, max {times[^1]:F2} ms ({1000 / times[runs / 2]:F0} frames/s on one core)"));
-        return 0;
+            $"video frame {w}x{h} png {png.Length / 1024} KiB: LoadImage median {r.Median:F2} ms, max {r.Max:F2} ms ({1000 / r.Median:F0} frames/s on one core)"));
     }
 }

@@ -2,18 +2,23 @@ using System.Diagnostics;
 using System.Globalization;
 using BeatDuel.Engine.RaylibBackend;
 
-namespace BeatDuel.Bench.Audio;
+namespace BeatDuel.Bench;
 
 /// <summary>
 /// Plays a generated clip through each backend and samples the song clock every frame at ~60 Hz:
 /// frame-to-frame jitter against the wall clock, drift against the device playhead and the wall,
 /// start latency, and any backwards step.
 /// </summary>
-static class AudioClockBench
+public sealed class AudioBenchmark : IBenchmark
 {
-    public static int Run(string[] args)
+    public string Name => "audio";
+    public string Description => "song clock per backend (--seconds S, --pitch P, --backend raylib|silent|manual); jitter, drift, latency";
+
+    public void Run(string[] args)
     {
-        double seconds = 60;
+        // A quick run (part of "all") keeps the clip short and only tries the device when a server answers.
+        bool quick = Array.IndexOf(args, "--quick") >= 0;
+        double seconds = quick ? 5 : 60;
         float pitch = 1f;
         string only = "all";
         for (int i = 0; i < args.Length; i++)
@@ -22,20 +27,23 @@ static class AudioClockBench
             else if (args[i] == "--pitch" && i + 1 < args.Length) pitch = float.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--backend" && i + 1 < args.Length) only = args[++i];
         }
-        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
-        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         Console.WriteLine($"audio clock bench: {seconds:F0} s clip per backend, pitch {pitch}");
-        BeatDuel.Engine.Debug.AddSink(new ConsoleLogSink());
+        var sink = new ConsoleLogSink();
+        BeatDuel.Engine.Debug.AddSink(sink);
 
         if (only is "all" or "raylib")
         {
-            var device = RaylibAudioBackend.TryOpen();
-            if (device is null) Console.WriteLine("raylib: no audio device opened (start a PulseAudio server); skipped");
-            else RunReal("raylib", device, seconds, pitch);
+            if (quick && !SoundServer.IsReachable()) Console.WriteLine("raylib: no sound server answers; skipped");
+            else
+            {
+                var device = RaylibAudioBackend.TryOpen();
+                if (device is null) Console.WriteLine("raylib: no audio device opened (start a PulseAudio server); skipped");
+                else RunReal("raylib", device, seconds, pitch);
+            }
         }
         if (only is "all" or "silent") RunReal("silent", new SilentAudioBackend(), seconds, pitch);
         if (only is "all" or "manual") RunManual(seconds, pitch);
-        return 0;
+        BeatDuel.Engine.Debug.RemoveSink(sink);
     }
 
     static AudioClip MakeClip(double seconds)
@@ -148,11 +156,13 @@ static class AudioClockBench
         double early = MeanOffset(s, settle, 120), late = MeanOffset(s, s.Count - 120, 120);
         var abs = new List<double>();
         for (int i = settle; i < s.Count; i++) abs.Add(Math.Abs(s[i].Time - s[i].Device) * 1000);
-        jitter.Sort();
-        abs.Sort();
+        var jitterSorted = jitter.ToArray();
+        var absSorted = abs.ToArray();
+        Array.Sort(jitterSorted);
+        Array.Sort(absSorted);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{label,-7} frames {s.Count,5}  jitter median {P(jitter, 0.5):F3} ms  p99 {P(jitter, 0.99):F3} ms  max {jitter[^1]:F3} ms | " +
-            $"drift vs device {(late - early):F3} ms (offset {early:F2} -> {late:F2} ms, |offset| p99 {P(abs, 0.99):F2} ms) | " +
+            $"{label,-7} frames {s.Count,5}  jitter median {FrameStats.Percentile(jitterSorted, 0.5):F3} ms  p99 {FrameStats.Percentile(jitterSorted, 0.99):F3} ms  max {jitterSorted[^1]:F3} ms | " +
+            $"drift vs device {(late - early):F3} ms (offset {early:F2} -> {late:F2} ms, |offset| p99 {FrameStats.Percentile(absSorted, 0.99):F2} ms) | " +
             $"drift vs wall {wallDrift:F3} ms | start latency {startLatency:F1} ms | backwards {(backwards ? "YES" : "no")}"));
     }
 
@@ -164,6 +174,4 @@ static class AudioClockBench
         for (int i = from; i < to; i++) sum += s[i].Time - s[i].Device;
         return to > from ? sum / (to - from) * 1000 : 0;
     }
-
-    static double P(List<double> sorted, double q) => sorted.Count == 0 ? 0 : sorted[Math.Min(sorted.Count - 1, (int)(q * sorted.Count))];
 }

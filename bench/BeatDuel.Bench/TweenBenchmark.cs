@@ -1,6 +1,3 @@
-using System.Diagnostics;
-using BeatDuel.Engine;
-
 namespace BeatDuel.Bench;
 
 /// <summary>
@@ -8,23 +5,26 @@ namespace BeatDuel.Bench;
 /// some in sequences): median cost of a frame's tween step and bytes allocated per frame in steady state.
 /// The same frame with no tweens is measured too, so the tween share can be read off.
 /// </summary>
-public static class TweenBench
+public sealed class TweenBenchmark : IBenchmark
 {
     const int Tweens = 5000;
     const int Warmup = 120;
     const int Frames = 600;
 
-    public static void Main()
+    public string Name => "tweens";
+    public string Description => "5,000 concurrent tweens; frame cost with and without them and allocations";
+
+    public void Run(string[] args)
     {
         var empty = Measure(0);
         var full = Measure(Tweens);
         Console.WriteLine($"tweens            {Tweens}");
-        Console.WriteLine($"frame, no tweens  median {empty.median * 1000:F1} us   alloc/frame {empty.bytes:F1} B");
-        Console.WriteLine($"frame, {Tweens} tweens median {full.median * 1000:F1} us   alloc/frame {full.bytes:F1} B");
-        Console.WriteLine($"tween step        ~{(full.median - empty.median) * 1000:F1} us per frame, {(full.median - empty.median) * 1e6 / Tweens:F1} ns per tween");
+        Console.WriteLine($"frame, no tweens  median {empty.Median * 1000:F1} us   alloc/frame {empty.BytesPerFrame:F1} B");
+        Console.WriteLine($"frame, {Tweens} tweens median {full.Median * 1000:F1} us   alloc/frame {full.BytesPerFrame:F1} B");
+        Console.WriteLine($"tween step        ~{(full.Median - empty.Median) * 1000:F1} us per frame, {(full.Median - empty.Median) * 1e6 / Tweens:F1} ns per tween");
     }
 
-    static (double median, double bytes) Measure(int count)
+    static FrameResult Measure(int count)
     {
         using var host = new EngineHost();
         float value = 0;
@@ -43,18 +43,6 @@ public static class TweenBench
                     break;
             }
         }
-        for (int i = 0; i < Warmup; i++) host.Step();
-        var times = new double[Frames];
-        GC.Collect();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < Frames; i++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            host.Step();
-            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        }
-        long after = GC.GetAllocatedBytesForCurrentThread();
-        Array.Sort(times);
-        return (times[Frames / 2], (after - before) / (double)Frames);
+        return FrameStats.Sample(() => host.Step(), Warmup, Frames, collectFirst: true);
     }
 }
