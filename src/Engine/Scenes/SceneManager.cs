@@ -103,8 +103,6 @@ public static class SceneManager
         var old = active;
         foreach (var root in old.roots.ToArray()) EngineRuntime.DestroyNow(root);
         old.isLoaded = false;
-        // Other pending loads were started from the old scene; single loads replace them.
-        pending.RemoveAll(p => p.Operation != op && p.Operation.isDone);
         try { sceneUnloaded?.Invoke(old); } catch (Exception e) { Debug.LogException(e); }
 
         var scene = new Scene(reg.Name, reg.Index);
