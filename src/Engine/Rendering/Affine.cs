@@ -13,5 +13,11 @@ internal readonly struct Affine(float a, float b, float c, float d, float tx, fl
         return new Affine(a, b, c, d, tx, ty);
     }
 
+    /// <summary>The map that applies <paramref name="inner"/> first, then <paramref name="outer"/>.</summary>
+    public static Affine Multiply(in Affine outer, in Affine inner) => new(
+        outer.a * inner.a + outer.b * inner.c, outer.a * inner.b + outer.b * inner.d,
+        outer.c * inner.a + outer.d * inner.c, outer.c * inner.b + outer.d * inner.d,
+        outer.a * inner.tx + outer.b * inner.ty + outer.tx, outer.c * inner.tx + outer.d * inner.ty + outer.ty);
+
     public Vector2 Apply(float x, float y) => new(a * x + b * y + tx, c * x + d * y + ty);
 }

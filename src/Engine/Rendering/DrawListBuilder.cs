@@ -10,6 +10,9 @@ internal sealed class DrawListBuilder
     int clipDepth;
     float ox, oy, k = 1;
     float screenW, screenH;
+    // Turns world space by the camera's roll around its position (identity on the screen).
+    Affine view = Affine.Identity;
+    bool rolled;
 
     public DrawList List { get; private set; } = new();
 
@@ -37,6 +40,12 @@ internal sealed class DrawListBuilder
         var pr = cam.pixelRect;
         ox = pr.x + pr.width * 0.5f - p.x * k;
         oy = screenH - pr.y - pr.height * 0.5f + p.y * k;
+        float angle = cam.transform.WorldAngle * Mathf.Deg2Rad;
+        rolled = angle != 0f;
+        if (!rolled) { view = Affine.Identity; return; }
+        // A camera turned by +angle shows the world turned by -angle around it.
+        float cos = MathF.Cos(angle), sin = MathF.Sin(angle);
+        view = new Affine(cos, sin, -sin, cos, p.x - (cos * p.x + sin * p.y), p.y - (-sin * p.x + cos * p.y));
     }
 
     /// <summary>Screen pixels from the bottom-left corner (overlay canvases).</summary>
@@ -45,79 +54,101 @@ internal sealed class DrawListBuilder
         k = 1;
         ox = 0;
         oy = screenH;
+        view = Affine.Identity;
+        rolled = false;
     }
 
-    public Vector2 ToScreen(Vector2 world) => new(ox + world.x * k, oy - world.y * k);
+    public Vector2 ToScreen(Vector2 world)
+    {
+        if (rolled) world = view.Apply(world.x, world.y);
+        return new(ox + world.x * k, oy - world.y * k);
+    }
+
+    Affine InView(in Affine m) => rolled ? Affine.Multiply(view, m) : m;
 
     Rect CurrentClip => clipDepth > 0 ? clipStack[clipDepth - 1] : new Rect(0, 0, screenW, screenH);
 
-    /// <summary>Adds a rectangle given in the local space of <paramref name="m"/>; source is in top-down texture pixels.</summary>
-    public void AddQuad(in Affine m, Rect local, Texture? texture, Rect source, Color color, bool flipX = false, bool flipY = false)
+    /// <summary>Adds a rectangle given in the local space of <paramref name="world"/>; source is in top-down texture pixels.</summary>
+    public void AddQuad(in Affine world, Rect local, Texture? texture, Rect source, Color color, bool flipX = false, bool flipY = false)
     {
         float a = color.a * alpha;
         if (a <= 0f || local.width <= 0f || local.height <= 0f) return;
-        float sx = MathF.Sqrt(m.a * m.a + m.c * m.c);
-        if (sx < 1e-9f) return;
-        float sy = (m.a * m.d - m.b * m.c) / sx;
+        var m = InView(world);
+        if (!Axes(m, out float sx, out float sy)) return;
         float cornerY = local.y + local.height;
         if (sy < 0) { sy = -sy; cornerY = local.y; flipY = !flipY; }
-        if (sy < 1e-9f) return;
-        var w = m.Apply(local.x, cornerY);
-        float x = ox + w.x * k, y = oy - w.y * k;
-        float width = local.width * sx * k, height = local.height * sy * k;
-        float rot = -MathF.Atan2(m.c, m.a) * Mathf.Rad2Deg;
-        var bounds = Bounds2D(x, y, width, height, rot);
-        if (!bounds.Overlaps(CurrentClip)) return;
+        if (!Place(m, local.x, cornerY, local.width * sx, local.height * sy, out var at)) return;
 
-        ref var cmd = ref List.Add();
-        cmd = default;
-        cmd.kind = DrawCommandKind.Quad;
-        cmd.owner = owner;
+        ref var cmd = ref Start(DrawCommandKind.Quad, at, color, a);
         cmd.texture = texture;
         cmd.source = source;
-        cmd.x = x;
-        cmd.y = y;
-        cmd.width = width;
-        cmd.height = height;
-        cmd.rotation = MathF.Abs(rot) < 1e-4f ? 0f : rot;
+        cmd.width = at.width;
+        cmd.height = at.height;
         cmd.flipX = flipX;
         cmd.flipY = flipY;
-        cmd.color = new Color(color.r, color.g, color.b, a);
-        cmd.rect = bounds;
     }
 
-    /// <summary>Adds one line of text whose top-left corner is at (localX, localTop) in the local space of <paramref name="m"/>.</summary>
-    public void AddText(in Affine m, float localX, float localTop, float localWidth, float localHeight, string text, int start, int length,
+    /// <summary>Adds one line of text whose top-left corner is at (localX, localTop) in the local space of <paramref name="world"/>.</summary>
+    public void AddText(in Affine world, float localX, float localTop, float localWidth, float localHeight, string text, int start, int length,
         float fontSize, Font? font, Color color)
     {
         float a = color.a * alpha;
         if (a <= 0f || length <= 0) return;
-        float sx = MathF.Sqrt(m.a * m.a + m.c * m.c);
-        if (sx < 1e-9f) return;
-        float sy = (m.a * m.d - m.b * m.c) / sx;
-        if (sy <= 1e-9f) return;
-        var w = m.Apply(localX, localTop);
-        float x = ox + w.x * k, y = oy - w.y * k;
-        float rot = -MathF.Atan2(m.c, m.a) * Mathf.Rad2Deg;
-        var bounds = Bounds2D(x, y, localWidth * sx * k, localHeight * sy * k, rot);
-        if (!bounds.Overlaps(CurrentClip)) return;
+        var m = InView(world);
+        // Mirrored text is not drawn.
+        if (!Axes(m, out float sx, out float sy) || sy <= 0f) return;
+        if (!Place(m, localX, localTop, localWidth * sx, localHeight * sy, out var at)) return;
 
-        ref var cmd = ref List.Add();
-        cmd = default;
-        cmd.kind = DrawCommandKind.Text;
-        cmd.owner = owner;
-        cmd.x = x;
-        cmd.y = y;
-        cmd.width = bounds.width;
-        cmd.height = bounds.height;
-        cmd.rotation = MathF.Abs(rot) < 1e-4f ? 0f : rot;
-        cmd.color = new Color(color.r, color.g, color.b, a);
-        cmd.rect = bounds;
+        ref var cmd = ref Start(DrawCommandKind.Text, at, color, a);
+        cmd.width = at.bounds.width;
+        cmd.height = at.bounds.height;
         cmd.text = text;
         cmd.textStart = start;
         cmd.textLength = length;
         cmd.fontSize = fontSize * sy * k;
         cmd.font = font;
+    }
+
+    struct Placement
+    {
+        public float x, y, width, height, rotation;
+        public Rect bounds;
+    }
+
+    /// <summary>How long a local unit is on screen along x, and along y (negative when the map mirrors).</summary>
+    static bool Axes(in Affine m, out float sx, out float sy)
+    {
+        sx = MathF.Sqrt(m.a * m.a + m.c * m.c);
+        sy = sx < 1e-9f ? 0f : (m.a * m.d - m.b * m.c) / sx;
+        return sx >= 1e-9f && MathF.Abs(sy) >= 1e-9f;
+    }
+
+    /// <summary>Window placement of a box whose top-left local corner is given; false when it falls outside the clip.</summary>
+    bool Place(in Affine m, float cornerX, float cornerY, float width, float height, out Placement at)
+    {
+        var w = m.Apply(cornerX, cornerY);
+        at.x = ox + w.x * k;
+        at.y = oy - w.y * k;
+        at.width = width * k;
+        at.height = height * k;
+        float rot = -MathF.Atan2(m.c, m.a) * Mathf.Rad2Deg;
+        at.rotation = MathF.Abs(rot) < 1e-4f ? 0f : rot;
+        at.bounds = Bounds2D(at.x, at.y, at.width, at.height, rot);
+        return at.bounds.Overlaps(CurrentClip);
+    }
+
+    ref DrawCommand Start(DrawCommandKind kind, in Placement at, Color color, float a)
+    {
+        ref var cmd = ref List.Add();
+        cmd = default;
+        cmd.kind = kind;
+        cmd.owner = owner;
+        cmd.x = at.x;
+        cmd.y = at.y;
+        cmd.rotation = at.rotation;
+        cmd.color = new Color(color.r, color.g, color.b, a);
+        cmd.rect = at.bounds;
+        return ref cmd;
     }
 
     /// <summary>Starts a triangle batch; fill its corners with <see cref="SetVertex"/>.</summary>
@@ -138,8 +169,8 @@ internal sealed class DrawListBuilder
 
     public void SetVertex(int index, in Affine m, float localX, float localY, float u, float v)
     {
-        var w = m.Apply(localX, localY);
-        List.Vertex(index) = new DrawVertex(ox + w.x * k, oy - w.y * k, u, v);
+        var w = ToScreen(m.Apply(localX, localY));
+        List.Vertex(index) = new DrawVertex(w.x, w.y, u, v);
     }
 
     /// <summary>Finishes a triangle batch: computes its bounds, or drops it if nothing is visible.</summary>

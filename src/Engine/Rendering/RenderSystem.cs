@@ -3,14 +3,19 @@ using System.Runtime.CompilerServices;
 namespace BeatDuel.Engine;
 
 /// <summary>
-/// Builds the frame's draw list (world sprites through the main camera by sorting layer, order, then
-/// hierarchy; then canvases by sort order) and hands it to the backend. No allocation in steady state.
+/// Builds the frame's draw list and hands it to the backend. The world pass draws through the main camera,
+/// by sorting layer, order, then hierarchy: sprites, world-space canvases and canvases shown by a camera
+/// (these keep their screen layout). Overlay canvases follow by sort order. No allocation in steady state.
 /// </summary>
 public static class RenderSystem
 {
     struct RendererEntry
     {
-        public Renderer renderer;
+        /// <summary>A sprite or other renderer, or else a canvas drawn in the world pass.</summary>
+        public Renderer? renderer;
+        public Canvas? canvas;
+        /// <summary>The canvas's root, whose render mode it follows.</summary>
+        public Canvas? root;
         public int layer;
         public int order;
         public int seq;
@@ -19,6 +24,8 @@ public static class RenderSystem
     internal struct CanvasEntry
     {
         public Canvas canvas;
+        /// <summary>The camera through which pointer positions reach the canvas; null when its units are screen pixels.</summary>
+        public Camera? eventCamera;
         public int order;
         public int seq;
     }
@@ -95,27 +102,27 @@ public static class RenderSystem
             renderers.AsSpan(0, rendererCount).Sort(ByRendererOrder);
             for (int i = 0; i < rendererCount; i++)
             {
-                var r = renderers[i].renderer;
-                builder.owner = r;
-                try { r.Emit(builder); }
-                catch (Exception e) { Debug.LogException(e); }
+                ref var e = ref renderers[i];
+                if (e.renderer is { } r)
+                {
+                    builder.owner = r;
+                    try { r.Emit(builder); }
+                    catch (Exception ex) { Debug.LogException(ex); }
+                    continue;
+                }
+                var cv = e.canvas!;
+                // A camera's canvas fills its view, so its own units already are screen pixels.
+                bool onScreen = e.root!.renderMode == RenderMode.ScreenSpaceCamera;
+                if (onScreen) builder.UseScreen();
+                UIRenderer.EmitCanvas(builder, cv);
+                if (onScreen) builder.UseCamera(cam);
             }
         }
         builder.owner = null;
 
-        canvases.AsSpan(0, canvasCount).Sort(ByCanvasOrder);
-        // World-space canvases sit in the world, under screen-space ones.
-        if (cam is not null)
-            for (int i = 0; i < canvasCount; i++)
-                if (canvases[i].canvas.renderMode == RenderMode.WorldSpace)
-                {
-                    builder.UseCamera(cam);
-                    UIRenderer.EmitCanvas(builder, canvases[i].canvas);
-                }
         builder.UseScreen();
-        for (int i = 0; i < canvasCount; i++)
-            if (canvases[i].canvas.renderMode != RenderMode.WorldSpace)
-                UIRenderer.EmitCanvas(builder, canvases[i].canvas);
+        canvases.AsSpan(0, canvasCount).Sort(ByCanvasOrder);
+        for (int i = 0; i < canvasCount; i++) UIRenderer.EmitCanvas(builder, canvases[i].canvas);
         builder.PopAllClips();
 
         Array.Clear(renderers, 0, rendererCount);
@@ -127,14 +134,32 @@ public static class RenderSystem
     internal static int CollectCanvases(ref CanvasEntry[] into)
     {
         Collect();
+        var cam = Camera.main;
+        int n = 0;
+        if (cam is not null)
+        {
+            renderers.AsSpan(0, rendererCount).Sort(ByRendererOrder);
+            for (int i = 0; i < rendererCount; i++)
+            {
+                var cv = renderers[i].canvas;
+                var root = renderers[i].root;
+                if (cv is null || root is null) continue;
+                var eventCamera = root.renderMode == RenderMode.WorldSpace ? (root.worldCamera.IsAlive() ? root.worldCamera : cam) : null;
+                Put(ref into, n++, new CanvasEntry { canvas = cv, eventCamera = eventCamera });
+            }
+        }
         canvases.AsSpan(0, canvasCount).Sort(ByCanvasOrder);
-        if (into.Length < canvasCount) into = new CanvasEntry[canvases.Length];
-        Array.Copy(canvases, into, canvasCount);
-        int n = canvasCount;
+        for (int i = 0; i < canvasCount; i++) Put(ref into, n++, canvases[i]);
         Array.Clear(renderers, 0, rendererCount);
         Array.Clear(canvases, 0, canvasCount);
         rendererCount = canvasCount = 0;
         return n;
+    }
+
+    static void Put(ref CanvasEntry[] into, int index, CanvasEntry entry)
+    {
+        if (index == into.Length) Array.Resize(ref into, into.Length * 2);
+        into[index] = entry;
     }
 
     static void Collect()
@@ -147,10 +172,10 @@ public static class RenderSystem
 
     static void Walk(List<GameObject> roots)
     {
-        for (int i = 0; i < roots.Count; i++) Visit(roots[i], false);
+        for (int i = 0; i < roots.Count; i++) Visit(roots[i], null);
     }
 
-    static void Visit(GameObject go, bool inCanvas)
+    static void Visit(GameObject go, Canvas? root)
     {
         if (!go.activeSelf || go.destroyed) return;
         var comps = go.components;
@@ -159,22 +184,36 @@ public static class RenderSystem
             var c = comps[i];
             if (!c.live) continue;
             if (c is Renderer r)
-            {
-                if (rendererCount == renderers.Length) Array.Resize(ref renderers, renderers.Length * 2);
-                renderers[rendererCount++] = new RendererEntry { renderer = r, layer = SortingLayer.GetLayerValueFromID(r.sortingLayerID), order = r.sortingOrder, seq = seq++ };
-            }
+                AddWorldItem(new RendererEntry { renderer = r, layer = SortingLayer.GetLayerValueFromID(r.sortingLayerID), order = r.sortingOrder, seq = seq++ });
             else if (c is Canvas cv)
             {
-                if (!inCanvas || cv.overrideSorting)
-                {
-                    if (canvasCount == canvases.Length) Array.Resize(ref canvases, canvases.Length * 2);
-                    canvases[canvasCount++] = new CanvasEntry { canvas = cv, order = cv.sortingOrder, seq = seq++ };
-                }
-                inCanvas = true;
+                if (root is null || cv.overrideSorting) AddCanvas(cv, root ?? cv);
+                root ??= cv;
             }
         }
         var children = go.transform.children;
-        for (int i = 0; i < children.Count; i++) Visit(children[i].gameObject, inCanvas);
+        for (int i = 0; i < children.Count; i++) Visit(children[i].gameObject, root);
+    }
+
+    /// <summary>Files a canvas batch under the world pass or the overlays, by its root's render mode.</summary>
+    static void AddCanvas(Canvas cv, Canvas root)
+    {
+        var mode = root.renderMode;
+        // Without a live camera to show it, a camera's canvas draws as an overlay.
+        if (mode == RenderMode.ScreenSpaceCamera && !(root.worldCamera.IsAlive() && root.worldCamera.isActiveAndEnabled))
+            mode = RenderMode.ScreenSpaceOverlay;
+        if (mode == RenderMode.ScreenSpaceOverlay)
+        {
+            if (canvasCount == canvases.Length) Array.Resize(ref canvases, canvases.Length * 2);
+            canvases[canvasCount++] = new CanvasEntry { canvas = cv, order = cv.sortingOrder, seq = seq++ };
+        }
+        else AddWorldItem(new RendererEntry { canvas = cv, root = root, layer = SortingLayer.GetLayerValueFromID(cv.sortingLayerID), order = cv.sortingOrder, seq = seq++ });
+    }
+
+    static void AddWorldItem(in RendererEntry entry)
+    {
+        if (rendererCount == renderers.Length) Array.Resize(ref renderers, renderers.Length * 2);
+        renderers[rendererCount++] = entry;
     }
 
     static int CompareRenderers(RendererEntry x, RendererEntry y)

@@ -1,7 +1,7 @@
 namespace BeatDuel.Engine;
 
 /// <summary>Sizes its own rectangle to what its content prefers (a list's content under a scroll view).</summary>
-public class ContentSizeFitter : UIBehaviour
+public class ContentSizeFitter : LayoutController
 {
     public enum FitMode { Unconstrained, MinSize, PreferredSize }
 
@@ -10,27 +10,12 @@ public class ContentSizeFitter : UIBehaviour
     public FitMode horizontalFit { get => h; set { h = value; LayoutSystem.MarkDirty(); } }
     public FitMode verticalFit { get => v; set { v = value; LayoutSystem.MarkDirty(); } }
 
-    internal void SetLayout(int axis)
+    internal override void SetLayout(int axis)
     {
         var mode = axis == 0 ? h : v;
         if (mode == FitMode.Unconstrained) return;
         var rt = rectTransform;
         float size = mode == FitMode.MinSize ? LayoutUtility.GetMinSize(rt, axis) : LayoutUtility.GetPreferredSize(rt, axis);
         rt.SetSizeWithCurrentAnchors((RectTransform.Axis)axis, size);
-    }
-
-    public void SetLayoutHorizontal() => SetLayout(0);
-    public void SetLayoutVertical() => SetLayout(1);
-
-    internal override void InvokeOnEnable()
-    {
-        LayoutSystem.Register(this);
-        base.InvokeOnEnable();
-    }
-
-    internal override void InvokeOnDisable()
-    {
-        LayoutSystem.Unregister(this);
-        base.InvokeOnDisable();
     }
 }

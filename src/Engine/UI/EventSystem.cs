@@ -102,18 +102,7 @@ public sealed class EventSystem
     {
         hits.Clear();
         int n = RenderSystem.CollectCanvases(ref canvasBuffer);
-        var cam = Camera.main;
-        for (int i = 0; i < n; i++)
-        {
-            var c = canvasBuffer[i].canvas;
-            // World-space canvases sit under the screen-space ones: list them first.
-            if (c.renderMode == RenderMode.WorldSpace && cam is not null) UIRenderer.CollectHits(c, c.worldCamera ?? cam, hits);
-        }
-        for (int i = 0; i < n; i++)
-        {
-            var c = canvasBuffer[i].canvas;
-            if (c.renderMode != RenderMode.WorldSpace) UIRenderer.CollectHits(c, null, hits);
-        }
+        for (int i = 0; i < n; i++) UIRenderer.CollectHits(canvasBuffer[i].canvas, canvasBuffer[i].eventCamera, hits);
         Array.Clear(canvasBuffer, 0, n);
     }
 

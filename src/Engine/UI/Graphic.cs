@@ -41,12 +41,57 @@ public class Graphic : UIBehaviour
 
     public virtual void SetNativeSize() { }
 
-    /// <summary>Sets the feedback tint at once (the duration is not animated).</summary>
-    public virtual void CrossFadeColor(Color targetColor, float duration, bool ignoreTimeScale, bool useAlpha) =>
-        tint = useAlpha ? targetColor : new Color(targetColor.r, targetColor.g, targetColor.b, tint.a);
+    [NonCloned] Color fadeFrom, fadeTo;
+    [NonCloned] float fadeElapsed, fadeDuration;
+    [NonCloned] bool fadeUnscaled, fadeRgb, fadeAlpha, fading;
 
+    /// <summary>Fades the tint multiplied into the colour to <paramref name="targetColor"/> over <paramref name="duration"/> seconds.</summary>
+    public virtual void CrossFadeColor(Color targetColor, float duration, bool ignoreTimeScale, bool useAlpha) =>
+        CrossFadeColor(targetColor, duration, ignoreTimeScale, useAlpha, true);
+
+    public virtual void CrossFadeColor(Color targetColor, float duration, bool ignoreTimeScale, bool useAlpha, bool useRGB)
+    {
+        if (!useRGB && !useAlpha) return;
+        // A new fade replaces the running one, starting from where that one got to.
+        fadeFrom = tint;
+        fadeTo = targetColor;
+        fadeRgb = useRGB;
+        fadeAlpha = useAlpha;
+        fadeUnscaled = ignoreTimeScale;
+        fadeElapsed = 0f;
+        fadeDuration = duration;
+        if (duration <= 0f || !isActiveAndEnabled)
+        {
+            fading = false;
+            ApplyFade(1f);
+            return;
+        }
+        fading = true;
+        GraphicFades.Start(this);
+    }
+
+    /// <summary>Fades the tint's alpha, leaving its colour as it is.</summary>
     public virtual void CrossFadeAlpha(float alpha, float duration, bool ignoreTimeScale) =>
-        tint = new Color(tint.r, tint.g, tint.b, alpha);
+        CrossFadeColor(new Color(1f, 1f, 1f, alpha), duration, ignoreTimeScale, true, false);
+
+    /// <summary>Advances the running fade by one frame; false once it is done (or was replaced by an instant one).</summary>
+    internal bool StepFade()
+    {
+        if (!fading) return false;
+        // Switching the graphic off ends its fade where it got to.
+        if (!isActiveAndEnabled) { fading = false; return false; }
+        fadeElapsed += fadeUnscaled ? Time.unscaledDeltaTime : Time.deltaTime;
+        float t = Mathf.Clamp01(fadeElapsed / fadeDuration);
+        ApplyFade(t);
+        if (t >= 1f) fading = false;
+        return fading;
+    }
+
+    void ApplyFade(float t)
+    {
+        var c = Color.Lerp(fadeFrom, fadeTo, t);
+        tint = new Color(fadeRgb ? c.r : tint.r, fadeRgb ? c.g : tint.g, fadeRgb ? c.b : tint.b, fadeAlpha ? c.a : tint.a);
+    }
 
     /// <summary>Whether a screen point (already known to be inside the rectangle) hits this graphic.</summary>
     public virtual bool Raycast(Vector2 screenPoint, Camera? eventCamera) => true;

@@ -1,7 +1,7 @@
 namespace BeatDuel.Engine;
 
 /// <summary>Places its children; reports the size it needs to the layout above it.</summary>
-public abstract class LayoutGroup : UIBehaviour, ILayoutElement
+public abstract class LayoutGroup : LayoutController, ILayoutElement
 {
     public RectOffset padding = new();
     public TextAnchor childAlignment = TextAnchor.UpperLeft;
@@ -16,23 +16,6 @@ public abstract class LayoutGroup : UIBehaviour, ILayoutElement
 
     /// <summary>kind: 0 min, 1 preferred, 2 flexible.</summary>
     internal abstract float GetSize(int axis, int kind);
-
-    internal abstract void SetLayout(int axis);
-
-    public void SetLayoutHorizontal() => SetLayout(0);
-    public void SetLayoutVertical() => SetLayout(1);
-
-    internal override void InvokeOnEnable()
-    {
-        LayoutSystem.Register(this);
-        base.InvokeOnEnable();
-    }
-
-    internal override void InvokeOnDisable()
-    {
-        LayoutSystem.Unregister(this);
-        base.InvokeOnDisable();
-    }
 
     protected float AlignmentOnAxis(int axis)
     {

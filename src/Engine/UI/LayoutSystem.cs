@@ -6,7 +6,7 @@ namespace BeatDuel.Engine;
 /// </summary>
 internal static class LayoutSystem
 {
-    static readonly List<UIBehaviour> controllers = new();
+    static readonly List<LayoutController> controllers = new();
     static readonly List<int> depths = new();
     static bool dirty;
     static bool running;
@@ -18,13 +18,13 @@ internal static class LayoutSystem
         if (!running) dirty = true;
     }
 
-    public static void Register(UIBehaviour c)
+    public static void Register(LayoutController c)
     {
         if (!controllers.Contains(c)) controllers.Add(c);
         MarkDirty();
     }
 
-    public static void Unregister(UIBehaviour c)
+    public static void Unregister(LayoutController c)
     {
         controllers.Remove(c);
         MarkDirty();
@@ -42,11 +42,7 @@ internal static class LayoutSystem
                 {
                     var c = controllers[i];
                     if (!c.live) continue;
-                    try
-                    {
-                        if (c is ContentSizeFitter f) f.SetLayout(axis);
-                        else if (c is LayoutGroup g) g.SetLayout(axis);
-                    }
+                    try { c.SetLayout(axis); }
                     catch (Exception e) { Debug.LogException(e); }
                 }
         }

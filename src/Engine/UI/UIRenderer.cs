@@ -27,30 +27,10 @@ internal static class UIRenderer
     {
         if (!go.activeSelf || go.destroyed) return;
         var comps = go.components;
-        bool clip = false;
-        bool hideOwnGraphic = false;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (!c.live) continue;
-            switch (c)
-            {
-                case Canvas cv when !ReferenceEquals(cv, root) && cv.overrideSorting:
-                    return;
-                case CanvasGroup g:
-                    alpha = g.ignoreParentGroups ? g.alpha : alpha * g.alpha;
-                    break;
-                case Mask mask:
-                    clip = true;
-                    hideOwnGraphic = !mask.showMaskGraphic;
-                    break;
-                case RectMask2D:
-                    clip = true;
-                    break;
-            }
-        }
-        if (alpha <= 0f) return;
-        if (!clip && go.transform is RectTransform vr && vr.clipsForScroll) clip = true;
+        var node = Scan(go, root, ref alpha);
+        if (node.nestedCanvas || alpha <= 0f) return;
+        bool clip = node.clips;
+        bool hideOwnGraphic = node.hideOwnGraphic;
         Affine m = default;
         bool haveMatrix = false;
         if (!hideOwnGraphic)
@@ -86,28 +66,15 @@ internal static class UIRenderer
     {
         if (!go.activeSelf || go.destroyed) return;
         var comps = go.components;
-        bool clips = false;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (!c.live) continue;
-            switch (c)
-            {
-                case Canvas cv when !ReferenceEquals(cv, root) && cv.overrideSorting:
-                    return;
-                case CanvasGroup g when !g.blocksRaycasts:
-                    return;
-                case Mask or RectMask2D:
-                    clips = true;
-                    break;
-            }
-        }
+        float alpha = 1f;
+        var node = Scan(go, root, ref alpha);
+        if (node.nestedCanvas || !node.blocksRaycasts) return;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Graphic gr && gr.live && gr.raycastTarget)
                 into.Add(new HitEntry { graphic = gr, camera = cam, clip = clip });
         var children = go.transform.children;
         if (children.Count == 0) return;
-        if ((clips || (go.transform is RectTransform vr && vr.clipsForScroll)) && go.transform is RectTransform rt)
+        if (node.clips && go.transform is RectTransform rt)
         {
             var box = rt.WorldRect;
             if (cam is not null)
@@ -119,6 +86,46 @@ internal static class UIRenderer
             clip = clip.width < 0 ? box : Intersect(clip, box);
         }
         for (int i = 0; i < children.Count; i++) Hits(children[i].gameObject, root, cam, into, clip);
+    }
+
+    struct NodeFlags
+    {
+        /// <summary>A nested canvas that sorts itself: it draws and catches the pointer as its own batch.</summary>
+        public bool nestedCanvas;
+        public bool clips;
+        public bool hideOwnGraphic;
+        public bool blocksRaycasts;
+    }
+
+    /// <summary>What an object's components say about drawing and hitting it and its children; folds canvas groups into <paramref name="alpha"/>.</summary>
+    static NodeFlags Scan(GameObject go, Canvas root, ref float alpha)
+    {
+        var node = new NodeFlags { blocksRaycasts = true };
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.live) continue;
+            switch (c)
+            {
+                case Canvas cv when !ReferenceEquals(cv, root) && cv.overrideSorting:
+                    node.nestedCanvas = true;
+                    return node;
+                case CanvasGroup g:
+                    alpha = g.ignoreParentGroups ? g.alpha : alpha * g.alpha;
+                    if (!g.blocksRaycasts) node.blocksRaycasts = false;
+                    break;
+                case Mask mask:
+                    node.clips = true;
+                    node.hideOwnGraphic = !mask.showMaskGraphic;
+                    break;
+                case RectMask2D:
+                    node.clips = true;
+                    break;
+            }
+        }
+        if (go.transform is RectTransform rt && rt.clipsForScroll) node.clips = true;
+        return node;
     }
 
     static Rect Intersect(Rect a, Rect b)

@@ -112,4 +112,64 @@ public class CameraTests
         host.Step();
         Assert.True(host.Renderer.IndexOf(img.GetComponent<Image>()!) > host.Renderer.IndexOf(sr));
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    [InlineData(-30f)]
+    public void ARolledCameraDrawsSpritesWhereItMapsThem(float roll)
+    {
+        using var host = new EngineHost();
+        var cam = MakeCamera(5, new Vector3(1, -1, -10));
+        cam.transform.localEulerAngles = new Vector3(0, 0, roll);
+        var sr = new GameObject("S", typeof(SpriteRenderer)).GetComponent<SpriteRenderer>()!;
+        sr.sprite = Sprite.Create(new Texture2D(100, 50), new Rect(0, 0, 100, 50), new Vector2(0.5f, 0.5f));
+        sr.transform.position = new Vector3(2, 1.5f, 0);
+        host.Step();
+        var cmd = host.Renderer.CommandsOf(sr)[0];
+        var screen = cam.WorldToScreenPoint(sr.transform.position);
+        Assert.Equal(screen.x, cmd.rect.center.x, 2);
+        Assert.Equal(Screen.height - screen.y, cmd.rect.center.y, 2);
+        // Turning the camera one way turns the picture the other: clockwise on screen for a positive roll.
+        Assert.Equal(0f, Mathf.DeltaAngle(roll, cmd.rotation), 2);
+    }
+
+    [Fact]
+    public void ACameraCanvasSortsWithTheWorldAndOverlaysStayOnTop()
+    {
+        using var host = new EngineHost();
+        var cam = MakeCamera(5, new Vector3(0, 0, -10));
+        SortingLayer.Define("Background", "Default");
+        Image MakeCanvas(string name, RenderMode mode)
+        {
+            var go = new GameObject(name, typeof(RectTransform), typeof(Canvas));
+            var canvas = go.GetComponent<Canvas>()!;
+            canvas.renderMode = mode;
+            canvas.worldCamera = cam;
+            canvas.sortingLayerName = "Background";
+            var img = new GameObject(name + " image", typeof(RectTransform), typeof(Image));
+            img.transform.SetParent(go.transform, false);
+            ((RectTransform)img.transform).sizeDelta = new Vector2(100, 100);
+            return img.GetComponent<Image>()!;
+        }
+        var backdrop = MakeCanvas("Backdrop", RenderMode.ScreenSpaceCamera);
+        var hud = MakeCanvas("Hud", RenderMode.ScreenSpaceOverlay);
+        var sr = new GameObject("S", typeof(SpriteRenderer)).GetComponent<SpriteRenderer>()!;
+        sr.sprite = Sprite.Create(new Texture2D(4, 4), new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f));
+        host.Step();
+        Assert.True(host.Renderer.IndexOf(backdrop) < host.Renderer.IndexOf(sr));
+        Assert.True(host.Renderer.IndexOf(sr) < host.Renderer.IndexOf(hud));
+        // The camera's canvas keeps its screen layout: centred, 100 px square.
+        Assert.Equal(new Rect(220, 430, 100, 100), host.Renderer.CommandsOf(backdrop)[0].rect);
+        // Both cover the centre; the overlay catches the pointer.
+        Assert.Same(hud.gameObject, EventSystem.current.RaycastTop(new Vector2(270, 480)).gameObject);
+        hud.gameObject.SetActive(false);
+        host.Step();
+        Assert.Same(backdrop.gameObject, EventSystem.current.RaycastTop(new Vector2(270, 480)).gameObject);
+
+        // Without a camera to show it, it draws as an overlay.
+        backdrop.canvas!.worldCamera = null;
+        host.Step();
+        Assert.True(host.Renderer.IndexOf(backdrop) > host.Renderer.IndexOf(sr));
+    }
 }

@@ -122,4 +122,41 @@ public class ControlTests
         host.StepFrames(2);
         Assert.Equal(1, clicks);
     }
+
+    [Fact]
+    public void CrossFadesRunOverTheirDurationAndTheLastOneWins()
+    {
+        using var host = new EngineHost();
+        var canvas = UiFixture.Canvas();
+        var img = UiFixture.Add<Image>(canvas.transform, "Img", 0, 0, 100, 100);
+        byte Alpha() => host.Renderer.CommandsOf(img)[0].color.a;
+        host.Step(0.1);
+
+        img.CrossFadeAlpha(0f, 1f, false);
+        host.StepFrames(10, 0.05);
+        Assert.InRange(Alpha(), 126, 129);
+        // A paused game does not hold up a fade that ignores the time scale.
+        Time.timeScale = 0f;
+        host.StepFrames(5, 0.05);
+        Assert.InRange(Alpha(), 126, 129);
+        img.CrossFadeColor(Color.red, 0.5f, true, false);
+        host.StepFrames(5, 0.05);
+        var half = host.Renderer.CommandsOf(img)[0].color;
+        Assert.Equal((255, 128, 128), (half.r, half.g, half.b));
+        Assert.InRange(half.a, 126, 129);
+        host.StepFrames(10, 0.05);
+        var red = host.Renderer.CommandsOf(img)[0].color;
+        Assert.Equal((255, 0, 0), (red.r, red.g, red.b));
+        Assert.InRange(red.a, 126, 129);
+
+        // No duration, or a graphic that is switched off: at once.
+        img.CrossFadeAlpha(1f, 0f, true);
+        host.Step(0.01);
+        Assert.Equal(255, Alpha());
+        img.gameObject.SetActive(false);
+        img.CrossFadeColor(Color.white, 2f, true, true);
+        img.gameObject.SetActive(true);
+        host.Step(0.01);
+        Assert.Equal(new Color32(255, 255, 255, 255), host.Renderer.CommandsOf(img)[0].color);
+    }
 }

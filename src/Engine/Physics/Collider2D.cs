@@ -1,0 +1,22 @@
+namespace BeatDuel.Engine;
+
+/// <summary>
+/// A 2D shape the pointer and other colliders can touch. Live colliders are found by <see cref="Physics2D"/>;
+/// presses reach their object as the messages "OnMouseDown", "OnMouseUp" and "OnMouseUpAsButton", and
+/// overlaps with trigger colliders as "OnTriggerEnter2D" / "OnTriggerExit2D" with the other collider.
+/// </summary>
+public abstract class Collider2D : Behaviour
+{
+    public Vector2 offset;
+    public bool isTrigger;
+
+    /// <summary>World-space box around the shape.</summary>
+    public abstract Bounds bounds { get; }
+
+    /// <summary>Whether a world point lies inside the shape.</summary>
+    public abstract bool OverlapPoint(Vector2 point);
+
+    internal override void InvokeOnEnable() => Physics2D.Add(this);
+    internal override void InvokeOnDisable() => Physics2D.Remove(this);
+    internal override void InvokeOnDestroy() => Physics2D.Remove(this);
+}
