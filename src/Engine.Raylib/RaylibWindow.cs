@@ -7,6 +7,7 @@ public sealed class RaylibWindow : IDisposable
 {
     bool open;
     bool focused = true;
+    bool minimized;
 
     public RaylibWindow(int width, int height, string title)
     {
@@ -43,6 +44,13 @@ public sealed class RaylibWindow : IDisposable
         {
             focused = f;
             EngineLoop.SetFocus(f);
+        }
+        // A minimised window is the desktop's "app went to the background".
+        bool m = Raylib.IsWindowMinimized();
+        if (m != minimized)
+        {
+            minimized = m;
+            EngineLoop.SetPaused(m);
         }
     }
 
