@@ -112,15 +112,25 @@ public sealed class UnityWebRequestTests : IDisposable
         Assert.Equal(0, r.responseCode);
     }
 
-    [Fact]
-    public void ReplyOverTheSizeCapIsRefused()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]   // no length given: the cap must hold while the body streams in
+    public void ReplyOverTheSizeCapIsRefused(bool noLength)
     {
-        server.On("/big", new ScriptedHttpServer.Reply(200, new byte[64 * 1024]));
+        server.On("/big", new ScriptedHttpServer.Reply(200, new byte[64 * 1024], NoLength: noLength));
+        server.On("/fits", new ScriptedHttpServer.Reply(200, new byte[16 * 1024], NoLength: noLength));
         var request = UnityWebRequest.Get(server.Url("/big"));
         request.maxResponseBytes = 16 * 1024;
         using var r = Send(request);
         Assert.Equal(UnityWebRequest.Result.DataProcessingError, r.result);
         Assert.Equal("Reply is larger than the limit of 16384 bytes", r.error);
+        Assert.Null(r.downloadHandler!.data);
+
+        var exact = UnityWebRequest.Get(server.Url("/fits"));
+        exact.maxResponseBytes = 16 * 1024;
+        using var ok = Send(exact);
+        Assert.Equal(UnityWebRequest.Result.Success, ok.result);
+        Assert.Equal(16 * 1024, ok.downloadHandler!.data!.Length);
     }
 
     [Theory]
