@@ -180,10 +180,7 @@ public sealed class AudioClip : EngineObject
     public bool GetData(float[] data, int offsetSamples)
     {
         var source = DecodedSamples();
-        if (source is null) return false;
-        long start = (long)offsetSamples * channels;
-        if (start < 0 || start >= source.Length) return false;
-        int n = (int)Math.Min(data.Length, source.Length - start);
+        if (source is null || !Window(source, data, offsetSamples, out long start, out int n)) return false;
         Array.Copy(source, start, data, 0, n);
         return true;
     }
@@ -192,16 +189,23 @@ public sealed class AudioClip : EngineObject
     public bool SetData(float[] data, int offsetSamples)
     {
         var target = DecodedSamples();
-        if (target is null) return false;
-        long start = (long)offsetSamples * channels;
-        if (start < 0 || start >= target.Length) return false;
-        int n = (int)Math.Min(data.Length, target.Length - start);
+        if (target is null || !Window(target, data, offsetSamples, out long start, out int n)) return false;
         Array.Copy(data, 0, target, start, n);
         encoded = null;
         reload = null;
         FilePath = null;
         Version++;
         AudioEngine.ReleaseClip(this);
+        return true;
+    }
+
+    /// <summary>Where a copy of <paramref name="data"/> at <paramref name="offsetSamples"/> lands in the clip, cut at its end.</summary>
+    bool Window(float[] samples, float[] data, int offsetSamples, out long start, out int count)
+    {
+        start = (long)offsetSamples * channels;
+        count = 0;
+        if (start < 0 || start >= samples.Length) return false;
+        count = (int)Math.Min(data.Length, samples.Length - start);
         return true;
     }
 

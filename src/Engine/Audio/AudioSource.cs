@@ -21,7 +21,8 @@ public sealed class AudioSource : Behaviour
     int voiceClipVersion;
     PlayheadClock clock;
     double position;          // clip seconds while stopped or paused
-    double runStart;          // clip seconds where the current run began
+    double runStart;          // clip seconds where the current run began (the floor of what is shown)
+    double heardLag;          // after a pause: how far what was heard trails position (latency still in flight)
     double frameValue;        // unwrapped clip seconds sampled this frame
     double lastDevice;        // last wrapped device report, to count wraps
     int deviceLoops;
@@ -45,6 +46,7 @@ public sealed class AudioSource : Behaviour
             ReleaseVoice();
             clipValue = value;
             position = 0;
+            heardLag = 0;
         }
     }
 
@@ -99,9 +101,8 @@ public sealed class AudioSource : Behaviour
     {
         get
         {
-            if (state != State.Playing) return position;
-            double shown = Math.Max(runStart, frameValue - AudioSettings.outputLatency);
-            return Wrap(shown);
+            if (state != State.Playing) return heardLag > 0 ? Wrap(position - heardLag) : position;
+            return Wrap(Shown());
         }
         set => Seek(value);
     }
@@ -139,7 +140,10 @@ public sealed class AudioSource : Behaviour
     {
         if (state == State.Playing)
         {
-            position = Wrap(clock.Sample(AudioEngine.Backend.Now));
+            // Keep what was heard on show: the device is ahead of the ear by the output latency.
+            double sampled = clock.Sample(AudioEngine.Backend.Now);
+            heardLag = Math.Max(0, sampled - Math.Max(runStart, sampled - AudioSettings.outputLatency));
+            position = Wrap(sampled);
             voice?.Pause();
             state = State.Paused;
         }
@@ -251,6 +255,7 @@ public sealed class AudioSource : Behaviour
 
     void StartRun()
     {
+        bool resuming = state == State.Paused;
         var c = clipValue;
         if (c is null) return;
         if (c.loadState == AudioDataLoadState.Loading) { state = State.WaitingForClip; Register(); return; }
@@ -267,7 +272,10 @@ public sealed class AudioSource : Behaviour
         v.Play();
         double now = AudioEngine.FrameReference;
         clock.Start(position, now, pitchValue);
-        runStart = frameValue = position;
+        frameValue = position;
+        // A resumed run shows the heard position first, so the latency offset does not jump on pause and resume.
+        runStart = resuming ? position - heardLag : position;
+        heardLag = 0;
         lastDevice = position;
         deviceLoops = 0;
         state = State.Playing;
@@ -279,6 +287,7 @@ public sealed class AudioSource : Behaviour
         if (double.IsNaN(seconds)) return;
         double len = clipValue?.lengthAsDouble ?? 0;
         position = Math.Clamp(seconds, 0, Math.Max(0, len));
+        heardLag = 0;
         if (voice is null) return;
         voice.Seek(position);
         if (state == State.Playing)
@@ -292,10 +301,11 @@ public sealed class AudioSource : Behaviour
     void StopPlayback()
     {
         scheduledStart = scheduledEnd = scheduledEndPosition = double.NaN;
-        if (state == State.Stopped && position == 0) return;
+        if (state == State.Stopped && position == 0 && heardLag == 0) return;
         voice?.Stop();
         state = State.Stopped;
         position = 0;
+        heardLag = 0;
     }
 
     bool Usable(AudioClip c)
@@ -336,12 +346,17 @@ public sealed class AudioSource : Behaviour
     internal void DetachFromBackend()
     {
         bool wasPlaying = state == State.Playing;
-        if (wasPlaying) position = Wrap(frameValue);
+        if (wasPlaying)
+        {
+            heardLag = frameValue - Shown();
+            position = Wrap(frameValue);
+        }
         ReleaseVoice();
         for (int i = 0; i < oneShots.Count; i++) oneShots[i].Dispose();
         oneShots.Clear();
         oneShotScales.Clear();
-        if (wasPlaying) { state = State.Stopped; StartRun(); }
+        // Resumed as after a pause, so the new device picks up where the ear was.
+        if (wasPlaying) { state = State.Paused; StartRun(); }
     }
 
     float EffectiveVolume => muteValue ? 0f : volumeValue;
@@ -359,12 +374,16 @@ public sealed class AudioSource : Behaviour
         return false;
     }
 
+    /// <summary>Unwrapped seconds on show in this run: the sampled playhead less the output latency.</summary>
+    double Shown() => Math.Max(runStart, frameValue - AudioSettings.outputLatency);
+
     double Wrap(double t)
     {
         double len = clipValue?.lengthAsDouble ?? 0;
         if (len <= 0) return 0;
-        if (loopValue) return t % len;
-        return t > len ? len : t;
+        // A resumed looping run may start just before its wrap point, below zero.
+        if (loopValue) return (t % len + len) % len;
+        return Math.Clamp(t, 0, len);
     }
 
     void Register()

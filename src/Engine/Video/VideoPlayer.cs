@@ -3,7 +3,8 @@ namespace BeatDuel.Engine;
 /// <summary>
 /// Plays a video made of numbered PNG frames (a folder or zip with a video.json), optionally with a sound
 /// file that plays in step: with sound, the sound's clock is the video's clock. Frames go to a texture and
-/// from there to a sprite renderer, raw image or target texture. Prepare runs on a worker; every event is
+/// from there to a sprite renderer, raw image, target texture or a backdrop filling a camera's view (a
+/// sprite on a child of the camera, drawn first or last of the world). Prepare runs on a worker; every event is
 /// raised on the main thread. Broken or missing media raise <see cref="errorReceived"/> and log.
 /// </summary>
 public sealed class VideoPlayer : Behaviour
@@ -34,6 +35,8 @@ public sealed class VideoPlayer : Behaviour
     public Renderer? targetMaterialRenderer;
     public RawImage? targetRawImage;
     public Camera? targetCamera;
+    public VideoAspectRatio aspectRatio = VideoAspectRatio.FitVertically;
+    public float targetCameraAlpha = 1f;
 
     float speed = 1f;
     VideoMedia? media;
@@ -44,6 +47,8 @@ public sealed class VideoPlayer : Behaviour
     int shownFrame = -1;
     Texture2D? frameTexture;
     Sprite? frameSprite;
+    GameObject? backdrop;
+    SpriteRenderer? backdropRenderer;
     AudioSource? audio;
     AudioClip? audioClip;
     (int index, Task<DecodedFrame?> read)? prefetch;
@@ -171,6 +176,7 @@ public sealed class VideoPlayer : Behaviour
         clockTime = 0;
         shownFrame = -1;
         prefetch = null;
+        HideBackdrop();
         media?.Dispose();
         media = null;
         header = null;
@@ -239,6 +245,10 @@ public sealed class VideoPlayer : Behaviour
         }
         int target = FrameAt(time);
         if (target != shownFrame || shownFrame < 0) Show(target);
+        // The camera may move, zoom or stop being the main one while the video is paused.
+        bool onCamera = DrawsOnCamera && isActiveAndEnabled;
+        if (onCamera) LayOutBackdrop();
+        else HideBackdrop();
         if (pendingStarted && shownFrame >= 0)
         {
             pendingStarted = false;
@@ -249,7 +259,7 @@ public sealed class VideoPlayer : Behaviour
             pendingSeek = false;
             seekCompleted?.Invoke(this);
         }
-        return playing || pendingSeek;
+        return playing || pendingSeek || onCamera;
     }
 
     void Finish(Prepared result)
@@ -332,12 +342,85 @@ public sealed class VideoPlayer : Behaviour
     void PushToTargets(Texture2D tex)
     {
         if (targetRawImage.IsAlive()) targetRawImage.texture = tex;
+        if (DrawsOnCamera)
+        {
+            LayOutBackdrop();
+            return;
+        }
         if (renderMode != VideoRenderMode.MaterialOverride) return;
         var renderer = targetMaterialRenderer.IsAlive() ? targetMaterialRenderer : GetComponent<SpriteRenderer>();
-        if (renderer is not SpriteRenderer sr) return;
+        if (renderer is SpriteRenderer sr) sr.sprite = FrameSprite(tex);
+    }
+
+    Sprite FrameSprite(Texture2D tex)
+    {
         if (frameSprite is null || frameSprite.texture != tex || frameSprite.rect.width != tex.width || frameSprite.rect.height != tex.height)
             frameSprite = Sprite.Create(tex, new Rect(0, 0, tex.width, tex.height), new Vector2(0.5f, 0.5f), 100f);
-        sr.sprite = frameSprite;
+        return frameSprite;
+    }
+
+    bool DrawsOnCamera => renderMode is VideoRenderMode.CameraFarPlane or VideoRenderMode.CameraNearPlane;
+
+    /// <summary>
+    /// Fits the backdrop to the camera's view. The world is drawn through the main camera only, so a video
+    /// on another camera shows once that camera is the main one.
+    /// </summary>
+    void LayOutBackdrop()
+    {
+        var cam = targetCamera.IsAlive() ? targetCamera : Camera.main;
+        var tex = frameTexture;
+        if (cam is null || !cam.isActiveAndEnabled || cam != Camera.main || tex is null || shownFrame < 0 || header is null)
+        {
+            HideBackdrop();
+            return;
+        }
+        if (!backdrop.IsAlive() || !backdropRenderer.IsAlive())
+        {
+            backdrop = new GameObject("Video backdrop");
+            backdropRenderer = backdrop.AddComponent<SpriteRenderer>();
+        }
+        var t = backdrop.transform;
+        if (t.parent != cam.transform) t.SetParent(cam.transform, false);
+        if (t.localPosition != Vector3.zero) t.localPosition = Vector3.zero;
+        if (t.localEulerAngles.z != 0) t.localRotation = Quaternion.identity;
+        float viewH = 2f * cam.orthographicSize, viewW = viewH * cam.aspect;
+        float w = tex.width / 100f, h = tex.height / 100f;
+        float sx = viewW / w, sy = viewH / h;
+        (sx, sy) = aspectRatio switch
+        {
+            VideoAspectRatio.Stretch => (sx, sy),
+            VideoAspectRatio.FitHorizontally => (sx, sx),
+            VideoAspectRatio.FitInside => (Math.Min(sx, sy), Math.Min(sx, sy)),
+            VideoAspectRatio.FitOutside => (Math.Max(sx, sy), Math.Max(sx, sy)),
+            VideoAspectRatio.NoScaling => (100f * viewH / cam.pixelHeight, 100f * viewH / cam.pixelHeight),
+            _ => (sy, sy),
+        };
+        var scale = new Vector3(sx, sy, 1);
+        if (t.localScale != scale) t.localScale = scale;
+        var sr = backdropRenderer;
+        sr.sprite = FrameSprite(tex);
+        sr.color = new Color(1, 1, 1, Math.Clamp(targetCameraAlpha, 0f, 1f));
+        bool far = renderMode == VideoRenderMode.CameraFarPlane;
+        sr.sortingLayerID = EdgeLayer(far);
+        sr.sortingOrder = far ? int.MinValue : int.MaxValue;
+        if (!backdrop.activeSelf) backdrop.SetActive(true);
+    }
+
+    /// <summary>The sorting layer drawn first (<paramref name="back"/>) or last.</summary>
+    static int EdgeLayer(bool back)
+    {
+        int best = 0;
+        for (int id = 1; id < SortingLayer.layerCount; id++)
+        {
+            int v = SortingLayer.GetLayerValueFromID(id), b = SortingLayer.GetLayerValueFromID(best);
+            if (back ? v < b : v > b) best = id;
+        }
+        return best;
+    }
+
+    void HideBackdrop()
+    {
+        if (backdrop.IsAlive() && backdrop.activeSelf) backdrop.SetActive(false);
     }
 
     string Describe() => source == VideoSource.VideoClip && clip is not null ? clip.originalPath : url;
@@ -355,11 +438,16 @@ public sealed class VideoPlayer : Behaviour
         if (playOnAwake && (clip is not null || !string.IsNullOrEmpty(url))) Play();
     }
 
-    internal override void InvokeOnDisable() => Pause();
+    internal override void InvokeOnDisable()
+    {
+        Pause();
+        HideBackdrop();
+    }
 
     internal override void InvokeOnDestroy()
     {
         Stop();
         prefetch = null;
+        if (backdrop.IsAlive()) Destroy(backdrop);
     }
 }

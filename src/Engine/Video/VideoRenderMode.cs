@@ -3,7 +3,9 @@ namespace BeatDuel.Engine;
 /// <summary>Where a video player puts its frames.</summary>
 public enum VideoRenderMode
 {
+    /// <summary>Behind everything the camera sees (<see cref="VideoPlayer.targetCamera"/>, else the main camera).</summary>
     CameraFarPlane,
+    /// <summary>In front of every world sprite the camera sees; screen-space UI still draws over it.</summary>
     CameraNearPlane,
     /// <summary>Into <see cref="VideoPlayer.targetTexture"/>.</summary>
     RenderTexture,

@@ -16,7 +16,7 @@ internal static class LocalFiles
             int bang = url.IndexOf("!/", StringComparison.Ordinal);
             if (bang < 0) return false;
             var root = Unescape(url["jar:file://".Length..bang]);
-            var rel = url[(bang + 2)..];
+            var rel = Unescape(url[(bang + 2)..]);
             if (rel.StartsWith("assets/", StringComparison.Ordinal)) rel = rel["assets/".Length..];
             if (!ResourcePath.IsSafe(rel)) return false;
             candidate = Path.Combine(root, rel);
@@ -27,8 +27,8 @@ internal static class LocalFiles
         }
         if (candidate is null || candidate.Length == 0 || !Path.IsPathRooted(candidate)) return false;
         string full;
-        try { full = Path.GetFullPath(candidate); }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return false; }
+        try { full = RealPath(Path.GetFullPath(candidate)); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or IOException or UnauthorizedAccessException) { return false; }
         if (!UnderAllowedRoot(full))
         {
             why = $"Refused request to '{url}': the file is outside the app's folders";
@@ -36,6 +36,39 @@ internal static class LocalFiles
         }
         path = full;
         return true;
+    }
+
+    /// <summary>
+    /// The path with every symbolic link along it followed, so a link inside an allowed folder that points
+    /// elsewhere is judged by where it leads. Parts that do not exist yet are kept as written.
+    /// </summary>
+    internal static string RealPath(string full)
+    {
+        var root = Path.GetPathRoot(full) ?? "";
+        var current = root;
+        var rest = full[root.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries);
+        int hops = 0;
+        for (int i = 0; i < rest.Length; i++)
+        {
+            var next = Path.Combine(current, rest[i]);
+            var info = new FileInfo(next);
+            if (info.LinkTarget is { } target)
+            {
+                if (++hops > 40) throw new IOException("too many symbolic links");
+                // A relative target is taken from the link's folder; the target may hold links of its own.
+                var resolved = Path.GetFullPath(target, current);
+                var remaining = string.Join(Path.DirectorySeparatorChar, rest, i + 1, rest.Length - i - 1);
+                var joined = remaining.Length == 0 ? resolved : Path.Combine(resolved, remaining);
+                var again = Path.GetFullPath(joined);
+                root = Path.GetPathRoot(again) ?? "";
+                current = root;
+                rest = again[root.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries);
+                i = -1;
+                continue;
+            }
+            current = next;
+        }
+        return current;
     }
 
     static string Unescape(string s)
@@ -54,7 +87,9 @@ internal static class LocalFiles
     static bool Under(string full, string root)
     {
         if (string.IsNullOrEmpty(root)) return false;
-        var r = Path.GetFullPath(root).TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
+        string r;
+        try { r = RealPath(Path.GetFullPath(root)).TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar; }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or IOException or UnauthorizedAccessException) { return false; }
         return full.StartsWith(r, OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal);
     }
 }

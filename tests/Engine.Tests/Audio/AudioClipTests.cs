@@ -90,6 +90,30 @@ public class AudioClipTests
     }
 
     [Fact]
+    public void CorruptClipReadInTheBackgroundFailsAndIsLoggedOnTheMainThread()
+    {
+        using var host = new EngineHost();
+        var clip = AudioClip.FromBytesAsync("RIFF....WAVEjunk"u8.ToArray(), AudioType.WAV, "late-broken");
+        var source = new GameObject("s").AddComponent<AudioSource>();
+        source.clip = clip;
+        source.Play();
+        int logThread = -1;
+        void OnLog(string message, string? _, LogType type)
+        {
+            if (message.StartsWith("AudioClip 'late-broken'", StringComparison.Ordinal)) logThread = Environment.CurrentManagedThreadId;
+        }
+        Debug.logMessageReceived += OnLog;
+        try
+        {
+            Assert.True(host.StepUntil(() => !source.isPlaying && logThread != -1, maxFrames: 100_000));
+            Assert.Equal(AudioDataLoadState.Failed, clip.loadState);
+            Assert.Contains(host.Log.Errors, m => m.StartsWith("AudioClip 'late-broken' could not be loaded: ", StringComparison.Ordinal));
+            Assert.Equal(Environment.CurrentManagedThreadId, logThread);
+        }
+        finally { Debug.logMessageReceived -= OnLog; }
+    }
+
+    [Fact]
     public void ResourcesLoadsClipsByExtensionAndReportsACorruptOne()
     {
         var dir = Directory.CreateTempSubdirectory("beatduel-audio-").FullName;

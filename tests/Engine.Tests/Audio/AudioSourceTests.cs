@@ -252,8 +252,37 @@ public class AudioSourceTests
         AudioSettings.outputLatency = 0.05;
         var s = Source();
         s.Play();
-        host.StepSeconds(1.0);
+        host.StepSeconds(0.03, 0.01);
+        Assert.Equal(0.0, s.timeAsDouble);     // nothing has reached the ear yet
+        host.StepSeconds(0.97, 0.01);
         Assert.Equal(0.95, s.timeAsDouble, 3);
+    }
+
+    [Theory]
+    [InlineData(10.0, false, 1.0, 0.95)]
+    [InlineData(2.0, true, 2.02, 1.97)]   // paused just after the device wrapped, before the ear did
+    public void PauseAndResumeKeepTheLatencyOffsetWithoutAJump(double length, bool loop, double played, double heard)
+    {
+        using var host = new EngineHost();
+        AudioSettings.outputLatency = 0.05;
+        var s = Source(length, loop);
+        s.Play();
+        host.StepSeconds(played, 0.01);
+        Assert.Equal(heard, s.timeAsDouble, 3);
+        s.Pause();
+        Assert.Equal(heard, s.timeAsDouble, 3);
+        host.StepSeconds(1.0);
+        Assert.Equal(heard, s.timeAsDouble, 3);
+        s.UnPause();
+        host.Step(Frame);
+        Assert.Equal((heard + Frame) % length, s.timeAsDouble, 3);
+        host.StepSeconds(0.1);
+        Assert.Equal((heard + Frame + 0.1) % length, s.timeAsDouble, 3);
+
+        // A seek while paused reads back as given.
+        s.Pause();
+        s.time = 1.5f;
+        Assert.Equal(1.5f, s.time);
     }
 
     [Fact]

@@ -151,6 +151,90 @@ public sealed class VideoPlayerTests : IDisposable
         Assert.Equal(3, target.GetPixels32()[0].r);
     }
 
+    static Camera MainCamera(float size = 5)
+    {
+        var cam = new GameObject("Main Camera", typeof(Camera)) { tag = "MainCamera" }.GetComponent<Camera>()!;
+        cam.orthographicSize = size;
+        cam.transform.position = new Vector3(3, 1, -10);
+        return cam;
+    }
+
+    static int IndexOfTexture(Texture? texture)
+    {
+        var commands = RenderSystem.LastFrame.Commands;
+        for (int i = 0; i < commands.Length; i++) if (commands[i].texture == texture) return i;
+        return -1;
+    }
+
+    [Theory]
+    [InlineData(VideoRenderMode.CameraFarPlane)]
+    [InlineData(VideoRenderMode.CameraNearPlane)]
+    public void CameraModesDrawTheVideoOverTheWholeViewBehindOrInFrontOfTheWorld(VideoRenderMode mode)
+    {
+        Screen.SetSize(800, 400);
+        var cam = MainCamera();
+        var sprite = new GameObject("note").AddComponent<SpriteRenderer>();
+        var noteTexture = new Texture2D(8, 8);
+        sprite.sprite = Sprite.Create(noteTexture, new Rect(0, 0, 8, 8), new Vector2(0.5f, 0.5f), 100f);
+        sprite.sortingOrder = 30000;
+        sprite.transform.position = cam.transform.position + new Vector3(0, 0, 10);
+        var p = Player(MakeVideo("v"));
+        p.renderMode = mode;
+        p.targetCamera = cam;
+        p.aspectRatio = VideoAspectRatio.Stretch;
+        p.targetCameraAlpha = 0.5f;
+        Prepare(p);
+        host.Step();
+
+        int video = IndexOfTexture(p.texture), note = IndexOfTexture(noteTexture);
+        Assert.True(video >= 0 && note >= 0, "video or note not drawn");
+        Assert.Equal(mode == VideoRenderMode.CameraFarPlane, video < note);
+        var cmd = RenderSystem.LastFrame.Commands[video];
+        Assert.Equal(new Rect(0, 0, 800, 400), cmd.rect);
+        Assert.Equal(128, cmd.color.a);
+
+        // The view follows the camera's zoom while the video is paused.
+        cam.orthographicSize = 10;
+        host.Step();
+        Assert.Equal(new Rect(0, 0, 800, 400), RenderSystem.LastFrame.Commands[IndexOfTexture(p.texture)].rect);
+
+        p.Stop();
+        host.Step();
+        Assert.Equal(-1, IndexOfTexture(p.texture));
+    }
+
+    [Theory]
+    [InlineData(VideoAspectRatio.FitVertically, 200, 0, 400, 400)]
+    [InlineData(VideoAspectRatio.FitInside, 200, 0, 400, 400)]
+    [InlineData(VideoAspectRatio.FitOutside, 0, -200, 800, 800)]
+    [InlineData(VideoAspectRatio.NoScaling, 398, 198, 4, 4)]
+    public void CameraModeFitsTheVideoToTheView(VideoAspectRatio fit, float x, float y, float w, float h)
+    {
+        Screen.SetSize(800, 400);
+        var cam = MainCamera();
+        var p = Player(MakeVideo("v"));
+        p.renderMode = VideoRenderMode.CameraFarPlane;
+        p.targetCamera = cam;
+        p.aspectRatio = fit;
+        Prepare(p);
+        host.Step();
+        var r = RenderSystem.LastFrame.Commands[IndexOfTexture(p.texture)].rect;
+        Assert.Equal(new Rect(x, y, w, h), new Rect(MathF.Round(r.x), MathF.Round(r.y), MathF.Round(r.width), MathF.Round(r.height)));
+    }
+
+    [Fact]
+    public void VideoOnACameraThatIsNotTheMainOneIsNotDrawn()
+    {
+        MainCamera();
+        var other = new GameObject("other", typeof(Camera)).GetComponent<Camera>()!;
+        var p = Player(MakeVideo("v"));
+        p.renderMode = VideoRenderMode.CameraFarPlane;
+        p.targetCamera = other;
+        Prepare(p);
+        host.Step();
+        Assert.Equal(-1, IndexOfTexture(p.texture));
+    }
+
     [Fact]
     public void ZipArchiveAndResourceClipPlayAlike()
     {

@@ -11,7 +11,7 @@ namespace BeatDuel.Engine.Tests.Web;
 /// </summary>
 public sealed class ScriptedHttpServer : IDisposable
 {
-    public sealed record Reply(int Status = 200, byte[]? Body = null, int DelayMs = 0, Drop Drop = Drop.None, string ContentType = "text/plain");
+    public sealed record Reply(int Status = 200, byte[]? Body = null, int DelayMs = 0, Drop Drop = Drop.None, string ContentType = "text/plain", bool NoLength = false);
     public sealed record Received(string Method, string Path, Dictionary<string, string> Headers, byte[] Body);
 
     public enum Drop { None, BeforeReply, MidBody }
@@ -59,7 +59,8 @@ public sealed class ScriptedHttpServer : IDisposable
             if (reply.DelayMs > 0) await Task.Delay(reply.DelayMs, stop.Token);
             if (reply.Drop == Drop.BeforeReply) { client.Client.LingerState = new LingerOption(true, 0); return; }
             var body = reply.Body ?? [];
-            var head = $"HTTP/1.1 {reply.Status} {Reason(reply.Status)}\r\nContent-Type: {reply.ContentType}\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n";
+            var length = reply.NoLength ? "" : $"Content-Length: {body.Length}\r\n";
+            var head = $"HTTP/1.1 {reply.Status} {Reason(reply.Status)}\r\nContent-Type: {reply.ContentType}\r\n{length}Connection: close\r\n\r\n";
             await stream.WriteAsync(Encoding.ASCII.GetBytes(head), stop.Token);
             if (reply.Drop == Drop.MidBody)
             {

@@ -112,15 +112,25 @@ public sealed class UnityWebRequestTests : IDisposable
         Assert.Equal(0, r.responseCode);
     }
 
-    [Fact]
-    public void ReplyOverTheSizeCapIsRefused()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]   // no length given: the cap must hold while the body streams in
+    public void ReplyOverTheSizeCapIsRefused(bool noLength)
     {
-        server.On("/big", new ScriptedHttpServer.Reply(200, new byte[64 * 1024]));
+        server.On("/big", new ScriptedHttpServer.Reply(200, new byte[64 * 1024], NoLength: noLength));
+        server.On("/fits", new ScriptedHttpServer.Reply(200, new byte[16 * 1024], NoLength: noLength));
         var request = UnityWebRequest.Get(server.Url("/big"));
         request.maxResponseBytes = 16 * 1024;
         using var r = Send(request);
         Assert.Equal(UnityWebRequest.Result.DataProcessingError, r.result);
         Assert.Equal("Reply is larger than the limit of 16384 bytes", r.error);
+        Assert.Null(r.downloadHandler!.data);
+
+        var exact = UnityWebRequest.Get(server.Url("/fits"));
+        exact.maxResponseBytes = 16 * 1024;
+        using var ok = Send(exact);
+        Assert.Equal(UnityWebRequest.Result.Success, ok.result);
+        Assert.Equal(16 * 1024, ok.downloadHandler!.data!.Length);
     }
 
     [Theory]
@@ -169,6 +179,54 @@ public sealed class UnityWebRequestTests : IDisposable
         Assert.Equal(UnityWebRequest.Result.Success, r.result);
         using var escape = Send(UnityWebRequest.Get("jar:file://" + root + "!/assets/../../etc/passwd"));
         Assert.Equal(UnityWebRequest.Result.ConnectionError, escape.result);
+    }
+
+    /// <summary>Addresses that try to leave the data folder; {data} is the data folder, {out} a folder beside it.</summary>
+    [Theory]
+    [InlineData("file://{data}/../{outname}/secret.txt")]
+    [InlineData("file://{data}/%2e%2e/{outname}/secret.txt")]
+    [InlineData("file://{data}/%2E%2E%2F{outname}%2Fsecret.txt")]
+    [InlineData("file://{data}/MusicData/../../{outname}/secret.txt")]
+    [InlineData("file://{data}{outsuffix}/secret.txt")]
+    [InlineData("file://{data}/linkdir/secret.txt")]
+    [InlineData("file://{data}/linkfile.txt")]
+    [InlineData("file://{data}/MusicData/%00/../x")]
+    [InlineData("jar:file://{data}!/assets/../{outname}/secret.txt")]
+    [InlineData("jar:file://{data}!/assets/%2e%2e/{outname}/secret.txt")]
+    [InlineData("jar:file://{data}!/assets/linkdir/secret.txt")]
+    [InlineData("jar:file://{out}!/assets/secret.txt")]
+    public void LocalAddressesCannotLeaveTheAllowedFolders(string template)
+    {
+        // A folder beside the data folder whose name starts the same way, so a bare prefix test would pass it.
+        var outside = host.DataDir + "-outside";
+        Directory.CreateDirectory(outside);
+        try
+        {
+            File.WriteAllText(Path.Combine(outside, "secret.txt"), "secret");
+            Directory.CreateDirectory(Path.Combine(host.DataDir, "MusicData"));
+            Directory.CreateSymbolicLink(Path.Combine(host.DataDir, "linkdir"), outside);
+            File.CreateSymbolicLink(Path.Combine(host.DataDir, "linkfile.txt"), Path.Combine(outside, "secret.txt"));
+            var url = template.Replace("{data}", host.DataDir).Replace("{out}", outside)
+                .Replace("{outname}", Path.GetFileName(outside)).Replace("{outsuffix}", "-outside");
+
+            using var r = Send(UnityWebRequest.Get(url));
+            Assert.Equal(UnityWebRequest.Result.ConnectionError, r.result);
+            Assert.StartsWith("Refused request", r.error);
+            Assert.Equal("", r.downloadHandler!.text);
+        }
+        finally { Directory.Delete(outside, true); }
+    }
+
+    [Fact]
+    public void LinkThatStaysInsideTheDataFolderIsFollowed()
+    {
+        var real = Path.Combine(host.DataDir, "real");
+        Directory.CreateDirectory(real);
+        File.WriteAllText(Path.Combine(real, "a.txt"), "inside");
+        Directory.CreateSymbolicLink(Path.Combine(host.DataDir, "alias"), "real");
+        using var r = Send(UnityWebRequest.Get("file://" + Path.Combine(host.DataDir, "alias", "a.txt")));
+        Assert.Equal(UnityWebRequest.Result.Success, r.result);
+        Assert.Equal("inside", r.downloadHandler!.text);
     }
 
     [Fact]
