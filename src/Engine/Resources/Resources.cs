@@ -13,7 +13,7 @@ public static class Resources
     static readonly Dictionary<Type, LoaderEntry> loaders = new();
     static readonly List<IResourceSource> roots = new();
     static readonly Dictionary<(Type, string), object> cache = new();
-    static readonly List<(ResourceRequest req, Type type, string path)> asyncQueue = new();
+    static readonly List<AsyncLoad> asyncQueue = new();
 
     static Resources()
     {
@@ -35,41 +35,43 @@ public static class Resources
 
     internal static void UnmountAll() { lock (roots) roots.Clear(); cache.Clear(); }
 
-    public static T? Load<T>(string path) where T : class
+    public static T? Load<T>(string path) where T : class => LoadCore(typeof(T), path, null) as T;
+
+    public static object? Load(string path, Type type) => LoadCore(type, path, null);
+
+    /// <summary>
+    /// Reads the file on a worker and builds the asset at the end of a later frame, so a large file never
+    /// stalls a frame. The request is done when the asset (or null) is ready.
+    /// </summary>
+    public static ResourceRequest LoadAsync<T>(string path) where T : class
+    {
+        var req = new ResourceRequest();
+        ResourceFile? file = null;
+        Task? read = null;
+        if (ResourcePath.IsSafe(path) && !cache.ContainsKey((typeof(T), path)))
+        {
+            file = Locate(typeof(T), path, out _);
+            if (file is not null) { var f = file; read = Task.Run(f.Prefetch); }
+        }
+        asyncQueue.Add(new AsyncLoad(req, typeof(T), path, file, read));
+        return req;
+    }
+
+    sealed record AsyncLoad(ResourceRequest Request, Type Type, string Path, ResourceFile? File, Task? Read);
+
+    static object? LoadCore(Type type, string path, ResourceFile? located)
     {
         if (!ResourcePath.IsSafe(path))
         {
             Debug.LogWarning($"Resources: rejected path '{path}'");
             return null;
         }
-        if (cache.TryGetValue((typeof(T), path), out var hit)) return (T)hit;
-        var file = Locate(typeof(T), path, out var entry);
-        if (file is null || entry is null) return null;
-        object? asset;
-        try { asset = entry.Load(file); }
-        catch (Exception e)
-        {
-            Debug.LogError($"Resources: could not load '{file.Path}' from {file.Source.Name}: {e.Message}");
-            return null;
-        }
-        if (asset is not T typed) return null;
-        if (asset is EngineObject eo && eo.name.Length == 0) eo.name = Path.GetFileName(path);
-        cache[(typeof(T), path)] = typed;
-        return typed;
-    }
-
-    public static object? Load(string path, Type type)
-    {
-        var m = typeof(Resources).GetMethod(nameof(Load), 1, [typeof(string)])!.MakeGenericMethod(type);
-        return m.Invoke(null, [path]);
-    }
-
-    /// <summary>Loads on a later frame; the request is done when the asset (or null) is ready.</summary>
-    public static ResourceRequest LoadAsync<T>(string path) where T : class
-    {
-        var req = new ResourceRequest();
-        asyncQueue.Add((req, typeof(T), path));
-        return req;
+        if (cache.TryGetValue((type, path), out var hit)) return hit;
+        var file = located ?? Locate(type, path, out _);
+        if (file is null) return null;
+        var asset = LoadFile(type, file);
+        if (asset is not null) cache[(type, path)] = asset;
+        return asset;
     }
 
     public static bool Exists<T>(string path) where T : class =>
@@ -164,10 +166,12 @@ public static class Resources
         if (asyncQueue.Count == 0) return;
         var batch = asyncQueue.ToArray();
         asyncQueue.Clear();
-        foreach (var (req, type, path) in batch)
+        foreach (var load in batch)
         {
-            req.asset = Load(path, type);
-            req.Complete();
+            if (load.Read is { IsCompleted: false }) { asyncQueue.Add(load); continue; }
+            // A failed read falls through to the loader, which reports it with the file's name.
+            load.Request.asset = LoadCore(load.Type, load.Path, load.File);
+            load.Request.Complete();
         }
     }
 }
@@ -180,10 +184,14 @@ public sealed class ResourceFile(IResourceSource source, string path)
     public string Name => System.IO.Path.GetFileNameWithoutExtension(Path);
     public string Extension => System.IO.Path.GetExtension(Path).ToLowerInvariant();
 
-    public Stream Open() => Source.Open(Path) ?? throw new FileNotFoundException(Path);
+    byte[]? prefetched;
+
+    public Stream Open() =>
+        prefetched is { } bytes ? new MemoryStream(bytes, writable: false) : Source.Open(Path) ?? throw new FileNotFoundException(Path);
 
     public byte[] ReadAllBytes()
     {
+        if (prefetched is { } bytes) return bytes;
         using var s = Open();
         using var ms = new MemoryStream();
         s.CopyTo(ms);
@@ -191,4 +199,11 @@ public sealed class ResourceFile(IResourceSource source, string path)
     }
 
     public string? FilePath => Source.GetFilePath(Path);
+
+    /// <summary>Reads the whole file ahead of its loader (on a worker); a failed read is left to the loader.</summary>
+    internal void Prefetch()
+    {
+        try { prefetched = ReadAllBytes(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException) { }
+    }
 }

@@ -70,8 +70,19 @@ public sealed class ResourceTests : IDisposable
         using var host = new EngineHost(contentRoot: root);
         var req = Resources.LoadAsync<TextAsset>("blob");
         Assert.False(req.isDone);
-        host.Step();
-        Assert.True(req.isDone);
+        // The file is read on a worker; frames go on until it is in.
+        Assert.True(host.StepUntil(() => req.isDone, maxFrames: 600));
         Assert.Equal([1, 2, 3], ((TextAsset)req.asset!).bytes);
+    }
+
+    [Theory]
+    [InlineData("../bd-outside")]
+    [InlineData("Level/none")]
+    public void AsyncLoadOfAMissingOrUnsafePathEndsWithNothing(string path)
+    {
+        using var host = new EngineHost(contentRoot: root);
+        var req = Resources.LoadAsync<TextAsset>(path);
+        Assert.True(host.StepUntil(() => req.isDone, maxFrames: 10));
+        Assert.Null(req.asset);
     }
 }

@@ -165,8 +165,8 @@ public class TemplateTests : IDisposable
         using var host = new EngineHost(dir);
         var req = Resources.LoadAsync<GameObject>("Toast");
         Assert.False(req.isDone);
-        host.Step();
-        Assert.True(req.isDone);
+        // The file is read on a worker; frames go on until it is in.
+        Assert.True(host.StepUntil(() => req.isDone, maxFrames: 600));
         var go = Assert.IsType<GameObject>(req.asset);
         Assert.Equal(5, EngineObject.Instantiate(go).GetComponent<Singer>()!.bpm);
     }
