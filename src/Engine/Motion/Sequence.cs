@@ -162,19 +162,22 @@ public sealed class Sequence : Tween
             prevLocal = wasBackwards ? -1f : duration;
             return;
         }
-        // Restart / Incremental: back to the start for the next cycle, last-added first.
-        for (int i = children.Count - 1; i >= 0; i--)
-        {
-            var c = children[i];
-            if (c.killed || !c.started) continue;
-            c.RewindInternal();
-            c.elapsed = 0;
-            c.lastLoop = -1;
-        }
+        // Restart / Incremental: back to the start for the next cycle.
+        RewindChildren();
         prevLocal = -1f;
     }
 
     internal override void RewindInternal()
+    {
+        RewindChildren();
+        completed = false;
+        lastLoop = -1;
+        prevLocal = -1f;
+        lastBackwards = false;
+    }
+
+    /// <summary>Puts every child that ran back to its start, last-added first so earlier ones win on shared properties.</summary>
+    void RewindChildren()
     {
         for (int i = children.Count - 1; i >= 0; i--)
         {
@@ -184,10 +187,6 @@ public sealed class Sequence : Tween
             c.elapsed = 0;
             c.lastLoop = -1;
         }
-        completed = false;
-        lastLoop = -1;
-        prevLocal = -1f;
-        lastBackwards = false;
     }
 
     internal override void OnKilled()
