@@ -2,27 +2,12 @@ namespace BeatDuel.Engine.Tests.Templates;
 
 public sealed class Unlisted : MonoBehaviour { }
 
-public class TemplateWriterTests : IDisposable
+// The writer's half of the template tests: same registrations and content folder.
+public partial class TemplateTests
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "bd-template-writer-" + Guid.NewGuid().ToString("N"));
-
-    public TemplateWriterTests()
-    {
-        Directory.CreateDirectory(dir);
-        TemplateRegistry.Register<Singer>("bpm", "scale", "mirrored", "tag2", "offset", "tint", "mood", "lanes",
-            "partner", "foot", "focus", "lines", "changes");
-        TemplateRegistry.RegisterRecord<HealthChange>("minHealth", "maxHealth");
-        File.WriteAllText(Path.Combine(dir, "lines.txt"), ":hero:hi");
-    }
-
-    public void Dispose()
-    {
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
-
     // Values chosen to catch lossy writing: a colour that hex would round, a fraction, an odd enum,
     // a rotation, a layout rectangle whose offsets restate its size, references up, down and to the root.
-    const string Stage = """
+    const string WriterStage = """
     {
       "name": "Stage", "tag": "Player", "layer": 3, "position": [1, 2.125, -0.1],
       "children": [
@@ -53,8 +38,9 @@ public class TemplateWriterTests : IDisposable
     [Fact]
     public void LoadWriteLoadGivesTheSameTemplate()
     {
+        Write("lines.txt", ":hero:hi");
         using var host = new EngineHost(dir);
-        var first = TemplateLoader.Build(Stage, "stage");
+        var first = TemplateLoader.Build(WriterStage, "stage");
         string once = Written(first);
         var second = TemplateLoader.Build(once, "written");
         Assert.Equal(once, Written(second));
@@ -87,8 +73,9 @@ public class TemplateWriterTests : IDisposable
     [Fact]
     public void ALiveCopyWritesLikeItsTemplate()
     {
+        Write("lines.txt", ":hero:hi");
         using var host = new EngineHost(dir);
-        var template = TemplateLoader.Build(Stage, "stage");
+        var template = TemplateLoader.Build(WriterStage, "stage");
         var copy = EngineObject.Instantiate(template!);
         Assert.Equal(Written(template), Written(copy));
     }
@@ -100,8 +87,9 @@ public class TemplateWriterTests : IDisposable
     [InlineData("same-named sibling", "/children/1/components/0/partner: path 'villain' would not lead back to Singer 'villain'")]
     public void WhatTheFormatCannotSayIsLoggedAndGivesNull(string change, string expected)
     {
+        Write("lines.txt", ":hero:hi");
         using var host = new EngineHost(dir);
-        var stage = EngineObject.Instantiate(TemplateLoader.Build(Stage, "stage")!);
+        var stage = EngineObject.Instantiate(TemplateLoader.Build(WriterStage, "stage")!);
         var hero = stage.transform.Find("hero")!.GetComponent<Singer>()!;
         switch (change)
         {
