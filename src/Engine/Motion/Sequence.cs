@@ -137,6 +137,12 @@ public sealed class Sequence : Tween
     static void RenderChild(Tween c, float local)
     {
         if (c.killed) return;
+        if (c.targetObject is not null && c.targetObject.destroyed)
+        {
+            // As on its own: a tween whose object is gone ends without handlers; the rest play on.
+            c.KillInternal(false);
+            return;
+        }
         float t = local - c.sequenceStart - c.delay;
         if (t < 0f)
         {
