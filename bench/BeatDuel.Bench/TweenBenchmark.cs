@@ -22,6 +22,39 @@ public sealed class TweenBenchmark : IBenchmark
         Console.WriteLine($"frame, no tweens  median {empty.Median * 1000:F1} us   alloc/frame {empty.BytesPerFrame:F1} B");
         Console.WriteLine($"frame, {Tweens} tweens median {full.Median * 1000:F1} us   alloc/frame {full.BytesPerFrame:F1} B");
         Console.WriteLine($"tween step        ~{(full.Median - empty.Median) * 1000:F1} us per frame, {(full.Median - empty.Median) * 1e6 / Tweens:F1} ns per tween");
+        var animators = MeasureAnimators(Animators);
+        Console.WriteLine($"frame, {Animators} animators median {animators.Median * 1000:F1} us   alloc/frame {animators.BytesPerFrame:F1} B");
+    }
+
+    const int Animators = 500;
+
+    /// <summary>Singers idling on a looping curve clip, a tenth of them triggered into a short clip each frame that returns on exit time.</summary>
+    static FrameResult MeasureAnimators(int count)
+    {
+        using var host = new EngineHost();
+        var ctl = new AnimatorController("bench");
+        ctl.AddParameter("Sing", AnimatorControllerParameterType.Trigger);
+        var idleClip = new AnimationClip("idle") { isLooping = true };
+        idleClip.SetCurve("", "localScale.y", AnimationCurve.Linear(0, 1, 1, 1.1f));
+        var singClip = new AnimationClip("sing");
+        singClip.SetCurve("", "localPosition.x", AnimationCurve.Linear(0, 0, 0.3f, 1));
+        var idle = ctl.baseLayer.AddState("idle", idleClip);
+        var sing = ctl.baseLayer.AddState("sing", singClip);
+        idle.AddTransition(sing).AddCondition(AnimatorConditionMode.If, 0, "Sing");
+        sing.AddTransition(idle, hasExitTime: true).exitTime = 1f;
+        var list = new Animator[count];
+        for (int i = 0; i < count; i++)
+        {
+            list[i] = new GameObject("a" + i).AddComponent<Animator>();
+            list[i].runtimeAnimatorController = ctl;
+        }
+        int frame = 0;
+        return FrameStats.Sample(() =>
+        {
+            for (int i = frame % 10; i < count; i += 10) list[i].SetTrigger("Sing");
+            frame++;
+            host.Step();
+        }, Warmup, Frames, collectFirst: true);
     }
 
     static FrameResult Measure(int count)

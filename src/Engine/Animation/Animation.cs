@@ -19,6 +19,9 @@ public sealed class Animation : Behaviour, AnimationSystem.IAnimated
 
     public int GetClipCount() => clipList.Count + (clip is not null && !clipList.Contains(clip) ? 1 : 0);
 
+    /// <summary>The clips added by name, in order (for saving the player back as data).</summary>
+    internal AnimationClip[] ListedClips() => clipList.ToArray();
+
     public void AddClip(AnimationClip newClip, string newName)
     {
         ArgumentNullException.ThrowIfNull(newClip);

@@ -18,40 +18,21 @@ public static class AnimationDataLoader
         Resources.Register<AnimatorController>([".controller"], f => Read(f, ParseControllerDocument));
     }
 
-    static T? Read<T>(ResourceFile f, Func<JsonElement, string, T?> parse) where T : class
-    {
-        try
-        {
-            using var doc = JsonDocument.Parse(f.ReadAllBytes(), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-            return parse(doc.RootElement, f.Path);
-        }
-        catch (JsonException e)
-        {
-            Debug.LogError($"Animation data '{f.Path}': not valid JSON: {e.Message}");
-            return null;
-        }
-    }
+    static T? Read<T>(ResourceFile f, Func<JsonElement, string, T?> parse) where T : class =>
+        Parse(f.ReadAllBytes(), f.Path, parse);
 
-    public static AnimationClip? ParseClip(string json, string source = "clip")
-    {
-        try
-        {
-            using var doc = JsonDocument.Parse(json);
-            return ParseClipDocument(doc.RootElement, source);
-        }
-        catch (JsonException e)
-        {
-            Debug.LogError($"Animation data '{source}': not valid JSON: {e.Message}");
-            return null;
-        }
-    }
+    public static AnimationClip? ParseClip(string json, string source = "clip") =>
+        Parse(System.Text.Encoding.UTF8.GetBytes(json ?? ""), source, ParseClipDocument);
 
-    public static AnimatorController? ParseController(string json, string source = "controller")
+    public static AnimatorController? ParseController(string json, string source = "controller") =>
+        Parse(System.Text.Encoding.UTF8.GetBytes(json ?? ""), source, ParseControllerDocument);
+
+    static T? Parse<T>(byte[] utf8, string source, Func<JsonElement, string, T?> parse) where T : class
     {
         try
         {
-            using var doc = JsonDocument.Parse(json);
-            return ParseControllerDocument(doc.RootElement, source);
+            using var doc = JsonDocument.Parse(utf8, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            return parse(doc.RootElement, source);
         }
         catch (JsonException e)
         {

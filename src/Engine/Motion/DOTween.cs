@@ -40,6 +40,16 @@ public static class DOTween
         return t;
     }
 
+    /// <summary>A tween of a target's property toward an end value, on the axes in <paramref name="mask"/>.</summary>
+    internal static Tweener NewTweener(TweenPlug plug, object target, float duration, TweenValue end, int mask, bool snapping)
+    {
+        var t = NewTweener(plug, target, duration);
+        t.endValue = end;
+        t.axisMask = mask;
+        t.snapping = snapping;
+        return t;
+    }
+
     public static Sequence Sequence()
     {
         TweenManager.Install();
@@ -53,45 +63,28 @@ public static class DOTween
         return s;
     }
 
-    public static Tweener To(DOGetter<float> getter, DOSetter<float> setter, float endValue, float duration)
+    static Tweener NewGetterTweener(TweenPlug plug, Delegate getter, Delegate setter, TweenValue endValue, float duration)
     {
-        var t = NewTweener(GetterPlugs.Float, null, duration);
+        var t = NewTweener(plug, null, duration);
         t.getter = getter; t.setter = setter;
-        t.endValue = new TweenValue(endValue);
+        t.endValue = endValue;
         return t;
     }
 
-    public static Tweener To(DOGetter<int> getter, DOSetter<int> setter, int endValue, float duration)
-    {
-        var t = NewTweener(GetterPlugs.Int, null, duration);
-        t.getter = getter; t.setter = setter;
-        t.endValue = new TweenValue(endValue);
-        return t;
-    }
+    public static Tweener To(DOGetter<float> getter, DOSetter<float> setter, float endValue, float duration) =>
+        NewGetterTweener(GetterPlugs.Float, getter, setter, new TweenValue(endValue), duration);
 
-    public static Tweener To(DOGetter<Vector2> getter, DOSetter<Vector2> setter, Vector2 endValue, float duration)
-    {
-        var t = NewTweener(GetterPlugs.Vector2, null, duration);
-        t.getter = getter; t.setter = setter;
-        t.endValue = TweenValue.From(endValue);
-        return t;
-    }
+    public static Tweener To(DOGetter<int> getter, DOSetter<int> setter, int endValue, float duration) =>
+        NewGetterTweener(GetterPlugs.Int, getter, setter, new TweenValue(endValue), duration);
 
-    public static Tweener To(DOGetter<Vector3> getter, DOSetter<Vector3> setter, Vector3 endValue, float duration)
-    {
-        var t = NewTweener(GetterPlugs.Vector3, null, duration);
-        t.getter = getter; t.setter = setter;
-        t.endValue = TweenValue.From(endValue);
-        return t;
-    }
+    public static Tweener To(DOGetter<Vector2> getter, DOSetter<Vector2> setter, Vector2 endValue, float duration) =>
+        NewGetterTweener(GetterPlugs.Vector2, getter, setter, TweenValue.From(endValue), duration);
 
-    public static Tweener To(DOGetter<Color> getter, DOSetter<Color> setter, Color endValue, float duration)
-    {
-        var t = NewTweener(GetterPlugs.Color, null, duration);
-        t.getter = getter; t.setter = setter;
-        t.endValue = TweenValue.From(endValue);
-        return t;
-    }
+    public static Tweener To(DOGetter<Vector3> getter, DOSetter<Vector3> setter, Vector3 endValue, float duration) =>
+        NewGetterTweener(GetterPlugs.Vector3, getter, setter, TweenValue.From(endValue), duration);
+
+    public static Tweener To(DOGetter<Color> getter, DOSetter<Color> setter, Color endValue, float duration) =>
+        NewGetterTweener(GetterPlugs.Color, getter, setter, TweenValue.From(endValue), duration);
 
     enum Op { Kill, KillComplete, Complete, CompleteSilently, Pause, Play, Restart, CountPlaying }
 

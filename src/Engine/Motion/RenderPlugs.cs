@@ -3,64 +3,16 @@ namespace BeatDuel.Engine;
 /// <summary>Plugs for sprites, UI graphics, layout rectangles, canvas groups, cameras, sliders and scroll views.</summary>
 internal static class RenderPlugs
 {
-    public static readonly TweenPlug SpriteColor = new SpriteColorPlug();
-    public static readonly TweenPlug GraphicColor = new GraphicColorPlug();
-    public static readonly TweenPlug CanvasGroupAlpha = new CanvasGroupAlphaPlug();
-    public static readonly TweenPlug FillAmount = new FillAmountPlug();
-    public static readonly TweenPlug AnchoredPosition = new AnchoredPositionPlug();
-    public static readonly TweenPlug SizeDelta = new SizeDeltaPlug();
-    public static readonly TweenPlug OrthoSize = new OrthoSizePlug();
-    public static readonly TweenPlug SliderValue = new SliderValuePlug();
+    public static readonly TweenPlug SpriteColor = new PropertyPlug<SpriteRenderer>(static r => TweenValue.From(r.color), static (r, v) => r.color = v.AsColor);
+    public static readonly TweenPlug GraphicColor = new PropertyPlug<Graphic>(static g => TweenValue.From(g.color), static (g, v) => g.color = v.AsColor);
+    public static readonly TweenPlug CanvasGroupAlpha = new PropertyPlug<CanvasGroup>(static g => new(g.alpha), static (g, v) => g.alpha = v.x);
+    public static readonly TweenPlug FillAmount = new PropertyPlug<Image>(static i => new(i.fillAmount), static (i, v) => i.fillAmount = v.x);
+    public static readonly TweenPlug AnchoredPosition = new PropertyPlug<RectTransform>(static r => TweenValue.From(r.anchoredPosition), static (r, v) => r.anchoredPosition = v.AsVector2);
+    public static readonly TweenPlug SizeDelta = new PropertyPlug<RectTransform>(static r => TweenValue.From(r.sizeDelta), static (r, v) => r.sizeDelta = v.AsVector2);
+    public static readonly TweenPlug OrthoSize = new PropertyPlug<Camera>(static c => new(c.orthographicSize), static (c, v) => c.orthographicSize = v.x);
+    public static readonly TweenPlug SliderValue = new PropertyPlug<Slider>(static s => new(s.value), static (s, v) => s.value = v.x);
     public static readonly TweenPlug ScrollPosition = new ScrollPositionPlug();
     public static readonly TweenPlug TextTyping = new TextTypingPlug();
-
-    sealed class SpriteColorPlug : TweenPlug
-    {
-        public override TweenValue Read(Tweener t) => TweenValue.From(((SpriteRenderer)t.target!).color);
-        public override void Write(Tweener t, in TweenValue v) => ((SpriteRenderer)t.target!).color = v.AsColor;
-    }
-
-    sealed class GraphicColorPlug : TweenPlug
-    {
-        public override TweenValue Read(Tweener t) => TweenValue.From(((Graphic)t.target!).color);
-        public override void Write(Tweener t, in TweenValue v) => ((Graphic)t.target!).color = v.AsColor;
-    }
-
-    sealed class CanvasGroupAlphaPlug : TweenPlug
-    {
-        public override TweenValue Read(Tweener t) => new(((CanvasGroup)t.target!).alpha);
-        public override void Write(Tweener t, in TweenValue v) => ((CanvasGroup)t.target!).alpha = v.x;
-    }
-
-    sealed class FillAmountPlug : TweenPlug
-    {
-        public override TweenValue Read(Tweener t) => new(((Image)t.target!).fillAmount);
-        public override void Write(Tweener t, in TweenValue v) => ((Image)t.target!).fillAmount = v.x;
-    }
-
-    sealed class AnchoredPositionPlug : TweenPlug
-    {
-        public override TweenValue Read(Tweener t) => TweenValue.From(((RectTransform)t.target!).anchoredPosition);
-        public override void Write(Tweener t, in TweenValue v) => ((RectTransform)t.target!).anchoredPosition = v.AsVector2;
-    }
-
-    sealed class SizeDeltaPlug : TweenPlug
-    {
-        public override TweenValue Read(Tweener t) => TweenValue.From(((RectTransform)t.target!).sizeDelta);
-        public override void Write(Tweener t, in TweenValue v) => ((RectTransform)t.target!).sizeDelta = v.AsVector2;
-    }
-
-    sealed class OrthoSizePlug : TweenPlug
-    {
-        public override TweenValue Read(Tweener t) => new(((Camera)t.target!).orthographicSize);
-        public override void Write(Tweener t, in TweenValue v) => ((Camera)t.target!).orthographicSize = v.x;
-    }
-
-    sealed class SliderValuePlug : TweenPlug
-    {
-        public override TweenValue Read(Tweener t) => new(((Slider)t.target!).value);
-        public override void Write(Tweener t, in TweenValue v) => ((Slider)t.target!).value = v.x;
-    }
 
     sealed class ScrollPositionPlug : TweenPlug
     {

@@ -3,14 +3,8 @@ namespace BeatDuel.Engine;
 /// <summary>Tweens of colours, fades, layout rectangles, fills, camera size, slider and scroll values, and text typing.</summary>
 public static class RenderTweenExtensions
 {
-    static Tweener Make(object target, TweenPlug plug, TweenValue end, float duration, int mask = 0b1111, bool snapping = false)
-    {
-        var t = DOTween.NewTweener(plug, target, duration);
-        t.endValue = end;
-        t.axisMask = mask;
-        t.snapping = snapping;
-        return t;
-    }
+    static Tweener Make(object target, TweenPlug plug, TweenValue end, float duration, int mask = 0b1111, bool snapping = false) =>
+        DOTween.NewTweener(plug, target, duration, end, mask, snapping);
 
     const int AlphaOnly = 0b1000;
 

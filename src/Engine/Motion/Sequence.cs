@@ -137,6 +137,12 @@ public sealed class Sequence : Tween
     static void RenderChild(Tween c, float local)
     {
         if (c.killed) return;
+        if (c.targetObject is not null && c.targetObject.destroyed)
+        {
+            // As on its own: a tween whose object is gone ends without handlers; the rest play on.
+            c.KillInternal(false);
+            return;
+        }
         float t = local - c.sequenceStart - c.delay;
         if (t < 0f)
         {
@@ -162,19 +168,22 @@ public sealed class Sequence : Tween
             prevLocal = wasBackwards ? -1f : duration;
             return;
         }
-        // Restart / Incremental: back to the start for the next cycle, last-added first.
-        for (int i = children.Count - 1; i >= 0; i--)
-        {
-            var c = children[i];
-            if (c.killed || !c.started) continue;
-            c.RewindInternal();
-            c.elapsed = 0;
-            c.lastLoop = -1;
-        }
+        // Restart / Incremental: back to the start for the next cycle.
+        RewindChildren();
         prevLocal = -1f;
     }
 
     internal override void RewindInternal()
+    {
+        RewindChildren();
+        completed = false;
+        lastLoop = -1;
+        prevLocal = -1f;
+        lastBackwards = false;
+    }
+
+    /// <summary>Puts every child that ran back to its start, last-added first so earlier ones win on shared properties.</summary>
+    void RewindChildren()
     {
         for (int i = children.Count - 1; i >= 0; i--)
         {
@@ -184,10 +193,6 @@ public sealed class Sequence : Tween
             c.elapsed = 0;
             c.lastLoop = -1;
         }
-        completed = false;
-        lastLoop = -1;
-        prevLocal = -1f;
-        lastBackwards = false;
     }
 
     internal override void OnKilled()

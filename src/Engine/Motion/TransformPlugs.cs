@@ -3,9 +3,9 @@ namespace BeatDuel.Engine;
 /// <summary>Plugs for a transform's position, scale and rotation, and for shakes and punches.</summary>
 internal static class TransformPlugs
 {
-    public static readonly TweenPlug Position = new PositionPlug();
-    public static readonly TweenPlug LocalPosition = new LocalPositionPlug();
-    public static readonly TweenPlug Scale = new ScalePlug();
+    public static readonly TweenPlug Position = new PropertyPlug<Transform>(static tr => TweenValue.From(tr.position), static (tr, v) => tr.position = v.AsVector3);
+    public static readonly TweenPlug LocalPosition = new PropertyPlug<Transform>(static tr => TweenValue.From(tr.localPosition), static (tr, v) => tr.localPosition = v.AsVector3);
+    public static readonly TweenPlug Scale = new PropertyPlug<Transform>(static tr => TweenValue.From(tr.localScale), static (tr, v) => tr.localScale = v.AsVector3);
     public static readonly TweenPlug Rotation = new RotationPlug(false);
     public static readonly TweenPlug LocalRotation = new RotationPlug(true);
     public static readonly TweenPlug ShakeRotation = new ShakePlug(ShakeKind.Rotation);
@@ -16,24 +16,6 @@ internal static class TransformPlugs
     public static readonly TweenPlug PunchRotation = new PunchPlug(ShakeKind.Rotation);
 
     static Transform Tr(Tweener t) => (Transform)t.target!;
-
-    sealed class PositionPlug : TweenPlug
-    {
-        public override TweenValue Read(Tweener t) => TweenValue.From(Tr(t).position);
-        public override void Write(Tweener t, in TweenValue v) => Tr(t).position = v.AsVector3;
-    }
-
-    sealed class LocalPositionPlug : TweenPlug
-    {
-        public override TweenValue Read(Tweener t) => TweenValue.From(Tr(t).localPosition);
-        public override void Write(Tweener t, in TweenValue v) => Tr(t).localPosition = v.AsVector3;
-    }
-
-    sealed class ScalePlug : TweenPlug
-    {
-        public override TweenValue Read(Tweener t) => TweenValue.From(Tr(t).localScale);
-        public override void Write(Tweener t, in TweenValue v) => Tr(t).localScale = v.AsVector3;
-    }
 
     /// <summary>Z rotation in degrees; the mode decides how the end value is read.</summary>
     sealed class RotationPlug(bool local) : TweenPlug
@@ -71,20 +53,36 @@ internal static class TransformPlugs
 
     internal enum ShakeKind { Position, Rotation, Scale }
 
-    static TweenValue ReadKind(ShakeKind kind, Transform tr) => kind switch
+    /// <summary>Shakes and punches: offsets around the start value that end back on it.</summary>
+    abstract class JoltPlug(ShakeKind kind) : TweenPlug
     {
-        ShakeKind.Position => TweenValue.From(tr.localPosition),
-        ShakeKind.Scale => TweenValue.From(tr.localScale),
-        _ => new TweenValue(0, 0, tr.localEulerAngles.z),
-    };
-
-    static void WriteKind(ShakeKind kind, Transform tr, in TweenValue v)
-    {
-        switch (kind)
+        public override TweenValue Read(Tweener t)
         {
-            case ShakeKind.Position: tr.localPosition = v.AsVector3; break;
-            case ShakeKind.Scale: tr.localScale = v.AsVector3; break;
-            default: tr.localEulerAngles = new Vector3(0, 0, v.z); break;
+            var tr = Tr(t);
+            return kind switch
+            {
+                ShakeKind.Position => TweenValue.From(tr.localPosition),
+                ShakeKind.Scale => TweenValue.From(tr.localScale),
+                _ => new TweenValue(0, 0, tr.localEulerAngles.z),
+            };
+        }
+
+        public override void Write(Tweener t, in TweenValue v)
+        {
+            var tr = Tr(t);
+            switch (kind)
+            {
+                case ShakeKind.Position: tr.localPosition = v.AsVector3; break;
+                case ShakeKind.Scale: tr.localScale = v.AsVector3; break;
+                default: tr.localEulerAngles = new Vector3(0, 0, v.z); break;
+            }
+        }
+
+        public override void Setup(Tweener t)
+        {
+            t.startValue = Read(t);
+            t.endValue = t.startValue;
+            t.changeValue = default;
         }
     }
 
@@ -93,18 +91,8 @@ internal static class TransformPlugs
     /// <c>randomness</c> degrees from the opposite of the last, shrinking to nothing when fading out.
     /// Ends exactly on the start value.
     /// </summary>
-    sealed class ShakePlug(ShakeKind kind) : TweenPlug
+    sealed class ShakePlug(ShakeKind kind) : JoltPlug(kind)
     {
-        public override TweenValue Read(Tweener t) => ReadKind(kind, Tr(t));
-        public override void Write(Tweener t, in TweenValue v) => WriteKind(kind, Tr(t), v);
-
-        public override void Setup(Tweener t)
-        {
-            t.startValue = Read(t);
-            t.endValue = t.startValue;
-            t.changeValue = default;
-        }
-
         public override void Apply(Tweener t, float fraction, float eased, int cycles)
         {
             int points = Math.Max(2, (int)(t.vibrato * t.duration));
@@ -135,18 +123,8 @@ internal static class TransformPlugs
     }
 
     /// <summary>A push toward start + punch that springs back and forth, dying out, and ends on the start value.</summary>
-    sealed class PunchPlug(ShakeKind kind) : TweenPlug
+    sealed class PunchPlug(ShakeKind kind) : JoltPlug(kind)
     {
-        public override TweenValue Read(Tweener t) => ReadKind(kind, Tr(t));
-        public override void Write(Tweener t, in TweenValue v) => WriteKind(kind, Tr(t), v);
-
-        public override void Setup(Tweener t)
-        {
-            t.startValue = Read(t);
-            t.endValue = t.startValue;
-            t.changeValue = default;
-        }
-
         public override void Apply(Tweener t, float fraction, float eased, int cycles)
         {
             float osc = fraction >= 1f ? 0f

@@ -3,14 +3,8 @@ namespace BeatDuel.Engine;
 /// <summary>Tweens of a transform's position, scale and Z rotation, with shakes and punches.</summary>
 public static class TransformTweenExtensions
 {
-    static Tweener Make(Transform tr, TweenPlug plug, TweenValue end, float duration, int mask = 0b1111, bool snapping = false)
-    {
-        var t = DOTween.NewTweener(plug, tr, duration);
-        t.endValue = end;
-        t.axisMask = mask;
-        t.snapping = snapping;
-        return t;
-    }
+    static Tweener Make(Transform tr, TweenPlug plug, TweenValue end, float duration, int mask = 0b1111, bool snapping = false) =>
+        DOTween.NewTweener(plug, tr, duration, end, mask, snapping);
 
     public static Tweener DOMove(this Transform tr, Vector3 endValue, float duration, bool snapping = false) =>
         Make(tr, TransformPlugs.Position, TweenValue.From(endValue), duration, 0b1111, snapping);

@@ -16,6 +16,7 @@ public abstract class Tween
     internal LoopType loopType = LoopType.Restart;
     internal Ease ease = Ease.Unset;
     internal bool ignoreTimeScale;
+    internal UpdateType updateType;
     internal bool autoKill = true;
     internal bool isRelative;
     internal bool isFrom;

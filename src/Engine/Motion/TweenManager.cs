@@ -1,14 +1,14 @@
 namespace BeatDuel.Engine;
 
 /// <summary>
-/// The list of running tweens, stepped once per frame in the tween phase. Removal is lazy: killed and
-/// nested tweens are compacted out after each pass, so handlers may kill or start tweens while it runs.
+/// The running tweens, one list per update type: normal ones step in the tween phase, late ones after
+/// LateUpdate, fixed ones with each fixed step. Removal is lazy: killed and nested tweens are compacted
+/// out after each pass, so handlers may kill or start tweens while it runs.
 /// </summary>
 internal static class TweenManager
 {
-    static readonly List<Tween> active = new(256);
-    static readonly List<Tween> scratch = new();
-    static bool dirty;
+    static readonly List<Tween>[] lists = [new(256), new(), new()];
+    static readonly bool[] dirty = new bool[3];
     static bool installed;
 
     static TweenManager() => Install();
@@ -17,7 +17,9 @@ internal static class TweenManager
     {
         if (installed) return;
         installed = true;
-        EngineSystems.Add(FramePhase.Tweens, Update);
+        EngineSystems.Add(FramePhase.Tweens, static () => Update(UpdateType.Normal));
+        EngineSystems.Add(FramePhase.LateUpdate, static () => Update(UpdateType.Late));
+        EngineSystems.Add(FramePhase.FixedStep, static () => Update(UpdateType.Fixed));
         EngineSystems.OnReset(Reset);
     }
 
@@ -26,54 +28,70 @@ internal static class TweenManager
         get
         {
             int n = 0;
-            for (int i = 0; i < active.Count; i++) if (IsLive(active[i])) n++;
+            foreach (var active in lists)
+                for (int i = 0; i < active.Count; i++) if (IsLive(active[i])) n++;
             return n;
         }
     }
 
     static bool IsLive(Tween t) => !t.killed && t.parent is null;
 
-    public static void Add(Tween t) => active.Add(t);
+    public static void Add(Tween t) => lists[(int)t.updateType].Add(t);
 
-    public static void Detach(Tween _) => dirty = true;
+    /// <summary>Moves a tween to the pass of another update type.</summary>
+    public static void Move(Tween t, UpdateType to)
+    {
+        if (t.updateType == to) return;
+        if (IsLive(t))
+        {
+            var from = lists[(int)t.updateType];
+            int i = from.LastIndexOf(t);
+            if (i >= 0) from.RemoveAt(i);
+            lists[(int)to].Add(t);
+        }
+        t.updateType = to;
+    }
+
+    public static void Detach(Tween t) => dirty[(int)t.updateType] = true;
 
     public static void Reset()
     {
-        active.Clear();
-        scratch.Clear();
-        dirty = false;
+        foreach (var l in lists) l.Clear();
+        Array.Clear(dirty);
     }
 
-    public static void Update()
+    public static void Update(UpdateType type)
     {
+        var active = lists[(int)type];
+        // Fixed steps see the fixed step length through Time.
         float unscaled = Time.unscaledDeltaTime * DOTween.timeScale;
         float scaled = Time.deltaTime * DOTween.timeScale;
-        // Tweens started by handlers during this pass wait for the next frame.
+        // Tweens started by handlers during this pass wait for the next one.
         int n = active.Count;
+        bool changed = dirty[(int)type];
         for (int i = 0; i < n; i++)
         {
             var t = active[i];
-            if (t.killed || t.parent is not null) { dirty = true; continue; }
+            if (t.killed || t.parent is not null || t.updateType != type) { changed = true; continue; }
             t.Step(unscaled, scaled);
-            if (t.killed) dirty = true;
+            if (t.killed) changed = true;
         }
-        if (dirty) Compact();
+        if (changed) Compact(type);
     }
 
-    static void Compact()
+    static void Compact(UpdateType type)
     {
-        dirty = false;
+        dirty[(int)type] = false;
+        var active = lists[(int)type];
         int w = 0;
         for (int r = 0; r < active.Count; r++)
         {
             var t = active[r];
-            if (!IsLive(t)) continue;
+            if (!IsLive(t) || t.updateType != type) continue;
             active[w++] = t;
         }
         active.RemoveRange(w, active.Count - w);
     }
-
-    internal static void MarkDirty() => dirty = true;
 
     static readonly Stack<List<Tween>> listPool = new();
 
@@ -84,12 +102,13 @@ internal static class TweenManager
     public static List<Tween> Matching(object? key)
     {
         var list = listPool.Count > 0 ? listPool.Pop() : new List<Tween>();
-        for (int i = 0; i < active.Count; i++)
-        {
-            var t = active[i];
-            if (!IsLive(t)) continue;
-            if (key is null || Matches(t, key)) list.Add(t);
-        }
+        foreach (var active in lists)
+            for (int i = 0; i < active.Count; i++)
+            {
+                var t = active[i];
+                if (!IsLive(t)) continue;
+                if (key is null || Matches(t, key)) list.Add(t);
+            }
         return list;
     }
 
@@ -101,13 +120,14 @@ internal static class TweenManager
 
     public static bool Any(object? key, bool playingOnly)
     {
-        for (int i = 0; i < active.Count; i++)
-        {
-            var t = active[i];
-            if (!IsLive(t)) continue;
-            if (playingOnly && !t.IsPlaying()) continue;
-            if (key is null || Matches(t, key)) return true;
-        }
+        foreach (var active in lists)
+            for (int i = 0; i < active.Count; i++)
+            {
+                var t = active[i];
+                if (!IsLive(t)) continue;
+                if (playingOnly && !t.IsPlaying()) continue;
+                if (key is null || Matches(t, key)) return true;
+            }
         return false;
     }
 

@@ -29,8 +29,10 @@ public static class TweenSettingsExtensions
     /// <summary>True: the tween runs on unscaled (real) time and ignores the game's time scale.</summary>
     public static T SetUpdate<T>(this T t, bool isIndependentUpdate) where T : Tween { t.ignoreTimeScale = isIndependentUpdate; return t; }
 
+    /// <summary>Where in the frame the tween steps (nested tweens follow their sequence) and on which clock.</summary>
     public static T SetUpdate<T>(this T t, UpdateType updateType, bool isIndependentUpdate = false) where T : Tween
     {
+        TweenManager.Move(t, updateType);
         t.ignoreTimeScale = isIndependentUpdate;
         return t;
     }

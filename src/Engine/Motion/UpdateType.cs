@@ -1,6 +1,6 @@
 namespace BeatDuel.Engine;
 
-/// <summary>Where in the frame a tween is stepped. All tweens run in the engine's tween phase; kept for familiar call shapes.</summary>
+/// <summary>Where in the frame a tween is stepped: the tween phase after Update, after LateUpdate, or with each fixed step.</summary>
 public enum UpdateType
 {
     Normal,

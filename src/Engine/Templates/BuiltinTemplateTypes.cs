@@ -10,7 +10,8 @@ internal static class BuiltinTemplateTypes
         TemplateRegistry.RegisterAssetType<Font>();
 
         // Layout rectangle: set under an object's "rect" key.
-        TemplateRegistry.Register<RectTransform>("anchorMin", "anchorMax", "pivot", "anchoredPosition", "sizeDelta", "offsetMin", "offsetMax");
+        TemplateRegistry.Register<RectTransform>("anchorMin", "anchorMax", "pivot", "anchoredPosition", "sizeDelta", "offsetMin", "offsetMax")
+            .Derived("offsetMin", "offsetMax");
 
         TemplateRegistry.Register<Camera>("orthographic", "orthographicSize", "backgroundColor", "clearFlags", "depth", "cullingMask", "rect");
         TemplateRegistry.Register<SpriteRenderer>("sprite", "color", "flipX", "flipY", "sortingOrder", "sortingLayerName");

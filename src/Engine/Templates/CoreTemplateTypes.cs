@@ -13,7 +13,7 @@ internal static class CoreTemplateTypes
 
         TemplateRegistry.Register<Animator>("runtimeAnimatorController", "speed", "updateMode", "keepAnimatorStateOnDisable");
         TemplateRegistry.Register<Animation>("clip", "playAutomatically", "wrapMode", "updateMode")
-            .Allow<Animation, AnimationClip[]>("clips", (a, clips) => { foreach (var c in clips) a.AddClip(c, c.name); });
+            .Allow<Animation, AnimationClip[]>("clips", (a, clips) => { foreach (var c in clips) a.AddClip(c, c.name); }, a => a.ListedClips());
 
         BuiltinTemplateTypes.Register();
     }

@@ -23,6 +23,9 @@ public sealed class TemplateField
     internal object? Get(object owner) => get?.Invoke(owner);
     internal bool CanRead => get is not null;
 
+    /// <summary>Another view of fields written already (a rectangle's offsets): read from data, never written.</summary>
+    internal bool Derived { get; set; }
+
     internal static TemplateField FromMember(Type owner, string name)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;

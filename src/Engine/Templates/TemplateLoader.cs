@@ -14,6 +14,10 @@ public static class TemplateLoader
     public const string Extension = ".prefab";
 
     static bool installed;
+    // Where each asset a template asked for came from, so the writer can name it again.
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<object, string> resourcePaths = new();
+
+    internal static bool TryGetResourcePath(object asset, out string path) => resourcePaths.TryGetValue(asset, out path!);
 
     /// <summary>Lets <c>Resources.Load&lt;GameObject&gt;(path)</c> read "path.prefab" files.</summary>
     public static void Install()
@@ -289,6 +293,7 @@ public static class TemplateLoader
                 try { asset = Resources.Load(path, type); }
                 catch (Exception ex) { Fail(at, $"resource '{path}': {(ex.InnerException ?? ex).Message}"); return false; }
                 if (asset is null) { Fail(at, $"no {type.Name} resource '{path}'"); return false; }
+                resourcePaths.AddOrUpdate(asset, path);
                 value = asset;
                 return true;
             }

@@ -34,6 +34,15 @@ public sealed class TemplateType
         return this;
     }
 
+    /// <summary>Marks allowed fields that only restate others, so the template writer leaves them out.</summary>
+    public TemplateType Derived(params string[] names)
+    {
+        foreach (var n in names)
+            if (fields.TryGetValue(n, out var f)) f.Derived = true;
+            else throw new ArgumentException($"{Name} has no template field '{n}'.");
+        return this;
+    }
+
     void Add(TemplateField f)
     {
         if (fields.TryGetValue(f.Name, out var old)) ordered.Remove(old);

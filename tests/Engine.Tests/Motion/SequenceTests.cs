@@ -139,4 +139,23 @@ public class SequenceTests
         seq.Complete();
         Assert.Equal(1f, tr.position.x, 3);
     }
+
+    [Fact]
+    public void ChildOfADestroyedObjectEndsSilentlyWhileTheRestPlayOn()
+    {
+        using var host = new EngineHost();
+        var gone = new GameObject("gone");
+        var kept = new GameObject("kept").transform;
+        int goneDone = 0, keptDone = 0, seqDone = 0;
+        DOTween.Sequence()
+            .Append(gone.transform.DOMoveX(1f, 1f).OnComplete(() => goneDone++).OnUpdate(() => Assert.True(gone.IsAlive())))
+            .Join(kept.DOMoveX(1f, 1f).SetEase(Ease.Linear).OnComplete(() => keptDone++))
+            .OnComplete(() => seqDone++);
+        host.Step(0.25);
+        EngineObject.Destroy(gone);
+        host.StepFrames(5, 0.25);
+        Assert.Equal((0, 1, 1), (goneDone, keptDone, seqDone));
+        Assert.Equal(1f, kept.position.x, 4);
+        Assert.Empty(host.Log.Entries);
+    }
 }

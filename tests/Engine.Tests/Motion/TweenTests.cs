@@ -1,5 +1,11 @@
 namespace BeatDuel.Engine.Tests.Motion;
 
+public sealed class LateWatcher : MonoBehaviour
+{
+    public float seen = -1;
+    protected override void LateUpdate() => seen = transform.position.x;
+}
+
 public class TweenTests
 {
     static Transform NewTransform(string name = "obj") => new GameObject(name).transform;
@@ -206,6 +212,35 @@ public class TweenTests
         Assert.Equal(1f, tr.position.x, 3);
         Assert.Equal(0f, scaled.position.x, 3);
         Assert.Equal(1, called);
+    }
+
+    [Theory]
+    [InlineData(UpdateType.Normal, 0.5f)] // stepped before LateUpdate: it sees this frame's value
+    [InlineData(UpdateType.Late, 0.25f)]  // stepped after LateUpdate: it sees last frame's
+    public void LateTweensStepAfterLateUpdate(UpdateType type, float seenAfterTwoFrames)
+    {
+        using var host = new EngineHost();
+        var watcher = new GameObject("w", typeof(LateWatcher)).GetComponent<LateWatcher>()!;
+        watcher.transform.DOMoveX(1f, 1f).SetEase(Ease.Linear).SetUpdate(type);
+        host.Step(0.25); host.Step(0.25);
+        Assert.Equal(seenAfterTwoFrames, watcher.seen, 4);
+        Assert.Equal(0.5f, watcher.transform.position.x, 4);
+    }
+
+    [Fact]
+    public void FixedTweensAdvanceOnlyByWholeFixedSteps()
+    {
+        using var host = new EngineHost();
+        var fixedOne = NewTransform("fixed");
+        var normal = NewTransform("normal");
+        fixedOne.DOMoveX(1f, 1f).SetEase(Ease.Linear).SetUpdate(UpdateType.Fixed);
+        normal.DOMoveX(1f, 1f).SetEase(Ease.Linear);
+        host.Step(0.01);
+        Assert.Equal((0f, 0.01f), (fixedOne.position.x, MathF.Round(normal.position.x, 4)));
+        host.Step(0.04); // 0.05 in all: two fixed steps of 0.02
+        Assert.Equal(0.04f, fixedOne.position.x, 4);
+        Assert.Equal(0.05f, normal.position.x, 4);
+        Assert.Equal(2, DOTween.Kill(fixedOne) + DOTween.Kill(normal));
     }
 
     [Fact]

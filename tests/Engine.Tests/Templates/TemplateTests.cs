@@ -38,7 +38,7 @@ public sealed class Singer : MonoBehaviour
     }
 }
 
-public class TemplateTests : IDisposable
+public partial class TemplateTests : IDisposable
 {
     readonly string dir = Path.Combine(Path.GetTempPath(), "bd-templates-" + Guid.NewGuid().ToString("N"));
 
