@@ -75,6 +75,22 @@ public sealed class EngineHost : IDisposable
         return condition();
     }
 
+    /// <summary>
+    /// Steps frames until the condition holds, for waits on real background work (a worker, a socket, a
+    /// sound device): bounded by wall time, not by a frame count, so a slow machine cannot fail it.
+    /// </summary>
+    public bool StepUntilReal(Func<bool> condition, double wallSeconds = 20, double frameSeconds = DefaultFrame)
+    {
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (started.Elapsed.TotalSeconds > wallSeconds) return false;
+            Step(frameSeconds);
+            Thread.Yield();
+        }
+        return true;
+    }
+
     public void LoadScene(string name) => SceneManager.LoadScene(name);
 
     public void Dispose()

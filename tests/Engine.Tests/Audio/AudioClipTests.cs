@@ -105,7 +105,7 @@ public class AudioClipTests
         Debug.logMessageReceived += OnLog;
         try
         {
-            Assert.True(host.StepUntil(() => !source.isPlaying && logThread != -1, maxFrames: 100_000));
+            Assert.True(host.StepUntilReal(() => !source.isPlaying && logThread != -1));
             Assert.Equal(AudioDataLoadState.Failed, clip.loadState);
             Assert.Contains(host.Log.Errors, m => m.StartsWith("AudioClip 'late-broken' could not be loaded: ", StringComparison.Ordinal));
             Assert.Equal(Environment.CurrentManagedThreadId, logThread);
@@ -144,7 +144,7 @@ public class AudioClipTests
         source.Play();
         Assert.True(source.isPlaying);
         // The header is read on a worker: step frames until it is in, with a frame cap.
-        Assert.True(host.StepUntil(() => clip.loadState == AudioDataLoadState.Loaded && source.time > 0, maxFrames: 100_000));
+        Assert.True(host.StepUntilReal(() => clip.loadState == AudioDataLoadState.Loaded && source.time > 0));
         Assert.Equal(2f, clip.length, 3);
     }
 }

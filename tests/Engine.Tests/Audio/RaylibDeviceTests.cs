@@ -18,15 +18,15 @@ public class RaylibDeviceTests
             s.clip = TestClips.Clip(4);
             s.Play();
             double last = 0;
-            Assert.True(host.StepUntil(() =>
+            Assert.True(host.StepUntilReal(() =>
             {
                 Assert.True(s.timeAsDouble >= last);
                 last = s.timeAsDouble;
                 return s.timeAsDouble > 0.2;
-            }, maxFrames: 50_000_000));
+            }));
 
             s.time = 2f;
-            Assert.True(host.StepUntil(() => s.timeAsDouble > 2.1, maxFrames: 50_000_000));
+            Assert.True(host.StepUntilReal(() => s.timeAsDouble > 2.1));
             Assert.True(s.isPlaying);
 
             s.PlayOneShot(TestClips.Clip(0.2, "blip"));

@@ -71,7 +71,7 @@ public sealed class ResourceTests : IDisposable
         var req = Resources.LoadAsync<TextAsset>("blob");
         Assert.False(req.isDone);
         // The file is read on a worker; frames go on until it is in.
-        Assert.True(host.StepUntil(() => req.isDone, maxFrames: 600));
+        Assert.True(host.StepUntilReal(() => req.isDone));
         Assert.Equal([1, 2, 3], ((TextAsset)req.asset!).bytes);
     }
 

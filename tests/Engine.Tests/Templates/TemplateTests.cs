@@ -166,7 +166,7 @@ public partial class TemplateTests : IDisposable
         var req = Resources.LoadAsync<GameObject>("Toast");
         Assert.False(req.isDone);
         // The file is read on a worker; frames go on until it is in.
-        Assert.True(host.StepUntil(() => req.isDone, maxFrames: 600));
+        Assert.True(host.StepUntilReal(() => req.isDone));
         var go = Assert.IsType<GameObject>(req.asset);
         Assert.Equal(5, EngineObject.Instantiate(go).GetComponent<Singer>()!.bpm);
     }

@@ -56,7 +56,7 @@ public sealed class VideoPlayerTests : IDisposable
         bool ready = false;
         p.prepareCompleted += _ => ready = true;
         p.Prepare();
-        Assert.True(host.StepUntil(() => ready, maxFrames: 1_000_000), "never prepared");
+        Assert.True(host.StepUntilReal(() => ready), "never prepared");
     }
 
     [Fact]
@@ -105,7 +105,7 @@ public sealed class VideoPlayerTests : IDisposable
         int loops = 0;
         p.loopPointReached += _ => loops++;
         p.Play();
-        Assert.True(host.StepUntil(() => p.isPlaying, maxFrames: 1_000_000));
+        Assert.True(host.StepUntilReal(() => p.isPlaying));
         host.StepSeconds(1.2, 0.05);
         Assert.Equal(2, loops);
         Assert.True(p.isPlaying);
@@ -119,7 +119,7 @@ public sealed class VideoPlayerTests : IDisposable
         int loops = 0;
         p.loopPointReached += _ => loops++;
         p.Play();
-        Assert.True(host.StepUntil(() => p.isPlaying, maxFrames: 1_000_000));
+        Assert.True(host.StepUntilReal(() => p.isPlaying));
         host.StepSeconds(1.0, 0.05);
         Assert.Equal(1, loops);
         Assert.False(p.isPlaying);
@@ -262,7 +262,7 @@ public sealed class VideoPlayerTests : IDisposable
     {
         var p = Player(MakeVideo("v", audio: Audio.TestClips.Wav(2.0)));
         p.Play();
-        Assert.True(host.StepUntil(() => p.isPlaying, maxFrames: 1_000_000));
+        Assert.True(host.StepUntilReal(() => p.isPlaying));
         var sound = p.GetTargetAudioSource(0);
         Assert.NotNull(sound);
         host.StepSeconds(1.0);
@@ -296,7 +296,7 @@ public sealed class VideoPlayerTests : IDisposable
         string? error = null;
         p.errorReceived += (_, message) => error = message;
         p.Play();
-        Assert.True(host.StepUntil(() => error is not null, maxFrames: 1_000_000));
+        Assert.True(host.StepUntilReal(() => error is not null));
         Assert.StartsWith("VideoPlayer cannot play", error);
         Assert.Contains(error, host.Log.Errors);
         Assert.False(p.isPrepared);
@@ -312,7 +312,7 @@ public sealed class VideoPlayerTests : IDisposable
         int errors = 0;
         p.errorReceived += (_, _) => errors++;
         p.Play();
-        Assert.True(host.StepUntil(() => p.isPlaying, maxFrames: 1_000_000));
+        Assert.True(host.StepUntilReal(() => p.isPlaying));
         host.StepSeconds(0.45, 0.05);
         Assert.Equal(1, errors);
         Assert.Equal(4, p.frame);

@@ -23,7 +23,7 @@ public sealed class UnityWebRequestTests : IDisposable
         bool resumed = false;
         runner.StartCoroutine(Wait(request, () => resumed = true));
         // The transfer runs on a real worker: step until the routine resumes, with a frame cap.
-        Assert.True(host.StepUntil(() => resumed, maxFrames: 2_000_000), "request never completed");
+        Assert.True(host.StepUntilReal(() => resumed), "request never completed");
         return request;
     }
 
@@ -278,7 +278,7 @@ public sealed class UnityWebRequestTests : IDisposable
         var op = request.SendWebRequest();
         int threadOfCompletion = -1;
         op.completed += _ => threadOfCompletion = Environment.CurrentManagedThreadId;
-        Assert.True(host.StepUntil(() => threadOfCompletion != -1, maxFrames: 2_000_000));
+        Assert.True(host.StepUntilReal(() => threadOfCompletion != -1));
         Assert.Equal(Environment.CurrentManagedThreadId, threadOfCompletion);
         Assert.Throws<InvalidOperationException>(() => request.SendWebRequest());
     }
