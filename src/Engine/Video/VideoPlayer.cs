@@ -35,7 +35,7 @@ public sealed class VideoPlayer : Behaviour
     public Renderer? targetMaterialRenderer;
     public RawImage? targetRawImage;
     public Camera? targetCamera;
-    public VideoAspectRatio aspectRatio = VideoAspectRatio.FitVertically;
+    public VideoFit aspectRatio = VideoFit.FitVertically;
     public float targetCameraAlpha = 1f;
 
     float speed = 1f;
@@ -388,11 +388,11 @@ public sealed class VideoPlayer : Behaviour
         float sx = viewW / w, sy = viewH / h;
         (sx, sy) = aspectRatio switch
         {
-            VideoAspectRatio.Stretch => (sx, sy),
-            VideoAspectRatio.FitHorizontally => (sx, sx),
-            VideoAspectRatio.FitInside => (Math.Min(sx, sy), Math.Min(sx, sy)),
-            VideoAspectRatio.FitOutside => (Math.Max(sx, sy), Math.Max(sx, sy)),
-            VideoAspectRatio.NoScaling => (100f * viewH / cam.pixelHeight, 100f * viewH / cam.pixelHeight),
+            VideoFit.Stretch => (sx, sy),
+            VideoFit.FitHorizontally => (sx, sx),
+            VideoFit.FitInside => (Math.Min(sx, sy), Math.Min(sx, sy)),
+            VideoFit.FitOutside => (Math.Max(sx, sy), Math.Max(sx, sy)),
+            VideoFit.NoScaling => (100f * viewH / cam.pixelHeight, 100f * viewH / cam.pixelHeight),
             _ => (sy, sy),
         };
         var scale = new Vector3(sx, sy, 1);

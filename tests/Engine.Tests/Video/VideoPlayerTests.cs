@@ -181,7 +181,7 @@ public sealed class VideoPlayerTests : IDisposable
         var p = Player(MakeVideo("v"));
         p.renderMode = mode;
         p.targetCamera = cam;
-        p.aspectRatio = VideoAspectRatio.Stretch;
+        p.aspectRatio = VideoFit.Stretch;
         p.targetCameraAlpha = 0.5f;
         Prepare(p);
         host.Step();
@@ -204,11 +204,11 @@ public sealed class VideoPlayerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(VideoAspectRatio.FitVertically, 200, 0, 400, 400)]
-    [InlineData(VideoAspectRatio.FitInside, 200, 0, 400, 400)]
-    [InlineData(VideoAspectRatio.FitOutside, 0, -200, 800, 800)]
-    [InlineData(VideoAspectRatio.NoScaling, 398, 198, 4, 4)]
-    public void CameraModeFitsTheVideoToTheView(VideoAspectRatio fit, float x, float y, float w, float h)
+    [InlineData(VideoFit.FitVertically, 200, 0, 400, 400)]
+    [InlineData(VideoFit.FitInside, 200, 0, 400, 400)]
+    [InlineData(VideoFit.FitOutside, 0, -200, 800, 800)]
+    [InlineData(VideoFit.NoScaling, 398, 198, 4, 4)]
+    public void CameraModeFitsTheVideoToTheView(VideoFit fit, float x, float y, float w, float h)
     {
         Screen.SetSize(800, 400);
         var cam = MainCamera();

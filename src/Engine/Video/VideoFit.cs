@@ -1,7 +1,7 @@
 namespace BeatDuel.Engine;
 
 /// <summary>How a video drawn through a camera is fitted to the camera's view.</summary>
-public enum VideoAspectRatio
+public enum VideoFit
 {
     /// <summary>One video pixel per screen pixel.</summary>
     NoScaling,
