@@ -4,7 +4,7 @@ public class Component : EngineObject
 {
     GameObject? owner;
 
-    // Lifecycle bookkeeping, reset on clone.
+    // Lifecycle bookkeeping; a clone is a fresh instance, so it starts cleared.
     internal bool awoken;
     internal bool live;
     internal bool started;
@@ -37,12 +37,4 @@ public class Component : EngineObject
     internal virtual void InvokeOnEnable() { }
     internal virtual void InvokeOnDisable() { }
     internal virtual void InvokeOnDestroy() { }
-
-    internal void ResetLifecycle()
-    {
-        awoken = live = started = startQueued = false;
-        destroyed = destroyQueued = false;
-    }
-
-    internal void Detach() => owner = null;
 }

@@ -135,8 +135,6 @@ internal static class EngineRuntime
         startQueue.RemoveRange(0, n);
     }
 
-    public static bool IsStartPending(MonoBehaviour mb) => mb.startQueued && !mb.started;
-
     public static void RunUpdates()
     {
         int n = updaters.Count;
