@@ -29,7 +29,7 @@ public sealed class AudioBenchmark : IBenchmark
         }
         Console.WriteLine($"audio clock bench: {seconds:F0} s clip per backend, pitch {pitch}");
         var sink = new ConsoleLogSink();
-        BeatDuel.Engine.Debug.AddSink(sink);
+        BeatDuel.Engine.Logging.Debug.AddSink(sink);
 
         if (only is "all" or "raylib")
         {
@@ -43,7 +43,7 @@ public sealed class AudioBenchmark : IBenchmark
         }
         if (only is "all" or "silent") RunReal("silent", new SilentAudioBackend(), seconds, pitch);
         if (only is "all" or "manual") RunManual(seconds, pitch);
-        BeatDuel.Engine.Debug.RemoveSink(sink);
+        BeatDuel.Engine.Logging.Debug.RemoveSink(sink);
     }
 
     static AudioClip MakeClip(double seconds)

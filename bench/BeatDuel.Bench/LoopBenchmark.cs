@@ -6,7 +6,7 @@ public sealed class LoopBenchmark : IBenchmark
     public string Name => "loop";
     public string Description => "engine loop with 1,000 updating behaviours; median frame cost and allocations";
 
-    sealed class Ticker : MonoBehaviour
+    sealed class Ticker : ScriptBehaviour
     {
         public float total;
         protected override void Update() => total += Time.deltaTime;

@@ -6,7 +6,7 @@ public sealed class RenderBenchmark : IBenchmark
     public string Name => "render";
     public string Description => "2,000 sprites + 300 UI elements per frame; median frame cost and allocations";
 
-    sealed class Spinner : MonoBehaviour
+    sealed class Spinner : ScriptBehaviour
     {
         public float speed;
         protected override void Update() => transform.localEulerAngles = new Vector3(0, 0, Time.time * speed);

@@ -7,7 +7,7 @@ namespace BeatDuel.Bench;
 /// </summary>
 public sealed class TweenBenchmark : IBenchmark
 {
-    const int Tweens = 5000;
+    const int TweenCount = 5000;
     const int Warmup = 120;
     const int Frames = 600;
 
@@ -17,11 +17,11 @@ public sealed class TweenBenchmark : IBenchmark
     public void Run(string[] args)
     {
         var empty = Measure(0);
-        var full = Measure(Tweens);
-        Console.WriteLine($"tweens            {Tweens}");
+        var full = Measure(TweenCount);
+        Console.WriteLine($"tweens            {TweenCount}");
         Console.WriteLine($"frame, no tweens  median {empty.Median * 1000:F1} us   alloc/frame {empty.BytesPerFrame:F1} B");
-        Console.WriteLine($"frame, {Tweens} tweens median {full.Median * 1000:F1} us   alloc/frame {full.BytesPerFrame:F1} B");
-        Console.WriteLine($"tween step        ~{(full.Median - empty.Median) * 1000:F1} us per frame, {(full.Median - empty.Median) * 1e6 / Tweens:F1} ns per tween");
+        Console.WriteLine($"frame, {TweenCount} tweens median {full.Median * 1000:F1} us   alloc/frame {full.BytesPerFrame:F1} B");
+        Console.WriteLine($"tween step        ~{(full.Median - empty.Median) * 1000:F1} us per frame, {(full.Median - empty.Median) * 1e6 / TweenCount:F1} ns per tween");
         var animators = MeasureAnimators(Animators);
         Console.WriteLine($"frame, {Animators} animators median {animators.Median * 1000:F1} us   alloc/frame {animators.BytesPerFrame:F1} B");
     }
@@ -66,12 +66,12 @@ public sealed class TweenBenchmark : IBenchmark
             var tr = new GameObject("t" + i).transform;
             switch (i % 5)
             {
-                case 0: tr.DOMove(new Vector3(i % 7, i % 3, 0), 1.5f).SetLoops(-1, LoopType.Yoyo); break;
-                case 1: tr.DOScale(2f, 0.7f).SetEase(Ease.OutBack).SetLoops(-1, LoopType.Restart); break;
-                case 2: tr.DOLocalRotate(new Vector3(0, 0, 360), 2f, RotateMode.LocalAxisAdd).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental); break;
-                case 3: DOTween.To(() => value, v => value = v, 1f, 3f).SetLoops(-1, LoopType.Yoyo).SetTarget(tr); break;
+                case 0: tr.MoveTo(new Vector3(i % 7, i % 3, 0), 1.5f).SetLoops(-1, LoopType.Yoyo); break;
+                case 1: tr.ScaleTo(2f, 0.7f).SetEase(Ease.OutBack).SetLoops(-1, LoopType.Restart); break;
+                case 2: tr.LocalRotateTo(new Vector3(0, 0, 360), 2f, RotateMode.LocalAxisAdd).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental); break;
+                case 3: Tweens.To(() => value, v => value = v, 1f, 3f).SetLoops(-1, LoopType.Yoyo).SetTarget(tr); break;
                 default:
-                    DOTween.Sequence().Append(tr.DOLocalMoveY(1f, 0.3f)).AppendInterval(0.2f).Append(tr.DOScale(0.5f, 0.4f).SetEase(Ease.InOutBounce))
+                    Tweens.Sequence().Append(tr.LocalMoveY(1f, 0.3f)).AppendInterval(0.2f).Append(tr.ScaleTo(0.5f, 0.4f).SetEase(Ease.InOutBounce))
                         .SetLoops(-1, LoopType.Restart);
                     break;
             }

@@ -1,7 +1,7 @@
 using Raylib_cs;
-using EngineColor32 = BeatDuel.Engine.Color32;
-using EngineFont = BeatDuel.Engine.Font;
-using EngineTexture = BeatDuel.Engine.Texture;
+using EngineColor32 = BeatDuel.Engine.Maths.Color32;
+using EngineFont = BeatDuel.Engine.UI.Font;
+using EngineTexture = BeatDuel.Engine.Rendering.Texture;
 using NVector2 = System.Numerics.Vector2;
 using RlColor = Raylib_cs.Color;
 using RlFont = Raylib_cs.Font;
@@ -147,7 +147,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     }
 
     static RlColor ToRl(EngineColor32 c) => new(c.r, c.g, c.b, c.a);
-    static RlColor ToRl(BeatDuel.Engine.Color c) => ToRl((EngineColor32)c);
+    static RlColor ToRl(BeatDuel.Engine.Maths.Color c) => ToRl((EngineColor32)c);
 
     void DrawQuad(in DrawCommand c)
     {
@@ -165,7 +165,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     bool Upload(EngineTexture texture, out RlTexture2D tex)
     {
         tex = default;
-        if (texture is not BeatDuel.Engine.Texture2D t2 || t2.width <= 0 || t2.height <= 0) return false;
+        if (texture is not BeatDuel.Engine.Rendering.Texture2D t2 || t2.width <= 0 || t2.height <= 0) return false;
         var slot = texture.nativeHandle as TextureSlot;
         if (slot is not null && slot.version == texture.version) { tex = slot.texture; return true; }
         int w = t2.width, h = t2.height;

@@ -23,7 +23,7 @@ public sealed class RaylibWindow : IDisposable
         Renderer = new RaylibRenderer();
         Input = new RaylibInput();
         RenderSystem.Backend = Renderer;
-        global::BeatDuel.Engine.Input.backend = Input;
+        global::BeatDuel.Engine.Inputs.Input.backend = Input;
         SyncScreen();
         var dpi = Raylib.GetWindowScaleDPI();
         Screen.dpi = 96f * MathF.Max(1f, dpi.X);
@@ -71,7 +71,7 @@ public sealed class RaylibWindow : IDisposable
         open = false;
         Renderer.Dispose();
         if (ReferenceEquals(RenderSystem.Backend, Renderer)) RenderSystem.Backend = new HeadlessRenderer();
-        if (ReferenceEquals(global::BeatDuel.Engine.Input.backend, Input)) global::BeatDuel.Engine.Input.backend = null;
+        if (ReferenceEquals(global::BeatDuel.Engine.Inputs.Input.backend, Input)) global::BeatDuel.Engine.Inputs.Input.backend = null;
         Raylib.CloseWindow();
     }
 }

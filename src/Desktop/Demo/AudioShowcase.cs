@@ -83,7 +83,7 @@ public static class AudioShowcase
         return clip;
     }
 
-    sealed class Readout : MonoBehaviour
+    sealed class Readout : ScriptBehaviour
     {
         AudioSource? source;
         Text? label;

@@ -80,7 +80,7 @@ public static class ContentShowcase
     static float Num(XElement e, string attr) => float.Parse((string)e.Attribute(attr)!, CultureInfo.InvariantCulture);
 
     /// <summary>Steps through a list of named frame runs at a fixed rate.</summary>
-    sealed class PosePlayer : MonoBehaviour
+    sealed class PosePlayer : ScriptBehaviour
     {
         const float Fps = 12f;
         public Dictionary<string, List<Sprite>> frames = new();

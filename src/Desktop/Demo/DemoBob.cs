@@ -1,7 +1,7 @@
 namespace BeatDuel.Desktop.Demo;
 
 /// <summary>Bobs the demo sprite to a beat so the window visibly runs.</summary>
-public sealed class DemoBob : MonoBehaviour
+public sealed class DemoBob : ScriptBehaviour
 {
     public float bpm = 100f;
     Vector3 rest;

@@ -34,7 +34,7 @@ public static class MotionShowcase
         singState.AddTransition(idleState, hasExitTime: true).exitTime = 1f;
         var animator = singer.AddComponent<Animator>();
         animator.runtimeAnimatorController = ctl;
-        DOTween.Sequence().AppendInterval(1.1f).AppendCallback(() => animator.SetTrigger("Sing")).SetLoops(-1).SetTarget(animator);
+        Tweens.Sequence().AppendInterval(1.1f).AppendCallback(() => animator.SetTrigger("Sing")).SetLoops(-1).SetTarget(animator);
 
         // Card: slides in from the right, then sways and pulses while its caption types out.
         var card = new GameObject("TweenCard", typeof(RectTransform), typeof(Image), typeof(CanvasGroup));
@@ -60,16 +60,16 @@ public static class MotionShowcase
         text.text = "";
 
         const string line = "Tweens: <color=#FFFFFF>slide</color>, pulse, type…";
-        DOTween.Sequence()
-            .Append(crt.DOAnchorPosX(-16f, 0.6f).SetEase(Ease.OutBack))
-            .Append(text.DOText(line, 1.6f))
+        Tweens.Sequence()
+            .Append(crt.AnchorMoveX(-16f, 0.6f).SetEase(Ease.OutBack))
+            .Append(text.TypeText(line, 1.6f))
             .AppendInterval(1.2f)
-            .Append(card.GetComponent<CanvasGroup>()!.DOFade(0.35f, 0.4f))
-            .Append(card.GetComponent<CanvasGroup>()!.DOFade(1f, 0.4f))
+            .Append(card.GetComponent<CanvasGroup>()!.FadeTo(0.35f, 0.4f))
+            .Append(card.GetComponent<CanvasGroup>()!.FadeTo(1f, 0.4f))
             .SetLoops(-1, LoopType.Restart)
             .SetTarget(card);
-        card.transform.DOScale(1.04f, 0.3f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
-        image.DOColor(new Color(1f, 0.75f, 0.3f, 0.95f), 1.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        card.transform.ScaleTo(1.04f, 0.3f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        image.ColorTo(new Color(1f, 0.75f, 0.3f, 0.95f), 1.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
     }
 
     /// <summary>Four 64×64 frames of a round-headed robot: two idle blinks, two singing mouths.</summary>

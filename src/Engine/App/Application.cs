@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.App;
 
 /// <summary>What the game may ask of the program around it.</summary>
 public static class Application
@@ -7,8 +7,8 @@ public static class Application
     static string? packagePath;
 
     public static RuntimePlatform platform =>
-        OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer :
-        OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer : RuntimePlatform.LinuxPlayer;
+        OperatingSystem.IsWindows() ? RuntimePlatform.WindowsDesktop :
+        OperatingSystem.IsMacOS() ? RuntimePlatform.MacDesktop : RuntimePlatform.LinuxDesktop;
 
     public static bool isMobilePlatform => false;
     public static bool isEditor => false;

@@ -1,12 +1,12 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.App;
 
 public enum RuntimePlatform
 {
-    LinuxPlayer,
-    WindowsPlayer,
-    OSXPlayer,
+    LinuxDesktop,
+    WindowsDesktop,
+    MacDesktop,
     Android,
-    IPhonePlayer,
+    IPhone,
 }
 
 public enum NetworkReachability

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.App;
 
 /// <summary>Hands a checked web address to the desktop's opener, as one argument and without a shell.</summary>
 public sealed class SystemUrlOpener : IUrlOpener

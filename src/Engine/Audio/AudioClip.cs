@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Audio;
 
 /// <summary>
 /// A sound: encoded file bytes (wav, ogg, mp3, qoa) or samples made in code. The engine reads the

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Audio;
 
 /// <summary>
 /// The audio system: which backend plays, and the once-a-frame step that refills device streams and

@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Audio;
 
 /// <summary>
 /// Plays a clip: its own seekable playback (the song clock is its <see cref="time"/>) plus any number of

@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Audio;
 
 /// <summary>Encodings an audio clip can be read from.</summary>
 public enum AudioType

@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Audio;
 
 /// <summary>The seam between the engine's audio sources and a sound device (or a stand-in for one).</summary>
 public interface IAudioBackend : IDisposable

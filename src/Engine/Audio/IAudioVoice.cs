@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Audio;
 
 /// <summary>One playing instance of a clip on a backend. Main thread only.</summary>
 public interface IAudioVoice : IDisposable

@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Audio;
 
 /// <summary>The tests' backend: playheads follow the engine's own clock, so a manual clock drives them exactly.</summary>
 public sealed class ManualAudioBackend : VirtualAudioBackend

@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Audio;
 
 /// <summary>
 /// A smooth song position from a device playhead that only moves in coarse steps. Between reports it runs

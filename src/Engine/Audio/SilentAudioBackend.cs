@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Audio;
 
 /// <summary>Used when no sound device opens (CI, a headless box): playheads follow the real clock.</summary>
 public sealed class SilentAudioBackend : VirtualAudioBackend

@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Audio;
 
 /// <summary>
 /// A backend without sound: each voice's playhead is computed from a clock, with pitch, looping and the

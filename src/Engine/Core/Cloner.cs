@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Reflection;
 
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Core;
 
 /// <summary>
 /// Copies a live hierarchy: objects, components and their field values, with references inside the
@@ -108,7 +108,7 @@ internal static class Cloner
                 foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
                     if (f.IsDefined(typeof(NonClonedAttribute))) continue;
-                    if (type == typeof(MonoBehaviour)) continue;
+                    if (type == typeof(ScriptBehaviour)) continue;
                     list.Add(f);
                 }
             return fieldCache[t] = list.ToArray();

@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Core;
 
 /// <summary>Base of everything the engine owns: game objects, components and loaded assets.</summary>
 public abstract class EngineObject

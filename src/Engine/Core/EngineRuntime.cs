@@ -1,15 +1,15 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Core;
 
 /// <summary>
 /// The live world: activation, per-frame hook lists, destruction and routines. All main-thread.
 /// </summary>
 internal static class EngineRuntime
 {
-    static readonly List<MonoBehaviour> updaters = new();
-    static readonly List<MonoBehaviour> lateUpdaters = new();
-    static readonly List<MonoBehaviour> fixedUpdaters = new();
-    static readonly List<MonoBehaviour> appListeners = new();
-    static readonly List<MonoBehaviour> startQueue = new();
+    static readonly List<ScriptBehaviour> updaters = new();
+    static readonly List<ScriptBehaviour> lateUpdaters = new();
+    static readonly List<ScriptBehaviour> fixedUpdaters = new();
+    static readonly List<ScriptBehaviour> appListeners = new();
+    static readonly List<ScriptBehaviour> startQueue = new();
     static readonly List<EngineObject> destroyQueue = new();
     static readonly List<(EngineObject obj, double at)> delayedDestroys = new();
     static readonly List<Component> deferred = new();
@@ -68,20 +68,20 @@ internal static class EngineRuntime
         if (want && !c.live)
         {
             c.live = true;
-            if (c is MonoBehaviour mb) Register(mb);
+            if (c is ScriptBehaviour mb) Register(mb);
             c.InvokeOnEnable();
         }
         else if (!want && c.live)
         {
             c.live = false;
-            if (c is MonoBehaviour mb)
+            if (c is ScriptBehaviour mb)
             {
                 Unregister(mb);
                 if (!objectActive) Routines.StopAll(mb);
             }
             c.InvokeOnDisable();
         }
-        else if (!objectActive && c is MonoBehaviour idle) Routines.StopAll(idle);
+        else if (!objectActive && c is ScriptBehaviour idle) Routines.StopAll(idle);
     }
 
     public static void RefreshHierarchy(GameObject go)
@@ -92,7 +92,7 @@ internal static class EngineRuntime
         for (int i = 0; i < children.Count; i++) RefreshHierarchy(children[i].gameObject);
     }
 
-    static void Register(MonoBehaviour mb)
+    static void Register(ScriptBehaviour mb)
     {
         var h = mb.hooks;
         if (h.update) updaters.Add(mb);
@@ -102,7 +102,7 @@ internal static class EngineRuntime
         if (!mb.started && !mb.startQueued) { mb.startQueued = true; startQueue.Add(mb); }
     }
 
-    static void Unregister(MonoBehaviour mb)
+    static void Unregister(ScriptBehaviour mb)
     {
         var h = mb.hooks;
         // Slots are nulled out and compacted after the frame's hook passes, so iteration stays index-stable.
@@ -112,7 +112,7 @@ internal static class EngineRuntime
         if (h.appHooks) Null(appListeners, mb);
     }
 
-    static void Null(List<MonoBehaviour> list, MonoBehaviour mb)
+    static void Null(List<ScriptBehaviour> list, ScriptBehaviour mb)
     {
         int i = list.IndexOf(mb);
         if (i >= 0) { list[i] = null!; listsDirty = true; }
@@ -175,7 +175,7 @@ internal static class EngineRuntime
         appListeners.RemoveAll(IsNull);
     }
 
-    static readonly Predicate<MonoBehaviour> IsNull = m => m is null;
+    static readonly Predicate<ScriptBehaviour> IsNull = m => m is null;
 
     public static void SendApplicationPause(bool paused)
     {
@@ -260,10 +260,10 @@ internal static class EngineRuntime
         if (c.live)
         {
             c.live = false;
-            if (c is MonoBehaviour mb) Unregister(mb);
+            if (c is ScriptBehaviour mb) Unregister(mb);
             c.InvokeOnDisable();
         }
-        if (c is MonoBehaviour owner) Routines.StopAll(owner);
+        if (c is ScriptBehaviour owner) Routines.StopAll(owner);
         c.destroyed = true;
         if (c.awoken) c.InvokeOnDestroy();
         c.OnDestroyedInternal();

@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Core;
 
 /// <summary>
 /// Engine subsystems (tweens, animators, audio, drawing) hook into the frame here once per process,

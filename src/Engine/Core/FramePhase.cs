@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Core;
 
 /// <summary>Points in the frame where engine systems run, in frame order.</summary>
 public enum FramePhase

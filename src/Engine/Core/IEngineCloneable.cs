@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Core;
 
 /// <summary>
 /// A field value that needs its own copy when its component is instantiated (event lists, buffers).

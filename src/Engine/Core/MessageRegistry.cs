@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Core;
 
 /// <summary>
 /// Named messages (SendMessage, animation events) reach only handlers registered here, so data can never

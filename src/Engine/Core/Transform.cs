@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Core;
 
 /// <summary>
 /// Position, Z rotation and scale in a parent chain. World values are cached and recomputed only

@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Hosting;
 
 /// <summary>
 /// Runs the engine without a window on a manual clock: build a scene, step frames, read the log.
@@ -28,7 +28,7 @@ public sealed class EngineHost : IDisposable
         if (contentRoot is not null) Resources.Mount(new FolderResourceSource(contentRoot, "content"));
         Loop = new EngineLoop(Clock);
         Input = new HeadlessInput();
-        global::BeatDuel.Engine.Input.backend = Input;
+        global::BeatDuel.Engine.Inputs.Input.backend = Input;
         Renderer = new HeadlessRenderer();
         RenderSystem.Backend = Renderer;
         Current = this;

@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Hosting;
 
 /// <summary>
 /// Runs frames in the engine's fixed order: input, fixed steps, Update, routines, tweens, animators,

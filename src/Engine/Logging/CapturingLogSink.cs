@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Logging;
 
 /// <summary>Keeps every line so tests can assert the exact texts.</summary>
 public sealed class CapturingLogSink : ILogSink

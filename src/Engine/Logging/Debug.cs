@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Logging;
 
 /// <summary>The engine log: every line goes to each registered sink.</summary>
 public static class Debug

@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Logging;
 
 /// <summary>Writes the log to a file, flushed per line so a crash still leaves the last lines.</summary>
 public sealed class FileLogSink : ILogSink, IDisposable

@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Motion;
 
 /// <summary>Named easing curves for tweens. <see cref="Unset"/> means "the library default".</summary>
 public enum Ease

@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Motion;
 
 /// <summary>Evaluates the named eases: 0 maps to 0 and 1 to 1; back and elastic eases overshoot between.</summary>
 public static class EaseCurve

@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Motion;
 
 /// <summary>How a looping tween begins its next cycle.</summary>
 public enum LoopType

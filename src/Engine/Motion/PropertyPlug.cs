@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Motion;
 
 /// <summary>
 /// A plug for one plain property of the tween's target, read and written through two static lambdas

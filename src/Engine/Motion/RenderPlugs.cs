@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Motion;
 
 /// <summary>Plugs for sprites, UI graphics, layout rectangles, canvas groups, cameras, sliders and scroll views.</summary>
 internal static class RenderPlugs

@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Motion;
 
 /// <summary>Cuts a rich text after a number of visible characters, keeping markup tags whole (they are never typed).</summary>
 internal static class RichTextTyping

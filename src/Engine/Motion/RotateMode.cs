@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Motion;
 
 /// <summary>How a rotation tween reads its end value (rotation is about Z only).</summary>
 public enum RotateMode

@@ -1,6 +1,6 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Motion;
 
-/// <summary>Typing effects for <c>DOText</c>; only plain typing is drawn, the others are accepted for familiar call shapes.</summary>
+/// <summary>Typing effects for <c>TypeText</c>; only plain typing is drawn, the others are accepted for familiar call shapes.</summary>
 public enum ScrambleMode
 {
     None,

@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Motion;
 
 /// <summary>
 /// Tweens and callbacks laid out on one timeline: appended one after another, joined to run together,

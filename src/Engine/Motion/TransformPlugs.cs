@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Motion;
 
 /// <summary>Plugs for a transform's position, scale and rotation, and for shakes and punches.</summary>
 internal static class TransformPlugs

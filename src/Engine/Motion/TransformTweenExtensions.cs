@@ -1,76 +1,76 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Motion;
 
 /// <summary>Tweens of a transform's position, scale and Z rotation, with shakes and punches.</summary>
 public static class TransformTweenExtensions
 {
     static Tweener Make(Transform tr, TweenPlug plug, TweenValue end, float duration, int mask = 0b1111, bool snapping = false) =>
-        DOTween.NewTweener(plug, tr, duration, end, mask, snapping);
+        Tweens.NewTweener(plug, tr, duration, end, mask, snapping);
 
-    public static Tweener DOMove(this Transform tr, Vector3 endValue, float duration, bool snapping = false) =>
+    public static Tweener MoveTo(this Transform tr, Vector3 endValue, float duration, bool snapping = false) =>
         Make(tr, TransformPlugs.Position, TweenValue.From(endValue), duration, 0b1111, snapping);
-    public static Tweener DOMoveX(this Transform tr, float endValue, float duration, bool snapping = false) =>
+    public static Tweener MoveX(this Transform tr, float endValue, float duration, bool snapping = false) =>
         Make(tr, TransformPlugs.Position, new TweenValue(endValue), duration, 0b0001, snapping);
-    public static Tweener DOMoveY(this Transform tr, float endValue, float duration, bool snapping = false) =>
+    public static Tweener MoveY(this Transform tr, float endValue, float duration, bool snapping = false) =>
         Make(tr, TransformPlugs.Position, new TweenValue(0, endValue), duration, 0b0010, snapping);
-    public static Tweener DOMoveZ(this Transform tr, float endValue, float duration, bool snapping = false) =>
+    public static Tweener MoveZ(this Transform tr, float endValue, float duration, bool snapping = false) =>
         Make(tr, TransformPlugs.Position, new TweenValue(0, 0, endValue), duration, 0b0100, snapping);
 
-    public static Tweener DOLocalMove(this Transform tr, Vector3 endValue, float duration, bool snapping = false) =>
+    public static Tweener LocalMoveTo(this Transform tr, Vector3 endValue, float duration, bool snapping = false) =>
         Make(tr, TransformPlugs.LocalPosition, TweenValue.From(endValue), duration, 0b1111, snapping);
-    public static Tweener DOLocalMoveX(this Transform tr, float endValue, float duration, bool snapping = false) =>
+    public static Tweener LocalMoveX(this Transform tr, float endValue, float duration, bool snapping = false) =>
         Make(tr, TransformPlugs.LocalPosition, new TweenValue(endValue), duration, 0b0001, snapping);
-    public static Tweener DOLocalMoveY(this Transform tr, float endValue, float duration, bool snapping = false) =>
+    public static Tweener LocalMoveY(this Transform tr, float endValue, float duration, bool snapping = false) =>
         Make(tr, TransformPlugs.LocalPosition, new TweenValue(0, endValue), duration, 0b0010, snapping);
-    public static Tweener DOLocalMoveZ(this Transform tr, float endValue, float duration, bool snapping = false) =>
+    public static Tweener LocalMoveZ(this Transform tr, float endValue, float duration, bool snapping = false) =>
         Make(tr, TransformPlugs.LocalPosition, new TweenValue(0, 0, endValue), duration, 0b0100, snapping);
 
-    public static Tweener DOScale(this Transform tr, Vector3 endValue, float duration) =>
+    public static Tweener ScaleTo(this Transform tr, Vector3 endValue, float duration) =>
         Make(tr, TransformPlugs.Scale, TweenValue.From(endValue), duration, 0b0111);
-    public static Tweener DOScale(this Transform tr, float endValue, float duration) =>
+    public static Tweener ScaleTo(this Transform tr, float endValue, float duration) =>
         Make(tr, TransformPlugs.Scale, new TweenValue(endValue, endValue, endValue), duration, 0b0111);
-    public static Tweener DOScaleX(this Transform tr, float endValue, float duration) =>
+    public static Tweener ScaleX(this Transform tr, float endValue, float duration) =>
         Make(tr, TransformPlugs.Scale, new TweenValue(endValue), duration, 0b0001);
-    public static Tweener DOScaleY(this Transform tr, float endValue, float duration) =>
+    public static Tweener ScaleY(this Transform tr, float endValue, float duration) =>
         Make(tr, TransformPlugs.Scale, new TweenValue(0, endValue), duration, 0b0010);
 
     /// <summary>World Z rotation to <paramref name="endValue"/>.z degrees.</summary>
-    public static Tweener DORotate(this Transform tr, Vector3 endValue, float duration, RotateMode mode = RotateMode.Fast)
+    public static Tweener RotateTo(this Transform tr, Vector3 endValue, float duration, RotateMode mode = RotateMode.Fast)
     {
         var t = Make(tr, TransformPlugs.Rotation, TweenValue.From(endValue), duration);
         t.rotateMode = mode;
         return t;
     }
 
-    public static Tweener DOLocalRotate(this Transform tr, Vector3 endValue, float duration, RotateMode mode = RotateMode.Fast)
+    public static Tweener LocalRotateTo(this Transform tr, Vector3 endValue, float duration, RotateMode mode = RotateMode.Fast)
     {
         var t = Make(tr, TransformPlugs.LocalRotation, TweenValue.From(endValue), duration);
         t.rotateMode = mode;
         return t;
     }
 
-    public static Tweener DOShakeRotation(this Transform tr, float duration, float strength = 90f, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
-        DOShakeRotation(tr, duration, new Vector3(0, 0, strength), vibrato, randomness, fadeOut);
+    public static Tweener ShakeRotation(this Transform tr, float duration, float strength = 90f, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
+        ShakeRotation(tr, duration, new Vector3(0, 0, strength), vibrato, randomness, fadeOut);
 
     /// <summary>Shakes the Z rotation (only <paramref name="strength"/>.z shows in 2D) and ends where it began.</summary>
-    public static Tweener DOShakeRotation(this Transform tr, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
+    public static Tweener ShakeRotation(this Transform tr, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
         Shake(tr, TransformPlugs.ShakeRotation, duration, new Vector3(0, 0, strength.z), vibrato, randomness, fadeOut);
 
-    public static Tweener DOShakePosition(this Transform tr, float duration, float strength = 1f, int vibrato = 10, float randomness = 90f, bool snapping = false, bool fadeOut = true) =>
-        DOShakePosition(tr, duration, new Vector3(strength, strength, 0), vibrato, randomness, snapping, fadeOut);
+    public static Tweener ShakePosition(this Transform tr, float duration, float strength = 1f, int vibrato = 10, float randomness = 90f, bool snapping = false, bool fadeOut = true) =>
+        ShakePosition(tr, duration, new Vector3(strength, strength, 0), vibrato, randomness, snapping, fadeOut);
 
-    public static Tweener DOShakePosition(this Transform tr, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool snapping = false, bool fadeOut = true)
+    public static Tweener ShakePosition(this Transform tr, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool snapping = false, bool fadeOut = true)
     {
         var t = Shake(tr, TransformPlugs.ShakePosition, duration, new Vector3(strength.x, strength.y, 0), vibrato, randomness, fadeOut);
         t.snapping = snapping;
         return t;
     }
 
-    public static Tweener DOShakeScale(this Transform tr, float duration, float strength = 1f, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
+    public static Tweener ShakeScale(this Transform tr, float duration, float strength = 1f, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
         Shake(tr, TransformPlugs.ShakeScale, duration, new Vector3(strength, strength, 0), vibrato, randomness, fadeOut);
 
     static Tweener Shake(Transform tr, TweenPlug plug, float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut)
     {
-        var t = DOTween.NewTweener(plug, tr, duration);
+        var t = Tweens.NewTweener(plug, tr, duration);
         t.strength0 = strength.x; t.strength1 = strength.y; t.strength2 = strength.z;
         t.vibrato = Math.Max(1, vibrato);
         t.randomness = Mathf.Clamp(randomness, 0, 180);
@@ -81,22 +81,22 @@ public static class TransformTweenExtensions
     }
 
     /// <summary>Pushes the scale by <paramref name="punch"/> and springs back to where it was.</summary>
-    public static Tweener DOPunchScale(this Transform tr, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
+    public static Tweener PunchScale(this Transform tr, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
         Punch(tr, TransformPlugs.PunchScale, punch, duration, vibrato, elasticity);
 
-    public static Tweener DOPunchPosition(this Transform tr, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f, bool snapping = false)
+    public static Tweener PunchPosition(this Transform tr, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f, bool snapping = false)
     {
         var t = Punch(tr, TransformPlugs.PunchPosition, punch, duration, vibrato, elasticity);
         t.snapping = snapping;
         return t;
     }
 
-    public static Tweener DOPunchRotation(this Transform tr, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
+    public static Tweener PunchRotation(this Transform tr, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
         Punch(tr, TransformPlugs.PunchRotation, new Vector3(0, 0, punch.z), duration, vibrato, elasticity);
 
     static Tweener Punch(Transform tr, TweenPlug plug, Vector3 punch, float duration, int vibrato, float elasticity)
     {
-        var t = DOTween.NewTweener(plug, tr, duration);
+        var t = Tweens.NewTweener(plug, tr, duration);
         t.strength0 = punch.x; t.strength1 = punch.y; t.strength2 = punch.z;
         t.vibrato = Math.Max(1, vibrato);
         t.randomness = elasticity;
@@ -105,9 +105,9 @@ public static class TransformTweenExtensions
     }
 
     /// <summary>Kills the tweens whose target is this transform; returns how many.</summary>
-    public static int DOKill(this Transform tr, bool complete = false) => DOTween.Kill(tr, complete);
+    public static int KillTweens(this Transform tr, bool complete = false) => Tweens.Kill(tr, complete);
 
-    public static int DOComplete(this Transform tr, bool withCallbacks = true) => DOTween.Complete(tr, withCallbacks);
-    public static int DOPause(this Transform tr) => DOTween.Pause(tr);
-    public static int DOPlay(this Transform tr) => DOTween.Play(tr);
+    public static int CompleteTweens(this Transform tr, bool withCallbacks = true) => Tweens.Complete(tr, withCallbacks);
+    public static int PauseTweens(this Transform tr) => Tweens.Pause(tr);
+    public static int PlayTweens(this Transform tr) => Tweens.Play(tr);
 }

@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Motion;
 
 /// <summary>
 /// A timed animation: a value tween (<see cref="Tweener"/>) or a <see cref="Sequence"/> of them.

@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Motion;
 
 /// <summary>A tween's start, update, completion or kill handler.</summary>
 public delegate void TweenCallback();

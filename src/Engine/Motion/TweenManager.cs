@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Motion;
 
 /// <summary>
 /// The running tweens, one list per update type: normal ones step in the tween phase, late ones after
@@ -64,8 +64,8 @@ internal static class TweenManager
     {
         var active = lists[(int)type];
         // Fixed steps see the fixed step length through Time.
-        float unscaled = Time.unscaledDeltaTime * DOTween.timeScale;
-        float scaled = Time.deltaTime * DOTween.timeScale;
+        float unscaled = Time.unscaledDeltaTime * Tweens.timeScale;
+        float scaled = Time.deltaTime * Tweens.timeScale;
         // Tweens started by handlers during this pass wait for the next one.
         int n = active.Count;
         bool changed = dirty[(int)type];

@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Motion;
 
 /// <summary>
 /// How a tweener reads and writes the property it animates. One shared instance per property kind,

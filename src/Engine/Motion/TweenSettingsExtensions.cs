@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Motion;
 
 /// <summary>Chained settings for tweens and sequences; each returns the tween it was given.</summary>
 public static class TweenSettingsExtensions

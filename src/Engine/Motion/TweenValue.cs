@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Motion;
 
 /// <summary>Up to four floats: a tweened float, vector or colour.</summary>
 internal struct TweenValue

@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Motion;
 
 /// <summary>A tween of one property from its value at start to an end value.</summary>
 public sealed class Tweener : Tween
@@ -36,7 +36,7 @@ public sealed class Tweener : Tween
         if (plug is null) return;
         float fraction = duration > 0 ? loopTime / duration : 1f;
         if (backwards) fraction = 1f - fraction;
-        float eased = EaseCurve.Evaluate(ease == Ease.Unset ? DOTween.defaultEaseType : ease, fraction);
+        float eased = EaseCurve.Evaluate(ease == Ease.Unset ? Tweens.defaultEaseType : ease, fraction);
         int cycles = loopType == LoopType.Incremental ? loopIndex : 0;
         try { plug.Apply(this, fraction, eased, cycles); }
         catch (Exception e)

@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Packs;
 
 /// <summary>
 /// A delivered pack opened as a bundle of named assets: "LoadAsset(name)" finds the asset by its file name

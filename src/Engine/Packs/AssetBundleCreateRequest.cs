@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Packs;
 
 /// <summary>The opening of a bundle file on a later frame.</summary>
 public sealed class AssetBundleCreateRequest : AsyncOperation

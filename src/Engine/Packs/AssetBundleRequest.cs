@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Packs;
 
 /// <summary>An asset loaded from a bundle on a later frame; <see cref="asset"/> is null when it was not found.</summary>
 public sealed class AssetBundleRequest : AsyncOperation

@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Packs;
 
 /// <summary>Why a pack retrieval failed; logged by name.</summary>
 public enum AssetDeliveryErrorCode

@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Packs;
 
 /// <summary>Where a pack retrieval stands.</summary>
 public enum AssetDeliveryStatus

@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Packs;
 
 /// <summary>A pack retrieval: done with <see cref="assetBundle"/> set, or with an error code.</summary>
 public sealed class AssetPackRequest : AsyncOperation

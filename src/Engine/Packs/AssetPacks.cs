@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Packs;
 
 /// <summary>Mounts delivered asset packs as extra resource roots (newest wins) and unmounts them on request.</summary>
 public static class AssetPacks

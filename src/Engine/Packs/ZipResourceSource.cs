@@ -1,6 +1,6 @@
 using System.IO.Compression;
 
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Packs;
 
 /// <summary>
 /// An asset pack: a zip archive laid out like the content folder, readable as a resource root.

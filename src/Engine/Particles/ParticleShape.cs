@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Particles;
 
 /// <summary>Where new particles appear.</summary>
 public enum ParticleShape

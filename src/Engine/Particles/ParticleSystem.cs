@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Particles;
 
 /// <summary>
 /// A small emitter for hit effects: a burst when played and optionally a steady rate, each particle with a

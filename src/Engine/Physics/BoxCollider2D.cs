@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Physics;
 
 /// <summary>A rectangle in the object's local space (so it turns and scales with it).</summary>
 public class BoxCollider2D : Collider2D

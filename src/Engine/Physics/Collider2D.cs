@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Physics;
 
 /// <summary>
 /// A 2D shape the pointer and other colliders can touch. Live colliders are found by <see cref="Physics2D"/>;

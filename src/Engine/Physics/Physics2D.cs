@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Physics;
 
 /// <summary>
 /// Point queries over the live 2D colliders, and trigger contacts checked every fixed step: a pair that

@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Preferences;
 
 /// <summary>The game's preference store; saved on quit and on request.</summary>
 public static class PlayerPrefs

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Preferences;
 
 /// <summary>
 /// Typed key-value store kept in one JSON file. Saves go to a temp file first and are renamed over the old

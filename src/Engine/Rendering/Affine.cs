@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Rendering;
 
 /// <summary>A 2D affine map (a b; c d) + (tx, ty), as transforms cache it.</summary>
 internal readonly struct Affine(float a, float b, float c, float d, float tx, float ty)

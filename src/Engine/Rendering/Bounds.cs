@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Rendering;
 
 /// <summary>An axis-aligned box given by centre and size.</summary>
 public struct Bounds : IEquatable<Bounds>

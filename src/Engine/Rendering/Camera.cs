@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Rendering;
 
 /// <summary>
 /// Orthographic camera: the view is 2 × <see cref="orthographicSize"/> world units tall, centred on the camera's position.

@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Rendering;
 
 /// <summary>
 /// One thing to draw, in window pixels with the origin at the top-left and y pointing down.

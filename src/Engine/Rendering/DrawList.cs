@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Rendering;
 
 /// <summary>The frame's commands in draw order. Arrays grow once and are reused every frame.</summary>
 public sealed class DrawList

@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Rendering;
 
 /// <summary>
 /// Turns world-space shapes into window-space commands for one view (a camera, or the screen for overlay

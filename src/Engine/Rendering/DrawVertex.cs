@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Rendering;
 
 /// <summary>A triangle corner in window pixels with texture coordinates 0..1 (top-down).</summary>
 public struct DrawVertex

@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Rendering;
 
 /// <summary>
 /// A backend without a window: it keeps a copy of the last frame's commands so tests can ask what is on

@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Rendering;
 
 /// <summary>The seam to whatever puts pixels on screen: it draws a frame's list and measures text in its font.</summary>
 public interface IRenderBackend

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Rendering;
 
 /// <summary>
 /// Our own PNG reader and writer: non-interlaced images of every colour type at 8 bits (16-bit and

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Rendering;
 
 /// <summary>
 /// Builds the frame's draw list and hands it to the backend. The world pass draws through the main camera,

@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Rendering;
 
 /// <summary>Something drawn in the world through the camera, ordered by sorting layer, then order, then hierarchy.</summary>
 public abstract class Renderer : Behaviour

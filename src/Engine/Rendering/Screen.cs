@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Rendering;
 
 /// <summary>The window's drawable size in pixels. On desktop the safe area is the whole window.</summary>
 public static class Screen

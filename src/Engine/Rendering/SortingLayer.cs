@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Rendering;
 
 /// <summary>
 /// Named draw layers. Ids stay fixed once a name is known; the draw order (layer value) follows

@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Rendering;
 
 /// <summary>A rectangle of a texture with a pivot, measured in texture pixels (origin bottom-left).</summary>
 public sealed class Sprite : EngineObject

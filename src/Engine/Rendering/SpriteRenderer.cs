@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Rendering;
 
 public class SpriteRenderer : Renderer
 {

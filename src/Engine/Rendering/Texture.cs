@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Rendering;
 
 /// <summary>An image the backend can draw. The backend keeps its own copy and refreshes it when <see cref="version"/> moves.</summary>
 public abstract class Texture : EngineObject

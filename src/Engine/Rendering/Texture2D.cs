@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Rendering;
 
 /// <summary>
 /// A texture whose pixels live on the CPU. Pixel (0, 0) is the bottom-left corner, rows go upwards.

@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Rendering;
 
 /// <summary>Four floats; sprite borders use it as (left, bottom, right, top).</summary>
 public struct Vector4 : IEquatable<Vector4>

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Routines;
 
 /// <summary>A running frame-stepped routine. Owned by the component that started it.</summary>
 public sealed class Coroutine
@@ -15,12 +15,12 @@ public sealed class Coroutine
     internal CustomYieldInstruction? custom;
     bool done;
 
-    internal Coroutine(MonoBehaviour owner) { Owner = owner; }
+    internal Coroutine(ScriptBehaviour owner) { Owner = owner; }
 
-    internal MonoBehaviour Owner { get; }
+    internal ScriptBehaviour Owner { get; }
     public bool isDone => done;
 
-    internal static Coroutine Finished(MonoBehaviour owner) => new(owner) { done = true };
+    internal static Coroutine Finished(ScriptBehaviour owner) => new(owner) { done = true };
 
     List<Coroutine>? waiters;
 

@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Routines;
 
 /// <summary>A wait that a routine can yield; it resumes on the first frame <see cref="keepWaiting"/> is false.</summary>
 public abstract class CustomYieldInstruction

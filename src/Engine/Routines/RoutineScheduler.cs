@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Routines;
 
 /// <summary>Steps every running routine at its phase of the frame. Finished routines are compacted away.</summary>
 internal sealed class RoutineScheduler
@@ -9,7 +9,7 @@ internal sealed class RoutineScheduler
 
     public int Count => running.Count;
 
-    public Coroutine Start(MonoBehaviour owner, IEnumerator routine)
+    public Coroutine Start(ScriptBehaviour owner, IEnumerator routine)
     {
         var c = new Coroutine(owner);
         c.stack.Add(routine);
@@ -19,14 +19,14 @@ internal sealed class RoutineScheduler
         return c;
     }
 
-    public void StopAll(MonoBehaviour owner)
+    public void StopAll(ScriptBehaviour owner)
     {
         if (owner.runningRoutines <= 0) return;
         for (int i = 0; i < running.Count; i++)
             if (running[i].Owner == owner) running[i].Stop();
     }
 
-    public void StopByEnumerator(MonoBehaviour owner, IEnumerator e)
+    public void StopByEnumerator(ScriptBehaviour owner, IEnumerator e)
     {
         for (int i = 0; i < running.Count; i++)
         {

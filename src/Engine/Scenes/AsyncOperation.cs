@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Scenes;
 
 /// <summary>A background operation a routine can yield on.</summary>
 public class AsyncOperation : CustomYieldInstruction

@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Scenes;
 
 /// <summary>
 /// Scenes are code: each name maps to a builder that creates the scene's objects. Loads swap the active scene

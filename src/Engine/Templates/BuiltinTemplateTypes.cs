@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Templates;
 
 /// <summary>Template registrations of the drawing and UI components and their data-settable fields.</summary>
 internal static class BuiltinTemplateTypes

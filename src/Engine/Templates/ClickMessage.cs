@@ -1,10 +1,10 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Templates;
 
 /// <summary>
 /// Sends a named message to an object when the button on this object is clicked: how templates wire
 /// buttons. Only handlers registered in <see cref="MessageRegistry"/> can answer.
 /// </summary>
-public sealed class ClickMessage : MonoBehaviour
+public sealed class ClickMessage : ScriptBehaviour
 {
     public GameObject? target;
     public string message = "";

@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Templates;
 
 /// <summary>Template registrations of the engine's own components (drawing and UI types register in BuiltinTemplateTypes).</summary>
 internal static class CoreTemplateTypes

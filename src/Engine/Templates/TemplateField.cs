@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Templates;
 
 /// <summary>One field or property that templates may set on a registered type.</summary>
 public sealed class TemplateField

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Text.Json;
 
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Templates;
 
 /// <summary>
 /// Builds object templates from JSON (see content/README.md). A template is an inactive object tree kept

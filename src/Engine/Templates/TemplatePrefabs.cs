@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Templates;
 
 /// <summary>
 /// Keeps loaded templates as object trees outside every scene, under an inactive holder: they never

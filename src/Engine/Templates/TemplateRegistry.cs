@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Templates;
 
 /// <summary>
 /// The component types and fields that template data may create and set. Anything not registered here

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Templates;
 
 /// <summary>Registers the template asset loader when the engine assembly loads, so every host can load templates.</summary>
 internal static class TemplateSetup

@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Templates;
 
 /// <summary>A type that templates may create (a component) or fill in (a plain record), with its allowed fields.</summary>
 public sealed class TemplateType

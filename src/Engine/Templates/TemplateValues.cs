@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Templates;
 
 /// <summary>Reads plain template values: numbers, flags, text, vectors, colours, rectangles and enums.</summary>
 internal static class TemplateValues

@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.UI;
 
 /// <summary>A control that raises <see cref="onClick"/> when pressed and released over it.</summary>
 public class Button : Selectable, IPointerClickHandler

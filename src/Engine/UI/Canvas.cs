@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.UI;
 
 /// <summary>
 /// Root of a UI tree. A screen-space canvas covers the window: its rectangle is the screen divided by

@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.UI;
 
 /// <summary>Fades and gates a whole UI subtree: alpha multiplies down, and it can stop clicks or hits.</summary>
 public class CanvasGroup : Behaviour

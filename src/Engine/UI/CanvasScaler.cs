@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.UI;
 
 /// <summary>Scales a root canvas from a reference resolution to the screen.</summary>
 public class CanvasScaler : UIBehaviour

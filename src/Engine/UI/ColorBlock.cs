@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.UI;
 
 /// <summary>Tints a selectable's graphic takes in each state.</summary>
 public struct ColorBlock : IEquatable<ColorBlock>

@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.UI;
 
 /// <summary>Sizes its own rectangle to what its content prefers (a list's content under a scroll view).</summary>
 public class ContentSizeFitter : LayoutController

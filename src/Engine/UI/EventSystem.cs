@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.UI;
 
 /// <summary>
 /// Routes pointers to the UI: the topmost raycast target under a pointer (canvas sort order, then

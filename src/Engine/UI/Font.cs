@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.UI;
 
 /// <summary>
 /// A TrueType font asset. The window backend loads it with the game's glyph set; a text without a font

@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.UI;
 
 /// <summary>A visible UI element: a colour, whether it catches the pointer, and how it draws.</summary>
 public class Graphic : UIBehaviour

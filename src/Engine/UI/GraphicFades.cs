@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.UI;
 
 /// <summary>Runs the colour and alpha cross-fades of graphics, one fade per graphic, with the tweens.</summary>
 internal static class GraphicFades

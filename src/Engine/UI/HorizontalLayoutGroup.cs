@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.UI;
 
 /// <summary>Lines children up left to right.</summary>
 public class HorizontalLayoutGroup : HorizontalOrVerticalLayoutGroup

@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.UI;
 
 /// <summary>Lines children up along one axis with spacing, optionally sizing them to fill.</summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup

@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.UI;
 
 public interface IBeginDragHandler : IEventSystemHandler
 {

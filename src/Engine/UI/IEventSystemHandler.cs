@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.UI;
 
 /// <summary>Marks a component as a receiver of event-system events.</summary>
 public interface IEventSystemHandler

@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.UI;
 
 /// <summary>Something that states how big it would like to be inside a layout.</summary>
 public interface ILayoutElement

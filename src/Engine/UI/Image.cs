@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.UI;
 
 /// <summary>Draws a sprite (or a plain colour) in its rectangle: stretched, nine-sliced, tiled or partly filled.</summary>
 public class Image : MaskableGraphic

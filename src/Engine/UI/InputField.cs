@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.UI;
 
 /// <summary>
 /// A one-line text box: click to focus, type, edit with Backspace/Delete/arrows/Home/End, Return submits,

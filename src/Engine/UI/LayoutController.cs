@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.UI;
 
 /// <summary>Something the layout pass drives on both axes (groups and size fitters); live ones register themselves.</summary>
 public abstract class LayoutController : UIBehaviour

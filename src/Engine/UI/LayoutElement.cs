@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.UI;
 
 /// <summary>Overrides the sizes a layout group reads for this child; negative values mean "not set".</summary>
 public class LayoutElement : UIBehaviour, ILayoutElement

@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.UI;
 
 /// <summary>Places its children; reports the size it needs to the layout above it.</summary>
 public abstract class LayoutGroup : LayoutController, ILayoutElement

@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.UI;
 
 /// <summary>
 /// Runs layout groups and size fitters when anything that affects layout changed: widths first for all

@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.UI;
 
 /// <summary>Reads the min, preferred and flexible sizes of a layout child from the components on it.</summary>
 public static class LayoutUtility

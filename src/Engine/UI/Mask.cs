@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.UI;
 
 /// <summary>Clips its children to its rectangle (drawn with a scissor, so rotated masks clip to their box).</summary>
 public class Mask : UIBehaviour

@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.UI;
 
 /// <summary>A graphic that masks above it can clip.</summary>
 public class MaskableGraphic : Graphic

@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.UI;
 
 /// <summary>One pointer's state as the UI sees it. Reused per pointer, so handlers must not keep it.</summary>
 public class PointerEventData : BaseEventData

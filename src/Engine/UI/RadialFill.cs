@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.UI;
 
 /// <summary>Triangles covering the part of a rectangle swept by an angle from a corner, edge or centre.</summary>
 internal static class RadialFill

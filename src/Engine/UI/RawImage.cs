@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.UI;
 
 /// <summary>Draws a texture (or part of it, by normalized <see cref="uvRect"/>) stretched over its rectangle.</summary>
 public class RawImage : MaskableGraphic

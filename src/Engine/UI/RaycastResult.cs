@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.UI;
 
 /// <summary>What a pointer is over: the graphic's object, and its place in draw order (higher is on top).</summary>
 public struct RaycastResult

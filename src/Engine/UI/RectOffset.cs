@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.UI;
 
 /// <summary>Padding in canvas units on each side.</summary>
 public sealed class RectOffset : IEngineCloneable

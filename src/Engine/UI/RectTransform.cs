@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.UI;
 
 /// <summary>
 /// A UI rectangle placed relative to its parent's rectangle by anchors (fractions of the parent), a pivot

@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.UI;
 
 /// <summary>Screen ↔ rectangle conversions. A null camera means a screen-space overlay canvas (world = screen pixels).</summary>
 public static class RectTransformUtility

@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.UI;
 
 /// <summary>
 /// Moves a content rectangle inside a viewport by dragging or the mouse wheel, with inertia and

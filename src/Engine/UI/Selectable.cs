@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.UI;
 
 /// <summary>
 /// Base of the interactive controls: interactable (also gated by canvas groups above), and visual feedback

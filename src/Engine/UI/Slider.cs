@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.UI;
 
 /// <summary>A value between min and max, shown by a fill and a handle, set by pressing or dragging along it.</summary>
 public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler

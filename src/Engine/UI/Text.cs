@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.UI;
 
 /// <summary>
 /// A text in its rectangle: font, size, colour, alignment, wrapping and overflow, with optional colour

@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.UI;
 
 /// <summary>
 /// Lays out a text into lines and same-colour runs using the backend's glyph metrics. Rebuilt only when

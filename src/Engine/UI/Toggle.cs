@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.UI;
 
 /// <summary>An on/off control; in a group, turning one on turns the others off.</summary>
 public class Toggle : Selectable, IPointerClickHandler

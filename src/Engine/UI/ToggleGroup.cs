@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.UI;
 
 /// <summary>Keeps at most one of its toggles on.</summary>
 public class ToggleGroup : UIBehaviour

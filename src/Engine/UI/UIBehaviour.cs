@@ -1,7 +1,7 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.UI;
 
 /// <summary>Base of the UI components. They keep a <see cref="RectTransform"/> on their object.</summary>
-public class UIBehaviour : MonoBehaviour
+public class UIBehaviour : ScriptBehaviour
 {
     internal override void InvokeAwake()
     {

@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.UI;
 
 /// <summary>
 /// A list of callbacks. Listeners added at run time belong to this instance: an instantiated copy of

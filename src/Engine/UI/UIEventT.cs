@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.UI;
 
 /// <summary>A list of callbacks taking one value; see <see cref="UIEvent"/>.</summary>
 public class UIEvent<T> : IEngineCloneable

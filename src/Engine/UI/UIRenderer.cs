@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.UI;
 
 /// <summary>
 /// Walks a canvas in hierarchy order: draws its graphics (canvas groups fade, masks clip) and lists the

@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.UI;
 
 /// <summary>Stacks children top to bottom.</summary>
 public class VerticalLayoutGroup : HorizontalOrVerticalLayoutGroup

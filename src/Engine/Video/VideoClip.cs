@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Video;
 
 /// <summary>A video asset: a folder of numbered PNG frames with a video.json, or a zip of the same.</summary>
 public sealed class VideoClip : EngineObject

@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Video;
 
 /// <summary>Steps every active video player once a frame, after the scripts and before drawing.</summary>
 internal static class VideoEngine

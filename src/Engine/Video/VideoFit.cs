@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Video;
 
 /// <summary>How a video drawn through a camera is fitted to the camera's view.</summary>
 public enum VideoFit

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Video;
 
 /// <summary>The "video.json" beside the numbered frames: frame rate, size, frame count, optional sound file.</summary>
 internal sealed record VideoHeader(double FrameRate, int Width, int Height, int FrameCount, string? Audio)

@@ -1,6 +1,6 @@
 using System.IO.Compression;
 
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Video;
 
 /// <summary>
 /// Where a video's files come from: a folder on disk, a zip archive, or a folder inside a resource root.

@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Video;
 
 /// <summary>
 /// Plays a video made of numbered PNG frames (a folder or zip with a video.json), optionally with a sound

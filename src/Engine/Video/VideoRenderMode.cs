@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Video;
 
 /// <summary>Where a video player puts its frames.</summary>
 public enum VideoRenderMode

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Web;
 
 /// <summary>
 /// Receives a reply body. <see cref="ReceiveContent"/> runs on the request's worker thread once the whole

@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Web;
 
 /// <summary>Makes an audio clip of the reply; the header is read on the worker thread.</summary>
 public sealed class DownloadHandlerAudioClip : DownloadHandler
@@ -16,7 +16,7 @@ public sealed class DownloadHandlerAudioClip : DownloadHandler
     public bool streamAudio { get; set; }
     public bool compressed { get; set; }
 
-    public static AudioClip? GetContent(UnityWebRequest www) => (www.downloadHandler as DownloadHandlerAudioClip)?.audioClip;
+    public static AudioClip? GetContent(WebRequest www) => (www.downloadHandler as DownloadHandlerAudioClip)?.audioClip;
 
     protected internal override void ReceiveContent(byte[] content, string? contentType)
     {

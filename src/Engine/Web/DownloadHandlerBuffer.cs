@@ -1,7 +1,7 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Web;
 
 /// <summary>Keeps the reply in memory as bytes and text.</summary>
 public sealed class DownloadHandlerBuffer : DownloadHandler
 {
-    public static string? GetContent(UnityWebRequest www) => www.downloadHandler?.text;
+    public static string? GetContent(WebRequest www) => www.downloadHandler?.text;
 }

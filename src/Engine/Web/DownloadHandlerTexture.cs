@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Web;
 
 /// <summary>Makes a texture of the reply; the PNG is decoded on the worker, the texture made on the main thread.</summary>
 public sealed class DownloadHandlerTexture : DownloadHandler
@@ -26,7 +26,7 @@ public sealed class DownloadHandlerTexture : DownloadHandler
         }
     }
 
-    public static Texture2D? GetContent(UnityWebRequest www) => (www.downloadHandler as DownloadHandlerTexture)?.texture;
+    public static Texture2D? GetContent(WebRequest www) => (www.downloadHandler as DownloadHandlerTexture)?.texture;
 
     protected internal override void ReceiveContent(byte[] content, string? contentType)
     {

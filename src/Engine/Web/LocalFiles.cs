@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Web;
 
 /// <summary>
 /// Turns file: and jar:file: addresses into paths of the app's own files (the persistent data folder and
@@ -79,7 +79,7 @@ internal static class LocalFiles
     static bool UnderAllowedRoot(string full)
     {
         if (Under(full, Application.persistentDataPath) || Under(full, Application.dataPath)) return true;
-        foreach (var root in UnityWebRequest.localFileRoots)
+        foreach (var root in WebRequest.localFileRoots)
             if (Under(full, root)) return true;
         return false;
     }

@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Web;
 
 /// <summary>The body a request sends.</summary>
 public abstract class UploadHandler : IDisposable

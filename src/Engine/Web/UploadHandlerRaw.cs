@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Web;
 
 /// <summary>Sends the given bytes as they are.</summary>
 public sealed class UploadHandlerRaw : UploadHandler

@@ -1,11 +1,11 @@
 using System.Net;
 
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Web;
 
 /// <summary>The one HTTP client, the requests in flight, and the frame step that applies finished ones.</summary>
 internal static class WebRequests
 {
-    static readonly List<UnityWebRequest> inFlight = new();
+    static readonly List<WebRequest> inFlight = new();
     static int generation;
 
     static WebRequests()
@@ -27,9 +27,9 @@ internal static class WebRequests
     /// <summary>Bumped on every engine reset so replies to a previous run are dropped.</summary>
     public static int Generation => generation;
 
-    public static void Track(UnityWebRequest r) => inFlight.Add(r);
+    public static void Track(WebRequest r) => inFlight.Add(r);
 
-    public static void Untrack(UnityWebRequest r) => inFlight.Remove(r);
+    public static void Untrack(WebRequest r) => inFlight.Remove(r);
 
     static void Pump()
     {

@@ -1,6 +1,6 @@
 namespace BeatDuel.Engine.Tests.Animations;
 
-public sealed class StageHooks : MonoBehaviour
+public sealed class StageHooks : ScriptBehaviour
 {
     public readonly List<object?> calls = new();
     public bool secretCalled;

@@ -240,7 +240,7 @@ public class LifecycleTests
         finally { Directory.Delete(dir, true); }
     }
 
-    class DestroyOnUpdate : MonoBehaviour
+    class DestroyOnUpdate : ScriptBehaviour
     {
         public GameObject? target;
         public List<string> journal = new();
@@ -253,12 +253,12 @@ public class LifecycleTests
         }
     }
 
-    class MessageTarget : MonoBehaviour
+    class MessageTarget : ScriptBehaviour
     {
         public List<object?> received = new();
     }
 
-    class Linker : MonoBehaviour
+    class Linker : ScriptBehaviour
     {
         public GameObject? inner;
         public GameObject? outer;

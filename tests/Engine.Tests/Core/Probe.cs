@@ -1,7 +1,7 @@
 namespace BeatDuel.Engine.Tests.Core;
 
 /// <summary>Records every lifecycle hook it receives into a shared journal.</summary>
-class Probe : MonoBehaviour
+class Probe : ScriptBehaviour
 {
     public List<string> journal = new();
     public string label = "p";
@@ -23,4 +23,4 @@ class Probe : MonoBehaviour
 }
 
 /// <summary>A bare behaviour that runs routines handed to it.</summary>
-class Runner : MonoBehaviour;
+class Runner : ScriptBehaviour;

@@ -2,10 +2,10 @@ namespace BeatDuel.Engine.Tests.Core;
 
 public class RequireComponentTests
 {
-    class Needed : MonoBehaviour;
+    class Needed : ScriptBehaviour;
 
     [RequireComponent(typeof(Needed))]
-    class Needy : MonoBehaviour
+    class Needy : ScriptBehaviour
     {
         public Needed? seenInAwake;
         protected override void Awake() => seenInAwake = GetComponent<Needed>();

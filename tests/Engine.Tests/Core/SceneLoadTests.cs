@@ -98,7 +98,7 @@ public class SceneLoadTests
         Assert.True(Time.time > 1.2f);
     }
 
-    class LoadOnUpdate : MonoBehaviour
+    class LoadOnUpdate : ScriptBehaviour
     {
         public string? sceneDuringUpdate;
         protected override void Update()

@@ -19,10 +19,10 @@ public class RenderTweenTests
         label.text = "";
         string line = "<color=#00FF00>hero</color> says hi!"; // 13 visible characters
         int done = 0;
-        label.DOText(line, 13 * 0.05f).OnComplete(() => done++);
+        label.TypeText(line, 13 * 0.05f).OnComplete(() => done++);
         host.Step(0.21);
         Assert.Equal("<color=#00FF00>hero</color>", label.text);
-        DOTween.Kill(label, true);
+        Tweens.Kill(label, true);
         Assert.Equal(line, label.text);
         Assert.Equal(1, done);
     }
@@ -40,12 +40,12 @@ public class RenderTweenTests
         var sr = new GameObject("s").AddComponent<SpriteRenderer>();
         var camGo = new GameObject("cam");
         var cam = camGo.AddComponent<Camera>();
-        rt.DOAnchorPosY(-350f, 2.5f);
-        image.DOFade(0f, 1f);
-        group.DOFade(0.5f, 1f);
-        sr.DOColor(Color.black, 1f);
-        image.DOFillAmount(0.25f, 1f);
-        cam.DOOrthoSize(4f, 1f).SetId(cam);
+        rt.AnchorMoveY(-350f, 2.5f);
+        image.FadeTo(0f, 1f);
+        group.FadeTo(0.5f, 1f);
+        sr.ColorTo(Color.black, 1f);
+        image.FillTo(0.25f, 1f);
+        cam.OrthoSizeTo(4f, 1f).SetId(cam);
         host.StepFrames(12, 0.25);
         Assert.Equal(new Vector2(0, -350), rt.anchoredPosition);
         Assert.Equal(new Color(1, 0, 0, 0), image.color);
@@ -61,7 +61,7 @@ public class RenderTweenTests
         using var host = new EngineHost();
         var rt = (RectTransform)new GameObject("toast", typeof(RectTransform)).transform;
         rt.anchoredPosition = new Vector2(0, -400);
-        rt.DOAnchorPosY(-350f, 2.5f);
+        rt.AnchorMoveY(-350f, 2.5f);
         host.StepFrames(5, 0.25); // u = 0.5
         Assert.Equal(-400f + 50f * 0.75f, rt.anchoredPosition.y, 3);
         Assert.Equal(0f, rt.anchoredPosition.x);

@@ -9,11 +9,11 @@ public class SequenceTests
         var tr = new GameObject("text").transform;
         var log = new List<string>();
         tr.localScale = new Vector3(0.5f, 0.5f, 0);
-        var seq = DOTween.Sequence()
-            .Append(tr.DOScale(1f, 0.1f))
+        var seq = Tweens.Sequence()
+            .Append(tr.ScaleTo(1f, 0.1f))
             .AppendInterval(0.5f)
             .AppendCallback(() => log.Add("fade"))
-            .Append(tr.DOLocalMoveY(1f, 0.4f))
+            .Append(tr.LocalMoveY(1f, 0.4f))
             .OnComplete(() => log.Add("done"));
         Assert.Equal(1.0f, seq.Duration(), 4);
         host.Step(0.1);
@@ -35,10 +35,10 @@ public class SequenceTests
         var a = new GameObject("a").transform;
         var b = new GameObject("b").transform;
         var c = new GameObject("c").transform;
-        DOTween.Sequence()
-            .Append(a.DOMoveX(1, 1).SetEase(Ease.Linear))
-            .Join(b.DOMoveX(1, 1).SetEase(Ease.Linear))
-            .Insert(0.5f, c.DOMoveX(1, 0.5f).SetEase(Ease.Linear));
+        Tweens.Sequence()
+            .Append(a.MoveX(1, 1).SetEase(Ease.Linear))
+            .Join(b.MoveX(1, 1).SetEase(Ease.Linear))
+            .Insert(0.5f, c.MoveX(1, 0.5f).SetEase(Ease.Linear));
         host.Step(0.25);
         Assert.Equal(0.25f, a.position.x, 3);
         Assert.Equal(0.25f, b.position.x, 3);
@@ -53,7 +53,7 @@ public class SequenceTests
         using var host = new EngineHost();
         var tr = new GameObject("x").transform;
         int cb = 0;
-        var seq = DOTween.Sequence().Append(tr.DOMoveX(2, 0.5f).SetEase(Ease.Linear)).AppendCallback(() => cb++).PrependInterval(0.5f);
+        var seq = Tweens.Sequence().Append(tr.MoveX(2, 0.5f).SetEase(Ease.Linear)).AppendCallback(() => cb++).PrependInterval(0.5f);
         Assert.Equal(1f, seq.Duration(), 4);
         host.Step(0.25); host.Step(0.25);
         Assert.Equal(0f, tr.position.x, 3);
@@ -70,8 +70,8 @@ public class SequenceTests
         var tr = new GameObject("deco").transform;
         var owner = new GameObject("owner");
         int cycles = 0;
-        DOTween.Sequence()
-            .Append(tr.DOMoveX(1f, 0.5f).SetEase(Ease.Linear))
+        Tweens.Sequence()
+            .Append(tr.MoveX(1f, 0.5f).SetEase(Ease.Linear))
             .AppendCallback(() => cycles++)
             .PrependInterval(0.5f)
             .SetLoops(3, LoopType.Restart)
@@ -84,7 +84,7 @@ public class SequenceTests
         Assert.Equal(0.5f, tr.position.x, 3);
         host.Step(0.25);
         Assert.Equal(2, cycles);
-        Assert.Equal(1, DOTween.Kill(owner));
+        Assert.Equal(1, Tweens.Kill(owner));
         host.StepFrames(8, 0.25);
         Assert.Equal(2, cycles);
     }
@@ -94,9 +94,9 @@ public class SequenceTests
     {
         using var host = new EngineHost();
         var tr = new GameObject("x").transform;
-        DOTween.Sequence()
-            .Append(tr.DOMoveX(1f, 0.5f).SetEase(Ease.Linear))
-            .Append(tr.DOMoveX(2f, 0.5f).SetEase(Ease.Linear))
+        Tweens.Sequence()
+            .Append(tr.MoveX(1f, 0.5f).SetEase(Ease.Linear))
+            .Append(tr.MoveX(2f, 0.5f).SetEase(Ease.Linear))
             .SetLoops(2, LoopType.Yoyo);
         host.StepFrames(4, 0.25);
         Assert.Equal(2f, tr.position.x, 3);
@@ -113,17 +113,17 @@ public class SequenceTests
         var text = new GameObject("mainText");
         int hidden = 0;
         text.transform.localScale = new Vector3(0.5f, 0.5f, 0);
-        DOTween.Sequence()
-            .Append(text.transform.DOScale(1f, 0.1f))
+        Tweens.Sequence()
+            .Append(text.transform.ScaleTo(1f, 0.1f))
             .AppendInterval(0.5f)
             .SetId(text)
             .OnComplete(() => hidden++);
         host.Step(0.05);
-        DOTween.Kill(text);
+        Tweens.Kill(text);
         host.StepFrames(10, 0.25);
         Assert.Equal(0, hidden);
         Assert.True(text.transform.localScale.x < 1f);
-        Assert.Equal(0, DOTween.TotalActiveTweens());
+        Assert.Equal(0, Tweens.TotalActiveTweens());
     }
 
     [Fact]
@@ -131,11 +131,11 @@ public class SequenceTests
     {
         using var host = new EngineHost();
         var tr = new GameObject("x").transform;
-        var child = tr.DOMoveX(1f, 1f).SetEase(Ease.Linear);
-        var seq = DOTween.Sequence().AppendInterval(1f).Append(child);
+        var child = tr.MoveX(1f, 1f).SetEase(Ease.Linear);
+        var seq = Tweens.Sequence().AppendInterval(1f).Append(child);
         host.Step(0.25); host.Step(0.25);
         Assert.Equal(0f, tr.position.x, 3);
-        Assert.Equal(1, DOTween.TotalActiveTweens());
+        Assert.Equal(1, Tweens.TotalActiveTweens());
         seq.Complete();
         Assert.Equal(1f, tr.position.x, 3);
     }
@@ -147,9 +147,9 @@ public class SequenceTests
         var gone = new GameObject("gone");
         var kept = new GameObject("kept").transform;
         int goneDone = 0, keptDone = 0, seqDone = 0;
-        DOTween.Sequence()
-            .Append(gone.transform.DOMoveX(1f, 1f).OnComplete(() => goneDone++).OnUpdate(() => Assert.True(gone.IsAlive())))
-            .Join(kept.DOMoveX(1f, 1f).SetEase(Ease.Linear).OnComplete(() => keptDone++))
+        Tweens.Sequence()
+            .Append(gone.transform.MoveX(1f, 1f).OnComplete(() => goneDone++).OnUpdate(() => Assert.True(gone.IsAlive())))
+            .Join(kept.MoveX(1f, 1f).SetEase(Ease.Linear).OnComplete(() => keptDone++))
             .OnComplete(() => seqDone++);
         host.Step(0.25);
         EngineObject.Destroy(gone);

@@ -1,6 +1,6 @@
 namespace BeatDuel.Engine.Tests.Motion;
 
-public sealed class LateWatcher : MonoBehaviour
+public sealed class LateWatcher : ScriptBehaviour
 {
     public float seen = -1;
     protected override void LateUpdate() => seen = transform.position.x;
@@ -16,7 +16,7 @@ public class TweenTests
         using var host = new EngineHost();
         var tr = NewTransform();
         int done = 0;
-        var t = tr.DOMove(new Vector3(4, 0, 0), 1f).SetEase(Ease.Linear).OnComplete(() => done++);
+        var t = tr.MoveTo(new Vector3(4, 0, 0), 1f).SetEase(Ease.Linear).OnComplete(() => done++);
         host.Step(0.25);
         Assert.Equal(1f, tr.position.x, 4);
         host.Step(0.25); host.Step(0.25); host.Step(0.25);
@@ -32,7 +32,7 @@ public class TweenTests
     {
         using var host = new EngineHost();
         var tr = NewTransform();
-        tr.DOLocalMoveY(10f, 0.5f).SetEase(Ease.Linear).SetDelay(0.5f);
+        tr.LocalMoveY(10f, 0.5f).SetEase(Ease.Linear).SetDelay(0.5f);
         tr.localPosition = new Vector3(0, 6, 0);
         host.Step(0.25);
         Assert.Equal(6f, tr.localPosition.y, 4);
@@ -46,7 +46,7 @@ public class TweenTests
     {
         using var host = new EngineHost();
         var tr = NewTransform();
-        tr.DOScale(3f, 0f);
+        tr.ScaleTo(3f, 0f);
         Assert.Equal(1f, tr.localScale.x);
         host.Step();
         Assert.Equal(new Vector3(3, 3, 3), tr.localScale);
@@ -57,7 +57,7 @@ public class TweenTests
     {
         using var host = new EngineHost();
         var tr = NewTransform();
-        tr.DOLocalMoveX(2f, 1f).SetEase(Ease.Linear);
+        tr.LocalMoveX(2f, 1f).SetEase(Ease.Linear);
         host.Step(0.25); host.Step(0.25);
         tr.localPosition = new Vector3(tr.localPosition.x, 7, 0);
         host.Step(0.25); host.Step(0.25);
@@ -73,7 +73,7 @@ public class TweenTests
     {
         using var host = new EngineHost();
         var tr = NewTransform();
-        tr.DOMoveX(4f, 1f).SetEase(Ease.Linear).SetLoops(loops, type);
+        tr.MoveX(4f, 1f).SetEase(Ease.Linear).SetLoops(loops, type);
         host.Step(0.25); host.Step(0.25); host.Step(0.25); host.Step(0.25);
         int quarters = (int)MathF.Round(secondCycleFraction * 4);
         for (int i = 0; i < quarters; i++) host.Step(0.25);
@@ -89,7 +89,7 @@ public class TweenTests
         using var host = new EngineHost();
         var tr = NewTransform();
         int steps = 0, done = 0;
-        tr.DOMoveX(4f, 0.5f).SetLoops(2, type).OnStepComplete(() => steps++).OnComplete(() => done++);
+        tr.MoveX(4f, 0.5f).SetLoops(2, type).OnStepComplete(() => steps++).OnComplete(() => done++);
         host.StepFrames(10, 0.25);
         Assert.Equal(expectedX, tr.position.x, 3);
         Assert.Equal(2, steps);
@@ -101,7 +101,7 @@ public class TweenTests
     {
         using var host = new EngineHost();
         var tr = NewTransform();
-        var t = tr.DOLocalRotate(new Vector3(0, 0, 360), 1f, RotateMode.LocalAxisAdd).SetEase(Ease.Linear).SetLoops(-1);
+        var t = tr.LocalRotateTo(new Vector3(0, 0, 360), 1f, RotateMode.LocalAxisAdd).SetEase(Ease.Linear).SetLoops(-1);
         host.StepFrames(40, 0.25);
         Assert.True(t.IsPlaying());
         host.Step(0.25);
@@ -116,7 +116,7 @@ public class TweenTests
         using var host = new EngineHost();
         var tr = NewTransform();
         tr.localEulerAngles = new Vector3(0, 0, 30);
-        tr.DOLocalRotate(new Vector3(0, 0, 360), 10f, RotateMode.LocalAxisAdd).SetEase(Ease.Linear).SetLoops(10000);
+        tr.LocalRotateTo(new Vector3(0, 0, 360), 10f, RotateMode.LocalAxisAdd).SetEase(Ease.Linear).SetLoops(10000);
         host.StepFrames(10, 0.25);
         Assert.Equal(120f, tr.localEulerAngles.z, 3);
     }
@@ -129,7 +129,7 @@ public class TweenTests
     {
         using var host = new EngineHost();
         var tr = NewTransform();
-        tr.DOLocalRotate(new Vector3(0, 0, end), 1f, mode);
+        tr.LocalRotateTo(new Vector3(0, 0, end), 1f, mode);
         host.StepFrames(5, 0.25);
         Assert.Equal(expected, tr.localEulerAngles.z, 3);
     }
@@ -140,9 +140,9 @@ public class TweenTests
         using var host = new EngineHost();
         var tr = NewTransform();
         int done = 0, killedCalls = 0;
-        tr.DOMoveX(4f, 1f).SetEase(Ease.Linear).OnComplete(() => done++).OnKill(() => killedCalls++);
+        tr.MoveX(4f, 1f).SetEase(Ease.Linear).OnComplete(() => done++).OnKill(() => killedCalls++);
         host.Step(0.25); host.Step(0.25);
-        Assert.Equal(1, tr.DOKill());
+        Assert.Equal(1, tr.KillTweens());
         host.Step(0.25); host.Step(0.25);
         Assert.Equal(2f, tr.position.x, 3);
         Assert.Equal(0, done);
@@ -155,7 +155,7 @@ public class TweenTests
         using var host = new EngineHost();
         var tr = NewTransform();
         int done = 0;
-        var t = tr.DOMoveX(4f, 1f).OnComplete(() => done++);
+        var t = tr.MoveX(4f, 1f).OnComplete(() => done++);
         host.Step(0.25);
         t.Kill(true);
         Assert.Equal(4f, tr.position.x, 3);
@@ -170,16 +170,16 @@ public class TweenTests
         var a = NewTransform("a");
         var b = NewTransform("b");
         var cam = new GameObject("cam");
-        var byTarget = a.DOMoveX(1, 1);
-        var byId = DOTween.To(() => 0f, _ => { }, 1f, 1f).SetId(cam);
-        var other = b.DOMoveX(1, 1).SetId("other");
+        var byTarget = a.MoveX(1, 1);
+        var byId = Tweens.To(() => 0f, _ => { }, 1f, 1f).SetId(cam);
+        var other = b.MoveX(1, 1).SetId("other");
         host.Step();
-        Assert.Equal(1, DOTween.Kill(a));
-        Assert.Equal(1, DOTween.Kill(cam));
+        Assert.Equal(1, Tweens.Kill(a));
+        Assert.Equal(1, Tweens.Kill(cam));
         Assert.False(byTarget.IsActive());
         Assert.False(byId.IsActive());
         Assert.True(other.IsActive());
-        Assert.Equal(1, DOTween.Kill("other"));
+        Assert.Equal(1, Tweens.Kill("other"));
     }
 
     [Fact]
@@ -187,11 +187,11 @@ public class TweenTests
     {
         using var host = new EngineHost();
         var label = new GameObject("label");
-        var loop = DOTween.Sequence().AppendInterval(0.3f).SetLoops(-1).SetId(label);
+        var loop = Tweens.Sequence().AppendInterval(0.3f).SetLoops(-1).SetId(label);
         int typed = 0;
-        var typing = DOTween.To(() => 0f, _ => { }, 1f, 2f).SetTarget(label).OnComplete(() => typed++);
+        var typing = Tweens.To(() => 0f, _ => { }, 1f, 2f).SetTarget(label).OnComplete(() => typed++);
         host.Step();
-        DOTween.Kill(label, true);
+        Tweens.Kill(label, true);
         Assert.Equal(1, typed);
         Assert.False(loop.IsActive());
         Assert.False(typing.IsActive());
@@ -204,10 +204,10 @@ public class TweenTests
         var tr = NewTransform();
         var scaled = NewTransform("scaled");
         Time.timeScale = 0f;
-        tr.DOMoveX(2f, 1f).SetEase(Ease.Linear).SetUpdate(true);
-        scaled.DOMoveX(2f, 1f).SetEase(Ease.Linear);
+        tr.MoveX(2f, 1f).SetEase(Ease.Linear).SetUpdate(true);
+        scaled.MoveX(2f, 1f).SetEase(Ease.Linear);
         int called = 0;
-        DOVirtual.DelayedCall(0.04f, () => called++);
+        VirtualTweens.DelayedCall(0.04f, () => called++);
         host.Step(0.25); host.Step(0.25);
         Assert.Equal(1f, tr.position.x, 3);
         Assert.Equal(0f, scaled.position.x, 3);
@@ -221,7 +221,7 @@ public class TweenTests
     {
         using var host = new EngineHost();
         var watcher = new GameObject("w", typeof(LateWatcher)).GetComponent<LateWatcher>()!;
-        watcher.transform.DOMoveX(1f, 1f).SetEase(Ease.Linear).SetUpdate(type);
+        watcher.transform.MoveX(1f, 1f).SetEase(Ease.Linear).SetUpdate(type);
         host.Step(0.25); host.Step(0.25);
         Assert.Equal(seenAfterTwoFrames, watcher.seen, 4);
         Assert.Equal(0.5f, watcher.transform.position.x, 4);
@@ -233,14 +233,14 @@ public class TweenTests
         using var host = new EngineHost();
         var fixedOne = NewTransform("fixed");
         var normal = NewTransform("normal");
-        fixedOne.DOMoveX(1f, 1f).SetEase(Ease.Linear).SetUpdate(UpdateType.Fixed);
-        normal.DOMoveX(1f, 1f).SetEase(Ease.Linear);
+        fixedOne.MoveX(1f, 1f).SetEase(Ease.Linear).SetUpdate(UpdateType.Fixed);
+        normal.MoveX(1f, 1f).SetEase(Ease.Linear);
         host.Step(0.01);
         Assert.Equal((0f, 0.01f), (fixedOne.position.x, MathF.Round(normal.position.x, 4)));
         host.Step(0.04); // 0.05 in all: two fixed steps of 0.02
         Assert.Equal(0.04f, fixedOne.position.x, 4);
         Assert.Equal(0.05f, normal.position.x, 4);
-        Assert.Equal(2, DOTween.Kill(fixedOne) + DOTween.Kill(normal));
+        Assert.Equal(2, Tweens.Kill(fixedOne) + Tweens.Kill(normal));
     }
 
     [Fact]
@@ -248,7 +248,7 @@ public class TweenTests
     {
         using var host = new EngineHost();
         int called = 0;
-        DOVirtual.DelayedCall(0.5f, () => called++, ignoreTimeScale: false);
+        VirtualTweens.DelayedCall(0.5f, () => called++, ignoreTimeScale: false);
         Time.timeScale = 0.5f;
         host.Step(0.25); host.Step(0.25);
         Assert.Equal(0, called);
@@ -262,7 +262,7 @@ public class TweenTests
         using var host = new EngineHost();
         var go = new GameObject("toast");
         int done = 0, killed = 0;
-        var t = go.transform.DOLocalMoveY(50f, 2.5f).OnComplete(() => done++).OnKill(() => killed++);
+        var t = go.transform.LocalMoveY(50f, 2.5f).OnComplete(() => done++).OnKill(() => killed++);
         host.Step(0.25); host.Step(0.25);
         EngineObject.Destroy(go);
         host.Step(0.25); host.Step(0.25);
@@ -279,8 +279,8 @@ public class TweenTests
         using var host = new EngineHost();
         var a = NewTransform("a");
         var b = NewTransform("b");
-        a.DOMoveX(1, 0.1f).OnComplete(() => throw new InvalidOperationException("boom"));
-        b.DOMoveX(1, 0.1f);
+        a.MoveX(1, 0.1f).OnComplete(() => throw new InvalidOperationException("boom"));
+        b.MoveX(1, 0.1f);
         host.StepFrames(2, 0.1);
         Assert.Equal(1f, b.position.x, 3);
         Assert.Contains(host.Log.Entries, e => e.Message.Contains("boom"));
@@ -291,7 +291,7 @@ public class TweenTests
     {
         using var host = new EngineHost();
         var tr = NewTransform();
-        var t = tr.DOMoveX(4f, 1f).SetEase(Ease.Linear);
+        var t = tr.MoveX(4f, 1f).SetEase(Ease.Linear);
         host.Step(0.25);
         t.Pause();
         host.Step(0.25);
@@ -307,10 +307,10 @@ public class TweenTests
     {
         using var host = new EngineHost();
         float v = 10f;
-        DOTween.To(() => v, x => v = x, 20f, 1f).SetEase(Ease.Linear);
+        Tweens.To(() => v, x => v = x, 20f, 1f).SetEase(Ease.Linear);
         var tr = NewTransform();
         tr.localScale = new Vector3(2, 2, 2);
-        tr.DOScale(0f, 1f).SetEase(Ease.Linear).From();
+        tr.ScaleTo(0f, 1f).SetEase(Ease.Linear).From();
         host.Step(0.25);
         Assert.Equal(12.5f, v, 3);
         Assert.Equal(0.5f, tr.localScale.x, 3);
@@ -323,7 +323,7 @@ public class TweenTests
         var tr = NewTransform();
         tr.localEulerAngles = new Vector3(0, 0, 15);
         bool moved = false;
-        tr.DOShakeRotation(1f, new Vector3(0, 0, 70), 10, 90, true).OnUpdate(() => moved |= MathF.Abs(tr.localEulerAngles.z - 15) > 1);
+        tr.ShakeRotation(1f, new Vector3(0, 0, 70), 10, 90, true).OnUpdate(() => moved |= MathF.Abs(tr.localEulerAngles.z - 15) > 1);
         host.StepFrames(70);
         Assert.True(moved);
         Assert.Equal(15f, tr.localEulerAngles.z, 3);

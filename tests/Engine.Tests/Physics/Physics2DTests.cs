@@ -2,12 +2,12 @@ namespace BeatDuel.Engine.Tests.Physics;
 
 public class Physics2DTests
 {
-    sealed class Tappable : MonoBehaviour
+    sealed class Tappable : ScriptBehaviour
     {
         public readonly List<string> log = new();
     }
 
-    sealed class Toucher : MonoBehaviour
+    sealed class Toucher : ScriptBehaviour
     {
         public readonly List<string> log = new();
     }

@@ -8,7 +8,7 @@ public sealed class HealthChange
     public int maxHealth;
 }
 
-public sealed class Singer : MonoBehaviour
+public sealed class Singer : ScriptBehaviour
 {
     public int bpm;
     public float scale = 1f;

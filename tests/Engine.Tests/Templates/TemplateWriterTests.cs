@@ -1,6 +1,6 @@
 namespace BeatDuel.Engine.Tests.Templates;
 
-public sealed class Unlisted : MonoBehaviour { }
+public sealed class Unlisted : ScriptBehaviour { }
 
 // The writer's half of the template tests: same registrations and content folder.
 public partial class TemplateTests

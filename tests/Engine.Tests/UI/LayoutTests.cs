@@ -23,8 +23,8 @@ public class LayoutTests
         badge.anchoredPosition = new Vector2(-5, 5);
         host.Step();
 
-        Assert.Equal(BeatDuel.Engine.Rect.MinMaxRect(20, h - 110, w - 20, h - 10), UiFixture.WorldRect(bar));
-        Assert.Equal(BeatDuel.Engine.Rect.MinMaxRect(w - 20 - 5 - 30, h - 110 + 5, w - 25, h - 110 + 25), UiFixture.WorldRect(badge));
+        Assert.Equal(BeatDuel.Engine.Maths.Rect.MinMaxRect(20, h - 110, w - 20, h - 10), UiFixture.WorldRect(bar));
+        Assert.Equal(BeatDuel.Engine.Maths.Rect.MinMaxRect(w - 20 - 5 - 30, h - 110 + 5, w - 25, h - 110 + 25), UiFixture.WorldRect(badge));
     }
 
     [Fact]
@@ -37,7 +37,7 @@ public class LayoutTests
         Screen.SetSize(800, 600);
         host.Step();
         Assert.Equal(new Vector2(-50, 50), box.anchoredPosition);
-        Assert.Equal(BeatDuel.Engine.Rect.MinMaxRect(730, 30, 770, 70), UiFixture.WorldRect(box));
+        Assert.Equal(BeatDuel.Engine.Maths.Rect.MinMaxRect(730, 30, 770, 70), UiFixture.WorldRect(box));
     }
 
     [Theory]
@@ -66,9 +66,9 @@ public class LayoutTests
         var r = UiFixture.Rect(canvas.transform, "R", Vector2.zero, Vector2.one, Vector2.zero, Vector2.zero);
         r.offsetMin = new Vector2(10, 20);
         r.offsetMax = new Vector2(-30, -40);
-        Assert.Equal(BeatDuel.Engine.Rect.MinMaxRect(10, 20, 540 - 30, 960 - 40), UiFixture.WorldRect(r));
+        Assert.Equal(BeatDuel.Engine.Maths.Rect.MinMaxRect(10, 20, 540 - 30, 960 - 40), UiFixture.WorldRect(r));
         r.offsetMax = new Vector2(0, 0);
-        Assert.Equal(BeatDuel.Engine.Rect.MinMaxRect(10, 20, 540, 960), UiFixture.WorldRect(r));
+        Assert.Equal(BeatDuel.Engine.Maths.Rect.MinMaxRect(10, 20, 540, 960), UiFixture.WorldRect(r));
     }
 
     [Fact]

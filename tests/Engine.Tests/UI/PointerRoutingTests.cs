@@ -2,7 +2,7 @@ namespace BeatDuel.Engine.Tests.UI;
 
 public class PointerRoutingTests
 {
-    sealed class Recorder : MonoBehaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+    sealed class Recorder : ScriptBehaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
     {
         public readonly List<string> events = new();
         public void OnPointerDown(PointerEventData e) => events.Add("down");
@@ -116,7 +116,7 @@ public class PointerRoutingTests
         Assert.Empty(log);
     }
 
-    sealed class InputProbe : MonoBehaviour
+    sealed class InputProbe : ScriptBehaviour
     {
         public List<string> seen = new();
 

@@ -37,10 +37,10 @@ internal static class UiFixture
         return rt.gameObject.AddComponent<T>();
     }
 
-    public static BeatDuel.Engine.Rect WorldRect(RectTransform rt)
+    public static BeatDuel.Engine.Maths.Rect WorldRect(RectTransform rt)
     {
         var corners = new Vector3[4];
         rt.GetWorldCorners(corners);
-        return BeatDuel.Engine.Rect.MinMaxRect(corners[0].x, corners[0].y, corners[2].x, corners[2].y);
+        return BeatDuel.Engine.Maths.Rect.MinMaxRect(corners[0].x, corners[0].y, corners[2].x, corners[2].y);
     }
 }

@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Audio.Formats;
 
 /// <summary>What the engine learns from an encoded audio file without a full decode.</summary>
 internal readonly record struct AudioFileInfo(AudioType Type, int Channels, int Frequency, long Samples)

@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Audio.Formats;
 
 /// <summary>Reads the header of a wav, qoa, ogg or mp3 file; picks the reader from the bytes, not the name.</summary>
 internal static class AudioFormats

@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Audio.Formats;
 
 /// <summary>Length of an MPEG audio file by walking its frame headers (after any ID3v2 tag).</summary>
 internal static class Mp3Info

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Audio.Formats;
 
 /// <summary>
 /// Length of an Ogg Vorbis file without decoding: the identification header gives the rate and channels,

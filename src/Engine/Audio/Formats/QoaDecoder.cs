@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Audio.Formats;
 
 /// <summary>
 /// The "quite ok audio" format: 8-byte file header, then frames of up to 256 slices of 20 samples per

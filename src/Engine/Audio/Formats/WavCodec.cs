@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace BeatDuel.Engine;
+namespace BeatDuel.Engine.Audio.Formats;
 
 /// <summary>RIFF wave files: integer PCM of 8 to 32 bits and 32-bit float, read and written by the engine itself.</summary>
 internal static class WavCodec

@@ -1,0 +1,127 @@
+namespace BeatDuel.Engine.Animations;
+
+/// <summary>
+/// Applies clips to one animated object: resolves each curve's target once per clip, then writes
+/// sampled values and fires the events passed over. Shared by the animator and the clip player.
+/// </summary>
+internal sealed class ClipSampler(GameObject owner)
+{
+    readonly Dictionary<AnimationClip, Bound> cache = new();
+
+    sealed class Bound
+    {
+        public AnimationProperties.FloatSink?[] floats = [];
+        public AnimationProperties.ObjectSink?[] objects = [];
+    }
+
+    public void Clear() => cache.Clear();
+
+    Bound Bind(AnimationClip clip)
+    {
+        if (cache.TryGetValue(clip, out var b)) return b;
+        b = new Bound
+        {
+            floats = new AnimationProperties.FloatSink?[clip.floatCurves.Count],
+            objects = new AnimationProperties.ObjectSink?[clip.objectCurves.Count],
+        };
+        for (int i = 0; i < b.floats.Length; i++)
+        {
+            var c = clip.floatCurves[i];
+            var go = Find(c.path);
+            if (go is not null) b.floats[i] = AnimationProperties.ResolveFloat(go, c.property);
+        }
+        for (int i = 0; i < b.objects.Length; i++)
+        {
+            var c = clip.objectCurves[i];
+            var go = Find(c.path);
+            if (go is not null) b.objects[i] = AnimationProperties.ResolveObject(go, c.property);
+        }
+        cache[clip] = b;
+        return b;
+    }
+
+    GameObject? Find(string path)
+    {
+        if (path.Length == 0) return owner;
+        return owner.transform.Find(path)?.gameObject;
+    }
+
+    /// <summary>Clip-local time for a state time, by the clip's wrap mode.</summary>
+    public static float LocalTime(AnimationClip clip, float time, WrapMode wrapOverride = WrapMode.Default)
+    {
+        float len = clip.length;
+        if (len <= 0) return 0;
+        var mode = wrapOverride == WrapMode.Default ? clip.wrapMode : wrapOverride;
+        switch (mode)
+        {
+            case WrapMode.Loop: return Mathf.Repeat(time, len);
+            case WrapMode.PingPong: return Mathf.PingPong(time, len);
+            default: return Mathf.Clamp(time, 0, len);
+        }
+    }
+
+    public void Sample(AnimationClip clip, float localTime)
+    {
+        var b = Bind(clip);
+        var curves = clip.floatCurves;
+        for (int i = 0; i < b.floats.Length; i++)
+        {
+            var sink = b.floats[i];
+            if (sink is null || !sink.Alive) continue;
+            sink.Set(curves[i].curve.Evaluate(localTime));
+        }
+        var objs = clip.objectCurves;
+        for (int i = 0; i < b.objects.Length; i++)
+        {
+            var sink = b.objects[i];
+            if (sink is null || !sink.Alive) continue;
+            sink.Set(objs[i].Evaluate(localTime));
+        }
+    }
+
+    /// <summary>Fires the events with times in (from, to] of the state's running time, across loops.</summary>
+    public void FireEvents(AnimationClip clip, float from, float to, bool looping)
+    {
+        var events = clip.EventList;
+        if (events.Count == 0 || to <= from) return;
+        float len = clip.length;
+        if (!looping || len <= 0)
+        {
+            for (int i = 0; i < events.Count; i++)
+            {
+                float t = events[i].time;
+                if (t > from && t <= to) Dispatch(events[i], clip);
+            }
+            return;
+        }
+        int first = (int)MathF.Floor(MathF.Max(from, 0) / len);
+        int last = (int)MathF.Floor(to / len);
+        if (last - first > 64) first = last - 64;
+        for (int k = first; k <= last; k++)
+        {
+            float offset = k * len;
+            for (int i = 0; i < events.Count; i++)
+            {
+                float t = events[i].time + offset;
+                if (t > from && t <= to) Dispatch(events[i], clip);
+                if (!owner.IsAlive()) return;
+            }
+        }
+    }
+
+    void Dispatch(AnimationEvent e, AnimationClip clip)
+    {
+        if (!owner.IsAlive()) return;
+        var list = owner.components;
+        bool handled = false;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.destroyed || !MessageRegistry.IsRegistered(c.GetType(), e.functionName)) continue;
+            handled = true;
+            MessageRegistry.TryInvoke(c, e.functionName, e.Argument);
+        }
+        if (!handled)
+            Debug.LogWarning($"Animation event '{e.functionName}' of clip '{clip.name}' has no registered hook on '{owner.name}'");
+    }
+}

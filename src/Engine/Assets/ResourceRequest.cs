@@ -1,0 +1,6 @@
+namespace BeatDuel.Engine.Assets;
+
+public sealed class ResourceRequest : AsyncOperation
+{
+    public object? asset { get; internal set; }
+}

@@ -1,0 +1,209 @@
+namespace BeatDuel.Engine.Assets;
+
+/// <summary>
+/// Loads assets by path without extension (e.g. "Audio/menuConfirm") from the mounted roots, newest first.
+/// Each asset type registers the extensions it reads and how to build itself from a file.
+/// </summary>
+public static class Resources
+{
+    public delegate object? Loader(ResourceFile file);
+
+    sealed record LoaderEntry(string[] Extensions, Loader Load);
+
+    static readonly Dictionary<Type, LoaderEntry> loaders = new();
+    static readonly List<IResourceSource> roots = new();
+    static readonly Dictionary<(Type, string), object> cache = new();
+    static readonly List<AsyncLoad> asyncQueue = new();
+
+    static Resources()
+    {
+        Register<TextAsset>([".txt", ".json", ".xml", ".bytes", ".csv", ".lvl", ".dat"], f => new TextAsset(f.ReadAllBytes(), f.Name));
+        EngineSystems.Add(FramePhase.EndOfFrame, ProcessAsync);
+        EngineSystems.OnReset(() => { cache.Clear(); asyncQueue.Clear(); });
+    }
+
+    public static IReadOnlyList<IResourceSource> Roots => roots;
+
+    /// <summary>Declares how assets of type T are read from files with the given extensions.</summary>
+    public static void Register<T>(string[] extensions, Func<ResourceFile, T?> load) where T : class =>
+        loaders[typeof(T)] = new LoaderEntry(extensions, f => load(f));
+
+    /// <summary>Adds a root; later roots win over earlier ones (packs override the base content).</summary>
+    public static void Mount(IResourceSource source) { lock (roots) { roots.Remove(source); roots.Add(source); } cache.Clear(); }
+
+    public static void Unmount(IResourceSource source) { lock (roots) roots.Remove(source); cache.Clear(); }
+
+    internal static void UnmountAll() { lock (roots) roots.Clear(); cache.Clear(); }
+
+    public static T? Load<T>(string path) where T : class => LoadCore(typeof(T), path, null) as T;
+
+    public static object? Load(string path, Type type) => LoadCore(type, path, null);
+
+    /// <summary>
+    /// Reads the file on a worker and builds the asset at the end of a later frame, so a large file never
+    /// stalls a frame. The request is done when the asset (or null) is ready.
+    /// </summary>
+    public static ResourceRequest LoadAsync<T>(string path) where T : class
+    {
+        var req = new ResourceRequest();
+        ResourceFile? file = null;
+        Task? read = null;
+        if (ResourcePath.IsSafe(path) && !cache.ContainsKey((typeof(T), path)))
+        {
+            file = Locate(typeof(T), path, out _);
+            if (file is not null) { var f = file; read = Task.Run(f.Prefetch); }
+        }
+        asyncQueue.Add(new AsyncLoad(req, typeof(T), path, file, read));
+        return req;
+    }
+
+    sealed record AsyncLoad(ResourceRequest Request, Type Type, string Path, ResourceFile? File, Task? Read);
+
+    static object? LoadCore(Type type, string path, ResourceFile? located)
+    {
+        if (!ResourcePath.IsSafe(path))
+        {
+            Debug.LogWarning($"Resources: rejected path '{path}'");
+            return null;
+        }
+        if (cache.TryGetValue((type, path), out var hit)) return hit;
+        var file = located ?? Locate(type, path, out _);
+        if (file is null) return null;
+        var asset = LoadFile(type, file);
+        if (asset is not null) cache[(type, path)] = asset;
+        return asset;
+    }
+
+    public static bool Exists<T>(string path) where T : class =>
+        ResourcePath.IsSafe(path) && Locate(typeof(T), path, out _) is not null;
+
+    /// <summary>Paths (without extension) of the assets of type T under a folder.</summary>
+    public static string[] List<T>(string folder) where T : class
+    {
+        if (folder.Length > 0 && !ResourcePath.IsSafe(folder)) return [];
+        if (!FindLoader(typeof(T), out var entry)) return [];
+        var set = new SortedSet<string>(StringComparer.Ordinal);
+        IResourceSource[] snapshot;
+        lock (roots) snapshot = roots.ToArray();
+        foreach (var root in snapshot)
+            foreach (var f in root.List(folder))
+            {
+                var ext = Path.GetExtension(f);
+                if (Array.Exists(entry!.Extensions, e => e.Equals(ext, StringComparison.OrdinalIgnoreCase)))
+                    set.Add(f[..^ext.Length]);
+            }
+        return set.ToArray();
+    }
+
+    public static T[] LoadAll<T>(string folder) where T : class
+    {
+        var list = new List<T>();
+        foreach (var p in List<T>(folder)) if (Load<T>(p) is { } a) list.Add(a);
+        return list.ToArray();
+    }
+
+    /// <summary>Drops cached assets so unreferenced ones can be collected; done at once, yieldable for callers that wait.</summary>
+    public static AsyncOperation UnloadUnusedAssets()
+    {
+        cache.Clear();
+        var op = new AsyncOperation();
+        op.Complete();
+        return op;
+    }
+
+    /// <summary>The extensions the loader of this type reads, or null when the type has no loader.</summary>
+    internal static string[]? ExtensionsFor(Type type) => FindLoader(type, out var entry) ? entry!.Extensions : null;
+
+    /// <summary>Builds an asset of this type from one file (asset bundles load through here); null when it fails (logged).</summary>
+    internal static object? LoadFile(Type type, ResourceFile file)
+    {
+        if (!FindLoader(type, out var entry)) return null;
+        object? asset;
+        try { asset = entry!.Load(file); }
+        catch (Exception e)
+        {
+            Debug.LogError($"Resources: could not load '{file.Path}' from {file.Source.Name}: {e.Message}");
+            return null;
+        }
+        if (asset is EngineObject eo && eo.name.Length == 0) eo.name = file.Name;
+        return type.IsInstanceOfType(asset) ? asset : null;
+    }
+
+    /// <summary>Finds the file an asset of this type would load from, in the newest root that has it.</summary>
+    public static ResourceFile? Locate(Type type, string path) =>
+        ResourcePath.IsSafe(path) ? Locate(type, path, out _) : null;
+
+    static ResourceFile? Locate(Type type, string path, out LoaderEntry? entry)
+    {
+        if (!FindLoader(type, out entry)) return null;
+        IResourceSource[] snapshot;
+        lock (roots) snapshot = roots.ToArray();
+        var ext = Path.GetExtension(path);
+        bool explicitExt = ext.Length > 0 && Array.Exists(entry!.Extensions, e => e.Equals(ext, StringComparison.OrdinalIgnoreCase));
+        for (int r = snapshot.Length - 1; r >= 0; r--)
+        {
+            var root = snapshot[r];
+            // An explicit extension the loader accepts is honoured as is.
+            if (explicitExt && root.Exists(path)) return new ResourceFile(root, path);
+            foreach (var e in entry!.Extensions)
+                if (root.Exists(path + e)) return new ResourceFile(root, path + e);
+        }
+        return null;
+    }
+
+    static bool FindLoader(Type type, out LoaderEntry? entry)
+    {
+        for (var t = type; t is not null; t = t.BaseType)
+            if (loaders.TryGetValue(t, out entry)) return true;
+        foreach (var (t, e) in loaders)
+            if (type.IsAssignableFrom(t)) { entry = e; return true; }
+        entry = null;
+        return false;
+    }
+
+    static void ProcessAsync()
+    {
+        if (asyncQueue.Count == 0) return;
+        var batch = asyncQueue.ToArray();
+        asyncQueue.Clear();
+        foreach (var load in batch)
+        {
+            if (load.Read is { IsCompleted: false }) { asyncQueue.Add(load); continue; }
+            // A failed read falls through to the loader, which reports it with the file's name.
+            load.Request.asset = LoadCore(load.Type, load.Path, load.File);
+            load.Request.Complete();
+        }
+    }
+}
+
+/// <summary>One file found in a resource root.</summary>
+public sealed class ResourceFile(IResourceSource source, string path)
+{
+    public IResourceSource Source { get; } = source;
+    public string Path { get; } = path;
+    public string Name => System.IO.Path.GetFileNameWithoutExtension(Path);
+    public string Extension => System.IO.Path.GetExtension(Path).ToLowerInvariant();
+
+    byte[]? prefetched;
+
+    public Stream Open() =>
+        prefetched is { } bytes ? new MemoryStream(bytes, writable: false) : Source.Open(Path) ?? throw new FileNotFoundException(Path);
+
+    public byte[] ReadAllBytes()
+    {
+        if (prefetched is { } bytes) return bytes;
+        using var s = Open();
+        using var ms = new MemoryStream();
+        s.CopyTo(ms);
+        return ms.ToArray();
+    }
+
+    public string? FilePath => Source.GetFilePath(Path);
+
+    /// <summary>Reads the whole file ahead of its loader (on a worker); a failed read is left to the loader.</summary>
+    internal void Prefetch()
+    {
+        try { prefetched = ReadAllBytes(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException) { }
+    }
+}

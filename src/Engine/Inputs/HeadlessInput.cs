@@ -1,0 +1,94 @@
+namespace BeatDuel.Engine.Inputs;
+
+/// <summary>
+/// Input for tests: calls queue device events, and each frame applies them in order up to the second
+/// press or release of the same key or pointer, so a down and an up queued together land on two frames.
+/// Positions are screen pixels from the bottom-left corner.
+/// </summary>
+public sealed class HeadlessInput : IInputBackend
+{
+    enum Kind { MouseMove, MouseButton, Key, Text, Scroll, TouchDown, TouchMove, TouchUp }
+
+    readonly record struct Event(Kind Kind, int Code, bool Down, Vector2 Position, string? Text);
+
+    readonly Queue<Event> queue = new();
+    readonly Dictionary<int, Vector2> touches = new();
+    readonly HashSet<(Kind, int)> edgesThisFrame = new();
+
+    public Vector2 MousePosition { get; private set; }
+
+    public void PointerMove(float x, float y) => queue.Enqueue(new Event(Kind.MouseMove, 0, false, new Vector2(x, y), null));
+
+    public void PointerDown(float x, float y, int button = 0)
+    {
+        PointerMove(x, y);
+        queue.Enqueue(new Event(Kind.MouseButton, button, true, default, null));
+    }
+
+    public void PointerUp(int button = 0) => queue.Enqueue(new Event(Kind.MouseButton, button, false, default, null));
+
+    public void PointerUp(float x, float y, int button = 0)
+    {
+        PointerMove(x, y);
+        PointerUp(button);
+    }
+
+    /// <summary>Presses and releases over two frames' worth of queued events.</summary>
+    public void Click(float x, float y)
+    {
+        PointerDown(x, y);
+        PointerUp(x, y);
+    }
+
+    public void KeyDown(KeyCode key) => queue.Enqueue(new Event(Kind.Key, (int)key, true, default, null));
+    public void KeyUp(KeyCode key) => queue.Enqueue(new Event(Kind.Key, (int)key, false, default, null));
+
+    /// <summary>Press then release.</summary>
+    public void KeyPress(KeyCode key)
+    {
+        KeyDown(key);
+        KeyUp(key);
+    }
+
+    /// <summary>Characters arrive as typed text in one frame.</summary>
+    public void Type(string text) => queue.Enqueue(new Event(Kind.Text, 0, false, default, text));
+
+    public void Scroll(float dy, float dx = 0) => queue.Enqueue(new Event(Kind.Scroll, 0, false, new Vector2(dx, dy), null));
+
+    public void TouchDown(int id, float x, float y) => queue.Enqueue(new Event(Kind.TouchDown, id, true, new Vector2(x, y), null));
+    public void TouchMove(int id, float x, float y) => queue.Enqueue(new Event(Kind.TouchMove, id, false, new Vector2(x, y), null));
+    public void TouchUp(int id) => queue.Enqueue(new Event(Kind.TouchUp, id, false, default, null));
+
+    public bool HasPending => queue.Count > 0;
+
+    public void Poll(InputFeed feed)
+    {
+        edgesThisFrame.Clear();
+        bool mouseEdgeThisFrame = false;
+        while (queue.Count > 0)
+        {
+            var e = queue.Peek();
+            bool edge = e.Kind is Kind.MouseButton or Kind.Key or Kind.TouchDown or Kind.TouchUp;
+            var edgeKey = (e.Kind is Kind.TouchDown or Kind.TouchUp ? Kind.TouchDown : e.Kind, e.Code);
+            if (edge && edgesThisFrame.Contains(edgeKey)) break;
+            // A move after a press or release waits a frame, so the edge happens where it was queued.
+            if (e.Kind == Kind.MouseMove && mouseEdgeThisFrame) break;
+            queue.Dequeue();
+            if (edge) edgesThisFrame.Add(edgeKey);
+            if (e.Kind == Kind.MouseButton) mouseEdgeThisFrame = true;
+            switch (e.Kind)
+            {
+                case Kind.MouseMove: MousePosition = e.Position; feed.SetMouse(e.Position); break;
+                case Kind.MouseButton: feed.SetMouseButton(e.Code, e.Down); break;
+                case Kind.Key: feed.SetKey((KeyCode)e.Code, e.Down); break;
+                case Kind.Text: feed.AddText(e.Text!); break;
+                case Kind.Scroll: feed.AddScroll(e.Position); break;
+                case Kind.TouchDown:
+                case Kind.TouchMove: touches[e.Code] = e.Position; break;
+                case Kind.TouchUp: touches.Remove(e.Code); break;
+            }
+        }
+        feed.ClearTouches();
+        foreach (var (id, pos) in touches) feed.AddTouch(id, pos);
+    }
+}

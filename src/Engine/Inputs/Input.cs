@@ -1,0 +1,225 @@
+namespace BeatDuel.Engine.Inputs;
+
+/// <summary>
+/// Keys, mouse and touches as of this frame. The mouse's left button also appears as touch 0 when no
+/// real touch is down. Presses the UI took (they began on an interactive element) are hidden from the
+/// game-side queries: they do not count as touches or mouse presses.
+/// </summary>
+public static class Input
+{
+    public const int MaxTouches = 10;
+    internal static readonly int KeyCount = Enum.GetValues<KeyCode>().Length;
+
+    internal struct Pointer
+    {
+        public bool active;
+        public int id;
+        public Vector2 position;
+        public Vector2 delta;
+        public TouchPhase phase;
+        /// <summary>Taken by the UI for this whole press.</summary>
+        public bool consumed;
+        public float startTime;
+    }
+
+    static readonly InputFeed feed = new();
+    static readonly bool[] held = new bool[KeyCount];
+    static readonly bool[] prevHeld = new bool[KeyCount];
+    static readonly bool[] repeat = new bool[KeyCount];
+    static readonly bool[] mouseHeld = new bool[3];
+    static readonly bool[] mousePrev = new bool[3];
+    static readonly Pointer[] pointers = new Pointer[MaxTouches];
+    static readonly Touch[] visibleTouches = new Touch[MaxTouches];
+    static int pointerCount;
+    static int visibleCount;
+    static bool mouseIsPointer;
+    static Vector2 mousePos;
+    static Vector2 lastMousePos;
+    static Vector2 scroll;
+    static string typed = "";
+    static bool mouseConsumed;
+
+    static Input() => EngineSystems.OnReset(Reset);
+
+    /// <summary>The device feeding input; the window sets its own, tests use <see cref="HeadlessInput"/>.</summary>
+    public static IInputBackend? backend { get; set; }
+
+    public static bool GetKey(KeyCode key) => Valid(key) && (key >= KeyCode.Mouse0 ? GetMouseButton(key - KeyCode.Mouse0) : held[(int)key]);
+    public static bool GetKeyDown(KeyCode key) => Valid(key) && (key >= KeyCode.Mouse0 ? GetMouseButtonDown(key - KeyCode.Mouse0) : held[(int)key] && !prevHeld[(int)key]);
+    public static bool GetKeyUp(KeyCode key) => Valid(key) && (key >= KeyCode.Mouse0 ? GetMouseButtonUp(key - KeyCode.Mouse0) : !held[(int)key] && prevHeld[(int)key]);
+
+    /// <summary>A key pressed this frame or auto-repeating while held (text editing).</summary>
+    internal static bool GetKeyDownOrRepeat(KeyCode key) => GetKeyDown(key) || (Valid(key) && repeat[(int)key]);
+
+    static bool Valid(KeyCode key) => key > KeyCode.None && (int)key < KeyCount;
+
+    public static bool anyKey
+    {
+        get
+        {
+            for (int i = 1; i < KeyCount; i++) if (held[i]) return true;
+            return mouseHeld[0] || mouseHeld[1] || mouseHeld[2];
+        }
+    }
+
+    public static bool anyKeyDown
+    {
+        get
+        {
+            for (int i = 1; i < KeyCount; i++) if (held[i] && !prevHeld[i]) return true;
+            for (int b = 0; b < 3; b++) if (mouseHeld[b] && !mousePrev[b]) return true;
+            return false;
+        }
+    }
+
+    public static bool GetMouseButton(int button) => (uint)button < 3u && mouseHeld[button] && !(button == 0 && mouseConsumed);
+    public static bool GetMouseButtonDown(int button) => (uint)button < 3u && mouseHeld[button] && !mousePrev[button] && !(button == 0 && mouseConsumed);
+    public static bool GetMouseButtonUp(int button) => (uint)button < 3u && !mouseHeld[button] && mousePrev[button] && !(button == 0 && mouseConsumed);
+
+    /// <summary>Pointer position in screen pixels from the bottom-left corner.</summary>
+    public static Vector3 mousePosition => new(mousePos.x, mousePos.y, 0);
+
+    public static Vector2 mouseScrollDelta => scroll;
+
+    /// <summary>Characters typed this frame.</summary>
+    public static string inputString => typed;
+
+    public static bool mousePresent => true;
+    public static bool touchSupported => false;
+    public static bool multiTouchEnabled { get; set; } = true;
+
+    /// <summary>Touches the game may act on this frame (those the UI took are left out).</summary>
+    public static int touchCount => visibleCount;
+
+    public static Touch GetTouch(int index)
+    {
+        if ((uint)index >= (uint)visibleCount) throw new ArgumentOutOfRangeException(nameof(index), "Index out of bounds.");
+        return visibleTouches[index];
+    }
+
+    /// <summary>A fresh array; per-frame code should loop over <see cref="touchCount"/> and <see cref="GetTouch"/> instead.</summary>
+    public static Touch[] touches => visibleTouches.AsSpan(0, visibleCount).ToArray();
+
+    // ---- engine side -------------------------------------------------------------------------
+
+    internal static int PointerCount => pointerCount;
+    internal static ref Pointer PointerAt(int i) => ref pointers[i];
+    internal static bool MouseIsPointer => mouseIsPointer;
+
+    /// <summary>Marks a pointer as taken by the UI until it is released.</summary>
+    internal static void Consume(int pointerIndex)
+    {
+        pointers[pointerIndex].consumed = true;
+        if (mouseIsPointer && pointers[pointerIndex].id == 0) mouseConsumed = true;
+        RebuildVisible();
+    }
+
+    /// <summary>Samples the backend and derives edges and touch phases. Runs first in every frame.</summary>
+    internal static void BeginFrame()
+    {
+        feed.BeginFrame();
+        try { backend?.Poll(feed); }
+        catch (Exception e) { Debug.LogException(e); }
+
+        Array.Copy(held, prevHeld, KeyCount);
+        Array.Copy(feed.keys, held, KeyCount);
+        Array.Copy(feed.repeats, repeat, KeyCount);
+        Array.Copy(mouseHeld, mousePrev, 3);
+        Array.Copy(feed.mouseButtons, mouseHeld, 3);
+        lastMousePos = mousePos;
+        mousePos = feed.mousePosition;
+        scroll = feed.scroll;
+        typed = feed.typed.Length == 0 ? "" : feed.typed.ToString();
+
+        UpdatePointers();
+        // A new press starts unclaimed; the UI may take it in this frame's routing.
+        if ((mouseHeld[0] && !mousePrev[0]) || (!mouseHeld[0] && !mousePrev[0])) mouseConsumed = false;
+        RebuildVisible();
+    }
+
+    static void UpdatePointers()
+    {
+        // Pointers that ended last frame are gone now.
+        int w = 0;
+        for (int i = 0; i < pointerCount; i++)
+            if (pointers[i].phase is not (TouchPhase.Ended or TouchPhase.Canceled)) pointers[w++] = pointers[i];
+        for (int i = w; i < pointerCount; i++) pointers[i] = default;
+        pointerCount = w;
+
+        bool realTouches = feed.touchCount > 0;
+        bool mouseDownNow = feed.mouseButtons[0];
+        mouseIsPointer = !realTouches && (mouseDownNow || (pointerCount > 0 && mouseIsPointer));
+
+        for (int i = 0; i < pointerCount; i++) pointers[i].active = false;
+        if (realTouches)
+        {
+            for (int t = 0; t < feed.touchCount; t++) Touch(feed.touchIds[t], feed.touchPositions[t]);
+        }
+        else if (mouseDownNow) Touch(0, feed.mousePosition);
+
+        for (int i = 0; i < pointerCount; i++)
+        {
+            ref var p = ref pointers[i];
+            if (p.active) continue;
+            // Released: report it once as ended at its last position.
+            if (!realTouches && p.id == 0 && mouseIsPointer) { p.delta = feed.mousePosition - p.position; p.position = feed.mousePosition; }
+            else p.delta = Vector2.zero;
+            p.phase = TouchPhase.Ended;
+        }
+    }
+
+    static void Touch(int id, Vector2 position)
+    {
+        for (int i = 0; i < pointerCount; i++)
+        {
+            ref var p = ref pointers[i];
+            if (p.id != id || p.phase is TouchPhase.Ended or TouchPhase.Canceled) continue;
+            p.active = true;
+            p.delta = position - p.position;
+            p.phase = p.delta.sqrMagnitude > 0 ? TouchPhase.Moved : TouchPhase.Stationary;
+            p.position = position;
+            return;
+        }
+        if (pointerCount >= MaxTouches) return;
+        pointers[pointerCount++] = new Pointer
+        {
+            active = true, id = id, position = position, delta = Vector2.zero, phase = TouchPhase.Began, startTime = Time.unscaledTime,
+        };
+    }
+
+    static void RebuildVisible()
+    {
+        visibleCount = 0;
+        for (int i = 0; i < pointerCount; i++)
+        {
+            ref var p = ref pointers[i];
+            if (p.consumed) continue;
+            visibleTouches[visibleCount++] = new Touch
+            {
+                fingerId = p.id,
+                position = p.position,
+                rawPosition = p.position,
+                deltaPosition = p.delta,
+                deltaTime = Time.unscaledDeltaTime,
+                tapCount = 1,
+                phase = p.phase,
+                pressure = 1f,
+            };
+        }
+    }
+
+    internal static Vector2 MouseDelta => mousePos - lastMousePos;
+
+    static void Reset()
+    {
+        feed.Reset();
+        Array.Clear(held); Array.Clear(prevHeld); Array.Clear(repeat);
+        Array.Clear(mouseHeld); Array.Clear(mousePrev);
+        Array.Clear(pointers);
+        pointerCount = visibleCount = 0;
+        mouseIsPointer = mouseConsumed = false;
+        mousePos = lastMousePos = scroll = Vector2.zero;
+        typed = "";
+        backend = null;
+    }
+}

@@ -1,0 +1,72 @@
+namespace BeatDuel.Engine.Inputs;
+
+/// <summary>What a backend reports each frame: held keys, the mouse, touches down, typed text.</summary>
+public sealed class InputFeed
+{
+    internal readonly bool[] keys = new bool[Input.KeyCount];
+    internal readonly bool[] repeats = new bool[Input.KeyCount];
+    internal readonly bool[] mouseButtons = new bool[3];
+    internal Vector2 mousePosition;
+    internal Vector2 scroll;
+    internal readonly System.Text.StringBuilder typed = new();
+    internal readonly int[] touchIds = new int[Input.MaxTouches];
+    internal readonly Vector2[] touchPositions = new Vector2[Input.MaxTouches];
+    internal int touchCount;
+
+    /// <summary>Per-frame parts (repeats, scroll, typed text) start empty; held state persists.</summary>
+    internal void BeginFrame()
+    {
+        Array.Clear(repeats);
+        scroll = Vector2.zero;
+        typed.Clear();
+    }
+
+    public void SetKey(KeyCode key, bool held)
+    {
+        if ((uint)key < (uint)keys.Length) keys[(int)key] = held;
+    }
+
+    public bool IsKeyHeld(KeyCode key) => (uint)key < (uint)keys.Length && keys[(int)key];
+
+    /// <summary>An auto-repeat of a held key (editing keys in text fields act on it).</summary>
+    public void RepeatKey(KeyCode key)
+    {
+        if ((uint)key < (uint)repeats.Length) repeats[(int)key] = true;
+    }
+
+    public void SetMouse(Vector2 position) => mousePosition = position;
+
+    public Vector2 MousePosition => mousePosition;
+
+    public void SetMouseButton(int button, bool held)
+    {
+        if ((uint)button < 3u) mouseButtons[button] = held;
+    }
+
+    public bool IsMouseButtonHeld(int button) => (uint)button < 3u && mouseButtons[button];
+
+    public void AddScroll(Vector2 delta) => scroll += delta;
+
+    public void AddText(char c) => typed.Append(c);
+
+    public void AddText(string s) => typed.Append(s);
+
+    public void ClearTouches() => touchCount = 0;
+
+    public void AddTouch(int id, Vector2 position)
+    {
+        if (touchCount >= Input.MaxTouches) return;
+        touchIds[touchCount] = id;
+        touchPositions[touchCount] = position;
+        touchCount++;
+    }
+
+    internal void Reset()
+    {
+        Array.Clear(keys);
+        Array.Clear(mouseButtons);
+        mousePosition = Vector2.zero;
+        touchCount = 0;
+        BeginFrame();
+    }
+}

@@ -1,0 +1,10 @@
+namespace BeatDuel.Engine.Inputs;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+    Canceled,
+}

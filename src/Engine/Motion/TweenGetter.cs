@@ -1,0 +1,4 @@
+namespace BeatDuel.Engine.Motion;
+
+/// <summary>Reads the current value of a tweened property.</summary>
+public delegate T TweenGetter<out T>();

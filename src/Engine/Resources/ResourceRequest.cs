@@ -1,6 +1,0 @@
-namespace BeatDuel.Engine;
-
-public sealed class ResourceRequest : AsyncOperation
-{
-    public object? asset { get; internal set; }
-}

@@ -1,0 +1,12 @@
+namespace BeatDuel.Engine.Timing;
+
+public sealed class ManualClock : IClock
+{
+    public double Seconds { get; private set; }
+
+    public void Advance(double seconds)
+    {
+        if (seconds < 0) throw new ArgumentOutOfRangeException(nameof(seconds));
+        Seconds += seconds;
+    }
+}

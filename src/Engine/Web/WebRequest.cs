@@ -1,0 +1,342 @@
+using System.Net;
+using System.Net.Http.Headers;
+
+namespace BeatDuel.Engine.Web;
+
+/// <summary>
+/// One HTTP request, run on a shared <see cref="HttpClient"/> and waited for by a routine
+/// (<c>yield return request.SendWebRequest()</c>). The transfer runs on a worker; its outcome is applied on
+/// the main thread, when a routine polls the operation or at the start of the next frame. Only http(s)
+/// addresses go out; the app's own files may be read through file: and jar:file: addresses.
+/// </summary>
+public class WebRequest : IDisposable
+{
+    public enum Result
+    {
+        InProgress,
+        Success,
+        ConnectionError,
+        ProtocolError,
+        DataProcessingError,
+    }
+
+    public const string kHttpVerbGET = "GET", kHttpVerbPOST = "POST", kHttpVerbPUT = "PUT", kHttpVerbHEAD = "HEAD", kHttpVerbDELETE = "DELETE";
+    public const double DefaultTimeoutSeconds = 15;
+    public const long DefaultMaxResponseBytes = 32L * 1024 * 1024;
+
+    /// <summary>Replies larger than this are cut off with a data processing error (per request: <see cref="maxResponseBytes"/>).</summary>
+    public static long defaultMaxResponseBytes { get; set; } = DefaultMaxResponseBytes;
+
+    /// <summary>Folders whose files local addresses may read, besides the persistent data folder.</summary>
+    public static readonly List<string> localFileRoots = new();
+
+    readonly Dictionary<string, string> requestHeaders = new(StringComparer.OrdinalIgnoreCase);
+    Dictionary<string, string>? responseHeaders;
+    WebRequestOperation? operation;
+    CancellationTokenSource? cancel;
+    int generation;
+
+    // Written by the worker; published by the volatile flag, written last.
+    long received, expected = -1;
+    long code;
+    Result outcome = Result.InProgress;
+    string? failure;
+    volatile bool finished;
+    bool applied;
+
+    public WebRequest() : this("", kHttpVerbGET, null, null) { }
+
+    public WebRequest(string url, string method) : this(url, method, null, null) { }
+
+    public WebRequest(string url, string method, DownloadHandler? downloadHandler, UploadHandler? uploadHandler)
+    {
+        this.url = url;
+        this.method = method;
+        this.downloadHandler = downloadHandler;
+        this.uploadHandler = uploadHandler;
+    }
+
+    public static WebRequest Get(string uri) => new(uri, kHttpVerbGET, new DownloadHandlerBuffer(), null);
+
+    public static WebRequest Head(string uri) => new(uri, kHttpVerbHEAD, new DownloadHandlerBuffer(), null);
+
+    public static WebRequest Delete(string uri) => new(uri, kHttpVerbDELETE, new DownloadHandlerBuffer(), null);
+
+    /// <summary>A form-style POST of a text body (application/x-www-form-urlencoded unless a header says otherwise).</summary>
+    public static WebRequest Post(string uri, string postData) =>
+        Post(uri, postData, "application/x-www-form-urlencoded");
+
+    public static WebRequest Post(string uri, string postData, string contentType) =>
+        new(uri, kHttpVerbPOST, new DownloadHandlerBuffer(), new UploadHandlerRaw(System.Text.Encoding.UTF8.GetBytes(postData)) { contentType = contentType });
+
+    public static WebRequest Put(string uri, byte[] body) =>
+        new(uri, kHttpVerbPUT, new DownloadHandlerBuffer(), new UploadHandlerRaw(body));
+
+    public string url { get; set; }
+    public string method { get; set; }
+    public DownloadHandler? downloadHandler { get; set; }
+    public UploadHandler? uploadHandler { get; set; }
+    public bool disposeDownloadHandlerOnDispose { get; set; } = true;
+    public bool disposeUploadHandlerOnDispose { get; set; } = true;
+
+    /// <summary>Seconds before the request gives up; 0 waits as long as the connection lasts.</summary>
+    public double timeoutSeconds { get; set; } = DefaultTimeoutSeconds;
+
+    public int timeout
+    {
+        get => (int)Math.Ceiling(timeoutSeconds);
+        set => timeoutSeconds = Math.Max(0, value);
+    }
+
+    public long maxResponseBytes { get; set; } = defaultMaxResponseBytes;
+
+    public bool isDone { get { Poll(); return applied; } }
+    public Result result { get { Poll(); return applied ? outcome : Result.InProgress; } }
+    public string? error { get { Poll(); return applied ? failure : null; } }
+    public long responseCode { get { Poll(); return applied ? code : 0; } }
+    public bool isNetworkError => result == Result.ConnectionError;
+    public bool isHttpError => result == Result.ProtocolError;
+    public ulong downloadedBytes => (ulong)Math.Max(0, Interlocked.Read(ref received));
+    public float uploadProgress => finished ? 1f : uploadHandler is null ? 1f : 0f;
+
+    /// <summary>0..1 of the reply; stays 0 while its size is unknown, 1 once done.</summary>
+    public float downloadProgress
+    {
+        get
+        {
+            if (isDone) return 1f;
+            long total = Interlocked.Read(ref expected);
+            if (total <= 0) return 0f;
+            return Math.Clamp(Interlocked.Read(ref received) / (float)total, 0f, 0.999f);
+        }
+    }
+
+    public void SetRequestHeader(string name, string value)
+    {
+        if (operation is not null) throw new InvalidOperationException("Headers cannot be changed once the request is sent.");
+        if (string.IsNullOrEmpty(name)) throw new ArgumentException("A header needs a name.", nameof(name));
+        requestHeaders[name] = value;
+    }
+
+    public string? GetRequestHeader(string name) => requestHeaders.TryGetValue(name, out var v) ? v : null;
+
+    public string? GetResponseHeader(string name) =>
+        isDone && responseHeaders is not null && responseHeaders.TryGetValue(name, out var v) ? v : null;
+
+    public Dictionary<string, string>? GetResponseHeaders() => isDone ? responseHeaders : null;
+
+    /// <summary>Starts the transfer; the returned operation is done when the reply (or the failure) is in.</summary>
+    public WebRequestOperation SendWebRequest()
+    {
+        if (operation is not null) throw new InvalidOperationException("A request can be sent only once.");
+        operation = new WebRequestOperation(this);
+        generation = WebRequests.Generation;
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri))
+        {
+            Refuse($"Refused request: '{url}' is not an absolute address");
+            return operation;
+        }
+        cancel = new CancellationTokenSource();
+        if (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+        {
+            WebRequests.Track(this);
+            var token = cancel.Token;
+            Task.Run(() => SendHttp(uri, token));
+        }
+        else if (LocalFiles.TryResolve(url, out var path, out var why))
+        {
+            WebRequests.Track(this);
+            Task.Run(() => ReadLocal(path));
+        }
+        else Refuse(why);
+        return operation;
+    }
+
+    /// <summary>Stops a transfer in flight; it ends as a connection error.</summary>
+    public void Abort()
+    {
+        if (finished || cancel is null) return;
+        try { cancel.Cancel(); } catch (ObjectDisposedException) { }
+    }
+
+    public void Dispose()
+    {
+        Abort();
+        if (disposeDownloadHandlerOnDispose) downloadHandler?.Dispose();
+        if (disposeUploadHandlerOnDispose) uploadHandler?.Dispose();
+        GC.SuppressFinalize(this);
+    }
+
+    // ---- main thread -----------------------------------------------------------------------
+
+    /// <summary>Applies a finished transfer's outcome on the main thread (once).</summary>
+    internal void Poll()
+    {
+        if (applied || !finished || operation is null) return;
+        if (generation != WebRequests.Generation) return; // the engine was reset meanwhile
+        applied = true;
+        if (downloadHandler is not null)
+        {
+            downloadHandler.isDone = true;
+            downloadHandler.error = outcome == Result.Success ? null : failure;
+        }
+        cancel?.Dispose();
+        WebRequests.Untrack(this);
+        operation.Finish();
+    }
+
+    void Refuse(string why)
+    {
+        Debug.LogWarning(why);
+        code = 0;
+        outcome = Result.ConnectionError;
+        failure = why;
+        finished = true;
+        Poll();
+    }
+
+    // ---- worker ----------------------------------------------------------------------------
+
+    async Task SendHttp(Uri uri, CancellationToken token)
+    {
+        using var timer = CancellationTokenSource.CreateLinkedTokenSource(token);
+        if (timeoutSeconds > 0) timer.CancelAfter(TimeSpan.FromSeconds(timeoutSeconds));
+        try
+        {
+            using var message = BuildMessage(uri);
+            using var response = await WebRequests.Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, timer.Token).ConfigureAwait(false);
+            code = (long)response.StatusCode;
+            responseHeaders = CopyHeaders(response);
+            long? length = response.Content.Headers.ContentLength;
+            if (length is { } n) Interlocked.Exchange(ref expected, n);
+            if (length > maxResponseBytes) { End(Result.DataProcessingError, TooLarge()); return; }
+            var body = await ReadBody(response, timer.Token).ConfigureAwait(false);
+            if (body is null) { End(Result.DataProcessingError, TooLarge()); return; }
+            if (code >= 400)
+            {
+                Hand(body, response.Content.Headers.ContentType?.ToString(), report: false);
+                End(Result.ProtocolError, $"HTTP/1.1 {code} {response.ReasonPhrase}".TrimEnd());
+                return;
+            }
+            if (Hand(body, response.Content.Headers.ContentType?.ToString(), report: true)) End(Result.Success, null);
+        }
+        catch (OperationCanceledException)
+        {
+            End(Result.ConnectionError, token.IsCancellationRequested ? "Request aborted" : "Request timeout");
+        }
+        catch (HttpRequestException e)
+        {
+            End(Result.ConnectionError, Describe(e));
+        }
+        catch (IOException e)
+        {
+            End(Result.ConnectionError, "Connection lost: " + e.Message);
+        }
+        catch (Exception e)
+        {
+            End(Result.ConnectionError, e.Message);
+        }
+    }
+
+    HttpRequestMessage BuildMessage(Uri uri)
+    {
+        var message = new HttpRequestMessage(new HttpMethod(method), uri);
+        var upload = uploadHandler?.data;
+        if (upload is not null)
+        {
+            message.Content = new ByteArrayContent(upload);
+            if (uploadHandler!.contentType is { } ct) message.Content.Headers.TryAddWithoutValidation("Content-Type", ct);
+        }
+        foreach (var (name, value) in requestHeaders)
+        {
+            if (message.Content is not null && name.StartsWith("Content-", StringComparison.OrdinalIgnoreCase))
+            {
+                message.Content.Headers.Remove(name);
+                message.Content.Headers.TryAddWithoutValidation(name, value);
+            }
+            else message.Headers.TryAddWithoutValidation(name, value);
+        }
+        return message;
+    }
+
+    async Task<byte[]?> ReadBody(HttpResponseMessage response, CancellationToken token)
+    {
+        await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        using var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        while (true)
+        {
+            int n = await stream.ReadAsync(chunk, token).ConfigureAwait(false);
+            if (n == 0) break;
+            if (buffer.Length + n > maxResponseBytes) return null;
+            buffer.Write(chunk, 0, n);
+            Interlocked.Add(ref received, n);
+        }
+        long? length = response.Content.Headers.ContentLength;
+        if (length is { } want && buffer.Length < want) throw new IOException($"reply ended after {buffer.Length} of {want} bytes");
+        return buffer.ToArray();
+    }
+
+    void ReadLocal(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) { End(Result.ConnectionError, "Cannot open file: " + path); return; }
+            Interlocked.Exchange(ref expected, info.Length);
+            if (info.Length > maxResponseBytes) { End(Result.DataProcessingError, TooLarge()); return; }
+            var bytes = File.ReadAllBytes(path);
+            Interlocked.Exchange(ref received, bytes.Length);
+            code = 200;
+            if (Hand(bytes, null, report: true)) End(Result.Success, null);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            End(Result.ConnectionError, "Cannot open file: " + e.Message);
+        }
+    }
+
+    /// <summary>Gives the body to the handler; a handler that cannot use it turns the request into a data processing error.</summary>
+    bool Hand(byte[] body, string? contentType, bool report)
+    {
+        if (downloadHandler is null) return true;
+        try
+        {
+            downloadHandler.ReceiveContent(body, contentType);
+            return true;
+        }
+        catch (Exception e)
+        {
+            if (report) End(Result.DataProcessingError, e.Message);
+            return false;
+        }
+    }
+
+    string TooLarge() => $"Reply is larger than the limit of {maxResponseBytes} bytes";
+
+    static string Describe(HttpRequestException e) =>
+        e.HttpRequestError switch
+        {
+            HttpRequestError.ConnectionError => "Cannot connect to destination host",
+            HttpRequestError.NameResolutionError => "Cannot resolve destination host",
+            HttpRequestError.SecureConnectionError => "Unable to complete SSL connection",
+            HttpRequestError.ResponseEnded => "Connection lost: the server closed the connection",
+            _ => e.InnerException is IOException io ? "Connection lost: " + io.Message : e.Message,
+        };
+
+    static Dictionary<string, string> CopyHeaders(HttpResponseMessage response)
+    {
+        var d = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var h in response.Headers) d[h.Key] = string.Join(", ", h.Value);
+        foreach (var h in response.Content.Headers) d[h.Key] = string.Join(", ", h.Value);
+        return d;
+    }
+
+    void End(Result r, string? message)
+    {
+        if (finished) return;
+        outcome = r;
+        failure = message;
+        finished = true;
+    }
+}

@@ -1,0 +1,8 @@
+namespace BeatDuel.Engine.Web;
+
+public static class WebRequestAudio
+{
+    /// <summary>A GET whose reply becomes an audio clip (see <see cref="DownloadHandlerAudioClip.GetContent"/>).</summary>
+    public static WebRequest GetAudioClip(string uri, AudioType audioType) =>
+        new(uri, WebRequest.kHttpVerbGET, new DownloadHandlerAudioClip(uri, audioType), null);
+}
