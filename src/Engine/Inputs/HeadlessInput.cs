@@ -3,6 +3,7 @@ namespace BeatDuel.Engine.Inputs;
 /// <summary>
 /// Input for tests: calls queue device events, and each frame applies them in order up to the second
 /// press or release of the same key or pointer, so a down and an up queued together land on two frames.
+/// The "within frame" calls instead report a press and its release in one poll, as a quick tap on a device does.
 /// Positions are screen pixels from the bottom-left corner.
 /// </summary>
 public sealed class HeadlessInput : IInputBackend
