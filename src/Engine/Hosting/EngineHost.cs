@@ -18,7 +18,6 @@ public sealed class EngineHost : IDisposable
         Debug.ClearSinks();
         Log = new CapturingLogSink();
         Debug.AddSink(Log);
-        Resources.UnmountAll();
         EngineLoop.ResetEngine(Clock, seed);
         if (dataDir is null)
         {
@@ -100,8 +99,6 @@ public sealed class EngineHost : IDisposable
     {
         Loop.Shutdown();
         EngineLoop.ResetEngine(Clock, Seed);
-        SceneManager.ClearRegistry();
-        Resources.UnmountAll();
         Debug.ClearSinks();
         PlayerPrefs.UseInMemory();
         if (Current == this) Current = null;

@@ -10,6 +10,8 @@ internal static class EngineStatics
     {
         EngineRuntime.Reset();
         SceneManager.Reset();
+        SceneManager.ClearRegistry();
+        Resources.UnmountAll();
         Application.Reset();
         Time.Reset(clock.Seconds);
         MessageRegistry.Reset();
