@@ -16,7 +16,8 @@ if (options.DataDir is not null) Application.persistentDataPath = Path.GetFullPa
 Directory.CreateDirectory(Application.persistentDataPath);
 
 var clock = new SystemClock();
-EngineLoop.ResetEngine(clock);
+// A new seed each run, so stage effects and shuffles differ between plays.
+EngineLoop.ResetEngine(clock, Environment.TickCount);
 Debug.AddSink(new ConsoleLogSink());
 using var fileLog = new FileLogSink(Path.Combine(Application.persistentDataPath, "player.log"));
 Debug.AddSink(fileLog);

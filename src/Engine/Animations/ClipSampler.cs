@@ -122,6 +122,7 @@ internal sealed class ClipSampler(GameObject owner)
             MessageRegistry.TryInvoke(c, e.functionName, e.Argument);
         }
         if (!handled)
-            Debug.LogWarning($"Animation event '{e.functionName}' of clip '{clip.name}' has no registered hook on '{owner.name}'");
+            MessageRegistry.WarnOnce("animation event " + e.functionName,
+                $"Animation event '{e.functionName}' of clip '{clip.name}' has no registered hook on '{owner.name}'");
     }
 }

@@ -18,7 +18,7 @@ public static class Resources
     static Resources()
     {
         Register<TextAsset>([".txt", ".json", ".xml", ".bytes", ".csv", ".lvl", ".dat"], f => new TextAsset(f.ReadAllBytes(), f.Name));
-        EngineSystems.Add(FramePhase.EndOfFrame, ProcessAsync);
+        EngineSystems.Add(FramePhase.EndOfFrame, SystemOrder.ResourceLoads, ProcessAsync);
         EngineSystems.OnReset(() => { cache.Clear(); asyncQueue.Clear(); });
     }
 
