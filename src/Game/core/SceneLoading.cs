@@ -73,7 +73,11 @@ public class SceneLoading : ScriptBehaviour
         if (!instance.IsAlive()) instance = this;
     }
 
-    protected override void Start() => UpdateProgressText();
+    // A caller's text set before the first frame is kept.
+    protected override void Start()
+    {
+        if (!isCustomText) UpdateProgressText();
+    }
 
     protected override void Update() => AdvanceFakeProgress();
 
