@@ -43,5 +43,16 @@ internal sealed class SceneSwitchFixture : IDisposable
         return -1;
     }
 
+    /// <summary>The overlay is gone, the player is still here, and the released guard lets a switch run.</summary>
+    public void AssertReleasedAndCanSwitchAgain()
+    {
+        Assert.False(Controller.IsLoading);
+        Host.StepSeconds(0.5);
+        Assert.False(OverlayShown);
+        Assert.Equal("From", ActiveScene);
+        Controller.LoadScene("To");
+        Assert.NotEqual(-1, FramesUntilSceneIs("To"));
+    }
+
     public void Dispose() => Host.Dispose();
 }

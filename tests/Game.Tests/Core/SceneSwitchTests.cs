@@ -119,16 +119,8 @@ public class SceneSwitchTests
         using var f = new SceneSwitchFixture();
         f.Controller.LoadScene(scene);
         Assert.True(f.Host.Log.ContainsFragment("Scene switch to '" + scene + "' failed"));
-        Assert.False(f.Controller.IsLoading);
         Assert.Empty(f.Sounds);
-
-        f.Host.StepSeconds(2);
-        Assert.False(f.OverlayShown);
-        Assert.Equal("From", f.ActiveScene);
-
-        // The released guard lets the player try again.
-        f.Controller.LoadScene("To");
-        Assert.NotEqual(-1, f.FramesUntilSceneIs("To"));
+        f.AssertReleasedAndCanSwitchAgain();
     }
 
     [Theory]

@@ -55,15 +55,9 @@ public class SongStartTests
         f.Controller.StartSong(FromPack, mode: DifficultMode.easy);
         f.Host.StepFrames(5);
         Assert.Equal(["Load asset fail, please try again!"], ToastManager.Instance!.shown);
-        Assert.False(f.Controller.IsLoading);
         Assert.Null(level.startedGame);
         Assert.Equal(DifficultMode.easy, level.gameDifficultMode);
-        f.Host.StepSeconds(0.5);
-        Assert.False(f.OverlayShown);
-        Assert.Equal("From", f.ActiveScene);
-
-        f.Controller.LoadScene("To");
-        Assert.NotEqual(-1, f.FramesUntilSceneIs("To"));
+        f.AssertReleasedAndCanSwitchAgain();
     }
 
     [Fact]
