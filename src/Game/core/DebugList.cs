@@ -19,7 +19,7 @@ public class DebugList : Singleton<DebugList>
 
     public static void SwapCharacter()
     {
-        if (LevelController.ins.IsAlive()) LevelController.ins.isSwapCharacter = !LevelController.ins.isSwapCharacter;
+        if (LevelController.ins is { } level) level.isSwapCharacter = !level.isSwapCharacter;
         var game = GameStatic.ins;
         if (game.IsAlive() && game.gameController.IsAlive() && game.gameController.mapData.IsAlive())
             game.gameController.mapData.SwapCharacter();

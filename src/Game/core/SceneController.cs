@@ -35,7 +35,7 @@ public class SceneController : ScriptBehaviour
     protected override void Awake()
     {
         var level = LevelController.ins;
-        if (level.IsAlive() && level.needUpdateListSong && SceneManager.GetActiveScene().name != SCENE_GAME)
+        if (level is not null && level.needUpdateListSong && SceneManager.GetActiveScene().name != SCENE_GAME)
         {
             level.UpdateListSong();
             level.needUpdateListSong = false;
@@ -86,7 +86,7 @@ public class SceneController : ScriptBehaviour
         yield return new WaitForSeconds(delayTimeBeforeLoading);
         SceneLoading.Instance.StartLoading();
         yield return new WaitForSeconds(delayLoadingTime);
-        if (LevelController.ins.IsAlive()) LevelController.ins.gameDifficultMode = mode;
+        if (LevelController.ins is { } level) level.gameDifficultMode = mode;
         if (!song.isIncludeInBuild)
         {
             Debug.Log("This song is load from server " + song.id);
@@ -120,7 +120,7 @@ public class SceneController : ScriptBehaviour
         StartCoroutine(LoadSceneAsyncCor(SCENE_GAME));
         if (!isLoading) yield break;
         AudioManager2.Instance.PlaySFX("menuConfirm", "", -1f);
-        if (LevelController.ins.IsAlive()) LevelController.ins.StartGame(mod, song.id ?? "", isTryWeek);
+        LevelController.ins?.StartGame(mod, song.id, isTryWeek);
         RunActivationGate();
     }
 

@@ -1,38 +1,19 @@
 namespace BeatDuel.Game.State;
 
-/// <summary>
-/// Stand-in for the level state until the player state lands: the play list, the current song and the
-/// flags scene switching and the debug commands touch.
-/// </summary>
-public class LevelController : ScriptBehaviour
+/// <summary>Stand-in for the level state until the player state lands: it records what is asked of it.</summary>
+public class LevelController
 {
     public static LevelController? ins;
 
     static LevelController() => EngineSystems.OnReset(() => ins = null);
 
-    public List<Song> listSong = new();
-    public int currentSongId;
-    public GameMode gameMode = GameMode.StoryMode;
-    public bool isTryWeek;
-    public bool isSwapCharacter;
     public bool needUpdateListSong;
+    public bool isSwapCharacter;
     public DifficultMode gameDifficultMode = DifficultMode.normal;
+    public int listRebuilds;
+    public (GameMode Mode, string? Id, bool IsTryWeek)? startedGame;
 
-    protected override void Awake()
-    {
-        ins = this;
-        DontDestroyOnLoad(gameObject);
-    }
+    public void UpdateListSong() => listRebuilds++;
 
-    /// <summary>The catalogue has not landed, so the play list is kept as it is.</summary>
-    public void UpdateListSong() { }
-
-    public void StartGame(GameMode mode, string levelId, bool isTryWeek)
-    {
-        gameMode = mode;
-        this.isTryWeek = isTryWeek;
-        int found = listSong.FindIndex(s => s.id == levelId);
-        if (found < 0) Debug.LogError("Can not find level id " + levelId);
-        currentSongId = Math.Max(found, 0);
-    }
+    public void StartGame(GameMode mode, string? levelId, bool isTryWeek) => startedGame = (mode, levelId, isTryWeek);
 }

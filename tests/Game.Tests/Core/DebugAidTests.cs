@@ -27,7 +27,7 @@ public class DebugAidTests
     public void SwapOutsideASongOnlyFlipsTheFlag()
     {
         using var host = DebugHost();
-        var level = new GameObject("Level").AddComponent<LevelController>();
+        var level = LevelController.ins = new LevelController();
         new GameObject("Debug").AddComponent<DebugList>();
         host.Step();
         Assert.True(DebugConsole.Run("sc"));
@@ -41,7 +41,7 @@ public class DebugAidTests
     public void SwapInASongSwapsTheStageSingers()
     {
         using var host = DebugHost();
-        new GameObject("Level").AddComponent<LevelController>();
+        LevelController.ins = new LevelController();
         var go = new GameObject("Song");
         var game = go.AddComponent<GameController>();
         game.mapData = go.AddComponent<MapData>();

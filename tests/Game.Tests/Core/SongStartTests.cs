@@ -5,30 +5,21 @@ public class SongStartTests
     static readonly Song InBuild = new() { id = "bolt_spark-plug", weekId = "week1", isIncludeInBuild = true };
     static readonly Song FromPack = new() { id = "lua_mua-rao", weekId = "week3", isIncludeInBuild = false };
 
-    static LevelController NewLevel()
-    {
-        var level = new GameObject("Level").AddComponent<LevelController>();
-        level.listSong = [InBuild, FromPack];
-        return level;
-    }
-
-    static string? CurrentSongId(LevelController level) => level.listSong[level.currentSongId].id;
+    static LevelController NewLevel() => LevelController.ins = new LevelController();
 
     [Fact]
     public void ABuiltInSongStartsWithoutAPackAndHandsTheSongToTheLevelState()
     {
         using var f = new SceneSwitchFixture();
         var level = NewLevel();
-        f.Controller.StartSong(InBuild, GameMode.FreePlay, DifficultMode.hard, isTryWeek: true);
+        f.Controller.StartSong(InBuild, GameMode.StoryMode, DifficultMode.hard, isTryWeek: true);
 
         // No sound and no scene load in the first step.
         Assert.Empty(f.Sounds);
         Assert.Null(f.Controller.HeldLoad);
         Assert.NotEqual(-1, f.FramesUntilSceneIs(SceneController.SCENE_GAME));
         Assert.Equal(DifficultMode.hard, level.gameDifficultMode);
-        Assert.Equal(GameMode.FreePlay, level.gameMode);
-        Assert.True(level.isTryWeek);
-        Assert.Equal("bolt_spark-plug", CurrentSongId(level));
+        Assert.Equal((GameMode.StoryMode, "bolt_spark-plug", true), level.startedGame);
         Assert.Equal(["menuConfirm"], f.Sounds);
         Assert.False(f.Host.Log.ContainsFragment("This song is load from server"));
     }
@@ -37,11 +28,11 @@ public class SongStartTests
     public void APackSongShowsTheDownloadStatusAtFixedStepsThenStarts()
     {
         using var f = new SceneSwitchFixture(0f, 0f);
-        var level = NewLevel();
+        NewLevel();
         var packs = AssetDeliveryDownload.Instance!;
         packs.finishAtOnce = false;
 
-        f.Controller.StartSong(FromPack, GameMode.FreePlay);
+        f.Controller.StartSong(FromPack);
         f.Host.StepFrames(2);
         Assert.True(f.Host.Log.Contains("This song is load from server lua_mua-rao"));
         packs.statusText = "Downloading data...42%";
@@ -51,7 +42,7 @@ public class SongStartTests
 
         packs.FinishLoad(delivered: true);
         Assert.NotEqual(-1, f.FramesUntilSceneIs(SceneController.SCENE_GAME));
-        Assert.Equal("lua_mua-rao", CurrentSongId(level));
+        Assert.Equal("lua_mua-rao", LevelController.ins!.startedGame!.Value.Id);
     }
 
     [Fact]
@@ -61,12 +52,10 @@ public class SongStartTests
         var level = NewLevel();
         AssetDeliveryDownload.Instance!.packAvailable = false;
 
-        level.isTryWeek = true;
-        f.Controller.StartSong(FromPack, GameMode.FreePlay, DifficultMode.easy, isTryWeek: false);
+        f.Controller.StartSong(FromPack, mode: DifficultMode.easy);
         f.Host.StepFrames(5);
         Assert.Equal(["Load asset fail, please try again!"], ToastManager.Instance!.shown);
-        // The level state was not handed the song.
-        Assert.True(level.isTryWeek);
+        Assert.Null(level.startedGame);
         Assert.Equal(DifficultMode.easy, level.gameDifficultMode);
         f.AssertReleasedAndCanSwitchAgain();
     }
@@ -98,27 +87,31 @@ public class SongStartTests
         using var f = new SceneSwitchFixture();
         var level = NewLevel();
         f.Controller.LoadScene("To");
-        f.Controller.StartSong(FromPack, GameMode.FreePlay, DifficultMode.easy, isTryWeek: true);
+        f.Controller.StartSong(InBuild);
         Assert.NotEqual(-1, f.FramesUntilSceneIs("To"));
-        Assert.False(level.isTryWeek);
-        Assert.Equal(DifficultMode.normal, level.gameDifficultMode);
+        Assert.Null(level.startedGame);
     }
 }
 
 public class ListRebuildTests
 {
     [Theory]
-    [InlineData("Menu", true, false)]
-    [InlineData("Menu", false, false)]
-    [InlineData("Game", true, true)]
-    public void AControllerCreatedOutsideTheSongSceneRebuildsAChangedList(string scene, bool changed, bool stillFlagged)
+    [InlineData("Menu", true, 1)]
+    [InlineData("Menu", false, 0)]
+    [InlineData("Game", true, 0)]
+    public void AControllerCreatedOutsideTheSongSceneRebuildsAChangedList(string scene, bool changed, int rebuilds)
     {
         using var host = new EngineHost();
-        var level = new GameObject("Level").AddComponent<LevelController>();
-        level.needUpdateListSong = changed;
+        var level = LevelController.ins = new LevelController { needUpdateListSong = changed };
         SceneManager.RegisterScene(scene, () => new GameObject("Controller").AddComponent<SceneController>());
         host.LoadScene(scene);
         host.Step();
-        Assert.Equal(stillFlagged, level.needUpdateListSong);
+
+        Assert.Equal(rebuilds, level.listRebuilds);
+        Assert.Equal(changed && rebuilds == 0, level.needUpdateListSong);
+
+        // A second controller finds the flag cleared.
+        new GameObject("Second").AddComponent<SceneController>();
+        Assert.Equal(rebuilds, level.listRebuilds);
     }
 }
