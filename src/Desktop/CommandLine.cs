@@ -2,13 +2,15 @@ using System.Globalization;
 
 namespace BeatDuel.Desktop;
 
-/// <summary>The program's flags: --screenshot FILE with --frames N or --seconds S, and --data-dir DIR.</summary>
+/// <summary>The program's flags: --screenshot FILE with --frames N or --seconds S, --data-dir DIR and --debug.</summary>
 public sealed class CommandLine
 {
     public string? ScreenshotPath { get; private set; }
     public int? Frames { get; private set; }
     public double? Seconds { get; private set; }
     public string? DataDir { get; private set; }
+    /// <summary>Testers' run: the debug console and its commands exist.</summary>
+    public bool DebugMode { get; private set; }
     public List<string> Errors { get; } = new();
 
     public static CommandLine Parse(string[] args)
@@ -35,6 +37,9 @@ public sealed class CommandLine
                 case "--data-dir":
                     cl.DataDir = Next();
                     if (cl.DataDir is null) cl.Errors.Add("--data-dir needs a folder");
+                    break;
+                case "--debug":
+                    cl.DebugMode = true;
                     break;
                 default:
                     // Unknown flags are left for the game (e.g. a test driver).
