@@ -35,7 +35,7 @@ internal sealed class StateWorld : IDisposable
     }
 
     /// <summary>Wakes a level state with its catalogue set, as a scene object would.</summary>
-    public static LevelController Level(SongData data, SongData? eventData = null)
+    public static LevelController WakeLevel(SongData data, SongData? eventData = null)
     {
         var go = new GameObject("LevelController");
         go.SetActive(false);
@@ -46,7 +46,7 @@ internal sealed class StateWorld : IDisposable
         return level;
     }
 
-    public static GameStatic Static(SongData? data)
+    public static GameStatic WakeStatic(SongData? data)
     {
         var go = new GameObject("GameStatic");
         go.SetActive(false);
