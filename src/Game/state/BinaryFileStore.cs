@@ -40,23 +40,27 @@ public sealed class BinaryFileStore
         var path = PathOf(name);
         if (path is null || !File.Exists(path)) return null;
         if (!typeof(T).IsAssignableFrom(typeof(List<string>))) return null;
-        List<string>? list;
-        try
+        FileStream file;
+        try { file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            using var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            if (file.Length > MaxFileBytes) throw new InvalidDataException($"the file is {file.Length} bytes long");
-            list = Decode(file);
-        }
-        catch (IOException e)
-        {
-            Debug.LogError($"BinaryFileStore: could not read {path}: {e.Message}");
+            Debug.LogError($"BinaryFileStore: could not open {path}: {e.Message}");
             return null;
         }
-        catch (Exception e)
+        List<string> list;
+        using (file)
         {
-            // The decoder reports damaged input through many exception types; every one means a bad file.
-            Debug.LogError($"BinaryFileStore: {path} is not a stored list of texts ({e.GetType().Name}: {e.Message}); the file is kept");
-            list = new List<string>();
+            try
+            {
+                if (file.Length > MaxFileBytes) throw new InvalidDataException($"the file is {file.Length} bytes long");
+                list = Decode(file);
+            }
+            catch (Exception e)
+            {
+                // The decoder reports damaged input through many exception types; every one means a bad file.
+                Debug.LogError($"BinaryFileStore: {path} is not a stored list of texts ({e.GetType().Name}: {e.Message}); the file is kept");
+                list = new List<string>();
+            }
         }
         return list as T;
     }
