@@ -239,4 +239,46 @@ public class LevelRunTests
         }
         finally { Directory.Delete(dir, true); }
     }
+
+    [Fact]
+    public void AnEventSongUsedInSeveralWeeksStartsInTheCurrentWeek()
+    {
+        using var world = new StateWorld();
+        var events = Catalogue("x:0", "y:1", "x:1");
+        var level = WakeLevel(Weeks(1), events);
+        level.EnterEventMode();
+        level.currentWeek = 1;
+        level.listSong.RemoveAt(1);
+        level.StartGame(GameMode.EventMode, "", false);
+        Assert.Equal(1, level.currentSongId);
+    }
+
+    [Theory]
+    [InlineData("w1s0", 1, true)]
+    [InlineData("nope", 0, false)]
+    public void JumpShortcutsMoveTheSongAndReloadOnlyWhenItExists(string id, int index, bool reloads)
+    {
+        using var world = new StateWorld();
+        int loads = 0;
+        SceneManager.RegisterScene("Game", () => loads++);
+        var level = WakeLevel(Weeks(1, 1));
+        var store = WakeStatic(null);
+        store.gameController = new GameObject("Game").AddComponent<BeatDuel.Game.Gameplay.GameController>();
+        level.currentSongId = 1;
+        LevelController.ChangeLevelId(id);
+        world.Host.Step();
+        Assert.Equal(index, level.currentSongId);
+        Assert.Equal(reloads ? 1 : 0, loads);
+        Assert.Equal(!reloads, world.Host.Log.Errors.Contains("Can not find level id " + id));
+    }
+
+    [Fact]
+    public void UnlockWeekStoresTheEventProgressAtOnce()
+    {
+        using var world = new StateWorld();
+        var level = WakeLevel(Weeks(1));
+        level.eventId = "fest";
+        LevelController.UnlockWeek(3);
+        Assert.Equal(3, Progress("fest"));
+    }
 }
