@@ -3,7 +3,7 @@ using System.Globalization;
 namespace BeatDuel.Desktop;
 
 /// <summary>
-/// The program's flags: --screenshot FILE with --frames N or --seconds S, --data-dir DIR, and
+/// The program's flags: --screenshot FILE with --frames N or --seconds S, --data-dir DIR, --debug, and
 /// --check-content [DIR] (checks the song catalogue's content and exits).
 /// </summary>
 public sealed class CommandLine
@@ -12,6 +12,8 @@ public sealed class CommandLine
     public int? Frames { get; private set; }
     public double? Seconds { get; private set; }
     public string? DataDir { get; private set; }
+    /// <summary>Testers' run: the debug console and its commands exist.</summary>
+    public bool DebugMode { get; private set; }
     public bool CheckContent { get; private set; }
     /// <summary>The content folder to check; null for the program's own.</summary>
     public string? CheckContentDir { get; private set; }
@@ -41,6 +43,9 @@ public sealed class CommandLine
                 case "--data-dir":
                     cl.DataDir = Next();
                     if (cl.DataDir is null) cl.Errors.Add("--data-dir needs a folder");
+                    break;
+                case "--debug":
+                    cl.DebugMode = true;
                     break;
                 case "--check-content":
                     cl.CheckContent = true;

@@ -1,6 +1,6 @@
 namespace BeatDuel.Game.Ads;
 
-/// <summary>Stand-in for the ad manager until the ad networks land: no rewarded ad is ever available.</summary>
+/// <summary>Stand-in for the ad manager until the ad networks land: no ad is ever available.</summary>
 public class AdsManager : ScriptBehaviour
 {
     public static AdsManager? ins;
@@ -9,4 +9,7 @@ public class AdsManager : ScriptBehaviour
 
     /// <summary>Without an ad to show, the failure path runs at once.</summary>
     public void ShowRewardedAd(Action? successCb, Action? failCb, Action? skipCb, bool isHideLoading) => failCb?.Invoke();
+
+    /// <summary>No interstitial is ready, so the result is false at once and the close action never runs.</summary>
+    public virtual void ShowAdsAndLoading(bool isMain, Action<bool>? result, Action? close) => result?.Invoke(false);
 }

@@ -156,7 +156,7 @@ public partial class LevelController : ScriptBehaviour
 
     // ---- runs ------------------------------------------------------------------------------
 
-    public void StartGame(GameMode mode, string levelId, bool isTryWeek)
+    public void StartGame(GameMode mode, string? levelId, bool isTryWeek)
     {
         gameMode = mode;
         this.isTryWeek = isTryWeek;

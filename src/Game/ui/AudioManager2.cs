@@ -1,6 +1,6 @@
 namespace BeatDuel.Game.Ui;
 
-/// <summary>Stand-in for the audio manager until it lands: it remembers the last background music asked for.</summary>
+/// <summary>Stand-in for the audio manager until it lands: it remembers the effects and music asked for.</summary>
 public class AudioManager2 : ScriptBehaviour
 {
     static AudioManager2? instance;
@@ -9,6 +9,7 @@ public class AudioManager2 : ScriptBehaviour
 
     public AudioClip? bgMusic;
     public bool bgFade;
+    public readonly List<string> playedSfx = new();
 
     public static AudioManager2 Instance
     {
@@ -26,4 +27,6 @@ public class AudioManager2 : ScriptBehaviour
         bgMusic = clip;
         bgFade = fade;
     }
+
+    public void PlaySFX(string clipName, string folder, float volume) => playedSfx.Add(clipName);
 }
