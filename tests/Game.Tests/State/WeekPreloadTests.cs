@@ -86,4 +86,25 @@ public sealed class WeekPreloadTests : IDisposable
         Assert.NotNull(level.GetPreloadedMap("remix"));
         Assert.Null(level.GetPreloadedMap("mix"));
     }
+
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    public void ALoadedStagePlaysItsInstrumentalOnlyWhileTheWeekPanelIsShown(bool wanted, bool panelShown, bool plays)
+    {
+        using var world = new StateWorld();
+        var level = WakeLevel(Weeks(1));
+        var panel = new GameObject("WeekSelect").AddComponent<BeatDuel.Game.Menus.WeekSelect>();
+        panel.gameObject.SetActive(panelShown);
+        var stage = new GameObject("stage");
+        var clip = AudioClip.Create("w0s0_Music", 10, 1, 1000, false);
+        stage.AddComponent<BeatDuel.Game.Level.MapData>().musicInst = clip;
+        (level.mapPreload, level.mapPreloadId) = (stage, "w0s0");
+        bool? result = null;
+        level.LoadMapData(wanted, ok => result = ok);
+        Assert.True(result);
+        Assert.Equal(plays ? clip : null, BeatDuel.Game.Ui.AudioManager2.Instance.bgMusic);
+        Assert.Equal(plays, BeatDuel.Game.Ui.AudioManager2.Instance.bgFade);
+    }
 }
