@@ -19,7 +19,8 @@ public class DebugList : Singleton<DebugList>
 
     public static void SwapCharacter()
     {
-        if (LevelController.ins is { } level) level.isSwapCharacter = !level.isSwapCharacter;
+        var level = LevelController.ins;
+        if (GameUtil.IsPresent(level)) level.isSwapCharacter = !level.isSwapCharacter;
         var game = GameStatic.ins;
         if (game.IsAlive() && game.gameController.IsAlive() && game.gameController.mapData.IsAlive())
             game.gameController.mapData.SwapCharacter();

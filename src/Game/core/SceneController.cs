@@ -35,7 +35,7 @@ public class SceneController : ScriptBehaviour
     protected override void Awake()
     {
         var level = LevelController.ins;
-        if (level is not null && level.needUpdateListSong && SceneManager.GetActiveScene().name != SCENE_GAME)
+        if (GameUtil.IsPresent(level) && level.needUpdateListSong && SceneManager.GetActiveScene().name != SCENE_GAME)
         {
             level.UpdateListSong();
             level.needUpdateListSong = false;
@@ -86,7 +86,7 @@ public class SceneController : ScriptBehaviour
         yield return new WaitForSeconds(delayTimeBeforeLoading);
         SceneLoading.Instance.StartLoading();
         yield return new WaitForSeconds(delayLoadingTime);
-        if (LevelController.ins is { } level) level.gameDifficultMode = mode;
+        if (GameUtil.IsPresent(LevelController.ins)) LevelController.ins.gameDifficultMode = mode;
         if (!song.isIncludeInBuild)
         {
             Debug.Log("This song is load from server " + song.id);
@@ -111,7 +111,8 @@ public class SceneController : ScriptBehaviour
                     yield break;
                 }
             }
-            if (!packs.HasLoadedMap())
+            // Only a run inside an editor goes on without the pack.
+            if (!packs.HasLoadedMap() && !Application.isEditor)
             {
                 FailPack();
                 yield break;
@@ -120,7 +121,7 @@ public class SceneController : ScriptBehaviour
         StartCoroutine(LoadSceneAsyncCor(SCENE_GAME));
         if (!isLoading) yield break;
         AudioManager2.Instance.PlaySFX("menuConfirm", "", -1f);
-        LevelController.ins?.StartGame(mod, song.id, isTryWeek);
+        if (GameUtil.IsPresent(LevelController.ins)) LevelController.ins.StartGame(mod, song.id ?? "", isTryWeek);
         RunActivationGate();
     }
 

@@ -79,6 +79,18 @@ public class ListAndGeneralHelperTests
     }
 
     [Fact]
+    public void ADestroyedObjectCountsAsAbsent()
+    {
+        using var host = new EngineHost();
+        var go = new GameObject("Live");
+        Assert.False(GameUtil.IsPresent(null));
+        Assert.True(GameUtil.IsPresent(new object()));
+        Assert.True(GameUtil.IsPresent(go));
+        EngineObject.DestroyImmediate(go);
+        Assert.False(GameUtil.IsPresent(go));
+    }
+
+    [Fact]
     public void AnUnreadableDateIsLoggedAndGivesTheZeroDate()
     {
         using var host = new EngineHost();

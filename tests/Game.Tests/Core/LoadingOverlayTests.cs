@@ -19,7 +19,9 @@ public class LoadingOverlayTests
         Assert.Equal(4, overlay.loadingSprites.Length);
         Assert.All(overlay.loadingSprites, s => Assert.NotNull(s));
         Assert.False(overlay.IsShown);
-        Assert.Equal("0%", overlay.loadingText!.text);
+        // The counter runs every frame, shown or hidden: one frame is at most one step of 5.
+        Assert.InRange(overlay.progress, 0, 5);
+        Assert.Equal(overlay.progress + "%", overlay.loadingText!.text);
 
         host.LoadScene("B");
         host.Step();
