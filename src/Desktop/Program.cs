@@ -27,6 +27,7 @@ Debug.AddSink(fileLog);
 PlayerPrefs.Open(Application.persistentDataPath);
 
 var content = Path.Combine(AppContext.BaseDirectory, "content");
+if (options.CheckContent) return ContentCheck.Run(options.CheckContentDir ?? content);
 if (Directory.Exists(content))
 {
     Resources.Mount(new FolderResourceSource(content, "content"));

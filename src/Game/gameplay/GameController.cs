@@ -1,6 +1,6 @@
 namespace BeatDuel.Game.Gameplay;
 
-/// <summary>Stand-in for the in-song controller until it lands: the no-damage switch and the stage.</summary>
+/// <summary>Stand-in for the in-song controller until it lands: the no-damage switch, the stage, and the reload the level state's shortcuts use.</summary>
 public class GameController : ScriptBehaviour
 {
     public static bool notDie;

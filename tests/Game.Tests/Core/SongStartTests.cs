@@ -5,7 +5,10 @@ public class SongStartTests
     static readonly Song InBuild = new() { id = "bolt_spark-plug", weekId = "week1", isIncludeInBuild = true };
     static readonly Song FromPack = new() { id = "lua_mua-rao", weekId = "week3", isIncludeInBuild = false };
 
-    static LevelController NewLevel() => LevelController.ins = new LevelController();
+    static LevelController NewLevel() => LevelController.ins = new LevelController { listSong = [InBuild, FromPack] };
+
+    /// <summary>A started run zeroes its scores and marks the week score as belonging to no week.</summary>
+    static bool Started(LevelController level) => level.weekScoreWeek == -1;
 
     [Fact]
     public void ABuiltInSongStartsWithoutAPackAndHandsTheSongToTheLevelState()
@@ -19,7 +22,8 @@ public class SongStartTests
         Assert.Null(f.Controller.HeldLoad);
         Assert.NotEqual(-1, f.FramesUntilSceneIs(SceneController.SCENE_GAME));
         Assert.Equal(DifficultMode.hard, level.gameDifficultMode);
-        Assert.Equal((GameMode.StoryMode, "bolt_spark-plug", true), level.startedGame);
+        Assert.True(Started(level));
+        Assert.Equal((GameMode.StoryMode, "bolt_spark-plug", true), (level.gameMode, level.GetCurrentSong().id, level.isTryWeek));
         Assert.Equal(["menuConfirm"], f.Sounds);
         Assert.False(f.Host.Log.ContainsFragment("This song is load from server"));
     }
@@ -42,7 +46,8 @@ public class SongStartTests
 
         packs.FinishLoad(delivered: true);
         Assert.NotEqual(-1, f.FramesUntilSceneIs(SceneController.SCENE_GAME));
-        Assert.Equal("lua_mua-rao", LevelController.ins!.startedGame!.Value.Id);
+        Assert.True(Started(LevelController.ins!));
+        Assert.Equal("lua_mua-rao", LevelController.ins!.GetCurrentSong().id);
     }
 
     [Fact]
@@ -55,7 +60,7 @@ public class SongStartTests
         f.Controller.StartSong(FromPack, mode: DifficultMode.easy);
         f.Host.StepFrames(5);
         Assert.Equal(["Load asset fail, please try again!"], ToastManager.Instance!.shown);
-        Assert.Null(level.startedGame);
+        Assert.False(Started(level));
         Assert.Equal(DifficultMode.easy, level.gameDifficultMode);
         f.AssertReleasedAndCanSwitchAgain();
     }
@@ -89,7 +94,7 @@ public class SongStartTests
         f.Controller.LoadScene("To");
         f.Controller.StartSong(InBuild);
         Assert.NotEqual(-1, f.FramesUntilSceneIs("To"));
-        Assert.Null(level.startedGame);
+        Assert.False(Started(level));
     }
 }
 
@@ -102,16 +107,19 @@ public class ListRebuildTests
     public void AControllerCreatedOutsideTheSongSceneRebuildsAChangedList(string scene, bool changed, int rebuilds)
     {
         using var host = new EngineHost();
-        var level = LevelController.ins = new LevelController { needUpdateListSong = changed };
+        var before = new List<Song> { new() { id = "a" } };
+        var level = LevelController.ins = new LevelController { needUpdateListSong = changed, listSong = before };
         SceneManager.RegisterScene(scene, () => new GameObject("Controller").AddComponent<SceneController>());
         host.LoadScene(scene);
         host.Step();
 
-        Assert.Equal(rebuilds, level.listRebuilds);
+        // A rebuild replaces the list object.
+        Assert.Equal(rebuilds == 1, !ReferenceEquals(before, level.listSong));
         Assert.Equal(changed && rebuilds == 0, level.needUpdateListSong);
 
         // A second controller finds the flag cleared.
+        var after = level.listSong;
         new GameObject("Second").AddComponent<SceneController>();
-        Assert.Equal(rebuilds, level.listRebuilds);
+        Assert.Same(after, level.listSong);
     }
 }
