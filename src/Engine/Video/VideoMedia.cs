@@ -63,26 +63,20 @@ internal sealed class VideoMedia : IDisposable
             string Entry(string name) => dir.Length == 0 ? name : dir + "/" + name;
             var source = file.Source;
             media = new VideoMedia(name =>
-            {
-                using var s = source.Open(Entry(name));
-                if (s is null) return null;
-                using var ms = new MemoryStream();
-                s.CopyTo(ms);
-                return ms.ToArray();
-            }, name => source.Exists(Entry(name)), null, file.Path);
+                source.Exists(Entry(name)) ? new ResourceFile(source, Entry(name)).ReadAllBytes() : null,
+                name => source.Exists(Entry(name)), null, file.Path);
         }
         media.ReadHeader();
         return media;
     }
 
+    /// <summary>An entry by the bytes it holds, within the per-entry limit; a lying or oversized entry reads as corrupt.</summary>
     static byte[]? ReadZip(ZipArchive zip, string name)
     {
         var entry = zip.GetEntry(name);
         if (entry is null) return null;
-        using var s = entry.Open();
-        using var ms = new MemoryStream();
-        s.CopyTo(ms);
-        return ms.ToArray();
+        try { return ArchiveEntryReader.Read(entry, ArchiveLimits.Default.MaxEntryBytes); }
+        catch (InvalidDataException e) { throw new InvalidDataException($"video entry '{name}' is corrupt: {e.Message}", e); }
     }
 
     void ReadHeader()
