@@ -42,7 +42,7 @@ public sealed class FormatFuzzTests : IDisposable
     {
         using var host = new EngineHost(dataDir: scratch);
         var target = FuzzTargets.Get(format, scratch);
-        Assert.True(target.Load(target.Sample), $"the {format} sample itself does not load");
+        Assert.True(target.Load(target.Sample), $"the {format} sample itself does not load: " + string.Join("; ", host.Log.Errors));
 
         seed = Setting("BEATDUEL_FUZZ_SEED", 0) is var s && s > 0 ? s * 100 + seed : seed;
         int rounds = Setting("BEATDUEL_FUZZ_ROUNDS", DefaultRounds);

@@ -133,14 +133,15 @@ internal static class FuzzTargets
           "events": [ { "time": 0.25, "function": "Beat", "string": "half" } ] }
         """;
 
-    // Two layers, every parameter kind, an inline clip with events and a clip by path.
+    // Two layers, every parameter kind, inline clips with curves and events.
     const string ControllerSample = """
         { "name": "duet",
           "parameters": [ { "name": "Hit", "type": "Trigger" }, { "name": "Tempo", "type": "Float", "default": 1.25 },
                           { "name": "Lane", "type": "Int", "default": 2 }, { "name": "Missed", "type": "Bool" } ],
           "layers": [
             { "name": "Body", "default": "bob",
-              "states": [ { "name": "bob", "clip": "chars/bob", "speedParameter": "Tempo" },
+              "states": [ { "name": "bob", "speedParameter": "Tempo",
+                            "clip": { "name": "bob", "loop": true, "curves": [ { "property": "localPosition.y", "keys": [[0, 0], [0.5, 0.1], [1, 0]] } ] } },
                           { "name": "hit", "clip": { "name": "hit", "length": 0.4, "events": [ { "time": 0.1, "function": "Beat", "int": 3 } ],
                               "curves": [ { "property": "localEulerAngles.z", "keys": [[0, 0], [0.2, 12], [0.4, 0]] } ] } } ],
               "transitions": [ { "from": "bob", "to": "hit", "conditions": [["If", "Hit"], ["Greater", "Lane", 1]] },
