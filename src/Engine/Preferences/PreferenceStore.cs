@@ -169,9 +169,13 @@ public sealed class PreferenceStore
         w.WriteEndObject();
     }
 
+    /// <summary>A temp file this old belongs to no live save: one that was killed mid-write.</summary>
+    static readonly TimeSpan StaleTempAge = TimeSpan.FromMinutes(1);
+
     void Load()
     {
         var path = FilePath!;
+        SweepStaleTemps(path);
         if (!File.Exists(path)) return;
         try
         {
@@ -190,6 +194,22 @@ public sealed class PreferenceStore
             try { File.Move(path, aside, overwrite: true); }
             catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException) { aside = "(could not move it)"; }
             Debug.LogError($"Preferences file {path} is unreadable ({e.Message}); kept aside as {aside}, starting with defaults.");
+        }
+    }
+
+    static void SweepStaleTemps(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var folder = Path.GetDirectoryName(full)!;
+            if (!Directory.Exists(folder)) return;
+            foreach (var tmp in Directory.EnumerateFiles(folder, Path.GetFileName(full) + ".*tmp"))
+                if (DateTime.UtcNow - File.GetLastWriteTimeUtc(tmp) > StaleTempAge) File.Delete(tmp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"Preferences: could not clear old temp files beside {path}: {e.Message}");
         }
     }
 

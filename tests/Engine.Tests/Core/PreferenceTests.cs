@@ -207,4 +207,20 @@ public sealed class PreferenceTests : IDisposable
         Assert.False(first.IsDirty);
         Assert.False(second.IsDirty);
     }
+
+    [Fact]
+    public void TempFilesLeftByASaveKilledMidWriteAreClearedAtTheNextStart()
+    {
+        File.WriteAllText(FilePath, "{\"version\":1,\"entries\":{\"a\":{\"int\":1}}}");
+        var killed = Path.Combine(dir, PlayerPrefs.FileName + ".0123456789abcdef.tmp");
+        var older = Path.Combine(dir, PlayerPrefs.FileName + ".tmp");
+        var live = Path.Combine(dir, PlayerPrefs.FileName + ".fedcba9876543210.tmp");
+        foreach (var f in new[] { killed, older, live }) File.WriteAllText(f, "{ half");
+        File.SetLastWriteTimeUtc(killed, DateTime.UtcNow.AddHours(-1));
+        File.SetLastWriteTimeUtc(older, DateTime.UtcNow.AddDays(-3));
+
+        Assert.Equal(1, new PreferenceStore(FilePath).GetInt("a"));
+        // A fresh one may belong to a save in progress elsewhere: it stays.
+        Assert.Equal([PlayerPrefs.FileName, Path.GetFileName(live)], FilesLeft().Order());
+    }
 }
