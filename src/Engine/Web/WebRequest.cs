@@ -346,6 +346,10 @@ public class WebRequest : IDisposable
         {
             End(Result.ConnectionError, "Cannot open file: " + e.Message);
         }
+        catch (Exception e)
+        {
+            End(Result.ConnectionError, e.Message);
+        }
     }
 
     /// <summary>The file's bytes, read to what it really holds (not its stated length); null past the size cap.</summary>
@@ -355,14 +359,14 @@ public class WebRequest : IDisposable
         using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
         long length = fs.CanSeek ? fs.Length : -1;
         if (length >= 0) Interlocked.Exchange(ref expected, length);
-        if (length > maxResponseBytes) return null;
+        if (length > Math.Min(maxResponseBytes, Array.MaxLength)) return null;
         using var buffer = new MemoryStream(length > 0 ? (int)length : 0);
         var chunk = new byte[64 * 1024];
         int n;
         while ((n = fs.Read(chunk)) > 0)
         {
             token.ThrowIfCancellationRequested();
-            if (buffer.Length + n > maxResponseBytes) return null;
+            if (buffer.Length + n > Math.Min(maxResponseBytes, Array.MaxLength)) return null;
             buffer.Write(chunk, 0, n);
             Interlocked.Add(ref received, n);
         }
