@@ -63,8 +63,13 @@ internal sealed class VideoMedia : IDisposable
             string Entry(string name) => dir.Length == 0 ? name : dir + "/" + name;
             var source = file.Source;
             media = new VideoMedia(name =>
-                source.Exists(Entry(name)) ? new ResourceFile(source, Entry(name)).ReadAllBytes() : null,
-                name => source.Exists(Entry(name)), null, file.Path);
+            {
+                using var s = source.Open(Entry(name));
+                if (s is null) return null;
+                using var ms = new MemoryStream();
+                s.CopyTo(ms);
+                return ms.ToArray();
+            }, name => source.Exists(Entry(name)), null, file.Path);
         }
         media.ReadHeader();
         return media;

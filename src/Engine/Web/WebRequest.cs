@@ -85,7 +85,7 @@ public class WebRequest : IDisposable
 
     public int timeout
     {
-        get => (int)Math.Ceiling(timeoutSeconds);
+        get => double.IsNaN(timeoutSeconds) ? 0 : (int)Math.Clamp(Math.Ceiling(timeoutSeconds), 0, int.MaxValue);
         set => timeoutSeconds = Math.Max(0, value);
     }
 
