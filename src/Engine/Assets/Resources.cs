@@ -215,6 +215,10 @@ public sealed class ResourceFile(IResourceSource source, string path)
     {
         if (prefetched is { } bytes) return bytes;
         using var s = Open();
+        // A pack entry arrives as a whole array already: take it rather than copy it again.
+        if (s is MemoryStream whole && whole.Position == 0 && whole.TryGetBuffer(out var seg) &&
+            seg.Offset == 0 && seg.Array is { } array && seg.Count == array.Length)
+            return array;
         using var ms = new MemoryStream();
         s.CopyTo(ms);
         return ms.ToArray();
