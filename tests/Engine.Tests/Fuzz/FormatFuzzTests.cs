@@ -34,10 +34,10 @@ public sealed class FormatFuzzTests : IDisposable
     [InlineData("ogg", 15)]
     [InlineData("zip pack", 16)]
     [InlineData("template", 17)]
-    [InlineData("clip", 18, Skip = "fixed on the loaders branch")]
-    [InlineData("controller", 19, Skip = "fixed on the loaders branch")]
+    [InlineData("clip", 18)]
+    [InlineData("controller", 19)]
     [InlineData("prefs", 20)]
-    [InlineData("video header", 21, Skip = "fixed on the loaders branch")]
+    [InlineData("video header", 21)]
     public void HostileVariantsOfAValidSampleAreRefusedCleanly(string format, int seed)
     {
         using var host = new EngineHost(dataDir: scratch);
