@@ -2,6 +2,9 @@ using System.Globalization;
 using BeatDuel.Desktop;
 using BeatDuel.Desktop.Demo;
 using BeatDuel.Engine.RaylibBackend;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Platform;
+using BeatDuel.Game.Scenes;
 
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
@@ -23,6 +26,7 @@ Debug.AddSink(fileLog);
 PlayerPrefs.Open(Application.persistentDataPath);
 
 var content = Path.Combine(AppContext.BaseDirectory, "content");
+if (options.CheckContent) return ContentCheck.Run(options.CheckContentDir ?? content);
 if (Directory.Exists(content))
 {
     Resources.Mount(new FolderResourceSource(content, "content"));
@@ -35,7 +39,13 @@ var loop = new EngineLoop(clock);
 AudioEngine.InstallDeviceOrSilent(RaylibAudioBackend.TryOpen);
 
 SceneManager.RegisterScene(DemoScene.Name, DemoScene.Build);
-SceneManager.LoadScene(DemoScene.Name);
+GameScenes.RegisterAll();
+if (options.DebugMode)
+{
+    DebugConsole.Enable();
+    DebugConsoleOverlay.Create();
+}
+SceneManager.LoadScene(SceneController.SCENE_HOME);
 
 int frames = 0;
 bool pictureRequested = false;
