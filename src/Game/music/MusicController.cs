@@ -51,9 +51,11 @@ public class MusicController : BPMTick
         var difficulty = LevelController.ins.IsAlive() ? LevelController.ins.gameDifficultMode : DifficultMode.normal;
         if (difficulty != DifficultMode.normal) fileName += "-" + difficulty;
         levelData = new LevelFileData(song.id ?? "", fileName, gameController.IsAlive() ? gameController.mapData : null);
-        // A chart with a negative count would otherwise give a negative budget.
-        maxNoteBonus = Math.Max(0, levelData.numNote) * 150 / 400;
+        maxNoteBonus = BonusBatches(levelData.numNote);
     }
+
+    /// <summary>Bonus batches a song may hand out: 150 for every 400 notes, rounded down; none for a broken count.</summary>
+    internal static int BonusBatches(int numNote) => Math.Max(0, numNote) * 150 / 400;
 
     public virtual void resetData()
     {
