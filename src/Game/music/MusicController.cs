@@ -36,6 +36,7 @@ public class MusicController : BPMTick
     public void Init(Song song, GameController controller)
     {
         song.LogInfo();
+        loadFailReported = false;
         currentSong = song;
         gameController = controller;
         LoadLevelData(song);
@@ -50,7 +51,14 @@ public class MusicController : BPMTick
         var fileName = song.GetFileName() ?? "";
         var difficulty = LevelController.ins.IsAlive() ? LevelController.ins.gameDifficultMode : DifficultMode.normal;
         if (difficulty != DifficultMode.normal) fileName += "-" + difficulty;
-        levelData = new LevelFileData(song.id ?? "", fileName, gameController.IsAlive() ? gameController.mapData : null);
+        levelData = LevelFileData.TryLoad(song.id ?? "", fileName, gameController.IsAlive() ? gameController.mapData : null, out var error);
+        if (levelData is null)
+        {
+            // Without its chart the song cannot be played: the player is told and sent home.
+            Debug.LogError("Chart " + fileName + " of song " + song.id + " could not be read: " + error);
+            levelData = new LevelFileData();
+            ReportLoadFail();
+        }
         maxNoteBonus = BonusBatches(levelData.numNote);
     }
 
@@ -115,7 +123,6 @@ public class MusicController : BPMTick
     public void LoadMusic(Song song)
     {
         Debug.Log("StartLoadMusic :: " + Time.realtimeSinceStartup);
-        loadFailReported = false;
         musicPlayer!.onLoadMusicCompleted += OnSongAudioLoaded;
         musicPlayer.onLoadMusicError += OnSongAudioLoadError;
         var level = LevelController.ins;

@@ -119,7 +119,7 @@ public class SongClockTests
         var chart = SongWorld.Chart([], [[1f]]);
         chart.listSegment.Insert(0, new ChartSegment()); // no "notes" at all
         chart.listSegment[2]["notes"] = new List<NoteGroup> { new(), SongWorld.Group(1f) };
-        ((List<NoteGroup>)chart.listSegment[2]["notes"])[1][0]["notes"] = new List<LevelNoteData>();
+        ((List<NoteGroup>)chart.listSegment[2]["notes"]!)[1][0]["notes"] = new List<LevelNoteData>();
         chart.listSegment.Add(new ChartSegment { ["notes"] = new List<NoteGroup> { SongWorld.Group(3f) } });
         world.UseChart(chart);
         Assert.NotNull(world.Music.getNextNotes(false, 3f));
@@ -160,7 +160,7 @@ public class SongClockTests
         var batch = world.Music.getNextNotes(true, 0f);
         Assert.NotNull(batch);
         Assert.InRange(batch!.Count, 2, 4);
-        Assert.All(batch, item => Assert.Equal(0.2f, (float)item["length"], 5));
+        Assert.All(batch, item => Assert.Equal(0.2f, (float)item["length"]!, 5));
         Assert.All(batch, item => Assert.Equal(-1, item.Notes![0].noteId));
         Assert.Null(world.Music.getNextNotes(true, 0.1f));
         Assert.NotNull(world.Music.getNextNotes(true, 0.2f));
@@ -247,6 +247,36 @@ public class SongClockTests
     }
 
     // ---- loading ----
+
+    [Theory]
+    [InlineData(DifficultMode.normal, "dusty_mirage")]
+    [InlineData(DifficultMode.hard, "dusty_mirage-hard")]
+    [InlineData(DifficultMode.easy, "dusty_mirage-easy")]
+    public void InitReadsTheChartOfTheChosenDifficultyAndTakesItsTempo(DifficultMode difficulty, string file)
+    {
+        using var world = new SongWorld(0, Tests.Content.ContentFolder.Root);
+        State.StateWorld.WakeLevel(State.StateWorld.Catalogue("dusty_mirage:1")).gameDifficultMode = difficulty;
+        world.Music.Init(new Song("dusty_mirage", "", "Mirage", "Dusty", true, false, true, true), world.Game);
+        Assert.True(world.Host.Log.Contains("Load file name " + file));
+        var chart = world.Music.levelData!;
+        Assert.True(chart.numNote > 0);
+        Assert.Equal(chart.bpm, world.Music.bpm);
+        Assert.True(world.Music.bpm > 0);
+        Assert.Equal(MusicController.BonusBatches(chart.numNote), world.Music.maxNoteBonus);
+        Assert.True(world.Music.CanGenerateNextNote());
+        Assert.False(world.Music.CanStartGame());
+        Assert.NotNull(world.Music.getNextNotes(false, 1000f));
+    }
+
+    [Fact]
+    public void AMissingChartTakesTheLoadFailPathAndLeavesAnEmptyFeed()
+    {
+        using var world = new SongWorld(120, Tests.Content.ContentFolder.Root);
+        world.Music.Init(new Song("no-such-song", "", "None", "Nobody", true, false, true, true), world.Game);
+        Assert.Contains(GameController.LoadMusicFailMessage, ToastManager.Instance!.shown);
+        Assert.Null(world.Music.getNextNotes(false, 1000f));
+        Assert.Equal(0, world.Music.GetGameStarByNotePass(0));
+    }
 
     [Fact]
     public void LoadingTheTracksPreparesTheClockAndStartsTheGame()

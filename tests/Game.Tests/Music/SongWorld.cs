@@ -24,9 +24,9 @@ public class FakeMusicPlayer : MusicPlayer
 /// <summary>A headless game scene with a song clock on a fake player and the game controller that owns it.</summary>
 internal sealed class SongWorld : IDisposable
 {
-    public SongWorld(int bpm = 120)
+    public SongWorld(int bpm = 120, string? contentRoot = null)
     {
-        Host = new EngineHost();
+        Host = new EngineHost(contentRoot);
         var go = new GameObject("MusicController");
         Player = go.AddComponent<FakeMusicPlayer>();
         Music = go.AddComponent<MusicController>();
