@@ -1,42 +1,12 @@
-using BeatDuel.Game.Tests.Content;
-
 namespace BeatDuel.Game.Tests.UI;
 
 public class DialogTests
 {
-    /// <summary>A canvas carrying the game's feedback panels: the common dialog and the quit prompt.</summary>
-    sealed class PanelWorld : IDisposable
-    {
-        public readonly EngineHost Host = new(ContentFolder.Root);
+    static UiWorld NewWorld() => new(() => FeedbackPanels.AddTo(GameCanvas.Create("Canvas")));
 
-        public PanelWorld()
-        {
-            SceneManager.RegisterScene("Menu", () => FeedbackPanels.AddTo(GameCanvas.Create("Canvas")));
-            Host.LoadScene("Menu");
-            Host.Step();
-        }
+    static CommonPopup Dialog => CommonPopup.ins!;
 
-        public CommonPopup Dialog => CommonPopup.ins!;
-
-        public ExitGamePopup Quit => EngineObject.FindObjectOfType<ExitGamePopup>()!;
-
-        public void Press(KeyCode key)
-        {
-            Host.Input.KeyDown(key);
-            Host.Step();
-            Host.Input.KeyUp(key);
-            Host.Step();
-        }
-
-        /// <summary>A click through the pointer system at a fraction of the window.</summary>
-        public void Click(float x, float y)
-        {
-            Host.Input.Click(Screen.width * x, Screen.height * y);
-            Host.StepFrames(3);
-        }
-
-        public void Dispose() => Host.Dispose();
-    }
+    static ExitGamePopup Quit => EngineObject.FindObjectOfType<ExitGamePopup>()!;
 
     static bool Shown(Button? b) => b!.gameObject.activeSelf;
 
@@ -45,20 +15,20 @@ public class DialogTests
     [Fact]
     public void AOneButtonShowAfterAFourButtonShowHidesTheOthersAndEachButtonRunsOnlyItsOwnAction()
     {
-        using var w = new PanelWorld();
+        using var w = NewWorld();
         var clicked = new List<int>();
-        w.Dialog.Show("T", "M", "a", () => clicked.Add(1), "b", () => clicked.Add(2), "c", () => clicked.Add(3), "d", () => clicked.Add(4));
-        Assert.True(Shown(w.Dialog.button1) && Shown(w.Dialog.button2) && Shown(w.Dialog.button3) && Shown(w.Dialog.button4));
+        Dialog.Show("T", "M", "a", () => clicked.Add(1), "b", () => clicked.Add(2), "c", () => clicked.Add(3), "d", () => clicked.Add(4));
+        Assert.True(Shown(Dialog.button1) && Shown(Dialog.button2) && Shown(Dialog.button3) && Shown(Dialog.button4));
 
-        w.Dialog.Show("ERROR", "No ads found. Please check your network connection and try again!", "OK", () => clicked.Add(10));
-        Assert.True(w.Dialog.container!.activeSelf);
-        Assert.Equal(("ERROR", "OK"), (w.Dialog.titleText!.text, w.Dialog.button1Text!.text));
-        Assert.Equal([true, false, false, false], ShownButtons(w.Dialog));
+        Dialog.Show("ERROR", "No ads found. Please check your network connection and try again!", "OK", () => clicked.Add(10));
+        Assert.True(Dialog.container!.activeSelf);
+        Assert.Equal(("ERROR", "OK"), (Dialog.titleText!.text, Dialog.button1Text!.text));
+        Assert.Equal([true, false, false, false], ShownButtons(Dialog));
 
-        w.Dialog.button1!.onClick.Invoke();
+        Dialog.button1!.onClick.Invoke();
         Assert.Equal([10], clicked);
         // A button never closes the dialog by itself.
-        Assert.True(w.Dialog.container.activeSelf);
+        Assert.True(Dialog.container.activeSelf);
     }
 
     [Theory]
@@ -66,29 +36,29 @@ public class DialogTests
     [InlineData(3, new[] { true, true, true, false })]
     public void EachOverloadShowsItsButtonsInOrder(int count, bool[] shown)
     {
-        using var w = new PanelWorld();
+        using var w = NewWorld();
         Action? none = null;
-        if (count == 2) w.Dialog.Show("T", "M", "a", none, "b", none);
-        else w.Dialog.Show("T", "M", "a", none, "b", none, "c", none);
-        Assert.Equal(shown, ShownButtons(w.Dialog));
+        if (count == 2) Dialog.Show("T", "M", "a", none, "b", none);
+        else Dialog.Show("T", "M", "a", none, "b", none, "c", none);
+        Assert.Equal(shown, ShownButtons(Dialog));
         // A button without an action does nothing.
-        w.Dialog.button2!.onClick.Invoke();
+        Dialog.button2!.onClick.Invoke();
     }
 
     [Fact]
     public void ShowWithOnlyATextKeepsThePreviousButtons()
     {
-        using var w = new PanelWorld();
+        using var w = NewWorld();
         int home = 0;
-        w.Dialog.Show("ERROR", "Load assets fail, please back to home and try again!", "Home", () => home++, false);
-        w.Dialog.Hide();
-        Assert.False(w.Dialog.container!.activeSelf);
+        Dialog.Show("ERROR", "Load assets fail, please back to home and try again!", "Home", () => home++, false);
+        Dialog.Hide();
+        Assert.False(Dialog.container!.activeSelf);
 
-        w.Dialog.Show("ERROR", "again");
-        Assert.True(w.Dialog.container.activeSelf);
-        Assert.Equal("Home", w.Dialog.button1Text!.text);
-        Assert.False(Shown(w.Dialog.button2));
-        w.Dialog.button1!.onClick.Invoke();
+        Dialog.Show("ERROR", "again");
+        Assert.True(Dialog.container.activeSelf);
+        Assert.Equal("Home", Dialog.button1Text!.text);
+        Assert.False(Shown(Dialog.button2));
+        Dialog.button1!.onClick.Invoke();
         Assert.Equal(1, home);
     }
 
@@ -97,43 +67,43 @@ public class DialogTests
     [InlineData(false, true)]
     public void AClickOutsideTheDialogClosesItOnlyWhenAllowed(bool closeWhenTouchOut, bool staysOpen)
     {
-        using var w = new PanelWorld();
+        using var w = NewWorld();
         int ok = 0;
-        w.Dialog.Show("ERROR", "message", "OK", () => ok++, closeWhenTouchOut);
+        Dialog.Show("ERROR", "message", "OK", () => ok++, closeWhenTouchOut);
 
         // On the panel itself: nothing happens.
         w.Click(0.5f, 0.5f);
-        Assert.True(w.Dialog.container!.activeSelf);
+        Assert.True(Dialog.container!.activeSelf);
 
         w.Click(0.05f, 0.05f);
-        Assert.Equal(staysOpen, w.Dialog.container.activeSelf);
+        Assert.Equal(staysOpen, Dialog.container.activeSelf);
         Assert.Equal(0, ok);
     }
 
     [Fact]
     public void TheBackKeyOpensTheQuitPromptOnceNoClosesItAndItOpensAgain()
     {
-        using var w = new PanelWorld();
-        Assert.False(w.Quit.gShow!.activeSelf);
+        using var w = NewWorld();
+        Assert.False(Quit.gShow!.activeSelf);
         w.Press(KeyCode.Escape);
         w.Press(KeyCode.Escape);
-        Assert.True(w.Quit.gShow.activeSelf);
+        Assert.True(Quit.gShow.activeSelf);
 
-        w.Quit.btnNo!.onClick.Invoke();
-        Assert.False(w.Quit.gShow.activeSelf);
+        Quit.btnNo!.onClick.Invoke();
+        Assert.False(Quit.gShow.activeSelf);
         Assert.False(Application.QuitRequested);
 
         w.Press(KeyCode.Escape);
-        Assert.True(w.Quit.gShow.activeSelf);
+        Assert.True(Quit.gShow.activeSelf);
     }
 
     [Fact]
     public void YesSavesThePlayersStoreBeforeQuitting()
     {
-        using var w = new PanelWorld();
+        using var w = NewWorld();
         PlayerPrefs.SetInt("isVibration", 0);
         w.Press(KeyCode.Escape);
-        w.Quit.btnYes!.onClick.Invoke();
+        Quit.btnYes!.onClick.Invoke();
 
         Assert.True(Application.QuitRequested);
         PlayerPrefs.Open(w.Host.DataDir);

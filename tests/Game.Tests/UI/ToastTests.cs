@@ -4,24 +4,11 @@ namespace BeatDuel.Game.Tests.UI;
 
 public class ToastTests
 {
-    /// <summary>A scene "Menu" with a canvas holding a toast holder, over the real "Toast" template.</summary>
-    sealed class ToastWorld : IDisposable
-    {
-        public readonly EngineHost Host = new(ContentFolder.Root);
+    static UiWorld NewWorld() => new(() => GameCanvas.Create("Canvas").AddComponent<ToastHolder>());
 
-        public ToastWorld()
-        {
-            SceneManager.RegisterScene("Menu", () => GameCanvas.Create("Canvas").AddComponent<ToastHolder>());
-            Host.LoadScene("Menu");
-            Host.Step();
-        }
+    static ToastManager Manager => ToastManager.Instance!;
 
-        public ToastManager Manager => ToastManager.Instance!;
-
-        public Toast[] Shown => EngineObject.FindObjectsOfType<Toast>();
-
-        public void Dispose() => Host.Dispose();
-    }
+    static Toast[] Shown => EngineObject.FindObjectsOfType<Toast>();
 
     [Fact]
     public void WithoutAHolderNothingShowsAndTheErrorIsLogged()
@@ -39,9 +26,9 @@ public class ToastTests
     [Fact]
     public void AToastRisesFiftyUnitsWithAnEaseOutThenGoesBackToThePool()
     {
-        using var w = new ToastWorld();
-        w.Manager.showToast("No internet", false, null);
-        var toast = Assert.Single(w.Shown);
+        using var w = NewWorld();
+        Manager.showToast("No internet", false, null);
+        var toast = Assert.Single(Shown);
         float start = toast.startPosition;
         Assert.Equal(new Vector2(0, start), toast.background!.anchoredPosition);
         Assert.Equal("No internet", toast.messageText!.text);
@@ -54,22 +41,22 @@ public class ToastTests
         w.Host.StepSeconds(1.3);
         Assert.False(toast.gameObject.activeSelf);
         Assert.Equal(start + 50f, toast.background.anchoredPosition.y, 0.01f);
-        Assert.Equal([toast.gameObject], w.Manager.pool.freeList);
-        Assert.Empty(w.Manager.pool.inUseList);
+        Assert.Equal([toast.gameObject], Manager.pool.freeList);
+        Assert.Empty(Manager.pool.inUseList);
     }
 
     [Fact]
     public void AFinishedToastIsReusedAndStartsAgainFromTheBottom()
     {
-        using var w = new ToastWorld();
-        w.Manager.showToast("Song unlocked", false, null);
-        var first = Assert.Single(w.Shown);
+        using var w = NewWorld();
+        Manager.showToast("Song unlocked", false, null);
+        var first = Assert.Single(Shown);
         w.Host.StepSeconds(0.1);
         var fitted = first.background!.sizeDelta;
         w.Host.StepSeconds(2.6);
 
-        w.Manager.showToast("A much longer message than the first one", false, null);
-        var again = Assert.Single(w.Shown);
+        Manager.showToast("A much longer message than the first one", false, null);
+        var again = Assert.Single(Shown);
         Assert.Same(first, again);
         Assert.Equal(again.startPosition, again.background!.anchoredPosition.y);
         // The fit comes two fixed steps later; until then the old size stays.
@@ -82,10 +69,10 @@ public class ToastTests
     [Fact]
     public void TheFitFollowsTheUnscaledClockEvenWhenTheGameIsStopped()
     {
-        using var w = new ToastWorld();
+        using var w = NewWorld();
         Time.timeScale = 0;
-        w.Manager.showToast("", false, null);
-        var toast = Assert.Single(w.Shown);
+        Manager.showToast("", false, null);
+        var toast = Assert.Single(Shown);
         w.Host.StepFrames(4);
         // An empty text: the background is 10 larger than the text's own rectangle each way.
         Assert.Equal(toast.messageText!.rectTransform.sizeDelta + new Vector2(10, 10), toast.background!.sizeDelta);
@@ -94,12 +81,12 @@ public class ToastTests
     [Fact]
     public void TwoToastsOverlapTheLaterOnTopAndEachEndsOnItsOwn()
     {
-        using var w = new ToastWorld();
-        w.Manager.showToast("first", false, null);
-        var first = Assert.Single(w.Shown);
+        using var w = NewWorld();
+        Manager.showToast("first", false, null);
+        var first = Assert.Single(Shown);
         w.Host.StepSeconds(1);
-        w.Manager.showToast("second", false, null);
-        var second = w.Shown.Single(t => t != first);
+        Manager.showToast("second", false, null);
+        var second = Shown.Single(t => t != first);
         Assert.True(second.transform.GetSiblingIndex() > first.transform.GetSiblingIndex());
 
         w.Host.StepSeconds(1.6);
@@ -107,18 +94,18 @@ public class ToastTests
         Assert.True(second.gameObject.activeSelf);
         w.Host.StepSeconds(1);
         Assert.False(second.gameObject.activeSelf);
-        Assert.Equal(2, w.Manager.pool.freeList.Count);
+        Assert.Equal(2, Manager.pool.freeList.Count);
     }
 
     [Fact]
     public void ADoneActionRunsAfterTheToastIsBackSoItCanReuseIt()
     {
-        using var w = new ToastWorld();
+        using var w = NewWorld();
         Toast? first = null;
-        w.Manager.showToast("one", false, () => w.Manager.showToast("two", false, null));
-        first = Assert.Single(w.Shown);
+        Manager.showToast("one", false, () => Manager.showToast("two", false, null));
+        first = Assert.Single(Shown);
         w.Host.StepSeconds(2.6);
-        var now = Assert.Single(w.Shown);
+        var now = Assert.Single(Shown);
         Assert.Same(first, now);
         Assert.Equal("two", now.infoText);
     }
@@ -126,12 +113,12 @@ public class ToastTests
     [Fact]
     public void ToastsLeftRisingBySceneLoadsNeitherThrowNorPileUp()
     {
-        using var w = new ToastWorld();
+        using var w = NewWorld();
         bool done = false;
         for (int load = 0; load < 4; load++)
         {
-            w.Manager.showToast("rising", false, () => done = true);
-            w.Manager.showToast("rising too", false, () => done = true);
+            Manager.showToast("rising", false, () => done = true);
+            Manager.showToast("rising too", false, () => done = true);
             w.Host.StepFrames(1);
             w.Host.LoadScene("Menu");
             w.Host.StepFrames(2);
@@ -141,8 +128,8 @@ public class ToastTests
         Assert.False(done);
         Assert.Empty(w.Host.Log.Errors);
         // Only the last scene's two toasts are still listed as out.
-        Assert.True(w.Manager.pool.inUseList.Count <= 2, $"{w.Manager.pool.inUseList.Count} in use");
-        w.Manager.showToast("after", false, null);
-        Assert.Single(w.Shown);
+        Assert.True(Manager.pool.inUseList.Count <= 2, $"{Manager.pool.inUseList.Count} in use");
+        Manager.showToast("after", false, null);
+        Assert.Single(Shown);
     }
 }
