@@ -19,6 +19,8 @@ public class GameController : ScriptBehaviour
     });
 
     public MapData? mapData;
+    /// <summary>The stage background the stage is placed under; the parallax layers follow it.</summary>
+    public GameObject? background;
     public MusicController? musicController;
     public float boxSpeed;
     public bool isStarted;
@@ -35,11 +37,13 @@ public class GameController : ScriptBehaviour
         musicController.PlayMusic();
     }
 
-    /// <summary>Tells the player the song cannot be played and takes them home.</summary>
+    /// <summary>Tells the player the song cannot be played, with the way home; home at once without the popup.</summary>
     public void OnLoadMusicFail()
     {
         Debug.LogError(LoadMusicFailMessage);
-        ToastManager.Instance?.showToast(LoadMusicFailMessage);
-        SceneManager.LoadScene(SceneController.SCENE_HOME);
+        if (CommonPopup.ins.IsAlive()) CommonPopup.ins.Show("ERROR", LoadMusicFailMessage, "Home", OnLoadMapFailHome, false);
+        else OnLoadMapFailHome();
     }
+
+    public void OnLoadMapFailHome() => SceneManager.LoadScene(SceneController.SCENE_HOME);
 }

@@ -233,8 +233,8 @@ public class SongClockTests
         Time.timeScale = 0f;
         world.Host.Step();
         Assert.Equal(0, world.Music.resetDataForRevival(3f));
-        Assert.Contains(GameController.LoadMusicFailMessage, world.Host.Log.Errors);
-        Assert.Contains(GameController.LoadMusicFailMessage, ToastManager.Instance!.shown);
+        Time.timeScale = 1f;
+        world.AssertSentHome();
     }
 
     [Fact]
@@ -273,9 +273,28 @@ public class SongClockTests
     {
         using var world = new SongWorld(120, Tests.Content.ContentFolder.Root);
         world.Music.Init(new Song("no-such-song", "", "None", "Nobody", true, false, true, true), world.Game);
-        Assert.Contains(GameController.LoadMusicFailMessage, ToastManager.Instance!.shown);
         Assert.Null(world.Music.getNextNotes(false, 1000f));
         Assert.Equal(0, world.Music.GetGameStarByNotePass(0));
+        world.AssertSentHome();
+    }
+
+    [Fact]
+    public void WithTheSharedPopupTheLoadFailShowsTheMessageAndAHomeButton()
+    {
+        using var world = new SongWorld();
+        var popup = new GameObject("CommonPopup").AddComponent<CommonPopup>();
+        popup.titleText = new GameObject("Title").AddComponent<Text>();
+        popup.messageText = new GameObject("Message").AddComponent<Text>();
+        popup.button1Text = new GameObject("Button1").AddComponent<Text>();
+        world.Player.failLoad = true;
+        world.Music.LoadMusic(NewSong());
+        world.Host.Step();
+        Assert.Equal(("ERROR", GameController.LoadMusicFailMessage, "Home"), (popup.titleText.text, popup.messageText.text, popup.button1Text.text));
+        Assert.False(popup.closeWhenTouchOut);
+        Assert.NotEqual(SceneController.SCENE_HOME, SceneManager.GetActiveScene().name);
+        popup.OnClickButton1();
+        world.Host.Step();
+        Assert.Equal(SceneController.SCENE_HOME, SceneManager.GetActiveScene().name);
     }
 
     [Fact]
@@ -303,7 +322,7 @@ public class SongClockTests
         Assert.False(world.Music.CanStartGame());
         Assert.Equal(0, world.Player.plays);
         world.Player.LoadSongAudio(NewSong(), (MapData?)null); // the second track failing too
-        Assert.Single(ToastManager.Instance!.shown, GameController.LoadMusicFailMessage);
+        world.AssertSentHome();
     }
 
     [Theory]

@@ -36,6 +36,15 @@ internal sealed class SongWorld : IDisposable
         Game.musicController = Music;
         Music.gameController = Game;
         Music.onBPMTick += b => Beats.Add(Player.time);
+        SceneManager.RegisterScene(SceneController.SCENE_HOME, () => { });
+    }
+
+    /// <summary>The player was told the song cannot be played (once) and the home scene loads.</summary>
+    public void AssertSentHome()
+    {
+        Assert.Single(Host.Log.Errors, GameController.LoadMusicFailMessage);
+        Host.Step();
+        Assert.Equal(SceneController.SCENE_HOME, SceneManager.GetActiveScene().name);
     }
 
     public EngineHost Host { get; }
