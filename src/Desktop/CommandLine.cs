@@ -4,7 +4,8 @@ namespace BeatDuel.Desktop;
 
 /// <summary>
 /// The program's flags: --screenshot FILE with --frames N or --seconds S, --data-dir DIR, --debug, and
-/// --check-content [DIR] (checks the song catalogue's content and exits).
+/// --check-content [DIR] (checks the song catalogue's content and exits), and with --debug, --stage ID (opens the
+/// stage view on "maps/" + ID instead of the home screen).
 /// </summary>
 public sealed class CommandLine
 {
@@ -15,6 +16,8 @@ public sealed class CommandLine
     /// <summary>Testers' run: the debug console and its commands exist.</summary>
     public bool DebugMode { get; private set; }
     public bool CheckContent { get; private set; }
+    /// <summary>Testers' run: the stage to show instead of the home screen.</summary>
+    public string? StageId { get; private set; }
     /// <summary>The content folder to check; null for the program's own.</summary>
     public string? CheckContentDir { get; private set; }
     public List<string> Errors { get; } = new();
@@ -47,6 +50,10 @@ public sealed class CommandLine
                 case "--debug":
                     cl.DebugMode = true;
                     break;
+                case "--stage":
+                    cl.StageId = Next();
+                    if (cl.StageId is null) cl.Errors.Add("--stage needs a stage id");
+                    break;
                 case "--check-content":
                     cl.CheckContent = true;
                     if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) cl.CheckContentDir = Next();
@@ -57,6 +64,7 @@ public sealed class CommandLine
             }
         }
         if (cl.ScreenshotPath is not null && cl.Frames is null && cl.Seconds is null) cl.Frames = 1;
+        if (cl.StageId is not null && !cl.DebugMode) cl.Errors.Add("--stage is a testers' switch: add --debug");
         return cl;
     }
 }

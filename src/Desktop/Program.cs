@@ -46,7 +46,13 @@ if (options.DebugMode)
     DebugConsole.Enable();
     DebugConsoleOverlay.Create();
 }
-SceneManager.LoadScene(SceneController.SCENE_HOME);
+StageViewScene.Register();
+if (options.StageId is not null)
+{
+    StageViewScene.StageId = options.StageId;
+    SceneManager.LoadScene(StageViewScene.Name);
+}
+else SceneManager.LoadScene(SceneController.SCENE_HOME);
 
 int frames = 0;
 bool pictureRequested = false;
