@@ -61,7 +61,9 @@ public class TimeCountDown : ScriptBehaviour
     protected override void Update()
     {
         if (!isRunning) return;
-        if (time < 0)
+        // Reaching 0 ends it too: on a steady clock the time lands exactly on 0, and the end is due one
+        // frame after 0 is shown, not a second later with -1 on the label.
+        if (time <= 0)
         {
             isRunning = false;
             onFinish?.Invoke(true);
