@@ -4,7 +4,8 @@ namespace BeatDuel.Desktop;
 
 /// <summary>
 /// The program's flags: --screenshot FILE with --frames N or --seconds S, --data-dir DIR, --debug, and
-/// --check-content [DIR] (checks the song catalogue's content and exits).
+/// --check-content [DIR] (checks the song catalogue's content and exits), and with --debug --open-on-start
+/// toast|dialog|quit (the home screen opens that feedback once it is up, for pictures).
 /// </summary>
 public sealed class CommandLine
 {
@@ -15,6 +16,8 @@ public sealed class CommandLine
     /// <summary>Testers' run: the debug console and its commands exist.</summary>
     public bool DebugMode { get; private set; }
     public bool CheckContent { get; private set; }
+    /// <summary>The feedback the home screen opens once it is up (debug runs only).</summary>
+    public string? OpenOnStart { get; private set; }
     /// <summary>The content folder to check; null for the program's own.</summary>
     public string? CheckContentDir { get; private set; }
     public List<string> Errors { get; } = new();
@@ -47,6 +50,10 @@ public sealed class CommandLine
                 case "--debug":
                     cl.DebugMode = true;
                     break;
+                case "--open-on-start":
+                    cl.OpenOnStart = Next();
+                    if (cl.OpenOnStart is null) cl.Errors.Add("--open-on-start needs toast, dialog or quit");
+                    break;
                 case "--check-content":
                     cl.CheckContent = true;
                     if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) cl.CheckContentDir = Next();
@@ -56,6 +63,7 @@ public sealed class CommandLine
                     break;
             }
         }
+        if (cl.OpenOnStart is not null && !cl.DebugMode) cl.Errors.Add("--open-on-start needs --debug");
         if (cl.ScreenshotPath is not null && cl.Frames is null && cl.Seconds is null) cl.Frames = 1;
         return cl;
     }

@@ -45,6 +45,7 @@ if (options.DebugMode)
 {
     DebugConsole.Enable();
     DebugConsoleOverlay.Create();
+    HomeFeedbackButtons.openOnStart = options.OpenOnStart;
 }
 SceneManager.LoadScene(SceneController.SCENE_HOME);
 

@@ -29,7 +29,7 @@ public class Toast : ScriptBehaviour
         Tweens.Kill(gameObject);
         background.AnchorMoveY(startPosition + RiseDistance, RiseSeconds)
             .SetEase(Ease.OutQuad)
-            .SetTarget(gameObject)
+            .SetId(gameObject)
             .OnComplete(OnComplete);
     }
 
