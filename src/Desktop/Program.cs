@@ -46,8 +46,9 @@ if (options.DebugMode)
     DebugConsole.Enable();
     DebugConsoleOverlay.Create();
     HomeFeedbackButtons.openOnStart = options.OpenOnStart;
+    DisplayShowcase.Register();
 }
-SceneManager.LoadScene(SceneController.SCENE_HOME);
+SceneManager.LoadScene(options.StartScene ?? SceneController.SCENE_HOME);
 
 int frames = 0;
 bool pictureRequested = false;
