@@ -1,0 +1,26 @@
+namespace BeatDuel.Game.Ui;
+
+/// <summary>The display aids that layouts may carry, with the fields their data may set.</summary>
+public static class DisplayTemplateTypes
+{
+    static int registered;
+
+    public static void EnsureRegistered()
+    {
+        if (Interlocked.Exchange(ref registered, 1) == 1) return;
+        TemplateRegistry.Register<TimeCountDown>("text", "isTimeFormat", "prefixTxt", "endTxt", "time", "updateInterval");
+        TemplateRegistry.Register<NumberRunning>("text", "prefix", "suffix", "isDotFormat");
+        TemplateRegistry.Register<PlayOnEnable>("soundFx");
+        TemplateRegistry.Register<PlaySoundOnEnable>("listAudioClip");
+        TemplateRegistry.Register<PlaySoundTrigger>("listAudioClip");
+        TemplateRegistry.Register<ImageScaleTick>("scale", "time");
+        TemplateRegistry.Register<ShakeRandom>("minTime", "maxTime", "timeShake", "strengthRotate");
+        TemplateRegistry.Register<MovingLoop>("range", "speed");
+        TemplateRegistry.Register<MovingLopUI>("range", "speed");
+        TemplateRegistry.Register<HideOnDisable>();
+        TemplateRegistry.Register<ShowAnimation>("showAnimType", "timeAnim", "delayTime", "maxZoom", "minZoom", "maxWidth", "maxHeight");
+        TemplateRegistry.Register<ShowAnimationTranform>("showAnimType", "timeAnim", "maxZoom", "minZoom", "maxWidth", "maxHeight");
+        TemplateRegistry.Register<ImageAnimate>("spriteList", "timeChange", "isLoop", "autoPlay");
+        TemplateRegistry.Register<Popup>("hidePos", "showPos", "popup");
+    }
+}
