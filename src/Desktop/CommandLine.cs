@@ -5,8 +5,8 @@ namespace BeatDuel.Desktop;
 /// <summary>
 /// The program's flags: --screenshot FILE with --frames N or --seconds S, --data-dir DIR, --debug, and
 /// --check-content [DIR] (checks the song catalogue's content and exits), and with --debug --open-on-start
-/// toast|dialog|quit (the home screen opens that feedback once it is up, for pictures), and with --debug
-/// --scene NAME (the program opens that scene instead of Home, e.g. a testers' showcase).
+/// toast|dialog|quit (the home screen opens that feedback once it is up, for pictures) or --scene NAME
+/// (the program opens that scene instead of home).
 /// </summary>
 public sealed class CommandLine
 {
@@ -19,7 +19,7 @@ public sealed class CommandLine
     public bool CheckContent { get; private set; }
     /// <summary>The feedback the home screen opens once it is up (debug runs only).</summary>
     public string? OpenOnStart { get; private set; }
-    /// <summary>The scene opened instead of Home (debug runs only).</summary>
+    /// <summary>The scene the program opens instead of home (debug runs only), for pictures of one scene.</summary>
     public string? StartScene { get; private set; }
     /// <summary>The content folder to check; null for the program's own.</summary>
     public string? CheckContentDir { get; private set; }

@@ -1,9 +1,16 @@
+using System.Runtime.CompilerServices;
+
 namespace BeatDuel.Game.Ui;
 
-/// <summary>The display aids that layouts may carry, with the fields their data may set.</summary>
+/// <summary>The display aids that layouts may carry, with the fields their data may set (the popup is with the feedback types).</summary>
 public static class DisplayTemplateTypes
 {
     static int registered;
+
+#pragma warning disable CA2255 // layouts may carry these before any of them is touched in code
+    [ModuleInitializer]
+    internal static void RegisterOnLoad() => EnsureRegistered();
+#pragma warning restore CA2255
 
     public static void EnsureRegistered()
     {
@@ -21,6 +28,5 @@ public static class DisplayTemplateTypes
         TemplateRegistry.Register<ShowAnimation>("showAnimType", "timeAnim", "delayTime", "maxZoom", "minZoom", "maxWidth", "maxHeight");
         TemplateRegistry.Register<ShowAnimationTranform>("showAnimType", "timeAnim", "maxZoom", "minZoom", "maxWidth", "maxHeight");
         TemplateRegistry.Register<ImageAnimate>("spriteList", "timeChange", "isLoop", "autoPlay");
-        TemplateRegistry.Register<Popup>("hidePos", "showPos", "popup");
     }
 }

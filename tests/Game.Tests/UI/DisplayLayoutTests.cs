@@ -21,10 +21,9 @@ public class DisplayLayoutTests
         """;
 
     [Fact]
-    public void ALayoutSetsTheDisplayAidsFieldsBeforeTheyWake()
+    public void ALayoutSetsTheDisplayAidsFieldsBeforeTheyWakeWithoutAskingForRegistration()
     {
         using var host = new EngineHost();
-        DisplayTemplateTypes.EnsureRegistered();
         var template = TemplateLoader.Build(Layout, "panel");
         Assert.NotNull(template);
         Assert.Empty(host.Log.Errors);
