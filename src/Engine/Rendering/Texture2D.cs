@@ -49,6 +49,16 @@ public class Texture2D : Texture
         return true;
     }
 
+    /// <summary>Takes over decoded pixels without a copy (a video frame from its worker) and marks them for upload.</summary>
+    internal void AdoptPixels(int w, int h, Color32[] decoded)
+    {
+        if (decoded.Length != w * h) throw new ArgumentException($"Expected {w * h} pixels, got {decoded.Length}.");
+        width = w;
+        height = h;
+        pixels = decoded;
+        version++;
+    }
+
     public byte[] EncodeToPNG() => PngCodec.Encode(width, height, pixels);
 
     public Color32[] GetPixels32() => (Color32[])pixels.Clone();
