@@ -56,8 +56,8 @@ public static class RenderSystem
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2255", Justification = "Engine systems install once per process.")]
     internal static void Install()
     {
-        Resources.Register<Texture2D>([".png"], f => Texture2D.FromFile(f.ReadAllBytes(), f.Name));
-        Resources.Register<Sprite>([".png"], Sprite.FromFile);
+        Resources.Register<Texture2D>([".png"], DecodedImage.Decode, DecodedImage.ToTexture);
+        Resources.Register<Sprite>([".png"], DecodedImage.Decode, DecodedImage.ToSprite);
         Resources.Register<Font>([".ttf", ".otf"], Font.FromFile);
         EngineSystems.Add(FramePhase.Input, InputSystem.Run);
         EngineSystems.Add(FramePhase.Render, Render);

@@ -297,14 +297,14 @@ public sealed class VideoPlayer : Behaviour
         return Math.Clamp(f, 0, h.FrameCount - 1);
     }
 
-    /// <summary>True once the frame for the current time is on show (or known broken) and no decode is in flight.</summary>
+    /// <summary>True once the frame for the current time is on show (or known broken); a read ahead may still run.</summary>
     internal bool FrameSettled
     {
         get
         {
             if (decoder is null || header is null) return true;
             int target = FrameAt(time);
-            return !decoder.IsBusy && (shownFrame == target || failedFrame == target);
+            return shownFrame == target || failedFrame == target;
         }
     }
 
