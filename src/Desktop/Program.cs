@@ -30,9 +30,10 @@ if (Directory.Exists(content))
 }
 else Debug.LogWarning($"Content folder {content} is missing; build the program to generate it.");
 
+// The device starts on a worker while the window opens: the first frames play silently rather than wait for it.
+AudioEngine.InstallDeviceInBackground(RaylibAudioBackend.TryOpen);
 using var window = new RaylibWindow(Screen.DefaultWidth, Screen.DefaultHeight, "BeatDuel");
 var loop = new EngineLoop(clock);
-AudioEngine.InstallDeviceOrSilent(RaylibAudioBackend.TryOpen);
 
 SceneManager.RegisterScene(DemoScene.Name, DemoScene.Build);
 SceneManager.LoadScene(DemoScene.Name);
