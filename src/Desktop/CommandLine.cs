@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace BeatDuel.Desktop;
 
-/// <summary>The program's flags: --screenshot FILE with --frames N or --seconds S, and --data-dir DIR.</summary>
+/// <summary>The program's flags: --screenshot FILE with --frames N or --seconds S, --frames N alone (quit after N frames), and --data-dir DIR.</summary>
 public sealed class CommandLine
 {
     public string? ScreenshotPath { get; private set; }

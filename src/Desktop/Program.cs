@@ -48,7 +48,12 @@ if (options.ScreenshotPath is not null && options.Frames == 1)
 window.Run(loop, () =>
 {
     frames++;
-    if (options.ScreenshotPath is null) return false;
+    if (frames == 1)
+    {
+        var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        Debug.Log(FormattableString.Invariant($"First frame after {sinceStart.TotalMilliseconds:F0} ms from process start"));
+    }
+    if (options.ScreenshotPath is null) return options.Frames is { } limit && frames >= limit;
     if (pictureRequested) return true;
     bool due = options.Frames is { } n ? frames + 1 >= n : Time.realtimeSinceStartup >= options.Seconds;
     if (!due) return false;
@@ -58,7 +63,9 @@ window.Run(loop, () =>
     return false;
 });
 
+var quitting = System.Diagnostics.Stopwatch.StartNew();
 loop.Shutdown();
 AudioEngine.Uninstall();
+Debug.Log(FormattableString.Invariant($"Quit: engine and audio device closed in {quitting.Elapsed.TotalMilliseconds:F0} ms"));
 if (options.ScreenshotPath is not null && !window.Renderer.LastScreenshotSucceeded) return 1;
 return 0;
