@@ -157,7 +157,7 @@ public sealed class AudioBenchmark : IBenchmark
         var device = new ManualAudioBackend();
         AudioEngine.Install(device);
         var source = new GameObject("bench").AddComponent<AudioSource>();
-        source.clip = MakeClip(6 * pitch + 1);
+        source.clip = MakeClip(8 * pitch + 1);
         source.pitch = pitch;
         source.Play();
         const double frame = 1 / 60.0;
@@ -165,7 +165,7 @@ public sealed class AudioBenchmark : IBenchmark
         device.ReportOffset = shift;
         double start = host.Clock.Seconds, last = source.timeAsDouble, settled = double.NaN, worstStep = 0;
         bool backwards = false;
-        while (host.Clock.Seconds - start < 1)
+        while (host.Clock.Seconds - start < 3)
         {
             host.Step(frame);
             double t = source.timeAsDouble, step = t - last;
@@ -178,7 +178,7 @@ public sealed class AudioBenchmark : IBenchmark
             if (!inside) settled = double.NaN;
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"settle  device offset {shift * 1000,5:F0} ms: within 2 ms after {settled * 1000:F0} ms (goal < 250), largest extra step {worstStep * 1000:F2} ms (one frame {frame * 1000:F1}), backwards {(backwards ? "YES" : "no")}"));
+            $"settle  device offset {shift * 1000,5:F0} ms: within 2 ms after {(double.IsNaN(settled) ? "> 3000" : (settled * 1000).ToString("F0", CultureInfo.InvariantCulture))} ms (goal < 250), largest extra step {worstStep * 1000:F2} ms (one frame {frame * 1000:F1}), backwards {(backwards ? "YES" : "no")}"));
         AudioEngine.Uninstall();
     }
 

@@ -112,7 +112,7 @@ internal struct PlayheadClock
             double size = Math.Abs(surprise);
             // A report lags the device by up to a frame, so a disagreement well past the noise seen so far
             // (or past two frames) is a real offset: take it at once rather than average it in.
-            if (holding || size > Math.Min(2 * frame * pitch, 4 * noise + 0.001)) filtered = err;
+            if (holding || size > Math.Min(2 * frame * pitch, 6 * noise + 0.001)) filtered = err;
             else
             {
                 filtered += surprise * Smoothing;

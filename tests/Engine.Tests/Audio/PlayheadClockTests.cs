@@ -12,6 +12,8 @@ public class PlayheadClockTests
     [InlineData(0.0213, 1.0, 1.0003)]   // a device clock a little fast
     [InlineData(0.0106, 2.0, 0.9997)]   // pitch 2 on a slow device
     [InlineData(0.0106, 0.5, 1.0)]
+    [InlineData(0.0187, 1.0, 1.0)]     // steps a little longer than a frame, as a PulseAudio device reports
+    [InlineData(0.075, 1.0, 1.0)]      // a whole device period per step
     public void ClockIsSmoothMonotonicAndTracksACoarseDevice(double period, double pitch, double deviceRate)
     {
         var clock = new PlayheadClock();

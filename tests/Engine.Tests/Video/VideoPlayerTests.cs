@@ -370,4 +370,54 @@ public sealed class VideoPlayerTests : IDisposable
         p.Play();
         Assert.True(host.StepUntilReal(() => errors.Count == 2));
     }
+
+    /// <summary>A folder whose reads of one file wait until the test lets them go (a slow disk, a busy archive).</summary>
+    sealed class StallingSource(string root, string stalled, ManualResetEventSlim gate) : IResourceSource
+    {
+        readonly FolderResourceSource inner = new(root);
+        public int Waiting;
+        public string Name => "stalling";
+        public bool Exists(string path) => inner.Exists(path);
+        public IEnumerable<string> List(string folder) => inner.List(folder);
+        public string? GetFilePath(string path) => null;
+
+        public Stream? Open(string path)
+        {
+            if (path.EndsWith(stalled, StringComparison.Ordinal))
+            {
+                Interlocked.Increment(ref Waiting);
+                // Bounded, so a main thread that did block ends the test with a failure rather than a hang.
+                gate.Wait(TimeSpan.FromSeconds(10));
+                Interlocked.Decrement(ref Waiting);
+            }
+            return inner.Open(path);
+        }
+    }
+
+    [Fact]
+    public void FramesGoOnWhileAFrameReadIsStalled()
+    {
+        MakeVideo("slow", frames: 6);
+        using var gate = new ManualResetEventSlim();
+        var source = new StallingSource(dir, "000003.png", gate);
+        Resources.Mount(source);
+        var p = Player("");
+        p.source = VideoSource.VideoClip;
+        p.clip = Resources.Load<VideoClip>("slow/video");
+        Prepare(p);
+        p.Play();
+        host.Step(0.15);
+        Settle(p);
+        Assert.True(host.StepUntilReal(() => source.Waiting == 1), "the read ahead never started");
+        // The frame after is due while its read is stuck: frames still run, showing the last one decoded.
+        host.StepFrames(10, 0.01);
+        Assert.False(gate.IsSet);
+        Assert.Equal(1, source.Waiting);
+        Assert.Equal(1, p.frame);
+        Assert.True(p.isPlaying);
+
+        gate.Set();
+        Assert.True(host.StepUntilReal(() => p.frame >= 2));
+        Assert.Equal(p.frame, Red(p));
+    }
 }
