@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Reflection;
 
 namespace BeatDuel.Engine.Core;
@@ -11,7 +10,12 @@ internal static class Cloner
 {
     static readonly Dictionary<Type, FieldInfo[]> fieldCache = new();
 
-    public static T Instantiate<T>(T original, Transform? parent, (Vector3 pos, Quaternion rot)? placement) where T : EngineObject
+    /// <summary>
+    /// Copies <paramref name="original"/>'s tree under <paramref name="parent"/>. With <paramref name="worldPositionStays"/>
+    /// the copy keeps the original's world placement; otherwise its local values are taken relative to the parent.
+    /// A <paramref name="placement"/> sets the copy's world position and rotation.
+    /// </summary>
+    public static T Instantiate<T>(T original, Transform? parent, bool worldPositionStays, (Vector3 pos, Quaternion rot)? placement) where T : EngineObject
     {
         ArgumentNullException.ThrowIfNull(original);
         if (original.destroyed) throw new ArgumentException("The object to instantiate has been destroyed.");
@@ -32,9 +36,11 @@ internal static class Cloner
         using (EngineRuntime.DeferActivation())
         {
             copy = CopyTree(source, parent, map);
+            if (worldPositionStays && placement is null) copy.transform.PlaceInWorld(source.transform.position, source.transform.rotation.z, source.transform.lossyScale);
             if (placement is { } p) { copy.transform.position = p.pos; copy.transform.rotation = p.rot; }
+            var state = new StateCopier(map);
             foreach (var (from, to) in map)
-                if (from is Component fc && to is Component tc && fc is not Transform) CopyFields(fc, tc, map);
+                if (from is Component fc && to is Component tc && fc is not Transform) state.CopyFields(fc, tc, FieldsOf(fc.GetType()));
         }
         return original is GameObject ? (T)(EngineObject)copy : (T)map[original];
     }
@@ -61,41 +67,6 @@ internal static class Cloner
         }
         foreach (var child in src.transform.children) CopyTree(child.gameObject, t, map);
         return go;
-    }
-
-    static void CopyFields(Component from, Component to, Dictionary<EngineObject, EngineObject> map)
-    {
-        EngineObject? Remap(EngineObject? o) => o is not null && map.TryGetValue(o, out var m) ? m : o;
-        foreach (var f in FieldsOf(from.GetType()))
-        {
-            var value = f.GetValue(from);
-            f.SetValue(to, CopyValue(value, f.FieldType, Remap));
-        }
-    }
-
-    static object? CopyValue(object? value, Type declared, Func<EngineObject?, EngineObject?> remap)
-    {
-        switch (value)
-        {
-            case null: return null;
-            case EngineObject eo: return remap(eo);
-            case IEngineCloneable ec: return ec.CloneForInstance(remap);
-            case string: return value;
-            case Array arr:
-            {
-                var copy = (Array)arr.Clone();
-                if (typeof(EngineObject).IsAssignableFrom(arr.GetType().GetElementType()))
-                    for (int i = 0; i < copy.Length; i++) copy.SetValue(remap((EngineObject?)copy.GetValue(i)), i);
-                return copy;
-            }
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType())!;
-                foreach (var item in list) copy.Add(item is EngineObject e ? remap(e) : item);
-                return copy;
-            }
-            default: return value;
-        }
     }
 
     static FieldInfo[] FieldsOf(Type t)
