@@ -34,10 +34,10 @@ public class Texture2D : Texture
         return t;
     }
 
-    /// <summary>Replaces size and pixels with the decoded PNG. False (texture unchanged) for a broken or oversized image.</summary>
+    /// <summary>Replaces size and pixels with the decoded PNG or JPEG. False (texture unchanged) for a broken or oversized image.</summary>
     public bool LoadImage(byte[] data)
     {
-        if (!PngCodec.TryDecode(data, MaxImageSize, out int w, out int h, out var decoded, out var error))
+        if (!ImageCodec.TryDecode(data, MaxImageSize, out int w, out int h, out var decoded, out var error))
         {
             Debug.LogWarning($"Texture2D.LoadImage: {error}");
             return false;
@@ -49,7 +49,7 @@ public class Texture2D : Texture
         return true;
     }
 
-    public byte[] EncodeToPNG() => PngCodec.Encode(width, height, pixels);
+    public byte[] EncodeToPNG() => ImageCodec.EncodePng(width, height, pixels);
 
     public Color32[] GetPixels32() => (Color32[])pixels.Clone();
 

@@ -331,7 +331,7 @@ public sealed class VideoPlayer : Behaviour
     {
         var bytes = m.ReadFrame(index);
         if (bytes is null) return null;
-        return PngCodec.TryDecode(bytes, Texture2D.MaxImageSize, out int w, out int h, out var pixels, out _) ? new DecodedFrame(w, h, pixels) : null;
+        return ImageCodec.TryDecode(bytes, Texture2D.MaxImageSize, out int w, out int h, out var pixels, out _) ? new DecodedFrame(w, h, pixels) : null;
     }
 
     Texture2D EnsureTexture()

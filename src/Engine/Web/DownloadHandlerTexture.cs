@@ -31,7 +31,7 @@ public sealed class DownloadHandlerTexture : DownloadHandler
     protected internal override void ReceiveContent(byte[] content, string? contentType)
     {
         base.ReceiveContent(content, contentType);
-        if (!PngCodec.TryDecode(content, Texture2D.MaxImageSize, out width, out height, out var decoded, out var error))
+        if (!ImageCodec.TryDecode(content, Texture2D.MaxImageSize, out width, out height, out var decoded, out var error))
             throw new InvalidDataException($"Texture could not be decoded: {error}");
         pixels = decoded;
     }
