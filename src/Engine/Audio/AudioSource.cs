@@ -33,9 +33,6 @@ public sealed class AudioSource : Behaviour
     [NonCloned] internal bool registered;
 
     public bool playOnAwake = true;
-    public int priority = 128;
-    public float panStereo;
-    public float spatialBlend;
 
     public AudioClip? clip
     {

@@ -21,8 +21,6 @@ public class Texture2D : Texture
         version = 1;
     }
 
-    public Texture2D(int width, int height, bool _, bool __) : this(width, height) { }
-
     internal static Texture2D? FromFile(byte[] bytes, string name)
     {
         var t = new Texture2D(0, 0) { name = name };

@@ -8,7 +8,6 @@ public class AsyncOperation : CustomYieldInstruction
     public float progress { get; protected internal set; }
     public bool isDone { get; private set; }
     public bool allowSceneActivation { get; set; } = true;
-    public int priority { get; set; }
 
     /// <summary>Set when the operation failed; it is then done without having done its work.</summary>
     public string? error { get; protected internal set; }
