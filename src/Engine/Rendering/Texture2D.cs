@@ -91,10 +91,6 @@ public class Texture2D : Texture
 
     public void Apply() => version++;
 
-    public void Apply(bool updateMipmaps) => Apply();
-
-    public void Apply(bool updateMipmaps, bool makeNoLongerReadable) => Apply();
-
     /// <summary>Direct access for the backend upload and for generators; rows bottom-up.</summary>
     internal Color32[] RawPixels => pixels;
 }

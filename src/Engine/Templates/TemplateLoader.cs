@@ -56,7 +56,7 @@ public static class TemplateLoader
             using (EngineRuntime.DeferActivation())
             {
                 root = ctx.BuildTree(doc.RootElement, null, "");
-                if (root is not null && !ctx.Failed) ctx.ApplyFields(root);
+                if (root is not null && !ctx.Failed) ctx.ApplyFields();
             }
             if (ctx.Failed || root is null)
             {
@@ -184,7 +184,7 @@ public static class TemplateLoader
         }
 
         /// <summary>Second pass, once the whole tree exists, so references by path resolve.</summary>
-        public void ApplyFields(GameObject rootObject)
+        public void ApplyFields()
         {
             foreach (var (t, type, fields, at) in rects) SetFields(t, type, fields, at, null);
             foreach (var (c, type, fields, at) in pending) SetFields(c, type, fields, at, "type");

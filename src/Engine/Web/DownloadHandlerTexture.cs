@@ -9,8 +9,6 @@ public sealed class DownloadHandlerTexture : DownloadHandler
 
     public DownloadHandlerTexture() { }
 
-    public DownloadHandlerTexture(bool readable) { }
-
     public Texture2D? texture
     {
         get
