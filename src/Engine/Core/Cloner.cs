@@ -87,8 +87,12 @@ internal static class Cloner
     }
 }
 
-/// <summary>Fields the engine must not copy when instantiating (per-instance caches, native handles).</summary>
-[AttributeUsage(AttributeTargets.Field)]
+/// <summary>
+/// Fields, or types, the engine must not copy when instantiating. A marked field keeps the copy's own initial
+/// value (per-instance caches, native handles); a field holding a marked type (a running tween, routine, load or
+/// request, which belong to the original) is empty in the copy.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Class, Inherited = true)]
 public sealed class NonClonedAttribute : Attribute;
 
 /// <summary>An asset that can make live copies of itself (templates).</summary>

@@ -15,12 +15,13 @@ namespace BeatDuel.Engine.Core;
 /// component, a lambda calls a copy of its closure (which then sees the copy's objects); static methods and methods
 /// of objects outside the tree are kept;</item>
 /// <item>other library objects (streams, tasks, random sources) are kept, as are fields and types marked
-/// <see cref="SharedWhenCopiedAttribute"/>; fields marked <see cref="NonClonedAttribute"/> keep the copy's own initial value.</item>
+/// <see cref="SharedWhenCopiedAttribute"/>; fields marked <see cref="NonClonedAttribute"/> keep the copy's own initial value,
+/// and objects of types so marked (running tweens, routines, loads, requests) are left out.</item>
 /// </list>
 /// </summary>
 internal sealed class StateCopier(Dictionary<EngineObject, EngineObject> tree)
 {
-    enum Kind { Value, EngineObject, Custom, Delegate, Array, List, Dictionary, Set, Queue, Stack, OwnedClass, OwnedStruct, Shared }
+    enum Kind { Value, EngineObject, Dropped, Custom, Delegate, Array, List, Dictionary, Set, Queue, Stack, OwnedClass, OwnedStruct, Shared }
 
     static readonly Dictionary<Type, Kind> kinds = new();
     static readonly Dictionary<Type, FieldInfo[]> stateFields = new();
@@ -44,6 +45,7 @@ internal sealed class StateCopier(Dictionary<EngineObject, EngineObject> tree)
         var kind = KindOf(value.GetType());
         if (kind is Kind.Value or Kind.Shared) return value;
         if (kind == Kind.EngineObject) return Remap((EngineObject)value);
+        if (kind == Kind.Dropped) return null;
         if (copies.TryGetValue(value, out var done)) return done;
         switch (kind)
         {
@@ -111,7 +113,7 @@ internal sealed class StateCopier(Dictionary<EngineObject, EngineObject> tree)
                 var list = (IList)source;
                 var copy = (IList)Activator.CreateInstance(type, list.Count)!;
                 copies[source] = copy;
-                foreach (var item in list) copy.Add(Copy(item));
+                foreach (var item in list) if (Keep(item, out var c)) copy.Add(c);
                 return copy;
             }
             case Kind.Dictionary:
@@ -119,7 +121,7 @@ internal sealed class StateCopier(Dictionary<EngineObject, EngineObject> tree)
                 var comparer = type.GetProperty("Comparer")!.GetValue(source);
                 var copy = (IDictionary)Activator.CreateInstance(type, comparer)!;
                 copies[source] = copy;
-                foreach (DictionaryEntry e in (IDictionary)source) copy[Copy(e.Key)!] = Copy(e.Value);
+                foreach (DictionaryEntry e in (IDictionary)source) if (Keep(e.Key, out var key)) copy[key!] = Copy(e.Value);
                 return copy;
             }
             default:
@@ -133,10 +135,17 @@ internal sealed class StateCopier(Dictionary<EngineObject, EngineObject> tree)
                 foreach (var item in (IEnumerable)source) items.Add(item);
                 if (kind == Kind.Stack) items.Reverse();
                 var args = new object?[1];
-                foreach (var item in items) { args[0] = Copy(item); add.Invoke(copy, args); }
+                foreach (var item in items) if (Keep(item, out args[0])) add.Invoke(copy, args);
                 return copy;
             }
         }
+    }
+
+    // Collections leave out what the copy must not have (a running tween) instead of holding a null for it.
+    bool Keep(object? item, out object? copy)
+    {
+        copy = Copy(item);
+        return item is null || copy is not null;
     }
 
     static Kind KindOf(Type t)
@@ -153,6 +162,7 @@ internal sealed class StateCopier(Dictionary<EngineObject, EngineObject> tree)
     {
         if (t.IsPrimitive || t.IsEnum || t.IsPointer || t == typeof(string) || t == typeof(decimal)) return Kind.Value;
         if (typeof(EngineObject).IsAssignableFrom(t)) return Kind.EngineObject;
+        if (t.IsDefined(typeof(NonClonedAttribute), true)) return Kind.Dropped;
         if (t.IsDefined(typeof(SharedWhenCopiedAttribute), true)) return Kind.Shared;
         if (typeof(IEngineCloneable).IsAssignableFrom(t)) return Kind.Custom;
         if (typeof(Delegate).IsAssignableFrom(t)) return Kind.Delegate;

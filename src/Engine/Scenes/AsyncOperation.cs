@@ -1,6 +1,7 @@
 namespace BeatDuel.Engine.Scenes;
 
 /// <summary>A background operation a routine can yield on.</summary>
+[NonCloned]
 public class AsyncOperation : CustomYieldInstruction
 {
     Action<AsyncOperation>? completedHandlers;

@@ -38,6 +38,10 @@ public sealed class StageState : ScriptBehaviour
     public LaneTrack? sharedTrack;
     [SharedWhenCopied] public LaneTrack? table;
 
+    public Tween? slide;
+    public Coroutine? beat;
+    public List<Tween> fades = new();
+
     public Action? onDone;
     public Func<string>? whoAmI;
     public event Action? finished;
@@ -158,6 +162,30 @@ public class InstantiateIsolationTests
         // One object the original's parts shared is one object the copy's parts share.
         Assert.NotSame(shared, s.sharedTrack);
         Assert.Same(s.sharedTrack, cs.sharedTrack);
+    }
+
+    [Fact]
+    public void RunningTweensAndRoutinesStayWithTheOriginal()
+    {
+        using var host = new EngineHost();
+        var live = new GameObject("Arrow").AddComponent<StageState>();
+        live.slide = live.transform.MoveX(5, 1);
+        live.fades.Add(live.transform.MoveY(5, 1));
+        live.beat = live.StartCoroutine(Forever());
+
+        var copy = EngineObject.Instantiate(live);
+        Assert.Null(copy.slide);
+        Assert.Null(copy.beat);
+        Assert.Empty(copy.fades);
+
+        copy.KillTweens();
+        host.StepFrames(1);
+        Assert.True(live.slide.IsActive());
+    }
+
+    static System.Collections.IEnumerator Forever()
+    {
+        while (true) yield return null;
     }
 
     public static TheoryData<string> DelegateKinds => new() { "method of the component", "lambda over this", "event", "lambda over a child" };
