@@ -8,7 +8,7 @@ namespace BeatDuel.Engine.Core;
 /// </summary>
 internal static class Cloner
 {
-    static readonly Dictionary<Type, FieldInfo[]> fieldCache = new();
+    static readonly Dictionary<Type, StateCopier.CopiedField[]> fieldCache = new();
 
     /// <summary>
     /// Copies <paramref name="original"/>'s tree under <paramref name="parent"/>. With <paramref name="worldPositionStays"/>
@@ -69,18 +69,18 @@ internal static class Cloner
         return go;
     }
 
-    static FieldInfo[] FieldsOf(Type t)
+    static StateCopier.CopiedField[] FieldsOf(Type t)
     {
         lock (fieldCache)
         {
             if (fieldCache.TryGetValue(t, out var cached)) return cached;
-            var list = new List<FieldInfo>();
+            var list = new List<StateCopier.CopiedField>();
             for (var type = t; type is not null && type != typeof(Component); type = type.BaseType)
                 foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
                     if (f.IsDefined(typeof(NonClonedAttribute))) continue;
                     if (type == typeof(ScriptBehaviour)) continue;
-                    list.Add(f);
+                    list.Add(StateCopier.CopiedField.Of(f));
                 }
             return fieldCache[t] = list.ToArray();
         }

@@ -24,7 +24,9 @@ internal sealed class StateCopier(Dictionary<EngineObject, EngineObject> tree)
     enum Kind { Value, EngineObject, Dropped, Custom, Delegate, Array, List, Dictionary, Set, Queue, Stack, OwnedClass, OwnedStruct, Shared }
 
     static readonly Dictionary<Type, Kind> kinds = new();
-    static readonly Dictionary<Type, FieldInfo[]> stateFields = new();
+    static readonly Dictionary<Type, CopiedField[]> stateFields = new();
+    static readonly Dictionary<Type, Func<object>?> constructors = new();
+    static readonly Dictionary<Type, Func<object, object>> valueListCopiers = new();
     static readonly Dictionary<Assembly, bool> engineCode = new();
     static readonly Assembly engineAssembly = typeof(EngineObject).Assembly;
     static readonly Func<object, object> shallowCopy =
@@ -34,9 +36,15 @@ internal sealed class StateCopier(Dictionary<EngineObject, EngineObject> tree)
 
     public EngineObject? Remap(EngineObject? o) => o is not null && tree.TryGetValue(o, out var m) ? m : o;
 
-    public void CopyFields(object from, object to, FieldInfo[] fields)
+    /// <summary>A field to copy, with its attributes read once.</summary>
+    public readonly record struct CopiedField(FieldInfo Field, bool Shared)
     {
-        foreach (var f in fields) f.SetValue(to, f.IsDefined(typeof(SharedWhenCopiedAttribute)) ? f.GetValue(from) : Copy(f.GetValue(from)));
+        public static CopiedField Of(FieldInfo f) => new(f, f.IsDefined(typeof(SharedWhenCopiedAttribute)));
+    }
+
+    public void CopyFields(object from, object to, CopiedField[] fields)
+    {
+        foreach (var (f, shared) in fields) f.SetValue(to, shared ? f.GetValue(from) : Copy(f.GetValue(from)));
     }
 
     public object? Copy(object? value)
@@ -74,8 +82,17 @@ internal sealed class StateCopier(Dictionary<EngineObject, EngineObject> tree)
     // without a parameterless constructor (a positional record) starts as a field-by-field copy instead.
     static object NewLike(object value)
     {
-        var ctor = value.GetType().GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-        return ctor is not null ? ctor.Invoke(null) : shallowCopy(value);
+        var type = value.GetType();
+        Func<object>? make;
+        lock (constructors)
+        {
+            if (!constructors.TryGetValue(type, out make))
+            {
+                var ctor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+                constructors[type] = make = ctor is null ? null : () => ctor.Invoke(null);
+            }
+        }
+        return make is not null ? make() : shallowCopy(value);
     }
 
     Delegate? Rebind(Delegate d)
@@ -108,6 +125,8 @@ internal sealed class StateCopier(Dictionary<EngineObject, EngineObject> tree)
         var type = source.GetType();
         switch (kind)
         {
+            case Kind.List when KindOf(type.GetGenericArguments()[0]) == Kind.Value:
+                return copies[source] = ValueListCopier(type)(source);
             case Kind.List:
             {
                 var list = (IList)source;
@@ -140,6 +159,20 @@ internal sealed class StateCopier(Dictionary<EngineObject, EngineObject> tree)
             }
         }
     }
+
+    // Lists of plain values are copied by the list itself, without boxing each item.
+    static Func<object, object> ValueListCopier(Type listType)
+    {
+        lock (valueListCopiers)
+        {
+            if (valueListCopiers.TryGetValue(listType, out var f)) return f;
+            var method = typeof(StateCopier).GetMethod(nameof(CopyValueList), BindingFlags.Static | BindingFlags.NonPublic)!
+                .MakeGenericMethod(listType.GetGenericArguments()[0]);
+            return valueListCopiers[listType] = method.CreateDelegate<Func<object, object>>();
+        }
+    }
+
+    static object CopyValueList<T>(object list) => new List<T>((List<T>)list);
 
     // Collections leave out what the copy must not have (a running tween) instead of holding a null for it.
     bool Keep(object? item, out object? copy)
@@ -180,7 +213,7 @@ internal sealed class StateCopier(Dictionary<EngineObject, EngineObject> tree)
             || (t.IsValueType && t.IsGenericType && (t.FullName!.StartsWith("System.ValueTuple`") || t.GetGenericTypeDefinition() == typeof(KeyValuePair<,>)));
         if (!owned) return t.IsValueType ? Kind.Value : Kind.Shared;
         if (!t.IsValueType) return Kind.OwnedClass;
-        foreach (var f in StateFieldsOf(t))
+        foreach (var (f, _) in StateFieldsOf(t))
             if (KindOf(f.FieldType) != Kind.Value || !f.FieldType.IsValueType && !f.FieldType.IsSealed) return Kind.OwnedStruct;
         return Kind.Value;
     }
@@ -198,15 +231,15 @@ internal sealed class StateCopier(Dictionary<EngineObject, EngineObject> tree)
         }
     }
 
-    static FieldInfo[] StateFieldsOf(Type t)
+    static CopiedField[] StateFieldsOf(Type t)
     {
         lock (stateFields)
         {
             if (stateFields.TryGetValue(t, out var cached)) return cached;
-            var list = new List<FieldInfo>();
+            var list = new List<CopiedField>();
             for (var type = t; type is not null && type != typeof(object) && type != typeof(ValueType); type = type.BaseType)
                 foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    if (!f.IsDefined(typeof(NonClonedAttribute))) list.Add(f);
+                    if (!f.IsDefined(typeof(NonClonedAttribute))) list.Add(CopiedField.Of(f));
             return stateFields[t] = list.ToArray();
         }
     }
