@@ -27,7 +27,6 @@ public sealed class AudioClip : EngineObject
     public AudioType audioType => type;
     public AudioDataLoadState loadState => (AudioDataLoadState)state;
     public bool loadInBackground { get; set; }
-    public bool preloadAudioData { get; set; } = true;
 
     /// <summary>Why the clip failed, for the log and tests; null while it is usable.</summary>
     public string? loadError => failure;

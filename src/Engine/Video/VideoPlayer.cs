@@ -27,8 +27,6 @@ public sealed class VideoPlayer : Behaviour
     public VideoClip? clip;
     public bool playOnAwake = true;
     public bool isLooping;
-    public bool waitForFirstFrame = true;
-    public bool skipOnDrop = true;
     public bool sendFrameReadyEvents;
     public VideoRenderMode renderMode = VideoRenderMode.MaterialOverride;
     public Texture2D? targetTexture;
