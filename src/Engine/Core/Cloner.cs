@@ -4,7 +4,8 @@ namespace BeatDuel.Engine.Core;
 
 /// <summary>
 /// Copies a live hierarchy: objects, components and their field values, with references inside the
-/// hierarchy pointing at the copies. The copy wakes only when it is complete.
+/// hierarchy pointing at the copies and the copy owning its own state (see <see cref="StateCopier"/>).
+/// The copy wakes only when it is complete.
 /// </summary>
 internal static class Cloner
 {
@@ -25,11 +26,7 @@ internal static class Cloner
             Component c => c.gameObject,
             _ => null!,
         };
-        if (source is null)
-        {
-            if (original is IInstantiable asset) return (T)asset.InstantiateAsset(parent);
-            throw new ArgumentException($"{original.GetType().Name} cannot be instantiated.");
-        }
+        if (source is null) throw new ArgumentException($"{original.GetType().Name} cannot be instantiated.");
 
         var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
         GameObject copy;
@@ -94,12 +91,6 @@ internal static class Cloner
 /// </summary>
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Class, Inherited = true)]
 public sealed class NonClonedAttribute : Attribute;
-
-/// <summary>An asset that can make live copies of itself (templates).</summary>
-public interface IInstantiable
-{
-    EngineObject InstantiateAsset(Transform? parent);
-}
 
 /// <summary>A transform with extra placement state (anchors, size) that a copy must carry.</summary>
 public interface ICloneableTransform
