@@ -59,7 +59,7 @@ public static class RenderSystem
         Resources.Register<Texture2D>([".png"], f => Texture2D.FromFile(f.ReadAllBytes(), f.Name));
         Resources.Register<Sprite>([".png"], Sprite.FromFile);
         Resources.Register<Font>([".ttf", ".otf"], Font.FromFile);
-        EngineSystems.Add(FramePhase.Input, InputSystem.Run);
+        EngineSystems.Add(FramePhase.Input, SystemOrder.Devices, InputSystem.Run);
         EngineSystems.Add(FramePhase.Render, Render);
         EngineSystems.OnReset(ResetState);
     }
