@@ -105,6 +105,8 @@ internal sealed class StateCopier(Dictionary<EngineObject, EngineObject> tree)
             return combined;
         }
         if (d.Target is null) return d;
+        // A component destroyed on the original has no copy: its calls are not carried over.
+        if (d.Target is Component gone && !tree.ContainsKey(gone) && tree.ContainsKey(gone.gameObject)) return null;
         var target = Copy(d.Target);
         if (ReferenceEquals(target, d.Target)) return d;
         return Delegate.CreateDelegate(d.GetType(), target, d.Method);

@@ -238,6 +238,22 @@ public class InstantiateIsolationTests
     }
 
     [Fact]
+    public void CallsToAComponentTheOriginalLostAreNotCarriedOver()
+    {
+        using var host = new EngineHost();
+        var (template, state) = Template();
+        var gone = template.AddComponent<Scoreboard>();
+        state.onDone = gone.Count;
+        state.onDone += state.Done;
+        EngineObject.DestroyImmediate(gone);
+
+        var s = EngineObject.Instantiate(template).GetComponent<StageState>()!;
+        s.onDone!.Invoke();
+        Assert.Equal(1, s.doneCalls);
+        Assert.Equal(0, gone.calls);
+    }
+
+    [Fact]
     public void ButtonCopiesKeepDataListenersAndDropRuntimeOnes()
     {
         using var host = new EngineHost();
