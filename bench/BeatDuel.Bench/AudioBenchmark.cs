@@ -50,7 +50,7 @@ public sealed class AudioBenchmark : IBenchmark
     {
         const int rate = 44100;
         int frames = (int)(seconds * rate) + rate;
-        var clip = AudioClip.Create("bench-tone", frames, 2, rate, false);
+        var clip = AudioClip.Create("bench-tone", frames, 2, rate);
         var pcm = new float[frames * 2];
         for (int i = 0; i < frames; i++)
         {

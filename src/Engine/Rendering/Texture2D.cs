@@ -21,8 +21,6 @@ public class Texture2D : Texture
         version = 1;
     }
 
-    public Texture2D(int width, int height, bool _, bool __) : this(width, height) { }
-
     internal static Texture2D? FromFile(byte[] bytes, string name)
     {
         var t = new Texture2D(0, 0) { name = name };
@@ -34,10 +32,10 @@ public class Texture2D : Texture
         return t;
     }
 
-    /// <summary>Replaces size and pixels with the decoded PNG. False (texture unchanged) for a broken or oversized image.</summary>
+    /// <summary>Replaces size and pixels with the decoded PNG or JPEG. False (texture unchanged) for a broken or oversized image.</summary>
     public bool LoadImage(byte[] data)
     {
-        if (!PngCodec.TryDecode(data, MaxImageSize, out int w, out int h, out var decoded, out var error))
+        if (!ImageCodec.TryDecode(data, MaxImageSize, out int w, out int h, out var decoded, out var error))
         {
             Debug.LogWarning($"Texture2D.LoadImage: {error}");
             return false;
@@ -49,7 +47,7 @@ public class Texture2D : Texture
         return true;
     }
 
-    public byte[] EncodeToPNG() => PngCodec.Encode(width, height, pixels);
+    public byte[] EncodeToPNG() => ImageCodec.EncodePng(width, height, pixels);
 
     public Color32[] GetPixels32() => (Color32[])pixels.Clone();
 
@@ -92,10 +90,6 @@ public class Texture2D : Texture
     public void Fill(Color32 color) => Array.Fill(pixels, color);
 
     public void Apply() => version++;
-
-    public void Apply(bool updateMipmaps) => Apply();
-
-    public void Apply(bool updateMipmaps, bool makeNoLongerReadable) => Apply();
 
     /// <summary>Direct access for the backend upload and for generators; rows bottom-up.</summary>
     internal Color32[] RawPixels => pixels;

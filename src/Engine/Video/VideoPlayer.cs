@@ -27,8 +27,6 @@ public sealed class VideoPlayer : Behaviour
     public VideoClip? clip;
     public bool playOnAwake = true;
     public bool isLooping;
-    public bool waitForFirstFrame = true;
-    public bool skipOnDrop = true;
     public bool sendFrameReadyEvents;
     public VideoRenderMode renderMode = VideoRenderMode.MaterialOverride;
     public Texture2D? targetTexture;
@@ -39,20 +37,21 @@ public sealed class VideoPlayer : Behaviour
     public float targetCameraAlpha = 1f;
 
     float speed = 1f;
-    VideoMedia? media;
-    VideoHeader? header;
-    Task<Prepared>? preparing;
-    bool playWanted, playing, pendingStarted, pendingSeek, errorRaised;
-    double clockTime;
-    int shownFrame = -1;
-    Texture2D? frameTexture;
-    Sprite? frameSprite;
-    GameObject? backdrop;
-    SpriteRenderer? backdropRenderer;
-    AudioSource? audio;
-    AudioClip? audioClip;
-    (int index, Task<DecodedFrame?> read)? prefetch;
-    internal bool tracked;
+    // Playback belongs to one player: a copy prepares its own media and frame texture.
+    [NonCloned] VideoMedia? media;
+    [NonCloned] VideoHeader? header;
+    [NonCloned] Task<Prepared>? preparing;
+    [NonCloned] bool playWanted, playing, pendingStarted, pendingSeek, errorRaised;
+    [NonCloned] double clockTime;
+    [NonCloned] int shownFrame = -1;
+    [NonCloned] Texture2D? frameTexture;
+    [NonCloned] Sprite? frameSprite;
+    [NonCloned] GameObject? backdrop;
+    [NonCloned] SpriteRenderer? backdropRenderer;
+    [NonCloned] AudioSource? audio;
+    [NonCloned] AudioClip? audioClip;
+    [NonCloned] (int index, Task<DecodedFrame?> read)? prefetch;
+    [NonCloned] internal bool tracked;
 
     sealed record Prepared(VideoMedia? Media, AudioClip? Audio, string? Error);
     sealed record DecodedFrame(int Width, int Height, Color32[] Pixels);
@@ -330,7 +329,7 @@ public sealed class VideoPlayer : Behaviour
     {
         var bytes = m.ReadFrame(index);
         if (bytes is null) return null;
-        return PngCodec.TryDecode(bytes, Texture2D.MaxImageSize, out int w, out int h, out var pixels, out _) ? new DecodedFrame(w, h, pixels) : null;
+        return ImageCodec.TryDecode(bytes, Texture2D.MaxImageSize, out int w, out int h, out var pixels, out _) ? new DecodedFrame(w, h, pixels) : null;
     }
 
     Texture2D EnsureTexture()
