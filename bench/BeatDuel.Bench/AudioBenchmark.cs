@@ -61,7 +61,7 @@ public sealed class AudioBenchmark : IBenchmark
     {
         const int rate = 44100;
         int frames = (int)(seconds * rate) + rate;
-        var clip = AudioClip.Create("bench-tone", frames, 2, rate, false);
+        var clip = AudioClip.Create("bench-tone", frames, 2, rate);
         var pcm = new float[frames * 2];
         for (int i = 0; i < frames; i++)
         {
@@ -124,7 +124,7 @@ public sealed class AudioBenchmark : IBenchmark
     }
 
     static Sample Take(double wall, AudioSource source, RecordingBackend backend) =>
-        new(wall, source.timeAsDouble, backend.LastStream?.LastPosition ?? 0, source.ClockReports, source.ClockOpenLoopError);
+        new(wall, source.timeAsDouble, backend.LastStream?.LastPosition ?? 0, SongClockReadout.ReportsOf(source), SongClockReadout.OpenLoopErrorOf(source));
 
     static void RunManual(double seconds, float pitch)
     {

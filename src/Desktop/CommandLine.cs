@@ -2,13 +2,21 @@ using System.Globalization;
 
 namespace BeatDuel.Desktop;
 
-/// <summary>The program's flags: --screenshot FILE with --frames N or --seconds S, --frames N alone (quit after N frames), and --data-dir DIR.</summary>
+/// <summary>
+/// The program's flags: --screenshot FILE with --frames N or --seconds S, --frames N alone (quit after N
+/// frames), --data-dir DIR, --debug, and --check-content [DIR] (checks the song catalogue's content and exits).
+/// </summary>
 public sealed class CommandLine
 {
     public string? ScreenshotPath { get; private set; }
     public int? Frames { get; private set; }
     public double? Seconds { get; private set; }
     public string? DataDir { get; private set; }
+    /// <summary>Testers' run: the debug console and its commands exist.</summary>
+    public bool DebugMode { get; private set; }
+    public bool CheckContent { get; private set; }
+    /// <summary>The content folder to check; null for the program's own.</summary>
+    public string? CheckContentDir { get; private set; }
     public List<string> Errors { get; } = new();
 
     public static CommandLine Parse(string[] args)
@@ -35,6 +43,13 @@ public sealed class CommandLine
                 case "--data-dir":
                     cl.DataDir = Next();
                     if (cl.DataDir is null) cl.Errors.Add("--data-dir needs a folder");
+                    break;
+                case "--debug":
+                    cl.DebugMode = true;
+                    break;
+                case "--check-content":
+                    cl.CheckContent = true;
+                    if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) cl.CheckContentDir = Next();
                     break;
                 default:
                     // Unknown flags are left for the game (e.g. a test driver).

@@ -2,6 +2,9 @@ using System.Globalization;
 using BeatDuel.Desktop;
 using BeatDuel.Desktop.Demo;
 using BeatDuel.Engine.RaylibBackend;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Platform;
+using BeatDuel.Game.Scenes;
 
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
@@ -16,13 +19,15 @@ if (options.DataDir is not null) Application.persistentDataPath = Path.GetFullPa
 Directory.CreateDirectory(Application.persistentDataPath);
 
 var clock = new SystemClock();
-EngineLoop.ResetEngine(clock);
+// A new seed each run, so stage effects and shuffles differ between plays.
+EngineLoop.ResetEngine(clock, Environment.TickCount);
 Debug.AddSink(new ConsoleLogSink());
 using var fileLog = new FileLogSink(Path.Combine(Application.persistentDataPath, "player.log"));
 Debug.AddSink(fileLog);
 PlayerPrefs.Open(Application.persistentDataPath);
 
 var content = Path.Combine(AppContext.BaseDirectory, "content");
+if (options.CheckContent) return ContentCheck.Run(options.CheckContentDir ?? content);
 if (Directory.Exists(content))
 {
     Resources.Mount(new FolderResourceSource(content, "content"));
@@ -36,7 +41,13 @@ using var window = new RaylibWindow(Screen.DefaultWidth, Screen.DefaultHeight, "
 var loop = new EngineLoop(clock);
 
 SceneManager.RegisterScene(DemoScene.Name, DemoScene.Build);
-SceneManager.LoadScene(DemoScene.Name);
+GameScenes.RegisterAll();
+if (options.DebugMode)
+{
+    DebugConsole.Enable();
+    DebugConsoleOverlay.Create();
+}
+SceneManager.LoadScene(SceneController.SCENE_HOME);
 
 int frames = 0;
 bool pictureRequested = false;

@@ -39,7 +39,10 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     /// </summary>
     static void Warm()
     {
-        var wav = WavCodec.Encode(new float[2 * 4410], 2, 44100);
+        var silence = AudioClip.Create("device warm-up", 4410, 2, 44100);
+        silence.SetData(new float[2 * 4410], 0);
+        var wav = BackendResources.EncodedDataOf(silence);
+        if (wav is null) return;
         fixed (byte* data = wav)
         fixed (byte* type = ".wav\0"u8)
         {
@@ -77,8 +80,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public void ReleaseClip(AudioClip clip)
     {
-        if (clip.BackendData is not ClipSounds cs) return;
-        clip.BackendData = null;
+        if (BackendResources.HandleOf(clip) is not ClipSounds cs) return;
+        BackendResources.SetHandle(clip, null);
         cs.Release();
         clipSounds.Remove(cs);
     }
@@ -99,14 +102,14 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         Music music;
         byte* native = null;
-        var path = clip.FilePath;
+        var path = BackendResources.FileOf(clip);
         if (path is not null && File.Exists(path))
         {
             music = Raylib.LoadMusicStream(path);
         }
         else
         {
-            var data = clip.GetEncodedData();
+            var data = BackendResources.EncodedDataOf(clip);
             if (data is null || data.Length == 0) return null;
             // raylib decodes from the buffer while it plays, so the copy lives as long as the stream.
             native = (byte*)NativeMemory.Alloc((nuint)data.Length);
@@ -202,10 +205,10 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     SoundVoice? CreateOneShot(AudioClip clip)
     {
-        if (clip.BackendData is not ClipSounds cs || cs.Version != clip.Version)
+        if (BackendResources.HandleOf(clip) is not ClipSounds cs || cs.Version != BackendResources.VersionOf(clip))
         {
-            if (clip.BackendData is ClipSounds stale) { stale.Release(); clipSounds.Remove(stale); }
-            var data = clip.GetEncodedData();
+            if (BackendResources.HandleOf(clip) is ClipSounds stale) { stale.Release(); clipSounds.Remove(stale); }
+            var data = BackendResources.EncodedDataOf(clip);
             if (data is null || data.Length == 0) return null;
             Wave wave;
             var ext = Ext(clip);
@@ -216,8 +219,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             var sound = Raylib.LoadSoundFromWave(wave);
             Raylib.UnloadWave(wave);
             if (!Raylib.IsSoundValid(sound)) return null;
-            cs = new ClipSounds(sound, clip.Version);
-            clip.BackendData = cs;
+            cs = new ClipSounds(sound, BackendResources.VersionOf(clip));
+            BackendResources.SetHandle(clip, cs);
             clipSounds.Add(cs);
         }
         var alias = Raylib.LoadSoundAlias(cs.Sound);

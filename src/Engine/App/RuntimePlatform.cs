@@ -8,17 +8,3 @@ public enum RuntimePlatform
     Android,
     IPhone,
 }
-
-public enum NetworkReachability
-{
-    NotReachable,
-    ReachableViaCarrierDataNetwork,
-    ReachableViaLocalAreaNetwork,
-}
-
-public enum SystemLanguage
-{
-    English,
-    Vietnamese,
-    Unknown,
-}

@@ -19,7 +19,7 @@ public static class Resources
     static Resources()
     {
         Register<TextAsset>([".txt", ".json", ".xml", ".bytes", ".csv", ".lvl", ".dat"], f => new TextAsset(f.ReadAllBytes(), f.Name));
-        EngineSystems.Add(FramePhase.EndOfFrame, ProcessAsync);
+        EngineSystems.Add(FramePhase.EndOfFrame, SystemOrder.ResourceLoads, ProcessAsync);
         EngineSystems.OnReset(() => { cache.Clear(); asyncQueue.Clear(); });
     }
 
@@ -132,19 +132,41 @@ public static class Resources
     /// <summary>The extensions the loader of this type reads, or null when the type has no loader.</summary>
     internal static string[]? ExtensionsFor(Type type) => FindLoader(type, out var entry) ? entry!.Extensions : null;
 
+    /// <summary>How many loads may run inside one another (a stage asking for a singer asking for its clips …).</summary>
+    internal const int MaxNestedLoads = 32;
+
+    // The files being loaded on this thread, outermost first. A file that asks for itself, directly or
+    // through others, is refused here instead of recursing until the stack overflows.
+    [ThreadStatic] static List<ResourceFile>? loading;
+
     /// <summary>Builds an asset of this type from one file (asset bundles load through here); null when it fails (logged).</summary>
     internal static object? LoadFile(Type type, ResourceFile file) => LoadFile(type, file, null);
 
     static object? LoadFile(Type type, ResourceFile file, Task<object?>? decoded)
     {
         if (!FindLoader(type, out var entry)) return null;
+        var chain = loading ??= new List<ResourceFile>();
+        int again = chain.FindIndex(f => f.Source == file.Source && f.Path == file.Path);
+        if (again >= 0)
+        {
+            var names = chain.Skip(again).Append(file).Select(f => $"'{f.Path}'");
+            Debug.LogError($"Resources: {string.Join(" → ", names)} loads itself; not loaded");
+            return null;
+        }
+        if (chain.Count >= MaxNestedLoads)
+        {
+            Debug.LogError($"Resources: '{file.Path}' is nested too deep (over {MaxNestedLoads} loads inside one another); not loaded");
+            return null;
+        }
         object? asset;
+        chain.Add(file);
         try { asset = decoded is not null && entry!.Build is { } build ? build(file, decoded.Result) : entry!.Load(file); }
         catch (Exception e)
         {
             Debug.LogError($"Resources: could not load '{file.Path}' from {file.Source.Name}: {e.Message}");
             return null;
         }
+        finally { chain.RemoveAt(chain.Count - 1); }
         if (asset is EngineObject eo && eo.name.Length == 0) eo.name = file.Name;
         return type.IsInstanceOfType(asset) ? asset : null;
     }
@@ -213,6 +235,10 @@ public sealed class ResourceFile(IResourceSource source, string path)
     {
         if (prefetched is { } bytes) return bytes;
         using var s = Open();
+        // A pack entry arrives as a whole array already: take it rather than copy it again.
+        if (s is MemoryStream whole && whole.Position == 0 && whole.TryGetBuffer(out var seg) &&
+            seg.Offset == 0 && seg.Array is { } array && seg.Count == array.Length)
+            return array;
         using var ms = new MemoryStream();
         s.CopyTo(ms);
         return ms.ToArray();

@@ -93,7 +93,7 @@ public static class AudioEngine
     {
         if (Interlocked.Exchange(ref installed, 1) == 1) return;
         Resources.Register<AudioClip>([".ogg", ".wav", ".mp3", ".qoa"], AudioClip.FromFile);
-        EngineSystems.Add(FramePhase.Input, Update);
+        EngineSystems.Add(FramePhase.Input, SystemOrder.AudioClock, Update);
         EngineSystems.OnReset(Reset);
     }
 

@@ -121,18 +121,21 @@ public class Transform : Component, IEnumerable<Transform>
             gameObject.SetSceneRecursive(scene);
         }
 
-        if (worldPositionStays)
-        {
-            var ps = newParent?.lossyScale ?? Vector3.one;
-            localScl = new Vector3(Div(worldScale.x, ps.x), Div(worldScale.y, ps.y), Div(worldScale.z, ps.z));
-            localAngle = worldAngle - (newParent?.rotation.z ?? 0);
-            MarkDirty();
-            position = worldPos;
-        }
+        if (worldPositionStays) PlaceInWorld(worldPos, worldAngle, worldScale);
         else MarkDirty();
 
         OnParentChanged();
         if (wasActive != gameObject.activeInHierarchy) EngineRuntime.RefreshHierarchy(gameObject);
+    }
+
+    /// <summary>Sets local values so the world position, angle and scale are the given ones under the current parent.</summary>
+    internal void PlaceInWorld(Vector3 worldPos, float worldAngle, Vector3 worldScale)
+    {
+        var ps = parentTransform?.lossyScale ?? Vector3.one;
+        localScl = new Vector3(Div(worldScale.x, ps.x), Div(worldScale.y, ps.y), Div(worldScale.z, ps.z));
+        localAngle = worldAngle - (parentTransform?.rotation.z ?? 0);
+        MarkDirty();
+        position = worldPos;
     }
 
     static float Div(float a, float b) => MathF.Abs(b) < 1e-9f ? a : a / b;

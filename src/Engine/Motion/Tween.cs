@@ -4,6 +4,7 @@ namespace BeatDuel.Engine.Motion;
 /// A timed animation: a value tween (<see cref="Tweener"/>) or a <see cref="Sequence"/> of them.
 /// Tweens are advanced by the engine once per frame, after the routines, on scaled or unscaled time.
 /// </summary>
+[NonCloned]
 public abstract class Tween
 {
     // Settings.

@@ -17,9 +17,9 @@ internal static class TweenManager
     {
         if (installed) return;
         installed = true;
-        EngineSystems.Add(FramePhase.Tweens, static () => Update(UpdateType.Normal));
+        EngineSystems.Add(FramePhase.Tweens, SystemOrder.Tweens, static () => Update(UpdateType.Normal));
         EngineSystems.Add(FramePhase.LateUpdate, static () => Update(UpdateType.Late));
-        EngineSystems.Add(FramePhase.FixedStep, static () => Update(UpdateType.Fixed));
+        EngineSystems.Add(FramePhase.FixedStep, SystemOrder.FixedTweens, static () => Update(UpdateType.Fixed));
         EngineSystems.OnReset(Reset);
     }
 

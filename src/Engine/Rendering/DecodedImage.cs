@@ -11,7 +11,7 @@ internal sealed record DecodedImage(int Width, int Height, Color32[] Pixels, str
     {
         try
         {
-            return PngCodec.TryDecode(file.ReadAllBytes(), Texture2D.MaxImageSize, out int w, out int h, out var pixels, out var error)
+            return ImageCodec.TryDecode(file.ReadAllBytes(), Texture2D.MaxImageSize, out int w, out int h, out var pixels, out var error)
                 ? new DecodedImage(w, h, pixels, null)
                 : new DecodedImage(0, 0, [], error);
         }

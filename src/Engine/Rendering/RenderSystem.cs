@@ -59,7 +59,7 @@ public static class RenderSystem
         Resources.Register<Texture2D>([".png"], DecodedImage.Decode, DecodedImage.ToTexture);
         Resources.Register<Sprite>([".png"], DecodedImage.Decode, DecodedImage.ToSprite);
         Resources.Register<Font>([".ttf", ".otf"], Font.FromFile);
-        EngineSystems.Add(FramePhase.Input, InputSystem.Run);
+        EngineSystems.Add(FramePhase.Input, SystemOrder.Devices, InputSystem.Run);
         EngineSystems.Add(FramePhase.Render, Render);
         EngineSystems.OnReset(ResetState);
     }

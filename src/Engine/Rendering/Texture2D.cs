@@ -25,15 +25,13 @@ public class Texture2D : Texture
         version = 1;
     }
 
-    public Texture2D(int width, int height, bool _, bool __) : this(width, height) { }
-
     /// <summary>False once the pixels may leave the CPU after upload; reading them then logs an error.</summary>
     public bool isReadable { get; private set; } = true;
 
-    /// <summary>Replaces size and pixels with the decoded PNG. False (texture unchanged) for a broken or oversized image.</summary>
+    /// <summary>Replaces size and pixels with the decoded PNG or JPEG. False (texture unchanged) for a broken or oversized image.</summary>
     public bool LoadImage(byte[] data)
     {
-        if (!PngCodec.TryDecode(data, MaxImageSize, out int w, out int h, out var decoded, out var error))
+        if (!ImageCodec.TryDecode(data, MaxImageSize, out int w, out int h, out var decoded, out var error))
         {
             Debug.LogWarning($"Texture2D.LoadImage: {error}");
             return false;
@@ -61,7 +59,7 @@ public class Texture2D : Texture
         return t;
     }
 
-    public byte[] EncodeToPNG() => Readable() ? PngCodec.Encode(width, height, pixels) : [];
+    public byte[] EncodeToPNG() => Readable() ? ImageCodec.EncodePng(width, height, pixels) : [];
 
     public Color32[] GetPixels32() => Readable() ? (Color32[])pixels.Clone() : new Color32[width * height];
 
@@ -113,10 +111,8 @@ public class Texture2D : Texture
 
     public void Apply() => version++;
 
-    public void Apply(bool updateMipmaps) => Apply();
-
     /// <param name="makeNoLongerReadable">Let the pixels leave the CPU once they are on the GPU.</param>
-    public void Apply(bool updateMipmaps, bool makeNoLongerReadable)
+    public void Apply(bool makeNoLongerReadable)
     {
         if (makeNoLongerReadable) isReadable = false;
         Apply();

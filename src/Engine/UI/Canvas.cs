@@ -18,6 +18,8 @@ public class Canvas : Behaviour
     public float planeDistance = 100f;
     public bool pixelPerfect;
     public float referencePixelsPerUnit = 100f;
+    /// <summary>False lets the pointer pass through this canvas and its children (a HUD over the play area).</summary>
+    public bool blocksRaycasts = true;
     int layerId;
     float scale = 1f;
 

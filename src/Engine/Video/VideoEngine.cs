@@ -10,7 +10,7 @@ internal static class VideoEngine
     {
         if (Interlocked.Exchange(ref installed, 1) == 1) return;
         Resources.Register<VideoClip>([".zip", ".json"], VideoClip.Load);
-        EngineSystems.Add(FramePhase.Animation, Update);
+        EngineSystems.Add(FramePhase.Animation, SystemOrder.Video, Update);
         EngineSystems.OnReset(Reset);
     }
 

@@ -75,7 +75,7 @@ internal sealed class VideoFrameDecoder
         {
             var bytes = media.ReadFrame(index);
             if (bytes is null) return new Frame(index, 0, 0, null, "missing", false);
-            return PngCodec.TryDecode(bytes, Texture2D.MaxImageSize, out int w, out int h, out var pixels, out var why)
+            return ImageCodec.TryDecode(bytes, Texture2D.MaxImageSize, out int w, out int h, out var pixels, out var why)
                 ? new Frame(index, w, h, pixels, null, false)
                 : new Frame(index, 0, 0, null, why, false);
         }

@@ -27,8 +27,6 @@ public sealed class VideoPlayer : Behaviour
     public VideoClip? clip;
     public bool playOnAwake = true;
     public bool isLooping;
-    public bool waitForFirstFrame = true;
-    public bool skipOnDrop = true;
     public bool sendFrameReadyEvents;
     public VideoRenderMode renderMode = VideoRenderMode.MaterialOverride;
     public Texture2D? targetTexture;
@@ -39,20 +37,21 @@ public sealed class VideoPlayer : Behaviour
     public float targetCameraAlpha = 1f;
 
     float speed = 1f;
-    VideoMedia? media;
-    VideoHeader? header;
-    Task<Prepared>? preparing;
-    bool playWanted, playing, pendingStarted, pendingSeek, errorRaised;
-    double clockTime;
-    int shownFrame = -1, failedFrame = -1;
-    Texture2D? frameTexture;
-    Sprite? frameSprite;
-    GameObject? backdrop;
-    SpriteRenderer? backdropRenderer;
-    AudioSource? audio;
-    AudioClip? audioClip;
-    VideoFrameDecoder? decoder;
-    internal bool tracked;
+    // Playback belongs to one player: a copy prepares its own media and frame texture.
+    [NonCloned] VideoMedia? media;
+    [NonCloned] VideoHeader? header;
+    [NonCloned] Task<Prepared>? preparing;
+    [NonCloned] bool playWanted, playing, pendingStarted, pendingSeek, errorRaised;
+    [NonCloned] double clockTime;
+    [NonCloned] int shownFrame = -1, failedFrame = -1;
+    [NonCloned] Texture2D? frameTexture;
+    [NonCloned] Sprite? frameSprite;
+    [NonCloned] GameObject? backdrop;
+    [NonCloned] SpriteRenderer? backdropRenderer;
+    [NonCloned] AudioSource? audio;
+    [NonCloned] AudioClip? audioClip;
+    [NonCloned] VideoFrameDecoder? decoder;
+    [NonCloned] internal bool tracked;
 
     sealed record Prepared(VideoMedia? Media, AudioClip? Audio, VideoFrameDecoder.Frame First, string? Error);
 

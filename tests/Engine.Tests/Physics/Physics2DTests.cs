@@ -2,23 +2,17 @@ namespace BeatDuel.Engine.Tests.Physics;
 
 public class Physics2DTests
 {
-    sealed class Tappable : ScriptBehaviour
+    sealed class Tappable : ScriptBehaviour, IMouseDownHandler, IMouseUpHandler, IMouseUpAsButtonHandler
     {
         public readonly List<string> log = new();
+        public void OnMouseDown() => log.Add("down");
+        public void OnMouseUp() => log.Add("up");
+        public void OnMouseUpAsButton() => log.Add("tap");
     }
 
     sealed class Toucher : ScriptBehaviour
     {
         public readonly List<string> log = new();
-    }
-
-    static Physics2DTests()
-    {
-        MessageRegistry.Register<Tappable>("OnMouseDown", t => t.log.Add("down"));
-        MessageRegistry.Register<Tappable>("OnMouseUp", t => t.log.Add("up"));
-        MessageRegistry.Register<Tappable>("OnMouseUpAsButton", t => t.log.Add("tap"));
-        MessageRegistry.Register<Toucher>("OnTriggerEnter2D", (t, other) => t.log.Add("enter " + ((Collider2D)other!).name));
-        MessageRegistry.Register<Toucher>("OnTriggerExit2D", (t, other) => t.log.Add("exit " + ((Collider2D)other!).name));
     }
 
     // 540×960 window, camera size 5 at the origin: 96 px per unit, world (0, 0) at (270, 480).
@@ -115,6 +109,8 @@ public class Physics2DTests
     public void TriggerOverlapsStartAndEndOncePerContact()
     {
         using var host = new EngineHost();
+        MessageRegistry.Register<Toucher>("OnTriggerEnter2D", (t, other) => t.log.Add("enter " + ((Collider2D)other!).name));
+        MessageRegistry.Register<Toucher>("OnTriggerExit2D", (t, other) => t.log.Add("exit " + ((Collider2D)other!).name));
         Toucher Make(string name, float x, bool trigger)
         {
             var go = new GameObject(name, typeof(BoxCollider2D), typeof(Toucher));

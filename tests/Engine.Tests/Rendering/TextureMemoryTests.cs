@@ -16,7 +16,7 @@ public class TextureMemoryTests
         using var host = new EngineHost();
         var t = Filled(4, 4, new Color32(9, 8, 7, 255));
         t.name = "backdrop";
-        t.Apply(false, makeNoLongerReadable: true);
+        t.Apply(makeNoLongerReadable: true);
         Assert.False(t.isReadable);
         Assert.Equal(9, t.GetPixels32()[0].r);   // nothing uploaded yet: still here
         t.ReleaseAfterUpload();

@@ -1,0 +1,8 @@
+namespace BeatDuel.Engine.App;
+
+public enum SystemLanguage
+{
+    English,
+    Vietnamese,
+    Unknown,
+}

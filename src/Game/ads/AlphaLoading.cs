@@ -1,0 +1,35 @@
+namespace BeatDuel.Game.Ads;
+
+/// <summary>
+/// Stand-in for the ad-time loading overlay until the ads screens land: it only remembers whether it is
+/// shown, so the flows that open and close it can be followed.
+/// </summary>
+public class AlphaLoading : ScriptBehaviour
+{
+    static AlphaLoading? instance;
+
+    static AlphaLoading() => EngineSystems.OnReset(() => instance = null);
+
+    public bool isShown;
+
+    public static AlphaLoading Instance
+    {
+        get
+        {
+            if (instance.IsAlive()) return instance;
+            var go = new GameObject("AlphaLoadingCanvas");
+            DontDestroyOnLoad(go);
+            instance = go.AddComponent<AlphaLoading>();
+            return instance;
+        }
+    }
+
+    public void StartLoading(float fadeTime) => isShown = true;
+
+    public void EndLoading(float fadeTime)
+    {
+        isShown = false;
+        Destroy(gameObject, fadeTime);
+        instance = null;
+    }
+}

@@ -1,0 +1,13 @@
+namespace BeatDuel.Game.Gameplay;
+
+/// <summary>Stand-in for the in-song controller until it lands: the no-damage switch, the stage, and the reload the level state's shortcuts use.</summary>
+public class GameController : ScriptBehaviour
+{
+    public static bool notDie;
+
+    static GameController() => EngineSystems.OnReset(() => notDie = false);
+
+    public MapData? mapData;
+
+    public void ReloadScene() => SceneManager.LoadScene("Game");
+}

@@ -1,0 +1,20 @@
+namespace BeatDuel.Game.Platform;
+
+/// <summary>
+/// The analytics service stand-in: design events are kept in order so tests and the debug console can read
+/// what would have been sent.
+/// </summary>
+public static class Analytics
+{
+    static readonly List<string> designEvents = new();
+
+    static Analytics() => EngineSystems.OnReset(() => { designEvents.Clear(); Initialized = false; });
+
+    public static bool Initialized { get; private set; }
+
+    public static IReadOnlyList<string> DesignEvents => designEvents;
+
+    public static void Initialize() => Initialized = true;
+
+    public static void NewDesignEvent(string eventName) => designEvents.Add(eventName);
+}

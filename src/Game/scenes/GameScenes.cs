@@ -1,0 +1,46 @@
+namespace BeatDuel.Game.Scenes;
+
+/// <summary>Registers the game's scenes with their builders.</summary>
+public static class GameScenes
+{
+    public static void RegisterAll()
+    {
+        SceneManager.RegisterScene(SceneController.SCENE_HOME, BuildHome);
+        SceneManager.RegisterScene(SceneController.SCENE_MODE_SELECT, BuildModeSelect);
+        SceneManager.RegisterScene(SceneController.SCENE_LEVEL_SELECT, BuildLevelSelect);
+        SceneManager.RegisterScene(SceneController.SCENE_GAME, BuildGame);
+    }
+
+    /// <summary>How long the home screen's start-up overlay stays on the first start of a run.</summary>
+    public const float HomeStartupSeconds = 1.5f;
+
+    static void BuildHome()
+    {
+        PlayerStateScene.Add(ScreenKind.MAIN_MENU_SCREEN);
+        MenuSceneBuilder.Build("BeatDuel", "tutorial",
+            new ScreenLink("Play", SceneController.SCENE_MODE_SELECT, KeyCode.Return)).startupOverlaySeconds = HomeStartupSeconds;
+    }
+
+    static void BuildModeSelect()
+    {
+        PlayerStateScene.Add(ScreenKind.MAIN_MENU_SCREEN);
+        MenuSceneBuilder.Build("Modes", "week1",
+            new ScreenLink("Free Play", SceneController.SCENE_LEVEL_SELECT, KeyCode.Return),
+            new ScreenLink("Home", SceneController.SCENE_HOME, KeyCode.Escape));
+    }
+
+    static void BuildLevelSelect()
+    {
+        PlayerStateScene.Add(ScreenKind.MAIN_MENU_SCREEN);
+        MenuSceneBuilder.Build("Free Play", "week3",
+            new ScreenLink("Play", SceneController.SCENE_GAME, KeyCode.Return),
+            new ScreenLink("Back", SceneController.SCENE_MODE_SELECT, KeyCode.Escape));
+    }
+
+    static void BuildGame()
+    {
+        PlayerStateScene.Add(ScreenKind.GAME_SCREEN);
+        MenuSceneBuilder.Build("Song", "week5",
+            new ScreenLink("Home", SceneController.SCENE_HOME, KeyCode.Escape));
+    }
+}

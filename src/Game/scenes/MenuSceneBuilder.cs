@@ -1,0 +1,90 @@
+namespace BeatDuel.Game.Scenes;
+
+/// <summary>
+/// Builds a placeholder screen: a camera, a week backdrop from the generated UI kit, a title, and one button
+/// per link, all on a game canvas.
+/// </summary>
+public static class MenuSceneBuilder
+{
+    static readonly Color Cream = new(1f, 0.965f, 0.898f);
+    static readonly Color Outline = new(0.106f, 0.086f, 0.18f);
+    static readonly Color Night = new(0.141f, 0.118f, 0.239f);
+
+    public static PlaceholderScreen Build(string title, string backdrop, params ScreenLink[] links)
+    {
+        var camGo = new GameObject("Main Camera", typeof(Camera)) { tag = "MainCamera" };
+        var cam = camGo.GetComponent<Camera>()!;
+        cam.orthographicSize = 6.4f;
+        cam.backgroundColor = Night;
+        camGo.transform.position = new Vector3(0, 0, -10);
+
+        var root = GameCanvas.Create("Canvas").transform;
+
+        var bg = NewUi(root, "Background", typeof(Image)).GetComponent<Image>()!;
+        bg.sprite = Resources.Load<Sprite>("backgrounds/" + backdrop);
+        bg.color = bg.sprite is null ? Night : Color.white;
+        bg.raycastTarget = false;
+        Stretch(bg.rectTransform);
+
+        var titleText = Label(root, "Title", title, 64);
+        Place(titleText.rectTransform, 0.78f, 640, 120);
+
+        var controllerGo = new GameObject("SceneController");
+        var controller = controllerGo.AddComponent<PlaceholderScreen>();
+        controller.links.AddRange(links);
+        if (DebugConsole.IsEnabled) new GameObject("DebugList").AddComponent<DebugList>();
+
+        var buttonSprite = Resources.Load<Sprite>("ui/button-primary");
+        for (int i = 0; i < links.Length; i++)
+        {
+            var link = links[i];
+            var go = NewUi(root, "Button " + link.Caption, typeof(Image), typeof(Button));
+            var image = go.GetComponent<Image>()!;
+            image.sprite = buttonSprite;
+            if (buttonSprite is null) image.color = new Color(0.18f, 0.77f, 0.71f);
+            Place(image.rectTransform, 0.45f - i * 0.12f, 420, 110);
+            var caption = Label(go.transform, "Label", link.Caption, 40);
+            caption.color = Outline;
+            Stretch(caption.rectTransform);
+            go.GetComponent<Button>()!.onClick.AddListener(() => controller.LoadScene(link.Scene));
+        }
+        return controller;
+    }
+
+    static GameObject NewUi(Transform parent, string name, params Type[] components)
+    {
+        var all = new Type[components.Length + 1];
+        all[0] = typeof(RectTransform);
+        components.CopyTo(all, 1);
+        var go = new GameObject(name, all);
+        go.transform.SetParent(parent, false);
+        return go;
+    }
+
+    static Text Label(Transform parent, string name, string text, int size)
+    {
+        var t = NewUi(parent, name, typeof(Text)).GetComponent<Text>()!;
+        t.text = text;
+        t.fontSize = size;
+        t.alignment = TextAnchor.MiddleCenter;
+        t.color = Cream;
+        t.raycastTarget = false;
+        return t;
+    }
+
+    static void Stretch(RectTransform rt)
+    {
+        rt.anchorMin = Vector2.zero;
+        rt.anchorMax = Vector2.one;
+        rt.offsetMin = Vector2.zero;
+        rt.offsetMax = Vector2.zero;
+    }
+
+    /// <summary>Centres a box horizontally at a height given as a fraction of the screen.</summary>
+    static void Place(RectTransform rt, float y, float width, float height)
+    {
+        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, y);
+        rt.sizeDelta = new Vector2(width, height);
+        rt.anchoredPosition = Vector2.zero;
+    }
+}
