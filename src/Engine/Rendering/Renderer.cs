@@ -24,6 +24,8 @@ public abstract class Renderer : Behaviour
 
     public bool isVisible => isActiveAndEnabled;
 
+    internal override void OnLiveChanged() => RenderSystem.OnDrawnChanged(live, false);
+
     /// <summary>Adds this renderer's draw commands (world space, before the camera).</summary>
     internal abstract void Emit(DrawListBuilder builder);
 }
