@@ -26,9 +26,15 @@ public sealed class PlayBenchmark : IBenchmark
     public void Run(string[] args)
     {
         bool quick = args.Contains("--quick");
+        Measure(quick, recycleTweens: true);
+        Measure(quick, recycleTweens: false);
+    }
+
+    static void Measure(bool quick, bool recycleTweens)
+    {
         using var host = new EngineHost();
         host.Renderer.Record = false;
-        //RECYCLE Tweens.recycleTweens = true;
+        Tweens.recycleTweens = recycleTweens;
         BenchScene.MainCamera();
         var sprite = BenchScene.Square(32);
         var lane = new GameObject("Lane");
@@ -72,8 +78,10 @@ public sealed class PlayBenchmark : IBenchmark
             host.Step();
         }
 
-        int warmup = 600, frames = quick ? 2000 : 10000;
-        for (int i = 0; i < warmup; i++) Frame();
+        int frames = quick ? 2000 : 10000;
+        // Long enough for the runtime to finish recompiling the hot code, which allocates on its own threads.
+        var warm = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < 600 || warm.Elapsed.TotalSeconds < 1.0; i++) Frame();
         GC.Collect();
         GC.WaitForPendingFinalizers();
         long before = GC.GetTotalAllocatedBytes(true);
@@ -82,6 +90,6 @@ public sealed class PlayBenchmark : IBenchmark
         watch.Stop();
         long bytes = GC.GetTotalAllocatedBytes(true) - before;
         Console.WriteLine(FormattableString.Invariant(
-            $"play (toggle + find + tween + pooled note): {bytes / (double)frames:F1} B allocated per frame on all threads (goal 0), mean {watch.Elapsed.TotalMilliseconds / frames:F3} ms per frame over {frames} frames{(found is null ? " [find failed]" : "")}"));
+            $"play (toggle + find + tween + pooled note), tween recycling {(recycleTweens ? "on" : "off")}: {bytes / (double)frames:F1} B allocated per frame on all threads (goal 0), mean {watch.Elapsed.TotalMilliseconds / frames:F3} ms per frame over {frames} frames{(found is null ? " [find failed]" : "")}"));
     }
 }
