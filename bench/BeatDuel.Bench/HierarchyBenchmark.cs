@@ -16,7 +16,19 @@ public sealed class HierarchyBenchmark : IBenchmark
         bool quick = args.Contains("--quick");
         int[] counts = quick ? [10_000, 50_000] : [10_000, 50_000, 200_000];
         double firstBuild = 0, firstDestroy = 0;
+        Measure(2_000); // warms the code paths up
         foreach (int n in counts)
+        {
+            var (build, destroy) = Measure(n);
+            if (firstBuild == 0) { firstBuild = build; firstDestroy = destroy; }
+            Console.WriteLine(FormattableString.Invariant(
+                $"hierarchy {n,7} children: build {build:F0} ns per child ({build / firstBuild:F2}x), destroy {destroy:F0} ns per child ({destroy / firstDestroy:F2}x)"));
+        }
+    }
+
+    /// <summary>Nanoseconds per child to copy (and wake) the template, and to destroy the copy.</summary>
+    static (double build, double destroy) Measure(int n)
+    {
         {
             using var host = new EngineHost();
             var template = new GameObject("Template");
@@ -31,9 +43,7 @@ public sealed class HierarchyBenchmark : IBenchmark
             EngineObject.Destroy(copy);
             host.Step();
             double destroy = watch.Elapsed.TotalMilliseconds * 1e6 / n;
-            if (firstBuild == 0) { firstBuild = build; firstDestroy = destroy; }
-            Console.WriteLine(FormattableString.Invariant(
-                $"hierarchy {n,7} children: build {build:F0} ns per child ({build / firstBuild:F2}x), destroy {destroy:F0} ns per child ({destroy / firstDestroy:F2}x)"));
+            return (build, destroy);
         }
     }
 }

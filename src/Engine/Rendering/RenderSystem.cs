@@ -41,7 +41,7 @@ public static class RenderSystem
     static int canvasCount;
     static int seq;
     // What the kept lists were built from; any difference means walking or sorting again.
-    static bool membershipDirty = true;
+    static bool membershipDirty = true, sortingDirty;
     static int builtHierarchy = -1, builtLayers = -1;
     static Scene? builtScene;
     static int[] canvasFlags = new int[16];
@@ -82,6 +82,9 @@ public static class RenderSystem
         membershipDirty = true;
         builtScene = null;
     }
+
+    /// <summary>A renderer's sorting order or layer changed.</summary>
+    internal static void OnSortingChanged() => sortingDirty = true;
 
     /// <summary>A renderer or canvas started or stopped drawing.</summary>
     internal static void OnDrawnChanged(bool nowLive, bool isCanvas)
@@ -141,6 +144,7 @@ public static class RenderSystem
         builder.UseScreen();
         for (int i = 0; i < canvasCount; i++) UIRenderer.EmitCanvas(builder, canvases[i].canvas);
         builder.PopAllClips();
+        list.DropStale();
     }
 
     /// <summary>The canvases that draw as their own batch (roots and overriding ones), topmost last.</summary>
@@ -177,7 +181,7 @@ public static class RenderSystem
         if (membershipDirty || builtHierarchy != EngineRuntime.HierarchyVersion || builtLayers != SortingLayer.Version
             || !ReferenceEquals(builtScene, scene) || CanvasModesChanged())
         {
-            membershipDirty = false;
+            membershipDirty = sortingDirty = false;
             builtHierarchy = EngineRuntime.HierarchyVersion;
             builtLayers = SortingLayer.Version;
             builtScene = scene;
@@ -199,15 +203,19 @@ public static class RenderSystem
         canvases.AsSpan(0, canvasCount).Sort(ByCanvasOrder);
     }
 
-    /// <summary>Takes up new sorting orders and layers in the kept entries; true when any changed.</summary>
+    /// <summary>
+    /// Takes up new sorting orders and layers in the kept entries; true when any changed. Renderers say when
+    /// theirs change, so only canvases (few) are read every frame.
+    /// </summary>
     static bool OrdersChanged()
     {
-        bool changed = false;
+        bool changed = false, all = sortingDirty;
+        sortingDirty = false;
         for (int i = 0; i < rendererCount; i++)
         {
             ref var e = ref renderers[i];
             int order, layerId;
-            if (e.renderer is { } r) { order = r.sortingOrder; layerId = r.sortingLayerID; }
+            if (e.renderer is { } r) { if (!all) continue; order = r.sortingOrder; layerId = r.sortingLayerID; }
             else { order = e.canvas!.sortingOrder; layerId = e.canvas.sortingLayerID; }
             if (order == e.order && layerId == e.layerId) continue;
             e.order = order;
