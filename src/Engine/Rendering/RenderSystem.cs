@@ -45,6 +45,10 @@ public static class RenderSystem
     static int builtHierarchy = -1, builtLayers = -1;
     static Scene? builtScene;
     static int[] canvasFlags = new int[16];
+    // Renderers in hierarchy order, and the sprites' quads gathered in that order (indexed by entry seq):
+    // reading objects in the order they were made is far kinder to the cache than the sorted order.
+    static Renderer?[] walkOrder = new Renderer?[256];
+    static SpriteQuad[] quads = new SpriteQuad[256];
     static int canvasFlagCount = -1;
     static readonly Comparison<RendererEntry> ByRendererOrder = CompareRenderers;
     static readonly Comparison<CanvasEntry> ByCanvasOrder = CompareCanvases;
@@ -78,7 +82,9 @@ public static class RenderSystem
         frame.Clear();
         Array.Clear(renderers);
         Array.Clear(canvases);
-        rendererCount = canvasCount = 0;
+        Array.Clear(walkOrder);
+        Array.Clear(quads);
+        rendererCount = canvasCount = seq = 0;
         membershipDirty = true;
         builtScene = null;
     }
@@ -120,15 +126,21 @@ public static class RenderSystem
         if (cam is not null)
         {
             builder.UseCamera(cam);
+            GatherQuads();
             for (int i = 0; i < rendererCount; i++)
             {
                 ref var e = ref renderers[i];
                 if (e.renderer is { } r)
                 {
-                    if (!r.live) continue;
+                    // Gathered sprites are drawn from their quad without touching the renderer again.
+                    ref var q = ref quads[e.seq];
                     builder.owner = r;
-                    try { r.Emit(builder); }
-                    catch (Exception ex) { Debug.LogException(ex); }
+                    if (q.state == 1) builder.AddQuad(q.world, q.local, q.texture, q.source, q.color, q.flipX, q.flipY);
+                    else if (q.state == 0 && r.live)
+                    {
+                        try { r.Emit(builder); }
+                        catch (Exception ex) { Debug.LogException(ex); }
+                    }
                     continue;
                 }
                 var cv = e.canvas!;
@@ -145,6 +157,22 @@ public static class RenderSystem
         for (int i = 0; i < canvasCount; i++) UIRenderer.EmitCanvas(builder, canvases[i].canvas);
         builder.PopAllClips();
         list.DropStale();
+    }
+
+    /// <summary>Reads every live sprite's quad in hierarchy order, ahead of the sorted pass.</summary>
+    static void GatherQuads()
+    {
+        if (quads.Length < seq) Array.Resize(ref quads, Math.Max(seq, quads.Length * 2));
+        int walked = Math.Min(seq, walkOrder.Length);
+        for (int i = 0; i < walked; i++)
+        {
+            ref var q = ref quads[i];
+            q.state = 0;
+            if (walkOrder[i] is not SpriteRenderer sr) continue;
+            if (!sr.live) { q.state = 2; continue; }
+            try { q.state = sr.TryGetQuad(out q) ? (byte)1 : (byte)2; }
+            catch (Exception ex) { Debug.LogException(ex); q.state = 2; }
+        }
     }
 
     /// <summary>The canvases that draw as their own batch (roots and overriding ones), topmost last.</summary>
@@ -187,6 +215,8 @@ public static class RenderSystem
             builtScene = scene;
             Array.Clear(renderers, 0, rendererCount);
             Array.Clear(canvases, 0, canvasCount);
+            Array.Clear(walkOrder, 0, Math.Min(seq, walkOrder.Length));
+            Array.Clear(quads, 0, Math.Min(seq, quads.Length));
             rendererCount = canvasCount = 0;
             seq = 0;
             Walk(scene.roots);
@@ -264,7 +294,11 @@ public static class RenderSystem
             var c = comps[i];
             if (!c.live) continue;
             if (c is Renderer r)
+            {
+                if (seq == walkOrder.Length) Array.Resize(ref walkOrder, seq * 2);
+                walkOrder[seq] = r;
                 AddWorldItem(new RendererEntry { renderer = r, layer = SortingLayer.GetLayerValueFromID(r.sortingLayerID), layerId = r.sortingLayerID, order = r.sortingOrder, seq = seq++ });
+            }
             else if (c is Canvas cv)
             {
                 if (root is null || cv.overrideSorting) AddCanvas(cv, root ?? cv);
