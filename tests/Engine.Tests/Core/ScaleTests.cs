@@ -117,4 +117,25 @@ public class ScaleTests
         kids[7].transform.SetAsFirstSibling();
         Assert.Equal("K7", parent.GetChild(0).name);
     }
+
+    [Fact]
+    public void ATemplateReadFromDataWithFiftyThousandChildrenBuildsAndGoesWhole()
+    {
+        using var host = new EngineHost();
+        const int Children = 50_000;
+        var json = new System.Text.StringBuilder("{ \"name\": \"Crowd\", \"children\": [");
+        for (int i = 0; i < Children; i++) json.Append(i == 0 ? "" : ",").Append("{ \"name\": \"P").Append(i).Append("\" }");
+        json.Append("] }");
+
+        var template = TemplateLoader.Build(json.ToString(), "crowd");
+        Assert.NotNull(template);
+        Assert.Equal(Children, template.transform.childCount);
+        var copy = EngineObject.Instantiate(template);
+        Assert.Equal("P49999", copy.transform.GetChild(Children - 1).name);
+        EngineObject.Destroy(template);
+        EngineObject.Destroy(copy);
+        host.Step();
+        Assert.False(template.IsAlive());
+        Assert.Empty(host.Log.Errors);
+    }
 }
