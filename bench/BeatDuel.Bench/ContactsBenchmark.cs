@@ -18,11 +18,11 @@ public sealed class ContactsBenchmark : IBenchmark
 
     public void Run(string[] args)
     {
-        StepCost(200); // warms the code paths up
+        // Warm up for a while so the runtime has recompiled the hot paths before anything is measured.
+        for (var warm = System.Diagnostics.Stopwatch.StartNew(); warm.Elapsed.TotalSeconds < 1.5;) { StepCost(200); ToggleCost(1_000); }
         double small = StepCost(200), large = StepCost(2000);
         Console.WriteLine(FormattableString.Invariant($"contacts   200 colliders: {small:F1} ns per collider per frame"));
         Console.WriteLine(FormattableString.Invariant($"contacts 2,000 colliders: {large:F1} ns per collider per frame ({large / small:F2}x the 200 figure, goal about 1)"));
-        ToggleCost(1_000);
         double toggleSmall = ToggleCost(1_000), toggleLarge = ToggleCost(20_000);
         Console.WriteLine(FormattableString.Invariant(
             $"toggle among  1,000 behaviours: {toggleSmall:F0} ns per off+on; among 20,000: {toggleLarge:F0} ns ({toggleLarge / toggleSmall:F2}x, goal about 1)"));
@@ -62,8 +62,9 @@ public sealed class ContactsBenchmark : IBenchmark
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             for (int j = 0; j < 100; j++)
             {
-                // Spread over the list so a search from either end pays its full price.
-                var go = objects[(k++ * 7919) % count];
+                // The same hundred objects spread over the list: a search from either end pays its full
+                // price, while the objects themselves stay in the cache whatever the count.
+                var go = objects[(k++ % 100) * (count / 100)];
                 go.SetActive(false);
                 go.SetActive(true);
             }

@@ -8,11 +8,15 @@ namespace BeatDuel.Engine.Physics;
 /// </summary>
 public static class Physics2D
 {
-    /// <summary>A collider's world box for one step, with its place in the list of live colliders.</summary>
+    /// <summary>
+    /// A collider's world box for one step, with its place in the list of live colliders, its id and whether
+    /// it is a trigger: the sweep reads only these, not the scattered collider objects.
+    /// </summary>
     struct SweepEntry
     {
         public float minX, maxX, minY, maxY;
-        public int index;
+        public int index, id;
+        public bool trigger;
     }
 
     struct ByMinX : IComparer<SweepEntry>
@@ -25,19 +29,17 @@ public static class Physics2D
     {
         public Collider2D a, b;
         public int ia, ib;
+        public long key;
     }
 
-    struct ByListOrder : IComparer<Pair>
-    {
-        public readonly int Compare(Pair x, Pair y) => x.ia != y.ia ? x.ia.CompareTo(y.ia) : x.ib.CompareTo(y.ib);
-    }
 
     static readonly SlotList<Collider2D> colliders = new(static c => ref c.physicsSlot);
     static SweepEntry[] sweep = new SweepEntry[64];
     // Last step's overlapping pairs and this step's; swapped after each step.
     static HashSet<long> touching = new();
     static HashSet<long> touchingNow = new();
-    static Pair[] pairs = new Pair[64], pairsNow = new Pair[64];
+    static Pair[] pairs = new Pair[64], pairsNow = new Pair[64], found = new Pair[64];
+    static int[] bucketStart = new int[65];
     static int pairCount, pairNowCount;
 
     static Physics2D()
@@ -46,7 +48,7 @@ public static class Physics2D
         EngineSystems.OnReset(() =>
         {
             colliders.Clear(); touching.Clear(); touchingNow.Clear();
-            Array.Clear(pairs); Array.Clear(pairsNow);
+            Array.Clear(pairs); Array.Clear(pairsNow); Array.Clear(found);
             pairCount = pairNowCount = 0;
         });
     }
@@ -93,9 +95,8 @@ public static class Physics2D
         return x.transform.position.z < y.transform.position.z;
     }
 
-    static long Key(Collider2D a, Collider2D b)
+    static long Key(int i, int j)
     {
-        int i = a.GetInstanceID(), j = b.GetInstanceID();
         if (i > j) (i, j) = (j, i);
         return ((long)i << 32) | (uint)j;
     }
@@ -109,14 +110,14 @@ public static class Physics2D
         for (int i = 0; i < pairCount; i++)
         {
             ref var p = ref pairs[i];
-            if (touchingNow.Contains(Key(p.a, p.b))) continue;
+            if (touchingNow.Contains(p.key)) continue;
             Send(p.a, TriggerEvent.Exit, p.b);
             Send(p.b, TriggerEvent.Exit, p.a);
         }
         for (int i = 0; i < pairNowCount; i++)
         {
             ref var p = ref pairsNow[i];
-            var kind = touching.Contains(Key(p.a, p.b)) ? TriggerEvent.Stay : TriggerEvent.Enter;
+            var kind = touching.Contains(p.key) ? TriggerEvent.Stay : TriggerEvent.Enter;
             Send(p.a, kind, p.b);
             Send(p.b, kind, p.a);
         }
@@ -131,37 +132,69 @@ public static class Physics2D
     static void FindContacts()
     {
         touchingNow.Clear();
-        int n = 0;
+        int n = 0, foundCount = 0;
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             if (c is null || !c.isActiveAndEnabled) continue;
             var b = c.bounds;
             if (n == sweep.Length) Array.Resize(ref sweep, n * 2);
-            sweep[n++] = new SweepEntry { minX = b.min.x, maxX = b.max.x, minY = b.min.y, maxY = b.max.y, index = i };
+            sweep[n++] = new SweepEntry
+            {
+                minX = b.min.x, maxX = b.max.x, minY = b.min.y, maxY = b.max.y, index = i, id = c.GetInstanceID(), trigger = c.isTrigger,
+            };
         }
         sweep.AsSpan(0, n).Sort(new ByMinX());
         for (int i = 0; i < n; i++)
         {
             ref var e = ref sweep[i];
-            var a = colliders[e.index]!;
             // Boxes further along start after this one ends: none of them can touch it.
             for (int j = i + 1; j < n && sweep[j].minX <= e.maxX; j++)
             {
                 ref var f = ref sweep[j];
-                if (f.minY > e.maxY || f.maxY < e.minY) continue;
+                if (f.minY > e.maxY || f.maxY < e.minY || !(e.trigger || f.trigger)) continue;
+                var a = colliders[e.index]!;
                 var b = colliders[f.index]!;
-                if (!(a.isTrigger || b.isTrigger)) continue;
-                bool aFirst = e.index < f.index;
-                if (pairNowCount == pairsNow.Length) Array.Resize(ref pairsNow, pairNowCount * 2);
-                pairsNow[pairNowCount++] = aFirst
-                    ? new Pair { a = a, b = b, ia = e.index, ib = f.index }
-                    : new Pair { a = b, b = a, ia = f.index, ib = e.index };
-                touchingNow.Add(Key(a, b));
+                long key = Key(e.id, f.id);
+                if (foundCount == found.Length) Array.Resize(ref found, foundCount * 2);
+                found[foundCount++] = e.index < f.index
+                    ? new Pair { a = a, b = b, ia = e.index, ib = f.index, key = key }
+                    : new Pair { a = b, b = a, ia = f.index, ib = e.index, key = key };
+                touchingNow.Add(key);
             }
         }
         Array.Clear(sweep, 0, n);
-        pairsNow.AsSpan(0, pairNowCount).Sort(new ByListOrder());
+        PutInListOrder(foundCount);
+    }
+
+    /// <summary>
+    /// Moves the found pairs into <see cref="pairsNow"/> ordered by first then second list index: a counting
+    /// pass by first index, then a short insertion sort within each (a collider touches only a few others).
+    /// </summary>
+    static void PutInListOrder(int count)
+    {
+        int slots = colliders.Count;
+        if (bucketStart.Length < slots + 1) bucketStart = new int[Math.Max(slots + 1, bucketStart.Length * 2)];
+        Array.Clear(bucketStart, 0, slots + 1);
+        for (int i = 0; i < count; i++) bucketStart[found[i].ia + 1]++;
+        for (int i = 0; i < slots; i++) bucketStart[i + 1] += bucketStart[i];
+        if (pairsNow.Length < count) pairsNow = new Pair[Math.Max(count, pairsNow.Length * 2)];
+        for (int i = 0; i < count; i++) pairsNow[bucketStart[found[i].ia]++] = found[i];
+        Array.Clear(found, 0, count);
+        // Each bucket now ends where the next begins; sort it by second index.
+        for (int start = 0, b = 0; b < slots; b++)
+        {
+            int end = bucketStart[b];
+            for (int i = start + 1; i < end; i++)
+            {
+                var p = pairsNow[i];
+                int j = i - 1;
+                while (j >= start && pairsNow[j].ib > p.ib) { pairsNow[j + 1] = pairsNow[j]; j--; }
+                pairsNow[j + 1] = p;
+            }
+            start = end;
+        }
+        pairNowCount = count;
     }
 
     enum TriggerEvent { Enter, Stay, Exit }
