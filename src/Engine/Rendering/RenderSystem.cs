@@ -167,7 +167,8 @@ public static class RenderSystem
         for (int i = 0; i < walked; i++)
         {
             ref var q = ref quads[i];
-            q.state = 0;
+            // Cleared every frame, so a renderer that stopped keeps no texture alive here.
+            q = default;
             if (walkOrder[i] is not SpriteRenderer sr) continue;
             if (!sr.live) { q.state = 2; continue; }
             try { q.state = sr.TryGetQuad(out q) ? (byte)1 : (byte)2; }
