@@ -14,6 +14,10 @@ IBenchmark[] all =
     new PackBenchmark(),
     new InstantiateBenchmark(),
     new StartupBenchmark(),
+    new PlayBenchmark(),
+    new ScaleBenchmark(),
+    new ContactsBenchmark(),
+    new HierarchyBenchmark(),
 ];
 
 string mode = args.Length > 0 ? args[0] : "";
