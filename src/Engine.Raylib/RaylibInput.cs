@@ -2,10 +2,22 @@ using Raylib_cs;
 
 namespace BeatDuel.Engine.RaylibBackend;
 
-/// <summary>Reads raylib's keyboard, mouse and typed characters into the engine each frame (y flipped to bottom-up).</summary>
+/// <summary>
+/// Reads raylib's keyboard, mouse and typed characters into the engine each frame (y flipped to bottom-up).
+/// Raylib keeps a queue of key presses, so a key pressed and released within one frame still reaches the
+/// feed as a press; its mouse buttons are only levels per frame.
+/// </summary>
 public sealed class RaylibInput : IInputBackend
 {
     static readonly (KeyCode code, KeyboardKey key)[] Map = BuildMap();
+    static readonly Dictionary<KeyboardKey, KeyCode> CodeOf = BuildCodes();
+
+    static Dictionary<KeyboardKey, KeyCode> BuildCodes()
+    {
+        var d = new Dictionary<KeyboardKey, KeyCode>();
+        foreach (var (code, key) in Map) d.TryAdd(key, code);
+        return d;
+    }
     static readonly KeyCode[] Repeating = [KeyCode.Backspace, KeyCode.Delete, KeyCode.LeftArrow, KeyCode.RightArrow, KeyCode.UpArrow, KeyCode.DownArrow];
 
     static (KeyCode, KeyboardKey)[] BuildMap()
@@ -39,6 +51,13 @@ public sealed class RaylibInput : IInputBackend
 
     public void Poll(InputFeed feed)
     {
+        // Presses since the last poll first: one already held was released and pressed again in between.
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            if (!CodeOf.TryGetValue(k, out var code)) continue;
+            if (feed.IsKeyHeld(code)) feed.SetKey(code, false);
+            feed.SetKey(code, true);
+        }
         for (int i = 0; i < Map.Length; i++) feed.SetKey(Map[i].code, Raylib.IsKeyDown(Map[i].key));
         for (int i = 0; i < Repeating.Length; i++)
         {

@@ -17,7 +17,7 @@ internal static class AnimationSystem
     {
         if (installed) return;
         installed = true;
-        EngineSystems.Add(FramePhase.Animation, Update);
+        EngineSystems.Add(FramePhase.Animation, SystemOrder.Animators, Update);
         EngineSystems.OnReset(() => { live.Clear(); dirty = false; });
     }
 

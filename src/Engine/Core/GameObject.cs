@@ -6,6 +6,8 @@ public sealed class GameObject : EngineObject
     bool activeSelfFlag = true;
     Transform transformComponent;
     internal Scene? sceneInternal;
+    /// <summary>The scene whose root list holds this object, if any.</summary>
+    internal Scene? rootOf;
 
     public string tag = "Untagged";
     public int layer;
@@ -96,6 +98,7 @@ public sealed class GameObject : EngineObject
         components[components.IndexOf(old)] = t;
         transformComponent = t;
         old.destroyed = true;
+        EngineRuntime.HierarchyVersion++;
         EngineRuntime.OnComponentAdded(t);
         return t;
     }
@@ -187,15 +190,21 @@ public sealed class GameObject : EngineObject
 
     public bool CompareTag(string t) => tag == t;
 
-    /// <summary>Delivers a named message to every component with a registered handler for it.</summary>
+    /// <summary>
+    /// Delivers a named message to every component with a registered handler for it. An unanswered message
+    /// that requires a receiver is an error every time; one that does not only warns, once per run, when no
+    /// type at all handles its name (a misspelt or unregistered hook).
+    /// </summary>
     public void SendMessage(string message, object? value = null, SendMessageOptions options = SendMessageOptions.RequireReceiver)
     {
         if (!activeInHierarchy) return;
         bool received = false;
         for (int i = 0; i < components.Count; i++)
             if (!components[i].destroyed) received |= MessageRegistry.TryInvoke(components[i], message, value);
-        if (!received && options == SendMessageOptions.RequireReceiver)
-            Debug.LogError($"SendMessage {message} has no receiver!");
+        if (received) return;
+        if (options == SendMessageOptions.RequireReceiver) Debug.LogError($"SendMessage {message} has no receiver!");
+        else if (!MessageRegistry.IsHandledByAny(message))
+            MessageRegistry.WarnOnce("message " + message, $"SendMessage {message}: no handler is registered for this message");
     }
 
     public void BroadcastMessage(string message, object? value = null)

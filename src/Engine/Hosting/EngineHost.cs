@@ -10,14 +10,15 @@ public sealed class EngineHost : IDisposable
 
     readonly string? ownedDataDir;
 
-    public EngineHost(string? contentRoot = null, string? dataDir = null)
+    /// <param name="seed">Seeds the engine's random sources (the shared random, particle emitters) for this run.</param>
+    public EngineHost(string? contentRoot = null, string? dataDir = null, int seed = 0)
     {
+        Seed = seed;
         Clock = new ManualClock();
         Debug.ClearSinks();
         Log = new CapturingLogSink();
         Debug.AddSink(Log);
-        Resources.UnmountAll();
-        EngineLoop.ResetEngine(Clock);
+        EngineLoop.ResetEngine(Clock, seed);
         if (dataDir is null)
         {
             dataDir = ownedDataDir = Path.Combine(Path.GetTempPath(), "beatduel-test-" + Guid.NewGuid().ToString("N"));
@@ -37,6 +38,7 @@ public sealed class EngineHost : IDisposable
     public static EngineHost? Current { get; private set; }
 
     public ManualClock Clock { get; }
+    public int Seed { get; }
     public EngineLoop Loop { get; }
     public CapturingLogSink Log { get; }
     /// <summary>Queued pointer, key and text events for the coming frames.</summary>
@@ -96,9 +98,7 @@ public sealed class EngineHost : IDisposable
     public void Dispose()
     {
         Loop.Shutdown();
-        EngineLoop.ResetEngine(Clock);
-        SceneManager.ClearRegistry();
-        Resources.UnmountAll();
+        EngineLoop.ResetEngine(Clock, Seed);
         Debug.ClearSinks();
         PlayerPrefs.UseInMemory();
         if (Current == this) Current = null;

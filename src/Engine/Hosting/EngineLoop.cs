@@ -2,7 +2,7 @@ namespace BeatDuel.Engine.Hosting;
 
 /// <summary>
 /// Runs frames in the engine's fixed order: input, fixed steps, Update, routines, tweens, animators,
-/// LateUpdate, draw, end-of-frame routines, destroys, then scene swaps.
+/// LateUpdate, draw, end-of-frame routines, destroys, then scene swaps (in full on <see cref="FramePhase"/>).
 /// </summary>
 public sealed class EngineLoop
 {
@@ -22,15 +22,11 @@ public sealed class EngineLoop
 
     public IClock Clock => clock;
 
-    /// <summary>Clears every piece of engine state: scenes, objects, routines, time, systems' own state.</summary>
-    public static void ResetEngine(IClock clock)
-    {
-        EngineRuntime.Reset();
-        SceneManager.Reset();
-        Application.Reset();
-        Time.Reset(clock.Seconds);
-        EngineSystems.RunResets();
-    }
+    /// <summary>
+    /// Clears every piece of engine state (scenes, objects, routines, time, registries, systems' own state)
+    /// and seeds the engine's random sources with <paramref name="seed"/>.
+    /// </summary>
+    public static void ResetEngine(IClock clock, int seed = 0) => EngineStatics.Reset(clock, seed);
 
     public void RunFrame()
     {

@@ -3,17 +3,19 @@ namespace BeatDuel.Engine.Inputs;
 /// <summary>
 /// Input for tests: calls queue device events, and each frame applies them in order up to the second
 /// press or release of the same key or pointer, so a down and an up queued together land on two frames.
+/// The "within frame" calls instead report a press and its release in one poll, as a quick tap on a device does.
 /// Positions are screen pixels from the bottom-left corner.
 /// </summary>
 public sealed class HeadlessInput : IInputBackend
 {
-    enum Kind { MouseMove, MouseButton, Key, Text, Scroll, TouchDown, TouchMove, TouchUp }
+    enum Kind { MouseMove, MouseButton, Key, Text, Scroll, TouchDown, TouchMove, TouchUp, MouseTap, KeyTap, TouchTap }
 
     readonly record struct Event(Kind Kind, int Code, bool Down, Vector2 Position, string? Text);
 
     readonly Queue<Event> queue = new();
     readonly Dictionary<int, Vector2> touches = new();
     readonly HashSet<(Kind, int)> edgesThisFrame = new();
+    readonly List<(int id, Vector2 position)> taps = new();
 
     public Vector2 MousePosition { get; private set; }
 
@@ -39,6 +41,17 @@ public sealed class HeadlessInput : IInputBackend
         PointerDown(x, y);
         PointerUp(x, y);
     }
+
+    /// <summary>Presses and releases between two frames, as a quick tap on a device does.</summary>
+    public void ClickWithinFrame(float x, float y, int button = 0)
+    {
+        PointerMove(x, y);
+        queue.Enqueue(new Event(Kind.MouseTap, button, true, default, null));
+    }
+
+    public void KeyPressWithinFrame(KeyCode key) => queue.Enqueue(new Event(Kind.KeyTap, (int)key, true, default, null));
+
+    public void TouchTapWithinFrame(int id, float x, float y) => queue.Enqueue(new Event(Kind.TouchTap, id, true, new Vector2(x, y), null));
 
     public void KeyDown(KeyCode key) => queue.Enqueue(new Event(Kind.Key, (int)key, true, default, null));
     public void KeyUp(KeyCode key) => queue.Enqueue(new Event(Kind.Key, (int)key, false, default, null));
@@ -68,14 +81,20 @@ public sealed class HeadlessInput : IInputBackend
         while (queue.Count > 0)
         {
             var e = queue.Peek();
-            bool edge = e.Kind is Kind.MouseButton or Kind.Key or Kind.TouchDown or Kind.TouchUp;
-            var edgeKey = (e.Kind is Kind.TouchDown or Kind.TouchUp ? Kind.TouchDown : e.Kind, e.Code);
+            bool edge = e.Kind is Kind.MouseButton or Kind.Key or Kind.TouchDown or Kind.TouchUp or Kind.MouseTap or Kind.KeyTap or Kind.TouchTap;
+            var edgeKey = (e.Kind switch
+            {
+                Kind.TouchDown or Kind.TouchUp or Kind.TouchTap => Kind.TouchDown,
+                Kind.MouseTap => Kind.MouseButton,
+                Kind.KeyTap => Kind.Key,
+                _ => e.Kind,
+            }, e.Code);
             if (edge && edgesThisFrame.Contains(edgeKey)) break;
             // A move after a press or release waits a frame, so the edge happens where it was queued.
             if (e.Kind == Kind.MouseMove && mouseEdgeThisFrame) break;
             queue.Dequeue();
             if (edge) edgesThisFrame.Add(edgeKey);
-            if (e.Kind == Kind.MouseButton) mouseEdgeThisFrame = true;
+            if (e.Kind is Kind.MouseButton or Kind.MouseTap) mouseEdgeThisFrame = true;
             switch (e.Kind)
             {
                 case Kind.MouseMove: MousePosition = e.Position; feed.SetMouse(e.Position); break;
@@ -86,9 +105,14 @@ public sealed class HeadlessInput : IInputBackend
                 case Kind.TouchDown:
                 case Kind.TouchMove: touches[e.Code] = e.Position; break;
                 case Kind.TouchUp: touches.Remove(e.Code); break;
+                case Kind.MouseTap: feed.SetMouseButton(e.Code, true); feed.SetMouseButton(e.Code, false); break;
+                case Kind.KeyTap: feed.SetKey((KeyCode)e.Code, true); feed.SetKey((KeyCode)e.Code, false); break;
+                case Kind.TouchTap: taps.Add((e.Code, e.Position)); break;
             }
         }
         feed.ClearTouches();
         foreach (var (id, pos) in touches) feed.AddTouch(id, pos);
+        foreach (var (id, pos) in taps) feed.AddTouchTap(id, pos);
+        taps.Clear();
     }
 }

@@ -4,6 +4,8 @@ namespace BeatDuel.Engine.Inputs;
 /// Keys, mouse and touches as of this frame. The mouse's left button also appears as touch 0 when no
 /// real touch is down. Presses the UI took (they began on an interactive element) are hidden from the
 /// game-side queries: they do not count as touches or mouse presses.
+/// A key or button shows at most one change a frame: a press released within one poll is down for that
+/// frame and up the next, so a quick tap is never lost.
 /// </summary>
 public static class Input
 {
@@ -28,6 +30,10 @@ public static class Input
     static readonly bool[] repeat = new bool[KeyCount];
     static readonly bool[] mouseHeld = new bool[3];
     static readonly bool[] mousePrev = new bool[3];
+    static readonly int[] keyPending = new int[KeyCount];
+    static readonly int[] mousePending = new int[3];
+    /// <summary>Changes a key may owe to later frames; a flood beyond this drops whole press-release pairs.</summary>
+    const int MaxPendingFlips = 4;
     static readonly Pointer[] pointers = new Pointer[MaxTouches];
     static readonly Touch[] visibleTouches = new Touch[MaxTouches];
     static int pointerCount;
@@ -121,11 +127,9 @@ public static class Input
         try { backend?.Poll(feed); }
         catch (Exception e) { Debug.LogException(e); }
 
-        Array.Copy(held, prevHeld, KeyCount);
-        Array.Copy(feed.keys, held, KeyCount);
+        ApplyFlips(feed.keys, feed.keyFlips, held, prevHeld, keyPending);
         Array.Copy(feed.repeats, repeat, KeyCount);
-        Array.Copy(mouseHeld, mousePrev, 3);
-        Array.Copy(feed.mouseButtons, mouseHeld, 3);
+        ApplyFlips(feed.mouseButtons, feed.mouseFlips, mouseHeld, mousePrev, mousePending);
         lastMousePos = mousePos;
         mousePos = feed.mousePosition;
         scroll = feed.scroll;
@@ -137,6 +141,20 @@ public static class Input
         RebuildVisible();
     }
 
+    /// <summary>Moves each visible key one change towards what the feed reported, keeping the rest for later frames.</summary>
+    static void ApplyFlips(bool[] level, int[] flips, bool[] visible, bool[] previous, int[] pending)
+    {
+        for (int i = 0; i < visible.Length; i++)
+        {
+            previous[i] = visible[i];
+            int n = pending[i] + flips[i];
+            if (n > MaxPendingFlips) n -= (n - MaxPendingFlips + 1) / 2 * 2;
+            if (n > 0) { visible[i] = !visible[i]; n--; }
+            else if (visible[i] != level[i]) visible[i] = level[i];
+            pending[i] = n;
+        }
+    }
+
     static void UpdatePointers()
     {
         // Pointers that ended last frame are gone now.
@@ -146,14 +164,16 @@ public static class Input
         for (int i = w; i < pointerCount; i++) pointers[i] = default;
         pointerCount = w;
 
-        bool realTouches = feed.touchCount > 0;
-        bool mouseDownNow = feed.mouseButtons[0];
+        bool realTouches = feed.touchCount > 0 || feed.tapCount > 0;
+        bool mouseDownNow = mouseHeld[0];
         mouseIsPointer = !realTouches && (mouseDownNow || (pointerCount > 0 && mouseIsPointer));
 
         for (int i = 0; i < pointerCount; i++) pointers[i].active = false;
         if (realTouches)
         {
             for (int t = 0; t < feed.touchCount; t++) Touch(feed.touchIds[t], feed.touchPositions[t]);
+            // A tap inside one poll begins now and, no longer reported, ends next frame.
+            for (int t = 0; t < feed.tapCount; t++) Touch(feed.tapIds[t], feed.tapPositions[t]);
         }
         else if (mouseDownNow) Touch(0, feed.mousePosition);
 
@@ -215,6 +235,7 @@ public static class Input
         feed.Reset();
         Array.Clear(held); Array.Clear(prevHeld); Array.Clear(repeat);
         Array.Clear(mouseHeld); Array.Clear(mousePrev);
+        Array.Clear(keyPending); Array.Clear(mousePending);
         Array.Clear(pointers);
         pointerCount = visibleCount = 0;
         mouseIsPointer = mouseConsumed = false;

@@ -1,29 +1,45 @@
 namespace BeatDuel.Engine.Inputs;
 
-/// <summary>What a backend reports each frame: held keys, the mouse, touches down, typed text.</summary>
+/// <summary>
+/// What a backend reports each frame: held keys, the mouse, touches down, typed text. A backend that sees
+/// device events may report a key or button going down and up again within one poll: the feed counts every
+/// change, so <see cref="Input"/> can show a press that was released before the frame began.
+/// </summary>
 public sealed class InputFeed
 {
     internal readonly bool[] keys = new bool[Input.KeyCount];
     internal readonly bool[] repeats = new bool[Input.KeyCount];
     internal readonly bool[] mouseButtons = new bool[3];
+    /// <summary>How often each key or button changed during this poll.</summary>
+    internal readonly int[] keyFlips = new int[Input.KeyCount];
+    internal readonly int[] mouseFlips = new int[3];
     internal Vector2 mousePosition;
     internal Vector2 scroll;
     internal readonly System.Text.StringBuilder typed = new();
     internal readonly int[] touchIds = new int[Input.MaxTouches];
     internal readonly Vector2[] touchPositions = new Vector2[Input.MaxTouches];
     internal int touchCount;
+    /// <summary>Touches that went down and up within this poll.</summary>
+    internal readonly int[] tapIds = new int[Input.MaxTouches];
+    internal readonly Vector2[] tapPositions = new Vector2[Input.MaxTouches];
+    internal int tapCount;
 
-    /// <summary>Per-frame parts (repeats, scroll, typed text) start empty; held state persists.</summary>
+    /// <summary>Per-frame parts (repeats, changes, taps, scroll, typed text) start empty; held state persists.</summary>
     internal void BeginFrame()
     {
         Array.Clear(repeats);
+        Array.Clear(keyFlips);
+        Array.Clear(mouseFlips);
+        tapCount = 0;
         scroll = Vector2.zero;
         typed.Clear();
     }
 
     public void SetKey(KeyCode key, bool held)
     {
-        if ((uint)key < (uint)keys.Length) keys[(int)key] = held;
+        if ((uint)key >= (uint)keys.Length || keys[(int)key] == held) return;
+        keys[(int)key] = held;
+        keyFlips[(int)key]++;
     }
 
     public bool IsKeyHeld(KeyCode key) => (uint)key < (uint)keys.Length && keys[(int)key];
@@ -40,7 +56,9 @@ public sealed class InputFeed
 
     public void SetMouseButton(int button, bool held)
     {
-        if ((uint)button < 3u) mouseButtons[button] = held;
+        if ((uint)button >= 3u || mouseButtons[button] == held) return;
+        mouseButtons[button] = held;
+        mouseFlips[button]++;
     }
 
     public bool IsMouseButtonHeld(int button) => (uint)button < 3u && mouseButtons[button];
@@ -59,6 +77,15 @@ public sealed class InputFeed
         touchIds[touchCount] = id;
         touchPositions[touchCount] = position;
         touchCount++;
+    }
+
+    /// <summary>A touch that went down and came up again since the last poll: the game still sees it begin.</summary>
+    public void AddTouchTap(int id, Vector2 position)
+    {
+        if (tapCount >= Input.MaxTouches) return;
+        tapIds[tapCount] = id;
+        tapPositions[tapCount] = position;
+        tapCount++;
     }
 
     internal void Reset()

@@ -2,8 +2,9 @@ namespace BeatDuel.Engine.Inputs;
 
 /// <summary>
 /// Presses that the UI left alone reach the collider under them in the world (through the main camera):
-/// its object gets "OnMouseDown" on the press, and "OnMouseUp" when that pointer lifts, wherever it is then,
-/// followed by "OnMouseUpAsButton" if it lifts over the same collider.
+/// its object's <see cref="IMouseDownHandler"/>s hear of the press, its <see cref="IMouseUpHandler"/>s when
+/// that pointer lifts, wherever it is then, and its <see cref="IMouseUpAsButtonHandler"/>s if it lifts over
+/// the same collider. Each is also sent as the named message of the same name, for hooks set from data.
 /// </summary>
 internal static class WorldPointer
 {
@@ -30,7 +31,7 @@ internal static class WorldPointer
                 var hit = Physics2D.OverlapPoint((Vector2)cam.ScreenToWorldPoint(new Vector3(p.position.x, p.position.y, 0)));
                 if (hit is null || pressCount == presses.Length) continue;
                 presses[pressCount++] = new Press { pointerId = p.id, collider = hit };
-                Send(hit, "OnMouseDown");
+                Send(hit, Edge.Down);
             }
             else if (p.phase is TouchPhase.Ended or TouchPhase.Canceled)
             {
@@ -38,10 +39,10 @@ internal static class WorldPointer
                 if (k < 0) continue;
                 var c = presses[k].collider;
                 RemoveAt(k);
-                Send(c, "OnMouseUp");
+                Send(c, Edge.Up);
                 if (p.phase == TouchPhase.Ended && cam is not null && c.IsAlive() && c.isActiveAndEnabled
                     && ReferenceEquals(Physics2D.OverlapPoint((Vector2)cam.ScreenToWorldPoint(new Vector3(p.position.x, p.position.y, 0))), c))
-                    Send(c, "OnMouseUpAsButton");
+                    Send(c, Edge.UpAsButton);
             }
         }
         // A pointer that vanished without an end (a lost touch) still lifts what it pressed.
@@ -50,7 +51,7 @@ internal static class WorldPointer
             if (IsDown(presses[k].pointerId)) continue;
             var c = presses[k].collider;
             RemoveAt(k);
-            Send(c, "OnMouseUp");
+            Send(c, Edge.Up);
         }
     }
 
@@ -74,8 +75,39 @@ internal static class WorldPointer
         presses[pressCount] = default;
     }
 
-    static void Send(Collider2D c, string message)
+    enum Edge { Down, Up, UpAsButton }
+
+    static void Send(Collider2D c, Edge edge)
     {
-        if (c.IsAlive()) c.gameObject.SendMessage(message, null, SendMessageOptions.DontRequireReceiver);
+        if (!c.IsAlive()) return;
+        var go = c.gameObject;
+        if (!go.activeInHierarchy) return;
+        var comps = go.components;
+        // Index loop: a handler may add or remove components.
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var comp = comps[i];
+            if (!comp.live) continue;
+            try
+            {
+                switch (edge)
+                {
+                    case Edge.Down when comp is IMouseDownHandler h: h.OnMouseDown(); break;
+                    case Edge.Up when comp is IMouseUpHandler h: h.OnMouseUp(); break;
+                    case Edge.UpAsButton when comp is IMouseUpAsButtonHandler h: h.OnMouseUpAsButton(); break;
+                }
+            }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+        // The named form is for hooks set from data; most objects have none, and that is no fault.
+        var name = MessageName(edge);
+        if (go.IsAlive() && MessageRegistry.IsHandledByAny(name)) go.SendMessage(name, null, SendMessageOptions.DontRequireReceiver);
     }
+
+    static string MessageName(Edge edge) => edge switch
+    {
+        Edge.Down => "OnMouseDown",
+        Edge.Up => "OnMouseUp",
+        _ => "OnMouseUpAsButton",
+    };
 }

@@ -17,9 +17,9 @@ internal static class TweenManager
     {
         if (installed) return;
         installed = true;
-        EngineSystems.Add(FramePhase.Tweens, static () => Update(UpdateType.Normal));
+        EngineSystems.Add(FramePhase.Tweens, SystemOrder.Tweens, static () => Update(UpdateType.Normal));
         EngineSystems.Add(FramePhase.LateUpdate, static () => Update(UpdateType.Late));
-        EngineSystems.Add(FramePhase.FixedStep, static () => Update(UpdateType.Fixed));
+        EngineSystems.Add(FramePhase.FixedStep, SystemOrder.FixedTweens, static () => Update(UpdateType.Fixed));
         EngineSystems.OnReset(Reset);
     }
 
@@ -87,7 +87,11 @@ internal static class TweenManager
         for (int r = 0; r < active.Count; r++)
         {
             var t = active[r];
-            if (!IsLive(t) || t.updateType != type) continue;
+            if (!IsLive(t) || t.updateType != type)
+            {
+                if (t.killed && t.updateType == type) Tweens.Recycle(t);
+                continue;
+            }
             active[w++] = t;
         }
         active.RemoveRange(w, active.Count - w);

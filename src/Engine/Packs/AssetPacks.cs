@@ -14,7 +14,7 @@ public static class AssetPacks
 
     static AssetPacks()
     {
-        EngineSystems.Add(FramePhase.EndOfFrame, RunDeferred);
+        EngineSystems.Add(FramePhase.EndOfFrame, SystemOrder.PackChanges, RunDeferred);
         EngineSystems.OnReset(() => { UnmountAll(); deferred.Clear(); });
     }
 

@@ -68,6 +68,11 @@ public sealed class ParticleSystem : Renderer, AnimationSystem.IAnimated
     [NonCloned] float emitCarry;
     [NonCloned] System.Random? random;
 
+    /// <summary>Hands each emitter its own seed, in the order they first emit, from the host's seed.</summary>
+    static System.Random seeds = new(0);
+
+    internal static void ResetSeeds(int seed) => seeds = new System.Random(unchecked(seed * 7919 + 17));
+
     public MainModule main => new(this);
 
     public bool isPlaying => emitting || count > 0;
@@ -125,7 +130,7 @@ public sealed class ParticleSystem : Renderer, AnimationSystem.IAnimated
         if (n <= 0) return;
         int cap = Math.Max(1, maxParticles);
         if (particles.Length < cap) Array.Resize(ref particles, cap);
-        random ??= new System.Random(GetInstanceID());
+        random ??= new System.Random(seeds.Next());
         var origin = (Vector2)transform.position;
         for (int i = 0; i < n && count < cap; i++)
         {

@@ -18,6 +18,8 @@ public class Canvas : Behaviour
     public float planeDistance = 100f;
     public bool pixelPerfect;
     public float referencePixelsPerUnit = 100f;
+    /// <summary>False lets the pointer pass through this canvas and its children (a HUD over the play area).</summary>
+    public bool blocksRaycasts = true;
     int layerId;
     float scale = 1f;
 
@@ -85,6 +87,8 @@ public class Canvas : Behaviour
         Fit();
         LayoutSystem.MarkDirty();
     }
+
+    internal override void OnLiveChanged() => RenderSystem.OnDrawnChanged(live, true);
 
     internal override void InvokeOnDisable() => liveCanvases.Remove(this);
     internal override void InvokeOnDestroy() => liveCanvases.Remove(this);

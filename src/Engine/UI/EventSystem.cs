@@ -3,7 +3,9 @@ namespace BeatDuel.Engine.UI;
 /// <summary>
 /// Routes pointers to the UI: the topmost raycast target under a pointer (canvas sort order, then
 /// hierarchy) gets down, up, click, drag and scroll, delivered to the nearest object up its parent chain
-/// that handles each. A press that lands on the UI is hidden from the game's touch and mouse queries.
+/// that handles each. A press is hidden from the game's touch and mouse queries only when what it lands on
+/// handles pointers (a control, or a pointer handler on it or a parent up to its canvas): a decorative
+/// graphic over the play area still blocks the UI below it but lets the tap through to the game.
 /// </summary>
 public sealed class EventSystem
 {
@@ -68,7 +70,7 @@ public sealed class EventSystem
         for (int i = 0; i < Input.PointerCount; i++)
         {
             ref var p = ref Input.PointerAt(i);
-            if (p.id == pointerId) return p.consumed || RaycastTop(p.position).isValid;
+            if (p.id == pointerId) return p.consumed || TakesPointer(RaycastTop(p.position));
         }
         return false;
     }
@@ -121,7 +123,7 @@ public sealed class EventSystem
     {
         var mouse = (Vector2)Input.mousePosition;
         var top = RaycastTop(mouse);
-        mouseOverUI = top.isValid;
+        mouseOverUI = TakesPointer(top);
         var handler = top.isValid ? FindHandler<IPointerEnterHandler>(top.gameObject) ?? FindHandler<IPointerExitHandler>(top.gameObject) : null;
         hoverData.position = mouse;
         hoverData.pointerCurrentRaycast = top;
@@ -185,7 +187,7 @@ public sealed class EventSystem
         data.scrollDelta = Vector2.zero;
         data.pointerPress = data.rawPointerPress = data.pointerDrag = null;
         var go = hit.gameObject;
-        if (go is not null) Input.Consume(index);
+        if (TakesPointer(hit)) Input.Consume(index);
 
         // Pressing elsewhere ends the current selection (a text field stops editing).
         var selectTarget = go is null ? null : FindHandler<ISelectHandler>(go);
@@ -267,6 +269,29 @@ public sealed class EventSystem
         hoverData.scrollDelta = delta;
         Send<IScrollHandler>(target, hoverData, static (h, d) => h.OnScroll(d));
         hoverData.scrollDelta = Vector2.zero;
+    }
+
+    /// <summary>
+    /// Whether a hit takes the pointer from the game: a live pointer handler (press, release, click or drag)
+    /// on the hit object or a parent, up to and including its canvas.
+    /// </summary>
+    public static bool TakesPointer(in RaycastResult hit)
+    {
+        for (var t = hit.gameObject?.transform; t is not null; t = t.parentTransform)
+        {
+            var comps = t.gameObject.components;
+            bool isCanvas = false;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if (!c.live) continue;
+                if (c is IPointerDownHandler or IPointerUpHandler or IPointerClickHandler or IInitializePotentialDragHandler
+                    or IBeginDragHandler or IDragHandler or IEndDragHandler) return true;
+                if (c is Canvas) isCanvas = true;
+            }
+            if (isCanvas) return false;
+        }
+        return false;
     }
 
     /// <summary>The nearest object from <paramref name="go"/> up that has a live component handling T.</summary>

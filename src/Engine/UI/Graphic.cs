@@ -14,6 +14,10 @@ public class Graphic : UIBehaviour
         set => baseColor = value;
     }
 
+    /// <summary>
+    /// Whether the pointer stops here within the UI (what lies below gets nothing). Only a pointer handler on
+    /// this object or above it takes the press from the game, so plain art never swallows taps.
+    /// </summary>
     public bool raycastTarget = true;
 
     /// <summary>Extra margin (left, bottom, right, top) shrinking the area that catches the pointer.</summary>

@@ -7,7 +7,7 @@ internal static class GraphicFades
 
     static GraphicFades()
     {
-        EngineSystems.Add(FramePhase.Tweens, Tick);
+        EngineSystems.Add(FramePhase.Tweens, SystemOrder.GraphicFades, Tick);
         EngineSystems.OnReset(() => running.Clear());
     }
 

@@ -58,7 +58,7 @@ internal static class UIRenderer
     /// <summary>Appends the pointer targets of a canvas in draw order.</summary>
     public static void CollectHits(Canvas canvas, Camera? camera, List<HitEntry> into)
     {
-        if (!canvas.IsAlive() || !canvas.live) return;
+        if (!canvas.IsAlive() || !canvas.live || !RaycastsReach(canvas)) return;
         Hits(canvas.gameObject, canvas, camera, into, new Rect(0, 0, -1, -1));
     }
 
@@ -108,9 +108,10 @@ internal static class UIRenderer
             if (!c.live) continue;
             switch (c)
             {
-                case Canvas cv when !ReferenceEquals(cv, root) && cv.overrideSorting:
-                    node.nestedCanvas = true;
-                    return node;
+                case Canvas cv when !ReferenceEquals(cv, root):
+                    if (cv.overrideSorting) { node.nestedCanvas = true; return node; }
+                    if (!cv.blocksRaycasts) node.blocksRaycasts = false;
+                    break;
                 case CanvasGroup g:
                     alpha = g.ignoreParentGroups ? g.alpha : alpha * g.alpha;
                     if (!g.blocksRaycasts) node.blocksRaycasts = false;
@@ -126,6 +127,18 @@ internal static class UIRenderer
         }
         if (go.transform is RectTransform rt && rt.clipsForScroll) node.clips = true;
         return node;
+    }
+
+    /// <summary>Whether neither this canvas nor one it is nested in opted out of raycasts.</summary>
+    static bool RaycastsReach(Canvas canvas)
+    {
+        for (var t = canvas.transform; t is not null; t = t.parentTransform)
+        {
+            var comps = t.gameObject.components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Canvas c && c.live && !c.blocksRaycasts) return false;
+        }
+        return true;
     }
 
     static Rect Intersect(Rect a, Rect b)

@@ -10,7 +10,7 @@ internal static class VideoEngine
     {
         if (Interlocked.Exchange(ref installed, 1) == 1) return;
         Resources.Register<VideoClip>([".zip", ".json"], VideoClip.Load);
-        EngineSystems.Add(FramePhase.Animation, Update);
+        EngineSystems.Add(FramePhase.Animation, SystemOrder.Video, Update);
         EngineSystems.OnReset(Reset);
     }
 
@@ -33,7 +33,13 @@ internal static class VideoEngine
             var p = active[i];
             bool keep;
             try { keep = !p.IsDestroyed && p.Tick(); }
-            catch (Exception e) { Debug.LogException(e); keep = false; }
+            catch (Exception e)
+            {
+                // A player dropped from the loop must not go on claiming to play.
+                keep = false;
+                try { p.Fail($"VideoPlayer stopped: {e.Message}"); }
+                catch (Exception again) { Debug.LogException(again); }
+            }
             if (keep) continue;
             p.tracked = false;
             active.RemoveAt(i);

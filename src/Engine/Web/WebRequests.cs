@@ -10,7 +10,7 @@ internal static class WebRequests
 
     static WebRequests()
     {
-        EngineSystems.Add(FramePhase.Input, Pump);
+        EngineSystems.Add(FramePhase.Input, SystemOrder.WebReplies, Pump);
         EngineSystems.OnReset(Reset);
     }
 

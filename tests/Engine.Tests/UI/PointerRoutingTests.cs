@@ -168,4 +168,75 @@ public class PointerRoutingTests
         Assert.Equal(["Copy"], log);
         Assert.Equal(1, original.onClick.listenerCount);
     }
+
+    sealed class HoverOnly : ScriptBehaviour, IPointerEnterHandler, IPointerExitHandler
+    {
+        public void OnPointerEnter(PointerEventData e) { }
+        public void OnPointerExit(PointerEventData e) { }
+    }
+
+    // What covers the tap area, and whether a press there is the UI's (hidden from the game) or the game's.
+    [Theory]
+    [InlineData("image", false)]
+    [InlineData("text", false)]
+    [InlineData("raw image", false)]
+    [InlineData("image with a hover-only handler", false)]
+    [InlineData("button on a canvas that lets raycasts through", false)]
+    [InlineData("button inside a nested canvas that lets raycasts through", false)]
+    [InlineData("button", true)]
+    [InlineData("image under a parent with a press handler", true)]
+    [InlineData("image under a parent with only a drag handler", true)]
+    public void OnlyWhatHandlesPointersTakesAPressFromTheGame(string cover, bool taken)
+    {
+        using var host = new EngineHost();
+        var log = new List<string>();
+        var canvas = UiFixture.Canvas();
+        switch (cover)
+        {
+            case "image": UiFixture.Add<Image>(canvas.transform, "Art", 0, 0, 300, 300); break;
+            case "text": UiFixture.Add<Text>(canvas.transform, "Score", 0, 0, 300, 300).text = "1200"; break;
+            case "raw image": UiFixture.Add<RawImage>(canvas.transform, "Video", 0, 0, 300, 300); break;
+            case "image with a hover-only handler": UiFixture.Add<Image>(canvas.transform, "Tip", 0, 0, 300, 300).gameObject.AddComponent<HoverOnly>(); break;
+            case "button on a canvas that lets raycasts through":
+                canvas.blocksRaycasts = false;
+                MakeButton(canvas.transform, "Pause", 0, 0, 300, 300, log);
+                break;
+            case "button inside a nested canvas that lets raycasts through":
+                var hud = UiFixture.Rect(canvas.transform, "Hud", Vector2.zero, Vector2.one, Vector2.zero, Vector2.zero);
+                hud.gameObject.AddComponent<Canvas>().blocksRaycasts = false;
+                MakeButton(hud, "Pause", 0, 0, 300, 300, log);
+                break;
+            case "button": MakeButton(canvas.transform, "Pause", 0, 0, 300, 300, log); break;
+            default:
+                var panel = UiFixture.Rect(canvas.transform, "Panel", Vector2.zero, Vector2.one, Vector2.zero, Vector2.zero);
+                if (cover.Contains("press")) panel.gameObject.AddComponent<Recorder>();
+                else panel.gameObject.AddComponent<ScrollRect>();
+                UiFixture.Add<Image>(panel, "Art", 0, 0, 300, 300);
+                break;
+        }
+        host.Step();
+
+        host.Input.PointerDown(Cx, Cy);
+        host.Step();
+        Assert.Equal(taken, EventSystem.current.IsPointerOverGameObject());
+        Assert.Equal(!taken, Input.GetMouseButtonDown(0));
+        Assert.Equal(taken ? 0 : 1, Input.touchCount);
+        host.Input.PointerUp();
+        host.Step();
+        Assert.Equal(!taken, Input.GetMouseButtonUp(0));
+        Assert.Equal(cover == "button" ? ["Pause"] : [], log);
+    }
+
+    [Fact]
+    public void AClickShorterThanAFrameStillClicksAButton()
+    {
+        using var host = new EngineHost();
+        var log = new List<string>();
+        var canvas = UiFixture.Canvas();
+        MakeButton(canvas.transform, "Play", 0, 0, 100, 100, log);
+        host.Input.ClickWithinFrame(Cx, Cy);
+        host.StepFrames(2);
+        Assert.Equal(["Play"], log);
+        Assert.False(Input.GetMouseButtonUp(0));
+    }
 }
