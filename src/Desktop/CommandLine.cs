@@ -3,10 +3,10 @@ using System.Globalization;
 namespace BeatDuel.Desktop;
 
 /// <summary>
-/// The program's flags: --screenshot FILE with --frames N or --seconds S, --data-dir DIR, --debug, and
-/// --check-content [DIR] (checks the song catalogue's content and exits), and with --debug --open-on-start
-/// toast|dialog|quit (the home screen opens that feedback once it is up, for pictures) or --scene NAME
-/// (the program opens that scene instead of home).
+/// The program's flags: --screenshot FILE with --frames N or --seconds S, --frames N alone (quit after N
+/// frames), --data-dir DIR, --debug, --check-content [DIR] (checks the song catalogue's content and exits),
+/// and with --debug --open-on-start toast|dialog|quit (the home screen opens that feedback once it is up, for
+/// pictures) or --scene NAME (the program opens that scene instead of home).
 /// </summary>
 public sealed class CommandLine
 {

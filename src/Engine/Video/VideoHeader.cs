@@ -37,7 +37,12 @@ internal sealed record VideoHeader(double FrameRate, int Width, int Height, int 
             string? audio = null;
             if (root.TryGetProperty("audio", out var a))
             {
-                if (a.ValueKind == JsonValueKind.String) audio = a.GetString();
+                if (a.ValueKind == JsonValueKind.String)
+                {
+                    // The reader checks UTF-8 only when a string is taken out, not at parse.
+                    try { audio = a.GetString(); }
+                    catch (InvalidOperationException) { throw Bad("/audio", "not valid UTF-8 text"); }
+                }
                 else if (a.ValueKind != JsonValueKind.Null) throw Bad("/audio", "a file name expected");
             }
             if (string.IsNullOrEmpty(audio)) audio = null;

@@ -34,7 +34,7 @@ public sealed class SoundOnEnableTests : IDisposable
         return stream.ToArray();
     }
 
-    static AudioClip Clip(string name) => AudioClip.Create(name, 800, 1, 8000, false);
+    static AudioClip Clip(string name) => AudioClip.Create(name, 800, 1, 8000);
 
     static GameObject Inactive(string name, params Type[] components)
     {
