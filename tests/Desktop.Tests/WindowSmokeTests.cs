@@ -5,11 +5,9 @@ namespace BeatDuel.Desktop.Tests;
 /// <summary>Starts the real program in the current display and checks the picture it takes.</summary>
 public class WindowSmokeTests
 {
-    [Fact]
+    [DisplayFact]
     public async Task TheProgramDrawsAFrameAndExitsCleanly()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
-
         var dir = Directory.CreateTempSubdirectory("bd-smoke").FullName;
         try
         {

@@ -8,6 +8,8 @@ public class GameController : ScriptBehaviour
     static GameController() => EngineSystems.OnReset(() => notDie = false);
 
     public MapData? mapData;
+    /// <summary>The stage background the stage is placed under; the parallax layers follow it.</summary>
+    public GameObject? background;
 
     public void ReloadScene() => SceneManager.LoadScene("Game");
 }

@@ -98,13 +98,15 @@ public sealed class WeekPreloadTests : IDisposable
         var panel = new GameObject("WeekSelect").AddComponent<BeatDuel.Game.Menus.WeekSelect>();
         panel.gameObject.SetActive(panelShown);
         var stage = new GameObject("stage");
-        var clip = AudioClip.Create("w0s0_Music", 10, 1, 1000, false);
+        var clip = AudioClip.Create("w0s0_Music", 10, 1, 1000);
         stage.AddComponent<BeatDuel.Game.Level.MapData>().musicInst = clip;
         (level.mapPreload, level.mapPreloadId) = (stage, "w0s0");
         bool? result = null;
         level.LoadMapData(wanted, ok => result = ok);
         Assert.True(result);
-        Assert.Equal(plays ? clip : null, BeatDuel.Game.Ui.AudioManager2.Instance.bgMusic);
-        Assert.Equal(plays, BeatDuel.Game.Ui.AudioManager2.Instance.bgFade);
+        var music = BeatDuel.Game.Ui.AudioManager2.Instance;
+        Assert.Equal(plays ? clip : null, music.GetBgmClip());
+        // With the fade on, the music comes in from silence.
+        if (plays) Assert.Equal(0f, music.bgmSource!.volume);
     }
 }

@@ -1,0 +1,20 @@
+namespace BeatDuel.Game.Menus;
+
+/// <summary>Stand-in for the settings screen until it lands: the stored vibration switch and its start-up step.</summary>
+public class SettingController : ScriptBehaviour
+{
+    public const string VibrationKey = "isVibration";
+
+    /// <summary>On when the stored integer is above 0, and when the key is absent.</summary>
+    public static bool isVibration
+    {
+        get => PlayerPrefs.GetInt(VibrationKey, 1) > 0;
+        set
+        {
+            PlayerPrefs.SetInt(VibrationKey, value ? 1 : 0);
+            Haptics.SetEnabled(value);
+        }
+    }
+
+    public static void ApplySetting() => Haptics.SetEnabled(isVibration);
+}
