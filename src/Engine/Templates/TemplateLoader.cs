@@ -57,7 +57,7 @@ public static class TemplateLoader
                 using (EngineRuntime.DeferActivation())
                 {
                     var root = ctx.BuildTree(doc.RootElement, null, "");
-                    if (root is not null && !ctx.Failed) ctx.ApplyFields(root);
+                    if (root is not null && !ctx.Failed) ctx.ApplyFields();
                 }
             }
             catch (Exception e) when (e is not OutOfMemoryException)
@@ -202,7 +202,7 @@ public static class TemplateLoader
         }
 
         /// <summary>Second pass, once the whole tree exists, so references by path resolve.</summary>
-        public void ApplyFields(GameObject rootObject)
+        public void ApplyFields()
         {
             foreach (var (t, type, fields, at) in rects) SetFields(t, type, fields, at, null);
             foreach (var (c, type, fields, at) in pending) SetFields(c, type, fields, at, "type");

@@ -9,6 +9,7 @@ namespace BeatDuel.Engine.Web;
 /// the main thread, when a routine polls the operation or at the start of the next frame. Only http(s)
 /// addresses go out; the app's own files may be read through file: and jar:file: addresses.
 /// </summary>
+[NonCloned]
 public class WebRequest : IDisposable
 {
     public enum Result

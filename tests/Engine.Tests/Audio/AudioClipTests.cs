@@ -18,7 +18,7 @@ public class AudioClipTests
     public void WaveSamplesRoundTrip()
     {
         using var host = new EngineHost();
-        var clip = AudioClip.Create("made", 100, 1, 8000, false);
+        var clip = AudioClip.Create("made", 100, 1, 8000);
         var data = new float[100];
         for (int i = 0; i < data.Length; i++) data[i] = i / 200f;
         Assert.True(clip.SetData(data, 0));

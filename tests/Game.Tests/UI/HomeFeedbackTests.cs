@@ -74,4 +74,20 @@ public class HomeFeedbackTests
         Assert.True(lowest < 0.05f, $"{lowest}");
         Assert.True(music.loop);
     }
+
+    [Theory]
+    [InlineData("Home", true)]
+    [InlineData("ModeSelect2", false)]
+    [InlineData("LevelSelect", false)]
+    [InlineData("Game", false)]
+    public void EveryScreenCanToastAndShowTheDialogButOnlyHomeAsksBeforeQuitting(string scene, bool quitPrompt)
+    {
+        using var w = new AudioWorld();
+        GameScenes.RegisterAll();
+        w.Host.LoadScene(scene);
+        w.Host.Step();
+        Assert.NotNull(GameObject.Find("Canvas/SafeArea/ToastHolder")!.GetComponent<ToastHolder>());
+        Assert.True(CommonPopup.ins.IsAlive());
+        Assert.Equal(quitPrompt, EngineObject.FindObjectOfType<ExitGamePopup>() is not null);
+    }
 }
