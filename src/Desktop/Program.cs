@@ -40,6 +40,7 @@ var loop = new EngineLoop(clock);
 AudioEngine.InstallDeviceOrSilent(RaylibAudioBackend.TryOpen);
 
 SceneManager.RegisterScene(DemoScene.Name, DemoScene.Build);
+SceneManager.RegisterScene(SongDemoScene.Name, SongDemoScene.Build);
 GameScenes.RegisterAll();
 if (options.DebugMode)
 {
@@ -47,7 +48,7 @@ if (options.DebugMode)
     DebugConsoleOverlay.Create();
     HomeFeedbackButtons.openOnStart = options.OpenOnStart;
 }
-SceneManager.LoadScene(SceneController.SCENE_HOME);
+SceneManager.LoadScene(options.StartScene ?? SceneController.SCENE_HOME);
 
 int frames = 0;
 bool pictureRequested = false;
