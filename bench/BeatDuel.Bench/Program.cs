@@ -4,7 +4,23 @@ using BeatDuel.Bench;
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
-IBenchmark[] all = [new LoopBenchmark(), new RenderBenchmark(), new TweenBenchmark(), new VideoBenchmark(), new AudioBenchmark(), new MusicBenchmark()];
+IBenchmark[] all =
+[
+    new LoopBenchmark(),
+    new RenderBenchmark(),
+    new TweenBenchmark(),
+    new VideoBenchmark(),
+    new AudioBenchmark(),
+    new PackBenchmark(),
+    new InstantiateBenchmark(),
+    new StartupBenchmark(),
+    new PlayBenchmark(),
+    new ScaleBenchmark(),
+    new ContactsBenchmark(),
+    new HierarchyBenchmark(),
+    new ChartBenchmark(),
+    new MusicBenchmark(),
+];
 
 string mode = args.Length > 0 ? args[0] : "";
 var chosen = Array.FindAll(all, b => b.Name == mode || mode == "all");

@@ -24,8 +24,12 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         public int version;
         public int width;
         public int height;
-        public EngineColor32[] upload = [];
     }
+
+    // One staging buffer for every upload (rows flipped), so no texture keeps a second CPU copy here;
+    // one bigger than a large video frame is dropped after use.
+    const int KeptStagingPixels = 1 << 20;
+    EngineColor32[] staging = [];
 
     readonly List<TextureSlot> slots = new();
     readonly LoadedFont defaultFont;
@@ -93,8 +97,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     public void ReleaseTexture(EngineTexture texture)
     {
-        if (texture.nativeHandle is not TextureSlot slot) return;
-        texture.nativeHandle = null;
+        if (BackendResources.HandleOf(texture) is not TextureSlot slot) return;
+        BackendResources.SetHandle(texture, null);
         if (Raylib.IsTextureValid(slot.texture)) Raylib.UnloadTexture(slot.texture);
         slots.Remove(slot);
     }
@@ -166,8 +170,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     {
         tex = default;
         if (texture is not BeatDuel.Engine.Rendering.Texture2D t2 || t2.width <= 0 || t2.height <= 0) return false;
-        var slot = texture.nativeHandle as TextureSlot;
-        if (slot is not null && slot.version == texture.version) { tex = slot.texture; return true; }
+        var slot = BackendResources.HandleOf(texture) as TextureSlot;
+        int version = BackendResources.VersionOf(texture);
+        if (slot is not null && slot.version == version) { tex = slot.texture; return true; }
         int w = t2.width, h = t2.height;
         if (slot is null || slot.width != w || slot.height != h)
         {
@@ -178,17 +183,21 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             Raylib.UnloadImage(blank);
             slot.width = w;
             slot.height = h;
-            slot.upload = new EngineColor32[w * h];
             if (!slots.Contains(slot)) slots.Add(slot);
-            texture.nativeHandle = slot;
+            BackendResources.SetHandle(texture, slot);
         }
         // Engine rows go bottom-up; the GPU copy is top-down like the draw list's source rectangles.
-        var src = t2.RawPixels;
-        for (int y = 0; y < h; y++) Array.Copy(src, (h - 1 - y) * w, slot.upload, y * w, w);
-        Raylib.UpdateTexture(slot.texture, slot.upload);
+        var src = BackendResources.PixelsOf(t2);
+        // Applied again after its pixels were let go: the GPU copy is still the latest.
+        if (src.Length < w * h) { slot.version = version; tex = slot.texture; return true; }
+        if (staging.Length < w * h) staging = new EngineColor32[w * h];
+        for (int y = 0; y < h; y++) src.Slice((h - 1 - y) * w, w).CopyTo(staging.AsSpan(y * w, w));
+        Raylib.UpdateTexture(slot.texture, staging);
+        if (staging.Length > KeptStagingPixels) staging = [];
         Raylib.SetTextureFilter(slot.texture, texture.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(slot.texture, texture.wrapMode == TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        slot.version = texture.version;
+        slot.version = version;
+        BackendResources.Uploaded(t2);
         tex = slot.texture;
         return true;
     }

@@ -8,6 +8,7 @@ public sealed class RaylibWindow : IDisposable
     bool open;
     bool focused = true;
     bool minimized;
+    int pacedFrameRate;
 
     public RaylibWindow(int width, int height, string title)
     {
@@ -18,8 +19,6 @@ public sealed class RaylibWindow : IDisposable
         // Escape is the game's back key, never "close the window".
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
-        int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(hz > 0 ? hz : 60);
         Renderer = new RaylibRenderer();
         Input = new RaylibInput();
         RenderSystem.Backend = Renderer;
@@ -34,9 +33,10 @@ public sealed class RaylibWindow : IDisposable
 
     public bool ShouldClose => Raylib.WindowShouldClose() || Application.QuitRequested;
 
-    /// <summary>Keeps the engine's screen size and focus in step with the window, before each frame.</summary>
+    /// <summary>Keeps the engine's screen size and focus in step with the window, and applies what the game asked of it, before each frame.</summary>
     public void SyncScreen()
     {
+        ApplyRequests();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         if (w != Screen.width || h != Screen.height) Screen.SetSize(w, h);
         bool f = Raylib.IsWindowFocused();
@@ -52,6 +52,18 @@ public sealed class RaylibWindow : IDisposable
             minimized = m;
             EngineLoop.SetPaused(m);
         }
+    }
+
+    void ApplyRequests()
+    {
+        int fps = WindowRequests.FrameRateFor(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
+        if (fps != pacedFrameRate)
+        {
+            pacedFrameRate = fps;
+            Raylib.SetTargetFPS(fps);
+        }
+        if (WindowRequests.TryTakeResolution(out int w, out int h)) Raylib.SetWindowSize(w, h);
+        if (Screen.fullScreen != Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
     }
 
     /// <summary>Runs frames until the window closes, the game quits, or <paramref name="stop"/> says so.</summary>

@@ -78,7 +78,7 @@ public static class AudioShowcase
                 pcm[start + i] = (float)(0.4 * Math.Sin(2 * Math.PI * hz * t) * Math.Exp(-t * 18));
             }
         }
-        var clip = AudioClip.Create("showcase-loop", frames, 1, Rate, false);
+        var clip = AudioClip.Create("showcase-loop", frames, 1, Rate);
         clip.SetData(pcm, 0);
         return clip;
     }

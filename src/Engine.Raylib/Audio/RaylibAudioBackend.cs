@@ -17,13 +17,49 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     RaylibAudioBackend() { }
 
-    /// <summary>Opens the default output device; null when none opens (no server, no card).</summary>
+    const double WarmTimeout = 3.0;
+
+    /// <summary>Opens the default output device and starts it; null when none opens (no server, no card). May take seconds: call it off the main thread.</summary>
     public static RaylibAudioBackend? TryOpen()
     {
         Raylib.InitAudioDevice();
-        if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
-        Raylib.CloseAudioDevice();
-        return null;
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            Raylib.CloseAudioDevice();
+            return null;
+        }
+        Warm();
+        return new RaylibAudioBackend();
+    }
+
+    /// <summary>
+    /// A fresh device only starts moving once a first stream has played a while (up to two seconds on
+    /// PulseAudio), and closing it before then waits as long. Silence played until the playhead moves pays
+    /// that once, at open, rather than on the first song's clock or at quit.
+    /// </summary>
+    static void Warm()
+    {
+        var silence = AudioClip.Create("device warm-up", 4410, 2, 44100);
+        silence.SetData(new float[2 * 4410], 0);
+        var wav = BackendResources.EncodedDataOf(silence);
+        if (wav is null) return;
+        fixed (byte* data = wav)
+        fixed (byte* type = ".wav\0"u8)
+        {
+            var music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, data, wav.Length);
+            if (!Raylib.IsMusicValid(music)) return;
+            music.Looping = true;
+            Raylib.SetMusicVolume(music, 0);
+            Raylib.PlayMusicStream(music);
+            var started = Stopwatch.StartNew();
+            while (Raylib.GetMusicTimePlayed(music) <= 0 && started.Elapsed.TotalSeconds < WarmTimeout)
+            {
+                Raylib.UpdateMusicStream(music);
+                Thread.Sleep(1);
+            }
+            Raylib.StopMusicStream(music);
+            Raylib.UnloadMusicStream(music);
+        }
     }
 
     public string Name => "raylib audio device";
@@ -44,8 +80,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public void ReleaseClip(AudioClip clip)
     {
-        if (clip.BackendData is not ClipSounds cs) return;
-        clip.BackendData = null;
+        if (BackendResources.HandleOf(clip) is not ClipSounds cs) return;
+        BackendResources.SetHandle(clip, null);
         cs.Release();
         clipSounds.Remove(cs);
     }
@@ -66,14 +102,14 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         Music music;
         byte* native = null;
-        var path = clip.FilePath;
+        var path = BackendResources.FileOf(clip);
         if (path is not null && File.Exists(path))
         {
             music = Raylib.LoadMusicStream(path);
         }
         else
         {
-            var data = clip.GetEncodedData();
+            var data = BackendResources.EncodedDataOf(clip);
             if (data is null || data.Length == 0) return null;
             // raylib decodes from the buffer while it plays, so the copy lives as long as the stream.
             native = (byte*)NativeMemory.Alloc((nuint)data.Length);
@@ -169,10 +205,10 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     SoundVoice? CreateOneShot(AudioClip clip)
     {
-        if (clip.BackendData is not ClipSounds cs || cs.Version != clip.Version)
+        if (BackendResources.HandleOf(clip) is not ClipSounds cs || cs.Version != BackendResources.VersionOf(clip))
         {
-            if (clip.BackendData is ClipSounds stale) { stale.Release(); clipSounds.Remove(stale); }
-            var data = clip.GetEncodedData();
+            if (BackendResources.HandleOf(clip) is ClipSounds stale) { stale.Release(); clipSounds.Remove(stale); }
+            var data = BackendResources.EncodedDataOf(clip);
             if (data is null || data.Length == 0) return null;
             Wave wave;
             var ext = Ext(clip);
@@ -183,8 +219,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             var sound = Raylib.LoadSoundFromWave(wave);
             Raylib.UnloadWave(wave);
             if (!Raylib.IsSoundValid(sound)) return null;
-            cs = new ClipSounds(sound, clip.Version);
-            clip.BackendData = cs;
+            cs = new ClipSounds(sound, BackendResources.VersionOf(clip));
+            BackendResources.SetHandle(clip, cs);
             clipSounds.Add(cs);
         }
         var alias = Raylib.LoadSoundAlias(cs.Sound);

@@ -72,6 +72,7 @@ public sealed class Animation : Behaviour, AnimationSystem.IAnimated
         return Play(clip.name, mode);
     }
 
+    /// <summary>Plays a clip from its start. One clip plays at a time, so either mode stops the one playing.</summary>
     public bool Play(string animationName, PlayMode mode = PlayMode.StopSameLayer)
     {
         var s = GetState(animationName);
@@ -90,6 +91,7 @@ public sealed class Animation : Behaviour, AnimationSystem.IAnimated
         return true;
     }
 
+    /// <summary>Blends are not drawn: a cross-fade switches at once, like <see cref="Play(string, PlayMode)"/>.</summary>
     public bool CrossFade(string animationName, float fadeLength = 0.3f, PlayMode mode = PlayMode.StopSameLayer) => Play(animationName, mode);
 
     /// <summary>Stops playback; the object keeps its last pose.</summary>

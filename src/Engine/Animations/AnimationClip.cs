@@ -30,7 +30,8 @@ public sealed class AnimationClip : EngineObject
             foreach (var e in eventList) m = MathF.Max(m, e.time);
             return m;
         }
-        set => explicitLength = value < 0 ? 0 : value;
+        // A length that is not a finite number would stall every step that divides by it: it counts as 0.
+        set => explicitLength = value > 0 && float.IsFinite(value) ? value : 0;
     }
 
     public bool isLooping

@@ -39,6 +39,12 @@ public static class AnimationDataLoader
             Debug.LogError($"Animation data '{source}': not valid JSON: {e.Message}");
             return null;
         }
+        // The readers check every kind; this only keeps a reader's slip from escaping as a crash.
+        catch (Exception e) when (e is InvalidOperationException or KeyNotFoundException or FormatException or ArgumentException)
+        {
+            Debug.LogError($"Animation data '{source}': cannot be read: {e.Message}");
+            return null;
+        }
     }
 
     sealed class DataError(string message) : Exception(message);
@@ -73,8 +79,8 @@ public static class AnimationDataLoader
             switch (p.Name)
             {
                 case "name": break;
-                case "frameRate": clip.frameRate = Num(p.Value, fat); break;
-                case "length": clip.length = Num(p.Value, fat); break;
+                case "frameRate": clip.frameRate = Positive(p.Value, fat, MaxFrameRate); break;
+                case "length": clip.length = Length(p.Value, fat); break;
                 case "loop": clip.isLooping = Bool(p.Value, fat); break;
                 case "wrapMode": clip.wrapMode = Enum<WrapMode>(p.Value, fat); break;
                 case "curves":
@@ -91,11 +97,23 @@ public static class AnimationDataLoader
                 default: throw new DataError($"{fat}: unknown key '{p.Name}'");
             }
         }
+        if (clip.length is > 0 and < ShortestLength) throw new DataError($"{Where(at)}: a clip of 0 or at least 0.001 seconds expected");
         return clip;
+    }
+
+    // A looping clip shorter than this passes its events many times a frame: refused from data.
+    const float ShortestLength = 0.001f;
+    const float MaxFrameRate = 1000f;
+
+    static float Length(JsonElement v, string at)
+    {
+        float l = Num(v, at);
+        return l == 0 || l >= ShortestLength ? l : throw new DataError($"{at}: 0 or at least 0.001 seconds expected");
     }
 
     static void ReadCurve(AnimationClip clip, JsonElement c, string at)
     {
+        Obj(c, at);
         string path = Str(c, "path", at) ?? "";
         string property = Str(c, "property", at) ?? throw new DataError($"{at}: a curve needs a \"property\"");
         if (!AnimationProperties.IsFloatProperty(property)) throw new DataError($"{at}/property: '{property}' cannot be animated");
@@ -107,7 +125,8 @@ public static class AnimationDataLoader
         {
             if (key.ValueKind != JsonValueKind.Array || key.GetArrayLength() != 2)
                 throw new DataError($"{at}/keys/{k}: [time, value] expected");
-            list.Add(new Keyframe(Num(key[0], at), Num(key[1], at)));
+            string kat = at + "/keys/" + k;
+            list.Add(new Keyframe(Num(key[0], kat + "/0"), Num(key[1], kat + "/1")));
             k++;
         }
         var curve = new AnimationCurve(list.ToArray());
@@ -120,11 +139,12 @@ public static class AnimationDataLoader
 
     static void ReadFrames(AnimationClip clip, JsonElement f, string at)
     {
+        Obj(f, at);
         string path = Str(f, "path", at) ?? "";
         if (path.Length > 0 && !ResourcePath.IsSafe(path)) throw new DataError($"{at}/path: bad path '{path}'");
         string property = Str(f, "property", at) ?? "sprite";
         var type = AnimationProperties.ObjectPropertyType(property) ?? throw new DataError($"{at}/property: '{property}' frames are not available");
-        float fps = f.TryGetProperty("fps", out var fpsEl) ? Num(fpsEl, at + "/fps") : 12f;
+        float fps = f.TryGetProperty("fps", out var fpsEl) ? Positive(fpsEl, at + "/fps", MaxFrameRate) : 12f;
         if (!f.TryGetProperty("sprites", out var sprites)) throw new DataError($"{at}: frames need \"sprites\"");
         var frames = new List<EngineObject>();
         int i = 0;
@@ -145,6 +165,7 @@ public static class AnimationDataLoader
 
     static AnimationEvent ReadEvent(JsonElement e, string at)
     {
+        Obj(e, at);
         var ev = new AnimationEvent
         {
             time = e.TryGetProperty("time", out var t) ? Num(t, at + "/time") : 0,
@@ -156,8 +177,7 @@ public static class AnimationDataLoader
             {
                 case "time": case "function": break;
                 case "int":
-                    if (!p.Value.TryGetInt32(out int iv)) throw new DataError($"{at}/int: an integer expected");
-                    ev.intParameter = iv;
+                    ev.intParameter = Int(p.Value, at + "/int");
                     break;
                 case "float": ev.floatParameter = Num(p.Value, at + "/float"); break;
                 case "string": ev.stringParameter = Str(p.Value, at + "/string"); break;
@@ -188,14 +208,16 @@ public static class AnimationDataLoader
             foreach (var pe in Arr(ps, "/parameters"))
             {
                 string at = "/parameters/" + i++;
-                var prm = ctl.AddParameter(Str(pe, "name", at) ?? throw new DataError($"{at}: a \"name\" is needed"),
-                    Enum<AnimatorControllerParameterType>(pe.GetProperty("type"), at + "/type"));
+                Obj(pe, at);
+                string name = Str(pe, "name", at) ?? throw new DataError($"{at}: a \"name\" is needed");
+                if (!pe.TryGetProperty("type", out var type)) throw new DataError($"{at}: a \"type\" is needed");
+                var prm = ctl.AddParameter(name, Enum<AnimatorControllerParameterType>(type, at + "/type"));
                 if (pe.TryGetProperty("default", out var d))
                 {
                     switch (prm.type)
                     {
                         case AnimatorControllerParameterType.Float: prm.defaultFloat = Num(d, at + "/default"); break;
-                        case AnimatorControllerParameterType.Int: prm.defaultInt = (int)Num(d, at + "/default"); break;
+                        case AnimatorControllerParameterType.Int: prm.defaultInt = Int(d, at + "/default"); break;
                         case AnimatorControllerParameterType.Bool: prm.defaultBool = Bool(d, at + "/default"); break;
                         default: throw new DataError($"{at}/default: a trigger has no default");
                     }
@@ -207,12 +229,14 @@ public static class AnimationDataLoader
         foreach (var le in Arr(layers, "/layers"))
         {
             string at = "/layers/" + li++;
+            Obj(le, at);
             var layer = ctl.AddLayer(Str(le, "name", at) ?? (li == 1 ? "Base Layer" : "Layer" + li));
             if (le.TryGetProperty("weight", out var w)) layer.defaultWeight = Num(w, at + "/weight");
             int si = 0;
             foreach (var se in Arr(le.TryGetProperty("states", out var st) ? st : default, at + "/states"))
             {
                 string sat = at + "/states/" + si++;
+                Obj(se, sat);
                 var state = layer.AddState(Str(se, "name", sat) ?? throw new DataError($"{sat}: a \"name\" is needed"));
                 foreach (var sp in se.EnumerateObject())
                 {
@@ -252,6 +276,7 @@ public static class AnimationDataLoader
 
     static void ReadTransition(AnimatorController ctl, AnimatorControllerLayer layer, JsonElement te, string at)
     {
+        Obj(te, at);
         string from = Str(te, "from", at) ?? throw new DataError($"{at}: a \"from\" state (or \"any\") is needed");
         string to = Str(te, "to", at) ?? throw new DataError($"{at}: a \"to\" state (or \"exit\") is needed");
         AnimatorStateTransition t;
@@ -310,8 +335,27 @@ public static class AnimationDataLoader
     static string Str(JsonElement v, string at) =>
         v.ValueKind == JsonValueKind.String ? v.GetString()! : throw new DataError($"{Where(at)}: a string expected");
 
-    static float Num(JsonElement v, string at) =>
-        v.ValueKind == JsonValueKind.Number ? v.GetSingle() : throw new DataError($"{Where(at)}: a number expected");
+    // Numbers beyond float's range read as infinities: refused like any other value that cannot be used.
+    static float Num(JsonElement v, string at)
+    {
+        if (v.ValueKind != JsonValueKind.Number) throw new DataError($"{Where(at)}: a number expected");
+        float f = v.GetSingle();
+        return float.IsFinite(f) ? f : throw new DataError($"{Where(at)}: a finite number expected");
+    }
+
+    static float Positive(JsonElement v, string at, float max)
+    {
+        float f = Num(v, at);
+        return f > 0 && f <= max ? f : throw new DataError($"{Where(at)}: a positive number up to {max.ToString(System.Globalization.CultureInfo.InvariantCulture)} expected");
+    }
+
+    static int Int(JsonElement v, string at) =>
+        v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i) ? i : throw new DataError($"{Where(at)}: an integer expected");
+
+    static void Obj(JsonElement v, string at)
+    {
+        if (v.ValueKind != JsonValueKind.Object) throw new DataError($"{Where(at)}: an object expected");
+    }
 
     static bool Bool(JsonElement v, string at) =>
         v.ValueKind is JsonValueKind.True or JsonValueKind.False ? v.GetBoolean() : throw new DataError($"{Where(at)}: true or false expected");

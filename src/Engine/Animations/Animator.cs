@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace BeatDuel.Engine.Animations;
 
 /// <summary>
@@ -148,14 +150,25 @@ public sealed class Animator : Behaviour, AnimationSystem.IAnimated
     /// </summary>
     public void Play(string stateName, int layer = -1, float normalizedTime = float.NegativeInfinity)
     {
-        if (controller is null) return;
+        if (FindForPlay(stateName, layer, out var run, out var state)) PlayState(run, state, normalizedTime);
+    }
+
+    /// <summary>Like <see cref="Play(string, int, float)"/>, with the time given in seconds into the state.</summary>
+    public void PlayInFixedTime(string stateName, int layer = -1, float fixedTime = float.NegativeInfinity)
+    {
+        if (FindForPlay(stateName, layer, out var run, out var state))
+            PlayState(run, state, float.IsNegativeInfinity(fixedTime) ? fixedTime : fixedTime / StateLength(state));
+    }
+
+    bool FindForPlay(string stateName, int layer, [NotNullWhen(true)] out LayerRun? run, [NotNullWhen(true)] out AnimatorState? state)
+    {
+        run = null;
+        state = null;
+        if (controller is null) return false;
         EnsureRuntime();
-        if (!FindState(stateName, layer, out var run, out var state))
-        {
-            Debug.LogWarning($"Animator '{gameObject.name}': state '{stateName}' could not be found.");
-            return;
-        }
-        PlayState(run!, state!, normalizedTime);
+        if (FindState(stateName, layer, out run, out state)) return true;
+        Debug.LogWarning($"Animator '{gameObject.name}': state '{stateName}' could not be found.");
+        return false;
     }
 
     public void Play(int stateNameHash, int layer = -1, float normalizedTime = float.NegativeInfinity)
@@ -175,8 +188,9 @@ public sealed class Animator : Behaviour, AnimationSystem.IAnimated
     public void CrossFade(string stateName, float normalizedTransitionDuration, int layer = -1, float normalizedTimeOffset = float.NegativeInfinity) =>
         Play(stateName, layer, normalizedTimeOffset);
 
+    /// <summary>Switches like <see cref="PlayInFixedTime"/>, starting <paramref name="fixedTimeOffset"/> seconds into the state.</summary>
     public void CrossFadeInFixedTime(string stateName, float fixedTransitionDuration, int layer = -1, float fixedTimeOffset = 0f) =>
-        Play(stateName, layer, float.NegativeInfinity);
+        PlayInFixedTime(stateName, layer, fixedTimeOffset);
 
     public bool HasState(int layerIndex, int stateId)
     {
@@ -184,7 +198,7 @@ public sealed class Animator : Behaviour, AnimationSystem.IAnimated
         return controller.Layers[layerIndex].FindState(stateId, stateId) is not null;
     }
 
-    bool FindState(string stateName, int layer, out LayerRun? run, out AnimatorState? state)
+    bool FindState(string stateName, int layer, [NotNullWhen(true)] out LayerRun? run, [NotNullWhen(true)] out AnimatorState? state)
     {
         for (int i = 0; i < layers!.Length; i++)
         {

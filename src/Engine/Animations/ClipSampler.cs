@@ -6,6 +6,9 @@ namespace BeatDuel.Engine.Animations;
 /// </summary>
 internal sealed class ClipSampler(GameObject owner)
 {
+    // Bounds one step of a clip that is tiny or hostile: its events never flood a frame.
+    internal const int MaxEventsPerStep = 256;
+
     readonly Dictionary<AnimationClip, Bound> cache = new();
 
     sealed class Bound
@@ -83,30 +86,39 @@ internal sealed class ClipSampler(GameObject owner)
     public void FireEvents(AnimationClip clip, float from, float to, bool looping)
     {
         var events = clip.EventList;
-        if (events.Count == 0 || to <= from) return;
+        if (events.Count == 0 || !(to > from)) return;
         float len = clip.length;
-        if (!looping || len <= 0)
+        int fired = 0;
+        if (!looping || !(len > 0))
         {
             for (int i = 0; i < events.Count; i++)
             {
                 float t = events[i].time;
-                if (t > from && t <= to) Dispatch(events[i], clip);
+                if (t > from && t <= to && !Fire(events[i], clip, ref fired)) return;
             }
             return;
         }
-        int first = (int)MathF.Floor(MathF.Max(from, 0) / len);
-        int last = (int)MathF.Floor(to / len);
-        if (last - first > 64) first = last - 64;
-        for (int k = first; k <= last; k++)
+        // Loop numbers in doubles: a tiny length overflows an int and the loop over them never ended.
+        double first = Math.Floor(Math.Max(from, 0) / len), last = Math.Floor(to / (double)len);
+        long loops = (long)Math.Min(last - first, MaxLoopsPerStep);
+        for (long k = loops; k >= 0; k--)
         {
-            float offset = k * len;
+            double offset = (last - k) * len;
             for (int i = 0; i < events.Count; i++)
             {
-                float t = events[i].time + offset;
-                if (t > from && t <= to) Dispatch(events[i], clip);
-                if (!owner.IsAlive()) return;
+                double t = events[i].time + offset;
+                if (t > from && t <= to && !Fire(events[i], clip, ref fired)) return;
             }
         }
+    }
+
+    const int MaxLoopsPerStep = 64;
+
+    /// <summary>Dispatches one event; false once the owner is gone or the step has fired its share.</summary>
+    bool Fire(AnimationEvent e, AnimationClip clip, ref int fired)
+    {
+        Dispatch(e, clip);
+        return ++fired < MaxEventsPerStep && owner.IsAlive();
     }
 
     void Dispatch(AnimationEvent e, AnimationClip clip)

@@ -14,11 +14,14 @@ public static class Application
     public static bool isEditor => false;
     public static bool isPlaying => true;
     public static bool isFocused { get; private set; } = true;
-    public static bool runInBackground { get; set; } = true;
     public static string identifier { get; set; } = "com.beatduel.game";
     public static string productName { get; set; } = "BeatDuel";
     public static string companyName { get; set; } = "BeatDuel";
     public static string version { get; set; } = "0.1.0";
+    /// <summary>
+    /// Frames per second the window is paced at; -1 (or 0) keeps the display's refresh rate. The window also
+    /// waits for the display, so a rate above the refresh rate is not reached.
+    /// </summary>
     public static int targetFrameRate { get; set; } = -1;
     public static NetworkReachability internetReachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
     public static IUrlOpener urlOpener { get; set; } = new SystemUrlOpener();

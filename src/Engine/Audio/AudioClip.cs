@@ -27,7 +27,6 @@ public sealed class AudioClip : EngineObject
     public AudioType audioType => type;
     public AudioDataLoadState loadState => (AudioDataLoadState)state;
     public bool loadInBackground { get; set; }
-    public bool preloadAudioData { get; set; } = true;
 
     /// <summary>Why the clip failed, for the log and tests; null while it is usable.</summary>
     public string? loadError => failure;
@@ -44,7 +43,7 @@ public sealed class AudioClip : EngineObject
     // ---- making clips ----------------------------------------------------------------------
 
     /// <summary>A silent clip of the given size whose samples are then set with <see cref="SetData"/>.</summary>
-    public static AudioClip Create(string name, int lengthSamples, int channels, int frequency, bool stream)
+    public static AudioClip Create(string name, int lengthSamples, int channels, int frequency)
     {
         if (lengthSamples <= 0 || channels <= 0 || frequency <= 0) throw new ArgumentOutOfRangeException(nameof(lengthSamples));
         var clip = new AudioClip(name)

@@ -14,27 +14,25 @@ public sealed class AudioSource : Behaviour
     AudioClip? clipValue;
     float volumeValue = 1f, pitchValue = 1f;
     bool loopValue, muteValue;
-    State state;
-    IAudioVoice? voice;
-    IAudioBackend? voiceBackend;
-    AudioClip? voiceClip;
-    int voiceClipVersion;
-    PlayheadClock clock;
-    double position;          // clip seconds while stopped or paused
-    double runStart;          // clip seconds where the current run began (the floor of what is shown)
-    double heardLag;          // after a pause: how far what was heard trails position (latency still in flight)
-    double frameValue;        // unwrapped clip seconds sampled this frame
-    double lastDevice;        // last wrapped device report, to count wraps
-    int deviceLoops;
-    double scheduledStart = double.NaN, scheduledEnd = double.NaN, scheduledEndPosition = double.NaN;
-    readonly List<IAudioVoice> oneShots = new();
-    readonly List<float> oneShotScales = new();
-    internal bool registered;
+    // Playback belongs to one source: a copy starts stopped at the clip's start, with its own voice.
+    [NonCloned] State state;
+    [NonCloned] IAudioVoice? voice;
+    [NonCloned] IAudioBackend? voiceBackend;
+    [NonCloned] AudioClip? voiceClip;
+    [NonCloned] int voiceClipVersion;
+    [NonCloned] PlayheadClock clock;
+    [NonCloned] double position;          // clip seconds while stopped or paused
+    [NonCloned] double runStart;          // clip seconds where the current run began (the floor of what is shown)
+    [NonCloned] double heardLag;          // after a pause: how far what was heard trails position (latency still in flight)
+    [NonCloned] double frameValue;        // unwrapped clip seconds sampled this frame
+    [NonCloned] double lastDevice;        // last wrapped device report, to count wraps
+    [NonCloned] int deviceLoops;
+    [NonCloned] double scheduledStart = double.NaN, scheduledEnd = double.NaN, scheduledEndPosition = double.NaN;
+    [NonCloned] readonly List<IAudioVoice> oneShots = new();
+    [NonCloned] readonly List<float> oneShotScales = new();
+    [NonCloned] internal bool registered;
 
     public bool playOnAwake = true;
-    public int priority = 128;
-    public float panStereo;
-    public float spatialBlend;
 
     public AudioClip? clip
     {
@@ -112,6 +110,12 @@ public sealed class AudioSource : Behaviour
         get => clipValue is null ? 0 : (int)(timeAsDouble * clipValue.frequency);
         set { if (clipValue is not null && clipValue.frequency > 0) Seek((double)value / clipValue.frequency); }
     }
+
+    /// <summary>The song clock's error against the device at its last report, before it corrected itself (for the bench).</summary>
+    internal double ClockOpenLoopError => clock.OpenLoopError;
+
+    /// <summary>Device reports the song clock has seen this run; a change means <see cref="ClockOpenLoopError"/> is fresh.</summary>
+    internal int ClockReports => clock.Reports;
 
     // ---- control ---------------------------------------------------------------------------
 

@@ -1,17 +1,22 @@
-using System.Collections;
 using System.Reflection;
 
 namespace BeatDuel.Engine.Core;
 
 /// <summary>
 /// Copies a live hierarchy: objects, components and their field values, with references inside the
-/// hierarchy pointing at the copies. The copy wakes only when it is complete.
+/// hierarchy pointing at the copies and the copy owning its own state (see <see cref="StateCopier"/>).
+/// The copy wakes only when it is complete.
 /// </summary>
 internal static class Cloner
 {
-    static readonly Dictionary<Type, FieldInfo[]> fieldCache = new();
+    static readonly Dictionary<Type, StateCopier.CopiedField[]> fieldCache = new();
 
-    public static T Instantiate<T>(T original, Transform? parent, (Vector3 pos, Quaternion rot)? placement) where T : EngineObject
+    /// <summary>
+    /// Copies <paramref name="original"/>'s tree under <paramref name="parent"/>. With <paramref name="worldPositionStays"/>
+    /// the copy keeps the original's world placement; otherwise its local values are taken relative to the parent.
+    /// A <paramref name="placement"/> sets the copy's world position and rotation.
+    /// </summary>
+    public static T Instantiate<T>(T original, Transform? parent, bool worldPositionStays, (Vector3 pos, Quaternion rot)? placement) where T : EngineObject
     {
         ArgumentNullException.ThrowIfNull(original);
         if (original.destroyed) throw new ArgumentException("The object to instantiate has been destroyed.");
@@ -21,20 +26,18 @@ internal static class Cloner
             Component c => c.gameObject,
             _ => null!,
         };
-        if (source is null)
-        {
-            if (original is IInstantiable asset) return (T)asset.InstantiateAsset(parent);
-            throw new ArgumentException($"{original.GetType().Name} cannot be instantiated.");
-        }
+        if (source is null) throw new ArgumentException($"{original.GetType().Name} cannot be instantiated.");
 
         var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
         GameObject copy;
         using (EngineRuntime.DeferActivation())
         {
             copy = CopyTree(source, parent, map);
+            if (worldPositionStays && placement is null) copy.transform.PlaceInWorld(source.transform.position, source.transform.rotation.z, source.transform.lossyScale);
             if (placement is { } p) { copy.transform.position = p.pos; copy.transform.rotation = p.rot; }
+            var state = new StateCopier(map);
             foreach (var (from, to) in map)
-                if (from is Component fc && to is Component tc && fc is not Transform) CopyFields(fc, tc, map);
+                if (from is Component fc && to is Component tc && fc is not Transform) state.CopyFields(fc, tc, FieldsOf(fc.GetType()));
         }
         return original is GameObject ? (T)(EngineObject)copy : (T)map[original];
     }
@@ -63,71 +66,20 @@ internal static class Cloner
         return go;
     }
 
-    static void CopyFields(Component from, Component to, Dictionary<EngineObject, EngineObject> map)
-    {
-        EngineObject? Remap(EngineObject? o) => o is not null && map.TryGetValue(o, out var m) ? m : o;
-        foreach (var f in FieldsOf(from.GetType()))
-        {
-            var value = f.GetValue(from);
-            f.SetValue(to, CopyValue(value, f.FieldType, Remap));
-        }
-    }
-
-    static object? CopyValue(object? value, Type declared, Func<EngineObject?, EngineObject?> remap)
-    {
-        switch (value)
-        {
-            case null: return null;
-            case EngineObject eo: return remap(eo);
-            case IEngineCloneable ec: return ec.CloneForInstance(remap);
-            case string: return value;
-            case Array arr:
-            {
-                var copy = (Array)arr.Clone();
-                if (typeof(EngineObject).IsAssignableFrom(arr.GetType().GetElementType()))
-                    for (int i = 0; i < copy.Length; i++) copy.SetValue(remap((EngineObject?)copy.GetValue(i)), i);
-                return copy;
-            }
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType())!;
-                foreach (var item in list) copy.Add(item is EngineObject e ? remap(e) : item);
-                return copy;
-            }
-            default: return value;
-        }
-    }
-
-    static FieldInfo[] FieldsOf(Type t)
+    static StateCopier.CopiedField[] FieldsOf(Type t)
     {
         lock (fieldCache)
         {
             if (fieldCache.TryGetValue(t, out var cached)) return cached;
-            var list = new List<FieldInfo>();
+            var list = new List<StateCopier.CopiedField>();
             for (var type = t; type is not null && type != typeof(Component); type = type.BaseType)
                 foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
                     if (f.IsDefined(typeof(NonClonedAttribute))) continue;
                     if (type == typeof(ScriptBehaviour)) continue;
-                    list.Add(f);
+                    list.Add(StateCopier.CopiedField.Of(f));
                 }
             return fieldCache[t] = list.ToArray();
         }
     }
-}
-
-/// <summary>Fields the engine must not copy when instantiating (per-instance caches, native handles).</summary>
-[AttributeUsage(AttributeTargets.Field)]
-public sealed class NonClonedAttribute : Attribute;
-
-/// <summary>An asset that can make live copies of itself (templates).</summary>
-public interface IInstantiable
-{
-    EngineObject InstantiateAsset(Transform? parent);
-}
-
-/// <summary>A transform with extra placement state (anchors, size) that a copy must carry.</summary>
-public interface ICloneableTransform
-{
-    void CopyLayoutTo(Transform target);
 }

@@ -40,11 +40,13 @@ public abstract class EngineObject
         go.transform.root.gameObject.MarkPersistent();
     }
 
-    public static T Instantiate<T>(T original) where T : EngineObject => Cloner.Instantiate(original, null, null);
-    public static T Instantiate<T>(T original, Transform? parent) where T : EngineObject => Cloner.Instantiate(original, parent, null);
-    public static T Instantiate<T>(T original, Transform? parent, bool worldPositionStays) where T : EngineObject => Cloner.Instantiate(original, parent, null);
-    public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation) where T : EngineObject => Cloner.Instantiate(original, null, (position, rotation));
-    public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation, Transform? parent) where T : EngineObject => Cloner.Instantiate(original, parent, (position, rotation));
+    public static T Instantiate<T>(T original) where T : EngineObject => Cloner.Instantiate(original, null, false, null);
+    /// <summary>Copies <paramref name="original"/> under <paramref name="parent"/>, its local placement taken relative to the parent.</summary>
+    public static T Instantiate<T>(T original, Transform? parent) where T : EngineObject => Cloner.Instantiate(original, parent, false, null);
+    /// <summary>With <paramref name="worldPositionStays"/> the copy keeps the original's world position, rotation and scale under <paramref name="parent"/>.</summary>
+    public static T Instantiate<T>(T original, Transform? parent, bool worldPositionStays) where T : EngineObject => Cloner.Instantiate(original, parent, worldPositionStays, null);
+    public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation) where T : EngineObject => Cloner.Instantiate(original, null, false, (position, rotation));
+    public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation, Transform? parent) where T : EngineObject => Cloner.Instantiate(original, parent, false, (position, rotation));
 
     public static T? FindObjectOfType<T>() where T : class => EngineRuntime.FindObjectOfType<T>(false);
     public static T? FindObjectOfType<T>(bool includeInactive) where T : class => EngineRuntime.FindObjectOfType<T>(includeInactive);
@@ -54,10 +56,4 @@ public abstract class EngineObject
     internal virtual void OnDestroyedInternal() { }
 
     public override string ToString() => $"{name} ({GetType().Name})";
-}
-
-public static class EngineObjectExtensions
-{
-    /// <summary>The one test for "is this reference usable": false for null and for destroyed objects.</summary>
-    public static bool IsAlive([NotNullWhen(true)] this EngineObject? obj) => obj is not null && !obj.destroyed;
 }

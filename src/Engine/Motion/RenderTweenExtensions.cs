@@ -51,7 +51,7 @@ public static class RenderTweenExtensions
     /// Types <paramref name="endValue"/> into the label over <paramref name="duration"/> seconds. With rich text on,
     /// markup such as &lt;color=#RRGGBB&gt; is applied as it comes and never typed out.
     /// </summary>
-    public static Tweener TypeText(this Text label, string endValue, float duration, bool richTextEnabled = true, ScrambleMode scrambleMode = ScrambleMode.None, string? scrambleChars = null)
+    public static Tweener TypeText(this Text label, string endValue, float duration, bool richTextEnabled = true)
     {
         var t = Make(label, RenderPlugs.TextTyping, default, duration);
         t.text = endValue ?? "";

@@ -8,18 +8,17 @@ namespace BeatDuel.Engine.Packs;
 /// </summary>
 public sealed class ZipResourceSource : IResourceSource, IDisposable
 {
-    /// <summary>Largest total unpacked size accepted, against archives that expand without end.</summary>
-    public const long MaxUnpackedBytes = 2L * 1024 * 1024 * 1024;
-
+    readonly ArchiveLimits limits;
     readonly ZipArchive archive;
     readonly Stream stream;
     readonly Dictionary<string, ZipArchiveEntry> entries;
     readonly string[] sortedNames;
     bool disposed;
 
-    ZipResourceSource(string name, Stream stream, ZipArchive archive, Dictionary<string, ZipArchiveEntry> entries)
+    ZipResourceSource(string name, Stream stream, ZipArchive archive, Dictionary<string, ZipArchiveEntry> entries, ArchiveLimits limits)
     {
         Name = name;
+        this.limits = limits;
         this.stream = stream;
         this.archive = archive;
         this.entries = entries;
@@ -29,7 +28,7 @@ public sealed class ZipResourceSource : IResourceSource, IDisposable
     public string Name { get; }
 
     /// <summary>Opens a pack file; null (and a log line) when it is missing, corrupt or holds an unsafe entry.</summary>
-    public static ZipResourceSource? Open(string zipPath, string? name = null)
+    public static ZipResourceSource? Open(string zipPath, string? name = null, ArchiveLimits? limits = null)
     {
         name ??= Path.GetFileNameWithoutExtension(zipPath);
         Stream s;
@@ -39,13 +38,18 @@ public sealed class ZipResourceSource : IResourceSource, IDisposable
             Debug.LogError($"Asset pack '{name}': cannot open {zipPath}: {e.Message}");
             return null;
         }
-        return FromStream(s, name);
+        return FromStream(s, name, limits ?? ArchiveLimits.Default);
     }
 
     /// <summary>Reads a pack from bytes in memory (a download).</summary>
-    public static ZipResourceSource? FromBytes(byte[] data, string name) => FromStream(new MemoryStream(data, false), name);
+    public static ZipResourceSource? FromBytes(byte[] data, string name, ArchiveLimits? limits = null) =>
+        FromStream(new MemoryStream(data, false), name, limits ?? ArchiveLimits.Default);
 
-    static ZipResourceSource? FromStream(Stream s, string name)
+    /// <summary>
+    /// Checks every entry before the pack is used: names, links, and the sizes entries state against the
+    /// limits (reads then hold entries to what they state, so the pack cannot unpack to more).
+    /// </summary>
+    static ZipResourceSource? FromStream(Stream s, string name, ArchiveLimits limits)
     {
         ZipArchive zip;
         try { zip = new ZipArchive(s, ZipArchiveMode.Read, leaveOpen: false); }
@@ -73,8 +77,10 @@ public sealed class ZipResourceSource : IResourceSource, IDisposable
                 if (isFolder) continue;
                 if (!map.TryAdd(path, entry))
                     return Reject(zip, name, $"duplicate entry '{entryName}'");
+                if (entry.Length > limits.MaxEntryBytes)
+                    return Reject(zip, name, $"entry '{entryName}' is larger than the limit of {limits.MaxEntryBytes} bytes");
                 total += entry.Length;
-                if (total > MaxUnpackedBytes)
+                if (total > limits.MaxTotalBytes)
                     return Reject(zip, name, "unpacked size over the limit");
             }
         }
@@ -82,7 +88,7 @@ public sealed class ZipResourceSource : IResourceSource, IDisposable
         {
             return Reject(zip, name, $"corrupt archive: {e.Message}");
         }
-        return new ZipResourceSource(name, s, zip, map);
+        return new ZipResourceSource(name, s, zip, map, limits);
     }
 
     static ZipResourceSource? Reject(ZipArchive zip, string name, string why)
@@ -97,7 +103,10 @@ public sealed class ZipResourceSource : IResourceSource, IDisposable
 
     public bool Exists(string path) => !disposed && entries.ContainsKey(path);
 
-    /// <summary>A copy of the entry in memory, so readers on other threads never share the archive's stream.</summary>
+    /// <summary>
+    /// The entry in memory, so readers on other threads never share the archive's stream. Its buffer is
+    /// visible, so <see cref="ResourceFile.ReadAllBytes"/> takes it without another copy.
+    /// </summary>
     public Stream? Open(string path)
     {
         if (disposed || !entries.TryGetValue(path, out var entry)) return null;
@@ -105,13 +114,10 @@ public sealed class ZipResourceSource : IResourceSource, IDisposable
         {
             try
             {
-                using var src = entry.Open();
-                var ms = new MemoryStream(entry.Length > int.MaxValue ? 0 : (int)entry.Length);
-                src.CopyTo(ms);
-                ms.Position = 0;
-                return ms;
+                var bytes = ArchiveEntryReader.Read(entry, limits.MaxEntryBytes, stream.Length);
+                return new MemoryStream(bytes, 0, bytes.Length, writable: false, publiclyVisible: true);
             }
-            catch (InvalidDataException e)
+            catch (Exception e) when (e is InvalidDataException or IOException)
             {
                 Debug.LogError($"Asset pack '{Name}': entry '{path}' is corrupt: {e.Message}");
                 return null;

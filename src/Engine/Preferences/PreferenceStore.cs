@@ -1,21 +1,36 @@
+using System.Collections.Concurrent;
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace BeatDuel.Engine.Preferences;
 
 /// <summary>
-/// Typed key-value store kept in one JSON file. Saves go to a temp file first and are renamed over the old
-/// one, so a crash mid-save never leaves half a file. A file that cannot be read is moved aside.
+/// Typed key-value store kept in one JSON file. Saves go to a temp file of their own and are renamed over the
+/// old one, so a crash mid-save never leaves half a file. A file that cannot be read is moved aside.
+/// Values that could not be written back (non-finite floats, text too long or not valid Unicode) are refused
+/// when they are set, so a save never fails on the data it holds.
 /// </summary>
 public sealed class PreferenceStore
 {
+    /// <summary>Longest key or text value, in UTF-8 bytes.</summary>
+    public const int MaxKeyBytes = 1024, MaxTextBytes = 256 * 1024;
+
+    /// <summary>A preference file larger than this is treated as corrupt rather than read.</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
+
     enum Kind { Int, Float, String }
 
     readonly record struct Entry(Kind Kind, long Int, float Float, string? Text);
 
+    static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    // Stores on one file, in this process, take turns writing it.
+    static readonly ConcurrentDictionary<string, object> PathLocks = new(StringComparer.Ordinal);
+
     readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
-    bool dirty;
+    // Bumped on every change; a save clears the dirty state only for the version it wrote.
+    long version, savedVersion;
 
     public PreferenceStore(string? filePath)
     {
@@ -26,91 +41,151 @@ public sealed class PreferenceStore
     /// <summary>Null for an in-memory store.</summary>
     public string? FilePath { get; }
 
-    public bool IsDirty => dirty;
+    public bool IsDirty { get { lock (entries) return version != savedVersion; } }
 
     public int GetInt(string key, int defaultValue = 0) =>
-        entries.TryGetValue(key, out var e) && e.Kind == Kind.Int ? (int)e.Int : defaultValue;
+        TryGet(key, Kind.Int, out var e) ? (int)e.Int : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f) =>
-        entries.TryGetValue(key, out var e) && e.Kind == Kind.Float ? e.Float : defaultValue;
+        TryGet(key, Kind.Float, out var e) ? e.Float : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
-        entries.TryGetValue(key, out var e) && e.Kind == Kind.String ? e.Text ?? defaultValue : defaultValue;
+        TryGet(key, Kind.String, out var e) ? e.Text ?? defaultValue : defaultValue;
 
     public void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, 0, null));
-    public void SetFloat(string key, float value) => Set(key, new Entry(Kind.Float, 0, value, null));
-    public void SetString(string key, string value) => Set(key, new Entry(Kind.String, 0, 0, value ?? ""));
+
+    /// <summary>A NaN or infinite value is refused (logged); the stored value stays as it was.</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            Debug.LogError($"Preference '{Shorten(key)}' refused: {value.ToString(CultureInfo.InvariantCulture)} cannot be stored.");
+            return;
+        }
+        Set(key, new Entry(Kind.Float, 0, value, null));
+    }
+
+    /// <summary>Text longer than <see cref="MaxTextBytes"/> or not valid Unicode is refused (logged).</summary>
+    public void SetString(string key, string value)
+    {
+        value ??= "";
+        if (Refused(value, MaxTextBytes) is { } why)
+        {
+            Debug.LogError($"Preference '{Shorten(key)}' refused: the text {why}.");
+            return;
+        }
+        Set(key, new Entry(Kind.String, 0, 0, value));
+    }
 
     void Set(string key, Entry e)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (entries.TryGetValue(key, out var old) && old == e) return;
-        entries[key] = e;
-        dirty = true;
+        if (Refused(key, MaxKeyBytes) is { } why)
+        {
+            Debug.LogError($"Preference key '{Shorten(key)}' refused: it {why}.");
+            return;
+        }
+        lock (entries)
+        {
+            if (entries.TryGetValue(key, out var old) && old == e) return;
+            entries[key] = e;
+            version++;
+        }
     }
 
-    public bool HasKey(string key) => entries.ContainsKey(key);
+    bool TryGet(string key, Kind kind, out Entry e)
+    {
+        lock (entries) return entries.TryGetValue(key, out e) && e.Kind == kind;
+    }
 
-    public void DeleteKey(string key) { if (entries.Remove(key)) dirty = true; }
+    public bool HasKey(string key) { lock (entries) return entries.ContainsKey(key); }
 
-    public void DeleteAll() { if (entries.Count > 0) dirty = true; entries.Clear(); }
+    public void DeleteKey(string key) { lock (entries) if (entries.Remove(key)) version++; }
 
-    public IReadOnlyCollection<string> Keys => entries.Keys;
+    public void DeleteAll() { lock (entries) { if (entries.Count > 0) version++; entries.Clear(); } }
 
-    /// <summary>Writes the store if anything changed. Returns false (and logs) when the write failed.</summary>
+    public IReadOnlyCollection<string> Keys { get { lock (entries) return entries.Keys.ToArray(); } }
+
+    /// <summary>
+    /// Writes the store if anything changed. Never throws: a failed write is logged, the old file is kept and
+    /// no temp file is left; returns false then.
+    /// </summary>
     public bool Save()
     {
-        if (FilePath is null || !dirty) return true;
-        var root = new JsonObject();
-        foreach (var (key, e) in entries)
+        if (FilePath is null) return true;
+        KeyValuePair<string, Entry>[] snapshot;
+        long writing;
+        lock (entries)
         {
-            root[key] = e.Kind switch
-            {
-                Kind.Int => new JsonObject { ["int"] = e.Int },
-                Kind.Float => new JsonObject { ["float"] = e.Float },
-                _ => new JsonObject { ["string"] = e.Text },
-            };
+            if (version == savedVersion) return true;
+            snapshot = entries.ToArray();
+            writing = version;
         }
-        var doc = new JsonObject { ["version"] = 1, ["entries"] = root };
-        string tmp = FilePath + ".tmp";
+        // A name of its own per save: two writers never share (or delete) each other's temp file.
+        string tmp = $"{FilePath}.{Guid.NewGuid():N}.tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            var full = Path.GetFullPath(FilePath);
+            lock (PathLocks.GetOrAdd(full, _ => new object()))
             {
-                using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
-                    doc.WriteTo(w);
-                fs.Flush(flushToDisk: true);
+                Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+                using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+                {
+                    using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
+                        Write(w, snapshot);
+                    fs.Flush(flushToDisk: true);
+                }
+                File.Move(tmp, FilePath, overwrite: true);
             }
-            File.Move(tmp, FilePath, overwrite: true);
-            dirty = false;
+            lock (entries) if (savedVersion < writing) savedVersion = writing;
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
             Debug.LogError($"Preferences could not be saved to {FilePath}: {e.Message}");
-            try { File.Delete(tmp); } catch { }
+            try { File.Delete(tmp); }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
             return false;
         }
     }
 
+    static void Write(Utf8JsonWriter w, KeyValuePair<string, Entry>[] snapshot)
+    {
+        w.WriteStartObject();
+        w.WriteNumber("version", 1);
+        w.WriteStartObject("entries");
+        foreach (var (key, e) in snapshot)
+        {
+            w.WriteStartObject(key);
+            switch (e.Kind)
+            {
+                case Kind.Int: w.WriteNumber("int", e.Int); break;
+                case Kind.Float: w.WriteNumber("float", e.Float); break;
+                default: w.WriteString("string", e.Text); break;
+            }
+            w.WriteEndObject();
+        }
+        w.WriteEndObject();
+        w.WriteEndObject();
+    }
+
+    /// <summary>A temp file this old belongs to no live save: one that was killed mid-write.</summary>
+    static readonly TimeSpan StaleTempAge = TimeSpan.FromMinutes(1);
+
     void Load()
     {
         var path = FilePath!;
+        SweepStaleTemps(path);
         if (!File.Exists(path)) return;
         try
         {
-            var node = JsonNode.Parse(File.ReadAllText(path)) as JsonObject
-                       ?? throw new FormatException("not a JSON object");
-            if (node["entries"] is not JsonObject list) throw new FormatException("no entries");
-            foreach (var (key, value) in list)
-            {
-                if (value is not JsonObject v) throw new FormatException($"bad entry '{key}'");
-                if (v["int"] is JsonValue i) entries[key] = new Entry(Kind.Int, i.GetValue<long>(), 0, null);
-                else if (v["float"] is JsonValue f) entries[key] = new Entry(Kind.Float, 0, f.GetValue<float>(), null);
-                else if (v["string"] is JsonValue s) entries[key] = new Entry(Kind.String, 0, 0, s.GetValue<string>());
-                else throw new FormatException($"bad entry '{key}'");
-            }
+            if (new FileInfo(path).Length > MaxFileBytes) throw new FormatException($"larger than {MaxFileBytes} bytes");
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) throw new FormatException("not a JSON object");
+            if (!root.TryGetProperty("entries", out var list) || list.ValueKind != JsonValueKind.Object)
+                throw new FormatException("no entries");
+            foreach (var item in list.EnumerateObject()) LoadEntry(path, item);
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
@@ -121,4 +196,69 @@ public sealed class PreferenceStore
             Debug.LogError($"Preferences file {path} is unreadable ({e.Message}); kept aside as {aside}, starting with defaults.");
         }
     }
+
+    static void SweepStaleTemps(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var folder = Path.GetDirectoryName(full)!;
+            if (!Directory.Exists(folder)) return;
+            foreach (var tmp in Directory.EnumerateFiles(folder, Path.GetFileName(full) + ".*tmp"))
+                if (DateTime.UtcNow - File.GetLastWriteTimeUtc(tmp) > StaleTempAge) File.Delete(tmp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"Preferences: could not clear old temp files beside {path}: {e.Message}");
+        }
+    }
+
+    /// <summary>
+    /// One entry of the file. A key named twice (a merged or hand-edited file) keeps its last value; a number
+    /// outside what the store holds drops that entry only. Anything else malformed makes the file corrupt.
+    /// </summary>
+    void LoadEntry(string path, JsonProperty item)
+    {
+        string key = item.Name;
+        var v = item.Value;
+        if (v.ValueKind != JsonValueKind.Object) throw new FormatException($"bad entry '{Shorten(key)}'");
+        Entry entry;
+        if (v.TryGetProperty("int", out var i) && i.ValueKind == JsonValueKind.Number)
+        {
+            if (!i.TryGetInt32(out int n)) { Skip(path, key, i); return; }
+            entry = new Entry(Kind.Int, n, 0, null);
+        }
+        else if (v.TryGetProperty("float", out var f) && f.ValueKind == JsonValueKind.Number)
+        {
+            if (!f.TryGetDouble(out double d) || !float.IsFinite((float)d)) { Skip(path, key, f); return; }
+            entry = new Entry(Kind.Float, 0, (float)d, null);
+        }
+        else if (v.TryGetProperty("string", out var s) && s.ValueKind == JsonValueKind.String)
+        {
+            var text = s.GetString() ?? "";
+            if (Refused(text, MaxTextBytes) is not null || Refused(key, MaxKeyBytes) is not null) { Skip(path, key, s); return; }
+            entry = new Entry(Kind.String, 0, 0, text);
+        }
+        else throw new FormatException($"bad entry '{Shorten(key)}'");
+
+        if (entries.ContainsKey(key))
+            Debug.LogWarning($"Preferences file {path} names '{Shorten(key)}' more than once; the last value is kept.");
+        entries[key] = entry;
+    }
+
+    static void Skip(string path, string key, JsonElement value) =>
+        Debug.LogWarning($"Preferences file {path}: '{Shorten(key)}' holds {Shorten(value.GetRawText())}, which cannot be stored; it is dropped.");
+
+    /// <summary>Why a key or text cannot be written back, or null when it can.</summary>
+    static string? Refused(string text, int maxBytes)
+    {
+        // Cheap bound first: a UTF-8 byte count is at most three per UTF-16 unit.
+        if (text.Length > maxBytes) return $"is longer than {maxBytes} bytes";
+        int bytes;
+        try { bytes = StrictUtf8.GetByteCount(text); }
+        catch (EncoderFallbackException) { return "is not valid Unicode"; }
+        return bytes > maxBytes ? $"is longer than {maxBytes} bytes" : null;
+    }
+
+    static string Shorten(string s) => s.Length <= 60 ? s : s[..60] + "…";
 }

@@ -16,8 +16,6 @@ public class Camera : Behaviour
     public CameraClearFlags clearFlags = CameraClearFlags.SolidColor;
     public float depth;
     public int cullingMask = -1;
-    public float nearClipPlane = 0.3f;
-    public float farClipPlane = 1000f;
     /// <summary>Normalized viewport rectangle within the screen.</summary>
     public Rect rect = new(0, 0, 1, 1);
 

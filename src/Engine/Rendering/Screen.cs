@@ -8,6 +8,7 @@ public static class Screen
 
     static int w = DefaultWidth, h = DefaultHeight;
     static Rect? safeOverride;
+    static (int width, int height)? requestedSize;
 
     static Screen() => EngineSystems.OnReset(Reset);
 
@@ -19,18 +20,25 @@ public static class Screen
 
     public static ScreenOrientation orientation { get; set; } = ScreenOrientation.Portrait;
     public static float dpi { get; set; } = 96f;
-    public static bool fullScreen { get; set; }
-    public static int sleepTimeout { get; set; }
 
-    /// <summary>Requests a new window size; the window backend applies it.</summary>
+    /// <summary>Whether the window covers the whole display; the window backend follows changes before the next frame.</summary>
+    public static bool fullScreen { get; set; }
+
+    /// <summary>Requests a new window size (and full screen or not); the window backend applies it before the next frame.</summary>
     public static void SetResolution(int width, int height, bool fullscreen)
     {
         fullScreen = fullscreen;
-        ResizeRequested?.Invoke(width, height);
+        requestedSize = (Math.Max(1, width), Math.Max(1, height));
         SetSize(width, height);
     }
 
-    internal static event Action<int, int>? ResizeRequested;
+    internal static bool TryTakeRequestedSize(out int width, out int height)
+    {
+        (width, height) = requestedSize ?? (0, 0);
+        bool any = requestedSize is not null;
+        requestedSize = null;
+        return any;
+    }
 
     /// <summary>Called by the window (or a test) when the drawable size changes.</summary>
     public static void SetSize(int width, int height)
@@ -49,6 +57,8 @@ public static class Screen
         w = DefaultWidth;
         h = DefaultHeight;
         safeOverride = null;
+        requestedSize = null;
+        fullScreen = false;
         orientation = ScreenOrientation.Portrait;
         dpi = 96f;
     }

@@ -3,6 +3,7 @@ using System.Collections;
 namespace BeatDuel.Engine.Routines;
 
 /// <summary>A running frame-stepped routine. Owned by the component that started it.</summary>
+[NonCloned]
 public sealed class Coroutine
 {
     internal enum WaitKind { None, NextFrame, Scaled, Realtime, Fixed, EndOfFrame, Routine, Custom }

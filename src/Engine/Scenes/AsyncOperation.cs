@@ -1,6 +1,7 @@
 namespace BeatDuel.Engine.Scenes;
 
 /// <summary>A background operation a routine can yield on.</summary>
+[NonCloned]
 public class AsyncOperation : CustomYieldInstruction
 {
     Action<AsyncOperation>? completedHandlers;
@@ -8,7 +9,6 @@ public class AsyncOperation : CustomYieldInstruction
     public float progress { get; protected internal set; }
     public bool isDone { get; private set; }
     public bool allowSceneActivation { get; set; } = true;
-    public int priority { get; set; }
 
     /// <summary>Set when the operation failed; it is then done without having done its work.</summary>
     public string? error { get; protected internal set; }

@@ -48,8 +48,11 @@ public static class SceneManager
 
     public static Scene GetActiveScene() => active;
 
-    /// <summary>Loads a scene; inside a frame the swap happens at the end of that frame, outside it at once.</summary>
-    public static void LoadScene(string sceneName, LoadSceneMode mode = LoadSceneMode.Single)
+    /// <summary>
+    /// Loads a scene in place of the active one (scenes are never stacked); inside a frame the swap happens at
+    /// the end of that frame, outside it at once.
+    /// </summary>
+    public static void LoadScene(string sceneName)
     {
         if (!Resolve(sceneName, out var reg)) return;
         var op = new AsyncOperation();
@@ -57,7 +60,7 @@ public static class SceneManager
         pending.Add(new PendingLoad { Target = reg, Operation = op, Sync = true });
     }
 
-    public static AsyncOperation LoadSceneAsync(string sceneName, LoadSceneMode mode = LoadSceneMode.Single)
+    public static AsyncOperation LoadSceneAsync(string sceneName)
     {
         var op = new AsyncOperation();
         if (!Resolve(sceneName, out var reg))
@@ -101,7 +104,8 @@ public static class SceneManager
     static void Activate(Registration reg, AsyncOperation op)
     {
         var old = active;
-        foreach (var root in old.roots.ToArray()) EngineRuntime.DestroyNow(root);
+        using (EngineRuntime.BatchDestroys())
+            foreach (var root in old.roots.ToArray()) EngineRuntime.DestroyNow(root);
         old.isLoaded = false;
         try { sceneUnloaded?.Invoke(old); } catch (Exception e) { Debug.LogException(e); }
 

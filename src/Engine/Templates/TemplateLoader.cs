@@ -52,18 +52,25 @@ public static class TemplateLoader
         using (doc)
         {
             var ctx = new BuildContext(sourcePath);
-            GameObject? root;
-            using (EngineRuntime.DeferActivation())
+            try
             {
-                root = ctx.BuildTree(doc.RootElement, null, "");
-                if (root is not null && !ctx.Failed) ctx.ApplyFields(root);
+                using (EngineRuntime.DeferActivation())
+                {
+                    var root = ctx.BuildTree(doc.RootElement, null, "");
+                    if (root is not null && !ctx.Failed) ctx.ApplyFields();
+                }
             }
-            if (ctx.Failed || root is null)
+            catch (Exception e) when (e is not OutOfMemoryException)
             {
-                if (root is not null) EngineObject.DestroyImmediate(root);
+                // Every value is checked as it is read; this only keeps a slip from leaving a half-built tree.
+                ctx.FailUnexpected(e);
+            }
+            if (ctx.Failed || ctx.Root is null)
+            {
+                if (ctx.Root is not null) EngineObject.DestroyImmediate(ctx.Root);
                 return null;
             }
-            return root;
+            return ctx.Root;
         }
     }
 
@@ -74,6 +81,9 @@ public static class TemplateLoader
         GameObject? root;
 
         public bool Failed { get; private set; }
+        public GameObject? Root => root;
+
+        public void FailUnexpected(Exception e) => Fail("/", $"cannot be built: {(e.InnerException ?? e).Message}");
 
         void Fail(string where, string message)
         {
@@ -84,7 +94,12 @@ public static class TemplateLoader
         public GameObject? BuildTree(JsonElement e, Transform? parent, string where)
         {
             if (e.ValueKind != JsonValueKind.Object) { Fail(Where(where), "an object is expected"); return null; }
-            string name = e.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : "GameObject";
+            string name = "GameObject";
+            if (e.TryGetProperty("name", out var n))
+            {
+                if (n.ValueKind == JsonValueKind.String) name = n.GetString()!;
+                else Fail(where + "/name", "a string expected");
+            }
             var go = new GameObject(name);
             if (parent is null)
             {
@@ -108,8 +123,11 @@ public static class TemplateLoader
                         else Fail(at, "a string expected");
                         break;
                     case "layer":
-                        if (p.Value.TryGetInt32(out int layer)) go.layer = layer;
+                        if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int layer)) go.layer = layer;
                         else Fail(at, "an integer expected");
+                        break;
+                    case "position" or "rotation" or "scale" when TemplateValues.HasNonFinite(p.Value):
+                        Fail(at, "finite numbers expected");
                         break;
                     case "position":
                         if (TemplateValues.TryVector3(p.Value, out var pos)) go.transform.localPosition = pos;
@@ -184,7 +202,7 @@ public static class TemplateLoader
         }
 
         /// <summary>Second pass, once the whole tree exists, so references by path resolve.</summary>
-        public void ApplyFields(GameObject rootObject)
+        public void ApplyFields()
         {
             foreach (var (t, type, fields, at) in rects) SetFields(t, type, fields, at, null);
             foreach (var (c, type, fields, at) in pending) SetFields(c, type, fields, at, "type");
@@ -207,9 +225,12 @@ public static class TemplateLoader
                     Fail(fat, $"{type.Name} has no template field '{p.Name}'");
                     continue;
                 }
-                if (!TryConvert(p.Value, field.ValueType, fat, out var value)) continue;
-                try { field.Set(target, value); }
-                catch (Exception ex) { Fail(fat, $"cannot set: {(ex.InnerException ?? ex).Message}"); }
+                // A field's type may run code as it is made or set (a record's constructor, a property).
+                try
+                {
+                    if (TryConvert(p.Value, field.ValueType, fat, out var value)) field.Set(target, value);
+                }
+                catch (Exception ex) when (ex is not OutOfMemoryException) { Fail(fat, $"cannot set: {(ex.InnerException ?? ex).Message}"); }
             }
         }
 

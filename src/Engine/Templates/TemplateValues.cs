@@ -21,6 +21,11 @@ internal static class TemplateValues
             type = under;
         }
 
+        if (IsNumeric(type) && HasNonFinite(e))
+        {
+            error = type == typeof(float) ? "a finite number expected" : "finite numbers expected";
+            return false;
+        }
         if (type == typeof(string))
         {
             if (e.ValueKind == JsonValueKind.String) { value = e.GetString(); return true; }
@@ -54,8 +59,8 @@ internal static class TemplateValues
         }
         if (type == typeof(double))
         {
-            if (e.ValueKind == JsonValueKind.Number) { value = e.GetDouble(); return true; }
-            error = "a number expected";
+            if (e.ValueKind == JsonValueKind.Number && double.IsFinite(e.GetDouble())) { value = e.GetDouble(); return true; }
+            error = e.ValueKind == JsonValueKind.Number ? "a finite number expected" : "a number expected";
             return false;
         }
         if (type == typeof(Vector2))
@@ -95,7 +100,8 @@ internal static class TemplateValues
                 value = named;
                 return true;
             }
-            if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int n))
+            if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int n)
+                && (Enum.IsDefined(type, Enum.ToObject(type, n)) || type.IsDefined(typeof(FlagsAttribute), false)))
             {
                 value = Enum.ToObject(type, n);
                 return true;
@@ -104,6 +110,31 @@ internal static class TemplateValues
             return false;
         }
         return false;
+    }
+
+    static bool IsNumeric(Type type) =>
+        type == typeof(float) || type == typeof(Vector2) || type == typeof(Vector3)
+        || type == typeof(Color) || type == typeof(Color32) || type == typeof(Rect);
+
+    /// <summary>
+    /// True when a number, or a number in an array or object of numbers, is beyond float's range: it would
+    /// read as an infinity.
+    /// </summary>
+    public static bool HasNonFinite(JsonElement e)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.Number: return !float.IsFinite(e.GetSingle());
+            case JsonValueKind.Array:
+                foreach (var item in e.EnumerateArray())
+                    if (item.ValueKind == JsonValueKind.Number && !float.IsFinite(item.GetSingle())) return true;
+                return false;
+            case JsonValueKind.Object:
+                foreach (var p in e.EnumerateObject())
+                    if (p.Value.ValueKind == JsonValueKind.Number && !float.IsFinite(p.Value.GetSingle())) return true;
+                return false;
+            default: return false;
+        }
     }
 
     public static bool TryVector3(JsonElement e, out Vector3 v, float defaultZ = 0f)

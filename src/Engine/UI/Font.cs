@@ -26,7 +26,8 @@ public sealed class Font : EngineObject
     internal static Font? FromFile(ResourceFile f) =>
         new() { name = f.Name, data = f.FilePath is null ? f.ReadAllBytes() : null, filePath = f.FilePath };
 
-    public static Font CreateDynamicFontFromOSFont(string fontname, int size) => new(fontname) { fontNames = [fontname] };
+    /// <summary>A system font by family name. Glyphs are drawn at each text's own size, so no size is chosen here.</summary>
+    public static Font CreateDynamicFontFromOSFont(string fontname) => new(fontname) { fontNames = [fontname] };
 
     public static Font CreateFromFile(string path) => new(Path.GetFileNameWithoutExtension(path)) { filePath = path };
 }

@@ -10,8 +10,6 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     public bool childForceExpandHeight = true;
     public bool childControlWidth = true;
     public bool childControlHeight = true;
-    public bool childScaleWidth;
-    public bool childScaleHeight;
     public bool reverseArrangement;
 
     protected abstract bool IsVertical { get; }

@@ -34,7 +34,6 @@ public class Image : MaskableGraphic
     public bool fillClockwise = true;
     public int fillOrigin;
     public float pixelsPerUnitMultiplier = 1f;
-    public bool useSpriteMesh;
 
     public float fillAmount { get => fill; set => fill = Mathf.Clamp01(value); }
 

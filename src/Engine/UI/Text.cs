@@ -35,7 +35,6 @@ public class Text : MaskableGraphic
     public bool resizeTextForBestFit;
     public int resizeTextMinSize = 10;
     public int resizeTextMaxSize = 40;
-    public bool alignByGeometry;
 
     /// <summary>The text field editing this label: the caret is drawn with it.</summary>
     [NonCloned] internal InputField? caretOwner;

@@ -12,29 +12,65 @@ internal sealed record VideoHeader(double FrameRate, int Width, int Height, int 
     /// <summary>Frame files are numbered from 1 with six digits: 000001.png.</summary>
     public static string FrameName(int index) => (index + 1).ToString("D6", System.Globalization.CultureInfo.InvariantCulture) + ".png";
 
-    /// <summary>Throws <see cref="InvalidDataException"/> with the reason for a header that cannot be used.</summary>
+    /// <summary>The most frames a header may declare, and the most counted when it declares none.</summary>
+    public const int MaxFrames = 1_000_000;
+
+    /// <summary>
+    /// Throws <see cref="InvalidDataException"/> naming where and why for a header that cannot be used;
+    /// nothing else escapes.
+    /// </summary>
     public static VideoHeader Parse(byte[] json, Func<int, bool> frameExists)
     {
-        using var doc = JsonDocument.Parse(json);
-        var root = doc.RootElement;
-        if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException("video.json is not an object");
-        double rate = Number(root, "frameRate") ?? throw new InvalidDataException("video.json has no frameRate");
-        int width = (int)(Number(root, "width") ?? 0), height = (int)(Number(root, "height") ?? 0);
-        if (!(rate > 0 && rate <= 240)) throw new InvalidDataException($"bad frame rate {rate}");
-        if (width is <= 0 or > 8192 || height is <= 0 or > 8192) throw new InvalidDataException($"bad size {width}x{height}");
-        int count = (int)(Number(root, "frameCount") ?? -1);
-        if (count < 0)
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(json); }
+        catch (JsonException e) { throw Bad("/", $"not valid JSON: {e.Message}"); }
+        using (doc)
         {
-            count = 0;
-            while (count < 1_000_000 && frameExists(count)) count++;
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) throw Bad("/", "an object expected");
+            double rate = Number(root, "frameRate") ?? throw Bad("/", "a \"frameRate\" is needed");
+            if (!(rate > 0 && rate <= 240)) throw Bad("/frameRate", "a frame rate above 0 and up to 240 expected");
+            int width = Whole(root, "width", 8192) ?? throw Bad("/", "a \"width\" is needed");
+            int height = Whole(root, "height", 8192) ?? throw Bad("/", "a \"height\" is needed");
+            int count = Whole(root, "frameCount", MaxFrames) ?? CountFrames(frameExists);
+            if (count == 0) throw Bad("/", "no frames");
+            string? audio = null;
+            if (root.TryGetProperty("audio", out var a))
+            {
+                if (a.ValueKind == JsonValueKind.String)
+                {
+                    // The reader checks UTF-8 only when a string is taken out, not at parse.
+                    try { audio = a.GetString(); }
+                    catch (InvalidOperationException) { throw Bad("/audio", "not valid UTF-8 text"); }
+                }
+                else if (a.ValueKind != JsonValueKind.Null) throw Bad("/audio", "a file name expected");
+            }
+            if (string.IsNullOrEmpty(audio)) audio = null;
+            else if (!ResourcePath.IsSafeSegment(audio)) throw Bad("/audio", $"bad audio file name '{audio}'");
+            return new VideoHeader(rate, width, height, count, audio);
         }
-        if (count == 0) throw new InvalidDataException("no frames");
-        string? audio = root.TryGetProperty("audio", out var a) && a.ValueKind == JsonValueKind.String ? a.GetString() : null;
-        if (string.IsNullOrEmpty(audio)) audio = null;
-        else if (!ResourcePath.IsSafeSegment(audio)) throw new InvalidDataException($"bad audio file name '{audio}'");
-        return new VideoHeader(rate, width, height, count, audio);
     }
 
-    static double? Number(JsonElement root, string name) =>
-        root.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number ? v.GetDouble() : null;
+    static int CountFrames(Func<int, bool> frameExists)
+    {
+        int count = 0;
+        while (count < MaxFrames && frameExists(count)) count++;
+        return count;
+    }
+
+    static InvalidDataException Bad(string where, string why) => new($"{FileName}: {where}: {why}");
+
+    static double? Number(JsonElement root, string name)
+    {
+        if (!root.TryGetProperty(name, out var v)) return null;
+        return v.ValueKind == JsonValueKind.Number ? v.GetDouble() : throw Bad("/" + name, "a number expected");
+    }
+
+    static int? Whole(JsonElement root, string name, int max)
+    {
+        if (!root.TryGetProperty(name, out var v)) return null;
+        return v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i) && i >= 1 && i <= max
+            ? i
+            : throw Bad("/" + name, $"a whole number from 1 to {max} expected");
+    }
 }

@@ -75,14 +75,13 @@ internal sealed class VideoMedia : IDisposable
         return media;
     }
 
+    /// <summary>An entry by the bytes it holds, within the per-entry limit; a lying or oversized entry reads as corrupt.</summary>
     static byte[]? ReadZip(ZipArchive zip, string name)
     {
         var entry = zip.GetEntry(name);
         if (entry is null) return null;
-        using var s = entry.Open();
-        using var ms = new MemoryStream();
-        s.CopyTo(ms);
-        return ms.ToArray();
+        try { return ArchiveEntryReader.Read(entry, ArchiveLimits.Default.MaxEntryBytes); }
+        catch (InvalidDataException e) { throw new InvalidDataException($"video entry '{name}' is corrupt: {e.Message}", e); }
     }
 
     void ReadHeader()

@@ -13,8 +13,6 @@ public sealed class DownloadHandlerAudioClip : DownloadHandler
     }
 
     public AudioClip? audioClip { get; private set; }
-    public bool streamAudio { get; set; }
-    public bool compressed { get; set; }
 
     public static AudioClip? GetContent(WebRequest www) => (www.downloadHandler as DownloadHandlerAudioClip)?.audioClip;
 

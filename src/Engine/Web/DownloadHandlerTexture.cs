@@ -9,8 +9,6 @@ public sealed class DownloadHandlerTexture : DownloadHandler
 
     public DownloadHandlerTexture() { }
 
-    public DownloadHandlerTexture(bool readable) { }
-
     public Texture2D? texture
     {
         get
@@ -31,7 +29,7 @@ public sealed class DownloadHandlerTexture : DownloadHandler
     protected internal override void ReceiveContent(byte[] content, string? contentType)
     {
         base.ReceiveContent(content, contentType);
-        if (!PngCodec.TryDecode(content, Texture2D.MaxImageSize, out width, out height, out var decoded, out var error))
+        if (!ImageCodec.TryDecode(content, Texture2D.MaxImageSize, out width, out height, out var decoded, out var error))
             throw new InvalidDataException($"Texture could not be decoded: {error}");
         pixels = decoded;
     }

@@ -9,6 +9,7 @@ namespace BeatDuel.Engine.Web;
 /// the main thread, when a routine polls the operation or at the start of the next frame. Only http(s)
 /// addresses go out; the app's own files may be read through file: and jar:file: addresses.
 /// </summary>
+[NonCloned]
 public class WebRequest : IDisposable
 {
     public enum Result
@@ -41,6 +42,7 @@ public class WebRequest : IDisposable
     long code;
     Result outcome = Result.InProgress;
     string? failure;
+    string? refusedHeader;
     volatile bool finished;
     bool applied;
 
@@ -84,7 +86,7 @@ public class WebRequest : IDisposable
 
     public int timeout
     {
-        get => (int)Math.Ceiling(timeoutSeconds);
+        get => double.IsNaN(timeoutSeconds) ? 0 : (int)Math.Clamp(Math.Ceiling(timeoutSeconds), 0, int.MaxValue);
         set => timeoutSeconds = Math.Max(0, value);
     }
 
@@ -111,10 +113,21 @@ public class WebRequest : IDisposable
         }
     }
 
+    /// <summary>
+    /// A name or value that would break the header block (line breaks, NUL, a colon or space in the name) is
+    /// refused: it is logged and the request then ends with an error without being sent.
+    /// </summary>
     public void SetRequestHeader(string name, string value)
     {
         if (operation is not null) throw new InvalidOperationException("Headers cannot be changed once the request is sent.");
         if (string.IsNullOrEmpty(name)) throw new ArgumentException("A header needs a name.", nameof(name));
+        value ??= "";
+        if (name.AsSpan().IndexOfAny("\r\n\0: \t") >= 0 || value.AsSpan().IndexOfAny("\r\n\0") >= 0)
+        {
+            refusedHeader ??= $"Refused request to '{url}': header '{name.ReplaceLineEndings(" ")}' holds a line break or a character a header cannot carry";
+            Debug.LogError(refusedHeader);
+            return;
+        }
         requestHeaders[name] = value;
     }
 
@@ -136,6 +149,11 @@ public class WebRequest : IDisposable
             Refuse($"Refused request: '{url}' is not an absolute address");
             return operation;
         }
+        if (refusedHeader is not null)
+        {
+            Refuse(refusedHeader);
+            return operation;
+        }
         cancel = new CancellationTokenSource();
         if (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
         {
@@ -146,7 +164,8 @@ public class WebRequest : IDisposable
         else if (LocalFiles.TryResolve(url, out var path, out var why))
         {
             WebRequests.Track(this);
-            Task.Run(() => ReadLocal(path));
+            var token = cancel.Token;
+            Task.Run(() => ReadLocal(path, token));
         }
         else Refuse(why);
         return operation;
@@ -197,10 +216,29 @@ public class WebRequest : IDisposable
 
     // ---- worker ----------------------------------------------------------------------------
 
+    /// <summary>
+    /// The timer's delay for <see cref="timeoutSeconds"/>; null waits without limit. A timer takes at most
+    /// about 49 days, so a longer (or infinite) timeout means no limit rather than a timer that refuses to start.
+    /// </summary>
+    internal static TimeSpan? TimerDelay(double seconds)
+    {
+        if (double.IsNaN(seconds) || seconds <= 0) return null;
+        double ms = Math.Ceiling(seconds * 1000);
+        return ms >= MaxTimerMilliseconds ? null : TimeSpan.FromMilliseconds(ms);
+    }
+
+    const double MaxTimerMilliseconds = uint.MaxValue - 1.0;
+
+    CancellationTokenSource StartTimer(CancellationToken token)
+    {
+        var timer = CancellationTokenSource.CreateLinkedTokenSource(token);
+        if (TimerDelay(timeoutSeconds) is { } delay) timer.CancelAfter(delay);
+        return timer;
+    }
+
     async Task SendHttp(Uri uri, CancellationToken token)
     {
-        using var timer = CancellationTokenSource.CreateLinkedTokenSource(token);
-        if (timeoutSeconds > 0) timer.CancelAfter(TimeSpan.FromSeconds(timeoutSeconds));
+        using var timer = StartTimer(token);
         try
         {
             using var message = BuildMessage(uri);
@@ -277,23 +315,63 @@ public class WebRequest : IDisposable
         return buffer.ToArray();
     }
 
-    void ReadLocal(string path)
+    /// <summary>
+    /// Reads an app file under the same timeout and abort as a download. Opening or reading a file can block
+    /// without end (a pipe, a stalled mount), so the read is raced against the timer and left behind if it loses.
+    /// </summary>
+    async Task ReadLocal(string path, CancellationToken token)
     {
+        using var timer = StartTimer(token);
+        var read = Task.Run(() => ReadLocalBytes(path, timer.Token), CancellationToken.None);
+        var gate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        using (timer.Token.Register(() => gate.TrySetResult()))
+            await Task.WhenAny(read, gate.Task).ConfigureAwait(false);
+        if (!read.IsCompleted)
+        {
+            End(Result.ConnectionError, token.IsCancellationRequested ? "Request aborted" : "Request timeout");
+            _ = read.ContinueWith(t => _ = t.Exception, TaskScheduler.Default); // observed, never rethrown
+            return;
+        }
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) { End(Result.ConnectionError, "Cannot open file: " + path); return; }
-            Interlocked.Exchange(ref expected, info.Length);
-            if (info.Length > maxResponseBytes) { End(Result.DataProcessingError, TooLarge()); return; }
-            var bytes = File.ReadAllBytes(path);
-            Interlocked.Exchange(ref received, bytes.Length);
+            var bytes = await read.ConfigureAwait(false);
+            if (bytes is null) { End(Result.DataProcessingError, TooLarge()); return; }
             code = 200;
             if (Hand(bytes, null, report: true)) End(Result.Success, null);
+        }
+        catch (OperationCanceledException)
+        {
+            End(Result.ConnectionError, token.IsCancellationRequested ? "Request aborted" : "Request timeout");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             End(Result.ConnectionError, "Cannot open file: " + e.Message);
         }
+        catch (Exception e)
+        {
+            End(Result.ConnectionError, e.Message);
+        }
+    }
+
+    /// <summary>The file's bytes, read to what it really holds (not its stated length); null past the size cap.</summary>
+    byte[]? ReadLocalBytes(string path, CancellationToken token)
+    {
+        if (!File.Exists(path)) throw new FileNotFoundException(path);
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+        long length = fs.CanSeek ? fs.Length : -1;
+        if (length >= 0) Interlocked.Exchange(ref expected, length);
+        if (length > Math.Min(maxResponseBytes, Array.MaxLength)) return null;
+        using var buffer = new MemoryStream(length > 0 ? (int)length : 0);
+        var chunk = new byte[64 * 1024];
+        int n;
+        while ((n = fs.Read(chunk)) > 0)
+        {
+            token.ThrowIfCancellationRequested();
+            if (buffer.Length + n > Math.Min(maxResponseBytes, Array.MaxLength)) return null;
+            buffer.Write(chunk, 0, n);
+            Interlocked.Add(ref received, n);
+        }
+        return buffer.Length == buffer.Capacity ? buffer.GetBuffer() : buffer.ToArray();
     }
 
     /// <summary>Gives the body to the handler; a handler that cannot use it turns the request into a data processing error.</summary>

@@ -10,8 +10,11 @@ public static class FeedbackPanels
     static readonly Color Cream = new(1f, 0.965f, 0.898f);
     static readonly Color Shade = new(0.05f, 0.04f, 0.1f, 0.6f);
 
-    /// <summary>Fits the canvas to the window and adds the safe area with the toast holder, the dialog and the quit prompt.</summary>
-    public static RectTransform AddTo(GameObject canvas)
+    /// <summary>
+    /// Fits the canvas to the window and adds the safe area with the toast holder and the dialog, and the quit
+    /// prompt on the screen where the back key means leaving the game.
+    /// </summary>
+    public static RectTransform AddTo(GameObject canvas, bool withQuitPrompt = true)
     {
         canvas.AddComponent<CanvasScaleMatchModifier>();
         var safe = MenuSceneBuilder.NewUi(canvas.transform, "SafeArea").GetComponent<RectTransform>()!;
@@ -21,7 +24,7 @@ public static class FeedbackPanels
         var holder = MenuSceneBuilder.NewUi(safe, "ToastHolder", typeof(ToastHolder)).GetComponent<RectTransform>()!;
         MenuSceneBuilder.Stretch(holder);
         BuildCommonPopup(safe);
-        BuildExitGamePopup(safe);
+        if (withQuitPrompt) BuildExitGamePopup(safe);
         return safe;
     }
 

@@ -35,6 +35,8 @@ public static class GameScenes
         MenuSceneBuilder.Build("Modes", "week1",
             new ScreenLink("Free Play", SceneController.SCENE_LEVEL_SELECT, KeyCode.Return),
             new ScreenLink("Home", SceneController.SCENE_HOME, KeyCode.Escape));
+        // Elsewhere the back key goes back a screen, so only home has the quit prompt.
+        FeedbackPanels.AddTo(GameObject.Find("Canvas")!, withQuitPrompt: false);
         SceneMusic.Add(SelectMusic);
     }
 
@@ -44,6 +46,7 @@ public static class GameScenes
         MenuSceneBuilder.Build("Free Play", "week3",
             new ScreenLink("Play", SceneController.SCENE_GAME, KeyCode.Return),
             new ScreenLink("Back", SceneController.SCENE_MODE_SELECT, KeyCode.Escape));
+        FeedbackPanels.AddTo(GameObject.Find("Canvas")!, withQuitPrompt: false);
         SceneMusic.Add(SelectMusic);
     }
 
@@ -52,6 +55,7 @@ public static class GameScenes
         PlayerStateScene.Add(ScreenKind.GAME_SCREEN);
         MenuSceneBuilder.Build("Song", "week5",
             new ScreenLink("Home", SceneController.SCENE_HOME, KeyCode.Escape));
+        FeedbackPanels.AddTo(GameObject.Find("Canvas")!, withQuitPrompt: false);
         // The song brings its own music; the menu music fades out.
         SceneMusic.Add(null);
     }

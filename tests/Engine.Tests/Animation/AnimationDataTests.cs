@@ -1,6 +1,6 @@
 namespace BeatDuel.Engine.Tests.Animations;
 
-public class AnimationDataTests : IDisposable
+public partial class AnimationDataTests : IDisposable
 {
     readonly string dir = Path.Combine(Path.GetTempPath(), "bd-anim-" + Guid.NewGuid().ToString("N"));
 

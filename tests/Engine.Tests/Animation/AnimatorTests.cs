@@ -162,6 +162,18 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void FixedTimePlaysStartThatManySecondsIntoTheState()
+    {
+        using var host = new EngineHost();
+        var a = NewAnimator(SingerController());
+        a.PlayInFixedTime("sing0", 0, 0.1f);
+        Assert.Equal(0.2f, a.GetCurrentAnimatorStateInfo(0).normalizedTime, 3);
+        a.CrossFadeInFixedTime("miss", 0.2f, 0, 0.25f);
+        Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("miss"));
+        Assert.Equal(0.5f, a.GetCurrentAnimatorStateInfo(0).normalizedTime, 3);
+    }
+
+    [Fact]
     public void PlayingTheCurrentStateWithoutATimeCarriesOn()
     {
         using var host = new EngineHost();

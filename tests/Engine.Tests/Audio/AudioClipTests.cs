@@ -18,7 +18,7 @@ public class AudioClipTests
     public void WaveSamplesRoundTrip()
     {
         using var host = new EngineHost();
-        var clip = AudioClip.Create("made", 100, 1, 8000, false);
+        var clip = AudioClip.Create("made", 100, 1, 8000);
         var data = new float[100];
         for (int i = 0; i < data.Length; i++) data[i] = i / 200f;
         Assert.True(clip.SetData(data, 0));
@@ -70,7 +70,21 @@ public class AudioClipTests
         { "text named mp3", "not audio at all"u8.ToArray() },
         { "ogg opus", TestClips.Ogg(48000, 2, 48000, opus: true) },
         { "qoa without rate", [.. "qoaf"u8, 0, 0, 0, 10, 1, 0, 0, 0, 0, 0, 0, 0] },
+        { "qoa claiming four billion samples", QoaClaiming(header: uint.MaxValue, frame: 45) },
+        { "qoa claiming more samples than its bytes hold", QoaClaiming(header: 1000, frame: 45) },
+        { "qoa stream whose frame claims too many", QoaClaiming(header: 0, frame: ushort.MaxValue) },
+        { "ogg granule at the top of the range", TestClips.Ogg(44100, 2, long.MaxValue) },
+        { "ogg granule of a year", TestClips.Ogg(44100, 2, 44100L * 365 * 24 * 3600) },
     };
+
+    /// <summary>A valid 45-sample qoa file whose header and frame then state other sample counts.</summary>
+    static byte[] QoaClaiming(uint header, ushort frame)
+    {
+        var b = TestClips.Qoa(45);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(b.AsSpan(4), header);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt16BigEndian(b.AsSpan(12), frame);
+        return b;
+    }
 
     [Theory]
     [MemberData(nameof(BrokenFiles))]

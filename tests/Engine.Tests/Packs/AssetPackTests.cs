@@ -174,4 +174,83 @@ public class AssetPackTests : IDisposable
         }
         finally { AssetPacks.deliveryFolders.Clear(); }
     }
+
+    static byte[] ZipOfZeros(params (string name, int bytes)[] files)
+    {
+        using var ms = new MemoryStream();
+        using (var zip = new ZipArchive(ms, ZipArchiveMode.Create, true))
+        {
+            foreach (var (name, bytes) in files)
+            {
+                using var w = zip.CreateEntry(name, CompressionLevel.Fastest).Open();
+                var chunk = new byte[64 * 1024];
+                for (int left = bytes; left > 0; left -= chunk.Length) w.Write(chunk, 0, Math.Min(left, chunk.Length));
+            }
+        }
+        return ms.ToArray();
+    }
+
+    /// <summary>Rewrites the unpacked size every entry states, in its local header and in the central directory.</summary>
+    internal static byte[] StatingSize(byte[] zip, uint stated)
+    {
+        var b = (byte[])zip.Clone();
+        for (int i = 0; i + 30 <= b.Length; i++)
+        {
+            if (b[i] != 0x50 || b[i + 1] != 0x4B) continue;
+            if (b[i + 2] == 3 && b[i + 3] == 4) System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(b.AsSpan(i + 22), stated);
+            if (b[i + 2] == 1 && b[i + 3] == 2) System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(b.AsSpan(i + 24), stated);
+        }
+        return b;
+    }
+
+    /// <summary>Entry sizes, the limits (0: the defaults) and the reason logged.</summary>
+    public static TheoryData<int[], long, long, string> Bombs() => new()
+    {
+        // One honest entry just past the default cap.
+        { [(int)ArchiveLimits.Default.MaxEntryBytes + 1], 0, 0, $"entry 'f0.bin' is larger than the limit of {ArchiveLimits.Default.MaxEntryBytes} bytes" },
+        { [3 << 20], 2 << 20, 10 << 20, "entry 'f0.bin' is larger than the limit of 2097152 bytes" },
+        // Each entry fits; together they pass the pack's cap.
+        { [1 << 20, 1 << 20, 1 << 20], 2 << 20, 5 << 19, "unpacked size over the limit" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Bombs))]
+    public void AnHonestBombIsRejectedWhenThePackOpens(int[] sizes, long maxEntry, long maxTotal, string why)
+    {
+        using var host = new EngineHost();
+        var zip = ZipOfZeros(sizes.Select((n, i) => ($"f{i}.bin", n)).ToArray());
+        ArchiveLimits? limits = maxEntry == 0 ? null : new ArchiveLimits(maxEntry, maxTotal);
+        Assert.Null(ZipResourceSource.FromBytes(zip, "bomb", limits));
+        Assert.Equal($"Asset pack 'bomb': rejected, {why}", Assert.Single(host.Log.Errors));
+    }
+
+    [Fact]
+    public void AnEntryStatingMoreThanItHoldsIsNeverAllocatedAndReadsAsCorrupt()
+    {
+        using var host = new EngineHost();
+        // 1 MiB of zeros that states 100 MiB: under the caps, so only the read can tell.
+        var zip = StatingSize(ZipOfZeros(("maps/lie.txt", 1 << 20)), 100u << 20);
+        using var pack = ZipResourceSource.FromBytes(zip, "liar");
+        Assert.NotNull(pack);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Null(pack.Open("maps/lie.txt"));
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.InRange(allocated, 0, 16L << 20);
+        Assert.Contains(host.Log.Errors, e => e.StartsWith("Asset pack 'liar': entry 'maps/lie.txt' is corrupt") && e.Contains("of the 104857600 bytes"));
+    }
+
+    [Fact]
+    public void AnEntryIsReadIntoOneArrayAndHandedOnWithoutAnotherCopy()
+    {
+        const int size = 4 << 20;
+        using var pack = ZipResourceSource.FromBytes(ZipOfZeros(("big.bin", size)), "plain");
+        Assert.NotNull(pack);
+        var file = new ResourceFile(pack, "big.bin");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var bytes = file.ReadAllBytes();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(size, bytes.Length);
+        // The entry's own array plus the inflater's small buffers; any second copy would double it.
+        Assert.InRange(allocated, size, size + size / 4);
+    }
 }

@@ -54,6 +54,33 @@ public class TextureTests
         Assert.Contains(host.Log.Entries, e => e.Message.StartsWith("Texture2D.LoadImage:"));
     }
 
+    [Fact]
+    public void OversizedHeaderIsRefusedBeforeDecoding()
+    {
+        using var host = new EngineHost();
+        var huge = WithHeader(new Texture2D(3, 3).EncodeToPNG(), Texture2D.MaxImageSize + 1, 1, 0);
+        Assert.False(new Texture2D(1, 1).LoadImage(huge));
+        Assert.Contains(host.Log.Entries, e => e.Message == $"Texture2D.LoadImage: image {Texture2D.MaxImageSize + 1}x1 is larger than {Texture2D.MaxImageSize}x{Texture2D.MaxImageSize}");
+    }
+
+    [Fact]
+    public void JpegDecodesRightWayUp()
+    {
+        // 8×8, top half red and bottom half blue, as a file stores it (top row first).
+        var rgb = new byte[8 * 8 * 3];
+        for (int i = 0; i < 64; i++) rgb[i * 3 + (i < 32 ? 0 : 2)] = 255;
+        using var jpeg = new MemoryStream();
+        new StbImageWriteSharp.ImageWriter().WriteJpg(rgb, 8, 8, StbImageWriteSharp.ColorComponents.RedGreenBlue, jpeg, 95);
+
+        var tex = new Texture2D(1, 1);
+        Assert.True(tex.LoadImage(jpeg.ToArray()));
+        Assert.Equal((8, 8), (tex.width, tex.height));
+        Color32 bottom = tex.GetPixel(4, 1), top = tex.GetPixel(4, 6);
+        Assert.True(bottom.b > 200 && bottom.r < 60, $"bottom {bottom.r},{bottom.g},{bottom.b}");
+        Assert.True(top.r > 200 && top.b < 60, $"top {top.r},{top.g},{top.b}");
+        Assert.Equal(255, top.a);
+    }
+
     static byte[] WithHeader(byte[] png, int w, int h, byte interlace)
     {
         var copy = (byte[])png.Clone();

@@ -128,6 +128,27 @@ public partial class TemplateTests : IDisposable
         Assert.NotSame(hero, second.transform.Find("hero")!.GetComponent<Singer>());
     }
 
+    [Fact]
+    public void WhatOneSongChangesInItsStageDoesNotReachTheNextSong()
+    {
+        Write("maps/song.prefab", Stage);
+        Write("maps/songDialogue.txt", ":hero:hi");
+        using var host = new EngineHost(dir);
+        var template = Resources.Load<GameObject>("maps/song")!;
+
+        var first = EngineObject.Instantiate(template);
+        var hero = first.transform.Find("hero")!.GetComponent<Singer>()!;
+        hero.lanes[0] = 2;
+        hero.changes[0].maxHealth = 1;
+        hero.changes.Add(new HealthChange());
+        EngineObject.Destroy(first);
+        host.StepFrames(1);
+
+        var next = EngineObject.Instantiate(template).transform.Find("hero")!.GetComponent<Singer>()!;
+        Assert.Equal([0, 3], next.lanes);
+        Assert.Equal(7, Assert.Single(next.changes).maxHealth);
+    }
+
     [Theory]
     [InlineData("""{ "name": "A", "components": [ { "type": "NoSuchThing" } ] }""", "/components/0: unknown component type 'NoSuchThing'")]
     [InlineData("""{ "name": "A", "components": [ { "type": "Singer", "secret": 3 } ] }""", "/components/0/secret: Singer has no template field 'secret'")]

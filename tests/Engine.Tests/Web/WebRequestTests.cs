@@ -282,4 +282,79 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal(Environment.CurrentManagedThreadId, threadOfCompletion);
         Assert.Throws<InvalidOperationException>(() => request.SendWebRequest());
     }
+
+    [Theory]
+    [InlineData(1e7)]                       // 115 days: longer than a timer takes
+    [InlineData(double.MaxValue)]
+    [InlineData(double.PositiveInfinity)]
+    [InlineData(double.NaN)]
+    public void AnyTimeoutTheTimerCannotTakeStillLetsTheRequestComplete(double seconds)
+    {
+        server.On("/hello", 200, "hi");
+        var request = WebRequest.Get(server.Url("/hello"));
+        request.timeoutSeconds = seconds;
+        using var r = Send(request);
+        Assert.Equal(WebRequest.Result.Success, r.result);
+        Assert.Equal("hi", r.downloadHandler!.text);
+    }
+
+    [Fact]
+    public void TheLongestWholeSecondTimeoutStillCompletes()
+    {
+        server.On("/hello", 200, "hi");
+        var request = WebRequest.Get(server.Url("/hello"));
+        request.timeout = int.MaxValue;
+        using var r = Send(request);
+        Assert.Equal(WebRequest.Result.Success, r.result);
+    }
+
+    [Theory]
+    [InlineData("X-Game", "beatduel\r\nX-Injected: 1")]
+    [InlineData("X-Game", "beatduel\nX-Injected: 1")]
+    [InlineData("X-Game", "beatduel\rX-Injected: 1")]
+    [InlineData("X-Game", "bad\0value")]
+    [InlineData("X-Game\r\nX-Injected", "1")]
+    [InlineData("X-Game: 1\r\nX-Injected", "1")]
+    [InlineData("X Game", "1")]
+    public void AHeaderThatWouldBreakTheHeaderBlockIsRefusedAndNothingIsSent(string name, string value)
+    {
+        server.On("/h", 200, "ok");
+        var request = WebRequest.Get(server.Url("/h"));
+        request.SetRequestHeader("X-Fine", "1");
+        request.SetRequestHeader(name, value);
+        using var r = Send(request);
+        Assert.Equal(WebRequest.Result.ConnectionError, r.result);
+        Assert.StartsWith("Refused request", r.error);
+        Assert.Contains("header", r.error);
+        Assert.Empty(server.Requests);
+        Assert.Contains(host.Log.Errors, e => e.StartsWith("Refused request", StringComparison.Ordinal));
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern int mkfifo(string path, uint mode);
+
+    [Fact]
+    public void ALocalFileThatNeverDeliversTimesOut()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // A pipe with no writer: opening it for reading blocks until someone writes.
+        Directory.CreateDirectory(host.DataDir);
+        var pipe = Path.Combine(host.DataDir, "stalled.bin");
+        Assert.Equal(0, mkfifo(pipe, Convert.ToUInt32("600", 8)));
+        try
+        {
+            var request = WebRequest.Get("file://" + pipe);
+            request.timeoutSeconds = 0.3;
+            using var r = Send(request);
+            Assert.Equal(WebRequest.Result.ConnectionError, r.result);
+            Assert.Equal("Request timeout", r.error);
+        }
+        finally
+        {
+            // Release the reader left behind so no worker stays blocked after the test.
+            var release = new Thread(() => { using var w = new FileStream(pipe, FileMode.Open, FileAccess.Write); }) { IsBackground = true };
+            release.Start();
+            release.Join(TimeSpan.FromSeconds(2));
+        }
+    }
 }

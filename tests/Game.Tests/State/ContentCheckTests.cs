@@ -78,8 +78,8 @@ public sealed class ContentCheckTests : IDisposable
     {
         using var world = new StateWorld();
         var map = new GameObject(stage).AddComponent<LevelMapData>();
-        map.musicInst = inst is null ? null : AudioClip.Create(inst, 10, 1, 1000, false);
-        map.musicVoice = voice is null ? null : AudioClip.Create(voice, 10, 1, 1000, false);
+        map.musicInst = inst is null ? null : AudioClip.Create(inst, 10, 1, 1000);
+        map.musicVoice = voice is null ? null : AudioClip.Create(voice, 10, 1, 1000);
         var check = new GameObject("Check").AddComponent<MapDataUnitTest>();
         check.listMap = [map];
         check.TestAllMusicFileInMapData();

@@ -139,7 +139,7 @@ public class LevelRunTests
         level.StartGame(GameMode.StoryMode, "", false);
         level.numRevival = 1;
         level.customSongData = new object();
-        level.customAudioClip = AudioClip.Create("c", 10, 1, 1000, false);
+        level.customAudioClip = AudioClip.Create("c", 10, 1, 1000);
         Assert.Null(level.NextSong());
         Assert.Null(level.customSongData);
         Assert.Null(level.customAudioClip);

@@ -98,7 +98,7 @@ public sealed class WeekPreloadTests : IDisposable
         var panel = new GameObject("WeekSelect").AddComponent<BeatDuel.Game.Menus.WeekSelect>();
         panel.gameObject.SetActive(panelShown);
         var stage = new GameObject("stage");
-        var clip = AudioClip.Create("w0s0_Music", 10, 1, 1000, false);
+        var clip = AudioClip.Create("w0s0_Music", 10, 1, 1000);
         stage.AddComponent<BeatDuel.Game.Level.MapData>().musicInst = clip;
         (level.mapPreload, level.mapPreloadId) = (stage, "w0s0");
         bool? result = null;

@@ -13,7 +13,7 @@ internal sealed class AudioWorld : IDisposable
     public AudioSource Music => Manager.bgmSource!;
 
     /// <summary>A silent clip of the given length, played by the manual backend like any other.</summary>
-    public static AudioClip Clip(string name, float seconds) => AudioClip.Create(name, (int)(seconds * 1000), 1, 1000, false);
+    public static AudioClip Clip(string name, float seconds) => AudioClip.Create(name, (int)(seconds * 1000), 1, 1000);
 
     /// <summary>The manager playing <paramref name="clip"/> at full level, without a fade.</summary>
     public AudioClip Playing(AudioClip clip)

@@ -10,6 +10,9 @@ internal static class OggVorbisInfo
 {
     const int PageHeader = 27;
 
+    /// <summary>Longest stream believed: anything past a day is a broken or hostile granule position.</summary>
+    const long MaxSeconds = 24 * 60 * 60;
+
     public static AudioFileInfo Read(ReadOnlySpan<byte> d)
     {
         if (d.Length < PageHeader || !d[..4].SequenceEqual("OggS"u8)) throw new AudioFormatException("not an ogg file");
@@ -25,6 +28,8 @@ internal static class OggVorbisInfo
         int rate = BinaryPrimitives.ReadInt32LittleEndian(packet[12..]);
         long granule = LastGranule(d, serial);
         if (granule <= 0) throw new AudioFormatException("no audio pages in ogg stream");
+        if (rate > 0 && granule / rate > MaxSeconds)
+            throw new AudioFormatException($"ogg granule position {granule} is out of range ({granule / rate} s at {rate} Hz)");
         return new AudioFileInfo(AudioType.OGGVORBIS, channels, rate, granule);
     }
 

@@ -24,12 +24,20 @@ internal static class QoaDecoder
     public static AudioFileInfo ReadInfo(ReadOnlySpan<byte> d)
     {
         if (d.Length < 16 || !d[..4].SequenceEqual("qoaf"u8)) throw new AudioFormatException("not a qoa file");
-        uint samples = BinaryPrimitives.ReadUInt32BigEndian(d[4..]);
+        long samples = BinaryPrimitives.ReadUInt32BigEndian(d[4..]);
         int channels = d[8];
         int rate = (d[9] << 16) | (d[10] << 8) | d[11];
-        if (samples == 0) samples = (uint)CountStreamSamples(d);
+        if (channels is < 1 or > MaxChannels) throw new AudioFormatException("bad qoa channel count");
+        if (samples == 0) samples = CountStreamSamples(d);
+        // The decoder allocates from this count: it must be one the file's bytes can actually hold.
+        long most = MostSamples(d.Length, channels);
+        if (samples > most)
+            throw new AudioFormatException($"qoa header claims {samples} samples, more than its {d.Length} bytes can hold ({most})");
         return new AudioFileInfo(AudioType.QOA, channels, rate, samples);
     }
+
+    /// <summary>Every 20 samples of a channel take an 8-byte slice, so this bounds the samples a file of this size holds.</summary>
+    static long MostSamples(long bytes, int channels) => Math.Max(0, bytes - 8) / (8L * channels) * SliceLength;
 
     static long CountStreamSamples(ReadOnlySpan<byte> d)
     {
@@ -51,7 +59,6 @@ internal static class QoaDecoder
     {
         info = ReadInfo(d);
         int channels = info.Channels;
-        if (channels is < 1 or > MaxChannels) throw new AudioFormatException("bad qoa channel count");
         var pcm = new float[info.Samples * channels];
         Span<int> history = stackalloc int[4 * MaxChannels];
         Span<int> weights = stackalloc int[4 * MaxChannels];
