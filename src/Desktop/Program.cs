@@ -50,6 +50,7 @@ if (options.DebugMode)
     GameSceneBuilder.autoplay = options.Autoplay;
     DisplayShowcase.Register();
     StageViewScene.Register();
+    SceneManager.RegisterScene(SongDemoScene.Name, SongDemoScene.Build);
 }
 if (options.StageId is not null) StageViewScene.StageId = options.StageId;
 SceneManager.LoadScene(options.StartScene ?? (options.StageId is not null ? StageViewScene.Name : SceneController.SCENE_HOME));
