@@ -59,7 +59,7 @@ public static class SongDemoScene
     }
 
     /// <summary>A singer from its generated atlas and pose list; none when the content is missing.</summary>
-    internal static Character? Singer(string name, string id, Vector3 feet)
+    public static Character? Singer(string name, string id, Vector3 feet)
     {
         var poses = Resources.Load<SingerPoses>($"chars/{id}/anims");
         if (poses is null) return null;
