@@ -48,6 +48,7 @@ if (options.DebugMode)
     DebugConsole.Enable();
     DebugConsoleOverlay.Create();
     HomeFeedbackButtons.openOnStart = options.OpenOnStart;
+    DisplayShowcase.Register();
 }
 StageViewScene.Register();
 if (options.StageId is not null)

@@ -12,4 +12,16 @@ public class SceneFlagTests
         Assert.Equal(refused, options.Errors.Count > 0);
         if (!refused) Assert.Equal(scene, options.StartScene);
     }
+
+    [Theory]
+    [InlineData(new[] { "--debug", "--scene", "DisplayShowcase" }, "DisplayShowcase", null)]
+    [InlineData(new[] { "--scene", "DisplayShowcase" }, "DisplayShowcase", "--scene needs --debug")]
+    [InlineData(new[] { "--debug", "--scene" }, null, "--scene needs a scene name")]
+    [InlineData(new[] { "--debug" }, null, null)]
+    public void TheStartSceneIsATestersOption(string[] args, string? scene, string? error)
+    {
+        var options = CommandLine.Parse(args);
+        Assert.Equal(scene, options.StartScene);
+        Assert.Equal(error is null ? [] : [error], options.Errors);
+    }
 }
