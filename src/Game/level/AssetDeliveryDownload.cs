@@ -79,7 +79,7 @@ public class AssetDeliveryDownload : Singleton<AssetDeliveryDownload>
                 yield break;
             }
             if (number == generation)
-                statusText = string.Format(CultureInfo.InvariantCulture, "Downloading data...{0}%", (int)(request.progress * 10000f) / 100);
+                statusText = ProgressText(request.progress);
             if (request.status == AssetDeliveryStatus.WaitingForWifi && !askedForCellular && number == generation)
             {
                 // Asked once per retrieval; a player who declines ends it rather than being asked again and again.
@@ -103,6 +103,10 @@ public class AssetDeliveryDownload : Singleton<AssetDeliveryDownload>
             yield return null;
         }
     }
+
+    /// <summary>"Downloading data...45%" for a progress of 0.4567.</summary>
+    public static string ProgressText(float progress) =>
+        string.Format(CultureInfo.InvariantCulture, "Downloading data...{0}%", (int)(progress * 10000f) / 100);
 
     bool TimedOut(float started) => Time.realtimeSinceStartup - started > requestTimeout;
 
