@@ -49,6 +49,7 @@ if (options.DebugMode)
     HomeFeedbackButtons.openOnStart = options.OpenOnStart;
     DisplayShowcase.Register();
     StageViewScene.Register();
+    SceneManager.RegisterScene(SongDemoScene.Name, SongDemoScene.Build);
 }
 if (options.StageId is not null) StageViewScene.StageId = options.StageId;
 SceneManager.LoadScene(options.StartScene ?? (options.StageId is not null ? StageViewScene.Name : SceneController.SCENE_HOME));
