@@ -11,6 +11,8 @@ public class TestMap : SingletonComponent<TestMap>
     protected override void Start()
     {
         if (!mapData.IsAlive()) return;
+        // Set inside a running game scene, the stage loader takes it there; loading the scene again would loop.
+        if (FindObjectOfType<GameController>() is not null) return;
         // The record must outlive the scene it was set in, to be there when the game scene loads.
         if (mapData.transform.parent is null) DontDestroyOnLoad(mapData.gameObject);
         if (GameUtil.IsPresent(LevelController.ins)) LevelController.ins.StartGame(GameMode.FreePlay, mapData.gameObject.name, false);
