@@ -191,3 +191,35 @@ public sealed class MedleyTests : IDisposable
         Assert.Equal(0, Loader.currentMapIndex);
     }
 }
+
+/// <summary>The medley song authored in the content.</summary>
+public sealed class AuthoredMedleyTests : IDisposable
+{
+    readonly SongWorld world = new(contentRoot: BeatDuel.Game.Tests.Content.ContentFolder.Root);
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void TheMedleyStageLoadsItsThreeVenuesIntoItsOwnEntriesOfEachCopy()
+    {
+        var access = new GameObject("GameStatic").AddComponent<GameStatic>();
+        access.gameController = world.Game;
+        world.Game.background = new GameObject("Background");
+        var template = Resources.Load<GameObject>("maps/glitch_high-score-heart")!;
+        var stage = EngineObject.Instantiate(template);
+        var record = stage.GetComponent<MapData>()!;
+        world.Game.mapData = record;
+        var loader = record.allModLoader!;
+        world.Host.Step();
+        Assert.True(world.Host.StepUntilReal(() => loader.isLoadMapDone));
+        Assert.Equal([0f, 24f, 48f], loader.listMapId.Select(e => e.time));
+        Assert.All(loader.listMapId, e => Assert.True(e.map.IsAlive()));
+        // The template's own entries stay empty: a second copy loads its own stages.
+        Assert.All(template.GetComponent<AllModLoader>()!.listMapId, e => Assert.Null(e.map));
+        loader.SetCurrentMap();
+        Assert.Equal("glitch", record.opPlayer!.animator!.runtimeAnimatorController!.name);
+        world.StepAt(24.5f);
+        Assert.True(world.Host.StepUntilReal(() => loader.currentMapIndex == 1 && !loader.isSwitchingMap));
+        Assert.Equal("fizz", record.opPlayer!.animator!.runtimeAnimatorController!.name);
+    }
+}
