@@ -35,6 +35,23 @@ public class PlaceholderScreen : SceneController
     }
 
     /// <summary>Starts the first song of the story week on normal, as the week panel will.</summary>
+    /// <summary>Starts the story song with that id on normal (a testers' run picks it on the command line).</summary>
+    public void PlayStorySong(string id)
+    {
+        var level = LevelController.ins;
+        if (!GameUtil.IsPresent(level)) return;
+        level.gameMode = GameMode.StoryMode;
+        level.UpdateListSong();
+        var song = level.listSong.Find(s => s.id == id);
+        if (song is null)
+        {
+            Debug.LogError("No song " + id + " in the story list");
+            return;
+        }
+        level.currentWeek = song.week;
+        StartCoroutine(LoadGameCor(song, GameMode.StoryMode, DifficultMode.normal, false));
+    }
+
     public void PlayFirstStorySong(int week)
     {
         var level = LevelController.ins;
