@@ -22,7 +22,7 @@ public sealed class CommandLine
     public string? OpenOnStart { get; private set; }
     /// <summary>The home screen starts a song and the player's side plays itself (debug runs only).</summary>
     public bool Autoplay { get; private set; }
-    /// <summary>With --autoplay: the story song the home screen starts instead of week 1's first.</summary>
+    /// <summary>With --autoplay: the song the home screen starts in free play instead of week 1's first.</summary>
     public string? SongId { get; private set; }
     /// <summary>The scene the program opens instead of home (debug runs only), for pictures of one scene.</summary>
     public string? StartScene { get; private set; }

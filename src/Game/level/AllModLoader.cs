@@ -16,6 +16,8 @@ public class AllModLoader : ScriptBehaviour
     public int currentMapIndex;
     public bool isSwitchingMap;
 
+    GameController? foundGame;
+
     // Entries whose stage a pass is loading now: a second pass waits for them instead of loading them twice.
     readonly HashSet<TimingMap> loading = new();
     int passesRunning;
@@ -28,11 +30,19 @@ public class AllModLoader : ScriptBehaviour
 
     protected override void Update()
     {
-        var game = GameStatic.ins.IsAlive() ? GameStatic.ins.gameController : null;
+        var game = Game();
         if (!game.IsAlive()) return;
         var next = GetNextMap();
         if (next is null || !game.musicController.IsAlive()) return;
         if (game.musicController.GetCurrentTimePlay() > next.time && !isSwitchingMap) StartCoroutine(SwitchToNextMap());
+    }
+
+    /// <summary>The in-song controller: the scene's access point's, else the one in the scene (found once).</summary>
+    GameController? Game()
+    {
+        if (GameStatic.ins.IsAlive() && GameStatic.ins.gameController.IsAlive()) return GameStatic.ins.gameController;
+        if (!foundGame.IsAlive()) foundGame = FindObjectOfType<GameController>();
+        return foundGame;
     }
 
     public TimingMap? GetCurrentMap() => currentMapIndex >= 0 && currentMapIndex < listMapId.Count ? listMapId[currentMapIndex] : null;
@@ -90,7 +100,7 @@ public class AllModLoader : ScriptBehaviour
             if (passesRunning == 0) StartCoroutine(PreloadMaps(false));
             while (!isLoadMapDone) yield return null;
         }
-        var game = GameStatic.ins.IsAlive() ? GameStatic.ins.gameController : null;
+        var game = Game();
         var outgoing = GetCurrentMap();
         if (game.IsAlive()) game.RemoveTick(game.mapData);
         if (incoming is not null && !incoming.map.IsAlive())
@@ -129,7 +139,7 @@ public class AllModLoader : ScriptBehaviour
     public void SetCurrentMap()
     {
         var entry = GetCurrentMap();
-        var game = GameStatic.ins.IsAlive() ? GameStatic.ins.gameController : null;
+        var game = Game();
         if (!game.IsAlive() || entry is null || !entry.map.IsAlive()) return;
         Debug.Log("All mod load map " + entry.mapId);
         var stage = entry.map;

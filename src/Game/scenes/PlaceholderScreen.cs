@@ -35,21 +35,20 @@ public class PlaceholderScreen : SceneController
     }
 
     /// <summary>Starts the first song of the story week on normal, as the week panel will.</summary>
-    /// <summary>Starts the story song with that id on normal (a testers' run picks it on the command line).</summary>
-    public void PlayStorySong(string id)
+    /// <summary>Starts the song with that id in free play on normal (a testers' run picks it on the command line).</summary>
+    public void PlaySong(string id)
     {
         var level = LevelController.ins;
         if (!GameUtil.IsPresent(level)) return;
-        level.gameMode = GameMode.StoryMode;
+        level.gameMode = GameMode.FreePlay;
         level.UpdateListSong();
         var song = level.listSong.Find(s => s.id == id);
         if (song is null)
         {
-            Debug.LogError("No song " + id + " in the story list");
+            Debug.LogError("No song " + id + " in the song list");
             return;
         }
-        level.currentWeek = song.week;
-        StartCoroutine(LoadGameCor(song, GameMode.StoryMode, DifficultMode.normal, false));
+        StartCoroutine(LoadGameCor(song, GameMode.FreePlay, DifficultMode.normal, false));
     }
 
     public void PlayFirstStorySong(int week)

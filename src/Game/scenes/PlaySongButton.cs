@@ -12,8 +12,6 @@ public class PlaySongButton : ScriptBehaviour
     /// <summary>A testers' run's song for the self-played press instead of week 1's first.</summary>
     public static string? songId;
 
-    static PlaySongButton() => EngineSystems.OnReset(() => songId = null);
-
     public PlaceholderScreen? screen;
 
     public static PlaySongButton Add(Transform canvas, PlaceholderScreen screen)
@@ -39,7 +37,7 @@ public class PlaySongButton : ScriptBehaviour
     IEnumerator PressWhenUp()
     {
         yield return new WaitForSeconds(GameScenes.HomeStartupSeconds + 0.5f);
-        if (songId is not null && screen.IsAlive()) screen.PlayStorySong(songId);
+        if (songId is not null && screen.IsAlive()) screen.PlaySong(songId);
         else Press();
     }
 
