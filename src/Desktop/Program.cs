@@ -50,6 +50,7 @@ if (options.DebugMode)
     GameSceneBuilder.autoplay = options.Autoplay;
     PlaySongButton.songId = options.SongId;
     AssetPackScene.Register();
+    PackDeliveryCommands.Register();
     DisplayShowcase.Register();
     StageViewScene.Register();
     SceneManager.RegisterScene(SongDemoScene.Name, SongDemoScene.Build);

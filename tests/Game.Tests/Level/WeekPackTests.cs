@@ -167,3 +167,21 @@ public sealed class WeekPackTests : IDisposable
         Assert.Null(packs.LoadMap("../snow"));
     }
 }
+
+public sealed class PackDeliveryCommandTests : IDisposable
+{
+    readonly EngineHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void TheConsoleSwitchesTheDeliveryPaths()
+    {
+        DebugConsole.Enable();
+        PackDeliveryCommands.Register();
+        foreach (var line in new[] { "pdelay 3", "pfail week6 1", "pwifi 1", "pstall 1" }) Assert.True(DebugConsole.Run(line));
+        Assert.Equal((3f, true, true, true), (PackDelivery.deliverySeconds, PackDelivery.failingPacks.Contains("week6"), PackDelivery.waitForWifi, PackDelivery.neverFinish));
+        Assert.True(DebugConsole.Run("pfail week6 0"));
+        Assert.Empty(PackDelivery.failingPacks);
+    }
+}
