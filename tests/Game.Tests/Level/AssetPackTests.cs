@@ -62,6 +62,14 @@ public sealed class AssetPackTests : IDisposable
         Assert.Same(first, c.SpriteAssets["icon"]);
         Assert.Contains("Sprite 'icon' is already in the catalogue", host.Log.Errors);
         Assert.Null(c.GetAssetBundleForName("none"));
+
+        folders.Serve("week7", "lava");
+        var bundle = AssetBundle.LoadFromFile(Path.Combine(folders.Served, "week7.zip"))!;
+        Assert.True(c.AddAssetBundle("week7", bundle));
+        Assert.False(c.AddAssetBundle("week7", bundle));
+        Assert.Same(bundle, c.GetAssetBundleForName("week7"));
+        Assert.Null(c.GetAssetBundleForName("Week7"));
+        Assert.Contains("Asset bundle 'week7' is already in the catalogue", host.Log.Errors);
     }
 
     [Fact]

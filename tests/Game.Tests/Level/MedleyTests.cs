@@ -100,6 +100,21 @@ public sealed class MedleyTests : IDisposable
     }
 
     [Fact]
+    public void ASongTimePastSeveralEntriesShowsEachOfThemInTurn()
+    {
+        Start(5, (0, "a"), (30, "b"), (60, "c"));
+        world.Player.time = 70f;
+        var shown = new List<int>();
+        Assert.True(world.Host.StepUntilReal(() =>
+        {
+            if (shown.Count == 0 || shown[^1] != Loader.currentMapIndex) shown.Add(Loader.currentMapIndex);
+            return Loader.currentMapIndex == 2 && !Loader.isSwitchingMap;
+        }));
+        Assert.Equal([0, 1, 2], shown);
+        Assert.True(world.Host.Log.Contains("All mod load map b"));
+    }
+
+    [Fact]
     public void TheGameRecordTakesTheIncomingSingersAndKeepsNothingOfADestroyedStage()
     {
         Start(5, (0, "a"), (30, "b"), (60, "c"));

@@ -104,6 +104,17 @@ public sealed class WeekPackTests : IDisposable
     }
 
     [Fact]
+    public void ACorruptPackOnTheDeviceIsAFailureNotACrash()
+    {
+        Directory.CreateDirectory(folders.Delivered);
+        File.WriteAllText(Path.Combine(folders.Delivered, "week6.zip"), "not a zip");
+        Load("week6");
+        StepUntilDone();
+        Assert.Equal(("", false, 1), (packs.weekId, packs.HasLoadedMap(), failures));
+        Assert.True(host.Log.Contains("Couldn't load pack week6 : InternalError"));
+    }
+
+    [Fact]
     public void ASecondStartOfTheSameWeekJoinsTheFirst()
     {
         Load("week6");
