@@ -22,6 +22,8 @@ public sealed class CommandLine
     public string? OpenOnStart { get; private set; }
     /// <summary>The home screen starts a song and the player's side plays itself (debug runs only).</summary>
     public bool Autoplay { get; private set; }
+    /// <summary>With --autoplay: the song the home screen starts in free play instead of week 1's first.</summary>
+    public string? SongId { get; private set; }
     /// <summary>The scene the program opens instead of home (debug runs only), for pictures of one scene.</summary>
     public string? StartScene { get; private set; }
     /// <summary>Testers' run: the stage to show instead of the home screen.</summary>
@@ -69,6 +71,10 @@ public sealed class CommandLine
                 case "--autoplay":
                     cl.Autoplay = true;
                     break;
+                case "--song":
+                    cl.SongId = Next();
+                    if (cl.SongId is null) cl.Errors.Add("--song needs a song id");
+                    break;
                 case "--scene":
                     cl.StartScene = Next();
                     if (cl.StartScene is null) cl.Errors.Add("--scene needs a scene name");
@@ -84,6 +90,7 @@ public sealed class CommandLine
         }
         if (cl.OpenOnStart is not null && !cl.DebugMode) cl.Errors.Add("--open-on-start needs --debug");
         if (cl.Autoplay && !cl.DebugMode) cl.Errors.Add("--autoplay needs --debug");
+        if (cl.SongId is not null && !cl.Autoplay) cl.Errors.Add("--song needs --debug --autoplay");
         if (cl.StartScene is not null && !cl.DebugMode) cl.Errors.Add("--scene needs --debug");
         if (cl.ScreenshotPath is not null && cl.Frames is null && cl.Seconds is null) cl.Frames = 1;
         if (cl.StageId is not null && !cl.DebugMode) cl.Errors.Add("--stage needs --debug");

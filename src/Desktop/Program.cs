@@ -48,6 +48,9 @@ if (options.DebugMode)
     DebugConsoleOverlay.Create();
     HomeFeedbackButtons.openOnStart = options.OpenOnStart;
     GameSceneBuilder.autoplay = options.Autoplay;
+    PlaySongButton.songId = options.SongId;
+    AssetPackScene.Register();
+    PackDeliveryCommands.Register();
     DisplayShowcase.Register();
     StageViewScene.Register();
     SceneManager.RegisterScene(SongDemoScene.Name, SongDemoScene.Build);

@@ -39,7 +39,7 @@ public partial class GameController
         if (background.IsAlive())
         {
             GameObject? stage;
-            if (TestMap.Instance is { mapData: { } testStage } && testStage.IsAlive())
+            if (TestMap.TakeTestStage() is { } testStage)
                 stage = Instantiate(testStage.gameObject);
             else if (!Chosen(inUseMap, "default-map"))
             {

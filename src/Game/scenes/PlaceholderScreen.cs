@@ -35,6 +35,22 @@ public class PlaceholderScreen : SceneController
     }
 
     /// <summary>Starts the first song of the story week on normal, as the week panel will.</summary>
+    /// <summary>Starts the song with that id in free play on normal (a testers' run picks it on the command line).</summary>
+    public void PlaySong(string id)
+    {
+        var level = LevelController.ins;
+        if (!GameUtil.IsPresent(level)) return;
+        level.gameMode = GameMode.FreePlay;
+        level.UpdateListSong();
+        var song = level.listSong.Find(s => s.id == id);
+        if (song is null)
+        {
+            Debug.LogError("No song " + id + " in the song list");
+            return;
+        }
+        StartCoroutine(LoadGameCor(song, GameMode.FreePlay, DifficultMode.normal, false));
+    }
+
     public void PlayFirstStorySong(int week)
     {
         var level = LevelController.ins;

@@ -9,6 +9,9 @@ namespace BeatDuel.Game.Scenes;
 public class PlaySongButton : ScriptBehaviour
 {
     public const string Caption = "Play Week 1";
+    /// <summary>A testers' run's song for the self-played press instead of week 1's first.</summary>
+    public static string? songId;
+
     public PlaceholderScreen? screen;
 
     public static PlaySongButton Add(Transform canvas, PlaceholderScreen screen)
@@ -34,7 +37,8 @@ public class PlaySongButton : ScriptBehaviour
     IEnumerator PressWhenUp()
     {
         yield return new WaitForSeconds(GameScenes.HomeStartupSeconds + 0.5f);
-        Press();
+        if (songId is not null && screen.IsAlive()) screen.PlaySong(songId);
+        else Press();
     }
 
     public void Press()

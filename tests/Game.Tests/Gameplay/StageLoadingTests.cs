@@ -73,7 +73,7 @@ public class StageLoadingTests
     public void AStageThatCannotBeFoundSendsThePlayerHomeWithoutLoadingMusic()
     {
         using var world = new GameWorld();
-        TestMap.Instance = null;
+        TestMap.Instance.mapData = null;
         LevelController.ins!.listSong[0].id = "no-such-stage";
         world.Host.Step();
         Assert.Contains("Map is not found from downloaded asset ", world.Host.Log.Errors.Select(e => e.Length > 39 ? e[..39] : e));

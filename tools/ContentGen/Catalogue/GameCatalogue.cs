@@ -51,6 +51,16 @@ public static class GameCatalogue
     private static readonly DrumKit Heavy = new("heavy", KickPitch: 42, KickPunch: 1.5, SnareTone: 160, SnareNoise: 0.8, HatBright: 7000, Crunch: 0.6);
     private static readonly DrumKit Tight = new("tight", KickPitch: 58, KickPunch: 1.0, SnareTone: 240, SnareNoise: 0.6, HatBright: 11000);
 
+    /// <summary>The last story weeks travel as asset packs: their stages are not in the build's own content.</summary>
+    public static readonly IReadOnlyList<string> PackedWeekIds = ["week6", "week7"];
+
+    public static bool IsPacked(int week) => PackedWeekIds.Contains(WeekByNumber(week).Id);
+
+    /// <summary>The medley: its song changes venue twice while it plays (song seconds, stage).</summary>
+    public const string MedleySongId = "glitch_high-score-heart";
+
+    public static readonly IReadOnlyList<(float Time, string MapId)> MedleyStages = [(0f, "week2"), (24f, "week4"), (48f, "week5")];
+
     public static Singer SingerById(string id) => Singers.First(s => s.Id == id);
 
     public static Week WeekByNumber(int n) => Weeks.First(w => w.Number == n);

@@ -35,7 +35,13 @@ public static class StageTemplates
         foreach (var week in GameCatalogue.Weeks.Where(w => w.Id != "tutorial")) yield return ($"maps/{week.Id}.prefab", Write(Stage(week.Id, week, null)));
         yield return ($"maps/{DefaultMap}.prefab", Write(Stage(DefaultMap, GameCatalogue.WeekByNumber(1), null)));
         foreach (var song in GameCatalogue.Songs)
-            yield return ($"maps/{song.Id}.prefab", Write(Stage(song.Id, GameCatalogue.WeekByNumber(song.Week), song)));
+        {
+            var week = GameCatalogue.WeekByNumber(song.Week);
+            var stage = song.Id == GameCatalogue.MedleySongId ? MedleyStage(song) : Stage(song.Id, week, song);
+            // A packed week's stages go to its pack's folder, which the build zips instead of copying.
+            string folder = GameCatalogue.IsPacked(song.Week) ? $"packs/{week.Id}/maps" : "maps";
+            yield return ($"{folder}/{song.Id}.prefab", Write(stage));
+        }
 
         yield return ($"notes/{DefaultNote}.prefab", Write(NoteTheme(DefaultNote, "notes/default")));
     }
@@ -125,6 +131,29 @@ public static class StageTemplates
         record["isAllowChangeCharacter"] = true;
         record["isAllowSwapPosition"] = true;
         return new JsonObject { ["name"] = name, ["components"] = new JsonArray(record), ["children"] = children };
+    }
+
+    /// <summary>
+    /// A medley's own stage: the song's tracks and the swapper, no scenery or singers of its own; each entry
+    /// is a week look whose singers the game takes while that entry is shown.
+    /// </summary>
+    private static JsonObject MedleyStage(SongDef song)
+    {
+        var entries = new JsonArray();
+        foreach (var (time, mapId) in GameCatalogue.MedleyStages) entries.Add(new JsonObject { ["time"] = time, ["mapId"] = mapId });
+        var record = new JsonObject
+        {
+            ["type"] = "MapData",
+            ["listTick"] = new JsonArray(),
+            ["musicInst"] = Res("MusicData/" + song.InstFileName),
+        };
+        if (song.Style.HasVocal) record["musicVoice"] = Res("MusicData/" + song.VoicesFileName);
+        record["hpReduceWhenPressWrong"] = 1;
+        record["isAllowChangeCharacter"] = true;
+        record["isAllowSwapPosition"] = true;
+        record["allModLoader"] = Ref(".");
+        var loader = new JsonObject { ["type"] = "AllModLoader", ["listMapId"] = entries, ["mapPoolSize"] = 5 };
+        return new JsonObject { ["name"] = song.Id, ["components"] = new JsonArray(record, loader) };
     }
 
     /// <summary>A note theme: the tap line with its four lane markers, and the tap and hold note templates.</summary>
