@@ -5,7 +5,8 @@ namespace BeatDuel.Desktop;
 /// <summary>
 /// The program's flags: --screenshot FILE with --frames N or --seconds S, --frames N alone (quit after N
 /// frames), --data-dir DIR, --debug, --check-content [DIR] (checks the song catalogue's content and exits),
-/// and with --debug --open-on-start toast|dialog|quit (the home screen opens that feedback once it is up, for pictures).
+/// and with --debug --open-on-start toast|dialog|quit (the home screen opens that feedback once it is up, for pictures)
+/// and --stage ID (opens the stage view on "maps/" + ID instead of the home screen).
 /// </summary>
 public sealed class CommandLine
 {
@@ -18,6 +19,8 @@ public sealed class CommandLine
     public bool CheckContent { get; private set; }
     /// <summary>The feedback the home screen opens once it is up (debug runs only).</summary>
     public string? OpenOnStart { get; private set; }
+    /// <summary>Testers' run: the stage to show instead of the home screen.</summary>
+    public string? StageId { get; private set; }
     /// <summary>The content folder to check; null for the program's own.</summary>
     public string? CheckContentDir { get; private set; }
     public List<string> Errors { get; } = new();
@@ -54,6 +57,10 @@ public sealed class CommandLine
                     cl.OpenOnStart = Next();
                     if (cl.OpenOnStart is null) cl.Errors.Add("--open-on-start needs toast, dialog or quit");
                     break;
+                case "--stage":
+                    cl.StageId = Next();
+                    if (cl.StageId is null) cl.Errors.Add("--stage needs a stage id");
+                    break;
                 case "--check-content":
                     cl.CheckContent = true;
                     if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) cl.CheckContentDir = Next();
@@ -65,6 +72,7 @@ public sealed class CommandLine
         }
         if (cl.OpenOnStart is not null && !cl.DebugMode) cl.Errors.Add("--open-on-start needs --debug");
         if (cl.ScreenshotPath is not null && cl.Frames is null && cl.Seconds is null) cl.Frames = 1;
+        if (cl.StageId is not null && !cl.DebugMode) cl.Errors.Add("--stage is a testers' switch: add --debug");
         return cl;
     }
 }

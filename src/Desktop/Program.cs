@@ -48,7 +48,13 @@ if (options.DebugMode)
     DebugConsoleOverlay.Create();
     HomeFeedbackButtons.openOnStart = options.OpenOnStart;
 }
-SceneManager.LoadScene(SceneController.SCENE_HOME);
+StageViewScene.Register();
+if (options.StageId is not null)
+{
+    StageViewScene.StageId = options.StageId;
+    SceneManager.LoadScene(StageViewScene.Name);
+}
+else SceneManager.LoadScene(SceneController.SCENE_HOME);
 
 int frames = 0;
 bool pictureRequested = false;
