@@ -5,8 +5,9 @@ namespace BeatDuel.Desktop;
 /// <summary>
 /// The program's flags: --screenshot FILE with --frames N or --seconds S, --frames N alone (quit after N
 /// frames), --data-dir DIR, --debug, --check-content [DIR] (checks the song catalogue's content and exits),
-/// and with --debug --open-on-start toast|dialog|quit (the home screen opens that feedback once it is up, for pictures)
-/// and --stage ID (opens the stage view on "maps/" + ID instead of the home screen).
+/// and with --debug --open-on-start toast|dialog|quit (the home screen opens that feedback once it is up, for pictures),
+/// --stage ID (opens the stage view on "maps/" + ID instead of the home screen) or --scene NAME
+/// (the program opens that scene instead of home).
 /// </summary>
 public sealed class CommandLine
 {
@@ -21,6 +22,8 @@ public sealed class CommandLine
     public string? OpenOnStart { get; private set; }
     /// <summary>Testers' run: the stage to show instead of the home screen.</summary>
     public string? StageId { get; private set; }
+    /// <summary>The scene the program opens instead of home (debug runs only), for pictures of one scene.</summary>
+    public string? StartScene { get; private set; }
     /// <summary>The content folder to check; null for the program's own.</summary>
     public string? CheckContentDir { get; private set; }
     public List<string> Errors { get; } = new();
@@ -61,6 +64,10 @@ public sealed class CommandLine
                     cl.StageId = Next();
                     if (cl.StageId is null) cl.Errors.Add("--stage needs a stage id");
                     break;
+                case "--scene":
+                    cl.StartScene = Next();
+                    if (cl.StartScene is null) cl.Errors.Add("--scene needs a scene name");
+                    break;
                 case "--check-content":
                     cl.CheckContent = true;
                     if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) cl.CheckContentDir = Next();
@@ -71,6 +78,7 @@ public sealed class CommandLine
             }
         }
         if (cl.OpenOnStart is not null && !cl.DebugMode) cl.Errors.Add("--open-on-start needs --debug");
+        if (cl.StartScene is not null && !cl.DebugMode) cl.Errors.Add("--scene needs --debug");
         if (cl.ScreenshotPath is not null && cl.Frames is null && cl.Seconds is null) cl.Frames = 1;
         if (cl.StageId is not null && !cl.DebugMode) cl.Errors.Add("--stage is a testers' switch: add --debug");
         return cl;

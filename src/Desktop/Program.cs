@@ -41,6 +41,7 @@ using var window = new RaylibWindow(Screen.DefaultWidth, Screen.DefaultHeight, "
 var loop = new EngineLoop(clock);
 
 SceneManager.RegisterScene(DemoScene.Name, DemoScene.Build);
+SceneManager.RegisterScene(SongDemoScene.Name, SongDemoScene.Build);
 GameScenes.RegisterAll();
 if (options.DebugMode)
 {
@@ -54,7 +55,7 @@ if (options.StageId is not null)
     StageViewScene.StageId = options.StageId;
     SceneManager.LoadScene(StageViewScene.Name);
 }
-else SceneManager.LoadScene(SceneController.SCENE_HOME);
+else SceneManager.LoadScene(options.StartScene ?? SceneController.SCENE_HOME);
 
 int frames = 0;
 bool pictureRequested = false;
