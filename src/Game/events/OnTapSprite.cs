@@ -54,7 +54,15 @@ public class OnTapSprite : ScriptBehaviour, IMouseDownHandler, IMouseUpHandler
 
     protected override void Update()
     {
-        if (isBlockingNotes && Input.touchCount == 0 && !Input.GetMouseButton(0)) ReleaseNotes();
+        if (isBlockingNotes && !AnyPointerDown()) ReleaseNotes();
+    }
+
+    static bool AnyPointerDown()
+    {
+        if (Input.GetMouseButton(0)) return true;
+        for (int i = 0; i < Input.touchCount; i++)
+            if (Input.GetTouch(i).phase is not (TouchPhase.Ended or TouchPhase.Canceled)) return true;
+        return false;
     }
 
     void ReleaseNotes()
