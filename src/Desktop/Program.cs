@@ -41,21 +41,19 @@ using var window = new RaylibWindow(Screen.DefaultWidth, Screen.DefaultHeight, "
 var loop = new EngineLoop(clock);
 
 SceneManager.RegisterScene(DemoScene.Name, DemoScene.Build);
-SceneManager.RegisterScene(SongDemoScene.Name, SongDemoScene.Build);
 GameScenes.RegisterAll();
 if (options.DebugMode)
 {
     DebugConsole.Enable();
     DebugConsoleOverlay.Create();
     HomeFeedbackButtons.openOnStart = options.OpenOnStart;
+    GameSceneBuilder.autoplay = options.Autoplay;
+    DisplayShowcase.Register();
+    StageViewScene.Register();
+    SceneManager.RegisterScene(SongDemoScene.Name, SongDemoScene.Build);
 }
-StageViewScene.Register();
-if (options.StageId is not null)
-{
-    StageViewScene.StageId = options.StageId;
-    SceneManager.LoadScene(StageViewScene.Name);
-}
-else SceneManager.LoadScene(options.StartScene ?? SceneController.SCENE_HOME);
+if (options.StageId is not null) StageViewScene.StageId = options.StageId;
+SceneManager.LoadScene(options.StartScene ?? (options.StageId is not null ? StageViewScene.Name : SceneController.SCENE_HOME));
 
 int frames = 0;
 bool pictureRequested = false;

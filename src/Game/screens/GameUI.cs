@@ -89,11 +89,17 @@ public class GameUI : ScriptBehaviour
         }
     }
 
-    /// <summary>No rewarded ads here yet: the offer runs its 3 s and is declined.</summary>
-    public void ShowReplayScreen() => StartCoroutine(CoroutineUtil.DelayAction(3f, () =>
+    /// <summary>No rewarded ads here yet: the offer runs its 3 s and is declined, unless a revive was granted meanwhile.</summary>
+    public void ShowReplayScreen()
     {
-        if (GameController.THIS.IsAlive()) GameController.THIS.gameOver();
-    }));
+        int revivals = RevivalsUsed();
+        StartCoroutine(CoroutineUtil.DelayAction(3f, () =>
+        {
+            if (GameController.THIS.IsAlive() && RevivalsUsed() == revivals) GameController.THIS.gameOver();
+        }));
+    }
+
+    static int RevivalsUsed() => GameUtil.IsPresent(LevelController.ins) ? LevelController.ins.numRevival : 0;
 
     public void ShowGameOverScreen(Animator? animator)
     {
