@@ -1,0 +1,42 @@
+namespace BeatDuel.Game.Tests.Events;
+
+/// <summary>Week 1's first song played from the home button: its event track acts on the stage in play.</summary>
+public class EventTrackPlayTests
+{
+    [Fact]
+    public void TheSongsEventTrackSwapsTheOpponentLendsTheCompanionItsMovesAndCuesTheLetterGame()
+    {
+        var content = Tests.Content.ContentFolder.Root;
+        using var host = new EngineHost(content);
+        var oldPackage = Application.dataPath;
+        Application.dataPath = content;
+        try
+        {
+            GameScenes.RegisterAll();
+            GameSceneBuilder.autoplay = true;
+            host.LoadScene(SceneController.SCENE_HOME);
+            host.Step();
+            EngineObject.FindObjectOfType<PlaySongButton>()!.Press();
+            Assert.True(host.StepUntil(() => GameController.THIS.IsAlive() && GameController.THIS.isPlaying(), 3000));
+            var game = GameController.THIS!;
+            // The scene's own holder names the game, which the hooks and tappable sprites go through.
+            Assert.Same(game, GameStatic.ins!.gameController);
+            Assert.Contains(Rym.EventHandler.ins!.noteEvents, l => l.noteTag == "SwapOpponent-Guest-");
+            var stage = game.mapData!;
+            var opponent = stage.opPlayer;
+            Assert.True(host.StepUntil(() => game.musicController!.GetCurrentTimePlay() > 17f, 3000));
+            Assert.NotSame(opponent, stage.opPlayer);
+            Assert.Equal("Guest", stage.opPlayer!.name);
+            Assert.True(stage.opPlayer.gameObject.activeInHierarchy);
+            Assert.False(opponent!.gameObject.activeSelf);
+            Assert.Equal("glitch", stage.companionPlayer!.animator!.runtimeAnimatorController!.name);
+            Assert.True(TextGameController.ins!.panel!.activeSelf);
+            Assert.Equal(8, TextGameController.ins.lastMaxTime);
+            Assert.DoesNotContain(host.Log.Messages, m => m.StartsWith("Hook ", StringComparison.Ordinal) || m.StartsWith("Action ", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Application.dataPath = oldPackage;
+        }
+    }
+}
