@@ -1,3 +1,5 @@
+using BeatDuel.Game.Tests.Gameplay;
+
 namespace BeatDuel.Game.Tests.Events;
 
 /// <summary>Week 1's first song played from the home button: its event track acts on the stage in play.</summary>
@@ -6,19 +8,9 @@ public class EventTrackPlayTests
     [Fact]
     public void TheSongsEventTrackSwapsTheOpponentLendsTheCompanionItsMovesAndCuesTheLetterGame()
     {
-        var content = Tests.Content.ContentFolder.Root;
-        using var host = new EngineHost(content);
-        var oldPackage = Application.dataPath;
-        Application.dataPath = content;
-        try
+        HomeSongRun.Play((host, game) =>
         {
-            GameScenes.RegisterAll();
-            GameSceneBuilder.autoplay = true;
-            host.LoadScene(SceneController.SCENE_HOME);
-            host.Step();
-            EngineObject.FindObjectOfType<PlaySongButton>()!.Press();
-            Assert.True(host.StepUntil(() => GameController.THIS.IsAlive() && GameController.THIS.isPlaying(), 3000));
-            var game = GameController.THIS!;
+            Assert.True(host.StepUntil(() => game.isPlaying(), 600));
             // The scene's own holder names the game, which the hooks and tappable sprites go through.
             Assert.Same(game, GameStatic.ins!.gameController);
             Assert.Contains(Rym.EventHandler.ins!.noteEvents, l => l.noteTag == "SwapOpponent-Guest-");
@@ -33,10 +25,6 @@ public class EventTrackPlayTests
             Assert.True(TextGameController.ins!.panel!.activeSelf);
             Assert.Equal(8, TextGameController.ins.lastMaxTime);
             Assert.DoesNotContain(host.Log.Messages, m => m.StartsWith("Hook ", StringComparison.Ordinal) || m.StartsWith("Action ", StringComparison.Ordinal));
-        }
-        finally
-        {
-            Application.dataPath = oldPackage;
-        }
+        });
     }
 }
