@@ -115,9 +115,6 @@ public partial class GameController : SceneController
         songID = song.id ?? "";
         isDataSwap = song.isDataSwap;
         StartCoroutine(LoadMapData(song));
-        var level = LevelController.ins;
-        if (GameUtil.IsPresent(level) && level.currentSongId == 0 && level.gameMode == GameMode.StoryMode)
-            Debug.Log("Tutorial song: the tutorial driver is not part of this build yet");
     }
 
     public bool isPlaying() => gameState == GameState.PLAYING;
@@ -148,6 +145,9 @@ public partial class GameController : SceneController
     {
         yield return new WaitForSeconds(wait);
         if (gameState == GameState.PAUSE) yield break;
+        // A pause and resume inside one countdown leaves two countdowns: the later one must not start the
+        // lead-in again under notes the earlier one already set moving.
+        if (!resume && gameState == GameState.PLAYING) yield break;
         if (gameUI.IsAlive()) gameUI.EndAnimation();
         gameState = GameState.PLAYING;
         if (resume)
@@ -357,7 +357,6 @@ public partial class GameController : SceneController
         gameState = GameState.PREPARING;
         if (isStarted) StartCoroutine(StartGameCor(playClock > 0));
         else startGame(1);
-        if (AdsManager.ins.IsAlive()) Debug.Log("hide banner");
     }
 
     public void PauseTutorial()
