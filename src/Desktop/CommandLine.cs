@@ -18,6 +18,8 @@ public sealed class CommandLine
     public bool CheckContent { get; private set; }
     /// <summary>The feedback the home screen opens once it is up (debug runs only).</summary>
     public string? OpenOnStart { get; private set; }
+    /// <summary>The home screen starts a song and the player's side plays itself (debug runs only).</summary>
+    public bool Autoplay { get; private set; }
     /// <summary>The content folder to check; null for the program's own.</summary>
     public string? CheckContentDir { get; private set; }
     public List<string> Errors { get; } = new();
@@ -54,6 +56,9 @@ public sealed class CommandLine
                     cl.OpenOnStart = Next();
                     if (cl.OpenOnStart is null) cl.Errors.Add("--open-on-start needs toast, dialog or quit");
                     break;
+                case "--autoplay":
+                    cl.Autoplay = true;
+                    break;
                 case "--check-content":
                     cl.CheckContent = true;
                     if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) cl.CheckContentDir = Next();
@@ -64,6 +69,7 @@ public sealed class CommandLine
             }
         }
         if (cl.OpenOnStart is not null && !cl.DebugMode) cl.Errors.Add("--open-on-start needs --debug");
+        if (cl.Autoplay && !cl.DebugMode) cl.Errors.Add("--autoplay needs --debug");
         if (cl.ScreenshotPath is not null && cl.Frames is null && cl.Seconds is null) cl.Frames = 1;
         return cl;
     }

@@ -47,6 +47,7 @@ if (options.DebugMode)
     DebugConsole.Enable();
     DebugConsoleOverlay.Create();
     HomeFeedbackButtons.openOnStart = options.OpenOnStart;
+    GameSceneBuilder.autoplay = options.Autoplay;
 }
 SceneManager.LoadScene(SceneController.SCENE_HOME);
 
