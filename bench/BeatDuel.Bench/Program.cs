@@ -18,6 +18,7 @@ IBenchmark[] all =
     new ScaleBenchmark(),
     new ContactsBenchmark(),
     new HierarchyBenchmark(),
+    new ChartBenchmark(),
 ];
 
 string mode = args.Length > 0 ? args[0] : "";

@@ -48,8 +48,11 @@ if (options.DebugMode)
     DebugConsoleOverlay.Create();
     HomeFeedbackButtons.openOnStart = options.OpenOnStart;
     GameSceneBuilder.autoplay = options.Autoplay;
+    DisplayShowcase.Register();
+    StageViewScene.Register();
 }
-SceneManager.LoadScene(SceneController.SCENE_HOME);
+if (options.StageId is not null) StageViewScene.StageId = options.StageId;
+SceneManager.LoadScene(options.StartScene ?? (options.StageId is not null ? StageViewScene.Name : SceneController.SCENE_HOME));
 
 int frames = 0;
 bool pictureRequested = false;

@@ -93,8 +93,10 @@ public static class GameSceneBuilder
             var idle = Art("receptor-" + LaneNames[i], centre, HeadPixelsPerUnit);
             Renderer(lane, idle, 41);
             var press = lane.AddComponent<ImageAnimate>();
-            press.frames = [Art("receptor-" + LaneNames[i] + "-press", centre, HeadPixelsPerUnit), idle];
-            press.frameTime = 0.12f;
+            press.spriteList = [Art("receptor-" + LaneNames[i] + "-press", centre, HeadPixelsPerUnit), idle];
+            press.timeChange = 0.12f;
+            press.isLoop = false;
+            press.autoPlay = false;
         }
         return tap;
     }

@@ -1,54 +1,68 @@
 namespace BeatDuel.Game.Ui;
 
 /// <summary>
-/// Stand-in for the sprite-frame animator until it lands: shows its frames on the object's sprite renderer,
-/// a fixed time each; without <see cref="isLoop"/> it stops on the last frame.
+/// A flip-book: shows <see cref="spriteList"/> one frame every <see cref="timeChange"/> seconds of game time
+/// on the object's UI image and/or sprite renderer, once or in a loop.
 /// </summary>
 public class ImageAnimate : ScriptBehaviour
 {
-    public Sprite?[] frames = [];
-    public float frameTime = 0.05f;
-    public bool isLoop;
-    SpriteRenderer? target;
-    float elapsed;
-    bool playing;
+    public Sprite?[] spriteList = [];
+    public float timeChange;
+    public bool isLoop = true;
+    public bool autoPlay = true;
+    public Image? targetImage;
+    public SpriteRenderer? targetRenderer;
+    public float elapsed;
+    /// <summary>Not wrapped: the shown frame is this modulo the current count, so the list may change while playing.</summary>
+    public int frameIndex;
+    public bool isAnimating;
 
-    public bool IsPlaying => playing;
+    int Count => spriteList?.Length ?? 0;
 
-    protected override void Awake() => target = GetComponent<SpriteRenderer>();
+    protected override void Start()
+    {
+        targetImage = GetComponent<Image>();
+        targetRenderer = GetComponent<SpriteRenderer>();
+        if (autoPlay) Play();
+    }
 
+    /// <summary>Restarts from frame 0, which shows only once its time is due.</summary>
     public void Play()
     {
         elapsed = 0;
-        playing = frames.Length > 0;
-        Show(0);
+        frameIndex = 0;
+        isAnimating = true;
     }
 
+    /// <summary>Stops on the last frame; an empty list has none to show, so it only stops.</summary>
     public void Stop()
     {
-        playing = false;
-        Show(frames.Length - 1);
+        isAnimating = false;
+        if (Count == 0) return;
+        frameIndex = Count - 1;
+        SetFrame(frameIndex);
+    }
+
+    internal void SetFrame(int index)
+    {
+        var sprite = spriteList[index % Count];
+        if (targetImage.IsAlive()) targetImage!.sprite = sprite;
+        if (targetRenderer.IsAlive()) targetRenderer!.sprite = sprite;
     }
 
     protected override void Update()
     {
-        if (!playing) return;
+        int count = Count;
+        if (count == 0) return;
+        if (!targetImage.IsAlive() && !targetRenderer.IsAlive()) return;
+        if (timeChange <= 0 || !isAnimating) return;
+        if (!isLoop && frameIndex > count) return;
         elapsed += Time.deltaTime;
-        int frame = frameTime > 0 ? (int)(elapsed / frameTime) : frames.Length;
-        if (frame >= frames.Length)
-        {
-            if (!isLoop)
-            {
-                Stop();
-                return;
-            }
-            frame %= frames.Length;
-        }
-        Show(frame);
-    }
-
-    void Show(int frame)
-    {
-        if (target.IsAlive() && frame >= 0 && frame < frames.Length && frames[frame] is { } s) target.sprite = s;
+        if (elapsed <= timeChange) return;
+        int i = frameIndex;
+        frameIndex = i + 1;
+        elapsed -= timeChange;
+        SetFrame(i);
+        if (frameIndex >= count && !isLoop) isAnimating = false;
     }
 }

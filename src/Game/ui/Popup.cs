@@ -12,23 +12,50 @@ public class Popup : ScriptBehaviour
     public GameObject? popup;
     public bool isShown;
 
-    RectTransform? panel;
+    RectTransform? cachedRect;
 
-    /// <summary>Caches the panel's own rectangle, so a hide before any show can move it.</summary>
-    public virtual void init() => panel ??= transform as RectTransform;
+    /// <summary>Caches the panel's own rectangle and marks it hidden; moves nothing.</summary>
+    public virtual void init()
+    {
+        cachedRect = transform as RectTransform;
+        isShown = false;
+    }
+
+    protected override void Start()
+    {
+        init();
+        if (popup is null) popup = gameObject;
+    }
 
     public virtual void showPopup()
     {
         if (popup is not null && !popup.activeSelf) popup.SetActive(true);
-        init();
-        if (panel is not null && showPos is not null) panel.anchoredPosition = showPos.anchoredPosition;
+        MoveToShowPos();
         isShown = true;
     }
 
+    void MoveToShowPos()
+    {
+        var rect = CachedRect();
+        if (rect is not null && showPos is not null) rect.anchoredPosition = showPos.anchoredPosition;
+    }
+
+    // Looked up on first use, so a hide before any start or show still moves the panel.
+    RectTransform? CachedRect() => cachedRect ??= transform as RectTransform;
+
     public virtual void hidePopup()
     {
-        if (panel is not null && hidePos is not null) panel.anchoredPosition = hidePos.anchoredPosition;
+        var rect = CachedRect();
+        if (rect is not null && hidePos is not null) rect.anchoredPosition = hidePos.anchoredPosition;
         isShown = false;
+    }
+
+    public bool isShow() => isShown;
+
+    public void MoveGuiElement(Vector2 position)
+    {
+        var rect = CachedRect();
+        if (rect is not null) rect.anchoredPosition3D = new Vector3(position.x, position.y, 0);
     }
 
     public void ReShow() => StartCoroutine(ReShowCor());
@@ -36,7 +63,8 @@ public class Popup : ScriptBehaviour
     IEnumerator ReShowCor()
     {
         hidePopup();
-        yield return new WaitForSeconds(ReShowDelay);
+        // Real time: a panel re-shown while the game is paused by a zero time scale must still come back.
+        yield return new WaitForSecondsRealtime(ReShowDelay);
         showPopup();
     }
 }

@@ -137,6 +137,35 @@ public sealed class LevelFileReaderTests : IDisposable
         Assert.Throws<LevelFileException>(() => new LevelFileData("exp", "exp", null));
     }
 
+    [Fact]
+    public void TheOnePassExpansionEqualsTheReplacementsRunInOrder()
+    {
+        // Keys, the letters without one, "1"s and a multi-byte letter, so chains like "b11" come up often.
+        const string alphabet = "abcdefghijklmnopq1111_ ễ\"";
+        var random = new System.Random(16);
+        for (int round = 0; round < 3000; round++)
+        {
+            var chars = new char[random.Next(0, 24)];
+            for (int i = 0; i < chars.Length; i++) chars[i] = alphabet[random.Next(alphabet.Length)];
+            string text = new(chars);
+            string expected = text;
+            foreach (var (shortKey, longKey) in LevelFileData.ShortKeys) expected = expected.Replace(shortKey, longKey, StringComparison.Ordinal);
+            Assert.Equal(expected, LevelFileData.ExpandShortKeys(text));
+        }
+        Assert.Equal("start_timnum_note", LevelFileData.ExpandShortKeys("b11"));
+        Assert.Equal("min_lengtnote_id", LevelFileData.ExpandShortKeys("c11"));
+        Assert.Equal("playerSectiolength", LevelFileData.ExpandShortKeys("f11"));
+        Assert.Equal("num_note1", LevelFileData.ExpandShortKeys("e11"));
+    }
+
+    [Fact]
+    public void GroupsTakeTheirSegmentsSpeedWhereverItStandsAndAByteOrderMarkIsRead()
+    {
+        BuiltIn("speed", "\uFEFF{\"g1\":[{\"o1\":[[{\"speed\":9,\"o1\":[{}]}],[{\"o1\":[{}]}]],\"speed\":2.5}]}");
+        var segment = Assert.Single(new LevelFileData("speed", "speed", null).listSegment);
+        Assert.All(((List<NoteGroup>)segment["notes"]!).SelectMany(g => g), group => Assert.Equal(2.5f, group["speed"]));
+    }
+
     const string ShortChart = """
         {"c1":2,"d1":90,"songName":"S","a1":"Bo","e1":10,"bpm":120,"speed_offset":0.5,"score_star_1":5,"score_star_2":6,"score_star_3":7,
          "g1":[{"b1":1000,"end_time":2000,"speed":1.5,"offset_time":3,"segment_name":"verse","o1":[
