@@ -41,6 +41,7 @@ using var window = new RaylibWindow(Screen.DefaultWidth, Screen.DefaultHeight, "
 var loop = new EngineLoop(clock);
 
 SceneManager.RegisterScene(DemoScene.Name, DemoScene.Build);
+SceneManager.RegisterScene(SongDemoScene.Name, SongDemoScene.Build);
 GameScenes.RegisterAll();
 if (options.DebugMode)
 {

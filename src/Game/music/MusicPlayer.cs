@@ -19,8 +19,12 @@ public class MusicPlayer : ScriptBehaviour
     public bool isLoadCompleted;
     public bool isClipFromFile;
 
-    protected override void Awake()
+    protected override void Awake() => EnsureSources();
+
+    /// <summary>Makes the two sources; a load asked for before the player woke (in its scene's build) makes them first.</summary>
+    void EnsureSources()
     {
+        if (instSource is not null) return;
         instSource = NewSource("InstSource");
         voiceSource = NewSource("VoiceSource");
         Debug.Log("Init audio source");
@@ -41,6 +45,7 @@ public class MusicPlayer : ScriptBehaviour
 
     public virtual void LoadSongAudio(Song song, MapData? mapData)
     {
+        EnsureSources();
         currentSong = song;
         isLoadCompleted = false;
         isClipFromFile = false;
@@ -68,6 +73,7 @@ public class MusicPlayer : ScriptBehaviour
     /// <summary>The player's own audio: one track, complete at once.</summary>
     public virtual void LoadSongAudio(Song song, AudioClip clip)
     {
+        EnsureSources();
         currentSong = song;
         song.hasVocal = false;
         instSource!.clip = clip;

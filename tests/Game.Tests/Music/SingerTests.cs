@@ -214,3 +214,40 @@ public class SingerTests
         Assert.Empty(host.Log.Errors);
     }
 }
+
+public class GeneratedSingerTests
+{
+    static Character FromContent(string id) => SongDemoScene.Singer(id, id, Vector3.zero)!;
+
+    [Fact]
+    public void AGeneratedSingerBobsOnTheBeatAndShowsTheSungPoseThenIdlesAgain()
+    {
+        using var host = new EngineHost(Tests.Content.ContentFolder.Root);
+        var singer = FromContent("bolt");
+        singer.Idle(118);
+        host.StepFrames(2);
+        Assert.Equal("Idle", StateName(singer));
+        Assert.Equal(singer.idleClip!.length * 118 / 60f, singer.animator!.GetFloat("IdleSpeed"), 3);
+
+        singer.Sing(6); // the second pose set is in the atlas
+        host.StepFrames(2);
+        Assert.Equal("Sing6", StateName(singer));
+        singer.SingLongStart(5); // holds exist for 0..3 only: the first set's hold
+        host.StepFrames(2);
+        Assert.Equal("SingLongStart1", StateName(singer));
+        singer.Idle(118);
+        host.StepFrames(10);
+        Assert.Equal("SingLongStart1", StateName(singer)); // the beat does not cut a hold short
+        singer.SingLongEnd(5);
+        host.StepFrames(2);
+        Assert.Equal("Idle", StateName(singer));
+    }
+
+    static string StateName(Character singer)
+    {
+        var info = singer.animator!.GetCurrentAnimatorStateInfo(0);
+        foreach (var name in new[] { "Idle", "Sing6", "SingLongStart1" })
+            if (info.IsName(name)) return name;
+        return "other";
+    }
+}
