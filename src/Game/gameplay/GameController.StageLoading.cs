@@ -236,6 +236,9 @@ public partial class GameController
             healthBar.onDie += PreGameOver;
             healthBar.Reset(mapData);
         }
+        // A stage without its own rating pop-up uses the screen's.
+        if (!mapData.textScoreBonusEffect.IsAlive() && gameUI.IsAlive() && gameUI.defaultScoreEffect.IsAlive())
+            mapData.textScoreBonusEffect = gameUI.defaultScoreEffect;
 
         if (mainCamera.IsAlive())
         {

@@ -321,6 +321,7 @@ public partial class GameController : SceneController
     {
         if (GameUtil.IsPresent(LevelController.ins)) LevelController.ins.numRevival++;
         if (healthBar.IsAlive()) healthBar.SetPlayerHealth(half ? healthBar.MAX_HEALTH * 0.5f : healthBar.MAX_HEALTH);
+        if (PlayerHealth2.ins.IsAlive()) PlayerHealth2.ins.RecoverFull();
         if (musicController.IsAlive())
             musicController.SetTimePlayMusic(musicController.GetCurrentTimePlay() - GameSettings.reviveRewindSeconds);
         StartCoroutine(CoroutineUtil.DelayAction(0.5f, ResumeAfterRevival));
