@@ -61,6 +61,8 @@ public class GameUI : ScriptBehaviour
 
     // ---- score line ------------------------------------------------------------------------
 
+    /// <summary>The running total plus this song's score; after a revive only the part not yet in the total is added.</summary>
+
     public void UpdateScoreInfo()
     {
         var game = Game;
@@ -69,7 +71,7 @@ public class GameUI : ScriptBehaviour
         int before = GameUtil.IsPresent(level) ? level.currentScore : 0;
         var song = GameUtil.IsPresent(level) && level.currentSongId >= 0 && level.currentSongId < level.listSong.Count
             ? level.GetCurrentSong() : null;
-        textInfo.text = ScoreLine(before + game.score, game.missCount, game.GetAccuracy(), song?.singer, song?.songName, game.GetSpeedRate());
+        textInfo.text = ScoreLine(before + game.ScoreNotHandedOver, game.missCount, game.GetAccuracy(), song?.singer, song?.songName, game.GetSpeedRate());
     }
 
     public static string ScoreLine(int score, int misses, float accuracy, string? singer, string? songName, float speedRate) =>
