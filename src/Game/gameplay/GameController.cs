@@ -115,9 +115,6 @@ public partial class GameController : SceneController
         songID = song.id ?? "";
         isDataSwap = song.isDataSwap;
         StartCoroutine(LoadMapData(song));
-        var level = LevelController.ins;
-        if (GameUtil.IsPresent(level) && level.currentSongId == 0 && level.gameMode == GameMode.StoryMode)
-            Debug.Log("Tutorial song: the tutorial driver is not part of this build yet");
     }
 
     public bool isPlaying() => gameState == GameState.PLAYING;
@@ -200,7 +197,10 @@ public partial class GameController : SceneController
             focusTimer += dt;
             if (currentTimeMusic > timeWaitBeforStart)
             {
-                playClock += dt;
+                // Once the music runs, the play clock is the song clock plus the lead-in, and the notes stand
+                // where that clock puts them: frame times never pile up into drift, at any frame rate.
+                if (isMusicStarted && musicController.IsAlive()) playClock = musicController.GetCurrentTimePlay() + timeMoving;
+                else playClock += dt;
                 chartTime = playClock < timeMoving || !musicController.IsAlive()
                     ? playClock
                     : musicController.GetCurrentTimePlay() + timeMoving;
@@ -208,7 +208,7 @@ public partial class GameController : SceneController
                 if (boxsContainer.IsAlive())
                 {
                     var p = boxsContainer.localPosition;
-                    boxsContainer.localPosition = new Vector3(p.x, p.y - boxSpeed * dt, p.z);
+                    boxsContainer.localPosition = new Vector3(p.x, -boxSpeed * playClock, p.z);
                 }
                 if (isMusicStarted && musicController.IsAlive() && musicController.CheckEndSong()) EndSong();
             }
@@ -364,7 +364,6 @@ public partial class GameController : SceneController
         gameState = GameState.PREPARING;
         if (isStarted) StartCoroutine(StartGameCor(playClock > 0));
         else startGame(1);
-        if (AdsManager.ins.IsAlive()) Debug.Log("hide banner");
     }
 
     public void PauseTutorial()

@@ -57,7 +57,5 @@ public static class GameScenes
         PlayerStateScene.Add(ScreenKind.GAME_SCREEN);
         GameSceneBuilder.Build();
         FeedbackPanels.AddTo(GameObject.Find("Canvas")!, withQuitPrompt: false);
-        // The song brings its own music; the menu music fades out.
-        SceneMusic.Add(null);
     }
 }

@@ -31,6 +31,7 @@ public class GameUI : ScriptBehaviour
 
     /// <summary>Open from the revive choice until a revive or the game over; a late ad callback finds it closed.</summary>
     public bool isReviveOfferOpen;
+    int revivalsAtOffer;
     /// <summary>Set by the first Replay or Home press, so a second press starts nothing.</summary>
     public bool isLeaving;
 
@@ -177,9 +178,15 @@ public class GameUI : ScriptBehaviour
 
     // ---- revive offer ----------------------------------------------------------------------
 
+    /// <summary>A revive granted by any route, this screen's or not, closes the offer too.</summary>
+    public bool IsReviveOfferOpen => isReviveOfferOpen && RevivalsUsed() == revivalsAtOffer;
+
+    static int RevivalsUsed() => GameUtil.IsPresent(LevelController.ins) ? LevelController.ins.numRevival : 0;
+
     public void ShowReplayScreen()
     {
         isReviveOfferOpen = true;
+        revivalsAtOffer = RevivalsUsed();
         float position = SongPosition();
         if (ReviveRules.IsFreeNow(position))
         {
@@ -217,7 +224,7 @@ public class GameUI : ScriptBehaviour
         if (CommonPopup.ins.IsAlive()) CommonPopup.ins.Show("ERROR", NoAdsMessage, "OK", CommonPopup.ins.Hide, true);
         AlphaLoading.Instance.EndLoading(0.5f);
         // The offer stays open: its countdown runs on from where the ad stopped it.
-        if (isReviveOfferOpen) ResumePanelCountDowns();
+        if (IsReviveOfferOpen) ResumePanelCountDowns();
     }
 
     void OnRevivalAdSkipped()
@@ -232,7 +239,7 @@ public class GameUI : ScriptBehaviour
     /// </summary>
     internal void Revive(bool half)
     {
-        if (!isReviveOfferOpen) return;
+        if (!IsReviveOfferOpen) return;
         isReviveOfferOpen = false;
         var game = Game;
         if (!game.IsAlive()) return;
@@ -245,7 +252,7 @@ public class GameUI : ScriptBehaviour
     internal static void GiveUp()
     {
         var ui = Current;
-        if (ui is not null && !ui.isReviveOfferOpen) return;
+        if (ui is not null && !ui.IsReviveOfferOpen) return;
         if (Game is { } game) game.gameOver();
     }
 

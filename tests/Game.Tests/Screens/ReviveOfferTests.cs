@@ -153,7 +153,7 @@ public class ReviveOfferTests
         Assert.Equal("ERROR", popup.titleText!.text);
         Assert.Equal(GameUI.NoAdsMessage, popup.messageText!.text);
         Assert.True(HudWorld.Shown(world.Ui.gReplayScreen));
-        Assert.True(world.Ui.isReviveOfferOpen);
+        Assert.True(world.Ui.IsReviveOfferOpen);
     }
 
     [Fact]
@@ -200,7 +200,7 @@ public class ReviveOfferTests
         world.Ui.ShowAdsRewardToRevival();
         world.Host.StepSeconds(5);
         ads.rewardedFail!();
-        Assert.True(world.Ui.isReviveOfferOpen);
+        Assert.True(world.Ui.IsReviveOfferOpen);
         world.Host.StepSeconds(1.5);
         Assert.False(HudWorld.Shown(world.Ui.gGameOver));
         world.Host.StepSeconds(1.2);
@@ -248,5 +248,17 @@ public class ReviveOfferTests
         Assert.Equal(80, GameStatic.getHighScore("week-0"));
         world.Ui.UpdateScoreInfo();
         Assert.Contains("Score:180 |", world.Ui.textInfo.text);
+    }
+
+    [Fact]
+    public void ARevivalByAnotherRouteClosesTheOfferSoItsCountdownTriesNoAd()
+    {
+        var (world, ads) = Lost(40f, interstitial: true);
+        using var _ = world;
+        world.Game.Revival(false);
+        world.Host.StepSeconds(3.5);
+        Assert.Equal(0, ads.interCalls);
+        Assert.False(HudWorld.Shown(world.Ui.gGameOver));
+        Assert.False(HudWorld.Shown(world.Ui.gReplayScreen));
     }
 }
