@@ -35,6 +35,7 @@ public class GameUI : ScriptBehaviour
     /// <summary>Set by the first Replay or Home press, so a second press starts nothing.</summary>
     public bool isLeaving;
 
+    /// <summary>The scene's game controller: the one the game state names, else the one that woke last.</summary>
     internal static GameController? Game
     {
         get

@@ -132,4 +132,18 @@ public class RatingPopupTests
         }
         Assert.Equal(["", " x2", " x3"], shown);
     }
+
+    [Fact]
+    public void TheScreensRatingWordTakesTheRatingsColourAndFadesWithThePopup()
+    {
+        using var world = new HudWorld();
+        var popup = Popup(world);
+        var face = popup.gTextGood!.transform.GetChild(0).GetComponent<Text>()!;
+        popup.PlayEffectByState(TextEffectState.GOOD, "");
+        world.Host.Step();
+        Assert.Equal(popup.colorEffectGood, face.color);
+        world.Host.StepSeconds(0.8);
+        Assert.InRange(face.color.a, 0.01f, 0.9f);
+        Assert.Equal(face.color.a, popup.gTextGood.GetComponent<Text>()!.color.a, 3);
+    }
 }
