@@ -342,7 +342,7 @@ public class SongClockTests
         Assert.Same(own, world.Player.instSource!.clip);
         Assert.False(song.hasVocal);
         Assert.True(world.Music.CanStartGame());
-        Assert.Equal(1, world.Player.plays);
+        Assert.True(world.Game.isStarted); // the controller's start: the countdown runs, the music follows it
     }
 
     [Fact]
@@ -350,12 +350,13 @@ public class SongClockTests
     {
         using var world = new SongWorld();
         world.Music.LoadMusic(NewSong());
-        Assert.Equal(1, world.Player.plays);
+        Assert.True(world.Game.isStarted);
         world.Music.Dispose();
         world.Music.SetCanStartGame(false);
+        world.Game.isStarted = false;
         world.Player.LoadSongAudio(NewSong(), (MapData?)null);
         Assert.False(world.Music.CanStartGame());
-        Assert.Equal(1, world.Player.plays);
+        Assert.False(world.Game.isStarted);
     }
 
     [Theory]
