@@ -339,4 +339,30 @@ public class AnimationHookTests
         w.Tool.gameObject.SendMessage("PlayBGMusic", null);
         Assert.False(AudioManager2.Instance.bgmSource.isPlaying);
     }
+
+    [Fact]
+    public void AStageClipsEventsCallTheHooksOnItsObjectWithTheirArguments()
+    {
+        using var w = new EventWorld();
+        var clip = AnimationDataLoader.ParseClip("""
+            { "name": "cutscene", "length": 1, "events": [
+                { "time": 0.2, "function": "FocusCharacter", "int": 2 },
+                { "time": 0.4, "function": "ChangeHeroHealth", "float": 1.5 },
+                { "time": 0.6, "function": "SetCameraZoom", "string": "0.2:0.2" },
+                { "time": 0.7, "function": "FocusCharacter", "string": "two" } ] }
+            """);
+        Assert.NotNull(clip);
+        float health = w.Health.health;
+        var animation = w.Tool.gameObject.AddComponent<Animation>();
+        animation.clip = clip;
+        animation.Play();
+        w.Host.StepSeconds(0.3);
+        Assert.Same(w.Opponent, w.Game.focusedCharacter);
+        w.Host.StepSeconds(0.2);
+        Assert.Equal(health + 3f, w.Health.health);
+        var seen = WatchCamera(w, 0.5);
+        Assert.Equal(4f, seen.min, 1);
+        Assert.Same(w.Opponent, w.Game.focusedCharacter);
+        Assert.True(w.Host.Log.Contains("Hook FocusCharacter takes a whole number, not the text \"two\"; ignored"));
+    }
 }
