@@ -352,14 +352,14 @@ public class AnimationHookTests
                 { "time": 0.7, "function": "FocusCharacter", "string": "two" } ] }
             """);
         Assert.NotNull(clip);
-        float health = w.Health.health;
+        float health = w.Health.currentHealth;
         var animation = w.Tool.gameObject.AddComponent<Animation>();
         animation.clip = clip;
         animation.Play();
         w.Host.StepSeconds(0.3);
         Assert.Same(w.Opponent, w.Game.focusedCharacter);
         w.Host.StepSeconds(0.2);
-        Assert.Equal(health + 3f, w.Health.health);
+        Assert.Equal(health + 3f, w.Health.currentHealth);
         var seen = WatchCamera(w, 0.5);
         Assert.Equal(4f, seen.min, 1);
         Assert.Same(w.Opponent, w.Game.focusedCharacter);
