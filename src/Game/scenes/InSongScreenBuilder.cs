@@ -211,6 +211,8 @@ public static class InSongScreenBuilder
     static GameObject RevivePanel(Transform canvas, string name, string title, bool withButtons)
     {
         var (panel, box) = Dialog(canvas, name, title, 560);
+        // Built hidden: the panel's countdown and button choice run each time it is shown, not now.
+        panel.SetActive(false);
         var heart = Ui(box, "Heart", typeof(Image)).GetComponent<Image>()!;
         heart.sprite = Resources.Load<Sprite>("ui/icons/heart");
         heart.raycastTarget = false;
@@ -241,7 +243,6 @@ public static class InSongScreenBuilder
         var skip = Button(box, "Skip", "ui/button-secondary", "No thanks", 32);
         Centre((RectTransform)skip.transform, 0, -190, 280, 90);
         skip.GetComponent<Button>()!.onClick.AddListener(replay.Skip);
-        panel.SetActive(false);
         return panel;
     }
 
