@@ -73,13 +73,14 @@ public static class InSongScreenBuilder
     {
         var root = MenuSceneBuilder.NewUi(canvas, "HealthBar");
         Hang((RectTransform)root.transform, 0, -104, 520, 64);
+        // The player's share is the kit's bright fill; the opponent's dark share eats into it from the left.
         var track = Ui(root.transform, "Track", typeof(Image)).GetComponent<Image>()!;
-        track.sprite = Resources.Load<Sprite>("ui/slider-track");
-        track.color = PlayerSide;
+        track.sprite = Resources.Load<Sprite>("ui/slider-fill");
+        if (track.sprite is null) track.color = PlayerSide;
         Centre(track.rectTransform, 0, 0, 480, 30);
         var fill = Ui(track.transform, "Fill", typeof(Image)).GetComponent<Image>()!;
-        fill.sprite = Resources.Load<Sprite>("ui/slider-fill");
-        fill.color = OpponentSide;
+        fill.sprite = Resources.Load<Sprite>("ui/slider-track");
+        if (fill.sprite is null) fill.color = OpponentSide;
         fill.type = Image.Type.Filled;
         fill.fillMethod = Image.FillMethod.Horizontal;
         fill.fillOrigin = (int)Image.OriginHorizontal.Left;
