@@ -13,6 +13,7 @@ IBenchmark[] all =
     new AudioBenchmark(),
     new PackBenchmark(),
     new InstantiateBenchmark(),
+    new AnalysisBenchmark(),
 ];
 
 string mode = args.Length > 0 ? args[0] : "";
