@@ -6,19 +6,21 @@ namespace BeatDuel.Bench;
 
 /// <summary>
 /// Plays a generated clip through each backend and samples the song clock every frame at ~60 Hz:
-/// frame-to-frame jitter against the wall clock, drift against the device playhead and the wall,
-/// start latency, and any backwards step.
+/// frame-to-frame jitter against the wall clock, drift against the device playhead and against the wall
+/// (a line fitted over the whole run), the device's report step, the clock's error against each device
+/// report before that report corrects it (open loop), start latency, and any backwards step. The manual
+/// backend's run also moves the device's reports by 20 to 100 ms and times how fast the clock settles.
 /// </summary>
 public sealed class AudioBenchmark : IBenchmark
 {
     public string Name => "audio";
-    public string Description => "song clock per backend (--seconds S, --pitch P, --backend raylib|silent|manual); jitter, drift, latency";
+    public string Description => "song clock per backend (--seconds S, default 60; --pitch P; --backend raylib|silent|manual); jitter, drift, open-loop error, settling";
 
     public void Run(string[] args)
     {
-        // A quick run (part of "all") keeps the clip short and only tries the device when a server answers.
+        // A quick run (part of "all") only tries the device when a server answers; drift needs the full minute.
         bool quick = Array.IndexOf(args, "--quick") >= 0;
-        double seconds = quick ? 5 : 60;
+        double seconds = 60;
         float pitch = 1f;
         string only = "all";
         for (int i = 0; i < args.Length; i++)
@@ -36,13 +38,22 @@ public sealed class AudioBenchmark : IBenchmark
             if (quick && !SoundServer.IsReachable()) Console.WriteLine("raylib: no sound server answers; skipped");
             else
             {
+                var opening = Stopwatch.StartNew();
                 var device = RaylibAudioBackend.TryOpen();
                 if (device is null) Console.WriteLine("raylib: no audio device opened (start a PulseAudio server); skipped");
-                else RunReal("raylib", device, seconds, pitch);
+                else
+                {
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"raylib: device opened and started in {opening.Elapsed.TotalMilliseconds:F0} ms"));
+                    RunReal("raylib", device, seconds, pitch);
+                }
             }
         }
         if (only is "all" or "silent") RunReal("silent", new SilentAudioBackend(), seconds, pitch);
-        if (only is "all" or "manual") RunManual(seconds, pitch);
+        if (only is "all" or "manual")
+        {
+            RunManual(seconds, pitch);
+            foreach (double shift in (double[])[0.02, 0.05, 0.1, -0.02, -0.05, -0.1]) Settle(shift, pitch);
+        }
         BeatDuel.Engine.Logging.Debug.RemoveSink(sink);
     }
 
@@ -89,26 +100,39 @@ public sealed class AudioBenchmark : IBenchmark
         loop.RunFrame();
         double playAt = wall.Elapsed.TotalSeconds;
         source.Play();
-        double frame = 1 / 60.0, next = playAt + frame;
-        while (wall.Elapsed.TotalSeconds - playAt < seconds)
+        PaceFrames(wall, playAt, seconds, w =>
+        {
+            loop.RunFrame();
+            samples.Add(Take(w, source, backend));
+        });
+        if (Environment.GetEnvironmentVariable("BENCH_DUMP") == "1")
+            for (int i = 0; i < Math.Min(samples.Count, 90); i++)
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{(samples[i].Wall - playAt) * 1000,8:F1} {samples[i].Time * 1000,8:F1} {samples[i].Device * 1000,8:F1}"));
+        Report(label, samples, playAt, pitch);
+        source.Stop();
+        var closing = Stopwatch.StartNew();
+        AudioEngine.Uninstall();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{label}: device closed in {closing.Elapsed.TotalMilliseconds:F1} ms"));
+    }
+
+    /// <summary>Runs <paramref name="frame"/> at 60 Hz of wall time from <paramref name="start"/> for <paramref name="seconds"/>, given the frame's wall time.</summary>
+    internal static void PaceFrames(Stopwatch wall, double start, double seconds, Action<double> frame)
+    {
+        double period = 1 / 60.0, next = start + period;
+        while (wall.Elapsed.TotalSeconds - start < seconds)
         {
             while (wall.Elapsed.TotalSeconds < next)
             {
                 double left = next - wall.Elapsed.TotalSeconds;
                 if (left > 0.002) Thread.Sleep(1); else Thread.SpinWait(50);
             }
-            next += frame;
-            double w = wall.Elapsed.TotalSeconds;
-            loop.RunFrame();
-            samples.Add(new Sample(w, source.timeAsDouble, backend.LastStream?.LastPosition ?? 0));
+            next += period;
+            frame(wall.Elapsed.TotalSeconds);
         }
-        if (Environment.GetEnvironmentVariable("BENCH_DUMP") == "1")
-            for (int i = 0; i < Math.Min(samples.Count, 90); i++)
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{(samples[i].Wall - playAt) * 1000,8:F1} {samples[i].Time * 1000,8:F1} {samples[i].Device * 1000,8:F1}"));
-        Report(label, samples, playAt, pitch);
-        source.Stop();
-        AudioEngine.Uninstall();
     }
+
+    static Sample Take(double wall, AudioSource source, RecordingBackend backend) =>
+        new(wall, source.timeAsDouble, backend.LastStream?.LastPosition ?? 0, SongClockReadout.ReportsOf(source), SongClockReadout.OpenLoopErrorOf(source));
 
     static void RunManual(double seconds, float pitch)
     {
@@ -125,15 +149,50 @@ public sealed class AudioBenchmark : IBenchmark
         while (host.Clock.Seconds - playAt < seconds)
         {
             host.Step(1 / 60.0 + (rng.NextDouble() - 0.5) * 0.004);
-            samples.Add(new Sample(host.Clock.Seconds, source.timeAsDouble, backend.LastStream?.LastPosition ?? 0));
+            samples.Add(Take(host.Clock.Seconds, source, backend));
         }
         Report("manual", samples, playAt, pitch);
         AudioEngine.Uninstall();
     }
 
-    readonly record struct Sample(double Wall, double Time, double Device);
+    /// <summary>
+    /// Plays in step on the manual backend, then moves the device's reports by <paramref name="shift"/>:
+    /// how long until the clock is back within 2 ms of them, and the largest step it took on the way.
+    /// </summary>
+    static void Settle(double shift, float pitch)
+    {
+        using var host = new EngineHost();
+        var device = new ManualAudioBackend();
+        AudioEngine.Install(device);
+        var source = new GameObject("bench").AddComponent<AudioSource>();
+        source.clip = MakeClip(8 * pitch + 1);
+        source.pitch = pitch;
+        source.Play();
+        const double frame = 1 / 60.0;
+        host.StepSeconds(2, frame);
+        device.ReportOffset = shift;
+        double start = host.Clock.Seconds, last = source.timeAsDouble, settled = double.NaN, worstStep = 0;
+        bool backwards = false;
+        while (host.Clock.Seconds - start < 3)
+        {
+            host.Step(frame);
+            double t = source.timeAsDouble, step = t - last;
+            last = t;
+            backwards |= step < 0;
+            worstStep = Math.Max(worstStep, step / pitch - frame);
+            double truth = (host.Clock.Seconds - start) * pitch + 2 * pitch + shift * pitch;
+            bool inside = Math.Abs(t - truth) <= 0.002 * pitch;
+            if (inside && double.IsNaN(settled)) settled = host.Clock.Seconds - start;
+            if (!inside) settled = double.NaN;
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"settle  device offset {shift * 1000,5:F0} ms: within 2 ms after {(double.IsNaN(settled) ? "> 3000" : (settled * 1000).ToString("F0", CultureInfo.InvariantCulture))} ms (goal < 250), largest extra step {worstStep * 1000:F2} ms (one frame {frame * 1000:F1}), backwards {(backwards ? "YES" : "no")}"));
+        AudioEngine.Uninstall();
+    }
 
-    static void Report(string label, List<Sample> s, double playAt, float pitch)
+    internal readonly record struct Sample(double Wall, double Time, double Device, int Reports, double OpenLoop);
+
+    internal static void Report(string label, List<Sample> s, double playAt, float pitch)
     {
         var jitter = new List<double>();
         bool backwards = false;
@@ -150,9 +209,37 @@ public sealed class AudioBenchmark : IBenchmark
         double startLatency = (s[firstMoving].Wall - playAt) * 1000;
         var f = s[firstMoving];
         var last = s[^1];
-        double wallDrift = ((last.Time - f.Time) / pitch - (last.Wall - f.Wall)) * 1000;
+        // Drift against the wall: the slope of a line fitted through every sample, not two end points.
+        double slope = FitSlope(s, firstMoving);
+        double wallDrift = (slope / pitch - 1) * (last.Wall - f.Wall) * 1000;
+        // The device's report step: how far its playhead jumps when it moves, and how often.
+        var steps = new List<double>();
+        var gaps = new List<double>();
+        double lastChangeAt = double.NaN;
+        for (int i = firstMoving + 1; i < s.Count; i++)
+        {
+            if (s[i].Device == s[i - 1].Device) continue;
+            steps.Add((s[i].Device - s[i - 1].Device) * 1000);
+            if (!double.IsNaN(lastChangeAt)) gaps.Add((s[i].Wall - lastChangeAt) * 1000);
+            lastChangeAt = s[i].Wall;
+        }
+        // Open loop: the error at each fresh report, measured before the clock used it.
+        var open = new List<double>();
+        double openSum = 0;
+        for (int i = Math.Max(1, SettleFrom(firstMoving, s.Count)); i < s.Count; i++)
+        {
+            if (s[i].Reports == s[i - 1].Reports) continue;
+            open.Add(Math.Abs(s[i].OpenLoop) * 1000);
+            openSum += s[i].OpenLoop * 1000;
+        }
+        var stepSorted = steps.ToArray();
+        var gapSorted = gaps.ToArray();
+        var openSorted = open.ToArray();
+        Array.Sort(stepSorted);
+        Array.Sort(gapSorted);
+        Array.Sort(openSorted);
         // Device offset averaged over the first and last two seconds: the change is the drift.
-        int settle = firstMoving + Math.Min(300, s.Count / 4);
+        int settle = SettleFrom(firstMoving, s.Count);
         double early = MeanOffset(s, settle, 120), late = MeanOffset(s, s.Count - 120, 120);
         var abs = new List<double>();
         for (int i = settle; i < s.Count; i++) abs.Add(Math.Abs(s[i].Time - s[i].Device) * 1000);
@@ -163,7 +250,27 @@ public sealed class AudioBenchmark : IBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{label,-7} frames {s.Count,5}  jitter median {FrameStats.Percentile(jitterSorted, 0.5):F3} ms  p99 {FrameStats.Percentile(jitterSorted, 0.99):F3} ms  max {jitterSorted[^1]:F3} ms | " +
             $"drift vs device {(late - early):F3} ms (offset {early:F2} -> {late:F2} ms, |offset| p99 {FrameStats.Percentile(absSorted, 0.99):F2} ms) | " +
-            $"drift vs wall {wallDrift:F3} ms | start latency {startLatency:F1} ms | backwards {(backwards ? "YES" : "no")}"));
+            $"drift vs wall {wallDrift:F3} ms over {last.Wall - f.Wall:F0} s (line fit) | start latency {startLatency:F1} ms | backwards {(backwards ? "YES" : "no")}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{label,-7} device step median {FrameStats.Percentile(stepSorted, 0.5):F2} ms every {FrameStats.Percentile(gapSorted, 0.5):F1} ms | " +
+            $"open-loop error at {open.Count} reports: median |e| {FrameStats.Percentile(openSorted, 0.5):F2} ms, p99 {FrameStats.Percentile(openSorted, 0.99):F2} ms, mean {(open.Count > 0 ? openSum / open.Count : 0):F2} ms"));
+    }
+
+    static int SettleFrom(int firstMoving, int count) => firstMoving + Math.Min(300, count / 4);
+
+    /// <summary>Least-squares slope of the song clock against the wall from <paramref name="from"/> on.</summary>
+    static double FitSlope(List<Sample> s, int from)
+    {
+        int n = s.Count - from;
+        if (n < 2) return 1;
+        double w0 = s[from].Wall, t0 = s[from].Time, sw = 0, st = 0, sww = 0, swt = 0;
+        for (int i = from; i < s.Count; i++)
+        {
+            double w = s[i].Wall - w0, t = s[i].Time - t0;
+            sw += w; st += t; sww += w * w; swt += w * t;
+        }
+        double den = n * sww - sw * sw;
+        return den > 0 ? (n * swt - sw * st) / den : 1;
     }
 
     static double MeanOffset(List<Sample> s, int from, int count)

@@ -13,6 +13,14 @@ IBenchmark[] all =
     new AudioBenchmark(),
     new PackBenchmark(),
     new InstantiateBenchmark(),
+    new GameplayBenchmark(),
+    new StartupBenchmark(),
+    new PlayBenchmark(),
+    new ScaleBenchmark(),
+    new ContactsBenchmark(),
+    new HierarchyBenchmark(),
+    new ChartBenchmark(),
+    new MusicBenchmark(),
     new AnalysisBenchmark(),
 ];
 

@@ -6,19 +6,16 @@ public sealed class RenderBenchmark : IBenchmark
     public string Name => "render";
     public string Description => "2,000 sprites + 300 UI elements per frame; median frame cost and allocations";
 
-    sealed class Spinner : ScriptBehaviour
-    {
-        public float speed;
-        protected override void Update() => transform.localEulerAngles = new Vector3(0, 0, Time.time * speed);
-    }
-
     public void Run(string[] args)
     {
         using (var host = new EngineHost())
         {
             Build();
             host.Renderer.Record = false;
-            FrameStats.Measure("render/headless (whole frame)", () => host.Step());
+            var whole = FrameStats.Sample(() => host.Step());
+            // The goal: the whole frame within a sixteenth of a 60 Hz frame.
+            Console.WriteLine(FormattableString.Invariant(
+                $"render/headless (whole frame): median {whole.Median:F3} ms, p95 {whole.P95:F3} ms, {whole.BytesPerFrame:F1} B allocated per frame; {whole.Median / (16.7 / 16):F2} of a sixteenth of a 16.7 ms frame (goal < 1)"));
             FrameStats.Measure("render/headless (draw list only)", () => RenderSystem.Render());
         }
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && args.Contains("--window")) RunWindow();

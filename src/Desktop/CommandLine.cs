@@ -3,8 +3,11 @@ using System.Globalization;
 namespace BeatDuel.Desktop;
 
 /// <summary>
-/// The program's flags: --screenshot FILE with --frames N or --seconds S, --data-dir DIR, --debug, and
-/// --check-content [DIR] (checks the song catalogue's content and exits).
+/// The program's flags: --screenshot FILE with --frames N or --seconds S, --frames N alone (quit after N
+/// frames), --data-dir DIR, --debug, --check-content [DIR] (checks the song catalogue's content and exits),
+/// and with --debug --open-on-start toast|dialog|quit (the home screen opens that feedback once it is up, for
+/// pictures), --scene NAME (the program opens that scene instead of home) or --stage ID (the stage view on
+/// "maps/" + ID).
 /// </summary>
 public sealed class CommandLine
 {
@@ -15,6 +18,14 @@ public sealed class CommandLine
     /// <summary>Testers' run: the debug console and its commands exist.</summary>
     public bool DebugMode { get; private set; }
     public bool CheckContent { get; private set; }
+    /// <summary>The feedback the home screen opens once it is up (debug runs only).</summary>
+    public string? OpenOnStart { get; private set; }
+    /// <summary>The home screen starts a song and the player's side plays itself (debug runs only).</summary>
+    public bool Autoplay { get; private set; }
+    /// <summary>The scene the program opens instead of home (debug runs only), for pictures of one scene.</summary>
+    public string? StartScene { get; private set; }
+    /// <summary>Testers' run: the stage to show instead of the home screen.</summary>
+    public string? StageId { get; private set; }
     /// <summary>The content folder to check; null for the program's own.</summary>
     public string? CheckContentDir { get; private set; }
     public List<string> Errors { get; } = new();
@@ -47,6 +58,21 @@ public sealed class CommandLine
                 case "--debug":
                     cl.DebugMode = true;
                     break;
+                case "--stage":
+                    cl.StageId = Next();
+                    if (cl.StageId is null) cl.Errors.Add("--stage needs a stage id");
+                    break;
+                case "--open-on-start":
+                    cl.OpenOnStart = Next();
+                    if (cl.OpenOnStart is null) cl.Errors.Add("--open-on-start needs toast, dialog or quit");
+                    break;
+                case "--autoplay":
+                    cl.Autoplay = true;
+                    break;
+                case "--scene":
+                    cl.StartScene = Next();
+                    if (cl.StartScene is null) cl.Errors.Add("--scene needs a scene name");
+                    break;
                 case "--check-content":
                     cl.CheckContent = true;
                     if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) cl.CheckContentDir = Next();
@@ -56,7 +82,11 @@ public sealed class CommandLine
                     break;
             }
         }
+        if (cl.OpenOnStart is not null && !cl.DebugMode) cl.Errors.Add("--open-on-start needs --debug");
+        if (cl.Autoplay && !cl.DebugMode) cl.Errors.Add("--autoplay needs --debug");
+        if (cl.StartScene is not null && !cl.DebugMode) cl.Errors.Add("--scene needs --debug");
         if (cl.ScreenshotPath is not null && cl.Frames is null && cl.Seconds is null) cl.Frames = 1;
+        if (cl.StageId is not null && !cl.DebugMode) cl.Errors.Add("--stage needs --debug");
         return cl;
     }
 }

@@ -35,9 +35,10 @@ if (Directory.Exists(content))
 }
 else Debug.LogWarning($"Content folder {content} is missing; build the program to generate it.");
 
+// The device starts on a worker while the window opens: the first frames play silently rather than wait for it.
+AudioEngine.InstallDeviceInBackground(RaylibAudioBackend.TryOpen);
 using var window = new RaylibWindow(Screen.DefaultWidth, Screen.DefaultHeight, "BeatDuel");
 var loop = new EngineLoop(clock);
-AudioEngine.InstallDeviceOrSilent(RaylibAudioBackend.TryOpen);
 
 SceneManager.RegisterScene(DemoScene.Name, DemoScene.Build);
 GameScenes.RegisterAll();
@@ -45,8 +46,14 @@ if (options.DebugMode)
 {
     DebugConsole.Enable();
     DebugConsoleOverlay.Create();
+    HomeFeedbackButtons.openOnStart = options.OpenOnStart;
+    GameSceneBuilder.autoplay = options.Autoplay;
+    DisplayShowcase.Register();
+    StageViewScene.Register();
+    SceneManager.RegisterScene(SongDemoScene.Name, SongDemoScene.Build);
 }
-SceneManager.LoadScene(SceneController.SCENE_HOME);
+if (options.StageId is not null) StageViewScene.StageId = options.StageId;
+SceneManager.LoadScene(options.StartScene ?? (options.StageId is not null ? StageViewScene.Name : SceneController.SCENE_HOME));
 
 int frames = 0;
 bool pictureRequested = false;
@@ -58,7 +65,12 @@ if (options.ScreenshotPath is not null && options.Frames == 1)
 window.Run(loop, () =>
 {
     frames++;
-    if (options.ScreenshotPath is null) return false;
+    if (frames == 1)
+    {
+        var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        Debug.Log(FormattableString.Invariant($"First frame after {sinceStart.TotalMilliseconds:F0} ms from process start"));
+    }
+    if (options.ScreenshotPath is null) return options.Frames is { } limit && frames >= limit;
     if (pictureRequested) return true;
     bool due = options.Frames is { } n ? frames + 1 >= n : Time.realtimeSinceStartup >= options.Seconds;
     if (!due) return false;
@@ -68,7 +80,9 @@ window.Run(loop, () =>
     return false;
 });
 
+var quitting = System.Diagnostics.Stopwatch.StartNew();
 loop.Shutdown();
 AudioEngine.Uninstall();
+Debug.Log(FormattableString.Invariant($"Quit: engine and audio device closed in {quitting.Elapsed.TotalMilliseconds:F0} ms"));
 if (options.ScreenshotPath is not null && !window.Renderer.LastScreenshotSucceeded) return 1;
 return 0;

@@ -24,8 +24,12 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         public int version;
         public int width;
         public int height;
-        public EngineColor32[] upload = [];
     }
+
+    // One staging buffer for every upload (rows flipped), so no texture keeps a second CPU copy here;
+    // one bigger than a large video frame is dropped after use.
+    const int KeptStagingPixels = 1 << 20;
+    EngineColor32[] staging = [];
 
     readonly List<TextureSlot> slots = new();
     readonly LoadedFont defaultFont;
@@ -179,17 +183,21 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             Raylib.UnloadImage(blank);
             slot.width = w;
             slot.height = h;
-            slot.upload = new EngineColor32[w * h];
             if (!slots.Contains(slot)) slots.Add(slot);
             BackendResources.SetHandle(texture, slot);
         }
         // Engine rows go bottom-up; the GPU copy is top-down like the draw list's source rectangles.
         var src = BackendResources.PixelsOf(t2);
-        for (int y = 0; y < h; y++) src.Slice((h - 1 - y) * w, w).CopyTo(slot.upload.AsSpan(y * w, w));
-        Raylib.UpdateTexture(slot.texture, slot.upload);
+        // Applied again after its pixels were let go: the GPU copy is still the latest.
+        if (src.Length < w * h) { slot.version = version; tex = slot.texture; return true; }
+        if (staging.Length < w * h) staging = new EngineColor32[w * h];
+        for (int y = 0; y < h; y++) src.Slice((h - 1 - y) * w, w).CopyTo(staging.AsSpan(y * w, w));
+        Raylib.UpdateTexture(slot.texture, staging);
+        if (staging.Length > KeptStagingPixels) staging = [];
         Raylib.SetTextureFilter(slot.texture, texture.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(slot.texture, texture.wrapMode == TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         slot.version = version;
+        BackendResources.Uploaded(t2);
         tex = slot.texture;
         return true;
     }

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace BeatDuel.Desktop.Tests;
 
 /// <summary>Runs the program with --check-content over small content folders.</summary>
@@ -20,18 +18,8 @@ public sealed class ContentCheckFlagTests : IDisposable
         return content;
     }
 
-    async Task<(int code, string output)> Run(string content)
-    {
-        var program = Path.Combine(AppContext.BaseDirectory, "BeatDuel.dll");
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { program, "--check-content", content, "--data-dir", Path.Combine(dir, "data") }) psi.ArgumentList.Add(a);
-        using var proc = Process.Start(psi)!;
-        var stdout = proc.StandardOutput.ReadToEndAsync();
-        var stderr = proc.StandardError.ReadToEndAsync();
-        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
-        await proc.WaitForExitAsync(timeout.Token);
-        return (proc.ExitCode, await stdout + await stderr);
-    }
+    Task<(int code, string output)> Run(string content) =>
+        ProgramRun.Run("--check-content", content, "--data-dir", Path.Combine(dir, "data"));
 
     [Fact]
     public async Task AMissingChartFailsTheCheckWithItsLogLine()

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using BeatDuel.Engine;
 
 namespace BeatDuel.Desktop.Tests;
@@ -13,17 +12,9 @@ public class WindowSmokeTests
         try
         {
             var shot = Path.Combine(dir, "shot.png");
-            var program = Path.Combine(AppContext.BaseDirectory, "BeatDuel.dll");
-            Assert.True(File.Exists(program), $"program not built at {program}");
-            var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { program, "--screenshot", shot, "--frames", "10", "--data-dir", Path.Combine(dir, "data") }) psi.ArgumentList.Add(a);
-            using var proc = Process.Start(psi)!;
-            var stdout = proc.StandardOutput.ReadToEndAsync();
-            var stderr = proc.StandardError.ReadToEndAsync();
-            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
-            await proc.WaitForExitAsync(timeout.Token);
-            string output = await stdout + await stderr;
-            Assert.True(proc.ExitCode == 0, $"exit {proc.ExitCode}: {output}");
+            Assert.True(File.Exists(ProgramRun.Program), $"program not built at {ProgramRun.Program}");
+            var (code, output) = await ProgramRun.Run("--screenshot", shot, "--frames", "10", "--data-dir", Path.Combine(dir, "data"));
+            Assert.True(code == 0, $"exit {code}: {output}");
 
             var tex = new Texture2D(1, 1);
             Assert.True(tex.LoadImage(File.ReadAllBytes(shot)));

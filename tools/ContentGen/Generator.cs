@@ -98,6 +98,7 @@ public sealed class Generator
             yield return ($"chars/{singer.Id}/atlas.xml", SingerAtlas.Xml("atlas.png"));
             yield return ($"chars/{singer.Id}/anims.json", SingerAtlas.AnimationsJson(singer));
         }
+        foreach (var template in StageTemplates.All()) yield return template;
     }
 
     public void WriteText(string contentDir)

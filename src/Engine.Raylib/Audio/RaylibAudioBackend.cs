@@ -17,13 +17,49 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     RaylibAudioBackend() { }
 
-    /// <summary>Opens the default output device; null when none opens (no server, no card).</summary>
+    const double WarmTimeout = 3.0;
+
+    /// <summary>Opens the default output device and starts it; null when none opens (no server, no card). May take seconds: call it off the main thread.</summary>
     public static RaylibAudioBackend? TryOpen()
     {
         Raylib.InitAudioDevice();
-        if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
-        Raylib.CloseAudioDevice();
-        return null;
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            Raylib.CloseAudioDevice();
+            return null;
+        }
+        Warm();
+        return new RaylibAudioBackend();
+    }
+
+    /// <summary>
+    /// A fresh device only starts moving once a first stream has played a while (up to two seconds on
+    /// PulseAudio), and closing it before then waits as long. Silence played until the playhead moves pays
+    /// that once, at open, rather than on the first song's clock or at quit.
+    /// </summary>
+    static void Warm()
+    {
+        var silence = AudioClip.Create("device warm-up", 4410, 2, 44100);
+        silence.SetData(new float[2 * 4410], 0);
+        var wav = BackendResources.EncodedDataOf(silence);
+        if (wav is null) return;
+        fixed (byte* data = wav)
+        fixed (byte* type = ".wav\0"u8)
+        {
+            var music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, data, wav.Length);
+            if (!Raylib.IsMusicValid(music)) return;
+            music.Looping = true;
+            Raylib.SetMusicVolume(music, 0);
+            Raylib.PlayMusicStream(music);
+            var started = Stopwatch.StartNew();
+            while (Raylib.GetMusicTimePlayed(music) <= 0 && started.Elapsed.TotalSeconds < WarmTimeout)
+            {
+                Raylib.UpdateMusicStream(music);
+                Thread.Sleep(1);
+            }
+            Raylib.StopMusicStream(music);
+            Raylib.UnloadMusicStream(music);
+        }
     }
 
     public string Name => "raylib audio device";

@@ -8,7 +8,8 @@ public static class Resources
 {
     public delegate object? Loader(ResourceFile file);
 
-    sealed record LoaderEntry(string[] Extensions, Loader Load);
+    /// <summary>How a type is read; <see cref="Decode"/>, when given, is the part an async load runs on a worker.</summary>
+    sealed record LoaderEntry(string[] Extensions, Loader Load, Func<ResourceFile, object?>? Decode = null, Func<ResourceFile, object?, object?>? Build = null);
 
     static readonly Dictionary<Type, LoaderEntry> loaders = new();
     static readonly List<IResourceSource> roots = new();
@@ -27,6 +28,14 @@ public static class Resources
     /// <summary>Declares how assets of type T are read from files with the given extensions.</summary>
     public static void Register<T>(string[] extensions, Func<ResourceFile, T?> load) where T : class =>
         loaders[typeof(T)] = new LoaderEntry(extensions, f => load(f));
+
+    /// <summary>
+    /// Declares a loader in two stages: <paramref name="decode"/> (any thread, must not throw) and
+    /// <paramref name="build"/> (main thread). Async loads decode on a worker, so a large image never
+    /// stalls a frame; a plain load runs both in turn.
+    /// </summary>
+    internal static void Register<T>(string[] extensions, Func<ResourceFile, object?> decode, Func<ResourceFile, object?, T?> build) where T : class =>
+        loaders[typeof(T)] = new LoaderEntry(extensions, f => build(f, decode(f)), decode, (f, d) => build(f, d));
 
     /// <summary>Adds a root; later roots win over earlier ones (packs override the base content).</summary>
     public static void Mount(IResourceSource source) { lock (roots) { roots.Remove(source); roots.Add(source); } cache.Clear(); }
@@ -47,19 +56,28 @@ public static class Resources
     {
         var req = new ResourceRequest();
         ResourceFile? file = null;
-        Task? read = null;
+        Task<object?>? read = null;
         if (ResourcePath.IsSafe(path) && !cache.ContainsKey((typeof(T), path)))
         {
-            file = Locate(typeof(T), path, out _);
-            if (file is not null) { var f = file; read = Task.Run(f.Prefetch); }
+            file = Locate(typeof(T), path, out var entry);
+            if (file is not null)
+            {
+                var f = file;
+                var decode = entry!.Decode;
+                read = Task.Run(() =>
+                {
+                    f.Prefetch();
+                    return decode?.Invoke(f);
+                });
+            }
         }
         asyncQueue.Add(new AsyncLoad(req, typeof(T), path, file, read));
         return req;
     }
 
-    sealed record AsyncLoad(ResourceRequest Request, Type Type, string Path, ResourceFile? File, Task? Read);
+    sealed record AsyncLoad(ResourceRequest Request, Type Type, string Path, ResourceFile? File, Task<object?>? Read);
 
-    static object? LoadCore(Type type, string path, ResourceFile? located)
+    static object? LoadCore(Type type, string path, ResourceFile? located, Task<object?>? decoded = null)
     {
         if (!ResourcePath.IsSafe(path))
         {
@@ -69,7 +87,7 @@ public static class Resources
         if (cache.TryGetValue((type, path), out var hit)) return hit;
         var file = located ?? Locate(type, path, out _);
         if (file is null) return null;
-        var asset = LoadFile(type, file);
+        var asset = LoadFile(type, file, decoded is { IsCompletedSuccessfully: true } d ? d : null);
         if (asset is not null) cache[(type, path)] = asset;
         return asset;
     }
@@ -122,7 +140,9 @@ public static class Resources
     [ThreadStatic] static List<ResourceFile>? loading;
 
     /// <summary>Builds an asset of this type from one file (asset bundles load through here); null when it fails (logged).</summary>
-    internal static object? LoadFile(Type type, ResourceFile file)
+    internal static object? LoadFile(Type type, ResourceFile file) => LoadFile(type, file, null);
+
+    static object? LoadFile(Type type, ResourceFile file, Task<object?>? decoded)
     {
         if (!FindLoader(type, out var entry)) return null;
         var chain = loading ??= new List<ResourceFile>();
@@ -140,7 +160,7 @@ public static class Resources
         }
         object? asset;
         chain.Add(file);
-        try { asset = entry!.Load(file); }
+        try { asset = decoded is not null && entry!.Build is { } build ? build(file, decoded.Result) : entry!.Load(file); }
         catch (Exception e)
         {
             Debug.LogError($"Resources: could not load '{file.Path}' from {file.Source.Name}: {e.Message}");
@@ -192,44 +212,8 @@ public static class Resources
         {
             if (load.Read is { IsCompleted: false }) { asyncQueue.Add(load); continue; }
             // A failed read falls through to the loader, which reports it with the file's name.
-            load.Request.asset = LoadCore(load.Type, load.Path, load.File);
+            load.Request.asset = LoadCore(load.Type, load.Path, load.File, load.Read);
             load.Request.Complete();
         }
-    }
-}
-
-/// <summary>One file found in a resource root.</summary>
-public sealed class ResourceFile(IResourceSource source, string path)
-{
-    public IResourceSource Source { get; } = source;
-    public string Path { get; } = path;
-    public string Name => System.IO.Path.GetFileNameWithoutExtension(Path);
-    public string Extension => System.IO.Path.GetExtension(Path).ToLowerInvariant();
-
-    byte[]? prefetched;
-
-    public Stream Open() =>
-        prefetched is { } bytes ? new MemoryStream(bytes, writable: false) : Source.Open(Path) ?? throw new FileNotFoundException(Path);
-
-    public byte[] ReadAllBytes()
-    {
-        if (prefetched is { } bytes) return bytes;
-        using var s = Open();
-        // A pack entry arrives as a whole array already: take it rather than copy it again.
-        if (s is MemoryStream whole && whole.Position == 0 && whole.TryGetBuffer(out var seg) &&
-            seg.Offset == 0 && seg.Array is { } array && seg.Count == array.Length)
-            return array;
-        using var ms = new MemoryStream();
-        s.CopyTo(ms);
-        return ms.ToArray();
-    }
-
-    public string? FilePath => Source.GetFilePath(Path);
-
-    /// <summary>Reads the whole file ahead of its loader (on a worker); a failed read is left to the loader.</summary>
-    internal void Prefetch()
-    {
-        try { prefetched = ReadAllBytes(); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException) { }
     }
 }

@@ -14,6 +14,7 @@ public static class AudioEngine
     static readonly List<AudioSource> active = new();
     static readonly List<AudioClip> failedOffThread = new();
     static int installed;
+    static Task<(IAudioBackend? Device, string Reason)>? opening;
 
     public static IAudioBackend Backend => backend;
 
@@ -25,6 +26,7 @@ public static class AudioEngine
     {
         ArgumentNullException.ThrowIfNull(device);
         EnsureInstalled();
+        DropOpening();
         if (ReferenceEquals(device, backend)) return;
         var old = backend;
         backend = device;
@@ -39,10 +41,32 @@ public static class AudioEngine
     /// </summary>
     public static IAudioBackend InstallDeviceOrSilent(Func<IAudioBackend?> open)
     {
-        IAudioBackend? device = null;
-        string reason = "no device opened";
-        try { device = open(); }
-        catch (Exception e) { reason = e.Message; }
+        var (device, reason) = TryOpen(open);
+        return InstallOpened(device, reason);
+    }
+
+    /// <summary>
+    /// Opens a sound device on a worker, since a device can take a second or two to start, and plays
+    /// silently on the real clock until it is ready; sources playing by then move over to it at a frame's
+    /// start. A later <see cref="Install"/> (or quitting) drops the device still opening.
+    /// </summary>
+    public static void InstallDeviceInBackground(Func<IAudioBackend?> open)
+    {
+        Install(new SilentAudioBackend());
+        opening = Task.Run(() => TryOpen(open));
+    }
+
+    /// <summary>True while a device is opening on a worker.</summary>
+    public static bool DeviceOpening => opening is not null;
+
+    static (IAudioBackend?, string) TryOpen(Func<IAudioBackend?> open)
+    {
+        try { return (open(), "no device opened"); }
+        catch (Exception e) { return (null, e.Message); }
+    }
+
+    static IAudioBackend InstallOpened(IAudioBackend? device, string reason)
+    {
         if (device is null)
         {
             Debug.LogWarning($"Audio: {reason}; playing silently");
@@ -51,6 +75,14 @@ public static class AudioEngine
         else Debug.Log($"Audio: playing through {device.Name}");
         Install(device);
         return device;
+    }
+
+    static void DropOpening()
+    {
+        var pending = opening;
+        if (pending is null) return;
+        opening = null;
+        pending.ContinueWith(static t => t.Result.Device?.Dispose(), TaskScheduler.Default);
     }
 
     /// <summary>Back to the manual-clock backend, closing the device that was installed.</summary>
@@ -83,6 +115,14 @@ public static class AudioEngine
     static void Update()
     {
         if (failedOffThread.Count > 0) FlushFailureLogs();
+        if (opening is { IsCompleted: true } opened)
+        {
+            opening = null;
+            var (device, reason) = opened.Result;
+            // Only a real device is worth the move: without one the silent backend already plays.
+            if (device is null) Debug.LogWarning($"Audio: {reason}; playing silently");
+            else InstallOpened(device, reason);
+        }
         backend.Update();
         double now = backend.Now;
         FrameReference = now;

@@ -111,6 +111,12 @@ public sealed class AudioSource : Behaviour
         set { if (clipValue is not null && clipValue.frequency > 0) Seek((double)value / clipValue.frequency); }
     }
 
+    /// <summary>The song clock's error against the device at its last report, before it corrected itself (for the bench).</summary>
+    internal double ClockOpenLoopError => clock.OpenLoopError;
+
+    /// <summary>Device reports the song clock has seen this run; a change means <see cref="ClockOpenLoopError"/> is fresh.</summary>
+    internal int ClockReports => clock.Reports;
+
     // ---- control ---------------------------------------------------------------------------
 
     /// <summary>Starts at the current position, or resumes after a pause. A source that plays goes on.</summary>

@@ -9,6 +9,9 @@ public abstract class VirtualAudioBackend : IAudioBackend
     public abstract string Name { get; }
     public abstract double Now { get; }
 
+    /// <summary>Seconds added to every reported playhead, as a real device's latency might shift mid-play.</summary>
+    public double ReportOffset { get; set; }
+
     public IAudioVoice? CreateVoice(AudioClip clip, AudioVoiceKind kind) =>
         clip.loadState == AudioDataLoadState.Loaded && clip.length > 0 ? new Voice(this, clip.length) : null;
 
@@ -26,7 +29,7 @@ public abstract class VirtualAudioBackend : IAudioBackend
 
         public bool IsPlaying { get { Advance(); return playing; } }
 
-        public double Position { get { Advance(); return anchorPos; } }
+        public double Position { get { Advance(); return playing ? Math.Max(0, anchorPos + backend.ReportOffset) : anchorPos; } }
 
         /// <summary>Brings the playhead to now, wrapping or ending as the device would.</summary>
         void Advance()

@@ -9,6 +9,8 @@ public class Component : EngineObject
     internal bool live;
     internal bool started;
     internal bool startQueued;
+    /// <summary>Created inside a deferred batch and not woken yet.</summary>
+    internal bool wakeDeferred;
 
     public GameObject gameObject => owner ?? throw new InvalidOperationException("Component is not attached to a game object.");
     public Transform transform => gameObject.transform;
@@ -32,6 +34,9 @@ public class Component : EngineObject
 
     /// <summary>Whether the engine should run this component's lifecycle hooks now.</summary>
     internal virtual bool WantsLive => owner is not null && owner.activeInHierarchy;
+
+    /// <summary>Called when the engine starts or stops running the component (before OnEnable, after OnDisable).</summary>
+    internal virtual void OnLiveChanged() { }
 
     internal virtual void InvokeAwake() { }
     internal virtual void InvokeOnEnable() { }

@@ -57,9 +57,3 @@ public abstract class EngineObject
 
     public override string ToString() => $"{name} ({GetType().Name})";
 }
-
-public static class EngineObjectExtensions
-{
-    /// <summary>The one test for "is this reference usable": false for null and for destroyed objects.</summary>
-    public static bool IsAlive([NotNullWhen(true)] this EngineObject? obj) => obj is not null && !obj.destroyed;
-}

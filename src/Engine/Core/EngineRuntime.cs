@@ -5,26 +5,35 @@ namespace BeatDuel.Engine.Core;
 /// </summary>
 internal static class EngineRuntime
 {
-    static readonly List<ScriptBehaviour> updaters = new();
-    static readonly List<ScriptBehaviour> lateUpdaters = new();
-    static readonly List<ScriptBehaviour> fixedUpdaters = new();
-    static readonly List<ScriptBehaviour> appListeners = new();
+    // Each behaviour keeps its index in every list it is on, so leaving one costs the same however many are live.
+    static readonly SlotList<ScriptBehaviour> updaters = new(static m => ref m.updateSlot);
+    static readonly SlotList<ScriptBehaviour> lateUpdaters = new(static m => ref m.lateUpdateSlot);
+    static readonly SlotList<ScriptBehaviour> fixedUpdaters = new(static m => ref m.fixedUpdateSlot);
+    static readonly SlotList<ScriptBehaviour> appListeners = new(static m => ref m.appSlot);
     static readonly List<ScriptBehaviour> startQueue = new();
     static readonly List<EngineObject> destroyQueue = new();
     static readonly List<(EngineObject obj, double at)> delayedDestroys = new();
     static readonly List<Component> deferred = new();
+    // Parents and scenes whose child lists hold objects destroyed in the current batch.
+    static readonly List<Transform> parentsToCompact = new();
+    static readonly List<Scene> scenesToCompact = new();
     static int deferDepth;
-    static bool listsDirty;
+    static int destroyBatchDepth;
 
     public static RoutineScheduler Routines { get; } = new();
+
+    /// <summary>Bumped by every change of parent, sibling order or scene roots; drawing re-sorts when it moves.</summary>
+    internal static int HierarchyVersion;
     public static bool InFrame { get; set; }
 
     public static void Reset()
     {
         updaters.Clear(); lateUpdaters.Clear(); fixedUpdaters.Clear(); appListeners.Clear();
         startQueue.Clear(); destroyQueue.Clear(); delayedDestroys.Clear(); deferred.Clear();
+        parentsToCompact.Clear(); scenesToCompact.Clear();
         deferDepth = 0;
-        listsDirty = false;
+        destroyBatchDepth = 0;
+        HierarchyVersion++;
         Routines.Clear();
         InFrame = false;
     }
@@ -40,21 +49,25 @@ internal static class EngineRuntime
         {
             if (--deferDepth > 0) return;
             // Awake + OnEnable in creation order; components created meanwhile are appended and handled too.
-            for (int i = 0; i < deferred.Count; i++) Refresh(deferred[i]);
+            for (int i = 0; i < deferred.Count; i++)
+            {
+                deferred[i].wakeDeferred = false;
+                Refresh(deferred[i]);
+            }
             deferred.Clear();
         }
     }
 
     public static void OnComponentAdded(Component c)
     {
-        if (deferDepth > 0) { deferred.Add(c); return; }
+        if (deferDepth > 0) { c.wakeDeferred = true; deferred.Add(c); return; }
         Refresh(c);
     }
 
     public static void Refresh(Component c)
     {
         if (c.destroyed || c.Owner is null) return;
-        if (deferDepth > 0 && deferred.Contains(c)) return;
+        if (c.wakeDeferred) return;
         var go = c.Owner;
         bool objectActive = go.activeInHierarchy;
         if (objectActive && !c.awoken)
@@ -69,6 +82,7 @@ internal static class EngineRuntime
         {
             c.live = true;
             if (c is ScriptBehaviour mb) Register(mb);
+            c.OnLiveChanged();
             c.InvokeOnEnable();
         }
         else if (!want && c.live)
@@ -79,6 +93,7 @@ internal static class EngineRuntime
                 Unregister(mb);
                 if (!objectActive) Routines.StopAll(mb);
             }
+            c.OnLiveChanged();
             c.InvokeOnDisable();
         }
         else if (!objectActive && c is ScriptBehaviour idle) Routines.StopAll(idle);
@@ -104,18 +119,11 @@ internal static class EngineRuntime
 
     static void Unregister(ScriptBehaviour mb)
     {
-        var h = mb.hooks;
         // Slots are nulled out and compacted after the frame's hook passes, so iteration stays index-stable.
-        if (h.update) Null(updaters, mb);
-        if (h.lateUpdate) Null(lateUpdaters, mb);
-        if (h.fixedUpdate) Null(fixedUpdaters, mb);
-        if (h.appHooks) Null(appListeners, mb);
-    }
-
-    static void Null(List<ScriptBehaviour> list, ScriptBehaviour mb)
-    {
-        int i = list.IndexOf(mb);
-        if (i >= 0) { list[i] = null!; listsDirty = true; }
+        updaters.Remove(mb);
+        lateUpdaters.Remove(mb);
+        fixedUpdaters.Remove(mb);
+        appListeners.Remove(mb);
     }
 
     // ---- frame passes ----------------------------------------------------------------------
@@ -167,29 +175,25 @@ internal static class EngineRuntime
 
     public static void CompactLists()
     {
-        if (!listsDirty) return;
-        listsDirty = false;
-        updaters.RemoveAll(IsNull);
-        lateUpdaters.RemoveAll(IsNull);
-        fixedUpdaters.RemoveAll(IsNull);
-        appListeners.RemoveAll(IsNull);
+        updaters.Compact();
+        lateUpdaters.Compact();
+        fixedUpdaters.Compact();
+        appListeners.Compact();
     }
-
-    static readonly Predicate<ScriptBehaviour> IsNull = m => m is null;
 
     public static void SendApplicationPause(bool paused)
     {
-        foreach (var mb in appListeners.ToArray()) if (mb is not null && mb.live) mb.InvokeApplicationPause(paused);
+        foreach (var mb in appListeners.Snapshot()) if (mb.live) mb.InvokeApplicationPause(paused);
     }
 
     public static void SendApplicationFocus(bool focused)
     {
-        foreach (var mb in appListeners.ToArray()) if (mb is not null && mb.live) mb.InvokeApplicationFocus(focused);
+        foreach (var mb in appListeners.Snapshot()) if (mb.live) mb.InvokeApplicationFocus(focused);
     }
 
     public static void SendApplicationQuit()
     {
-        foreach (var mb in appListeners.ToArray()) if (mb is not null && mb.live) mb.InvokeApplicationQuit();
+        foreach (var mb in appListeners.Snapshot()) if (mb.live) mb.InvokeApplicationQuit();
     }
 
     // ---- destruction -----------------------------------------------------------------------
@@ -211,9 +215,36 @@ internal static class EngineRuntime
             delayedDestroys.RemoveAt(i);
         }
         // OnDestroy may queue more; keep going until the queue is drained.
-        for (int i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
+        if (destroyQueue.Count == 0) return;
+        using (BatchDestroys())
+            for (int i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
         destroyQueue.Clear();
     }
+
+    /// <summary>
+    /// Within the scope, destroyed objects leave their parents' child lists (and scene roots) in one pass at
+    /// the end, so destroying many siblings stays linear.
+    /// </summary>
+    public static DestroyBatch BatchDestroys() { destroyBatchDepth++; return new DestroyBatch(); }
+
+    public readonly struct DestroyBatch : IDisposable
+    {
+        public void Dispose()
+        {
+            if (--destroyBatchDepth > 0) return;
+            for (int i = 0; i < parentsToCompact.Count; i++)
+            {
+                var p = parentsToCompact[i];
+                p.childrenHoldDestroyed = false;
+                p.children.RemoveAll(IsDestroyedChild);
+            }
+            parentsToCompact.Clear();
+            for (int i = 0; i < scenesToCompact.Count; i++) scenesToCompact[i].RemoveDestroyedRoots();
+            scenesToCompact.Clear();
+        }
+    }
+
+    static readonly Predicate<Transform> IsDestroyedChild = static t => t.gameObject.destroyed;
 
     public static void DestroyNow(EngineObject obj)
     {
@@ -230,20 +261,32 @@ internal static class EngineRuntime
         }
     }
 
-    static void DestroyGameObject(GameObject go)
+    static void DestroyGameObject(GameObject go, bool parentGoing = false)
     {
         if (go.destroyed) return;
         var children = go.transform.children;
-        for (int i = children.Count - 1; i >= 0; i--) DestroyGameObject(children[i].gameObject);
+        // Children go with their parent, whose list is emptied once at the end rather than child by child.
+        for (int i = children.Count - 1; i >= 0; i--)
+            if (i < children.Count) DestroyGameObject(children[i].gameObject, true);
 
         var list = go.components;
         for (int i = list.Count - 1; i >= 0; i--) Teardown(list[i]);
         go.destroyed = true;
 
         var parent = go.transform.parentTransform;
-        if (parent is not null) parent.children.Remove(go.transform);
-        else go.sceneInternal?.RemoveRoot(go);
+        if (!parentGoing)
+        {
+            if (destroyBatchDepth > 0)
+            {
+                if (parent is null) { if (go.sceneInternal is { } s && s.MarkRootDestroyed(go)) scenesToCompact.Add(s); }
+                else if (!parent.childrenHoldDestroyed) { parent.childrenHoldDestroyed = true; parentsToCompact.Add(parent); }
+            }
+            else if (parent is not null) parent.RemoveChild(go.transform);
+            else go.sceneInternal?.RemoveRoot(go);
+        }
+        HierarchyVersion++;
         go.transform.parentTransform = null;
+        children.RemoveAll(IsDestroyedChild);
         go.OnDestroyedInternal();
     }
 
@@ -261,6 +304,7 @@ internal static class EngineRuntime
         {
             c.live = false;
             if (c is ScriptBehaviour mb) Unregister(mb);
+            c.OnLiveChanged();
             c.InvokeOnDisable();
         }
         if (c is ScriptBehaviour owner) Routines.StopAll(owner);
@@ -271,14 +315,18 @@ internal static class EngineRuntime
 
     // ---- finding ---------------------------------------------------------------------------
 
-    public static T? FindObjectOfType<T>(bool includeInactive) where T : class
+    public static T? FindObjectOfType<T>(bool includeInactive) where T : class =>
+        FindIn<T>(SceneManager.ActiveSceneInternal, includeInactive) ?? FindIn<T>(SceneManager.PersistentScene, includeInactive);
+
+    static T? FindIn<T>(Scene scene, bool includeInactive) where T : class
     {
-        foreach (var scene in Scenes())
-            foreach (var root in scene.roots)
-            {
-                var found = root.GetComponentInChildren<T>(includeInactive);
-                if (found is not null) return found;
-            }
+        var roots = scene.roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            if (roots[i].destroyed) continue;
+            var found = roots[i].GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
         return null;
     }
 

@@ -6,6 +6,8 @@ public sealed class GameObject : EngineObject
     bool activeSelfFlag = true;
     Transform transformComponent;
     internal Scene? sceneInternal;
+    /// <summary>The scene whose root list holds this object, if any.</summary>
+    internal Scene? rootOf;
 
     public string tag = "Untagged";
     public int layer;
@@ -96,6 +98,7 @@ public sealed class GameObject : EngineObject
         components[components.IndexOf(old)] = t;
         transformComponent = t;
         old.destroyed = true;
+        EngineRuntime.HierarchyVersion++;
         EngineRuntime.OnComponentAdded(t);
         return t;
     }

@@ -9,6 +9,8 @@ namespace BeatDuel.Engine.Core;
 public class ScriptBehaviour : Behaviour
 {
     internal int runningRoutines;
+    // Indices in the engine's per-frame hook lists; -1 when not on one.
+    internal int updateSlot = -1, lateUpdateSlot = -1, fixedUpdateSlot = -1, appSlot = -1;
     internal readonly HookSet hooks;
 
     public ScriptBehaviour() { hooks = HookSet.For(GetType()); }
@@ -25,23 +27,18 @@ public class ScriptBehaviour : Behaviour
     protected virtual void OnApplicationFocus(bool focused) { }
     protected virtual void OnApplicationQuit() { }
 
-    internal override void InvokeAwake() => Guard(Awake, "Awake");
-    internal override void InvokeOnEnable() => Guard(OnEnable, "OnEnable");
-    internal override void InvokeOnDisable() => Guard(OnDisable, "OnDisable");
-    internal override void InvokeOnDestroy() => Guard(OnDestroy, "OnDestroy");
-    internal void InvokeStart() => Guard(Start, "Start");
+    // Direct calls, not through a delegate: switching objects on and off in play allocates nothing.
+    internal override void InvokeAwake() { try { Awake(); } catch (Exception e) { Debug.LogException(e); } }
+    internal override void InvokeOnEnable() { try { OnEnable(); } catch (Exception e) { Debug.LogException(e); } }
+    internal override void InvokeOnDisable() { try { OnDisable(); } catch (Exception e) { Debug.LogException(e); } }
+    internal override void InvokeOnDestroy() { try { OnDestroy(); } catch (Exception e) { Debug.LogException(e); } }
+    internal void InvokeStart() { try { Start(); } catch (Exception e) { Debug.LogException(e); } }
     internal void InvokeUpdate() { try { Update(); } catch (Exception e) { Debug.LogException(e); } }
     internal void InvokeLateUpdate() { try { LateUpdate(); } catch (Exception e) { Debug.LogException(e); } }
     internal void InvokeFixedUpdate() { try { FixedUpdate(); } catch (Exception e) { Debug.LogException(e); } }
     internal void InvokeApplicationPause(bool paused) { try { OnApplicationPause(paused); } catch (Exception e) { Debug.LogException(e); } }
     internal void InvokeApplicationFocus(bool focused) { try { OnApplicationFocus(focused); } catch (Exception e) { Debug.LogException(e); } }
-    internal void InvokeApplicationQuit() => Guard(OnApplicationQuit, "OnApplicationQuit");
-
-    static void Guard(Action hook, string _)
-    {
-        try { hook(); }
-        catch (Exception e) { Debug.LogException(e); }
-    }
+    internal void InvokeApplicationQuit() { try { OnApplicationQuit(); } catch (Exception e) { Debug.LogException(e); } }
 
     /// <summary>Starts a frame-stepped routine owned by this component. Its first step runs inside this call.</summary>
     public Coroutine StartCoroutine(IEnumerator routine)

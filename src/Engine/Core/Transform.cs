@@ -13,6 +13,8 @@ public class Transform : Component, IEnumerable<Transform>
     Vector3 localScl = Vector3.one;
     internal Transform? parentTransform;
     internal readonly List<Transform> children = new();
+    /// <summary>Destroyed children wait in <see cref="children"/> until the destroy batch ends.</summary>
+    internal bool childrenHoldDestroyed;
 
     // World cache: affine 2D (a b; c d) + translation, plus summed z and angle.
     bool worldDirty = true;
@@ -105,8 +107,9 @@ public class Transform : Component, IEnumerable<Transform>
 
         bool wasActive = gameObject.activeInHierarchy;
         var oldScene = gameObject.sceneInternal;
-        if (parentTransform is not null) parentTransform.children.Remove(this);
+        if (parentTransform is not null) parentTransform.RemoveChild(this);
         else oldScene?.RemoveRoot(gameObject);
+        EngineRuntime.HierarchyVersion++;
 
         parentTransform = newParent;
         if (newParent is not null)
@@ -138,6 +141,13 @@ public class Transform : Component, IEnumerable<Transform>
         position = worldPos;
     }
 
+    /// <summary>Drops a child from the list, searching from the end where the newest children are.</summary>
+    internal void RemoveChild(Transform child)
+    {
+        int i = children.LastIndexOf(child);
+        if (i >= 0) children.RemoveAt(i);
+    }
+
     static float Div(float a, float b) => MathF.Abs(b) < 1e-9f ? a : a / b;
 
     /// <summary>Hook for layout-aware transforms.</summary>
@@ -153,6 +163,7 @@ public class Transform : Component, IEnumerable<Transform>
     {
         if (parentTransform is not null) Move(parentTransform.children, this, index);
         else if (gameObject.sceneInternal is { } s) Move(s.roots, gameObject, index);
+        EngineRuntime.HierarchyVersion++;
         OnSiblingOrderChanged();
     }
 

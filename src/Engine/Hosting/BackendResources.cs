@@ -13,6 +13,9 @@ public static class BackendResources
     /// <summary>The texture's pixels, bottom row first, without a copy.</summary>
     public static ReadOnlySpan<Color32> PixelsOf(Texture2D texture) => texture.RawPixels;
 
+    /// <summary>Tells the texture its pixels are on the GPU: one that is not readable lets go of its CPU copy.</summary>
+    public static void Uploaded(Texture2D texture) => texture.ReleaseAfterUpload();
+
     public static object? HandleOf(Texture texture) => texture.nativeHandle;
 
     public static void SetHandle(Texture texture, object? handle) => texture.nativeHandle = handle;

@@ -253,6 +253,18 @@ public abstract class Tween
 
     internal virtual void OnKilled() { }
 
+    /// <summary>Back to the state of a new tween, for reuse from the pool.</summary>
+    internal virtual void ResetForReuse()
+    {
+        id = null; target = null; targetObject = null;
+        delay = 0; duration = 0; loops = 1; loopType = LoopType.Restart; ease = Ease.Unset;
+        ignoreTimeScale = false; updateType = UpdateType.Normal; autoKill = true;
+        isRelative = false; isFrom = false; speedFactor = 1f;
+        onStart = onUpdate = onStepComplete = onComplete = onKill = onPlay = onPause = null;
+        killed = false; playing = true; started = false; completed = false;
+        delayElapsed = 0; elapsed = 0; lastLoop = -1; parent = null; sequenceStart = 0;
+    }
+
     internal void SetTargetInternal(object? t)
     {
         target = t;

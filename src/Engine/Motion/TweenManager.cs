@@ -87,7 +87,11 @@ internal static class TweenManager
         for (int r = 0; r < active.Count; r++)
         {
             var t = active[r];
-            if (!IsLive(t) || t.updateType != type) continue;
+            if (!IsLive(t) || t.updateType != type)
+            {
+                if (t.killed && t.updateType == type) Tweens.Recycle(t);
+                continue;
+            }
             active[w++] = t;
         }
         active.RemoveRange(w, active.Count - w);

@@ -21,6 +21,17 @@ public sealed class Tweener : Tween
 
     internal Tweener() { }
 
+    internal override void ResetForReuse()
+    {
+        base.ResetForReuse();
+        plug = null;
+        startValue = endValue = changeValue = default;
+        snapping = false; axisMask = 0b1111; rotateMode = default;
+        getter = setter = null;
+        text = startText = null; lastTextCount = -1; richText = false;
+        strength0 = strength1 = strength2 = 0; vibrato = 0; randomness = 0; fadeOut = false; seed = 0;
+    }
+
     internal void ApplyAxisMask()
     {
         if ((axisMask & 1) == 0) changeValue.x = 0;

@@ -11,6 +11,14 @@ public static class Tweens
     public static bool defaultTimeScaleIndependent;
     /// <summary>Speed of every tween.</summary>
     public static float timeScale = 1f;
+    /// <summary>
+    /// Whether killed and finished tweens go back to a pool for the next new one, so starting tweens in play
+    /// allocates nothing. With it on, a tween reference is only good until that tween is killed or completes:
+    /// drop it (or set it to null) in the handler rather than killing or reading it later.
+    /// </summary>
+    public static bool recycleTweens;
+
+    static readonly Stack<Tweener> pool = new();
 
     static Tweens()
     {
@@ -21,20 +29,20 @@ public static class Tweens
             defaultAutoKill = true;
             defaultTimeScaleIndependent = false;
             timeScale = 1f;
+            recycleTweens = false;
+            pool.Clear();
         });
     }
 
     internal static Tweener NewTweener(TweenPlug? plug, object? target, float duration)
     {
         TweenManager.Install();
-        var t = new Tweener
-        {
-            plug = plug,
-            duration = duration < 0 ? 0 : duration,
-            loopType = defaultLoopType,
-            autoKill = defaultAutoKill,
-            ignoreTimeScale = defaultTimeScaleIndependent,
-        };
+        var t = pool.Count > 0 ? pool.Pop() : new Tweener();
+        t.plug = plug;
+        t.duration = duration < 0 ? 0 : duration;
+        t.loopType = defaultLoopType;
+        t.autoKill = defaultAutoKill;
+        t.ignoreTimeScale = defaultTimeScaleIndependent;
         t.SetTargetInternal(target);
         TweenManager.Add(t);
         return t;
@@ -48,6 +56,14 @@ public static class Tweens
         t.axisMask = mask;
         t.snapping = snapping;
         return t;
+    }
+
+    /// <summary>Takes a killed tween that has left every list; with recycling off it is left to the collector.</summary>
+    internal static void Recycle(Tween t)
+    {
+        if (!recycleTweens || t is not Tweener tw || !tw.killed || tw.parent is not null) return;
+        tw.ResetForReuse();
+        pool.Push(tw);
     }
 
     public static Sequence Sequence()

@@ -17,18 +17,31 @@ public sealed class DrawList
 
     public ref DrawCommand this[int index] => ref commands[index];
 
+    // Slots past Count that may still hold last frame's references.
+    int staleEnd;
+
     public void Clear()
     {
-        // Drop references so destroyed textures and components can be collected.
-        Array.Clear(commands, 0, Count);
+        // Every new command overwrites its slot, so only what the next frame leaves unused needs clearing (DropStale).
+        staleEnd = Math.Max(staleEnd, Count);
         Count = 0;
         VertexCount = 0;
     }
 
+    /// <summary>Drops references left past the end of a rebuilt list, so destroyed textures and components can be collected.</summary>
+    public void DropStale()
+    {
+        if (staleEnd > Count) Array.Clear(commands, Count, staleEnd - Count);
+        staleEnd = 0;
+    }
+
+    /// <summary>A cleared slot for the next command.</summary>
     public ref DrawCommand Add()
     {
         if (Count == commands.Length) Array.Resize(ref commands, commands.Length * 2);
-        return ref commands[Count++];
+        ref var cmd = ref commands[Count++];
+        cmd = default;
+        return ref cmd;
     }
 
     internal void RemoveLast()
@@ -56,6 +69,7 @@ public sealed class DrawList
         Array.Copy(other.commands, commands, other.Count);
         Array.Copy(other.vertices, vertices, other.VertexCount);
         Count = other.Count;
+        DropStale();
         VertexCount = other.VertexCount;
         clearColor = other.clearColor;
         screenWidth = other.screenWidth;

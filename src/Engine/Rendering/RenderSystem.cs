@@ -6,6 +6,8 @@ namespace BeatDuel.Engine.Rendering;
 /// Builds the frame's draw list and hands it to the backend. The world pass draws through the main camera,
 /// by sorting layer, order, then hierarchy: sprites, world-space canvases and canvases shown by a camera
 /// (these keep their screen layout). Overlay canvases follow by sort order. No allocation in steady state.
+/// The sorted lists are kept between frames (and shared with the pointer system): the scene is walked again
+/// only when a renderer or canvas starts drawing or the hierarchy changes, and re-sorted only when an order changes.
 /// </summary>
 public static class RenderSystem
 {
@@ -17,6 +19,7 @@ public static class RenderSystem
         /// <summary>The canvas's root, whose render mode it follows.</summary>
         public Canvas? root;
         public int layer;
+        public int layerId;
         public int order;
         public int seq;
     }
@@ -37,6 +40,16 @@ public static class RenderSystem
     static CanvasEntry[] canvases = new CanvasEntry[16];
     static int canvasCount;
     static int seq;
+    // What the kept lists were built from; any difference means walking or sorting again.
+    static bool membershipDirty = true, sortingDirty;
+    static int builtHierarchy = -1, builtLayers = -1;
+    static Scene? builtScene;
+    static int[] canvasFlags = new int[16];
+    // Renderers in hierarchy order, and the sprites' quads gathered in that order (indexed by entry seq):
+    // reading objects in the order they were made is far kinder to the cache than the sorted order.
+    static Renderer?[] walkOrder = new Renderer?[256];
+    static SpriteQuad[] quads = new SpriteQuad[256];
+    static int canvasFlagCount = -1;
     static readonly Comparison<RendererEntry> ByRendererOrder = CompareRenderers;
     static readonly Comparison<CanvasEntry> ByCanvasOrder = CompareCanvases;
 
@@ -56,8 +69,8 @@ public static class RenderSystem
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2255", Justification = "Engine systems install once per process.")]
     internal static void Install()
     {
-        Resources.Register<Texture2D>([".png"], f => Texture2D.FromFile(f.ReadAllBytes(), f.Name));
-        Resources.Register<Sprite>([".png"], Sprite.FromFile);
+        Resources.Register<Texture2D>([".png"], DecodedImage.Decode, DecodedImage.ToTexture);
+        Resources.Register<Sprite>([".png"], DecodedImage.Decode, DecodedImage.ToSprite);
         Resources.Register<Font>([".ttf", ".otf"], Font.FromFile);
         EngineSystems.Add(FramePhase.Input, SystemOrder.Devices, InputSystem.Run);
         EngineSystems.Add(FramePhase.Render, Render);
@@ -69,7 +82,21 @@ public static class RenderSystem
         frame.Clear();
         Array.Clear(renderers);
         Array.Clear(canvases);
-        rendererCount = canvasCount = 0;
+        Array.Clear(walkOrder);
+        Array.Clear(quads);
+        rendererCount = canvasCount = seq = 0;
+        membershipDirty = true;
+        builtScene = null;
+    }
+
+    /// <summary>A renderer's sorting order or layer changed.</summary>
+    internal static void OnSortingChanged() => sortingDirty = true;
+
+    /// <summary>A renderer or canvas started or stopped drawing.</summary>
+    internal static void OnDrawnChanged(bool nowLive, bool isCanvas)
+    {
+        // A renderer that stops is skipped where it stands; the rest keep their order. Canvases shape batches.
+        if (nowLive || isCanvas) membershipDirty = true;
     }
 
     internal static void ReleaseTexture(Texture t)
@@ -99,15 +126,21 @@ public static class RenderSystem
         if (cam is not null)
         {
             builder.UseCamera(cam);
-            renderers.AsSpan(0, rendererCount).Sort(ByRendererOrder);
+            GatherQuads();
             for (int i = 0; i < rendererCount; i++)
             {
                 ref var e = ref renderers[i];
                 if (e.renderer is { } r)
                 {
+                    // Gathered sprites are drawn from their quad without touching the renderer again.
+                    ref var q = ref quads[e.seq];
                     builder.owner = r;
-                    try { r.Emit(builder); }
-                    catch (Exception ex) { Debug.LogException(ex); }
+                    if (q.state == 1) builder.AddQuad(q.world, q.local, q.texture, q.source, q.color, q.flipX, q.flipY);
+                    else if (q.state == 0 && r.live)
+                    {
+                        try { r.Emit(builder); }
+                        catch (Exception ex) { Debug.LogException(ex); }
+                    }
                     continue;
                 }
                 var cv = e.canvas!;
@@ -121,13 +154,26 @@ public static class RenderSystem
         builder.owner = null;
 
         builder.UseScreen();
-        canvases.AsSpan(0, canvasCount).Sort(ByCanvasOrder);
         for (int i = 0; i < canvasCount; i++) UIRenderer.EmitCanvas(builder, canvases[i].canvas);
         builder.PopAllClips();
+        list.DropStale();
+    }
 
-        Array.Clear(renderers, 0, rendererCount);
-        Array.Clear(canvases, 0, canvasCount);
-        rendererCount = canvasCount = 0;
+    /// <summary>Reads every live sprite's quad in hierarchy order, ahead of the sorted pass.</summary>
+    static void GatherQuads()
+    {
+        if (quads.Length < seq) Array.Resize(ref quads, Math.Max(seq, quads.Length * 2));
+        int walked = Math.Min(seq, walkOrder.Length);
+        for (int i = 0; i < walked; i++)
+        {
+            ref var q = ref quads[i];
+            // Cleared every frame, so a renderer that stopped keeps no texture alive here.
+            q = default;
+            if (walkOrder[i] is not SpriteRenderer sr) continue;
+            if (!sr.live) { q.state = 2; continue; }
+            try { q.state = sr.TryGetQuad(out q) ? (byte)1 : (byte)2; }
+            catch (Exception ex) { Debug.LogException(ex); q.state = 2; }
+        }
     }
 
     /// <summary>The canvases that draw as their own batch (roots and overriding ones), topmost last.</summary>
@@ -138,7 +184,6 @@ public static class RenderSystem
         int n = 0;
         if (cam is not null)
         {
-            renderers.AsSpan(0, rendererCount).Sort(ByRendererOrder);
             for (int i = 0; i < rendererCount; i++)
             {
                 var cv = renderers[i].canvas;
@@ -148,11 +193,7 @@ public static class RenderSystem
                 Put(ref into, n++, new CanvasEntry { canvas = cv, eventCamera = eventCamera });
             }
         }
-        canvases.AsSpan(0, canvasCount).Sort(ByCanvasOrder);
         for (int i = 0; i < canvasCount; i++) Put(ref into, n++, canvases[i]);
-        Array.Clear(renderers, 0, rendererCount);
-        Array.Clear(canvases, 0, canvasCount);
-        rendererCount = canvasCount = 0;
         return n;
     }
 
@@ -162,12 +203,82 @@ public static class RenderSystem
         into[index] = entry;
     }
 
+    /// <summary>Brings the kept draw order up to date: walks the scene only when membership or hierarchy changed.</summary>
     static void Collect()
     {
-        rendererCount = canvasCount = 0;
-        seq = 0;
-        Walk(SceneManager.ActiveSceneInternal.roots);
-        Walk(SceneManager.PersistentScene.roots);
+        var scene = SceneManager.ActiveSceneInternal;
+        if (membershipDirty || builtHierarchy != EngineRuntime.HierarchyVersion || builtLayers != SortingLayer.Version
+            || !ReferenceEquals(builtScene, scene) || CanvasModesChanged())
+        {
+            membershipDirty = sortingDirty = false;
+            builtHierarchy = EngineRuntime.HierarchyVersion;
+            builtLayers = SortingLayer.Version;
+            builtScene = scene;
+            Array.Clear(renderers, 0, rendererCount);
+            Array.Clear(canvases, 0, canvasCount);
+            Array.Clear(walkOrder, 0, Math.Min(seq, walkOrder.Length));
+            Array.Clear(quads, 0, Math.Min(seq, quads.Length));
+            rendererCount = canvasCount = 0;
+            seq = 0;
+            Walk(scene.roots);
+            Walk(SceneManager.PersistentScene.roots);
+            SortAll();
+            return;
+        }
+        if (OrdersChanged()) SortAll();
+    }
+
+    static void SortAll()
+    {
+        renderers.AsSpan(0, rendererCount).Sort(ByRendererOrder);
+        canvases.AsSpan(0, canvasCount).Sort(ByCanvasOrder);
+    }
+
+    /// <summary>
+    /// Takes up new sorting orders and layers in the kept entries; true when any changed. Renderers say when
+    /// theirs change, so only canvases (few) are read every frame.
+    /// </summary>
+    static bool OrdersChanged()
+    {
+        bool changed = false, all = sortingDirty;
+        sortingDirty = false;
+        for (int i = 0; i < rendererCount; i++)
+        {
+            ref var e = ref renderers[i];
+            int order, layerId;
+            if (e.renderer is { } r) { if (!all) continue; order = r.sortingOrder; layerId = r.sortingLayerID; }
+            else { order = e.canvas!.sortingOrder; layerId = e.canvas.sortingLayerID; }
+            if (order == e.order && layerId == e.layerId) continue;
+            e.order = order;
+            e.layerId = layerId;
+            e.layer = SortingLayer.GetLayerValueFromID(layerId);
+            changed = true;
+        }
+        for (int i = 0; i < canvasCount; i++)
+        {
+            ref var e = ref canvases[i];
+            if (e.canvas.sortingOrder == e.order) continue;
+            e.order = e.canvas.sortingOrder;
+            changed = true;
+        }
+        return changed;
+    }
+
+    /// <summary>Whether any live canvas changed what decides its batch: render mode, own sorting, its camera.</summary>
+    static bool CanvasModesChanged()
+    {
+        var live = Canvas.LiveCanvases;
+        bool changed = canvasFlagCount != live.Count;
+        if (canvasFlags.Length < live.Count) Array.Resize(ref canvasFlags, Math.Max(live.Count, canvasFlags.Length * 2));
+        for (int i = 0; i < live.Count; i++)
+        {
+            var c = live[i];
+            bool camLive = c.worldCamera.IsAlive() && c.worldCamera.isActiveAndEnabled;
+            int flags = (int)c.renderMode | (c.overrideSorting ? 16 : 0) | (camLive ? 32 : 0);
+            if (canvasFlags[i] != flags) { canvasFlags[i] = flags; changed = true; }
+        }
+        canvasFlagCount = live.Count;
+        return changed;
     }
 
     static void Walk(List<GameObject> roots)
@@ -184,7 +295,11 @@ public static class RenderSystem
             var c = comps[i];
             if (!c.live) continue;
             if (c is Renderer r)
-                AddWorldItem(new RendererEntry { renderer = r, layer = SortingLayer.GetLayerValueFromID(r.sortingLayerID), order = r.sortingOrder, seq = seq++ });
+            {
+                if (seq == walkOrder.Length) Array.Resize(ref walkOrder, seq * 2);
+                walkOrder[seq] = r;
+                AddWorldItem(new RendererEntry { renderer = r, layer = SortingLayer.GetLayerValueFromID(r.sortingLayerID), layerId = r.sortingLayerID, order = r.sortingOrder, seq = seq++ });
+            }
             else if (c is Canvas cv)
             {
                 if (root is null || cv.overrideSorting) AddCanvas(cv, root ?? cv);
@@ -207,7 +322,7 @@ public static class RenderSystem
             if (canvasCount == canvases.Length) Array.Resize(ref canvases, canvases.Length * 2);
             canvases[canvasCount++] = new CanvasEntry { canvas = cv, order = cv.sortingOrder, seq = seq++ };
         }
-        else AddWorldItem(new RendererEntry { canvas = cv, root = root, layer = SortingLayer.GetLayerValueFromID(cv.sortingLayerID), order = cv.sortingOrder, seq = seq++ });
+        else AddWorldItem(new RendererEntry { canvas = cv, root = root, layer = SortingLayer.GetLayerValueFromID(cv.sortingLayerID), layerId = cv.sortingLayerID, order = cv.sortingOrder, seq = seq++ });
     }
 
     static void AddWorldItem(in RendererEntry entry)

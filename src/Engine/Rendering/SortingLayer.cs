@@ -10,15 +10,19 @@ public static class SortingLayer
     static readonly List<string> names = ["Default"];
     static readonly List<int> values = [0];
 
-    static SortingLayer() => EngineSystems.OnReset(() => { names.Clear(); names.Add("Default"); values.Clear(); values.Add(0); });
+    static SortingLayer() => EngineSystems.OnReset(() => { names.Clear(); names.Add("Default"); values.Clear(); values.Add(0); Version++; });
 
     public static int layerCount => names.Count;
+
+    /// <summary>Bumped whenever a layer's draw order may have changed.</summary>
+    internal static int Version;
 
     /// <summary>Sets the draw order back to front. Names not listed keep their order, after the listed ones.</summary>
     public static void Define(params string[] layerNames)
     {
         foreach (var n in layerNames) NameToID(n);
         int next = 0;
+        Version++;
         var placed = new bool[names.Count];
         foreach (var n in layerNames)
         {
@@ -39,6 +43,7 @@ public static class SortingLayer
         int i = names.IndexOf(name);
         if (i >= 0) return i;
         names.Add(name);
+        Version++;
         int max = 0;
         for (int k = 0; k < values.Count; k++) max = Math.Max(max, values[k]);
         values.Add(max + 1);

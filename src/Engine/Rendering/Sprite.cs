@@ -3,13 +3,6 @@ namespace BeatDuel.Engine.Rendering;
 /// <summary>A rectangle of a texture with a pivot, measured in texture pixels (origin bottom-left).</summary>
 public sealed class Sprite : EngineObject
 {
-    /// <summary>Loader for a whole image file as one sprite with a centred pivot.</summary>
-    internal static Sprite? FromFile(ResourceFile f)
-    {
-        var tex = Texture2D.FromFile(f.ReadAllBytes(), f.Name);
-        return tex is null ? null : Create(tex, new Rect(0, 0, tex.width, tex.height), new Vector2(0.5f, 0.5f));
-    }
-
     Sprite(Texture2D texture, Rect rect, Vector2 pivotPixels, float ppu, Vector4 border)
     {
         this.texture = texture;

@@ -32,8 +32,15 @@ public class SpriteRenderer : Renderer
 
     internal override void Emit(DrawListBuilder builder)
     {
+        if (TryGetQuad(out var q)) builder.AddQuad(q.world, q.local, q.texture, q.source, q.color, q.flipX, q.flipY);
+    }
+
+    /// <summary>What this sprite draws this frame, in world space; false when it draws nothing.</summary>
+    internal bool TryGetQuad(out SpriteQuad quad)
+    {
         var s = sprite;
-        if (!s.IsAlive() || !s.texture.IsAlive() || color.a <= 0f) return;
+        quad = default;
+        if (!s.IsAlive() || !s.texture.IsAlive() || color.a <= 0f) return false;
         transform.GetWorldMatrix(out float a, out float b, out float c, out float d, out float tx, out float ty);
         float ppu = s.pixelsPerUnit;
         var r = s.rect;
@@ -42,8 +49,12 @@ public class SpriteRenderer : Renderer
         float w = r.width / ppu, h = r.height / ppu;
         if (flipX) left = -(left + w);
         if (flipY) bottom = -(bottom + h);
-        var m = new Affine(a, b, c, d, tx, ty);
-        builder.AddQuad(m, new Rect(left, bottom, w, h), s.texture, SourceRect(s), color, flipX, flipY);
+        quad = new SpriteQuad
+        {
+            world = new Affine(a, b, c, d, tx, ty), local = new Rect(left, bottom, w, h), texture = s.texture,
+            source = SourceRect(s), color = color, flipX = flipX, flipY = flipY,
+        };
+        return true;
     }
 
     /// <summary>The sprite rect in top-down texture pixels, as the backend samples it.</summary>

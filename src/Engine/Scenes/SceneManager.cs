@@ -104,7 +104,8 @@ public static class SceneManager
     static void Activate(Registration reg, AsyncOperation op)
     {
         var old = active;
-        foreach (var root in old.roots.ToArray()) EngineRuntime.DestroyNow(root);
+        using (EngineRuntime.BatchDestroys())
+            foreach (var root in old.roots.ToArray()) EngineRuntime.DestroyNow(root);
         old.isLoaded = false;
         try { sceneUnloaded?.Invoke(old); } catch (Exception e) { Debug.LogException(e); }
 

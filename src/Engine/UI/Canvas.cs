@@ -88,6 +88,8 @@ public class Canvas : Behaviour
         LayoutSystem.MarkDirty();
     }
 
+    internal override void OnLiveChanged() => RenderSystem.OnDrawnChanged(live, true);
+
     internal override void InvokeOnDisable() => liveCanvases.Remove(this);
     internal override void InvokeOnDestroy() => liveCanvases.Remove(this);
 

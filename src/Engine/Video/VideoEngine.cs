@@ -33,7 +33,13 @@ internal static class VideoEngine
             var p = active[i];
             bool keep;
             try { keep = !p.IsDestroyed && p.Tick(); }
-            catch (Exception e) { Debug.LogException(e); keep = false; }
+            catch (Exception e)
+            {
+                // A player dropped from the loop must not go on claiming to play.
+                keep = false;
+                try { p.Fail($"VideoPlayer stopped: {e.Message}"); }
+                catch (Exception again) { Debug.LogException(again); }
+            }
             if (keep) continue;
             p.tracked = false;
             active.RemoveAt(i);

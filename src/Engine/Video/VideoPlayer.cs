@@ -43,18 +43,17 @@ public sealed class VideoPlayer : Behaviour
     [NonCloned] Task<Prepared>? preparing;
     [NonCloned] bool playWanted, playing, pendingStarted, pendingSeek, errorRaised;
     [NonCloned] double clockTime;
-    [NonCloned] int shownFrame = -1;
+    [NonCloned] int shownFrame = -1, failedFrame = -1;
     [NonCloned] Texture2D? frameTexture;
     [NonCloned] Sprite? frameSprite;
     [NonCloned] GameObject? backdrop;
     [NonCloned] SpriteRenderer? backdropRenderer;
     [NonCloned] AudioSource? audio;
     [NonCloned] AudioClip? audioClip;
-    [NonCloned] (int index, Task<DecodedFrame?> read)? prefetch;
+    [NonCloned] VideoFrameDecoder? decoder;
     [NonCloned] internal bool tracked;
 
-    sealed record Prepared(VideoMedia? Media, AudioClip? Audio, string? Error);
-    sealed record DecodedFrame(int Width, int Height, Color32[] Pixels);
+    sealed record Prepared(VideoMedia? Media, AudioClip? Audio, VideoFrameDecoder.Frame First, string? Error);
 
     // ---- state -----------------------------------------------------------------------------
 
@@ -124,11 +123,12 @@ public sealed class VideoPlayer : Behaviour
             RaiseError("VideoPlayer has no clip or url to play");
             return;
         }
-        preparing = Task.Run(() => Open(wantClip, wantUrl));
+        double startAt = clockTime;
+        preparing = Task.Run(() => Open(wantClip, wantUrl, startAt));
         VideoEngine.Track(this);
     }
 
-    static Prepared Open(VideoClip? clip, string address)
+    static Prepared Open(VideoClip? clip, string address, double startAt)
     {
         VideoMedia? media = null;
         try
@@ -141,12 +141,14 @@ public sealed class VideoPlayer : Behaviour
                 if (!AudioClip.TryFromBytes(bytes, AudioFormats.FromExtension(Path.GetExtension(audioName)), Path.GetFileNameWithoutExtension(audioName), out sound, out var why))
                     throw new InvalidDataException($"sound file '{audioName}': {why}");
             }
-            return new Prepared(media, sound, null);
+            // The first frame is decoded here too, so it is on show when the player reports prepared.
+            var first = VideoFrameDecoder.Decode(media, FrameAt(media.Header, startAt));
+            return new Prepared(media, sound, first, null);
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or System.Text.Json.JsonException or ArgumentException)
         {
             media?.Dispose();
-            return new Prepared(null, null, e.Message);
+            return new Prepared(null, null, default, e.Message);
         }
     }
 
@@ -173,11 +175,9 @@ public sealed class VideoPlayer : Behaviour
         playing = false;
         audio?.Stop();
         clockTime = 0;
-        shownFrame = -1;
-        prefetch = null;
+        shownFrame = failedFrame = -1;
         HideBackdrop();
-        media?.Dispose();
-        media = null;
+        ReleaseMedia();
         header = null;
     }
 
@@ -227,7 +227,7 @@ public sealed class VideoPlayer : Behaviour
                     double wrapped = len > 0 ? Math.Max(0, t - len) % len : 0;
                     clockTime = wrapped;
                     if (audio is not null) { audio.timeAsDouble = wrapped; if (!audio.isPlaying) audio.Play(); }
-                    Show(FrameAt(wrapped));
+                    PumpFrames(FrameAt(wrapped));
                     loopPointReached?.Invoke(this);
                 }
                 else
@@ -236,14 +236,15 @@ public sealed class VideoPlayer : Behaviour
                     playing = false;
                     playWanted = false;
                     audio?.Pause();
-                    Show(header.FrameCount - 1);
+                    PumpFrames(header.FrameCount - 1);
                     loopPointReached?.Invoke(this);
                 }
                 return true;
             }
         }
         int target = FrameAt(time);
-        if (target != shownFrame || shownFrame < 0) Show(target);
+        PumpFrames(target);
+        if (header is null) return false;
         // The camera may move, zoom or stop being the main one while the video is paused.
         bool onCamera = DrawsOnCamera && isActiveAndEnabled;
         if (onCamera) LayOutBackdrop();
@@ -253,12 +254,12 @@ public sealed class VideoPlayer : Behaviour
             pendingStarted = false;
             started?.Invoke(this);
         }
-        if (pendingSeek)
+        if (pendingSeek && FrameSettled)
         {
             pendingSeek = false;
             seekCompleted?.Invoke(this);
         }
-        return playing || pendingSeek || onCamera;
+        return playing || pendingSeek || onCamera || !FrameSettled;
     }
 
     void Finish(Prepared result)
@@ -280,56 +281,102 @@ public sealed class VideoPlayer : Behaviour
             if (clockTime > 0) audio.timeAsDouble = clockTime;
         }
         EnsureTexture();
-        Show(FrameAt(time));
+        decoder = new VideoFrameDecoder(media);
+        Receive(result.First);
+        if (header is null) return;
         prepareCompleted?.Invoke(this);
         if (playWanted) StartPlaying();
     }
 
-    int FrameAt(double t)
+    int FrameAt(double t) => header is null ? -1 : FrameAt(header, t);
+
+    static int FrameAt(VideoHeader h, double t)
     {
-        if (header is null) return -1;
-        int f = (int)Math.Floor(t * header.FrameRate + 1e-6);
-        return Math.Clamp(f, 0, header.FrameCount - 1);
+        int f = (int)Math.Floor(t * h.FrameRate + 1e-6);
+        return Math.Clamp(f, 0, h.FrameCount - 1);
     }
 
-    /// <summary>Puts frame <paramref name="index"/> on the texture; the frame decoded ahead is used when it is the one wanted.</summary>
-    void Show(int index)
+    /// <summary>True once the frame for the current time is on show (or known broken); a read ahead may still run.</summary>
+    internal bool FrameSettled
     {
-        if (media is null || header is null || index < 0) return;
-        var target = EnsureTexture();
-        bool ok;
-        if (prefetch is { } p && p.index == index && p.read.Result is { } ready)
+        get
         {
-            ok = true;
-            if (ready.Width == target.width && ready.Height == target.height) target.SetPixels32(ready.Pixels);
-            else ok = target.LoadImage(media.ReadFrame(index) ?? []);
+            if (decoder is null || header is null) return true;
+            int target = FrameAt(time);
+            return shownFrame == target || failedFrame == target;
         }
+    }
+
+    /// <summary>The frame after <paramref name="index"/> in play order; -1 past the end of a video that does not loop.</summary>
+    int NextOf(int index) => index + 1 < header!.FrameCount ? index + 1 : isLooping ? 0 : -1;
+
+    /// <summary>
+    /// Moves the decoder on without ever waiting for it: takes a finished frame when it is the one wanted (or,
+    /// running behind, any later one), then asks for the wanted frame or the one after it.
+    /// </summary>
+    void PumpFrames(int target)
+    {
+        var d = decoder;
+        if (d is null || header is null || target < 0) return;
+        if (d.IsDone)
+        {
+            int i = d.Index;
+            bool early = i != target && i == NextOf(target);
+            bool behind = playing && i < target && i > shownFrame;
+            if (!early)
+            {
+                var f = d.Take();
+                if (i == target || behind || f.Failure is not null) Receive(f);
+                if (decoder is null) return;
+            }
+        }
+        if (!d.IsIdle) return;
+        if (target != shownFrame && target != failedFrame) d.Request(target);
         else
         {
-            var bytes = media.ReadFrame(index);
-            ok = bytes is not null && target.LoadImage(bytes);
+            // Read and decode the next frame on the worker while this one is on show.
+            int next = NextOf(target);
+            if (next >= 0 && next != shownFrame && next != failedFrame) d.Request(next);
         }
-        prefetch = null;
-        shownFrame = index;
-        if (!ok)
-        {
-            if (!errorRaised) RaiseError($"VideoPlayer: frame {VideoHeader.FrameName(index)} of '{Describe()}' is missing or broken");
-            return;
-        }
-        target.Apply();
-        PushToTargets(target);
-        if (sendFrameReadyEvents) frameReady?.Invoke(this, index);
-        // Read and decode the next frame on a worker while this one is on show.
-        int next = index + 1 < header.FrameCount ? index + 1 : 0;
-        var m = media;
-        prefetch = (next, Task.Run(() => Decode(m, next)));
     }
 
-    static DecodedFrame? Decode(VideoMedia m, int index)
+    /// <summary>Shows a decoded frame, or reports why it could not be had: an unreadable archive stops playback.</summary>
+    void Receive(VideoFrameDecoder.Frame f)
     {
-        var bytes = m.ReadFrame(index);
-        if (bytes is null) return null;
-        return ImageCodec.TryDecode(bytes, Texture2D.MaxImageSize, out int w, out int h, out var pixels, out _) ? new DecodedFrame(w, h, pixels) : null;
+        if (f.Pixels is null)
+        {
+            failedFrame = f.Index;
+            if (f.Unreadable)
+            {
+                Fail($"VideoPlayer: frame {VideoHeader.FrameName(f.Index)} of '{Describe()}' could not be read: {f.Failure}");
+                return;
+            }
+            if (!errorRaised) RaiseError($"VideoPlayer: frame {VideoHeader.FrameName(f.Index)} of '{Describe()}' is missing or broken");
+            return;
+        }
+        var target = EnsureTexture();
+        target.AdoptPixels(f.Width, f.Height, f.Pixels);
+        shownFrame = f.Index;
+        PushToTargets(target);
+        if (sendFrameReadyEvents) frameReady?.Invoke(this, f.Index);
+    }
+
+    /// <summary>Stops for good on media that can no longer be read: the error is raised and logged, and the player no longer plays.</summary>
+    internal void Fail(string message)
+    {
+        playing = playWanted = pendingStarted = pendingSeek = false;
+        audio?.Pause();
+        ReleaseMedia();
+        header = null;
+        RaiseError(message);
+    }
+
+    void ReleaseMedia()
+    {
+        if (decoder is not null) decoder.Close();
+        else media?.Dispose();
+        decoder = null;
+        media = null;
     }
 
     Texture2D EnsureTexture()
@@ -446,7 +493,6 @@ public sealed class VideoPlayer : Behaviour
     internal override void InvokeOnDestroy()
     {
         Stop();
-        prefetch = null;
         if (backdrop.IsAlive()) Destroy(backdrop);
     }
 }

@@ -11,14 +11,24 @@ public static class GameScenes
         SceneManager.RegisterScene(SceneController.SCENE_GAME, BuildGame);
     }
 
+    public const string MenuMusic = "menuLoop";
+    public const string SelectMusic = "selectLoop";
+
     /// <summary>How long the home screen's start-up overlay stays on the first start of a run.</summary>
     public const float HomeStartupSeconds = 1.5f;
 
     static void BuildHome()
     {
         PlayerStateScene.Add(ScreenKind.MAIN_MENU_SCREEN);
-        MenuSceneBuilder.Build("BeatDuel", "tutorial",
-            new ScreenLink("Play", SceneController.SCENE_MODE_SELECT, KeyCode.Return)).startupOverlaySeconds = HomeStartupSeconds;
+        var home = MenuSceneBuilder.Build("BeatDuel", "tutorial",
+            new ScreenLink("Play", SceneController.SCENE_MODE_SELECT, KeyCode.Return));
+        home.startupOverlaySeconds = HomeStartupSeconds;
+        var canvas = GameObject.Find("Canvas")!;
+        PlaySongButton.Add(canvas.transform, home);
+        HomeFeedbackButtons.Add(canvas.transform);
+        // Added last, so the toasts and dialogs draw over the screen.
+        FeedbackPanels.AddTo(canvas);
+        SceneMusic.Add(MenuMusic);
     }
 
     static void BuildModeSelect()
@@ -27,6 +37,9 @@ public static class GameScenes
         MenuSceneBuilder.Build("Modes", "week1",
             new ScreenLink("Free Play", SceneController.SCENE_LEVEL_SELECT, KeyCode.Return),
             new ScreenLink("Home", SceneController.SCENE_HOME, KeyCode.Escape));
+        // Elsewhere the back key goes back a screen, so only home has the quit prompt.
+        FeedbackPanels.AddTo(GameObject.Find("Canvas")!, withQuitPrompt: false);
+        SceneMusic.Add(SelectMusic);
     }
 
     static void BuildLevelSelect()
@@ -35,12 +48,14 @@ public static class GameScenes
         MenuSceneBuilder.Build("Free Play", "week3",
             new ScreenLink("Play", SceneController.SCENE_GAME, KeyCode.Return),
             new ScreenLink("Back", SceneController.SCENE_MODE_SELECT, KeyCode.Escape));
+        FeedbackPanels.AddTo(GameObject.Find("Canvas")!, withQuitPrompt: false);
+        SceneMusic.Add(SelectMusic);
     }
 
     static void BuildGame()
     {
         PlayerStateScene.Add(ScreenKind.GAME_SCREEN);
-        MenuSceneBuilder.Build("Song", "week5",
-            new ScreenLink("Home", SceneController.SCENE_HOME, KeyCode.Escape));
+        GameSceneBuilder.Build();
+        FeedbackPanels.AddTo(GameObject.Find("Canvas")!, withQuitPrompt: false);
     }
 }

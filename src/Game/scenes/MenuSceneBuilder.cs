@@ -51,7 +51,7 @@ public static class MenuSceneBuilder
         return controller;
     }
 
-    static GameObject NewUi(Transform parent, string name, params Type[] components)
+    internal static GameObject NewUi(Transform parent, string name, params Type[] components)
     {
         var all = new Type[components.Length + 1];
         all[0] = typeof(RectTransform);
@@ -61,7 +61,7 @@ public static class MenuSceneBuilder
         return go;
     }
 
-    static Text Label(Transform parent, string name, string text, int size)
+    internal static Text Label(Transform parent, string name, string text, int size)
     {
         var t = NewUi(parent, name, typeof(Text)).GetComponent<Text>()!;
         t.text = text;
@@ -72,7 +72,7 @@ public static class MenuSceneBuilder
         return t;
     }
 
-    static void Stretch(RectTransform rt)
+    internal static void Stretch(RectTransform rt)
     {
         rt.anchorMin = Vector2.zero;
         rt.anchorMax = Vector2.one;
@@ -81,7 +81,7 @@ public static class MenuSceneBuilder
     }
 
     /// <summary>Centres a box horizontally at a height given as a fraction of the screen.</summary>
-    static void Place(RectTransform rt, float y, float width, float height)
+    internal static void Place(RectTransform rt, float y, float width, float height)
     {
         rt.anchorMin = rt.anchorMax = new Vector2(0.5f, y);
         rt.sizeDelta = new Vector2(width, height);

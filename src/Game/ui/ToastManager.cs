@@ -1,14 +1,53 @@
 namespace BeatDuel.Game.Ui;
 
-/// <summary>Stand-in for the toast service until it lands: each toast is logged and remembered.</summary>
-public class ToastManager : Singleton<ToastManager>
+/// <summary>Shows short messages as rising toasts under the scene's <see cref="ToastHolder"/>, reusing toast objects.</summary>
+public class ToastManager : Singleton<ToastManager>, IObjectCache
 {
-    public readonly List<string> shown = new();
+    public const string TemplatePath = "Toast";
 
+    static ToastManager() => UiTemplateTypes.EnsureRegistered();
+
+    public GameObjectPool pool = new();
+
+    protected override void Awake()
+    {
+        base.Awake();
+        pool = new GameObjectPool();
+    }
+
+    /// <summary>Shows a toast at once; <paramref name="unused"/> changes nothing.</summary>
     public void showToast(string message, bool unused = false, Action? done = null)
     {
-        shown.Add(message);
-        Debug.Log("Toast: " + message);
-        done?.Invoke();
+        var holder = ToastHolder.Instance;
+        if (!holder.IsAlive())
+        {
+            Debug.LogError("Can not find toast holder. Please add one");
+            return;
+        }
+        var obj = pool.GetFreeObject();
+        if (obj is null)
+        {
+            obj = CreateToastObject();
+            if (obj is null) return;
+            pool.AddInUse(obj);
+        }
+        obj.SetActive(true);
+        obj.transform.SetParent(holder.transform, true);
+        obj.transform.localScale = Vector3.one;
+        obj.transform.position = Vector3.zero;
+        obj.GetComponent<Toast>()!.showToast(this, message, done);
+    }
+
+    public void backToCache(GameObject obj) => pool.Release(obj);
+
+    GameObject? CreateToastObject()
+    {
+        var template = Resources.Load<GameObject>(TemplatePath);
+        if (!template.IsAlive() || template.GetComponent<Toast>() is null)
+        {
+            Debug.LogError("Toast template '" + TemplatePath + "' is missing or has no Toast component; no toast shown.");
+            return null;
+        }
+        return Instantiate(template);
     }
 }

@@ -126,6 +126,37 @@ public class AudioSourceTests
         }
     }
 
+    /// <summary>The device's playhead moves against the song clock mid-play (a latency change on the device).</summary>
+    [Theory]
+    [InlineData(0.03)]
+    [InlineData(0.1)]
+    [InlineData(-0.03)]
+    [InlineData(-0.1)]
+    public void SongClockFollowsADeviceOffsetWithinAQuarterSecond(double shift)
+    {
+        using var host = new EngineHost();
+        var device = new ManualAudioBackend();
+        AudioEngine.Install(device);
+        try
+        {
+            var s = Source(30);
+            s.Play();
+            host.StepSeconds(2.0);
+            device.ReportOffset = shift;
+            double last = s.timeAsDouble;
+            for (int i = 1; i <= 60; i++)
+            {
+                host.Step(Frame);
+                double step = s.timeAsDouble - last;
+                last = s.timeAsDouble;
+                Assert.InRange(step, 0, 2 * Frame + 1e-9);
+                double error = s.timeAsDouble - (2.0 + i * Frame + shift);
+                if (i >= 15) Assert.True(Math.Abs(error) <= 0.002, $"{error * 1000:F2} ms off {i} frames after the shift");
+            }
+        }
+        finally { AudioEngine.Uninstall(); }
+    }
+
     [Fact]
     public void ScheduledEndTimeStopsTheClipOnTheAudioClock()
     {

@@ -136,4 +136,105 @@ public class Physics2DTests
         Assert.Equal(["enter Zone", "exit Zone"], mover.log);
         Assert.Empty(wall.log);
     }
+
+    sealed class Sensor : ScriptBehaviour, ITriggerEnterHandler2D, ITriggerStayHandler2D, ITriggerExitHandler2D
+    {
+        public readonly List<string> log = new();
+        public void OnTriggerEnter2D(Collider2D other) => log.Add("enter " + other.name);
+        public void OnTriggerStay2D(Collider2D other) => log.Add("stay " + other.name);
+        public void OnTriggerExit2D(Collider2D other) => log.Add("exit " + other.name);
+    }
+
+    static Sensor MakeSensor(string name, float x, float y, bool trigger, float size = 1)
+    {
+        var go = new GameObject(name, typeof(BoxCollider2D), typeof(Sensor));
+        go.transform.position = new Vector3(x, y, 0);
+        var box = go.GetComponent<BoxCollider2D>()!;
+        box.isTrigger = trigger;
+        box.size = new Vector2(size, size);
+        return go.GetComponent<Sensor>()!;
+    }
+
+    [Fact]
+    public void TriggerHandlersHearEnterEveryStayAndExitWithoutRegistration()
+    {
+        using var host = new EngineHost();
+        var zone = MakeSensor("Zone", 0, 0, trigger: true);
+        var ball = MakeSensor("Ball", 3, 0, trigger: false);
+        host.Step(0.02);
+        ball.transform.position = new Vector3(0.5f, 0.5f, 0);
+        host.Step(0.02);
+        host.Step(0.02);
+        host.Step(0.02);
+        // A disabled handler hears nothing, but the contact goes on.
+        ball.enabled = false;
+        host.Step(0.02);
+        ball.enabled = true;
+        ball.transform.position = new Vector3(3, 0, 0);
+        host.Step(0.02);
+        Assert.Equal(["enter Ball", "stay Ball", "stay Ball", "stay Ball", "exit Ball"], zone.log);
+        Assert.Equal(["enter Zone", "stay Zone", "stay Zone", "exit Zone"], ball.log);
+    }
+
+    [Theory]
+    // Seed, box count, spread: crowded, sparse, and boxes of very different sizes.
+    [InlineData(1, 60, 4f, 1f)]
+    [InlineData(2, 200, 40f, 1f)]
+    [InlineData(3, 80, 10f, 6f)]
+    public void SortAndSweepFindsExactlyTheOverlapsEveryPairTestWould(int seed, int count, float spread, float maxSize)
+    {
+        using var host = new EngineHost();
+        var rng = new System.Random(seed);
+        var sensors = new Sensor[count];
+        for (int i = 0; i < count; i++)
+            sensors[i] = MakeSensor("S" + i, (float)rng.NextDouble() * spread, (float)rng.NextDouble() * spread,
+                trigger: rng.Next(3) == 0, size: 0.1f + (float)rng.NextDouble() * maxSize);
+        var inside = new HashSet<(int, int)>();
+        for (int step = 0; step < 6; step++)
+        {
+            foreach (var s in sensors) s.log.Clear();
+            host.Step(0.02);
+            // What every-pair testing says should be touching now, and so which enters and exits are due.
+            var now = new HashSet<(int, int)>();
+            for (int i = 0; i < count; i++)
+                for (int j = 0; j < count; j++)
+                {
+                    var a = sensors[i].GetComponent<BoxCollider2D>()!;
+                    var b = sensors[j].GetComponent<BoxCollider2D>()!;
+                    if (i != j && (a.isTrigger || b.isTrigger) && a.bounds.Intersects(b.bounds)) now.Add((i, j));
+                }
+            for (int i = 0; i < count; i++)
+            {
+                var expected = new List<string>();
+                for (int j = 0; j < count; j++)
+                {
+                    bool was = inside.Contains((i, j)), isNow = now.Contains((i, j));
+                    if (isNow) expected.Add((was ? "stay S" : "enter S") + j);
+                    else if (was) expected.Add("exit S" + j);
+                }
+                var got = new List<string>(sensors[i].log);
+                expected.Sort(StringComparer.Ordinal);
+                got.Sort(StringComparer.Ordinal);
+                Assert.Equal(expected, got);
+            }
+            inside = now;
+            foreach (var s in sensors)
+                s.transform.position += new Vector3((float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() - 0.5f, 0);
+        }
+    }
+
+    [Fact]
+    public void ContactsStartInTheOrderTheCollidersCameAliveWhereverTheyStand()
+    {
+        using var host = new EngineHost();
+        // Created right to left: a sweep along x meets them the other way round.
+        var far = MakeSensor("Far", 10, 0, trigger: true, size: 30);
+        var mid = MakeSensor("Mid", 5, 0, trigger: false);
+        var near = MakeSensor("Near", 0, 0, trigger: false);
+        var order = new List<string>();
+        MessageRegistry.Register<Sensor>("OnTriggerEnter2D", (s, other) => order.Add(s.name + ">" + ((Collider2D)other!).name));
+        host.Step(0.02);
+        Assert.Equal(["Far>Mid", "Mid>Far", "Far>Near", "Near>Far"], order);
+        Assert.Equal(["enter Mid", "enter Near"], far.log);
+    }
 }

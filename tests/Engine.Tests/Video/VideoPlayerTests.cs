@@ -59,6 +59,9 @@ public sealed class VideoPlayerTests : IDisposable
         Assert.True(host.StepUntilReal(() => ready), "never prepared");
     }
 
+    /// <summary>Frames decode on a worker: run zero-length frames until the one for the current time is on show.</summary>
+    void Settle(VideoPlayer p) => Assert.True(host.StepUntilReal(() => p.FrameSettled, frameSeconds: 0), "frame never decoded");
+
     [Fact]
     public void ShowsTheFrameForTheTime()
     {
@@ -72,10 +75,12 @@ public sealed class VideoPlayerTests : IDisposable
         p.started += _ => startedCount++;
         p.Play();
         host.Step(0.25);
+        Settle(p);
         Assert.Equal(1, startedCount);
         Assert.Equal(2, p.frame);
         Assert.Equal(2, Red(p));
         host.StepSeconds(0.5, 0.05);
+        Settle(p);
         Assert.Equal(7, p.frame);
         Assert.Equal(7, Red(p));
     }
@@ -89,12 +94,14 @@ public sealed class VideoPlayerTests : IDisposable
         p.seekCompleted += _ => seeks++;
         p.time = 1.55;
         host.Step();
+        Settle(p);
         Assert.Equal(1, seeks);
         Assert.Equal(15, p.frame);
         Assert.Equal(15, Red(p));
         Assert.False(p.isPlaying);
         p.Play();
         host.Step(0.1);
+        Settle(p);
         Assert.Equal(16, p.frame);
     }
 
@@ -121,6 +128,7 @@ public sealed class VideoPlayerTests : IDisposable
         p.Play();
         Assert.True(host.StepUntilReal(() => p.isPlaying));
         host.StepSeconds(1.0, 0.05);
+        Settle(p);
         Assert.Equal(1, loops);
         Assert.False(p.isPlaying);
         Assert.Equal(4, p.frame);
@@ -148,6 +156,7 @@ public sealed class VideoPlayerTests : IDisposable
         Prepare(p);
         p.time = 0.3;
         host.Step();
+        Settle(p);
         Assert.Equal(3, target.GetPixels32()[0].r);
     }
 
@@ -266,6 +275,7 @@ public sealed class VideoPlayerTests : IDisposable
         var sound = p.GetTargetAudioSource(0);
         Assert.NotNull(sound);
         host.StepSeconds(1.0);
+        Settle(p);
         Assert.Equal(sound.timeAsDouble, p.time);
         Assert.Equal((long)Math.Floor(sound.timeAsDouble * 10 + 1e-6), p.frame);
         p.Pause();
@@ -313,9 +323,101 @@ public sealed class VideoPlayerTests : IDisposable
         p.errorReceived += (_, _) => errors++;
         p.Play();
         Assert.True(host.StepUntilReal(() => p.isPlaying));
-        host.StepSeconds(0.45, 0.05);
+        // Frame by frame, so the worker is asked for every frame including the broken one.
+        for (int i = 0; i < 9; i++) { host.Step(0.05); Settle(p); }
         Assert.Equal(1, errors);
         Assert.Equal(4, p.frame);
         Assert.Equal(4, Red(p));
+    }
+
+    /// <summary>Marks one entry of a zip with a compression method no reader knows, so opening it throws.</summary>
+    static void CorruptEntry(string zip, string entry)
+    {
+        var bytes = File.ReadAllBytes(zip);
+        var name = Encoding.ASCII.GetBytes(entry);
+        for (int i = 0; i + 46 < bytes.Length; i++)
+        {
+            // Central directory record: signature, then the method at +10 and the name at +46.
+            if (bytes[i] != 0x50 || bytes[i + 1] != 0x4b || bytes[i + 2] != 1 || bytes[i + 3] != 2) continue;
+            if (!bytes.AsSpan(i + 46, name.Length).SequenceEqual(name)) continue;
+            bytes[i + 10] = 99;
+            File.WriteAllBytes(zip, bytes);
+            return;
+        }
+        Assert.Fail($"no entry {entry} in {zip}");
+    }
+
+    [Fact]
+    public void UnreadableFrameInAnArchiveStopsPlaybackAndRaisesTheError()
+    {
+        var folder = MakeVideo("clip", frames: 6);
+        var zip = Path.Combine(dir, "clip.zip");
+        ZipFile.CreateFromDirectory(folder, zip);
+        CorruptEntry(zip, "000003.png");
+        var p = Player(zip);
+        var errors = new List<string>();
+        p.errorReceived += (_, message) => errors.Add(message);
+        p.Play();
+        Assert.True(host.StepUntilReal(() => p.isPlaying));
+        for (int i = 0; i < 9; i++) { host.Step(0.05); Settle(p); }
+        var error = Assert.Single(errors);
+        Assert.Contains("000003.png", error);
+        Assert.Contains(error, host.Log.Errors);
+        Assert.False(p.isPlaying);
+        Assert.Equal(1, p.frame);
+        Assert.Equal(1, Red(p));
+        // Asked to play again, it prepares afresh and meets the same frame: no crash, one more report.
+        p.Play();
+        Assert.True(host.StepUntilReal(() => errors.Count == 2));
+    }
+
+    /// <summary>A folder whose reads of one file wait until the test lets them go (a slow disk, a busy archive).</summary>
+    sealed class StallingSource(string root, string stalled, ManualResetEventSlim gate) : IResourceSource
+    {
+        readonly FolderResourceSource inner = new(root);
+        public int Waiting;
+        public string Name => "stalling";
+        public bool Exists(string path) => inner.Exists(path);
+        public IEnumerable<string> List(string folder) => inner.List(folder);
+        public string? GetFilePath(string path) => null;
+
+        public Stream? Open(string path)
+        {
+            if (path.EndsWith(stalled, StringComparison.Ordinal))
+            {
+                Interlocked.Increment(ref Waiting);
+                // Bounded, so a main thread that did block ends the test with a failure rather than a hang.
+                gate.Wait(TimeSpan.FromSeconds(10));
+                Interlocked.Decrement(ref Waiting);
+            }
+            return inner.Open(path);
+        }
+    }
+
+    [Fact]
+    public void FramesGoOnWhileAFrameReadIsStalled()
+    {
+        MakeVideo("slow", frames: 6);
+        using var gate = new ManualResetEventSlim();
+        var source = new StallingSource(dir, "000003.png", gate);
+        Resources.Mount(source);
+        var p = Player("");
+        p.source = VideoSource.VideoClip;
+        p.clip = Resources.Load<VideoClip>("slow/video");
+        Prepare(p);
+        p.Play();
+        host.Step(0.15);
+        Settle(p);
+        Assert.True(host.StepUntilReal(() => source.Waiting == 1), "the read ahead never started");
+        // The frame after is due while its read is stuck: frames still run, showing the last one decoded.
+        host.StepFrames(10, 0.01);
+        Assert.False(gate.IsSet);
+        Assert.Equal(1, source.Waiting);
+        Assert.Equal(1, p.frame);
+        Assert.True(p.isPlaying);
+
+        gate.Set();
+        Assert.True(host.StepUntilReal(() => p.frame >= 2));
+        Assert.Equal(p.frame, Red(p));
     }
 }

@@ -21,6 +21,7 @@ public class AudioContentTests
     [InlineData("stageStart")]
     [InlineData("stageEnd")]
     [InlineData("menuLoop")]
+    [InlineData("selectLoop")]
     public void EveryNamedEffectIsAPlayableClip(string name)
     {
         var info = QoaReader.ReadInfo(File.ReadAllBytes(ContentFolder.PathOf($"Audio/{name}.qoa")));

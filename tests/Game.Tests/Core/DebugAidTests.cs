@@ -1,3 +1,5 @@
+using BeatDuel.Game.Music;
+
 namespace BeatDuel.Game.Tests.Core;
 
 public class DebugAidTests
@@ -45,11 +47,16 @@ public class DebugAidTests
         var go = new GameObject("Song");
         var game = go.AddComponent<GameController>();
         game.mapData = go.AddComponent<MapData>();
+        var hero = new GameObject("Hero").AddComponent<Character>();
+        var rival = new GameObject("Rival").AddComponent<Character>();
+        game.mapData.myPlayer = hero;
+        game.mapData.opPlayer = rival;
         go.AddComponent<GameStatic>().gameController = game;
         new GameObject("Debug").AddComponent<DebugList>();
         host.Step();
         DebugConsole.Run("sc");
-        Assert.Equal(1, game.mapData.swapCount);
+        Assert.Same(rival, game.mapData.myPlayer);
+        Assert.Same(hero, game.mapData.opPlayer);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using BeatDuel.Game.Tests.Content;
+using BeatDuel.Game.Tests.UI;
 
 namespace BeatDuel.Game.Tests.Core;
 
@@ -26,6 +27,7 @@ public class PlaceholderScreenTests
     public void HomeLeadsToModeSelectAndBackBehindTheOverlay()
     {
         using var host = new EngineHost(ContentFolder.Root);
+        var audio = new RecordingAudioBackend();
         GameScenes.RegisterAll();
         host.LoadScene(SceneController.SCENE_HOME);
         host.Step();
@@ -46,7 +48,8 @@ public class PlaceholderScreenTests
         // Coming back, home ends the overlay at once.
         host.StepSeconds(0.3);
         Assert.False(SceneLoading.Instance.IsShown);
-        Assert.Equal(2, AudioManager2.Instance.playedSfx.Count);
+        Assert.Equal(2, audio.OneShots.Count(name => name == "menuConfirm"));
+        audio.Uninstall();
     }
 
     [Fact]
@@ -66,7 +69,8 @@ public class PlaceholderScreenTests
     {
         using var host = new EngineHost(ContentFolder.Root);
         GameScenes.RegisterAll();
-        foreach (var scene in new[] { SceneController.SCENE_HOME, SceneController.SCENE_MODE_SELECT, SceneController.SCENE_LEVEL_SELECT, SceneController.SCENE_GAME })
+        // The game scene is the song itself now (its own tests cover it).
+        foreach (var scene in new[] { SceneController.SCENE_HOME, SceneController.SCENE_MODE_SELECT, SceneController.SCENE_LEVEL_SELECT })
         {
             host.LoadScene(scene);
             host.Step();

@@ -1,4 +1,5 @@
 using BeatDuel.Game.Tests.Content;
+using BeatDuel.Game.Tests.UI;
 
 namespace BeatDuel.Game.Tests.Core;
 
@@ -9,6 +10,7 @@ namespace BeatDuel.Game.Tests.Core;
 internal sealed class SceneSwitchFixture : IDisposable
 {
     public readonly EngineHost Host = new(ContentFolder.Root);
+    readonly RecordingAudioBackend audio = new();
     public TestSceneController Controller = null!;
 
     public SceneSwitchFixture(float delayBefore = 0f, float delayLoading = 1f)
@@ -18,6 +20,7 @@ internal sealed class SceneSwitchFixture : IDisposable
             Controller = new GameObject("Controller").AddComponent<TestSceneController>();
             Controller.delayTimeBeforeLoading = delayBefore;
             Controller.delayLoadingTime = delayLoading;
+            GameCanvas.Create("Toasts").AddComponent<ToastHolder>();
         });
         SceneManager.RegisterScene("To", () => new GameObject("ToMarker"));
         SceneManager.RegisterScene(SceneController.SCENE_GAME, () => new GameObject("GameMarker"));
@@ -30,7 +33,19 @@ internal sealed class SceneSwitchFixture : IDisposable
 
     public bool OverlayShown => SceneLoading.Instance.IsShown;
 
-    public List<string> Sounds => AudioManager2.Instance.playedSfx;
+    /// <summary>The effects played so far, by clip name.</summary>
+    public List<string> Sounds => audio.OneShots;
+
+    /// <summary>The messages of the toasts on show.</summary>
+    public List<string> Toasts
+    {
+        get
+        {
+            var shown = new List<string>();
+            foreach (var toast in EngineObject.FindObjectsOfType<Toast>()) shown.Add(toast.infoText);
+            return shown;
+        }
+    }
 
     /// <summary>Steps frames until the active scene changes; the number of frames, or -1.</summary>
     public int FramesUntilSceneIs(string name, int maxFrames = 600)
@@ -54,5 +69,9 @@ internal sealed class SceneSwitchFixture : IDisposable
         Assert.NotEqual(-1, FramesUntilSceneIs("To"));
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        audio.Uninstall();
+        Host.Dispose();
+    }
 }

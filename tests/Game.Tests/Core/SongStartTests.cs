@@ -59,7 +59,7 @@ public class SongStartTests
 
         f.Controller.StartSong(FromPack, mode: DifficultMode.easy);
         f.Host.StepFrames(5);
-        Assert.Equal(["Load asset fail, please try again!"], ToastManager.Instance!.shown);
+        Assert.Equal(["Load asset fail, please try again!"], f.Toasts);
         Assert.False(Started(level));
         Assert.Equal(DifficultMode.easy, level.gameDifficultMode);
         f.AssertReleasedAndCanSwitchAgain();
@@ -81,7 +81,7 @@ public class SongStartTests
         f.Host.StepSeconds(1, 0.1);
         Assert.False(f.Controller.IsLoading);
         Assert.True(f.Host.Log.ContainsFragment("Pack download for lua_mua-rao did not finish"));
-        Assert.Single(ToastManager.Instance!.shown);
+        Assert.Single(f.Toasts);
         f.Host.StepSeconds(0.5);
         Assert.False(f.OverlayShown);
     }

@@ -104,7 +104,9 @@ public sealed class WeekPreloadTests : IDisposable
         bool? result = null;
         level.LoadMapData(wanted, ok => result = ok);
         Assert.True(result);
-        Assert.Equal(plays ? clip : null, BeatDuel.Game.Ui.AudioManager2.Instance.bgMusic);
-        Assert.Equal(plays, BeatDuel.Game.Ui.AudioManager2.Instance.bgFade);
+        var music = BeatDuel.Game.Ui.AudioManager2.Instance;
+        Assert.Equal(plays ? clip : null, music.GetBgmClip());
+        // With the fade on, the music comes in from silence.
+        if (plays) Assert.Equal(0f, music.bgmSource!.volume);
     }
 }

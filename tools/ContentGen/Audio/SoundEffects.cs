@@ -15,12 +15,13 @@ public static class SoundEffects
         "missnote1", "missnote2", "missnote3",
     ];
 
-    public static readonly string[] MusicNames = ["menuLoop", "resultLoop", "gameOverLoop", "stageStart", "stageEnd", "stageLose"];
+    public static readonly string[] MusicNames = ["menuLoop", "selectLoop", "resultLoop", "gameOverLoop", "stageStart", "stageEnd", "stageLose"];
 
     public static IEnumerable<(string name, Func<byte[]> render)> All()
     {
         foreach (string n in EffectNames) { string name = n; yield return (name, () => Mono(Effect(name))); }
         yield return ("menuLoop", () => Stereo(Loop(102, 45, Scale.Major, [0, 5, 3, 4], 8, DrumPattern.Gentle, Instruments.EPiano, ChordStyle.Pad, Instruments.Bell)));
+        yield return ("selectLoop", () => Stereo(Loop(110, 43, Scale.Dorian, [0, 3, 4, 3], 8, DrumPattern.FourOnFloor, Instruments.EPiano, ChordStyle.Pluck8, Instruments.Flute)));
         yield return ("resultLoop", () => Stereo(Loop(92, 41, Scale.Lydian, [0, 1, 0, 4], 4, DrumPattern.Bossa, Instruments.Glass, ChordStyle.Arp, Instruments.Flute)));
         yield return ("gameOverLoop", () => Stereo(Loop(76, 38, Scale.Minor, [0, 5, 3, 4], 4, DrumPattern.Gentle, Instruments.Strings, ChordStyle.Pad, Instruments.Bell)));
         yield return ("stageStart", () => Mono(Stinger(0)));

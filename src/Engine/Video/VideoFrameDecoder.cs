@@ -1,0 +1,88 @@
+namespace BeatDuel.Engine.Video;
+
+/// <summary>
+/// Reads and decodes one video frame at a time on a worker, so the main thread never waits on a read or a
+/// decode: it asks for a frame, and takes it on a later frame once it is done. A read that throws (a corrupt
+/// archive) comes back as a failure with its reason rather than escaping.
+/// </summary>
+internal sealed class VideoFrameDecoder
+{
+    const int Idle = 0, Busy = 1, Done = 2;
+
+    readonly VideoMedia media;
+    int state, index = -1;
+    bool closing;
+    Frame result;
+
+    /// <summary>A decoded frame, or why it could not be had (<see cref="Unreadable"/>: the media itself failed).</summary>
+    internal readonly record struct Frame(int Index, int Width, int Height, Color32[]? Pixels, string? Failure, bool Unreadable);
+
+    public VideoFrameDecoder(VideoMedia media) => this.media = media;
+
+    public bool IsBusy => Volatile.Read(ref state) == Busy;
+    public bool IsDone => Volatile.Read(ref state) == Done;
+    public bool IsIdle => Volatile.Read(ref state) == Idle;
+
+    /// <summary>The frame asked for; meaningful while busy or done.</summary>
+    public int Index => index;
+
+    /// <summary>Starts decoding <paramref name="frame"/>; ignored unless idle.</summary>
+    public void Request(int frame)
+    {
+        if (state != Idle || closing) return;
+        index = frame;
+        state = Busy;
+        ThreadPool.UnsafeQueueUserWorkItem(static d => d.Work(), this, preferLocal: false);
+    }
+
+    /// <summary>The finished frame; the decoder is idle again afterwards.</summary>
+    public Frame Take()
+    {
+        var f = result;
+        result = default;
+        Volatile.Write(ref state, Idle);
+        return f;
+    }
+
+    /// <summary>Lets go of the media; a read in flight finishes first on its worker, never on the caller.</summary>
+    public void Close()
+    {
+        lock (this)
+        {
+            closing = true;
+            if (state == Busy) return;
+        }
+        media.Dispose();
+    }
+
+    void Work()
+    {
+        var f = Decode(media, index);
+        bool dispose;
+        lock (this)
+        {
+            result = f;
+            Volatile.Write(ref state, Done);
+            dispose = closing;
+        }
+        if (dispose) media.Dispose();
+    }
+
+    /// <summary>Reads and decodes one frame on the calling thread (the worker that prepares the video).</summary>
+    public static Frame Decode(VideoMedia media, int index)
+    {
+        try
+        {
+            var bytes = media.ReadFrame(index);
+            if (bytes is null) return new Frame(index, 0, 0, null, "missing", false);
+            return ImageCodec.TryDecode(bytes, Texture2D.MaxImageSize, out int w, out int h, out var pixels, out var why)
+                ? new Frame(index, w, h, pixels, null, false)
+                : new Frame(index, 0, 0, null, why, false);
+        }
+        catch (Exception e)
+        {
+            // On a worker nothing may escape: an unhandled exception there would end the process.
+            return new Frame(index, 0, 0, null, e.Message, true);
+        }
+    }
+}

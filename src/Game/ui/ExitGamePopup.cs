@@ -1,0 +1,33 @@
+namespace BeatDuel.Game.Ui;
+
+/// <summary>The quit confirmation the back key (Escape) opens: Yes saves the player's store and quits, No closes it.</summary>
+public class ExitGamePopup : ScriptBehaviour
+{
+    public Button? btnYes;
+    public Button? btnNo;
+    public GameObject? gShow;
+
+    protected override void Awake()
+    {
+        btnYes?.onClick.AddListener(OnClickYes);
+        btnNo?.onClick.AddListener(OnClickNo);
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(KeyCode.Escape)) Show();
+    }
+
+    public void Show() => gShow?.SetActive(true);
+
+    public void Hide() => gShow?.SetActive(false);
+
+    public void OnClickYes()
+    {
+        // Quitting skips nothing the player did: the store is written before the program ends.
+        PlayerPrefs.Save();
+        Application.Quit();
+    }
+
+    public void OnClickNo() => Hide();
+}

@@ -1,0 +1,7 @@
+namespace BeatDuel.Game.Ui;
+
+/// <summary>Where a finished pooled object is handed back.</summary>
+public interface IObjectCache
+{
+    void backToCache(GameObject obj);
+}

@@ -1,0 +1,17 @@
+namespace BeatDuel.Desktop.Tests;
+
+public class SceneFlagTests
+{
+    [Theory]
+    [InlineData(new[] { "--debug", "--scene", "DisplayShowcase" }, "DisplayShowcase", null)]
+    [InlineData(new[] { "--scene", "DisplayShowcase" }, "DisplayShowcase", "--scene needs --debug")]
+    [InlineData(new[] { "--debug", "--scene" }, null, "--scene needs a scene name")]
+    [InlineData(new[] { "--debug" }, null, null)]
+    [InlineData(new[] { "--debug", "--scene", "SongDemo" }, "SongDemo", null)]
+    public void TheStartSceneIsATestersOption(string[] args, string? scene, string? error)
+    {
+        var options = CommandLine.Parse(args);
+        Assert.Equal(scene, options.StartScene);
+        Assert.Equal(error is null ? [] : [error], options.Errors);
+    }
+}

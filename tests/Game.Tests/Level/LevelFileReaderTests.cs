@@ -1,0 +1,315 @@
+using System.Text.Json;
+using BeatDuel.Game.Music;
+using BeatDuel.Game.State;
+using BeatDuel.Game.Tests.Content;
+
+namespace BeatDuel.Game.Tests.Level;
+
+public sealed class LevelFileReaderTests : IDisposable
+{
+    readonly string content = Directory.CreateTempSubdirectory("bd-level-content").FullName;
+    readonly string data = Directory.CreateTempSubdirectory("bd-level-data").FullName;
+    readonly EngineHost host;
+
+    public LevelFileReaderTests()
+    {
+        Directory.CreateDirectory(Path.Combine(content, "Level"));
+        host = new EngineHost(content, data);
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        Directory.Delete(content, true);
+        Directory.Delete(data, true);
+    }
+
+    void BuiltIn(string name, string json) => File.WriteAllText(Path.Combine(content, "Level", name + ".json"), json);
+
+    void Persistent(string name, string json) => File.WriteAllText(Path.Combine(data, name + ".json"), json);
+
+    static MapData Stage(params string?[] charts)
+    {
+        var stage = new GameObject("stage").AddComponent<MapData>();
+        stage.noteDatas = charts.Select(c => c is null ? null : new TextAsset(c, "chart")).ToArray();
+        return stage;
+    }
+
+    static void Difficulty(DifficultMode mode)
+    {
+        var go = new GameObject("LevelController");
+        go.AddComponent<LevelController>().gameDifficultMode = mode;
+    }
+
+    static string Named(string songName) => $"{{\"songName\":\"{songName}\"}}";
+
+    [Fact]
+    public void TheStageChartOfTheDifficultyWinsOverFileAndResource()
+    {
+        BuiltIn("s1-hard", Named("resource"));
+        Persistent("s1-hard", Named("file"));
+        Difficulty(DifficultMode.hard);
+        var level = new LevelFileData("s1", "s1-hard", Stage(Named("easy"), Named("normal"), Named("hard")));
+        Assert.Equal("hard", level.songName);
+        Assert.Equal("s1", level.songId);
+        Assert.Contains("Load file name s1-hard", host.Log.Messages);
+    }
+
+    [Fact]
+    public void WithoutStageChartsThePersistentFileWinsOverTheResource()
+    {
+        BuiltIn("s1", Named("resource"));
+        Persistent("s1", Named("file"));
+        Assert.Equal("file", new LevelFileData("s1", "s1", Stage()).songName);
+        File.Delete(Path.Combine(data, "s1.json"));
+        Assert.Equal("resource", new LevelFileData("s1", "s1", null).songName);
+    }
+
+    [Theory]
+    [InlineData("missing")]
+    [InlineData("broken")]
+    [InlineData("segment")]
+    [InlineData("slot")]
+    [InlineData("group")]
+    [InlineData("note")]
+    [InlineData("array")]
+    [InlineData("empty")]
+    public void AMissingOrBrokenChartFailsWithAnErrorInsteadOfHalfAChart(string kind)
+    {
+        string? json = kind switch
+        {
+            "missing" => null,
+            "broken" => "{\"o1\": [",
+            "segment" => "{\"g1\": [1]}",
+            "slot" => "{\"g1\": [{\"o1\": [{}]}]}",
+            "group" => "{\"g1\": [{\"o1\": [[3]]}]}",
+            "note" => "{\"g1\": [{\"o1\": [[{\"o1\": [true]}]]}]}",
+            "array" => "[]",
+            _ => "",
+        };
+        if (json is not null) BuiltIn("c", json);
+        Assert.Throws<LevelFileException>(() => new LevelFileData("c", "c", null));
+        Assert.Null(LevelFileData.TryLoad("c", "c", null, out var error));
+        Assert.False(string.IsNullOrEmpty(error));
+        Assert.Contains(error, host.Log.Errors);
+    }
+
+    [Theory]
+    [InlineData(DifficultMode.hard)]
+    [InlineData(DifficultMode.normal)]
+    public void AStageWithoutAChartForTheDifficultyFails(DifficultMode mode)
+    {
+        BuiltIn("s1", Named("resource"));
+        Difficulty(mode);
+        var stage = mode == DifficultMode.hard ? Stage(Named("easy"), Named("normal")) : Stage(Named("easy"), null, Named("hard"));
+        Assert.Throws<LevelFileException>(() => new LevelFileData("s1", "s1", stage));
+    }
+
+    [Theory]
+    [InlineData("../s1")]
+    [InlineData("sub/s1")]
+    [InlineData("..")]
+    [InlineData("c:\\s1")]
+    public void FileNamesThatLeaveTheirFolderAreRefused(string fileName)
+    {
+        File.WriteAllText(Path.Combine(Path.GetDirectoryName(data)!, "s1.json"), Named("outside"));
+        Assert.Throws<LevelFileException>(() => new LevelFileData("s1", fileName, null));
+    }
+
+    [Fact]
+    public void AnEmptyPersistentFileIsAnErrorAndTheResourceIsNotTriedInstead()
+    {
+        // The file cache turns a read error into an empty text; that must not pass for a chart.
+        BuiltIn("s1", Named("resource"));
+        Persistent("s1", "");
+        Assert.Throws<LevelFileException>(() => new LevelFileData("s1", "s1", null));
+    }
+
+    [Fact]
+    public void ShortKeysExpandInTheirOrderOverKeysAndValuesAlike()
+    {
+        Assert.Equal(15, LevelFileData.ShortKeys.Count);
+        Assert.Equal("singer start_time min_length max_length num_note playerSection track_1 note_id sub_size_y size_y extra_notes length notes num note_tag",
+            LevelFileData.ExpandShortKeys("a1 b1 c1 d1 e1 f1 g1 h1 i1 k1 l1 n1 o1 p1 q1"));
+        Assert.Equal("j1 m1", LevelFileData.ExpandShortKeys("j1 m1"));
+        Assert.Equal("Gsingern", LevelFileData.ExpandShortKeys("Ga1n"));
+        BuiltIn("exp", "{\"e1\": 1e1}");
+        Assert.Throws<LevelFileException>(() => new LevelFileData("exp", "exp", null));
+    }
+
+    [Fact]
+    public void TheOnePassExpansionEqualsTheReplacementsRunInOrder()
+    {
+        // Keys, the letters without one, "1"s and a multi-byte letter, so chains like "b11" come up often.
+        const string alphabet = "abcdefghijklmnopq1111_ ễ\"";
+        var random = new System.Random(16);
+        for (int round = 0; round < 3000; round++)
+        {
+            var chars = new char[random.Next(0, 24)];
+            for (int i = 0; i < chars.Length; i++) chars[i] = alphabet[random.Next(alphabet.Length)];
+            string text = new(chars);
+            string expected = text;
+            foreach (var (shortKey, longKey) in LevelFileData.ShortKeys) expected = expected.Replace(shortKey, longKey, StringComparison.Ordinal);
+            Assert.Equal(expected, LevelFileData.ExpandShortKeys(text));
+        }
+        Assert.Equal("start_timnum_note", LevelFileData.ExpandShortKeys("b11"));
+        Assert.Equal("min_lengtnote_id", LevelFileData.ExpandShortKeys("c11"));
+        Assert.Equal("playerSectiolength", LevelFileData.ExpandShortKeys("f11"));
+        Assert.Equal("num_note1", LevelFileData.ExpandShortKeys("e11"));
+    }
+
+    [Fact]
+    public void AChartThatWouldExpandPastTheCapIsRefusedBeforeAnyBufferIsTaken()
+    {
+        Persistent("huge", "{\"x\":\"" + string.Concat(Enumerable.Repeat("p1", 3_000_000)) + "\"}");
+        var error = Assert.Throws<LevelFileException>(() => new LevelFileData("huge", "huge", null));
+        Assert.Equal("Level file huge is too large to read", error.Message);
+    }
+
+    [Fact]
+    public void GroupsTakeTheirSegmentsSpeedWhereverItStandsAndAByteOrderMarkIsRead()
+    {
+        BuiltIn("speed", "\uFEFF{\"g1\":[{\"o1\":[[{\"speed\":9,\"o1\":[{}]}],[{\"o1\":[{}]}]],\"speed\":2.5}]}");
+        var segment = Assert.Single(new LevelFileData("speed", "speed", null).listSegment);
+        Assert.All(((List<NoteGroup>)segment["notes"]!).SelectMany(g => g), group => Assert.Equal(2.5f, group["speed"]));
+    }
+
+    const string ShortChart = """
+        {"c1":2,"d1":90,"songName":"S","a1":"Bo","e1":10,"bpm":120,"speed_offset":0.5,"score_star_1":5,"score_star_2":6,"score_star_3":7,
+         "g1":[{"b1":1000,"end_time":2000,"speed":1.5,"offset_time":3,"segment_name":"verse","o1":[
+           [{"p1":4,"h1":6,"f1":true,"q1":"x","n1":0.5,"k1":2,"b1":1.25,"bpm":140,"speed":9,
+             "o1":[{"h1":6,"b1":1.25,"vol":0.8,"n1":0.5,"i1":0.1}],"l1":[{"h1":2,"b1":1.5,"vol":1,"n1":0,"i1":0,"offset_time":7}]}]]}]}
+        """;
+
+    [Fact]
+    public void AShortKeyChartReadsTheSameAsItsLongKeyForm()
+    {
+        BuiltIn("short", ShortChart);
+        BuiltIn("long", LevelFileData.ExpandShortKeys(ShortChart));
+        Assert.Equal(Describe(new LevelFileData("x", "short", null)), Describe(new LevelFileData("x", "long", null)));
+    }
+
+    [Fact]
+    public void TopLevelSegmentGroupAndNoteValuesLandInTheirTables()
+    {
+        BuiltIn("short", ShortChart);
+        var level = new LevelFileData("x", "short", null);
+        Assert.Equal((2, 90, "S", "Bo", 10, 120, 0.5f), (level.minLength, level.maxLength, level.songName, level.singer, level.numNote, level.bpm, level.speedOffset));
+        Assert.Equal((5, 6, 7), (level.scoreStar1, level.scoreStar2, level.scoreStar3));
+        Assert.Equal((2, 5, 10), (level.starNote1, level.starNote2, level.starNote3));
+
+        var segment = Assert.Single(level.listSegment);
+        Assert.Equal(1000, segment["start_time"]);
+        Assert.Equal(2000, segment["end_time"]);
+        Assert.Equal(1.5f, segment["speed"]);
+        Assert.Equal(3, segment["offset_time"]);
+        Assert.Equal("verse", ((JsonElement)segment["segment_name"]!).GetString());
+
+        var group = Assert.Single(Assert.Single((List<NoteGroup>)segment["notes"]!));
+        Assert.Equal(11, group.Count);
+        Assert.Equal(4, group["num"]);
+        Assert.Equal(6, group["note_id"]);
+        Assert.Equal(true, group["playerSection"]);
+        Assert.Equal("\"x\"", group["note_tag"]);
+        Assert.Equal(0.5f, group["length"]);
+        Assert.Equal(2f, group["size_y"]);
+        Assert.Equal(1.25f, group["start_time"]);
+        Assert.Equal(1.5f, group["speed"]);
+        Assert.Equal(140, group["bpm"]);
+
+        var note = Assert.Single((List<LevelNoteData>)group["notes"]!);
+        Assert.Equal((6, 0.8f, 1.25f, 0.5f, 0, 0.1f, false, false),
+            (note.noteId, note.volume, note.time, note.length, note.offsetTime, note.subSizeY, note.isGenerated, note.isTestGenerated));
+        var extra = Assert.Single((List<LevelNoteData>)group["extra_notes"]!);
+        Assert.Equal((2, 1.5f, 7), (extra.noteId, extra.time, extra.offsetTime));
+    }
+
+    [Fact]
+    public void AbsentKeysTakeTheirDefaults()
+    {
+        BuiltIn("bare", "{\"track_1\":[{\"notes\":[[{\"notes\":[{}],\"extra_notes\":[{}]}]]}]}");
+        var level = new LevelFileData("bare", "bare", null);
+        Assert.Equal((0, 0, null, null, 0, 0, 0f), (level.minLength, level.maxLength, level.songName, level.singer, level.numNote, level.bpm, level.speedOffset));
+        Assert.Equal((10, 20, 1000), (level.scoreStar1, level.scoreStar2, level.scoreStar3));
+        Assert.Equal((0, 0, 0), (level.starNote1, level.starNote2, level.starNote3));
+        var segment = Assert.Single(level.listSegment);
+        Assert.Equal((0, 0, 0f, 0), (segment["start_time"], segment["end_time"], segment["speed"], segment["offset_time"]));
+        Assert.Equal(JsonValueKind.Null, ((JsonElement)segment["segment_name"]!).ValueKind);
+        var group = Assert.Single(Assert.Single((List<NoteGroup>)segment["notes"]!));
+        Assert.Equal((0, 0, false, "", 0f, 0f, 0f, 0), (group["num"], group["note_id"], group["playerSection"], group["note_tag"], group["length"], group["size_y"], group["start_time"], group["bpm"]));
+        var note = Assert.Single((List<LevelNoteData>)group["extra_notes"]!);
+        Assert.Equal((0, 0f, 0f, 0f, 0, 0f), (note.noteId, note.volume, note.time, note.length, note.offsetTime, note.subSizeY));
+        var empty = new LevelFileData();
+        Assert.Empty(empty.listSegment);
+        Assert.Equal(0, empty.numNote);
+    }
+
+    [Theory]
+    [InlineData("\"score_star_1\":50,\"score_star_3\":90", 50, 0, 90)]
+    [InlineData("\"score_star_2\":70", 10, 20, 1000)]
+    [InlineData("\"score_star_1\":null,\"score_star_2\":70", 10, 20, 1000)]
+    [InlineData("\"score_star_1\":1,\"score_star_2\":2,\"score_star_3\":3", 1, 2, 3)]
+    public void StarScoresComeFromTheFileOnlyWhenTheFirstIsThere(string keys, int one, int two, int three)
+    {
+        BuiltIn("stars", "{" + keys + "}");
+        var level = new LevelFileData("stars", "stars", null);
+        Assert.Equal((one, two, three), (level.scoreStar1, level.scoreStar2, level.scoreStar3));
+    }
+
+    [Theory]
+    [InlineData("", "")]
+    [InlineData(",\"note_tag\":null", "")]
+    [InlineData(",\"note_tag\":7", "7")]
+    [InlineData(",\"note_tag\":\"x\"", "\"x\"")]
+    [InlineData(",\"note_tag\":[1, 2]", "[1,2]")]
+    public void NoteTagsKeepTheirCompactJsonText(string tag, string expected)
+    {
+        BuiltIn("tag", "{\"track_1\":[{\"notes\":[[{\"notes\":[{}]" + tag + "}]]}]}");
+        var segment = Assert.Single(new LevelFileData("tag", "tag", null).listSegment);
+        Assert.Equal(expected, Assert.Single(Assert.Single((List<NoteGroup>)segment["notes"]!))["note_tag"]);
+    }
+
+    [Theory]
+    [InlineData(10, 2, 5, 10)]
+    [InlineData(7, 1, 3, 7)]
+    [InlineData(0, 0, 0, 0)]
+    public void StarNoteCountsAreFlooredShares(int notes, int one, int two, int three)
+    {
+        BuiltIn("n", "{\"num_note\":" + notes + "}");
+        var level = new LevelFileData("n", "n", null);
+        Assert.Equal((one, two, three), (level.starNote1, level.starNote2, level.starNote3));
+    }
+
+    [Fact]
+    public void EveryGeneratedChartLoadsWithItsNotesInSlotOrder()
+    {
+        using var game = new EngineHost(ContentFolder.Root, data);
+        var files = Directory.GetFiles(ContentFolder.PathOf("Level"), "*.json")
+            .Select(Path.GetFileNameWithoutExtension).Where(f => !f!.EndsWith("-events", StringComparison.Ordinal)).ToList();
+        Assert.Equal(66, files.Count);
+        foreach (var file in files)
+        {
+            var level = new LevelFileData(file!, file!, null);
+            var groups = level.listSegment.SelectMany(s => (List<NoteGroup>)s["notes"]!).ToList();
+            Assert.True(level.numNote > 0 && level.bpm > 0, file);
+            Assert.Equal(level.numNote, groups.Sum(g => g.Count));
+            var times = groups.Select(g => (float)g[0]["start_time"]!).ToList();
+            Assert.Equal(times.OrderBy(t => t), times);
+            Assert.All(groups.SelectMany(g => g), item => Assert.NotEmpty((List<LevelNoteData>)item["notes"]!));
+        }
+        Assert.Empty(game.Log.Errors);
+    }
+
+    static string Describe(LevelFileData level) => JsonSerializer.Serialize(new
+    {
+        level.minLength, level.maxLength, level.songName, level.singer, level.numNote, level.bpm, level.speedOffset,
+        level.scoreStar1, level.scoreStar2, level.scoreStar3,
+        segments = level.listSegment.Select(s => new
+        {
+            start = s["start_time"], end = s["end_time"], speed = s["speed"], offset = s["offset_time"],
+            name = ((JsonElement)s["segment_name"]!).GetRawText(),
+            slots = ((List<NoteGroup>)s["notes"]!).Select(slot => slot.Select(g => string.Join(",", g.Where(kv => kv.Value is not System.Collections.IList).Select(kv => kv.Key + "=" + kv.Value))
+                + string.Join(";", ((List<LevelNoteData>)g["notes"]!).Concat((List<LevelNoteData>)g["extra_notes"]!).Select(n => $"{n.noteId}/{n.time}/{n.volume}/{n.length}/{n.offsetTime}/{n.subSizeY}")))),
+        }),
+    });
+}

@@ -1,0 +1,185 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using BeatDuel.ContentGen.Art;
+
+namespace BeatDuel.ContentGen.Catalogue;
+
+/// <summary>
+/// The stage, singer and note theme templates. Each week has one stage look (its backdrop, the player on the
+/// right spotlight, the week's opponent on the left, the companion behind them at the floor edge); every song
+/// of the week gets that stage under its own id with its own tracks. Layout is in world units (100 px each)
+/// for a camera of half-height 6.4 centred on the stage, which shows the 720×1280 backdrop edge to edge.
+/// </summary>
+public static class StageTemplates
+{
+    // The backdrop's floor edge is 860 px down (-2.2); its two spotlights are centred 950 px down at x 180 and 540.
+    private const float SpotY = -3.1f, SpotX = 1.8f, CompanionY = -2.45f, RatingY = -0.2f;
+    private const float SingerScale = 1.1f, CompanionScale = 0.78f;
+    // The art's feet stand 10 px above the bottom of its 256 px frame.
+    private const float FootY = 0.1f;
+    private const int OpponentOrder = 20, PlayerOrder = 21, CompanionOrder = 10;
+
+    public const string DefaultMap = "default-map", DefaultNote = "default-note";
+    public const string DefaultHero = "default-hero", DefaultOpponent = "default-op", DefaultCompanion = "default-cp";
+
+    private static readonly JsonSerializerOptions Pretty = new() { WriteIndented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    public static IEnumerable<(string path, string text)> All()
+    {
+        foreach (var singer in GameCatalogue.Singers) yield return ($"chars/{singer.Id}.prefab", Write(Costume(singer.Id, singer.Id)));
+        yield return ($"chars/{DefaultHero}.prefab", Write(Costume(DefaultHero, GameCatalogue.PlayerId)));
+        yield return ($"chars/{DefaultCompanion}.prefab", Write(Costume(DefaultCompanion, GameCatalogue.CompanionId)));
+        yield return ($"chars/{DefaultOpponent}.prefab", Write(Costume(DefaultOpponent, GameCatalogue.WeekByNumber(1).OpponentId)));
+
+        foreach (var week in GameCatalogue.Weeks.Where(w => w.Id != "tutorial")) yield return ($"maps/{week.Id}.prefab", Write(Stage(week.Id, week, null)));
+        yield return ($"maps/{DefaultMap}.prefab", Write(Stage(DefaultMap, GameCatalogue.WeekByNumber(1), null)));
+        foreach (var song in GameCatalogue.Songs)
+            yield return ($"maps/{song.Id}.prefab", Write(Stage(song.Id, GameCatalogue.WeekByNumber(song.Week), song)));
+
+        yield return ($"notes/{DefaultNote}.prefab", Write(NoteTheme(DefaultNote, "notes/default")));
+    }
+
+    private static string Write(JsonNode node) => node.ToJsonString(Pretty).Replace("\r\n", "\n") + "\n";
+
+    private static JsonArray Vec(params float[] v) => new(v.Select(f => (JsonNode)JsonValue.Create(MathF.Round(f, 4))!).ToArray());
+
+    private static JsonObject Res(string path) => new() { ["res"] = path };
+
+    private static JsonObject Ref(string path) => new() { ["ref"] = path };
+
+    /// <summary>
+    /// A singer object: its sprite, its atlas-driven animator and the singer with its foot point. References
+    /// are paths from the template's root, so a singer inside a stage names itself.
+    /// </summary>
+    private static JsonObject SingerObject(string name, string singerId, float x, float y, float scale, int order, bool isRoot = false)
+    {
+        string self = isRoot ? "." : name;
+        string foot = isRoot ? "foot" : name + "/foot";
+        var singer = GameCatalogue.SingerById(singerId);
+        string poses = $"chars/{singerId}/anims";
+        return new JsonObject
+        {
+            ["name"] = name,
+            ["position"] = Vec(x, y),
+            ["scale"] = Vec(scale, scale, 1),
+            ["components"] = new JsonArray(
+                new JsonObject { ["type"] = "SpriteRenderer", ["atlas"] = Res(poses), ["sortingOrder"] = order },
+                new JsonObject { ["type"] = "Animator", ["atlas"] = Res(poses) },
+                new JsonObject
+                {
+                    ["type"] = "Character",
+                    ["animator"] = Ref(self),
+                    ["atlas"] = Res(poses),
+                    ["icon"] = Res($"chars/{singerId}/icon"),
+                    ["iconDie"] = Res($"chars/{singerId}/icon-lose"),
+                    ["footTranform"] = Ref(foot),
+                    ["isHeroPrefab"] = singer.Role == SingerRole.Player,
+                    ["characterSelectionScale"] = 1,
+                }),
+            ["children"] = new JsonArray(new JsonObject { ["name"] = "foot", ["position"] = Vec(0, FootY) }),
+        };
+    }
+
+    private static JsonObject Costume(string name, string singerId) => SingerObject(name, singerId, 0, 0, 1, PlayerOrder, isRoot: true);
+
+    private static JsonObject Stage(string name, Week week, SongDef? song)
+    {
+        bool companionIsOpponent = week.OpponentId == GameCatalogue.CompanionId;
+        var children = new JsonArray(
+            new JsonObject
+            {
+                ["name"] = "Backdrop",
+                ["components"] = new JsonArray(new JsonObject { ["type"] = "SpriteRenderer", ["sprite"] = Res($"backgrounds/{week.Id}"), ["sortingOrder"] = -100 }),
+            },
+            SingerObject("Opponent", week.OpponentId, -SpotX, SpotY, SingerScale, OpponentOrder),
+            SingerObject("Player", GameCatalogue.PlayerId, SpotX, SpotY, SingerScale, PlayerOrder));
+        if (!companionIsOpponent)
+            children.Add(SingerObject("Companion", GameCatalogue.CompanionId, 0, CompanionY, CompanionScale, CompanionOrder));
+        // The judge's rating pops up over the middle of the floor, between the two singers.
+        children.Add(new JsonObject
+        {
+            ["name"] = "RatingText",
+            ["position"] = Vec(0, RatingY),
+            ["components"] = new JsonArray(new JsonObject { ["type"] = "TextScoreBonusEffect" }),
+        });
+
+        var record = new JsonObject
+        {
+            ["type"] = "MapData",
+            ["myPlayer"] = Ref("Player"),
+            ["opPlayer"] = Ref("Opponent"),
+            ["companionPlayer"] = Ref(companionIsOpponent ? "Opponent" : "Companion"),
+            ["textScoreBonusEffect"] = Ref("RatingText"),
+            ["listTick"] = new JsonArray(),
+        };
+        if (song is not null)
+        {
+            record["musicInst"] = Res("MusicData/" + song.InstFileName);
+            if (song.Style.HasVocal) record["musicVoice"] = Res("MusicData/" + song.VoicesFileName);
+        }
+        record["enemyDamage"] = 0;
+        record["hpReduceWhenPressWrong"] = 1;
+        record["maxHealth"] = 0;
+        record["minHPRemainWhenEnemyDamage"] = 0;
+        record["isAllowChangeCharacter"] = true;
+        record["isAllowSwapPosition"] = true;
+        return new JsonObject { ["name"] = name, ["components"] = new JsonArray(record), ["children"] = children };
+    }
+
+    /// <summary>A note theme: the tap line with its four lane markers, and the tap and hold note templates.</summary>
+    private static JsonObject NoteTheme(string name, string art)
+    {
+        const float laneGap = 1.3f;
+        var lanes = new JsonArray(new JsonObject
+        {
+            ["name"] = "TapLine",
+            ["components"] = new JsonArray(new JsonObject { ["type"] = "SpriteRenderer", ["sprite"] = Res($"{art}/tapline"), ["sortingOrder"] = 40 }),
+        });
+        for (int lane = 0; lane < 4; lane++)
+            lanes.Add(new JsonObject
+            {
+                ["name"] = "Lane" + lane,
+                ["position"] = Vec((lane - 1.5f) * laneGap, 0),
+                ["components"] = new JsonArray(new JsonObject
+                {
+                    ["type"] = "SpriteRenderer", ["sprite"] = Res($"{art}/receptor-{Palette.LaneNames[lane]}"), ["sortingOrder"] = 41,
+                }),
+            });
+        return new JsonObject
+        {
+            ["name"] = name,
+            ["components"] = new JsonArray(new JsonObject
+            {
+                ["type"] = "NoteThemeData", ["tapArea"] = Ref("TapArea"), ["shortNote"] = Ref("ShortNote"), ["longNote"] = Ref("LongNote"),
+            }),
+            ["children"] = new JsonArray(
+                new JsonObject { ["name"] = "TapArea", ["children"] = lanes },
+                new JsonObject
+                {
+                    ["name"] = "ShortNote",
+                    ["active"] = false,
+                    ["components"] = new JsonArray(new JsonObject { ["type"] = "SpriteRenderer", ["sprite"] = Res($"{art}/arrow-left"), ["sortingOrder"] = 50 }),
+                },
+                new JsonObject
+                {
+                    ["name"] = "LongNote",
+                    ["active"] = false,
+                    ["components"] = new JsonArray(new JsonObject { ["type"] = "SpriteRenderer", ["sprite"] = Res($"{art}/arrow-left"), ["sortingOrder"] = 50 }),
+                    ["children"] = new JsonArray(
+                        new JsonObject
+                        {
+                            ["name"] = "Body",
+                            ["position"] = Vec(0, 0.64f),
+                            ["components"] = new JsonArray(new JsonObject { ["type"] = "SpriteRenderer", ["sprite"] = Res($"{art}/hold-body-left"), ["sortingOrder"] = 49 }),
+                        },
+                        new JsonObject
+                        {
+                            ["name"] = "End",
+                            ["position"] = Vec(0, 1.28f),
+                            ["components"] = new JsonArray(new JsonObject { ["type"] = "SpriteRenderer", ["sprite"] = Res($"{art}/hold-end-left"), ["sortingOrder"] = 49 }),
+                        }),
+                }),
+        };
+    }
+}
