@@ -204,7 +204,8 @@ public partial class GameController : SceneController
                 chartTime = playClock < timeMoving || !musicController.IsAlive()
                     ? playClock
                     : musicController.GetCurrentTimePlay() + timeMoving;
-                GenerateNote();
+                if (CustomSong is not null) GenerateCustomSongNotes();
+                else GenerateNote();
                 if (boxsContainer.IsAlive())
                 {
                     var p = boxsContainer.localPosition;
@@ -400,6 +401,7 @@ public partial class GameController : SceneController
 
     protected override void OnDestroy()
     {
+        ClearPlayedCustomSong();
         Tweens.Kill(this);
         if (musicController.IsAlive()) musicController.Dispose();
     }
