@@ -20,7 +20,7 @@ public partial class GameController
         if (!musicController.IsAlive() || !musicController.CanGenerateNextNote()) return;
         var analysis = CustomSong;
         if (analysis is null) return;
-        playedCustomSong = analysis;
+        playedCustomSong ??= analysis;
         customOnsets ??= new List<Onset>();
         customBeats ??= new List<Beat>();
         customOnsets.Clear();
