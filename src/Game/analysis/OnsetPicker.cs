@@ -2,13 +2,14 @@ namespace BeatDuel.Game.Analysis;
 
 /// <summary>
 /// Adaptive peak picking on the onset envelope: a frame is an onset when it is the highest within ±30 ms
-/// and stands clear of the envelope's local mean, so a loud chorus does not swallow a quiet verse's attacks.
+/// and stands clear of the envelope's local median, so a loud chorus does not swallow a quiet verse's attacks
+/// and a run of sixteenths does not raise the bar over itself as a mean would.
 /// </summary>
 public static class OnsetPicker
 {
     const int PeakRadius = 3;        // frames each side a peak must top
-    const int MeanBefore = 15, MeanAfter = 5;
-    const float MeanFactor = 1.25f;  // above the local mean by this factor...
+    const int MedianBefore = 15, MedianAfter = 5; // the local median window, in frames
+    const float MedianFactor = 1.4f;   // above the local median by this factor...
     const float Floor = 0.04f;       // ...and above this share of the loudest attacks
     const int MinGap = 3;            // frames: closer attacks are heard as one
     const float LongestRing = 1f;    // seconds
@@ -20,17 +21,18 @@ public static class OnsetPicker
         var found = new List<Onset>();
         float top = Loudest(v);
         if (top <= 0) return found;
-        var prefix = new double[v.Length + 1];
-        for (int i = 0; i < v.Length; i++) prefix[i + 1] = prefix[i] + v[i];
         int last = -MinGap;
+        var window = new float[MedianBefore + MedianAfter + 1];
         var frames = new List<int>();
         for (int i = 1; i < v.Length - 1; i++)
         {
             float x = v[i];
             if (x < Floor * top || i - last < MinGap || !IsLocalPeak(v, i)) continue;
-            int a = Math.Max(0, i - MeanBefore), b = Math.Min(v.Length, i + MeanAfter + 1);
-            double mean = (prefix[b] - prefix[a]) / (b - a);
-            if (x < MeanFactor * mean) continue;
+            int a = Math.Max(0, i - MedianBefore), b = Math.Min(v.Length, i + MedianAfter + 1);
+            int n = b - a;
+            v.AsSpan(a, n).CopyTo(window);
+            window.AsSpan(0, n).Sort();
+            if (x < MedianFactor * window[n / 2]) continue;
             frames.Add(i);
             last = i;
         }
