@@ -25,6 +25,7 @@ public partial class GameController
 
     public IEnumerator LoadMapData(Song song)
     {
+        builtInNoteLook = boxSquarePrefab.IsAlive() ? boxSquarePrefab.GetComponent<BoxBase>() : null;
         string inUseMap = PlayerPrefs.GetString(MapKey, "default-map");
         string inUseNote = PlayerPrefs.GetString(NoteKey, "default-note");
         string inUseCharacter = PlayerPrefs.GetString(HeroKey, "default-hero");

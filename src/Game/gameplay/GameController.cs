@@ -145,6 +145,9 @@ public partial class GameController : SceneController
     {
         yield return new WaitForSeconds(wait);
         if (gameState == GameState.PAUSE) yield break;
+        // A pause and resume inside one countdown leaves two countdowns: the later one must not start the
+        // lead-in again under notes the earlier one already set moving.
+        if (!resume && gameState == GameState.PLAYING) yield break;
         if (gameUI.IsAlive()) gameUI.EndAnimation();
         gameState = GameState.PLAYING;
         if (resume)

@@ -165,6 +165,42 @@ public class JudgingTests
     }
 
     [Fact]
+    public void AHeldLongNoteShrinksItsHeldCopyAtTheLineAndEndsWhenItsTopReachesIt()
+    {
+        using var world = new GameWorld();
+        world.StepUntilPlaying();
+        var game = world.Game;
+        var box = game.CreateNote(5f, 0, 1f, 1f, 6f, true, 0, 0, true, "");
+        box.transform.position = new Vector3(box.transform.position.x, world.TapY, 0);
+        Assert.True(box.touchedBox(0, 0));
+        Assert.True(box.cloneLineObj!.activeSelf);
+        Assert.False(box.lineObj!.activeSelf);
+        box.transform.position += new Vector3(0, -2f, 0);
+        box.longTouchedBox(2f);
+        Assert.Equal(6f - 2f - BoxBase.TOP_Y_OFFSET, box.cloneLineObj.transform.localScale.y, 4);
+        Assert.Equal(world.TapY, box.cloneLineObj.transform.position.y, 4);
+        Assert.False(box.isTouchEnded);
+        box.transform.position = new Vector3(box.transform.position.x, world.TapY - 6f, 0);
+        box.longTouchedBox(6f);
+        Assert.True(box.isTouchEnded);
+        Assert.False(box.cloneLineObj.activeSelf);
+    }
+
+    [Fact]
+    public void AnOpponentsLongNotePlaysAndHoldsItselfAndEndsAtItsTop()
+    {
+        using var world = new GameWorld([(1f, 2, 1f, false)]);
+        world.StepUntilMusic();
+        Assert.True(world.Host.StepUntil(() => world.FirstNote(true) is { isTouched: true }, 600));
+        var box = world.FirstNote(true)!;
+        Assert.False(box.isTouchEnded);
+        Assert.True(world.Host.StepUntil(() => box.isTouchEnded, 600));
+        Assert.True(box.heldLength > 5f);
+        Assert.Equal(0, world.Game.score);
+        Assert.Equal(0, world.Game.missCount);
+    }
+
+    [Fact]
     public void ANoteHitBeforeItsFirstPhysicsStepStaysHit()
     {
         using var world = new GameWorld();
