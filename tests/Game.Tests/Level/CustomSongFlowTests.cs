@@ -22,7 +22,11 @@ public class CustomSongFlowTests
                 GameCanvas.Create("Canvas").AddComponent<ToastHolder>();
                 PlayerStateScene.Add(ScreenKind.MAIN_MENU_SCREEN);
             });
-            SceneManager.RegisterScene(SceneController.SCENE_GAME, () => loaded.Add(SceneController.SCENE_GAME));
+            SceneManager.RegisterScene(SceneController.SCENE_GAME, () =>
+            {
+                loaded.Add(SceneController.SCENE_GAME);
+                GameCanvas.Create("Canvas").AddComponent<ToastHolder>();
+            });
             Host.LoadScene("Menu");
             Host.Step();
             var level = LevelController.ins!;
@@ -102,6 +106,18 @@ public class CustomSongFlowTests
         w.Host.StepFrames(2);
         Assert.Equal([RhythmDataConverter.RefusedSourceToast], w.Toasts);
         Assert.Null(LevelController.ins!.customSongData);
+    }
+
+    [Fact]
+    public void ADropDuringASongIsRefusedSoTheSongPlaysOn()
+    {
+        using var w = new FlowWorld();
+        w.Host.LoadScene(SceneController.SCENE_GAME);
+        w.Host.Step();
+        w.Host.Input.DropFile(Path.Combine(w.Host.DataDir, "any.wav"));
+        w.Host.StepFrames(2);
+        Assert.Equal([CustomSongDrop.DuringSongToast], w.Toasts);
+        Assert.False(w.Host.Log.ContainsFragment("File load error."));
     }
 
     [Fact]
