@@ -7,8 +7,9 @@ namespace BeatDuel.Desktop;
 /// frames), --data-dir DIR, --debug, --check-content [DIR] (checks the song catalogue's content and exits),
 /// and with --debug --open-on-start toast|dialog|quit (the home screen opens that feedback once it is up, for
 /// pictures), --scene NAME (the program opens that scene instead of home), --stage ID (the stage view on
-/// "maps/" + ID), --autoplay (a song starts and plays itself) and --hud pause|resume|lose (the in-song screen
-/// pauses, pauses and resumes, or loses a few seconds into play).
+/// "maps/" + ID), --autoplay (a song starts and plays itself), --hud pause|resume|lose (the in-song screen
+/// pauses, pauses and resumes, or loses a few seconds into play), --drop FILE (the file is handed to the
+/// custom-song flow as if dropped on the window) and --reward-ads (rewarded ads count as watched).
 /// </summary>
 public sealed class CommandLine
 {
@@ -27,6 +28,10 @@ public sealed class CommandLine
     public string? SongId { get; private set; }
     /// <summary>What the in-song screen does a few seconds into play, for pictures: pause, resume or lose (debug runs only).</summary>
     public string? HudShowcase { get; private set; }
+    /// <summary>An audio file handed to the custom-song flow at start, as a drop on the window (debug runs only).</summary>
+    public string? DropFile { get; private set; }
+    /// <summary>Rewarded ads count as watched at once (debug runs only), so the paths behind them can be played.</summary>
+    public bool RewardAds { get; private set; }
     /// <summary>The scene the program opens instead of home (debug runs only), for pictures of one scene.</summary>
     public string? StartScene { get; private set; }
     /// <summary>Testers' run: the stage to show instead of the home screen.</summary>
@@ -82,6 +87,13 @@ public sealed class CommandLine
                     cl.HudShowcase = Next();
                     if (cl.HudShowcase is not ("pause" or "resume" or "lose")) cl.Errors.Add("--hud needs pause, resume or lose");
                     break;
+                case "--drop":
+                    cl.DropFile = Next();
+                    if (cl.DropFile is null) cl.Errors.Add("--drop needs an audio file");
+                    break;
+                case "--reward-ads":
+                    cl.RewardAds = true;
+                    break;
                 case "--scene":
                     cl.StartScene = Next();
                     if (cl.StartScene is null) cl.Errors.Add("--scene needs a scene name");
@@ -99,6 +111,8 @@ public sealed class CommandLine
         if (cl.Autoplay && !cl.DebugMode) cl.Errors.Add("--autoplay needs --debug");
         if (cl.SongId is not null && !cl.Autoplay) cl.Errors.Add("--song needs --debug --autoplay");
         if (cl.HudShowcase is not null && !cl.DebugMode) cl.Errors.Add("--hud needs --debug");
+        if (cl.DropFile is not null && !cl.DebugMode) cl.Errors.Add("--drop needs --debug");
+        if (cl.RewardAds && !cl.DebugMode) cl.Errors.Add("--reward-ads needs --debug");
         if (cl.StartScene is not null && !cl.DebugMode) cl.Errors.Add("--scene needs --debug");
         if (cl.ScreenshotPath is not null && cl.Frames is null && cl.Seconds is null) cl.Frames = 1;
         if (cl.StageId is not null && !cl.DebugMode) cl.Errors.Add("--stage needs --debug");

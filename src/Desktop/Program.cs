@@ -53,6 +53,8 @@ if (options.DebugMode)
     AssetPackScene.Register();
     PackDeliveryCommands.Register();
     InSongScreenBuilder.showcase = options.HudShowcase;
+    if (options.RewardAds) TestersRewardedAds.Install();
+    if (options.DropFile is not null) DropFileDriver.Install(options.DropFile);
     DisplayShowcase.Register();
     StageViewScene.Register();
     SceneManager.RegisterScene(SongDemoScene.Name, SongDemoScene.Build);

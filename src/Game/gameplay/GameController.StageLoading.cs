@@ -275,9 +275,9 @@ public partial class GameController
         bool normal = !GameUtil.IsPresent(level) || level.gameDifficultMode == DifficultMode.normal;
         if (song.isIncludeInBuild)
         {
-            if (GameUtil.IsPresent(level) && level.mapPreload.IsAlive() && (level.mapPreloadId ?? "").EndsWith(id, StringComparison.Ordinal)
-                && (normal || !normalOnlyPreload))
-                return level.mapPreload;
+            // Only the stage preloaded for this very id: one whose id merely ends alike is another song's.
+            if (GameUtil.IsPresent(level) && (normal || !normalOnlyPreload) && level.GetPreloadedMap(id) is { } preloaded)
+                return preloaded;
             return StageTemplate(id, normalOnlyPreload ? DifficultySuffix() : "");
         }
         var packs = AssetDeliveryDownload.Instance;

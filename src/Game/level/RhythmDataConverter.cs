@@ -195,7 +195,7 @@ public class RhythmDataConverter : ScriptBehaviour
         string map = PlayerPrefs.GetString(MapKey, DefaultMap);
         if (string.IsNullOrEmpty(map) || map == DefaultMap)
         {
-            map = level.listSong.Count > 0 ? level.SetRandomSong().id ?? "" : "";
+            map = RandomBuiltInStage(level);
             PlayerPrefs.SetString(MapKey, map);
         }
         level.StartGame(mod, map, isTryWeek);
@@ -205,6 +205,14 @@ public class RhythmDataConverter : ScriptBehaviour
             yield break;
         }
         AdsManager.ins.ShowAdsAndLoading(false, shown => { if (!shown) LoadGameScene(); }, LoadGameScene);
+    }
+
+    // The song goes straight to the game scene, past the pack download a week's song waits for, so its
+    // stage is drawn from the weeks inside the build.
+    static string RandomBuiltInStage(LevelController level)
+    {
+        var builtIn = level.listSong.FindAll(s => s.isIncludeInBuild);
+        return builtIn.Count > 0 ? builtIn[Random.Range(0, builtIn.Count)].id ?? "" : "";
     }
 
     public void LoadGameScene() => StartCoroutine(LoadSceneProgressRoutine(SceneController.SCENE_GAME));

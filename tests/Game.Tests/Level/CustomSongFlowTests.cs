@@ -181,6 +181,17 @@ public class CustomSongFlowTests
         Assert.True(w.Host.StepUntil(() => w.loaded.Count == 1, 30));
     }
 
+    [Fact]
+    public void ARandomStageNeverComesFromAWeekThatIsOnlyInAPack()
+    {
+        using var w = new FlowWorld();
+        // The flow loads the game scene directly, past the pack download: a packed week's stage would be missing.
+        foreach (var song in LevelController.ins!.listSong) song.isIncludeInBuild = song.id == "beta";
+        w.Flow.StartCoroutine(w.Flow.StartGameRoutine(GameMode.FreePlay, false));
+        w.Host.StepSeconds(1.2);
+        Assert.Equal("beta", PlayerPrefs.GetString(RhythmDataConverter.MapKey, ""));
+    }
+
     [Theory]
     [InlineData(0, false)]
     [InlineData(1, false)]
