@@ -47,6 +47,7 @@ if (options.DebugMode)
     DebugConsole.Enable();
     DebugConsoleOverlay.Create();
     HomeFeedbackButtons.openOnStart = options.OpenOnStart;
+    GameSceneBuilder.autoplay = options.Autoplay;
     DisplayShowcase.Register();
     StageViewScene.Register();
     SceneManager.RegisterScene(SongDemoScene.Name, SongDemoScene.Build);

@@ -5,5 +5,11 @@ public static class PlayCounterPrefs
 {
     public const string NUMBER_TIME_PLAY_GAME = "number_time_play_game";
 
+    public const string NUMBER_TIME_PLAY_SONG = "number_time_play_song";
+
     public static int GetNumberTimePlayGame() => PlayerPrefs.GetInt(NUMBER_TIME_PLAY_GAME, 0);
+
+    public static int GetNumberTimePlaySong() => PlayerPrefs.GetInt(NUMBER_TIME_PLAY_SONG, 0);
+
+    public static void IncreaseNumberTimePlaySong() => PlayerPrefs.SetInt(NUMBER_TIME_PLAY_SONG, GetNumberTimePlaySong() + 1);
 }

@@ -40,12 +40,16 @@ public class LevelFileData
 
     public LevelFileData() { }
 
+    /// <summary>The lane (0 left .. 3 right) of a note id; ids below 0 count as 0.</summary>
+    public static int LaneOf(int noteId) => Math.Max(noteId, 0) % 4;
+
     /// <summary>Reads the chart; a chart that cannot be found or read throws <see cref="LevelFileException"/> (logged).</summary>
     public LevelFileData(string songId, string fileName, MapData? mapData)
     {
         Debug.Log("Load file name " + fileName);
         this.songId = songId;
-        var expanded = ShortKeyExpander.Expand(ChartText(fileName, mapData), out int length);
+        var expanded = ShortKeyExpander.Expand(ChartText(fileName, mapData), out int length)
+            ?? throw Fail($"Level file {fileName} is too large to read");
         try { LevelFileReader.Read(this, expanded.AsSpan(0, length), fileName); }
         finally { ArrayPool<byte>.Shared.Return(expanded); }
     }
@@ -68,7 +72,8 @@ public class LevelFileData
     /// <summary>The text with its short keys expanded, as the 15 replacements in their order leave it.</summary>
     public static string ExpandShortKeys(string text)
     {
-        var buffer = ShortKeyExpander.Expand(Encoding.UTF8.GetBytes(text), out int length);
+        var buffer = ShortKeyExpander.Expand(Encoding.UTF8.GetBytes(text), out int length)
+            ?? throw new ArgumentException("The text is too large to expand.", nameof(text));
         try { return Encoding.UTF8.GetString(buffer, 0, length); }
         finally { ArrayPool<byte>.Shared.Return(buffer); }
     }

@@ -27,6 +27,22 @@ public class NoteMappingData : EngineObject
         return null;
     }
 
+    /// <summary>
+    /// Maps one chart group's note id, tag (quotes already stripped) and section flag in place, as note
+    /// spawning does before it makes the note. False when the matching item drops the note.
+    /// </summary>
+    public bool ApplyToNote(ref int noteId, ref string tag, ref bool playerSection)
+    {
+        var item = GetNoteMapping(noteId, tag, playerSection);
+        if (item is null) return true;
+        tag = item.mappingTag ?? "";
+        if (item.mappingNoteType == -1) return false;
+        if (item.mappingNoteType == 1) playerSection = false;
+        else if (item.mappingNoteType == 2) playerSection = true;
+        if (item.mappingId != ID_FOR_ALL_NOTE) noteId = item.mappingId;
+        return true;
+    }
+
     /// <summary>The first matching entry decides, even when it has no template for the note's kind.</summary>
     public GameObject? GetNotePrefab(int id, string tag, bool isPlayerSide, bool isLong)
     {

@@ -21,29 +21,37 @@ internal static class ShortKeyExpander
         _ => -1,
     };
 
+    /// <summary>Far beyond any chart of ours (the largest is some tens of KiB, 10,000 notes about 1 MiB).</summary>
+    public const int MaxExpandedBytes = 64 << 20;
+
     /// <summary>
     /// The expanded bytes in a buffer rented from the shared pool (return it when done); the length is
-    /// how much of it is written. The buffer is sized by a first counting pass, so it never grows.
+    /// how much of it is written. The buffer is sized by a first counting pass, so it never grows; null
+    /// when the expanded chart would pass <see cref="MaxExpandedBytes"/>.
     /// </summary>
-    public static byte[] Expand(ReadOnlySpan<byte> text, out int length)
+    public static byte[]? Expand(ReadOnlySpan<byte> text, out int length)
     {
-        var buffer = ArrayPool<byte>.Shared.Rent(Math.Max(1, text.Length + Extra(text)));
+        length = 0;
+        long size = text.Length + Extra(text);
+        if (size > MaxExpandedBytes) return null;
+        var buffer = ArrayPool<byte>.Shared.Rent((int)Math.Max(1, size));
         length = Run(text, buffer);
         return buffer;
     }
 
-    /// <summary>How many bytes the expansion adds at most.</summary>
-    static int Extra(ReadOnlySpan<byte> text)
+    /// <summary>How many bytes the expansion adds at most: a key and a chained one per short key found.</summary>
+    static long Extra(ReadOnlySpan<byte> text)
     {
         long extra = 0;
         for (int at = 0; ;)
         {
             int found = text[at..].IndexOf((byte)'1');
             if (found < 0) break;
-            at += found + 1;
-            extra += 2 * Longest;
+            int one = at + found;
+            if (one > 0 && KeyOrder(text[one - 1]) >= 0) extra += 2 * Longest - 3;
+            at = one + 1;
         }
-        return (int)Math.Min(extra, Array.MaxLength - text.Length);
+        return extra;
     }
 
     static int Run(ReadOnlySpan<byte> text, Span<byte> output)

@@ -55,6 +55,8 @@ public static class SongDemoScene
         if (player is not null) music.onBPMTick += player.Idle;
         if (companion is not null && companion != opponent) music.onBPMTick += companion.Idle;
         music.onBPMTick += driver.OnBeat;
+        // No stage and no countdown here: the tracks play as soon as they are in.
+        music.musicPlayer.onLoadMusicCompleted += music.PlayMusic;
         music.LoadMusic(song);
     }
 

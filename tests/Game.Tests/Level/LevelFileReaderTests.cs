@@ -159,6 +159,14 @@ public sealed class LevelFileReaderTests : IDisposable
     }
 
     [Fact]
+    public void AChartThatWouldExpandPastTheCapIsRefusedBeforeAnyBufferIsTaken()
+    {
+        Persistent("huge", "{\"x\":\"" + string.Concat(Enumerable.Repeat("p1", 3_000_000)) + "\"}");
+        var error = Assert.Throws<LevelFileException>(() => new LevelFileData("huge", "huge", null));
+        Assert.Equal("Level file huge is too large to read", error.Message);
+    }
+
+    [Fact]
     public void GroupsTakeTheirSegmentsSpeedWhereverItStandsAndAByteOrderMarkIsRead()
     {
         BuiltIn("speed", "\uFEFF{\"g1\":[{\"o1\":[[{\"speed\":9,\"o1\":[{}]}],[{\"o1\":[{}]}]],\"speed\":2.5}]}");

@@ -34,6 +34,34 @@ public sealed class NoteMappingTests : IDisposable
         Assert.Equal(matches ? prefab : null, templates.GetNotePrefab(noteId, noteTag, player, false));
     }
 
+    [Theory]
+    // item: id, tag, side, new id, new tag, new side | note: id, tag, player | kept, id, tag, player after
+    [InlineData(-2, "", 0, -2, "", 0, 5, "", true, true, 5, "", true)]
+    [InlineData(-2, "", 0, -2, "", 0, 2, "", false, true, 2, "", false)]
+    [InlineData(-2, "", 0, -2, "", -1, 2, "", false, false, 2, "", false)]
+    [InlineData(-2, "", 2, 7, "", 1, 3, "", false, true, 3, "", false)]
+    [InlineData(-2, "", 2, 7, "", 1, 3, "", true, true, 7, "", false)]
+    [InlineData(1, "", 0, -2, "fire", 2, 1, "", false, true, 1, "fire", true)]
+    [InlineData(1, "ice", 0, 4, "", 9, 1, "ice", true, true, 4, "", true)]
+    [InlineData(1, "ice", 0, 4, "", 9, 1, "", true, true, 1, "", true)]
+    public void MappingANoteChangesItsIdTagAndSideOrDropsIt(int id, string tag, int side, int newId, string newTag, int newSide,
+        int noteId, string noteTag, bool player, bool kept, int expectId, string expectTag, bool expectPlayer)
+    {
+        var mapping = new NoteMappingData { list = [Item(id, tag, side, newId, newTag, newSide)] };
+        Assert.Equal(kept, mapping.ApplyToNote(ref noteId, ref noteTag, ref player));
+        Assert.Equal((expectId, expectTag, expectPlayer), (noteId, noteTag, player));
+    }
+
+    [Theory]
+    [InlineData(-5, 0)]
+    [InlineData(-1, 0)]
+    [InlineData(0, 0)]
+    [InlineData(3, 3)]
+    [InlineData(4, 0)]
+    [InlineData(6, 2)]
+    [InlineData(11, 3)]
+    public void ANotesLaneIsItsIdModuloFourWithNegativeIdsAsZero(int noteId, int lane) => Assert.Equal(lane, LevelFileData.LaneOf(noteId));
+
     [Fact]
     public void RunTimeItemsComeBeforeStoredOnesAndTheFirstMatchWins()
     {

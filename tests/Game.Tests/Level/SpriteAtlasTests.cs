@@ -117,6 +117,46 @@ public sealed class SpriteAtlasTests : IDisposable
     }
 
     [Fact]
+    public void ASingerSingsHoldsAndMissesThenReturnsToIdleOnTheBeat()
+    {
+        using var game = new EngineHost(ContentFolder.Root);
+        var poses = Resources.Load<SingerPoses>("chars/bolt/anims")!;
+        var go = new GameObject("bolt");
+        go.AddComponent<SpriteRenderer>();
+        var animator = go.AddComponent<Animator>();
+        animator.runtimeAnimatorController = poses.controller;
+        string State() => new[] { "Idle", "Sing1", "Sing6", "SingLongStart2", "MissNote3" }.First(n => animator.GetCurrentAnimatorStateInfo(0).IsName(n));
+        game.Step();
+        Assert.Equal("Idle", State());
+
+        animator.SetTrigger("Sing1");
+        game.Step();
+        Assert.Equal("Sing1", State());
+        animator.SetTrigger("Idle");
+        game.Step();
+        Assert.Equal("Sing1", State());
+        game.StepSeconds(0.3);
+        Assert.Equal("Idle", State());
+
+        animator.SetTrigger("SingLongStart2");
+        game.Step();
+        animator.SetTrigger("Idle");
+        game.StepSeconds(1);
+        Assert.Equal("SingLongStart2", State());
+        animator.SetTrigger("SingLongEnd2");
+        game.Step();
+        Assert.Equal("Idle", State());
+
+        animator.SetTrigger("MissNote3");
+        game.Step();
+        Assert.Equal("MissNote3", State());
+        animator.SetTrigger("Sing6");
+        game.Step();
+        Assert.Equal("Sing6", State());
+        Assert.Empty(game.Log.Errors);
+    }
+
+    [Fact]
     public void EveryGeneratedSingerAtlasGivesThePoseVocabulary()
     {
         using var game = new EngineHost(ContentFolder.Root);

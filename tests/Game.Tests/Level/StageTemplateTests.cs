@@ -46,6 +46,7 @@ public sealed class StageTemplateTests : IDisposable
             Assert.Equal(4, singer.singLongClip.Length);
         }
         Assert.Equal((1, 0, true), (stage.hpReduceWhenPressWrong, stage.maxHealth, stage.isAllowChangeCharacter));
+        Assert.NotNull(stage.textScoreBonusEffect);
         Assert.Empty(host.Log.Errors);
     }
 

@@ -303,11 +303,13 @@ public class SongClockTests
         using var world = new SongWorld();
         world.Player.length = 80f;
         world.Player.time = 12f;
+        world.Game.isReady = true;
+        world.Game.isStageLoaded = true;
         world.Music.LoadMusic(NewSong());
         Assert.True(world.Music.CanStartGame());
         Assert.True(world.Music.CanGenerateNextNote());
         Assert.Equal(0f, world.Player.time);
-        Assert.Equal(1, world.Player.plays); // the controller's start
+        Assert.True(world.Game.isStarted); // the controller's start: the countdown runs, the music follows it
         Assert.True(world.Host.Log.Contains("SongAudioLoadFinished"));
         Assert.True(world.Host.Log.Contains("totalTime :: 80"));
     }

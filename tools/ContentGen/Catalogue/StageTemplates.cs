@@ -14,7 +14,7 @@ namespace BeatDuel.ContentGen.Catalogue;
 public static class StageTemplates
 {
     // The backdrop's floor edge is 860 px down (-2.2); its two spotlights are centred 950 px down at x 180 and 540.
-    private const float SpotY = -3.1f, SpotX = 1.8f, CompanionY = -2.45f;
+    private const float SpotY = -3.1f, SpotX = 1.8f, CompanionY = -2.45f, RatingY = -0.2f;
     private const float SingerScale = 1.1f, CompanionScale = 0.78f;
     // The art's feet stand 10 px above the bottom of its 256 px frame.
     private const float FootY = 0.1f;
@@ -96,6 +96,13 @@ public static class StageTemplates
             SingerObject("Player", GameCatalogue.PlayerId, SpotX, SpotY, SingerScale, PlayerOrder));
         if (!companionIsOpponent)
             children.Add(SingerObject("Companion", GameCatalogue.CompanionId, 0, CompanionY, CompanionScale, CompanionOrder));
+        // The judge's rating pops up over the middle of the floor, between the two singers.
+        children.Add(new JsonObject
+        {
+            ["name"] = "RatingText",
+            ["position"] = Vec(0, RatingY),
+            ["components"] = new JsonArray(new JsonObject { ["type"] = "TextScoreBonusEffect" }),
+        });
 
         var record = new JsonObject
         {
@@ -103,6 +110,7 @@ public static class StageTemplates
             ["myPlayer"] = Ref("Player"),
             ["opPlayer"] = Ref("Opponent"),
             ["companionPlayer"] = Ref(companionIsOpponent ? "Opponent" : "Companion"),
+            ["textScoreBonusEffect"] = Ref("RatingText"),
             ["listTick"] = new JsonArray(),
         };
         if (song is not null)
