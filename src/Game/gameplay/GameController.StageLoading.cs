@@ -237,6 +237,9 @@ public partial class GameController
             healthBar.Reset(mapData);
         }
 
+        // The stage's event listeners join the scene's bus.
+        if (Rym.EventHandler.Current is { } bus && DataEventHandler.Current is { } track) bus.AppendNoteEventListener(track.listNoteEvents);
+
         if (mainCamera.IsAlive())
         {
             float oldSize = mainCamera.orthographicSize;
