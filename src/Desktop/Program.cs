@@ -48,6 +48,8 @@ if (options.DebugMode)
     DebugConsoleOverlay.Create();
     HomeFeedbackButtons.openOnStart = options.OpenOnStart;
     GameSceneBuilder.autoplay = options.Autoplay;
+    PlaySongButton.debugSongId = options.SongId;
+    SceneManager.RegisterScene(SingerTestScene.Name, SingerTestScene.Build);
     DisplayShowcase.Register();
     StageViewScene.Register();
     SceneManager.RegisterScene(SongDemoScene.Name, SongDemoScene.Build);

@@ -144,6 +144,7 @@ public static class GameSceneBuilder
         MenuSceneBuilder.Place(score.rectTransform, 0.955f, 700, 80);
         ui.scoreText = score;
         ui.listStartGame.Add(score.gameObject);
+        ui.listStartGame.Add(SongProgressBarView.AddTo(canvas).gameObject);
 
         var barBack = MenuSceneBuilder.NewUi(canvas, "HealthBar", typeof(Image));
         barBack.GetComponent<Image>()!.color = new Color(0.1f, 0.1f, 0.15f, 0.85f);

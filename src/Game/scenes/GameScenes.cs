@@ -54,8 +54,9 @@ public static class GameScenes
 
     static void BuildGame()
     {
-        PlayerStateScene.Add(ScreenKind.GAME_SCREEN);
-        GameSceneBuilder.Build();
+        // The song's screens reach the game controller through this scene's holder, not the old scene's.
+        var holder = PlayerStateScene.Add(ScreenKind.GAME_SCREEN);
+        holder.gameController = GameSceneBuilder.Build();
         FeedbackPanels.AddTo(GameObject.Find("Canvas")!, withQuitPrompt: false);
     }
 }

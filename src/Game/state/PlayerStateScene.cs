@@ -10,7 +10,8 @@ public static class PlayerStateScene
 
     static PlayerStateScene() => EngineSystems.OnReset(() => catalogue = null);
 
-    public static void Add(ScreenKind screen)
+    /// <summary>Returns the scene's access point: inside a scene build it wakes with the scene, after the old scene's one is gone.</summary>
+    public static GameStatic Add(ScreenKind screen)
     {
         catalogue ??= SongCatalogue.Load();
         if (!LevelController.ins.IsAlive())
@@ -26,5 +27,6 @@ public static class PlayerStateScene
         access.songData = catalogue;
         access.currentScreen = screen;
         staticGo.SetActive(true);
+        return access;
     }
 }

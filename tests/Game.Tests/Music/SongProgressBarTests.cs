@@ -114,3 +114,19 @@ public class SongProgressBarTests
         Assert.Single(bar.World.Beats);
     }
 }
+
+public class SongProgressBarOnScreenTests
+{
+    [Fact]
+    public void TheInSongScreenShowsTheTimeLeftWhileTheSongPlays()
+    {
+        using var world = new Gameplay.GameWorld([(30f, 0, 0f, true)], songLength: 60f);
+        world.StepUntilPlaying();
+        world.Host.StepSeconds(2.0);
+        var bar = EngineObject.FindObjectOfType<MusicTimeBar>()!;
+        Assert.True(bar.gameObject.activeInHierarchy);
+        float t = world.Player.time;
+        Assert.Equal(GameUtils.FormatClockTime((int)Math.Ceiling(60f - t)), bar.txtTimeLeft!.text);
+        Assert.Equal(t / 60f, bar.sliderTime!.value, 2);
+    }
+}
