@@ -37,34 +37,28 @@ public class PlaceholderScreen : SceneController
     /// <summary>Starts the first song of the story week on normal, as the week panel will.</summary>
     public void PlayFirstStorySong(int week)
     {
-        var level = LevelController.ins;
-        if (!GameUtil.IsPresent(level)) return;
-        level.gameMode = GameMode.StoryMode;
-        level.UpdateListSong();
-        var song = level.listSong.Find(s => s.week == week);
-        if (song is null)
-        {
-            Debug.LogError("No song in story week " + week);
-            return;
-        }
-        level.currentWeek = week;
-        StartCoroutine(LoadGameCor(song, GameMode.StoryMode, DifficultMode.normal, false));
+        var level = StartSong(GameMode.StoryMode, s => s.week == week, "No song in story week " + week);
+        if (level is not null) level.currentWeek = week;
     }
 
     /// <summary>Plays one song of the catalogue by id in free play, on normal.</summary>
-    public void PlayFreePlaySong(string songId)
+    public void PlayFreePlaySong(string songId) => StartSong(GameMode.FreePlay, s => s.id == songId, "No song with id " + songId);
+
+    /// <summary>The first song of the mode's list that matches, started on normal; the level state, or null when there was none.</summary>
+    LevelController? StartSong(GameMode mode, Predicate<Song> which, string missing)
     {
         var level = LevelController.ins;
-        if (!GameUtil.IsPresent(level)) return;
-        level.gameMode = GameMode.FreePlay;
+        if (!GameUtil.IsPresent(level)) return null;
+        level.gameMode = mode;
         level.UpdateListSong();
-        var song = level.listSong.Find(s => s.id == songId);
+        var song = level.listSong.Find(which);
         if (song is null)
         {
-            Debug.LogError("No song with id " + songId);
-            return;
+            Debug.LogError(missing);
+            return null;
         }
-        StartCoroutine(LoadGameCor(song, GameMode.FreePlay, DifficultMode.normal, false));
+        StartCoroutine(LoadGameCor(song, mode, DifficultMode.normal, false));
+        return level;
     }
 
     protected override void Update()
