@@ -48,7 +48,10 @@ if (options.DebugMode)
     DebugConsoleOverlay.Create();
     HomeFeedbackButtons.openOnStart = options.OpenOnStart;
     GameSceneBuilder.autoplay = options.Autoplay;
-    PlaySongButton.debugSongId = options.SongId;
+    PlaySongButton.songId = options.SongId;
+    AssetPackScene.Register();
+    PackDeliveryCommands.Register();
+    InSongScreenBuilder.showcase = options.HudShowcase;
     SceneManager.RegisterScene(SingerTestScene.Name, SingerTestScene.Build);
     DisplayShowcase.Register();
     StageViewScene.Register();

@@ -3,10 +3,10 @@ namespace BeatDuel.Desktop.Tests;
 public class SongFlagTests
 {
     [Theory]
-    [InlineData(new[] { "--debug", "--song", "glitch_signal-boost" }, "glitch_signal-boost", null)]
-    [InlineData(new[] { "--song", "glitch_signal-boost" }, "glitch_signal-boost", "--song needs --debug")]
-    [InlineData(new[] { "--debug", "--song" }, null, "--song needs a song id")]
-    public void TheSongSwitchIsATestersOption(string[] args, string? song, string? error)
+    [InlineData(new[] { "--debug", "--autoplay", "--song", "flurry_snowglobe" }, "flurry_snowglobe", null)]
+    [InlineData(new[] { "--debug", "--song", "flurry_snowglobe" }, "flurry_snowglobe", "--song needs --debug --autoplay")]
+    [InlineData(new[] { "--debug", "--autoplay", "--song" }, null, "--song needs a song id")]
+    public void TheSelfPlayedSongIsPickedOnlyWithTheSelfPlayingRun(string[] args, string? song, string? error)
     {
         var options = CommandLine.Parse(args);
         Assert.Equal(song, options.SongId);

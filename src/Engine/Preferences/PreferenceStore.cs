@@ -113,21 +113,23 @@ public sealed class PreferenceStore
     public bool Save()
     {
         if (FilePath is null) return true;
-        KeyValuePair<string, Entry>[] snapshot;
-        long writing;
-        lock (entries)
-        {
-            if (version == savedVersion) return true;
-            snapshot = entries.ToArray();
-            writing = version;
-        }
         // A name of its own per save: two writers never share (or delete) each other's temp file.
         string tmp = $"{FilePath}.{Guid.NewGuid():N}.tmp";
+        long writing;
         try
         {
             var full = Path.GetFullPath(FilePath);
+            // The snapshot is taken under the file's lock: a save that took an older snapshot must never
+            // rename it over a newer one written meanwhile.
             lock (PathLocks.GetOrAdd(full, _ => new object()))
             {
+                KeyValuePair<string, Entry>[] snapshot;
+                lock (entries)
+                {
+                    if (version == savedVersion) return true;
+                    snapshot = entries.ToArray();
+                    writing = version;
+                }
                 Directory.CreateDirectory(Path.GetDirectoryName(full)!);
                 using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
                 {
@@ -136,8 +138,8 @@ public sealed class PreferenceStore
                     fs.Flush(flushToDisk: true);
                 }
                 File.Move(tmp, FilePath, overwrite: true);
+                lock (entries) if (savedVersion < writing) savedVersion = writing;
             }
-            lock (entries) if (savedVersion < writing) savedVersion = writing;
             return true;
         }
         catch (Exception e)

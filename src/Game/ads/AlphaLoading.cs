@@ -26,6 +26,11 @@ public class AlphaLoading : ScriptBehaviour
 
     public void StartLoading(float fadeTime) => isShown = true;
 
+    /// <summary>Shown in place of the percent until the overlay goes.</summary>
+    public string? customLoadingText;
+
+    public void ShowCustomLoadingText(string text) => customLoadingText = text;
+
     public void EndLoading(float fadeTime)
     {
         isShown = false;

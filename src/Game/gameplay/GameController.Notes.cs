@@ -31,7 +31,7 @@ public partial class GameController
             string tag = ItemTag(item);
             int noteId = ItemInt(item, "note_id");
             int bpm = ItemInt(item, "bpm");
-            float worldLength = MathF.Max(length * boxSpeed, GameSettings.noteSize);
+            float worldLength = MathF.Max(length * boxSpeed, NoteSize);
             if (bpm > 0) musicController.ChangeBPM(bpm);
 
             if (mapping is not null && mapping.GetNoteMapping(noteId, tag, playerSection) is { } map)
@@ -208,10 +208,30 @@ public partial class GameController
         var obj = template is not null ? Instantiate(template, boxsContainer) : new GameObject("Note");
         if (template is null && boxsContainer.IsAlive()) obj.transform.SetParent(boxsContainer, false);
         obj.SetActive(true);
-        var box = obj.GetComponent<BoxBase>() ?? obj.AddComponent<BoxBase>();
+        var box = obj.GetComponent<BoxBase>() ?? AddNoteLook(obj);
         pool.AddInUse(obj);
         box.setInfo(this, pool);
         return obj;
+    }
+
+    /// <summary>The built-in note look, kept so a theme's bare note art can borrow its lane sprites.</summary>
+    BoxBase? builtInNoteLook;
+
+    /// <summary>A note template that is only art (a theme's head sprite) gets a note object with the built-in lane sprites.</summary>
+    BoxBase AddNoteLook(GameObject obj)
+    {
+        var box = obj.AddComponent<BoxBase>();
+        box.icon = obj.GetComponent<SpriteRenderer>();
+        if (builtInNoteLook is not null)
+        {
+            box.iconSpriteList = builtInNoteLook.iconSpriteList;
+            box.iconSpriteListOpponent = builtInNoteLook.iconSpriteListOpponent;
+            box.lineSpriteList = builtInNoteLook.lineSpriteList;
+            box.lineSpriteListOpponent = builtInNoteLook.lineSpriteListOpponent;
+            box.lineEndSpriteList = builtInNoteLook.lineEndSpriteList;
+            box.lineEndSpriteListOpponent = builtInNoteLook.lineEndSpriteListOpponent;
+        }
+        return box;
     }
 
     public GameObjectPool GetPoolGameObject(string key)
@@ -248,6 +268,9 @@ public partial class GameController
         }
         ChangeSpeed((GameSettings.baseNoteSpeed + offset) * multiple * boost);
     }
+
+    /// <summary>The note size unit; a size of 0 from data would make notes vanish and holds worth infinitely much.</summary>
+    public static float NoteSize => GameSettings.noteSize > 0 ? GameSettings.noteSize : 1.6f;
 
     /// <summary>Smallest note speed play accepts: a speed of 0 from data would make every note take forever.</summary>
     public const float MinNoteSpeed = 0.1f;

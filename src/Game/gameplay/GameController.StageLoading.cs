@@ -25,6 +25,7 @@ public partial class GameController
 
     public IEnumerator LoadMapData(Song song)
     {
+        builtInNoteLook = boxSquarePrefab.IsAlive() ? boxSquarePrefab.GetComponent<BoxBase>() : null;
         string inUseMap = PlayerPrefs.GetString(MapKey, "default-map");
         string inUseNote = PlayerPrefs.GetString(NoteKey, "default-note");
         string inUseCharacter = PlayerPrefs.GetString(HeroKey, "default-hero");
@@ -38,7 +39,7 @@ public partial class GameController
         if (background.IsAlive())
         {
             GameObject? stage;
-            if (TestMap.Instance is { mapData: { } testStage } && testStage.IsAlive())
+            if (TestMap.TakeTestStage() is { } testStage)
                 stage = Instantiate(testStage.gameObject);
             else if (!Chosen(inUseMap, "default-map"))
             {
@@ -236,6 +237,10 @@ public partial class GameController
             healthBar.onDie += PreGameOver;
             healthBar.Reset(mapData);
         }
+        // A stage without a rating pop-up of its own, or with only its spot and no text, uses the screen's.
+        if ((!mapData.textScoreBonusEffect.IsAlive() || !mapData.textScoreBonusEffect.mainText.IsAlive())
+            && gameUI.IsAlive() && gameUI.defaultScoreEffect.IsAlive())
+            mapData.textScoreBonusEffect = gameUI.defaultScoreEffect;
 
         // The stage's event listeners join the scene's bus.
         if (Rym.EventHandler.Current is { } bus && DataEventHandler.Current is { } track) bus.AppendNoteEventListener(track.listNoteEvents);

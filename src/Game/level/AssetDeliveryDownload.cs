@@ -1,56 +1,167 @@
+using System.Collections;
+using System.Globalization;
+
 namespace BeatDuel.Game.Level;
 
 /// <summary>
-/// Stand-in for the asset-pack service until the level data lands: every week's pack is present, so a
-/// load ends at once with success. Tests can hold a load open or make it fail.
+/// Retrieves the asset pack of a song's week from the delivery service, keeps a progress text while it
+/// waits, holds the pack's bundle once it has arrived and hands out stage templates from it by name.
+/// One week's pack is held at a time.
 /// </summary>
 public class AssetDeliveryDownload : Singleton<AssetDeliveryDownload>
 {
+    public const string AllLoadedLog = "All asset packs loaded";
+
     public bool isDone;
+    /// <summary>Week of the held bundle; empty while a retrieval runs and after a failed one.</summary>
+    public string? weekId;
     public string? statusText;
-    public string? loadedWeekId;
+    public AssetBundle? loadedBundle;
+    /// <summary>Stage templates by name; filled only by a development run inside an editor.</summary>
+    public readonly Dictionary<string, GameObject?> mapCache = new(StringComparer.Ordinal);
+    /// <summary>Real seconds a retrieval may take before it ends as a failure.</summary>
+    public float requestTimeout = 60f;
 
-    /// <summary>When false, a load stays running until <see cref="FinishLoad"/> is called.</summary>
-    public bool finishAtOnce = true;
-    /// <summary>Whether the next load delivers its pack.</summary>
-    public bool packAvailable = true;
-
-    Action? pendingSuccess;
-    Action? pendingFailure;
-    string? pendingWeekId;
+    // The latest LoadPack's number: an older retrieval still finishing gives up its result to it.
+    int generation;
+    bool retrieving;
+    string? retrievingWeek;
+    Action? onSuccess;
+    Action? onFailure;
 
     public void LoadPack(Song song, Action? success = null, Action? failure = null)
     {
+        string week = song.weekId ?? "";
+        // A second start of the same week joins the retrieval under way instead of racing it.
+        if (retrievingWeek is not null && retrievingWeek == week)
+        {
+            onSuccess += success;
+            onFailure += failure;
+            return;
+        }
+        // The week already held stays: its stages may be on screen right now.
+        if (isDone && weekId == week && week != "" && loadedBundle.IsAlive())
+        {
+            success?.Invoke();
+            return;
+        }
         isDone = false;
-        loadedWeekId = null;
-        pendingWeekId = song.weekId;
-        pendingSuccess = success;
-        pendingFailure = failure;
-        statusText = "Downloading data...0%";
-        if (finishAtOnce) FinishLoad(packAvailable);
+        weekId = "";
+        if (loadedBundle.IsAlive()) loadedBundle.Unload(true);
+        loadedBundle = null;
+        retrievingWeek = week;
+        onSuccess = success;
+        onFailure = failure;
+        StartCoroutine(RetrievePack(song, ++generation));
     }
 
-    public void FinishLoad(bool delivered)
+    public IEnumerator RetrievePack(Song song, int number) => RetrievePackRoutine(song.weekId ?? "", number);
+
+    IEnumerator RetrievePackRoutine(string week, int number)
     {
-        isDone = true;
-        if (delivered)
+        // A retrieval of another week started while one runs waits for the first to end.
+        while (retrieving) yield return null;
+        if (number != generation) yield break;
+        retrieving = true;
+        if (!SongIds.IsSafe(week))
         {
-            statusText = "Downloading data...100%";
-            loadedWeekId = pendingWeekId;
-            pendingSuccess?.Invoke();
+            Fail(week, "InvalidRequest");
+            yield break;
         }
-        else
+        var request = PackDelivery.RetrieveAssetBundleAsync(week);
+        float started = Time.realtimeSinceStartup;
+        bool askedForCellular = false;
+        while (true)
         {
-            Debug.LogError(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Couldn't load pack {0} : {1}", pendingWeekId, "PackUnavailable"));
-            pendingFailure?.Invoke();
+            if (request.isDone)
+            {
+                Complete(week, request, number);
+                yield break;
+            }
+            if (number == generation)
+                statusText = ProgressText(request.progress);
+            if (request.status == AssetDeliveryStatus.WaitingForWifi && !askedForCellular && number == generation)
+            {
+                // Asked once per retrieval; a player who declines ends it rather than being asked again and again.
+                askedForCellular = true;
+                var confirmation = PackDelivery.ShowCellularDataConfirmation();
+                while (!confirmation.isDone && !TimedOut(started)) yield return null;
+                if (number != generation) continue;
+                if (!confirmation.approved)
+                {
+                    Fail(week, confirmation.isDone ? "CellularDataDeclined" : "Timeout");
+                    yield break;
+                }
+                continue;
+            }
+            if (TimedOut(started))
+            {
+                if (number == generation) Fail(week, "Timeout");
+                else retrieving = false;
+                yield break;
+            }
+            yield return null;
         }
     }
 
-    public bool HasLoadedMap() => loadedWeekId is not null;
+    /// <summary>"Downloading data...45%" for a progress of 0.4567.</summary>
+    public static string ProgressText(float progress) =>
+        string.Format(CultureInfo.InvariantCulture, "Downloading data...{0}%", (int)(progress * 10000f) / 100);
 
-    /// <summary>The week whose pack is loaded now.</summary>
-    public string? weekId => loadedWeekId;
+    bool TimedOut(float started) => Time.realtimeSinceStartup - started > requestTimeout;
 
-    /// <summary>A stage template of the loaded pack; mounted packs share the content layout.</summary>
-    public GameObject? LoadMap(string name) => SongIds.IsSafe(name) ? Resources.Load<GameObject>("maps/" + name) : null;
+    void Complete(string week, PackDeliveryRequest request, int number)
+    {
+        retrieving = false;
+        if (number != generation)
+        {
+            // Overtaken by a later start: its bundle is nobody's, unless the later one asked for the same week.
+            if (request.assetBundle is { } orphan && retrievingWeek != week) orphan.Unload(true);
+            return;
+        }
+        isDone = true;
+        if (request.error != AssetDeliveryErrorCode.NoError || request.assetBundle is null)
+        {
+            Debug.LogError(string.Format(CultureInfo.InvariantCulture, "Couldn't load pack {0} : {1}", week, request.error));
+            Finish(false);
+            return;
+        }
+        loadedBundle = request.assetBundle;
+        weekId = week;
+        Finish(true);
+        Debug.Log(AllLoadedLog);
+    }
+
+    void Fail(string week, string code)
+    {
+        retrieving = false;
+        isDone = true;
+        Debug.LogError(string.Format(CultureInfo.InvariantCulture, "Couldn't load pack {0} : {1}", week, code));
+        Finish(false);
+    }
+
+    void Finish(bool delivered)
+    {
+        var callback = delivered ? onSuccess : onFailure;
+        onSuccess = null;
+        onFailure = null;
+        retrievingWeek = null;
+        callback?.Invoke();
+    }
+
+    public bool HasLoadedMap() => mapCache.Count > 0 || loadedBundle.IsAlive();
+
+    /// <summary>The stage template of that name from the held pack, or none.</summary>
+    public GameObject? LoadMap(string name)
+    {
+        if (!SongIds.Check(name, "a pack stage")) return null;
+        if (Application.isEditor && !mapCache.ContainsKey(name))
+        {
+            var d = GameUtil.IsPresent(LevelController.ins) ? LevelController.ins.gameDifficultMode : DifficultMode.normal;
+            string suffix = d == DifficultMode.normal ? "" : "-" + d;
+            mapCache[name] = (suffix != "" ? Resources.Load<GameObject>("maps/" + name + suffix) : null) ?? Resources.Load<GameObject>("maps/" + name);
+        }
+        if (mapCache.TryGetValue(name, out var cached)) return cached;
+        return loadedBundle.IsAlive() ? loadedBundle.LoadAsset<GameObject>(name) : null;
+    }
 }

@@ -29,7 +29,8 @@ public static class LevelTemplateTypes
             "allModLoader", "healthBarCustom");
         TemplateRegistry.Register<NoteThemeData>("tapArea", "shortNote", "longNote");
         TemplateRegistry.Register<RymSpriteConverter>("spriteRenderer", "texture", "textAsset", "animTime");
-        TemplateRegistry.Register<AllModLoader>("isLoadMapDone");
+        TemplateRegistry.RegisterRecord<TimingMap>("time", "mapId", "map");
+        TemplateRegistry.Register<AllModLoader>("listMapId", "mapPoolSize", "isLoadMapDone", "currentMapIndex");
         TemplateRegistry.Register<TextScoreBonusEffect>();
 
         // A singer's poses come from its atlas: the animator takes the atlas' controller, the singer its clips.

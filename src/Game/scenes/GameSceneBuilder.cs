@@ -33,6 +33,9 @@ public static class GameSceneBuilder
         var music = musicGo.AddComponent<MusicController>();
         music.musicPlayer = player;
 
+        // The note event bus: stage listeners join it when the stage loads.
+        new GameObject("EventBus").AddComponent<Rym.EventHandler>();
+
         var root = new GameObject("GameController");
         root.SetActive(false);
         var game = root.AddComponent<GameController>();
@@ -134,60 +137,5 @@ public static class GameSceneBuilder
         return note;
     }
 
-    static void BuildScreen(GameController game)
-    {
-        var canvas = GameCanvas.Create("Canvas", 10).transform;
-        var ui = canvas.gameObject.AddComponent<GameUI>();
-        game.gameUI = ui;
-
-        var score = MenuSceneBuilder.Label(canvas, "ScoreLine", "", 26);
-        MenuSceneBuilder.Place(score.rectTransform, 0.955f, 700, 80);
-        ui.scoreText = score;
-        ui.listStartGame.Add(score.gameObject);
-        ui.listStartGame.Add(SongProgressBarView.AddTo(canvas).gameObject);
-
-        var barBack = MenuSceneBuilder.NewUi(canvas, "HealthBar", typeof(Image));
-        barBack.GetComponent<Image>()!.color = new Color(0.1f, 0.1f, 0.15f, 0.85f);
-        MenuSceneBuilder.Place((RectTransform)barBack.transform, 0.06f, 560, 26);
-        var fill = MenuSceneBuilder.NewUi(barBack.transform, "Fill", typeof(Image)).GetComponent<Image>()!;
-        fill.color = new Color(0.18f, 0.77f, 0.71f);
-        fill.type = Image.Type.Filled;
-        fill.fillMethod = Image.FillMethod.Horizontal;
-        MenuSceneBuilder.Stretch(fill.rectTransform);
-        var bar = barBack.AddComponent<HealthBar>();
-        bar.fill = fill;
-        game.healthBar = bar;
-        ui.listStartGame.Add(barBack);
-
-        var count = MenuSceneBuilder.Label(canvas, "Countdown", "", 96);
-        MenuSceneBuilder.Place(count.rectTransform, 0.6f, 400, 160);
-        ui.countText = count;
-        ui.countPanel = count.gameObject;
-        count.gameObject.SetActive(false);
-
-        var result = MenuSceneBuilder.NewUi(canvas, "Result", typeof(Image));
-        result.GetComponent<Image>()!.color = new Color(0.05f, 0.04f, 0.1f, 0.9f);
-        MenuSceneBuilder.Stretch((RectTransform)result.transform);
-        var resultText = MenuSceneBuilder.Label(result.transform, "Text", "", 36);
-        MenuSceneBuilder.Place(resultText.rectTransform, 0.6f, 680, 300);
-        ui.resultText = resultText;
-        var home = MenuSceneBuilder.NewUi(result.transform, "Home", typeof(Image), typeof(Button));
-        home.GetComponent<Image>()!.sprite = Resources.Load<Sprite>("ui/button-primary");
-        MenuSceneBuilder.Place((RectTransform)home.transform, 0.35f, 420, 110);
-        MenuSceneBuilder.Stretch(MenuSceneBuilder.Label(home.transform, "Label", "Home", 40).rectTransform);
-        home.GetComponent<Button>()!.onClick.AddListener(game.GoToHome);
-        ui.resultPanel = result;
-        result.SetActive(false);
-
-        var over = MenuSceneBuilder.Label(canvas, "GameOver", "Game over", 72);
-        MenuSceneBuilder.Place(over.rectTransform, 0.6f, 600, 160);
-        var overHome = MenuSceneBuilder.NewUi(over.transform, "Home", typeof(Image), typeof(Button));
-        overHome.GetComponent<Image>()!.sprite = Resources.Load<Sprite>("ui/button-primary");
-        MenuSceneBuilder.Place((RectTransform)overHome.transform, -0.8f, 420, 110);
-        MenuSceneBuilder.Stretch(MenuSceneBuilder.Label(overHome.transform, "Label", "Home", 40).rectTransform);
-        overHome.GetComponent<Button>()!.onClick.AddListener(game.GoToHome);
-        ui.gameOverPanel = over.gameObject;
-        game.gGameOver = over.gameObject;
-        over.gameObject.SetActive(false);
-    }
+    static void BuildScreen(GameController game) => InSongScreenBuilder.Build(game);
 }

@@ -54,9 +54,10 @@ public static class GameScenes
 
     static void BuildGame()
     {
-        // The song's screens reach the game controller through this scene's holder, not the old scene's.
-        var holder = PlayerStateScene.Add(ScreenKind.GAME_SCREEN);
-        holder.gameController = GameSceneBuilder.Build();
+        // Objects wake only once the scene is built, so the builder cannot find this scene's holder through
+        // its current instance: it would name the game in the scene being left.
+        var access = PlayerStateScene.Add(ScreenKind.GAME_SCREEN);
+        access.gameController = GameSceneBuilder.Build();
         FeedbackPanels.AddTo(GameObject.Find("Canvas")!, withQuitPrompt: false);
     }
 }

@@ -35,30 +35,36 @@ public class PlaceholderScreen : SceneController
     }
 
     /// <summary>Starts the first song of the story week on normal, as the week panel will.</summary>
-    public void PlayFirstStorySong(int week)
-    {
-        var level = StartSong(GameMode.StoryMode, s => s.week == week, "No song in story week " + week);
-        if (level is not null) level.currentWeek = week;
-    }
-
-    /// <summary>Plays one song of the catalogue by id in free play, on normal.</summary>
-    public void PlayFreePlaySong(string songId) => StartSong(GameMode.FreePlay, s => s.id == songId, "No song with id " + songId);
-
-    /// <summary>The first song of the mode's list that matches, started on normal; the level state, or null when there was none.</summary>
-    LevelController? StartSong(GameMode mode, Predicate<Song> which, string missing)
+    /// <summary>Starts the song with that id in free play on normal (a testers' run picks it on the command line).</summary>
+    public void PlaySong(string id)
     {
         var level = LevelController.ins;
-        if (!GameUtil.IsPresent(level)) return null;
-        level.gameMode = mode;
+        if (!GameUtil.IsPresent(level)) return;
+        level.gameMode = GameMode.FreePlay;
         level.UpdateListSong();
-        var song = level.listSong.Find(which);
+        var song = level.listSong.Find(s => s.id == id);
         if (song is null)
         {
-            Debug.LogError(missing);
-            return null;
+            Debug.LogError("No song " + id + " in the song list");
+            return;
         }
-        StartCoroutine(LoadGameCor(song, mode, DifficultMode.normal, false));
-        return level;
+        StartCoroutine(LoadGameCor(song, GameMode.FreePlay, DifficultMode.normal, false));
+    }
+
+    public void PlayFirstStorySong(int week)
+    {
+        var level = LevelController.ins;
+        if (!GameUtil.IsPresent(level)) return;
+        level.gameMode = GameMode.StoryMode;
+        level.UpdateListSong();
+        var song = level.listSong.Find(s => s.week == week);
+        if (song is null)
+        {
+            Debug.LogError("No song in story week " + week);
+            return;
+        }
+        level.currentWeek = week;
+        StartCoroutine(LoadGameCor(song, GameMode.StoryMode, DifficultMode.normal, false));
     }
 
     protected override void Update()

@@ -9,12 +9,10 @@ namespace BeatDuel.Game.Scenes;
 public class PlaySongButton : ScriptBehaviour
 {
     public const string Caption = "Play Week 1";
+    /// <summary>A testers' run's song for the self-played press instead of week 1's first.</summary>
+    public static string? songId;
+
     public PlaceholderScreen? screen;
-
-    /// <summary>Testers' run (--debug --song ID): the button plays that song in free play, and presses itself.</summary>
-    public static string? debugSongId;
-
-    static PlaySongButton() => EngineSystems.OnReset(() => debugSongId = null);
 
     public static PlaySongButton Add(Transform canvas, PlaceholderScreen screen)
     {
@@ -33,19 +31,18 @@ public class PlaySongButton : ScriptBehaviour
 
     protected override void Start()
     {
-        if (GameSceneBuilder.autoplay || debugSongId is not null) StartCoroutine(PressWhenUp());
+        if (GameSceneBuilder.autoplay) StartCoroutine(PressWhenUp());
     }
 
     IEnumerator PressWhenUp()
     {
         yield return new WaitForSeconds(GameScenes.HomeStartupSeconds + 0.5f);
-        Press();
+        if (songId is not null && screen.IsAlive()) screen.PlaySong(songId);
+        else Press();
     }
 
     public void Press()
     {
-        if (!screen.IsAlive()) return;
-        if (debugSongId is not null) screen.PlayFreePlaySong(debugSongId);
-        else screen.PlayFirstStorySong(1);
+        if (screen.IsAlive()) screen.PlayFirstStorySong(1);
     }
 }

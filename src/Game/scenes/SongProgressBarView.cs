@@ -6,7 +6,8 @@ public static class SongProgressBarView
     public static MusicTimeBar AddTo(Transform canvas)
     {
         var root = MenuSceneBuilder.NewUi(canvas, "MusicTimeBar");
-        MenuSceneBuilder.Place((RectTransform)root.transform, 0.915f, 620, 40);
+        // Clear of the pause button in the top right corner.
+        MenuSceneBuilder.Place((RectTransform)root.transform, 0.915f, 520, 40);
 
         var track = MenuSceneBuilder.NewUi(root.transform, "Slider", typeof(Image), typeof(Slider));
         var trackImage = track.GetComponent<Image>()!;

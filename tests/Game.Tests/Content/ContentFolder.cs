@@ -10,6 +10,20 @@ internal static class ContentFolder
 
     public static string PathOf(string relative) => Path.Combine(Root, relative);
 
+    /// <summary>The zip the build made of a week's pack folder; it is served from beside the program.</summary>
+    public static string PackPath(string week) => Path.Combine(AppContext.BaseDirectory, "packs", week + ".zip");
+
+    /// <summary>A text file of the content, read from its week's pack for a path under "packs/WEEK/".</summary>
+    public static string ReadText(string relative)
+    {
+        var parts = relative.Split('/', 3);
+        if (parts.Length < 3 || parts[0] != "packs") return File.ReadAllText(PathOf(relative));
+        using var zip = System.IO.Compression.ZipFile.OpenRead(PackPath(parts[1]));
+        var entry = zip.GetEntry(parts[2]) ?? throw new FileNotFoundException($"{parts[2]} is not in pack {parts[1]}");
+        using var reader = new StreamReader(entry.Open());
+        return reader.ReadToEnd();
+    }
+
     public static JsonDocument SongList() => JsonDocument.Parse(File.ReadAllText(PathOf("songs.json")));
 
     /// <summary>Width and height from a PNG's IHDR chunk.</summary>

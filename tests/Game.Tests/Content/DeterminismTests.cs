@@ -45,6 +45,6 @@ public class DeterminismTests
     public void CommittedTextMatchesWhatTheGeneratorWrites()
     {
         foreach (var (path, text) in BeatDuel.ContentGen.Generator.TextFiles())
-            Assert.True(text == File.ReadAllText(ContentFolder.PathOf(path)), $"{path} is stale: run the generator with --write-text");
+            Assert.True(text == ContentFolder.ReadText(path), $"{path} is stale: run the generator with --write-text");
     }
 }

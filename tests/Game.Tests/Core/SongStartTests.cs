@@ -1,3 +1,5 @@
+using BeatDuel.Game.Tests.Level;
+
 namespace BeatDuel.Game.Tests.Core;
 
 public class SongStartTests
@@ -32,19 +34,21 @@ public class SongStartTests
     public void APackSongShowsTheDownloadStatusAtFixedStepsThenStarts()
     {
         using var f = new SceneSwitchFixture(0f, 0f);
+        using var folders = new PackFolders(deliverySeconds: 1f);
+        folders.Serve("week3", "lua_mua-rao");
         NewLevel();
         var packs = AssetDeliveryDownload.Instance!;
-        packs.finishAtOnce = false;
 
         f.Controller.StartSong(FromPack);
         f.Host.StepFrames(2);
         Assert.True(f.Host.Log.Contains("This song is load from server lua_mua-rao"));
-        packs.statusText = "Downloading data...42%";
-        f.Host.StepFrames(3);
-        Assert.Equal("Downloading data...42%", SceneLoading.Instance.loadingText!.text);
+        f.Host.StepSeconds(0.4);
+        Assert.StartsWith("Downloading data...", packs.statusText);
+        Assert.NotEqual("Downloading data...0%", packs.statusText);
+        // The overlay copies the text at fixed steps, the retrieval rewrites it every frame.
+        Assert.StartsWith("Downloading data...", SceneLoading.Instance.loadingText!.text);
         Assert.Equal("From", f.ActiveScene);
 
-        packs.FinishLoad(delivered: true);
         Assert.NotEqual(-1, f.FramesUntilSceneIs(SceneController.SCENE_GAME));
         Assert.True(Started(LevelController.ins!));
         Assert.Equal("lua_mua-rao", LevelController.ins!.GetCurrentSong().id);
@@ -54,8 +58,9 @@ public class SongStartTests
     public void AFailedPackToastsEndsTheOverlayAndLetsThePlayerTryAgain()
     {
         using var f = new SceneSwitchFixture(0f, 0f);
+        // The service has no pack of that week to deliver.
+        using var folders = new PackFolders(deliverySeconds: 0f);
         var level = NewLevel();
-        AssetDeliveryDownload.Instance!.packAvailable = false;
 
         f.Controller.StartSong(FromPack, mode: DifficultMode.easy);
         f.Host.StepFrames(5);
@@ -69,8 +74,10 @@ public class SongStartTests
     public void APackThatNeverFinishesTimesOutInsteadOfStrandingThePlayer()
     {
         using var f = new SceneSwitchFixture(0f, 0f);
+        using var folders = new PackFolders();
+        folders.Serve("week3", "lua_mua-rao");
+        PackDelivery.neverFinish = true;
         NewLevel();
-        AssetDeliveryDownload.Instance!.finishAtOnce = false;
         f.Controller.packWaitTimeout = 5f;
 
         f.Controller.StartSong(FromPack);

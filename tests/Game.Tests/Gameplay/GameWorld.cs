@@ -63,7 +63,7 @@ internal sealed class GameWorld : IDisposable
         Stage.maxHealth = maxHealth;
         string chart = Chart(notes ?? []);
         Stage.noteDatas = [new TextAsset(chart), new TextAsset(chart), new TextAsset(chart)];
-        TestMap.Instance = new TestMap { mapData = Stage };
+        TestMap.Instance.mapData = Stage;
         var playerGo = new GameObject("Track");
         Player = playerGo.AddComponent<ClockMusicPlayer>();
         Player.length = songLength;

@@ -62,12 +62,13 @@ public class JudgingTests
         world.Host.Step();
         var game = world.Game;
         var popup = world.Stage.gameObject.AddComponent<TextScoreBonusEffect>();
+        popup.mainText = new GameObject("Rating", typeof(RectTransform), typeof(Text)).GetComponent<Text>();
         game.mapData!.textScoreBonusEffect = popup;
         Assert.True(NoteAt(world, 0f).touchedBox(0, 0));
-        Assert.Equal("", popup.lastText);
+        Assert.Equal("", popup.mainText!.text);
         Assert.Equal(3 + 1 + 1, game.score); // first PERFECT: bonus 3, normal difficulty 1, plus 1
         NoteAt(world, 0.1f).touchedBox(0, 0);
-        Assert.Equal(" x2", popup.lastText);
+        Assert.Equal(" x2", popup.mainText.text);
         Assert.Equal(2, game.perfectStreak);
         Assert.Equal(5 + 6, game.score);
         game.MissNote(0, 1);
@@ -105,11 +106,11 @@ public class JudgingTests
         var box = world.Game.CreateNote(5f, 0, 1f, 1f, 8f, true, 0, 0, true, "");
         box.transform.position = new Vector3(box.transform.position.x, world.TapY, 0);
         Assert.True(box.touchedBox(0, 0)); // PERFECT, streak 1: bonus 3 at release
-        float health = game.healthBar!.health;
+        float health = game.healthBar!.currentHealth;
         box.heldLength = held;
         box.touchEnd();
         Assert.Equal(score, game.score);
-        Assert.Equal(healthGain, game.healthBar.health - health);
+        Assert.Equal(healthGain, game.healthBar.currentHealth - health);
     }
 
     [Theory]
@@ -122,9 +123,9 @@ public class JudgingTests
         world.StepUntilPlaying();
         var game = world.Game;
         var box = world.Game.CreateNote(5f, 0, 0f, 1f, sizeY, true, 0, 0, true, "");
-        float health = game.healthBar!.health;
+        float health = game.healthBar!.currentHealth;
         box.OnMissed();
-        Assert.Equal(units * 2, health - game.healthBar.health);
+        Assert.Equal(units * 2, health - game.healthBar.currentHealth);
         Assert.Equal(1, game.missCount);
         Assert.Equal(0f, world.Player.voiceVolume);
     }
@@ -135,7 +136,7 @@ public class JudgingTests
         using var world = new GameWorld();
         world.StepUntilPlaying();
         var game = world.Game;
-        float health = game.healthBar!.health;
+        float health = game.healthBar!.currentHealth;
         int misses = 0;
         game.onMissOrWrongTapBox += _ => misses++;
         game.undyingUntil = world.Player.time + 5;
@@ -143,7 +144,7 @@ public class JudgingTests
         game.undyingUntil = 0;
         GameController.notDie = true;
         game.MissNote(0, 1);
-        Assert.Equal(health, game.healthBar.health);
+        Assert.Equal(health, game.healthBar.currentHealth);
         Assert.Equal(2, game.missCount);
         Assert.Equal(2, misses);
     }
@@ -161,7 +162,43 @@ public class JudgingTests
         game.mapData.minHPRemainWhenEnemyDamage = floor;
         var box = game.CreateNote(5f, 0, 0f, 1f, 1.6f, false, 0, 0, true, "");
         box.touchedBox(0, 0);
-        Assert.Equal(lost, 15f - game.healthBar!.health);
+        Assert.Equal(lost, 15f - game.healthBar!.currentHealth);
+    }
+
+    [Fact]
+    public void AHeldLongNoteShrinksItsHeldCopyAtTheLineAndEndsWhenItsTopReachesIt()
+    {
+        using var world = new GameWorld();
+        world.StepUntilPlaying();
+        var game = world.Game;
+        var box = game.CreateNote(5f, 0, 1f, 1f, 6f, true, 0, 0, true, "");
+        box.transform.position = new Vector3(box.transform.position.x, world.TapY, 0);
+        Assert.True(box.touchedBox(0, 0));
+        Assert.True(box.cloneLineObj!.activeSelf);
+        Assert.False(box.lineObj!.activeSelf);
+        box.transform.position += new Vector3(0, -2f, 0);
+        box.longTouchedBox(2f);
+        Assert.Equal(6f - 2f - BoxBase.TOP_Y_OFFSET, box.cloneLineObj.transform.localScale.y, 4);
+        Assert.Equal(world.TapY, box.cloneLineObj.transform.position.y, 4);
+        Assert.False(box.isTouchEnded);
+        box.transform.position = new Vector3(box.transform.position.x, world.TapY - 6f, 0);
+        box.longTouchedBox(6f);
+        Assert.True(box.isTouchEnded);
+        Assert.False(box.cloneLineObj.activeSelf);
+    }
+
+    [Fact]
+    public void AnOpponentsLongNotePlaysAndHoldsItselfAndEndsAtItsTop()
+    {
+        using var world = new GameWorld([(1f, 2, 1f, false)]);
+        world.StepUntilMusic();
+        Assert.True(world.Host.StepUntil(() => world.FirstNote(true) is { isTouched: true }, 600));
+        var box = world.FirstNote(true)!;
+        Assert.False(box.isTouchEnded);
+        Assert.True(world.Host.StepUntil(() => box.isTouchEnded, 600));
+        Assert.True(box.heldLength > 5f);
+        Assert.Equal(0, world.Game.score);
+        Assert.Equal(0, world.Game.missCount);
     }
 
     [Fact]
@@ -175,5 +212,21 @@ public class JudgingTests
         Assert.True(box.isTouched);
         Assert.False(box.touchedBox(0, 0));
         Assert.Equal(1, world.Game.perfectCount + world.Game.goodCount + world.Game.coolCount + world.Game.badCount);
+    }
+}
+
+public class BrokenSettingsTests
+{
+    [Theory]
+    [InlineData(0f, 3, 6.25f, 2)]
+    [InlineData(1.6f, 0, 20f, 1)]
+    [InlineData(-1f, -5, 100f, 1)]
+    public void ANoteSizeOrHoldLimitOfZeroIsClampedRatherThanDividingByZero(float size, int limit, float held, int units)
+    {
+        using var world = new GameWorld();
+        GameSettings.noteSize = size;
+        GameSettings.maxLongNoteUnits = limit;
+        Assert.Equal(units, BoxBase.calculateLength(held));
+        Assert.True(GameController.NoteSize > 0);
     }
 }

@@ -66,18 +66,34 @@ public class StageLoadingTests
         LevelController.ins!.isBoostHealth = boost;
         world.Host.Step();
         Assert.Equal(max, world.Game.healthBar!.MAX_HEALTH);
-        Assert.Equal(max / 2, world.Game.healthBar.health);
+        Assert.Equal(max / 2, world.Game.healthBar.currentHealth);
     }
 
     [Fact]
     public void AStageThatCannotBeFoundSendsThePlayerHomeWithoutLoadingMusic()
     {
         using var world = new GameWorld();
-        TestMap.Instance = null;
+        TestMap.Instance.mapData = null;
         LevelController.ins!.listSong[0].id = "no-such-stage";
         world.Host.Step();
         Assert.Contains("Map is not found from downloaded asset ", world.Host.Log.Errors.Select(e => e.Length > 39 ? e[..39] : e));
         Assert.False(world.Game.isStageLoaded);
         Assert.Equal(0, world.Player.plays);
+    }
+
+    [Fact]
+    public void AStagesOwnBareNoteArtPlaysWithTheBuiltInLaneSprites()
+    {
+        using var world = new GameWorld([(1f, 3, 0f, true)]);
+        var art = new GameObject("StageNote");
+        art.SetActive(false);
+        art.AddComponent<SpriteRenderer>();
+        world.Stage.shortNote = art;
+        world.StepUntilMusic();
+        Assert.True(world.Host.StepUntil(() => world.Game.generatedNoteCount == 1, 600));
+        var box = world.FirstNote()!;
+        Assert.Same(box.GetComponent<SpriteRenderer>(), box.icon);
+        Assert.Equal(4, box.iconSpriteList.Length);
+        Assert.Equal(3, box.lane);
     }
 }

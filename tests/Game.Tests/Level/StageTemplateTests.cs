@@ -59,7 +59,21 @@ public sealed class StageTemplateTests : IDisposable
         {
             string id = song.GetProperty("id").GetString()!;
             string week = song.GetProperty("weekId").GetString()!;
+            // A packed week's stages are only in its pack; the medley's look is that of its first entry.
+            if (!song.GetProperty("isIncludeInBuild").GetBoolean() && !AssetPacks.IsMounted(week))
+            {
+                Assert.Null(Resources.Load<GameObject>("maps/" + id));
+                Assert.True(AssetPacks.Mount(week, ContentFolder.PackPath(week)));
+            }
             var stage = Load("maps/" + id);
+            var medley = stage.GetComponent<AllModLoader>();
+            if (medley is not null)
+            {
+                Assert.Same(medley, stage.GetComponent<MapData>()!.allModLoader);
+                Assert.Equal(week, medley.listMapId[0].mapId);
+                stages.Add(stage.GetComponent<MapData>());
+                continue;
+            }
             var backdrop = stage.transform.Find("Backdrop")!.GetComponent<SpriteRenderer>()!.sprite!;
             Assert.Equal(week, backdrop.texture.name);
             var record = stage.GetComponent<MapData>()!;

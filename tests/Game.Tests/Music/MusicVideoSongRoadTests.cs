@@ -1,5 +1,3 @@
-using BeatDuel.Game.Tests.Content;
-
 namespace BeatDuel.Game.Tests.Music;
 
 public class MusicVideoSongRoadTests
@@ -19,36 +17,32 @@ public class MusicVideoSongRoadTests
     [InlineData("fizz_reef-cam", false)]
     public void AMusicVideoSongPlaysFromTheHomeScreenWithItsVideoInStepThroughPauseAndSkip(string songId, bool songAudio)
     {
-        using var installed = new InstalledGame();
-        var host = installed.Host;
-        PlaySongButton.debugSongId = songId;
-        host.LoadScene(SceneController.SCENE_HOME);
-        host.Step();
-        EngineObject.FindObjectOfType<PlaySongButton>()!.Press();
-        Assert.True(host.StepUntilReal(() => GameController.THIS.IsAlive() && GameController.THIS.isPlaying(), 30), "song never started");
-        var game = GameController.THIS!;
-        Assert.Same(game, GameStatic.ins!.gameController);
-        var player = Assert.IsType<StreamVideoPlayer>(game.musicController!.musicPlayer);
-        Assert.Equal(songAudio, player.useSongAudio);
+        Gameplay.HomeSongRun.Play((host, game) =>
+        {
+            Assert.True(host.StepUntilReal(() => game.isPlaying(), 30), "song never started");
+            Assert.Same(game, GameStatic.ins!.gameController);
+            var player = Assert.IsType<StreamVideoPlayer>(game.musicController!.musicPlayer);
+            Assert.Equal(songAudio, player.useSongAudio);
 
-        host.StepSeconds(6, 0.05);
-        Assert.True(player.videoPlayer!.isPlaying);
-        Assert.InRange(player.GetTime(), 4f, 7f);
-        AssertInStep(host, player);
+            host.StepSeconds(6, 0.05);
+            Assert.True(player.videoPlayer!.isPlaying);
+            Assert.InRange(player.GetTime(), 4f, 7f);
+            AssertInStep(host, player);
 
-        game.PauseGame();
-        host.StepSeconds(2, 0.05);
-        game.ResumeGame();
-        host.StepSeconds(1, 0.05);
-        AssertInStep(host, player);
+            game.PauseGame();
+            host.StepSeconds(2, 0.05);
+            game.ResumeGame();
+            host.StepSeconds(1, 0.05);
+            AssertInStep(host, player);
 
-        var bar = EngineObject.FindObjectOfType<MusicTimeBar>()!;
-        float before = player.GetTime();
-        bar.OnBtnSkipTimeClick();
-        Assert.True(host.StepUntilReal(() => player.videoPlayer.isPlaying && player.GetTime() > before + 9.5f, 20, 0.05));
-        host.StepSeconds(1, 0.05);
-        AssertInStep(host, player);
-        Assert.Equal(GameUtils.FormatClockTime((int)Math.Ceiling(player.GetLength() - player.GetTime())), bar.txtTimeLeft!.text);
-        Assert.Empty(host.Log.Errors);
+            var bar = EngineObject.FindObjectOfType<MusicTimeBar>()!;
+            float before = player.GetTime();
+            bar.OnBtnSkipTimeClick();
+            Assert.True(host.StepUntilReal(() => player.videoPlayer.isPlaying && player.GetTime() > before + 9.5f, 20, 0.05));
+            host.StepSeconds(1, 0.05);
+            AssertInStep(host, player);
+            Assert.Equal(GameUtils.FormatClockTime((int)Math.Ceiling(player.GetLength() - player.GetTime())), bar.txtTimeLeft!.text);
+            Assert.Empty(host.Log.Errors);
+        }, songId: songId);
     }
 }

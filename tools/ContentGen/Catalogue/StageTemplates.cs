@@ -2,6 +2,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using BeatDuel.ContentGen.Art;
+using BeatDuel.ContentGen.Charts;
 
 namespace BeatDuel.ContentGen.Catalogue;
 
@@ -35,7 +36,13 @@ public static class StageTemplates
         foreach (var week in GameCatalogue.Weeks.Where(w => w.Id != "tutorial")) yield return ($"maps/{week.Id}.prefab", Write(Stage(week.Id, week, null)));
         yield return ($"maps/{DefaultMap}.prefab", Write(Stage(DefaultMap, GameCatalogue.WeekByNumber(1), null)));
         foreach (var song in GameCatalogue.Songs)
-            yield return ($"maps/{song.Id}.prefab", Write(Stage(song.Id, GameCatalogue.WeekByNumber(song.Week), song)));
+        {
+            var week = GameCatalogue.WeekByNumber(song.Week);
+            var stage = song.Id == GameCatalogue.MedleySongId ? MedleyStage(song) : Stage(song.Id, week, song);
+            // A packed week's stages go to its pack's folder, which the build zips instead of copying.
+            string folder = GameCatalogue.IsPacked(song.Week) ? $"packs/{week.Id}/maps" : "maps";
+            yield return ($"{folder}/{song.Id}.prefab", Write(stage));
+        }
 
         yield return ($"notes/{DefaultNote}.prefab", Write(NoteTheme(DefaultNote, "notes/default")));
         yield return VideoCatalog();
@@ -105,6 +112,8 @@ public static class StageTemplates
             ["components"] = new JsonArray(new JsonObject { ["type"] = "TextScoreBonusEffect" }),
         });
         if (song is { Video: not SongVideo.None }) AddVideoWall(children, song);
+
+        if (song is { HasEvents: true }) AddEventTrack(children, song);
 
         var record = new JsonObject
         {
@@ -188,6 +197,118 @@ public static class StageTemplates
         foreach (var song in GameCatalogue.Songs.Where(s => s.Video != SongVideo.None)) table[song.VideoId] = song.VideoFolder + "/video";
         return ("Video/catalog.json", Write(table));
     }
+
+
+    /// <summary>
+    /// A medley's own stage: the song's tracks and the swapper, no scenery or singers of its own; each entry
+    /// is a week look whose singers the game takes while that entry is shown.
+    /// </summary>
+    private static JsonObject MedleyStage(SongDef song)
+    {
+        var entries = new JsonArray();
+        foreach (var (time, mapId) in GameCatalogue.MedleyStages) entries.Add(new JsonObject { ["time"] = time, ["mapId"] = mapId });
+        var record = new JsonObject
+        {
+            ["type"] = "MapData",
+            ["listTick"] = new JsonArray(),
+            ["musicInst"] = Res("MusicData/" + song.InstFileName),
+        };
+        if (song.Style.HasVocal) record["musicVoice"] = Res("MusicData/" + song.VoicesFileName);
+        record["hpReduceWhenPressWrong"] = 1;
+        record["isAllowChangeCharacter"] = true;
+        record["isAllowSwapPosition"] = true;
+        record["allModLoader"] = Ref(".");
+        var loader = new JsonObject { ["type"] = "AllModLoader", ["listMapId"] = entries, ["mapPoolSize"] = 5 };
+        return new JsonObject { ["name"] = song.Id, ["components"] = new JsonArray(record, loader) };
+    }
+
+    /// <summary>
+    /// A song's scripted moments: the guest singer waiting hidden on the opponent's spot, the letter-game
+    /// board, and the event track with one listener per sub-event its events text may hold, each a list of
+    /// calls of the stage's hooks.
+    /// </summary>
+    private static void AddEventTrack(JsonArray children, SongDef song)
+    {
+        string guest = EventTrackWriter.GuestFor(song);
+        var guestObject = SingerObject("Guest", guest, -SpotX, SpotY, SingerScale, OpponentOrder);
+        guestObject["active"] = false;
+        children.Add(guestObject);
+        children.Add(new JsonObject
+        {
+            ["name"] = "LetterGame",
+            ["position"] = Vec(0, 1.6f),
+            ["components"] = new JsonArray(new JsonObject { ["type"] = "TextGameController", ["panel"] = Ref("LetterGame/Board") }),
+            ["children"] = new JsonArray(new JsonObject
+            {
+                ["name"] = "Board",
+                ["active"] = false,
+                ["scale"] = Vec(0.8f, 0.8f, 1),
+                ["components"] = new JsonArray(
+                    new JsonObject { ["type"] = "SpriteRenderer", ["sprite"] = Res("ui/popup"), ["sortingOrder"] = 60 },
+                    new JsonObject { ["type"] = "BoxCollider2D", ["size"] = Vec(4, 2) },
+                    // A tap on the board puts it away; it stands above the lanes, so notes stay touchable.
+                    new JsonObject
+                    {
+                        ["type"] = "OnTapSprite",
+                        ["messageObject"] = Ref("LetterGame"),
+                        ["onTap"] = Calls(Call("LetterGame/Board", "GameObject", "SetActive", "Bool", "boolValue", false)),
+                    }),
+            }),
+        });
+        var listeners = new JsonArray();
+        foreach (var sub in EventTrackWriter.Vocabulary)
+            listeners.Add(new JsonObject
+            {
+                ["eventType"] = "DATA_MUSIC_TRIGGER",
+                ["noteID"] = -1,
+                ["noteTag"] = EventTrackWriter.Tag(sub),
+                ["playerSection"] = true,
+                ["onTrigger"] = Calls(HookCalls(sub, guest)),
+            });
+        children.Add(new JsonObject
+        {
+            ["name"] = "Events",
+            ["components"] = new JsonArray(
+                new JsonObject { ["type"] = "AnimationTool" },
+                new JsonObject
+                {
+                    ["type"] = "DataEventHandler",
+                    ["eventJsonV2"] = Res("Level/" + EventTrackWriter.FileName(song.FileName)),
+                    ["listNoteEvents"] = listeners,
+                }),
+        });
+    }
+
+    /// <summary>What one sub-event does: a hook of the stage's tool, with its value as the argument's kind.</summary>
+    private static JsonObject[] HookCalls(string[] sub, string guest)
+    {
+        string hook = sub[0], value = sub[1];
+        JsonObject Tool(string kind, string field, JsonNode? arg) => Call("Events", "AnimationTool", hook, kind, field, arg);
+        return hook switch
+        {
+            "FocusCharacter" or "ShowTextGameController" => [Tool("Int", "intValue", int.Parse(value, System.Globalization.CultureInfo.InvariantCulture))],
+            "ChangeHeroHealth" or "ChangeMainPlayerHealth" => [Tool("Float", "floatValue", float.Parse(value, System.Globalization.CultureInfo.InvariantCulture))],
+            "SetCameraZoom" => [Tool("String", "stringValue", value)],
+            "PlaySound" => [Tool("AudioClip", "clipValue", Res("Audio/" + value))],
+            "ChangeCompanionPlayer" => [Tool("AnimatorController", "singerPoses", Res($"chars/{guest}/anims"))],
+            "SwapOpponent" =>
+            [
+                Call("Opponent", "GameObject", "SetActive", "Bool", "boolValue", false),
+                Call(value, "GameObject", "SetActive", "Bool", "boolValue", true),
+                Call("Events", "AnimationTool", "ChangeOpPlayerInMap", "Object", "objectValue", Ref(value)),
+            ],
+            _ => throw new ArgumentException("No calls for the event " + hook),
+        };
+    }
+
+    private static JsonObject Call(string target, string component, string operation, string kind, string field, JsonNode? arg)
+    {
+        var call = new JsonObject { ["target"] = Ref(target), ["component"] = component, ["operation"] = operation, ["argument"] = kind };
+        call[field] = arg;
+        return call;
+    }
+
+    private static JsonObject Calls(params JsonObject[] calls) => new() { ["calls"] = new JsonArray(calls) };
 
     /// <summary>A note theme: the tap line with its four lane markers, and the tap and hold note templates.</summary>
     private static JsonObject NoteTheme(string name, string art)
