@@ -55,6 +55,7 @@ if (options.DebugMode)
     InSongScreenBuilder.showcase = options.HudShowcase;
     if (options.RewardAds) TestersRewardedAds.Install();
     if (options.DropFile is not null) DropFileDriver.Install(options.DropFile);
+    SceneManager.RegisterScene(SingerTestScene.Name, SingerTestScene.Build);
     DisplayShowcase.Register();
     StageViewScene.Register();
     SceneManager.RegisterScene(SongDemoScene.Name, SongDemoScene.Build);

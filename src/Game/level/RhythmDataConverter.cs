@@ -208,10 +208,10 @@ public class RhythmDataConverter : ScriptBehaviour
     }
 
     // The song goes straight to the game scene, past the pack download a week's song waits for, so its
-    // stage is drawn from the weeks inside the build.
+    // stage is drawn from the backdrops inside the build (no music-video or medley stage).
     static string RandomBuiltInStage(LevelController level)
     {
-        var builtIn = level.listSong.FindAll(s => s.isIncludeInBuild);
+        var builtIn = level.listSong.FindAll(s => s.isIncludeInBuild && s.isSelectBackground);
         return builtIn.Count > 0 ? builtIn[Random.Range(0, builtIn.Count)].id ?? "" : "";
     }
 

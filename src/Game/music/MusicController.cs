@@ -46,6 +46,16 @@ public class MusicController : BPMTick
         // A player's own audio takes its tempo from its analysis.
         if (LevelController.ins.IsAlive() && LevelController.ins.customSongData is AudioAnalysis { beats.Count: > 0 } custom)
             bpm = (int)custom.beats[0].bpm;
+        ChooseVideoPlayer();
+    }
+
+    /// <summary>A stage with a video plays the song through a video player: its video-site player, else a music-video player here.</summary>
+    void ChooseVideoPlayer()
+    {
+        var map = gameController.IsAlive() ? gameController.mapData : null;
+        if (!map.IsAlive() || !map.videoPlayer.IsAlive()) return;
+        var stream = map.videoPlayer.gameObject.GetComponent<StreamVideoPlayer>();
+        musicPlayer = stream.IsAlive() ? stream : gameObject.AddComponent<MusicVideoPlayer>();
     }
 
     protected virtual void LoadLevelData(Song song)

@@ -182,11 +182,14 @@ public class CustomSongFlowTests
     }
 
     [Fact]
-    public void ARandomStageNeverComesFromAWeekThatIsOnlyInAPack()
+    public void ARandomStageIsABackdropInsideTheBuild()
     {
         using var w = new FlowWorld();
         // The flow loads the game scene directly, past the pack download: a packed week's stage would be missing.
-        foreach (var song in LevelController.ins!.listSong) song.isIncludeInBuild = song.id == "beta";
+        var songs = LevelController.ins!.listSong;
+        foreach (var song in songs) song.isIncludeInBuild = song.id != "alpha";
+        // gamma's stage is a music video's: no backdrop for another song either.
+        songs.Find(s => s.id == "gamma")!.isSelectBackground = false;
         w.Flow.StartCoroutine(w.Flow.StartGameRoutine(GameMode.FreePlay, false));
         w.Host.StepSeconds(1.2);
         Assert.Equal("beta", PlayerPrefs.GetString(RhythmDataConverter.MapKey, ""));

@@ -28,7 +28,9 @@ public static class SongListWriter
               .Append(",\"weekId\":").Append(Json.Str(week.Id))
               .Append(",\"myCharacterIcon\":").Append(Json.Str($"chars/{GameCatalogue.PlayerId}/icon"))
               .Append(",\"opCharacterIcon\":").Append(Json.Str($"chars/{s.SingerId}/icon"))
-              .Append(",\"isDataSwap\":false,\"isSelectBackground\":true,\"isIncludeInBuild\":").Append(Json.Bool(!GameCatalogue.IsPacked(s.Week)))
+              // A music-video or medley stage is no backdrop for another song.
+              .Append(",\"isDataSwap\":false,\"isSelectBackground\":").Append(Json.Bool(s.Video == SongVideo.None && s.Id != GameCatalogue.MedleySongId))
+              .Append(",\"isIncludeInBuild\":").Append(Json.Bool(!GameCatalogue.IsPacked(s.Week)))
               .Append(",\"isMappingNote\":false")
               .Append(",\"unlock\":").Append(Json.Bool(s.Id == "tutorial"))
               .Append(",\"IsOnline\":false,\"hasSongData\":true,\"costAds\":0")
