@@ -100,19 +100,11 @@ public sealed class AudioBenchmark : IBenchmark
         loop.RunFrame();
         double playAt = wall.Elapsed.TotalSeconds;
         source.Play();
-        double frame = 1 / 60.0, next = playAt + frame;
-        while (wall.Elapsed.TotalSeconds - playAt < seconds)
+        PaceFrames(wall, playAt, seconds, w =>
         {
-            while (wall.Elapsed.TotalSeconds < next)
-            {
-                double left = next - wall.Elapsed.TotalSeconds;
-                if (left > 0.002) Thread.Sleep(1); else Thread.SpinWait(50);
-            }
-            next += frame;
-            double w = wall.Elapsed.TotalSeconds;
             loop.RunFrame();
             samples.Add(Take(w, source, backend));
-        }
+        });
         if (Environment.GetEnvironmentVariable("BENCH_DUMP") == "1")
             for (int i = 0; i < Math.Min(samples.Count, 90); i++)
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{(samples[i].Wall - playAt) * 1000,8:F1} {samples[i].Time * 1000,8:F1} {samples[i].Device * 1000,8:F1}"));
@@ -125,6 +117,22 @@ public sealed class AudioBenchmark : IBenchmark
 
     static Sample Take(double wall, AudioSource source, RecordingBackend backend) =>
         new(wall, source.timeAsDouble, backend.LastStream?.LastPosition ?? 0, SongClockReadout.ReportsOf(source), SongClockReadout.OpenLoopErrorOf(source));
+
+    /// <summary>Runs <paramref name="frame"/> at 60 Hz of wall time from <paramref name="start"/> for <paramref name="seconds"/>, given the frame's wall time.</summary>
+    internal static void PaceFrames(Stopwatch wall, double start, double seconds, Action<double> frame)
+    {
+        double period = 1 / 60.0, next = start + period;
+        while (wall.Elapsed.TotalSeconds - start < seconds)
+        {
+            while (wall.Elapsed.TotalSeconds < next)
+            {
+                double left = next - wall.Elapsed.TotalSeconds;
+                if (left > 0.002) Thread.Sleep(1); else Thread.SpinWait(50);
+            }
+            next += period;
+            frame(wall.Elapsed.TotalSeconds);
+        }
+    }
 
     static void RunManual(double seconds, float pitch)
     {
@@ -182,9 +190,9 @@ public sealed class AudioBenchmark : IBenchmark
         AudioEngine.Uninstall();
     }
 
-    readonly record struct Sample(double Wall, double Time, double Device, int Reports, double OpenLoop);
+    internal readonly record struct Sample(double Wall, double Time, double Device, int Reports = 0, double OpenLoop = 0);
 
-    static void Report(string label, List<Sample> s, double playAt, float pitch)
+    internal static void Report(string label, List<Sample> s, double playAt, float pitch)
     {
         var jitter = new List<double>();
         bool backwards = false;

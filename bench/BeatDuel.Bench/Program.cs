@@ -19,6 +19,7 @@ IBenchmark[] all =
     new ContactsBenchmark(),
     new HierarchyBenchmark(),
     new ChartBenchmark(),
+    new MusicBenchmark(),
 ];
 
 string mode = args.Length > 0 ? args[0] : "";

@@ -5,6 +5,9 @@ sealed class RecordingBackend(IAudioBackend inner) : IAudioBackend
 {
     public RecordingVoice? LastStream { get; private set; }
 
+    /// <summary>Every stream voice made, in order (a song's instrumental, then its voices).</summary>
+    public List<RecordingVoice> Streams { get; } = new();
+
     public string Name => inner.Name;
     public double Now => inner.Now;
 
@@ -13,7 +16,11 @@ sealed class RecordingBackend(IAudioBackend inner) : IAudioBackend
         var v = inner.CreateVoice(clip, kind);
         if (v is null) return null;
         var r = new RecordingVoice(v);
-        if (kind == AudioVoiceKind.Stream) LastStream = r;
+        if (kind == AudioVoiceKind.Stream)
+        {
+            LastStream = r;
+            Streams.Add(r);
+        }
         return r;
     }
 

@@ -20,6 +20,8 @@ public sealed class CommandLine
     public bool CheckContent { get; private set; }
     /// <summary>The feedback the home screen opens once it is up (debug runs only).</summary>
     public string? OpenOnStart { get; private set; }
+    /// <summary>The home screen starts a song and the player's side plays itself (debug runs only).</summary>
+    public bool Autoplay { get; private set; }
     /// <summary>The scene the program opens instead of home (debug runs only), for pictures of one scene.</summary>
     public string? StartScene { get; private set; }
     /// <summary>Testers' run: the stage to show instead of the home screen.</summary>
@@ -64,6 +66,9 @@ public sealed class CommandLine
                     cl.OpenOnStart = Next();
                     if (cl.OpenOnStart is null) cl.Errors.Add("--open-on-start needs toast, dialog or quit");
                     break;
+                case "--autoplay":
+                    cl.Autoplay = true;
+                    break;
                 case "--scene":
                     cl.StartScene = Next();
                     if (cl.StartScene is null) cl.Errors.Add("--scene needs a scene name");
@@ -78,6 +83,7 @@ public sealed class CommandLine
             }
         }
         if (cl.OpenOnStart is not null && !cl.DebugMode) cl.Errors.Add("--open-on-start needs --debug");
+        if (cl.Autoplay && !cl.DebugMode) cl.Errors.Add("--autoplay needs --debug");
         if (cl.StartScene is not null && !cl.DebugMode) cl.Errors.Add("--scene needs --debug");
         if (cl.ScreenshotPath is not null && cl.Frames is null && cl.Seconds is null) cl.Frames = 1;
         if (cl.StageId is not null && !cl.DebugMode) cl.Errors.Add("--stage needs --debug");

@@ -41,12 +41,14 @@ using var window = new RaylibWindow(Screen.DefaultWidth, Screen.DefaultHeight, "
 var loop = new EngineLoop(clock);
 
 SceneManager.RegisterScene(DemoScene.Name, DemoScene.Build);
+SceneManager.RegisterScene(SongDemoScene.Name, SongDemoScene.Build);
 GameScenes.RegisterAll();
 if (options.DebugMode)
 {
     DebugConsole.Enable();
     DebugConsoleOverlay.Create();
     HomeFeedbackButtons.openOnStart = options.OpenOnStart;
+    GameSceneBuilder.autoplay = options.Autoplay;
     DisplayShowcase.Register();
     StageViewScene.Register();
 }

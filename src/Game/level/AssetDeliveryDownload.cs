@@ -47,4 +47,10 @@ public class AssetDeliveryDownload : Singleton<AssetDeliveryDownload>
     }
 
     public bool HasLoadedMap() => loadedWeekId is not null;
+
+    /// <summary>The week whose pack is loaded now.</summary>
+    public string? weekId => loadedWeekId;
+
+    /// <summary>A stage template of the loaded pack; mounted packs share the content layout.</summary>
+    public GameObject? LoadMap(string name) => SongIds.IsSafe(name) ? Resources.Load<GameObject>("maps/" + name) : null;
 }

@@ -1,6 +1,6 @@
 namespace BeatDuel.Game.Menus;
 
-/// <summary>Stand-in for the settings screen until it lands: the stored vibration switch and its start-up step.</summary>
+/// <summary>Stand-in for the settings screen until it lands: the stored vibration, opponent-note and note-delay settings and the start-up step.</summary>
 public class SettingController : ScriptBehaviour
 {
     public const string VibrationKey = "isVibration";
@@ -15,6 +15,12 @@ public class SettingController : ScriptBehaviour
             Haptics.SetEnabled(value);
         }
     }
+
+    /// <summary>Opponent notes shown: on when the stored integer is above 0, and when the key is absent.</summary>
+    public static bool isDisplayOpNote => PlayerPrefs.GetInt("isDisplayOpNote", 1) > 0;
+
+    /// <summary>The player's note delay in milliseconds.</summary>
+    public static float timeNoteDelay => PlayerPrefs.GetFloat("timeNoteDelay", 0f);
 
     public static void ApplySetting() => Haptics.SetEnabled(isVibration);
 }

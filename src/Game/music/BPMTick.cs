@@ -1,42 +1,55 @@
 namespace BeatDuel.Game.Music;
 
 /// <summary>
-/// Stand-in for the beat ticker until the song clock lands: counts beats on the game clock and ticks the
-/// first tick-capable component of each listed object, at most once a frame (the first on the first frame).
+/// A metronome: counts beats of <see cref="bpm"/> on the game clock and ticks the tickable component of
+/// each object of <see cref="listTick"/>. The song clock derives from it and ticks on the song's beats instead.
 /// </summary>
 public class BPMTick : ScriptBehaviour
 {
-    public int bpm = 120;
+    public int bpm;
     public List<GameObject?> listTick = new();
-    public event Action<int>? onTick;
+    int nextTick;
+    float tickTime;
 
-    readonly List<ITickable> subscribed = new();
-    float runningTime;
-    int nextBeat;
+    public event TickEvent? onTick;
 
     protected override void Start()
     {
+        // Later entries are not subscribed here: their owners subscribe them by hand.
         for (int i = 0; i < listTick.Count; i++)
-            if (listTick[i].IsAlive() && listTick[i]!.GetComponent<ITickable>() is { } tickable)
-            {
-                onTick += tickable.Tick;
-                subscribed.Add(tickable);
-            }
+        {
+            var tickable = FirstTickable(listTick[i]);
+            if (tickable is not null) onTick += tickable.Tick;
+        }
     }
 
     protected override void OnDestroy()
     {
-        for (int i = 0; i < subscribed.Count; i++) onTick -= subscribed[i].Tick;
-        subscribed.Clear();
+        for (int i = 0; i < listTick.Count; i++)
+        {
+            var tickable = FirstTickable(listTick[i]);
+            if (tickable is not null) onTick -= tickable.Tick;
+        }
     }
 
     protected override void Update()
     {
-        if (bpm <= 0) return;
-        runningTime += Time.deltaTime;
-        float beat = 60f / bpm;
-        if (runningTime < beat * nextBeat) return;
-        nextBeat = (int)(runningTime / beat) + 1;
-        onTick?.Invoke(bpm);
+        tickTime += Time.deltaTime;
+        float period = 60f / bpm;
+        // bpm 0 makes the period infinite, so the test never passes.
+        if (tickTime > period * nextTick)
+        {
+            nextTick = (int)(tickTime / period) + 1;
+            onTick?.Invoke(bpm);
+        }
+    }
+
+    /// <summary>Passes one beat to the tick list (the song clock calls it on each song beat).</summary>
+    protected void RaiseTick(int bpm) => onTick?.Invoke(bpm);
+
+    static ITickable? FirstTickable(GameObject? go)
+    {
+        if (!go.IsAlive()) return null;
+        return go!.GetComponent<ITickable>();
     }
 }

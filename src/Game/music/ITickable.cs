@@ -1,6 +1,6 @@
 namespace BeatDuel.Game.Music;
 
-/// <summary>Something a beat ticker calls once per beat, with its beats per minute.</summary>
+/// <summary>A component that reacts once per beat, given the current tempo.</summary>
 public interface ITickable
 {
     void Tick(int bpm);

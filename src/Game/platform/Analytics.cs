@@ -17,4 +17,8 @@ public static class Analytics
     public static void Initialize() => Initialized = true;
 
     public static void NewDesignEvent(string eventName) => designEvents.Add(eventName);
+
+    /// <summary>A song's start, completion or failure, kept as "status:name:value".</summary>
+    public static void NewProgressionEvent(string status, string name, int value = 0) =>
+        designEvents.Add(status + ":" + name + ":" + value.ToString(System.Globalization.CultureInfo.InvariantCulture));
 }

@@ -20,9 +20,11 @@ public static class GameScenes
     static void BuildHome()
     {
         PlayerStateScene.Add(ScreenKind.MAIN_MENU_SCREEN);
-        MenuSceneBuilder.Build("BeatDuel", "tutorial",
-            new ScreenLink("Play", SceneController.SCENE_MODE_SELECT, KeyCode.Return)).startupOverlaySeconds = HomeStartupSeconds;
+        var home = MenuSceneBuilder.Build("BeatDuel", "tutorial",
+            new ScreenLink("Play", SceneController.SCENE_MODE_SELECT, KeyCode.Return));
+        home.startupOverlaySeconds = HomeStartupSeconds;
         var canvas = GameObject.Find("Canvas")!;
+        PlaySongButton.Add(canvas.transform, home);
         HomeFeedbackButtons.Add(canvas.transform);
         // Added last, so the toasts and dialogs draw over the screen.
         FeedbackPanels.AddTo(canvas);
@@ -53,8 +55,7 @@ public static class GameScenes
     static void BuildGame()
     {
         PlayerStateScene.Add(ScreenKind.GAME_SCREEN);
-        MenuSceneBuilder.Build("Song", "week5",
-            new ScreenLink("Home", SceneController.SCENE_HOME, KeyCode.Escape));
+        GameSceneBuilder.Build();
         FeedbackPanels.AddTo(GameObject.Find("Canvas")!, withQuitPrompt: false);
         // The song brings its own music; the menu music fades out.
         SceneMusic.Add(null);

@@ -34,6 +34,23 @@ public class PlaceholderScreen : SceneController
         SceneLoading.Instance.EndLoading();
     }
 
+    /// <summary>Starts the first song of the story week on normal, as the week panel will.</summary>
+    public void PlayFirstStorySong(int week)
+    {
+        var level = LevelController.ins;
+        if (!GameUtil.IsPresent(level)) return;
+        level.gameMode = GameMode.StoryMode;
+        level.UpdateListSong();
+        var song = level.listSong.Find(s => s.week == week);
+        if (song is null)
+        {
+            Debug.LogError("No song in story week " + week);
+            return;
+        }
+        level.currentWeek = week;
+        StartCoroutine(LoadGameCor(song, GameMode.StoryMode, DifficultMode.normal, false));
+    }
+
     protected override void Update()
     {
         for (int i = 0; i < links.Count; i++)

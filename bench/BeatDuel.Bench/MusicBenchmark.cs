@@ -1,0 +1,182 @@
+using System.Diagnostics;
+using System.Globalization;
+using BeatDuel.Engine.RaylibBackend;
+using BeatDuel.Game.Music;
+using BeatDuel.Game.State;
+
+namespace BeatDuel.Bench;
+
+/// <summary>
+/// The song clock as the game reads it: a generated vocals song's two tracks loaded and played by the
+/// music player, sampled every frame at ~60 Hz over the whole song. Prints the instrumental clock's jitter
+/// and drift (as the audio mode does), and how far the voice track strays from the instrumental.
+/// </summary>
+public sealed class MusicBenchmark : IBenchmark
+{
+    public string Name => "music";
+    public string Description => "a vocals song through the music player (--song ID, --seconds S, --backend raylib|silent|manual); jitter, drift, track drift";
+
+    readonly record struct TrackSample(double Inst, double Voice, double InstDevice, double VoiceDevice);
+
+    public void Run(string[] args)
+    {
+        bool quick = Array.IndexOf(args, "--quick") >= 0;
+        string songId = "bolt_spark-plug", only = "all";
+        double seconds = quick ? 5 : double.PositiveInfinity;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--song" && i + 1 < args.Length) songId = args[++i];
+            else if (args[i] == "--seconds" && i + 1 < args.Length) seconds = double.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--backend" && i + 1 < args.Length) only = args[++i];
+        }
+        var content = Path.Combine(AppContext.BaseDirectory, "content");
+        if (!Directory.Exists(Path.Combine(content, "MusicData")))
+        {
+            Console.WriteLine($"music: no generated tracks under {content}; build the bench first");
+            return;
+        }
+        Console.WriteLine($"music clock bench: song {songId}, {(double.IsInfinity(seconds) ? "whole song" : seconds.ToString("F0", CultureInfo.InvariantCulture) + " s")} per backend");
+        if (only is "all" or "raylib")
+        {
+            if (quick && !SoundServer.IsReachable()) Console.WriteLine("raylib: no sound server answers; skipped");
+            else if (RaylibAudioBackend.TryOpen() is { } device) RunReal("raylib", device, content, songId, seconds);
+            else Console.WriteLine("raylib: no audio device opened (start a PulseAudio server); skipped");
+        }
+        if (only is "all" or "silent") RunReal("silent", new SilentAudioBackend(), content, songId, seconds);
+        if (only is "all" or "manual") RunManual(content, songId, seconds);
+    }
+
+    static MusicPlayer Prepare(string content, string songId, out Func<bool> loaded, out Func<bool> failed)
+    {
+        Resources.Mount(new FolderResourceSource(content, "content"));
+        Application.dataPath = content;
+        var player = new GameObject("MusicPlayer").AddComponent<MusicPlayer>();
+        bool done = false, error = false;
+        player.onLoadMusicCompleted += () => done = true;
+        player.onLoadMusicError += () => error = true;
+        player.LoadSongAudio(new Song(songId, "", songId, "", true, false, true, true), (Game.Level.MapData?)null);
+        loaded = () => done;
+        failed = () => error;
+        return player;
+    }
+
+    static void RunReal(string label, IAudioBackend inner, string content, string songId, double seconds)
+    {
+        var clock = new SystemClock();
+        EngineLoop.ResetEngine(clock);
+        var loop = new EngineLoop(clock);
+        var backend = new RecordingBackend(inner);
+        AudioEngine.Install(backend);
+        var player = Prepare(content, songId, out var loaded, out var failed);
+        var wall = Stopwatch.StartNew();
+        while (!loaded() && !failed() && wall.Elapsed.TotalSeconds < 30)
+        {
+            Thread.Sleep(5);
+            loop.RunFrame();
+        }
+        if (!loaded())
+        {
+            Console.WriteLine($"{label}: the song's tracks did not load");
+            AudioEngine.Uninstall();
+            return;
+        }
+        var run = new SongRun(player, backend, seconds);
+        loop.RunFrame();
+        double playAt = wall.Elapsed.TotalSeconds;
+        player.Play();
+        AudioBenchmark.PaceFrames(wall, playAt, run.length, w =>
+        {
+            loop.RunFrame();
+            run.Sample(w);
+        });
+        run.Report(label, playAt);
+        player.Pause();
+        AudioEngine.Uninstall();
+    }
+
+    static void RunManual(string content, string songId, double seconds)
+    {
+        using var host = new EngineHost();
+        var backend = new RecordingBackend(new ManualAudioBackend());
+        AudioEngine.Install(backend);
+        var player = Prepare(content, songId, out var loaded, out var failed);
+        if (!host.StepUntilReal(() => loaded() || failed(), 30) || !loaded())
+        {
+            Console.WriteLine("manual: the song's tracks did not load");
+            AudioEngine.Uninstall();
+            return;
+        }
+        var run = new SongRun(player, backend, seconds);
+        host.Step();
+        double playAt = host.Clock.Seconds;
+        player.Play();
+        var rng = new System.Random(1);
+        while (host.Clock.Seconds - playAt < run.length)
+        {
+            host.Step(1 / 60.0 + (rng.NextDouble() - 0.5) * 0.004);
+            run.Sample(host.Clock.Seconds);
+        }
+        run.Report("manual", playAt);
+        AudioEngine.Uninstall();
+    }
+
+    /// <summary>One measured play of the loaded song from its start: the clock's samples and both tracks' positions.</summary>
+    sealed class SongRun
+    {
+        readonly MusicPlayer player;
+        readonly RecordingBackend backend;
+        readonly List<AudioBenchmark.Sample> clock = new();
+        readonly List<TrackSample> tracks = new();
+        public readonly double length;
+
+        public SongRun(MusicPlayer player, RecordingBackend backend, double seconds)
+        {
+            this.player = player;
+            this.backend = backend;
+            length = Math.Min(seconds, player.GetLength() - 0.5);
+            player.ChangeTime(0);
+        }
+
+        public void Sample(double wall)
+        {
+            double inst = player.instSource!.timeAsDouble, voice = player.voiceSource!.timeAsDouble;
+            double instDevice = backend.Streams.Count > 0 ? backend.Streams[0].LastPosition : 0;
+            double voiceDevice = backend.Streams.Count > 1 ? backend.Streams[1].LastPosition : 0;
+            clock.Add(new AudioBenchmark.Sample(wall, player.GetTime(), instDevice));
+            tracks.Add(new TrackSample(inst, voice, instDevice, voiceDevice));
+        }
+
+        public void Report(string label, double playAt)
+        {
+            AudioBenchmark.Report(label, clock, playAt, 1f);
+            ReportTracks(label, tracks);
+        }
+    }
+
+    /// <summary>The voice track against the instrumental: their clocks frame by frame, and their device playheads over the song.</summary>
+    static void ReportTracks(string label, List<TrackSample> t)
+    {
+        if (t.Count < 10) return;
+        var gap = new double[t.Count];
+        bool voiceBackwards = false;
+        for (int i = 0; i < t.Count; i++)
+        {
+            gap[i] = Math.Abs(t[i].Inst - t[i].Voice) * 1000;
+            if (i > 0 && t[i].Voice < t[i - 1].Voice) voiceBackwards = true;
+        }
+        Array.Sort(gap);
+        int settle = Math.Min(300, t.Count / 4), window = Math.Min(120, t.Count / 4);
+        double early = MeanDeviceGap(t, settle, window), late = MeanDeviceGap(t, t.Count - window, window);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{label,-7} voice vs music: clock gap median {FrameStats.Percentile(gap, 0.5):F3} ms  p99 {FrameStats.Percentile(gap, 0.99):F3} ms  max {gap[^1]:F3} ms | " +
+            $"device gap drift {(late - early):F3} ms ({early:F2} -> {late:F2} ms) | voice backwards {(voiceBackwards ? "YES" : "no")}"));
+    }
+
+    static double MeanDeviceGap(List<TrackSample> t, int from, int count)
+    {
+        double sum = 0;
+        int n = 0;
+        for (int i = Math.Max(0, from); i < Math.Min(t.Count, from + count); i++, n++) sum += t[i].InstDevice - t[i].VoiceDevice;
+        return n > 0 ? sum / n * 1000 : 0;
+    }
+}
