@@ -142,7 +142,8 @@ public sealed class MusicBenchmark : IBenchmark
             double inst = player.instSource!.timeAsDouble, voice = player.voiceSource!.timeAsDouble;
             double instDevice = backend.Streams.Count > 0 ? backend.Streams[0].LastPosition : 0;
             double voiceDevice = backend.Streams.Count > 1 ? backend.Streams[1].LastPosition : 0;
-            clock.Add(new AudioBenchmark.Sample(wall, player.GetTime(), instDevice));
+            var source = player.instSource;
+            clock.Add(new AudioBenchmark.Sample(wall, player.GetTime(), instDevice, SongClockReadout.ReportsOf(source), SongClockReadout.OpenLoopErrorOf(source)));
             tracks.Add(new TrackSample(inst, voice, instDevice, voiceDevice));
         }
 

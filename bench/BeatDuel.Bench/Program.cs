@@ -13,6 +13,7 @@ IBenchmark[] all =
     new AudioBenchmark(),
     new PackBenchmark(),
     new InstantiateBenchmark(),
+    new GameplayBenchmark(),
     new StartupBenchmark(),
     new PlayBenchmark(),
     new ScaleBenchmark(),

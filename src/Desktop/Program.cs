@@ -41,7 +41,6 @@ using var window = new RaylibWindow(Screen.DefaultWidth, Screen.DefaultHeight, "
 var loop = new EngineLoop(clock);
 
 SceneManager.RegisterScene(DemoScene.Name, DemoScene.Build);
-SceneManager.RegisterScene(SongDemoScene.Name, SongDemoScene.Build);
 GameScenes.RegisterAll();
 if (options.DebugMode)
 {
@@ -51,6 +50,7 @@ if (options.DebugMode)
     GameSceneBuilder.autoplay = options.Autoplay;
     DisplayShowcase.Register();
     StageViewScene.Register();
+    SceneManager.RegisterScene(SongDemoScene.Name, SongDemoScene.Build);
 }
 if (options.StageId is not null) StageViewScene.StageId = options.StageId;
 SceneManager.LoadScene(options.StartScene ?? (options.StageId is not null ? StageViewScene.Name : SceneController.SCENE_HOME));

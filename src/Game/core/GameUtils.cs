@@ -60,11 +60,7 @@ public class GameUtils
     }
 
     /// <summary>True when the animator has a parameter of exactly that name; a missing animator has none.</summary>
-    public static bool HasParameter(string paramName, Animator? animator)
-    {
-        if (!animator.IsAlive()) return false;
-        foreach (var p in animator.parameters)
-            if (p.name == paramName) return true;
-        return false;
-    }
+    public static bool HasParameter(string paramName, Animator? animator) =>
+        // Scans the controller's own list: the singers ask on every beat and note, so no array copy.
+        animator.IsAlive() && animator.HasParameter(paramName);
 }

@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace BeatDuel.Game.Gameplay;
 
 /// <summary>
@@ -69,9 +67,7 @@ public class BoxBase : ScriptBehaviour
     public bool isMustTouchExactly;
     public GameObject? touchEffPrefab;
     public int priorityCheckTouch = 10;
-    /// <summary>Counts the uses of this object, so a reset due from an earlier use does not touch this one.</summary>
-    int life;
-    readonly WaitForFixedUpdate physicsStep = new();
+    bool resetPending;
 
     public void setInfo(GameController controller, GameObjectPool ownPool)
     {
@@ -99,8 +95,7 @@ public class BoxBase : ScriptBehaviour
         noteStartTime = startTime;
         transform.localPosition = position;
         scoreText = null;
-        life++;
-        StartCoroutine(ResetTouchStateCor());
+        resetPending = true;
 
         bool playerLook = !isOpponent || (gameController.IsAlive() && gameController.opNoteSameWithPlayer);
         var icons = playerLook ? iconSpriteList : iconSpriteListOpponent;
@@ -145,12 +140,16 @@ public class BoxBase : ScriptBehaviour
 
     static int MaxHoldUnits => Math.Max(1, GameSettings.maxLongNoteUnits);
 
-    IEnumerator ResetTouchStateCor()
+    /// <summary>
+    /// The touch flags are cleared again at the note's first physics step, as a reused object may still carry
+    /// a touch of its last life. Done in the physics step itself rather than by a routine, so reuse costs nothing.
+    /// </summary>
+    protected override void FixedUpdate()
     {
-        int mine = life;
-        yield return physicsStep;
+        if (!resetPending) return;
+        resetPending = false;
         // A note hit before its first physics step keeps that hit; clearing it would let it be hit twice.
-        if (mine != life || isTouched) yield break;
+        if (isTouched) return;
         isTouchEnded = false;
         canTouchLong = false;
         if (icon.IsAlive()) icon.enabled = isShowNote;

@@ -79,9 +79,9 @@ public partial class GameController
             {
                 for (int k = 0; k < 2; k++)
                 {
-                    extraNoteCount++;
                     frameNotes.Add(CreateNote(start, num, length, speed, worldLength, isPlayer, (laneId + 1 + k) % 4, i + k, shown, tag));
                     generatedNoteCount--;
+                    extraNoteCount++;
                 }
                 i += 2;
             }

@@ -200,7 +200,10 @@ public partial class GameController : SceneController
             focusTimer += dt;
             if (currentTimeMusic > timeWaitBeforStart)
             {
-                playClock += dt;
+                // Once the music runs, the play clock is the song clock plus the lead-in, and the notes stand
+                // where that clock puts them: frame times never pile up into drift, at any frame rate.
+                if (isMusicStarted && musicController.IsAlive()) playClock = musicController.GetCurrentTimePlay() + timeMoving;
+                else playClock += dt;
                 chartTime = playClock < timeMoving || !musicController.IsAlive()
                     ? playClock
                     : musicController.GetCurrentTimePlay() + timeMoving;
@@ -208,7 +211,7 @@ public partial class GameController : SceneController
                 if (boxsContainer.IsAlive())
                 {
                     var p = boxsContainer.localPosition;
-                    boxsContainer.localPosition = new Vector3(p.x, p.y - boxSpeed * dt, p.z);
+                    boxsContainer.localPosition = new Vector3(p.x, -boxSpeed * playClock, p.z);
                 }
                 if (isMusicStarted && musicController.IsAlive() && musicController.CheckEndSong()) EndSong();
             }

@@ -47,15 +47,23 @@ public sealed class Character : ScriptBehaviour, ISinger, ITickable
     /// <summary>True while a scripted animation holds the poses.</summary>
     public bool IsPlayingAnimation => isPlayingAnimation;
 
-    public SpriteRenderer? SpriteRenderer => spriteRenderer;
+    public SpriteRenderer? SpriteRenderer => FindRenderer();
 
     protected override void Awake()
     {
-        spriteRenderer = GetComponentInChildren<SpriteRenderer>();
-        if (spriteRenderer is null) spriteRenderer = transform.Find("sprite")?.GetComponent<SpriteRenderer>();
-        if (spriteRenderer is null) return;
-        normalColor = spriteRenderer.color;
-        spriteRenderer.enabled = GameSettings.showSingers > 0;
+        var renderer = FindRenderer();
+        if (renderer is null) return;
+        normalColor = renderer.color;
+        renderer.enabled = GameSettings.showSingers > 0;
+    }
+
+    /// <summary>Found at creation; a template that never woke (a stage being laid out) finds it when first asked.</summary>
+    SpriteRenderer? FindRenderer()
+    {
+        if (spriteRenderer.IsAlive()) return spriteRenderer;
+        spriteRenderer = GetComponent<SpriteRenderer>() ?? GetComponentInChildren<SpriteRenderer>()
+            ?? transform.Find("sprite")?.GetComponent<SpriteRenderer>();
+        return spriteRenderer;
     }
 
     public void Idle(int bpm)
@@ -175,7 +183,7 @@ public sealed class Character : ScriptBehaviour, ISinger, ITickable
 
     public Vector3 GetFootPosition() => footTranform.IsAlive() ? footTranform.position : transform.position;
 
-    public Vector3 GetCenterPosition() => spriteRenderer.IsAlive() ? spriteRenderer.bounds.center : transform.position;
+    public Vector3 GetCenterPosition() => FindRenderer() is { } r ? r.bounds.center : transform.position;
 
     public Vector3 GetLeftPosition() => GetCenterPosition() - new Vector3(offsetShowCam, 0, 0);
 
@@ -183,7 +191,7 @@ public sealed class Character : ScriptBehaviour, ISinger, ITickable
 
     public Vector3 GetBottomPosition()
     {
-        float height = spriteRenderer.IsAlive() ? spriteRenderer.bounds.size.y : 0f;
+        float height = FindRenderer() is { } r ? r.bounds.size.y : 0f;
         return GetCenterPosition() - new Vector3(0, height * 0.5f, 0);
     }
 
@@ -195,8 +203,8 @@ public sealed class Character : ScriptBehaviour, ISinger, ITickable
 
     public void SetSortingOrder(int order)
     {
-        if (spriteRenderer.IsAlive()) spriteRenderer.sortingOrder = order;
+        if (FindRenderer() is { } r) r.sortingOrder = order;
     }
 
-    public int GetSortingOrder() => spriteRenderer.IsAlive() ? spriteRenderer.sortingOrder : 0;
+    public int GetSortingOrder() => FindRenderer()?.sortingOrder ?? 0;
 }

@@ -10,10 +10,13 @@ public static class Haptics
 
     static Haptics() => EngineSystems.OnReset(() => Enabled = true);
 
+    // Made once: a pulse comes with every hit.
+    static readonly string[] Messages = Array.ConvertAll(Enum.GetValues<HapticPulse>(), p => "Haptic pulse: " + p);
+
     public static void SetEnabled(bool on) => Enabled = on;
 
     public static void Play(HapticPulse pulse)
     {
-        if (Enabled) Debug.Log("Haptic pulse: " + pulse);
+        if (Enabled) Debug.Log((uint)pulse < (uint)Messages.Length ? Messages[(int)pulse] : "Haptic pulse: " + pulse);
     }
 }

@@ -51,6 +51,8 @@ public static class SongDemoScene
         if (opponent is not null) music.onBPMTick += opponent.Idle;
         if (player is not null) music.onBPMTick += player.Idle;
         music.onBPMTick += driver.OnBeat;
+        // No stage and no countdown here: the tracks play as soon as they are in.
+        music.musicPlayer.onLoadMusicCompleted += music.PlayMusic;
         music.LoadMusic(song);
     }
 

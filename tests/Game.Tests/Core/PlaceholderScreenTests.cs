@@ -69,7 +69,8 @@ public class PlaceholderScreenTests
     {
         using var host = new EngineHost(ContentFolder.Root);
         GameScenes.RegisterAll();
-        foreach (var scene in new[] { SceneController.SCENE_HOME, SceneController.SCENE_MODE_SELECT, SceneController.SCENE_LEVEL_SELECT, SceneController.SCENE_GAME })
+        // The game scene is the song itself now (its own tests cover it).
+        foreach (var scene in new[] { SceneController.SCENE_HOME, SceneController.SCENE_MODE_SELECT, SceneController.SCENE_LEVEL_SELECT })
         {
             host.LoadScene(scene);
             host.Step();

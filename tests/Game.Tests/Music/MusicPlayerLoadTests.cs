@@ -138,6 +138,19 @@ public class MusicPlayerLoadTests
         Assert.Null(w.player.voiceSource!.clip);
     }
 
+    [Fact]
+    public void ACorruptTrackFileIsLoggedAndRaisesTheError()
+    {
+        using var folders = new TrackFolders();
+        File.WriteAllBytes(Path.Combine(folders.Package, "MusicData", "s1.mp3"), [1, 2, 3, 4, 5, 6, 7, 8]);
+        var w = new Watched();
+        w.player.LoadSongAudio(NewSong(false), (MapData?)null);
+        Assert.True(folders.Host.StepUntilReal(() => w.Settled));
+        Assert.Equal((0, 1), (w.completed, w.errors));
+        Assert.Null(w.player.instSource!.clip);
+        Assert.Contains(folders.Host.Log.Errors, e => e.StartsWith("Track s1 could not be loaded", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("../secret")]
     [InlineData("a/b")]

@@ -1,0 +1,179 @@
+using BeatDuel.Game.Screens;
+
+namespace BeatDuel.Game.Tests.Gameplay;
+
+public class JudgingTests
+{
+    /// <summary>A player note standing <paramref name="above"/> units over the tap line.</summary>
+    static BoxBase NoteAt(GameWorld world, float above, float length = 1.6f)
+    {
+        var box = world.Game.CreateNote(5f, 0, 0f, 1f, length, true, 1, 0, true, "");
+        box.transform.position = new Vector3(box.transform.position.x, world.TapY + above, 0);
+        return box;
+    }
+
+    [Theory]
+    [InlineData(6.25f, 0.5f, TextEffectState.PERFECT)]
+    [InlineData(6.25f, -0.5f, TextEffectState.PERFECT)]
+    [InlineData(6.25f, 0.75f, TextEffectState.GOOD)]
+    [InlineData(6.25f, -0.9f, TextEffectState.COOL)]
+    [InlineData(6.25f, 0.91f, TextEffectState.BAD)]
+    [InlineData(9.375f, 0.75f, TextEffectState.PERFECT)]
+    [InlineData(9.375f, 1.34f, TextEffectState.COOL)]
+    [InlineData(3.125f, 0.3f, TextEffectState.GOOD)]
+    public void TheJudgementWindowsScaleWithTheNoteSpeed(float speed, float above, TextEffectState expected)
+    {
+        using var world = new GameWorld();
+        world.Host.Step();
+        world.Game.ChangeSpeed(speed);
+        // A tap line at 0 puts the note exactly on the window edges.
+        world.Game.tTapArea!.position = Vector3.zero;
+        Assert.Equal(expected, world.Game.GetTouchJudgement(NoteAt(world, above)));
+    }
+
+    [Theory]
+    [InlineData(1, 0, 0, 0, 1, 50f)]
+    [InlineData(2, 1, 0, 0, 1, 68.75f)]
+    [InlineData(1, 1, 0, 0, 1, 58.33f)]
+    [InlineData(0, 0, 0, 0, 0, 100f)]
+    [InlineData(0, 0, 1, 1, 0, 37.5f)]
+    public void AccuracyWeighsEachJudgementAndTruncatesToTwoDecimals(int perfect, int good, int cool, int bad, int miss, float accuracy)
+    {
+        using var world = new GameWorld();
+        var game = world.Game;
+        (game.perfectCount, game.goodCount, game.coolCount, game.badCount, game.missCount) = (perfect, good, cool, bad, miss);
+        Assert.Equal(accuracy, game.GetAccuracy(), 3);
+    }
+
+    [Fact]
+    public void ThePerfectShareCountsNotesThatLeftTheScreen()
+    {
+        using var world = new GameWorld();
+        Assert.Equal(0f, world.Game.GetPerfectPercent());
+        world.Game.perfectCount = 2;
+        world.Game.playerNotesPassed = 3;
+        Assert.Equal(66.66f, world.Game.GetPerfectPercent(), 3);
+    }
+
+    [Fact]
+    public void APerfectStreakGrowsTheBonusAndTheRatingTextAndAnyOtherRatingOrMissEndsIt()
+    {
+        using var world = new GameWorld();
+        world.Host.Step();
+        var game = world.Game;
+        var popup = world.Stage.gameObject.AddComponent<TextScoreBonusEffect>();
+        game.mapData!.textScoreBonusEffect = popup;
+        Assert.True(NoteAt(world, 0f).touchedBox(0, 0));
+        Assert.Equal("", popup.lastText);
+        Assert.Equal(3 + 1 + 1, game.score); // first PERFECT: bonus 3, normal difficulty 1, plus 1
+        NoteAt(world, 0.1f).touchedBox(0, 0);
+        Assert.Equal(" x2", popup.lastText);
+        Assert.Equal(2, game.perfectStreak);
+        Assert.Equal(5 + 6, game.score);
+        game.MissNote(0, 1);
+        Assert.Equal(0, game.perfectStreak);
+    }
+
+    [Theory]
+    [InlineData(TextEffectState.GOOD, 1, 1f, 4)]
+    [InlineData(TextEffectState.GOOD, 1, 0.8f, 3)]
+    [InlineData(TextEffectState.GOOD, 1, 2f, 8)]
+    [InlineData(TextEffectState.BAD, 0, 1f, 1)]
+    public void AShortNoteScoresItsBonusPlusTheDifficultyTimesTheSpeedBoost(TextEffectState judgement, int difficulty, float boost, int expected)
+    {
+        using var world = new GameWorld();
+        world.Host.Step();
+        var level = LevelController.ins!;
+        level.gameDifficultMode = (DifficultMode)difficulty;
+        level.isBoostSpeedDown = boost == 0.8f;
+        level.isBoostSpeedUp = boost == 2f;
+        var box = NoteAt(world, 0f);
+        box.judgement = judgement;
+        Assert.Equal(expected, box.calculateScore());
+    }
+
+    [Theory]
+    [InlineData(3.3f, 6, 1)]
+    [InlineData(1f, 4, 0)]
+    [InlineData(3.2f, 5, 0)]
+    public void ALongNoteScoresAndHealsByTheDistanceHeld(float held, int score, int healthGain)
+    {
+        using var world = new GameWorld();
+        world.Host.Step();
+        var game = world.Game;
+        LevelController.ins!.gameDifficultMode = DifficultMode.easy;
+        var box = world.Game.CreateNote(5f, 0, 1f, 1f, 8f, true, 0, 0, true, "");
+        box.transform.position = new Vector3(box.transform.position.x, world.TapY, 0);
+        Assert.True(box.touchedBox(0, 0)); // PERFECT, streak 1: bonus 3 at release
+        float health = game.healthBar!.health;
+        box.heldLength = held;
+        box.touchEnd();
+        Assert.Equal(score, game.score);
+        Assert.Equal(healthGain, game.healthBar.health - health);
+    }
+
+    [Theory]
+    [InlineData(1.6f, 1)]
+    [InlineData(6.25f, 2)]
+    [InlineData(20f, 3)]
+    public void AMissedNoteCostsUnitsByItsLength(float sizeY, int units)
+    {
+        using var world = new GameWorld();
+        world.StepUntilPlaying();
+        var game = world.Game;
+        var box = world.Game.CreateNote(5f, 0, 0f, 1f, sizeY, true, 0, 0, true, "");
+        float health = game.healthBar!.health;
+        box.OnMissed();
+        Assert.Equal(units * 2, health - game.healthBar.health);
+        Assert.Equal(1, game.missCount);
+        Assert.Equal(0f, world.Player.voiceVolume);
+    }
+
+    [Fact]
+    public void AMissInTheReviveShieldOrUnderNoDeathCostsNoHealthButStillCounts()
+    {
+        using var world = new GameWorld();
+        world.StepUntilPlaying();
+        var game = world.Game;
+        float health = game.healthBar!.health;
+        int misses = 0;
+        game.onMissOrWrongTapBox += _ => misses++;
+        game.undyingUntil = world.Player.time + 5;
+        game.MissNote(0, 1);
+        game.undyingUntil = 0;
+        GameController.notDie = true;
+        game.MissNote(0, 1);
+        Assert.Equal(health, game.healthBar.health);
+        Assert.Equal(2, game.missCount);
+        Assert.Equal(2, misses);
+    }
+
+    [Theory]
+    [InlineData(4f, 5, 8f)]
+    [InlineData(4f, 10, 5f)]
+    [InlineData(0f, 5, 0f)]
+    public void AnOpponentHitTakesItsDamageButNeverBelowTheFloor(float damage, int floor, float lost)
+    {
+        using var world = new GameWorld();
+        world.Host.Step();
+        var game = world.Game;
+        game.mapData!.enemyDamage = damage;
+        game.mapData.minHPRemainWhenEnemyDamage = floor;
+        var box = game.CreateNote(5f, 0, 0f, 1f, 1.6f, false, 0, 0, true, "");
+        box.touchedBox(0, 0);
+        Assert.Equal(lost, 15f - game.healthBar!.health);
+    }
+
+    [Fact]
+    public void ANoteHitBeforeItsFirstPhysicsStepStaysHit()
+    {
+        using var world = new GameWorld();
+        world.StepUntilPlaying();
+        var box = world.Game.CreateNote(50f, 0, 0f, 1f, 1.6f, true, 0, 0, true, "");
+        Assert.True(box.touchedBox(0, 0));
+        world.Host.StepFrames(3);
+        Assert.True(box.isTouched);
+        Assert.False(box.touchedBox(0, 0));
+        Assert.Equal(1, world.Game.perfectCount + world.Game.goodCount + world.Game.coolCount + world.Game.badCount);
+    }
+}

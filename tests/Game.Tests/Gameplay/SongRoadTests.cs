@@ -1,0 +1,37 @@
+namespace BeatDuel.Game.Tests.Gameplay;
+
+public class SongRoadTests
+{
+    [Fact]
+    public void TheHomePlayButtonStartsWeekOnesFirstSongWhichPlaysJudgedWithScoreAndHealthMoving()
+    {
+        var content = Tests.Content.ContentFolder.Root;
+        using var host = new EngineHost(content);
+        var oldPackage = Application.dataPath;
+        Application.dataPath = content;
+        try
+        {
+            GameScenes.RegisterAll();
+            GameSceneBuilder.autoplay = true;
+            host.LoadScene(SceneController.SCENE_HOME);
+            host.Step();
+            EngineObject.FindObjectOfType<PlaySongButton>()!.Press();
+            Assert.True(host.StepUntil(() => GameController.THIS.IsAlive() && GameController.THIS.isStarted, 2000));
+            var game = GameController.THIS!;
+            Assert.Equal("bolt_spark-plug", game.songID);
+            Assert.True(host.StepUntil(() => game.isPlaying(), 600));
+            float startHealth = game.healthBar!.health;
+            host.StepSeconds(15);
+            Assert.True(game.score > 0);
+            Assert.True(game.perfectCount > 0);
+            Assert.Equal(0, game.missCount);
+            Assert.True(game.healthBar.health > startHealth);
+            Assert.True(game.notesPassed > 0);
+            Assert.Empty(host.Log.Errors);
+        }
+        finally
+        {
+            Application.dataPath = oldPackage;
+        }
+    }
+}

@@ -1,0 +1,154 @@
+using BeatDuel.Game.Screens;
+
+namespace BeatDuel.Game.Tests.Gameplay;
+
+public class TouchInputTests
+{
+    /// <summary>A world holding still in play: touches are read, but no clock runs and nothing scrolls.</summary>
+    static GameWorld StillWorld()
+    {
+        var world = new GameWorld();
+        world.Host.Step();
+        world.Game.StopAllCoroutines();
+        world.Game.gameState = GameState.PLAYING;
+        world.Game.currentTimeMusic = 0;
+        return world;
+    }
+
+    static BoxBase Note(GameWorld world, int lane, float above, float length = 1.6f, bool player = true)
+    {
+        var box = world.Game.CreateNote(5f, 0, 0f, 1f, length, player, lane, 0, true, "");
+        box.transform.position = new Vector3(box.transform.position.x, world.TapY + above, 0);
+        return box;
+    }
+
+    [Theory]
+    [InlineData(0.78f, 0f, true)]
+    [InlineData(0.8f, 0f, false)]
+    [InlineData(0f, 0.79f, true)]    // the line 0.79 below the note: inside its half size
+    [InlineData(0f, 0.81f, false)]
+    [InlineData(0f, -0.81f, false)]  // a short note reaches 0.8 above its position
+    public void ATapHitsANoteByLanePositionAtTheTapLine(float dx, float above, bool hit)
+    {
+        using var world = StillWorld();
+        var box = Note(world, 1, above);
+        var point = new Vector3(box.transform.localPosition.x + dx, 3f, 0);
+        // The finger's own height decides nothing; the tap line is tested.
+        Assert.Equal(hit, world.Game.getBoxTouched(point, false, false).Contains(box) && world.Game.IsTouchOnBox(
+            new Vector3(point.x, world.TapY, 0), box, false, false));
+    }
+
+    [Fact]
+    public void TheNearHitFallbackReachesABitFurtherButNeverANoteThatMustBeHitExactly()
+    {
+        using var world = StillWorld();
+        var box = Note(world, 1, 0f);
+        var point = new Vector3(box.transform.localPosition.x + 1.0f, -3f, 0);
+        Assert.Contains(box, world.Game.getBoxTouched(point, false, false));
+        box.isMustTouchExactly = true;
+        Assert.Empty(world.Game.getBoxTouched(point, false, false));
+    }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(0.001f, false)]
+    [InlineData(-4f, true)]
+    public void OnlyTheLowerHalfPresses(float y, bool press) => Assert.Equal(press, GameController.IsPressLine(y));
+
+    [Fact]
+    public void AMouseClickOnANoteAtTheLineJudgesItPerfect()
+    {
+        using var world = StillWorld();
+        var box = Note(world, 2, 0f);
+        var at = world.ScreenAt(box.transform.position.x, world.TapY);
+        world.Host.Input.Click(at.x, at.y);
+        world.Host.StepFrames(3);
+        Assert.True(box.isTouched);
+        Assert.Equal(TextEffectState.PERFECT, box.judgement);
+        Assert.Equal(1, world.Game.perfectCount);
+        Assert.Equal(0, world.Game.missCount);
+        Assert.True(world.Game.score > 0);
+    }
+
+    [Fact]
+    public void APressOnAnEmptyLaneCostsHealthUnlessAMissedNoteIsStillOnStage()
+    {
+        using var world = StillWorld();
+        var game = world.Game;
+        float health = game.healthBar!.health;
+        var at = world.ScreenAt(GameSceneBuilder.LaneX[3], world.TapY);
+        world.Host.Input.Click(at.x, at.y);
+        world.Host.StepFrames(3);
+        Assert.Equal(1, game.missCount);
+        Assert.Equal(2f, health - game.healthBar.health);
+        // A note already past the touch area: the press is forgiven, the note reports its own miss.
+        Note(world, 0, -4f);
+        world.Host.Input.Click(at.x, at.y);
+        world.Host.StepFrames(3);
+        Assert.Equal(2, game.missCount);
+        Assert.Equal(4f, health - game.healthBar.health);
+    }
+
+    [Fact]
+    public void APressInTheUpperHalfNeitherHitsNorCosts()
+    {
+        using var world = StillWorld();
+        var box = Note(world, 1, 0f);
+        var at = world.ScreenAt(box.transform.position.x, 1f);
+        world.Host.Input.Click(at.x, at.y);
+        world.Host.StepFrames(3);
+        Assert.False(box.isTouched);
+        Assert.Equal(0, world.Game.missCount);
+    }
+
+    [Fact]
+    public void AFingerHoldsALongNoteAndLiftingEndsAndScoresIt()
+    {
+        using var world = StillWorld();
+        var box = Note(world, 0, 0f, 8f);
+        var at = world.ScreenAt(box.transform.position.x, world.TapY);
+        world.Host.Input.TouchDown(1, at.x, at.y);
+        world.Host.Step();
+        Assert.True(box.isTouched);
+        Assert.True(box.canTouchLong);
+        // The note moves down under the finger: the hold grows.
+        box.transform.position += new Vector3(0, -2f, 0);
+        world.Host.Input.TouchMove(1, at.x, at.y + 1);
+        world.Host.Step();
+        Assert.Equal(2f, box.heldLength, 3);
+        Assert.False(box.isTouchEnded);
+        world.Host.Input.TouchUp(1);
+        world.Host.Step();
+        Assert.True(box.isTouchEnded);
+        Assert.True(world.Game.score > 0);
+    }
+
+    [Fact]
+    public void AFingerThatSlidesOffAHeldNoteEndsItsTouch()
+    {
+        using var world = StillWorld();
+        var box = Note(world, 0, 0f, 8f);
+        var at = world.ScreenAt(box.transform.position.x, world.TapY);
+        world.Host.Input.TouchDown(1, at.x, at.y);
+        world.Host.Step();
+        var away = world.ScreenAt(GameSceneBuilder.LaneX[3], world.TapY);
+        world.Host.Input.TouchMove(1, away.x, away.y);
+        world.Host.Step();
+        Assert.True(box.isTouchEnded);
+    }
+
+    [Fact]
+    public void APairedChordNoteIsHitWithItsPartner()
+    {
+        using var world = StillWorld();
+        var outer = Note(world, 0, 0f);
+        var inner = Note(world, 1, 0f);
+        outer.relationshipBox = inner;
+        inner.relationshipBox = outer;
+        var at = world.ScreenAt(outer.transform.position.x, world.TapY);
+        world.Host.Input.TouchDown(1, at.x, at.y);
+        world.Host.Step();
+        Assert.True(outer.isTouched);
+        Assert.True(inner.isTouched);
+    }
+}
