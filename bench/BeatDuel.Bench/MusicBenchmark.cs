@@ -43,7 +43,67 @@ public sealed class MusicBenchmark : IBenchmark
             else Console.WriteLine("raylib: no audio device opened (start a PulseAudio server); skipped");
         }
         if (only is "all" or "silent") RunReal("silent", new SilentAudioBackend(), content, songId, seconds);
-        if (only is "all" or "manual") RunManual(content, songId, seconds);
+        if (only is "all" or "manual")
+        {
+            RunManual(content, songId, seconds);
+            RunSongFrames(content, songId);
+        }
+    }
+
+    /// <summary>
+    /// The song's per-frame work on the manual backend: the beat step, the chart feed and the two singers'
+    /// beats and poses, for the whole song; bytes allocated per frame once the first beat has passed.
+    /// </summary>
+    static void RunSongFrames(string content, string songId)
+    {
+        using var host = new EngineHost(content);
+        Application.dataPath = content;
+        var song = new Song(songId, "", songId, "", true, false, true, true);
+        var game = new GameObject("GameController").AddComponent<Game.Gameplay.GameController>();
+        var go = new GameObject("MusicController");
+        var music = go.AddComponent<MusicController>();
+        music.musicPlayer = go.AddComponent<MusicPlayer>();
+        game.musicController = music;
+        var singers = new[] { Game.Scenes.SongDemoScene.Singer("Opponent", "bolt", Vector3.zero), Game.Scenes.SongDemoScene.Singer("Player", "ziggy", Vector3.zero) };
+        if (singers[0] is null || singers[1] is null)
+        {
+            Console.WriteLine("song frames: no singer atlases; skipped");
+            return;
+        }
+        foreach (var singer in singers) music.onBPMTick += singer!.Idle;
+        music.Init(song, game);
+        music.LoadMusic(song);
+        if (!host.StepUntilReal(music.CanStartGame, 30))
+        {
+            Console.WriteLine("song frames: the song's tracks did not load");
+            return;
+        }
+        int frames = 0, poses = 0;
+        long bytes = 0;
+        double frameCost = 0;
+        var watch = new Stopwatch();
+        while (!music.CheckEndSong())
+        {
+            bool measured = music.GetCurrentTimePlay() > 1f;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            watch.Restart();
+            host.Step();
+            while (music.getNextNotes(false, music.GetCurrentTimePlay()) is { } group)
+                for (int i = 0; i < group.Count; i++)
+                {
+                    bool player = group[i].TryGetValue("playerSection", out var side) && side is true;
+                    int id = group[i].TryGetValue("note_id", out var v) && v is int n ? Math.Max(0, n) : 0;
+                    singers[player ? 1 : 0]!.Sing(id % 8);
+                    poses++;
+                }
+            watch.Stop();
+            if (!measured) continue;
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            frameCost += watch.Elapsed.TotalMilliseconds;
+            frames++;
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"song frames: {frames} frames, {poses} poses sung | {(double)bytes / Math.Max(1, frames):F1} B allocated per frame | {frameCost / Math.Max(1, frames) * 1000:F1} us per frame (engine step included)"));
     }
 
     static MusicPlayer Prepare(string content, string songId, out Func<bool> loaded, out Func<bool> failed)

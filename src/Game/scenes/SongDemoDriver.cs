@@ -63,6 +63,9 @@ public sealed class SongDemoDriver : ScriptBehaviour
         lanes[(playerSide ? 4 : 0) + id % 4].color = Color.white;
     }
 
+    string opponentName => opponent is null ? "none" : opponent.gameObject.name;
+    string playerName => player is null ? "none" : player.gameObject.name;
+
     void ShowStatus(float t)
     {
         nextStatus = Time.unscaledTime + 0.1f;
@@ -71,7 +74,7 @@ public sealed class SongDemoDriver : ScriptBehaviour
         var voice = mp.voiceSource!;
         double drift = voice.clip is null ? 0 : (inst.timeAsDouble - voice.timeAsDouble) * 1000;
         status.text = string.Format(CultureInfo.InvariantCulture,
-            "Spark Plug — Bolt vs Ziggy\nsong {0:0.00} s / {1:0.0} s · beat {2} @ {3} bpm\nvoice - music {4:+0.00;-0.00} ms · {5}\nBolt: {6}   Ziggy: {7}",
-            t, mp.GetLength(), beats, music.bpm, drift, inst.isPlaying ? "playing" : "waiting for the tracks", lastPose[0], lastPose[1]);
+            "Spark Plug — {8} vs {9}\nsong {0:0.00} s / {1:0.0} s · beat {2} @ {3} bpm\nvoice - music {4:+0.00;-0.00} ms · {5}\n{8}: {6}   {9}: {7}",
+            t, mp.GetLength(), beats, music.bpm, drift, inst.isPlaying ? "playing" : "waiting for the tracks", lastPose[0], lastPose[1], opponentName, playerName);
     }
 }

@@ -1,9 +1,9 @@
 namespace BeatDuel.Game.Scenes;
 
 /// <summary>
-/// A song on a bare stage, for looking at the song clock: the generated vocals song plays through the
-/// music controller, both singers bob on its beat and sing the chart's notes as they come due (no lanes,
-/// no judging). Opened with --debug --scene SongDemo.
+/// A song on its stage, for looking at the song clock: the generated vocals song plays through the music
+/// controller, the singers bob on its beat and sing the chart's notes as they come due (no note lanes, no
+/// judging). Opened with --debug --scene SongDemo.
 /// </summary>
 public static class SongDemoScene
 {
@@ -18,17 +18,6 @@ public static class SongDemoScene
         cam.backgroundColor = new Color(0.1f, 0.07f, 0.16f);
         camGo.transform.position = new Vector3(0, 0, -10);
 
-        var backdrop = Resources.Load<Sprite>("backgrounds/week1");
-        if (backdrop is not null)
-        {
-            var bg = new GameObject("Backdrop", typeof(SpriteRenderer));
-            var r = bg.GetComponent<SpriteRenderer>()!;
-            r.sprite = backdrop;
-            r.sortingOrder = -100;
-            float scale = 10f / (backdrop.rect.height / backdrop.pixelsPerUnit);
-            bg.transform.localScale = new Vector3(scale, scale, 1);
-        }
-
         var game = new GameObject("GameController").AddComponent<GameController>();
         var musicGo = new GameObject("MusicController");
         var music = musicGo.AddComponent<MusicController>();
@@ -36,20 +25,35 @@ public static class SongDemoScene
         game.musicController = music;
         game.boxSpeed = GameSettings.baseNoteSpeed;
 
-        var opponent = Singer("Opponent", "bolt", new Vector3(-1.35f, -2.6f, 0));
-        var player = Singer("Player", "ziggy", new Vector3(1.35f, -2.6f, 0));
+        // The song's own stage: its backdrop, its singers and its tracks; without it, bare singers and the files.
+        Character? opponent, player, companion = null;
+        var template = Resources.Load<GameObject>("maps/" + SongId);
+        if (template is not null && EngineObject.Instantiate(template).GetComponent<MapData>() is { } stage)
+        {
+            game.mapData = stage;
+            opponent = stage.opPlayer;
+            player = stage.myPlayer;
+            companion = stage.companionPlayer;
+            foreach (var tick in stage.listTick) if (tick is not null) music.AddTick(tick);
+        }
+        else
+        {
+            opponent = Singer("Opponent", "bolt", new Vector3(-1.35f, -2.6f, 0));
+            player = Singer("Player", "ziggy", new Vector3(1.35f, -2.6f, 0));
+        }
 
         var driver = new GameObject("SongDemoDriver").AddComponent<SongDemoDriver>();
         driver.music = music;
         driver.opponent = opponent;
         driver.player = player;
         driver.status = StatusLabel();
-        driver.lanes = Lanes();
+        driver.lanes = Lanes(opponent?.GetFootPosition().x ?? -1.35f, player?.GetFootPosition().x ?? 1.35f);
 
         var song = new Song(SongId, "", "Spark Plug", "Bolt", true, false, true, true);
         music.Init(song, game);
         if (opponent is not null) music.onBPMTick += opponent.Idle;
         if (player is not null) music.onBPMTick += player.Idle;
+        if (companion is not null && companion != opponent) music.onBPMTick += companion.Idle;
         music.onBPMTick += driver.OnBeat;
         // No stage and no countdown here: the tracks play as soon as they are in.
         music.musicPlayer.onLoadMusicCompleted += music.PlayMusic;
@@ -57,7 +61,7 @@ public static class SongDemoScene
     }
 
     /// <summary>A singer from its generated atlas and pose list; none when the content is missing.</summary>
-    internal static Character? Singer(string name, string id, Vector3 feet)
+    public static Character? Singer(string name, string id, Vector3 feet)
     {
         var poses = Resources.Load<SingerPoses>($"chars/{id}/anims");
         if (poses is null) return null;
@@ -100,7 +104,7 @@ public static class SongDemoScene
     }
 
     /// <summary>Four arrows over each singer that light up as the singer takes a note.</summary>
-    static SpriteRenderer[] Lanes()
+    static SpriteRenderer[] Lanes(float opponentX, float playerX)
     {
         string[] names = ["left", "down", "up", "right"];
         var lit = new SpriteRenderer[8];
@@ -111,7 +115,7 @@ public static class SongDemoScene
                 var r = go.GetComponent<SpriteRenderer>()!;
                 r.sprite = Resources.Load<Sprite>($"notes/default/arrow-{names[lane]}");
                 r.color = SongDemoDriver.Dim;
-                go.transform.position = new Vector3((side == 0 ? -1.35f : 1.35f) + (lane - 1.5f) * 0.55f, 1.2f, 0);
+                go.transform.position = new Vector3((side == 0 ? opponentX : playerX) + (lane - 1.5f) * 0.55f, 1.2f, 0);
                 go.transform.localScale = new Vector3(0.28f, 0.28f, 1);
                 lit[side * 4 + lane] = r;
             }

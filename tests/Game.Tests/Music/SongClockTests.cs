@@ -327,6 +327,34 @@ public class SongClockTests
         world.AssertSentHome();
     }
 
+    [Fact]
+    public void APlayersOwnClipIsLoadedInsteadOfTheStageAndStartsAtOnce()
+    {
+        using var world = new SongWorld();
+        var level = State.StateWorld.WakeLevel(State.StateWorld.Catalogue("s1:1"));
+        var own = AudioClip.Create("own", 8000, 1, 8000);
+        level.customAudioClip = own;
+        var song = NewSong();
+        world.Music.LoadMusic(song);
+        Assert.Same(own, world.Player.instSource!.clip);
+        Assert.False(song.hasVocal);
+        Assert.True(world.Music.CanStartGame());
+        Assert.Equal(1, world.Player.plays);
+    }
+
+    [Fact]
+    public void AfterDisposeALateLoadNoLongerReachesTheController()
+    {
+        using var world = new SongWorld();
+        world.Music.LoadMusic(NewSong());
+        Assert.Equal(1, world.Player.plays);
+        world.Music.Dispose();
+        world.Music.SetCanStartGame(false);
+        world.Player.LoadSongAudio(NewSong(), (MapData?)null);
+        Assert.False(world.Music.CanStartGame());
+        Assert.Equal(1, world.Player.plays);
+    }
+
     [Theory]
     [InlineData(28f, 0)]
     [InlineData(60f, 2)]

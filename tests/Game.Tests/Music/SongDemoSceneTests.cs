@@ -25,7 +25,10 @@ public class SongDemoSceneTests
             // 118 bpm over 12 s, less the song's start.
             Assert.InRange(beats, 20, 25);
             var status = EngineObject.FindObjectOfType<SongDemoDriver>()!.status!.text;
-            Assert.DoesNotContain("Bolt: Idle", status);
+            // Both sides have sung by now, and the tracks came from the song's stage.
+            Assert.Contains("Opponent: Sing", status);
+            Assert.Contains("Player: Sing", status);
+            Assert.False(music.musicPlayer.isClipFromFile);
             Assert.Empty(host.Log.Errors);
         }
         finally
