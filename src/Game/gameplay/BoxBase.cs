@@ -211,7 +211,9 @@ public class BoxBase : ScriptBehaviour
         game.TruePressButton(isOpponent);
         var stage = game.mapData;
         var bar = game.healthBar;
-        if (bar.IsAlive())
+        // A stage listener that takes the touch cancels the hit's health change; the rest of the hit goes on.
+        bool handled = Rym.EventHandler.Raise(Rym.GameEventType.TOUCHED_NOTE, animIndex, noteTag, !isOpponent);
+        if (bar.IsAlive() && !handled)
         {
             if (isOpponent)
             {
@@ -336,6 +338,7 @@ public class BoxBase : ScriptBehaviour
     {
         var game = gameController;
         if (isTouched || isOpponent || !isMustTouch || !game.IsAlive() || !game.isPlaying()) return;
+        if (Rym.EventHandler.Raise(Rym.GameEventType.MISS_NOTE, animIndex, noteTag, true)) return;
         game.MissNote(lane, IsLongNote() ? calculateLength(sizeY) : 1);
     }
 

@@ -70,5 +70,64 @@ public partial class GameController
         focusedCharacter = singer;
     }
 
-    public void UpdateCameraFollow() { }
+    public void UpdateCameraFollow()
+    {
+        if (!isFollowingObject || !isFollowArrived || !mainCamera.IsAlive()) return;
+        if ((followDuration == -1f || followElapsed < followDuration) && followTarget.IsAlive())
+        {
+            followElapsed += Time.deltaTime;
+            var p = followTarget.transform.position;
+            mainCamera.transform.position = new Vector3(p.x, p.y, -10);
+            return;
+        }
+        isFollowingObject = isFollowArrived = false;
+        followTarget = null;
+        followDuration = -1f;
+        mainCamera.transform.MoveTo(new Vector3(0, 0, -10), 0.5f);
+    }
+
+    // ---- scripted camera moves: what the stage's animation hooks call ----------------------------
+
+    public bool isFollowingObject, isFollowArrived;
+    public GameObject? followTarget;
+    /// <summary>Seconds a follow lasts once arrived; -1 for no limit. Every finished follow puts it back to -1.</summary>
+    public float followDuration = -1f;
+    public float followElapsed;
+
+    public void LockFocusCharacter()
+    {
+        isFocusLocked = true;
+        FocusCharacter(null);
+    }
+
+    public void UnlockFocusCharacter() => isFocusLocked = false;
+
+    public void FocusObject(GameObject? target)
+    {
+        if (!target.IsAlive() || !mainCamera.IsAlive()) return;
+        followTarget = target;
+        isFollowingObject = true;
+        if (background.IsAlive()) background.transform.KillTweens();
+        var p = target.transform.position;
+        mainCamera.transform.MoveTo(new Vector3(p.x, p.y, -10), 0.5f).OnComplete(OnFollowMoveDone);
+        followElapsed = 0;
+    }
+
+    void OnFollowMoveDone() => isFollowArrived = true;
+
+    public void SetTimeCameraFocusObject(float seconds) => followDuration = seconds;
+
+    /// <summary>A push from the base size to (1 - zoom) of it over the duration, then straight back.</summary>
+    public void SetCameraZoom(float zoom, float duration)
+    {
+        if (!mainCamera.IsAlive()) return;
+        Tweens.Kill(mainCamera);
+        mainCamera.orthographicSize = baseCameraSize;
+        mainCamera.OrthoSizeTo((1 - zoom) * baseCameraSize, duration).SetId(mainCamera).OnComplete(RestoreCameraSize);
+    }
+
+    void RestoreCameraSize()
+    {
+        if (mainCamera.IsAlive()) mainCamera.orthographicSize = baseCameraSize;
+    }
 }

@@ -43,6 +43,9 @@ public partial class GameController
                 if (map.mappingId != NoteMappingData.ID_FOR_ALL_NOTE) noteId = map.mappingId;
             }
 
+            // A stage listener that takes the note keeps it from being made.
+            if (Rym.EventHandler.Raise(Rym.GameEventType.GENERATE_NOTE, noteId, tag, playerSection)) continue;
+
             var notes = item.Notes;
             if (notes is { Count: > 0 }) notes[0].time = start;
 

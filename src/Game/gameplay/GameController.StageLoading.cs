@@ -240,6 +240,9 @@ public partial class GameController
         if (!mapData.textScoreBonusEffect.IsAlive() && gameUI.IsAlive() && gameUI.defaultScoreEffect.IsAlive())
             mapData.textScoreBonusEffect = gameUI.defaultScoreEffect;
 
+        // The stage's event listeners join the scene's bus.
+        if (Rym.EventHandler.Current is { } bus && DataEventHandler.Current is { } track) bus.AppendNoteEventListener(track.listNoteEvents);
+
         if (mainCamera.IsAlive())
         {
             float oldSize = mainCamera.orthographicSize;
