@@ -135,9 +135,9 @@ public class BoxBase : ScriptBehaviour
         }
     }
 
-    /// <summary>The note size unit; a size of 0 from data would make every hold worth infinitely much.</summary>
-    static float NoteSize => GameSettings.noteSize > 0 ? GameSettings.noteSize : 1.6f;
+    static float NoteSize => GameController.NoteSize;
 
+    /// <summary>A hold limit below 1 from data would leave a clamp with no room: a long note is worth at least 1.</summary>
     static int MaxHoldUnits => Math.Max(1, GameSettings.maxLongNoteUnits);
 
     /// <summary>

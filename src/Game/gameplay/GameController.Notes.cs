@@ -31,7 +31,7 @@ public partial class GameController
             string tag = ItemTag(item);
             int noteId = ItemInt(item, "note_id");
             int bpm = ItemInt(item, "bpm");
-            float worldLength = MathF.Max(length * boxSpeed, GameSettings.noteSize);
+            float worldLength = MathF.Max(length * boxSpeed, NoteSize);
             if (bpm > 0) musicController.ChangeBPM(bpm);
 
             if (mapping is not null && mapping.GetNoteMapping(noteId, tag, playerSection) is { } map)
@@ -246,6 +246,9 @@ public partial class GameController
         }
         ChangeSpeed((GameSettings.baseNoteSpeed + offset) * multiple * boost);
     }
+
+    /// <summary>The note size unit; a size of 0 from data would make notes vanish and holds worth infinitely much.</summary>
+    public static float NoteSize => GameSettings.noteSize > 0 ? GameSettings.noteSize : 1.6f;
 
     /// <summary>Smallest note speed play accepts: a speed of 0 from data would make every note take forever.</summary>
     public const float MinNoteSpeed = 0.1f;

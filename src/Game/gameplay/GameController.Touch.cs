@@ -16,7 +16,7 @@ public partial class GameController
 
     float TapY => tTapArea.IsAlive() ? tTapArea.position.y : GameSettings.tapLineY;
 
-    static float HalfSize => (GameSettings.noteSize > 0 ? GameSettings.noteSize : 1.6f) / 2;
+    static float HalfSize => NoteSize / 2;
 
     public void HandleTouch()
     {

@@ -115,9 +115,6 @@ public partial class GameController : SceneController
         songID = song.id ?? "";
         isDataSwap = song.isDataSwap;
         StartCoroutine(LoadMapData(song));
-        var level = LevelController.ins;
-        if (GameUtil.IsPresent(level) && level.currentSongId == 0 && level.gameMode == GameMode.StoryMode)
-            Debug.Log("Tutorial song: the tutorial driver is not part of this build yet");
     }
 
     public bool isPlaying() => gameState == GameState.PLAYING;
@@ -358,7 +355,6 @@ public partial class GameController : SceneController
         gameState = GameState.PREPARING;
         if (isStarted) StartCoroutine(StartGameCor(playClock > 0));
         else startGame(1);
-        if (AdsManager.ins.IsAlive()) Debug.Log("hide banner");
     }
 
     public void PauseTutorial()

@@ -177,3 +177,19 @@ public class JudgingTests
         Assert.Equal(1, world.Game.perfectCount + world.Game.goodCount + world.Game.coolCount + world.Game.badCount);
     }
 }
+
+public class BrokenSettingsTests
+{
+    [Theory]
+    [InlineData(0f, 3, 6.25f, 2)]
+    [InlineData(1.6f, 0, 20f, 1)]
+    [InlineData(-1f, -5, 100f, 1)]
+    public void ANoteSizeOrHoldLimitOfZeroIsClampedRatherThanDividingByZero(float size, int limit, float held, int units)
+    {
+        using var world = new GameWorld();
+        GameSettings.noteSize = size;
+        GameSettings.maxLongNoteUnits = limit;
+        Assert.Equal(units, BoxBase.calculateLength(held));
+        Assert.True(GameController.NoteSize > 0);
+    }
+}

@@ -34,4 +34,19 @@ public class SongRoadTests
             Application.dataPath = oldPackage;
         }
     }
+
+    [Fact]
+    public void ASelfPlayedSongEndsOnTheResultAndThenGoesHome()
+    {
+        using var world = new GameWorld([(1f, 0, 0f, true), (1.5f, 2, 0.6f, true), (2f, 1, 0f, false)], songLength: 5f);
+        world.Game.gameObject.AddComponent<AutoPlayer>();
+        Assert.True(world.Host.StepUntil(() => world.Game.gameUI!.resultPanel!.activeSelf, 2000));
+        Assert.Equal(2, world.Game.perfectCount);
+        Assert.Equal(0, world.Game.missCount);
+        // A story song leaves for home; free play would go back to the song list.
+        LevelController.ins!.gameMode = GameMode.StoryMode;
+        SceneManager.RegisterScene(SceneController.SCENE_HOME, () => new GameObject("HomeMarker"));
+        world.Host.StepSeconds(AutoPlayer.SecondsOnResult + 1.5);
+        Assert.Equal(SceneController.SCENE_HOME, SceneManager.GetActiveScene().name);
+    }
 }
