@@ -30,7 +30,7 @@ public static class EventsTemplateTypes
         TemplateRegistry.Register<ColliderDetector>("triggers", "myID", "otherIDs");
         TemplateRegistry.Register<OnTapSprite>("onTap", "onTapUp", "messageObject");
         TemplateRegistry.Register<AnimationTool>();
-        TemplateRegistry.Register<PlayerHealth2>("maxHealth", "health");
+        TemplateRegistry.Register<PlayerHealth2>("maxHealth", "currentHealth");
         TemplateRegistry.Register<TextGameController>("panel");
     }
 }

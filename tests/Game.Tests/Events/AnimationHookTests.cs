@@ -133,9 +133,9 @@ public class AnimationHookTests
     {
         using var w = new EventWorld();
         w.PlaySwapped(swapped);
-        float before = w.Health.health;
+        float before = w.Health.currentHealth;
         w.Tool.gameObject.SendMessage("ChangeHeroHealth", amount);
-        Assert.Equal(before + change, w.Health.health);
+        Assert.Equal(before + change, w.Health.currentHealth);
     }
 
     [Theory]
@@ -144,24 +144,24 @@ public class AnimationHookTests
     public void MainPlayerHealthTakesAWholeOrAFractionalAmount(object amount)
     {
         using var w = new EventWorld();
-        float before = w.Health.health;
+        float before = w.Health.currentHealth;
         w.Tool.gameObject.SendMessage("ChangeMainPlayerHealth", amount);
-        Assert.Equal(before + 6f, w.Health.health);
+        Assert.Equal(before + 6f, w.Health.currentHealth);
     }
 
     [Fact]
     public void HealthHooksDoNothingDuringTheReviveGraceOrWithoutASong()
     {
         using var w = new EventWorld();
-        float before = w.Health.health;
+        float before = w.Health.currentHealth;
         w.Game.undyingUntil = 10f;
         w.Tool.ChangeMainPlayerHealth(-3);
         w.Tool.ChangeHeroHealth(5f);
-        Assert.Equal(before, w.Health.health);
+        Assert.Equal(before, w.Health.currentHealth);
         w.Game.undyingUntil = 0f;
         GameStatic.ins!.gameController = null;
         w.Tool.ChangeMainPlayerHealth(-3);
-        Assert.Equal(before, w.Health.health);
+        Assert.Equal(before, w.Health.currentHealth);
     }
 
     [Fact]
@@ -170,12 +170,13 @@ public class AnimationHookTests
         using var w = new EventWorld();
         w.Tool.ChangePlayerHealth2(-1);
         var counter = new GameObject("HitPoints").AddComponent<PlayerHealth2>();
+        counter.maxHealth = counter.currentHealth = 3;
         w.Game.gameState = GameState.PLAYING;
         w.Tool.gameObject.SendMessage("ChangePlayerHealth2", -1);
-        Assert.Equal(2, counter.health);
+        Assert.Equal(2, counter.currentHealth);
         Assert.True(w.Host.Log.Contains("ChangePlayerHealth2 -1"));
         w.Tool.gameObject.SendMessage("SetPlayerHealth2", 99);
-        Assert.Equal(3, counter.health);
+        Assert.Equal(3, counter.currentHealth);
     }
 
     public static TheoryData<string, object?> WrongArguments => new()
@@ -198,12 +199,12 @@ public class AnimationHookTests
     {
         using var w = new EventWorld();
         w.Game.focusedCharacter = w.Player;
-        float health = w.Health.health;
+        float health = w.Health.currentHealth;
         w.Tool.gameObject.SendMessage(hook, argument);
         Assert.True(w.Host.Log.ContainsFragment("Hook " + hook), string.Join("\n", w.Host.Log.Messages));
         Assert.Contains("ignored", w.Host.Log.Messages.Last(m => m.Contains("Hook " + hook, StringComparison.Ordinal)));
         Assert.Same(w.Player, w.Game.focusedCharacter);
-        Assert.Equal(health, w.Health.health);
+        Assert.Equal(health, w.Health.currentHealth);
         Assert.Equal(-1f, w.Game.followDuration);
     }
 
