@@ -104,6 +104,8 @@ public static class StageTemplates
             ["components"] = new JsonArray(new JsonObject { ["type"] = "TextScoreBonusEffect" }),
         });
 
+        if (song?.Id == LetterGameSong) children.Add(LetterGameCue());
+
         var record = new JsonObject
         {
             ["type"] = "MapData",
@@ -126,6 +128,35 @@ public static class StageTemplates
         record["isAllowSwapPosition"] = true;
         return new JsonObject { ["name"] = name, ["components"] = new JsonArray(record), ["children"] = children };
     }
+
+    /// <summary>The story song whose stage opens the letter game partway through.</summary>
+    public const string LetterGameSong = "glitch_pixel-pounce";
+    public const float LetterGameAt = 12f;
+    public const int LetterGameSeconds = 10;
+
+    /// <summary>At a music time the cue asks the animation hooks for the letter game, with its time limit.</summary>
+    private static JsonObject LetterGameCue() => new()
+    {
+        ["name"] = "LetterGameCue",
+        ["components"] = new JsonArray(
+            new JsonObject { ["type"] = "AnimationTool" },
+            new JsonObject
+            {
+                ["type"] = "LogicTrigger",
+                ["OnTrigger"] = new JsonObject
+                {
+                    ["calls"] = new JsonArray(new JsonObject
+                    {
+                        ["target"] = Ref("LetterGameCue"),
+                        ["component"] = "AnimationTool",
+                        ["operation"] = "ShowTextGameController",
+                        ["argument"] = "Int",
+                        ["intValue"] = LetterGameSeconds,
+                    }),
+                },
+            },
+            new JsonObject { ["type"] = "TimeMusicTrigger", ["timeTrigger"] = LetterGameAt, ["listTrigger"] = new JsonArray(Ref("LetterGameCue")) }),
+    };
 
     /// <summary>A note theme: the tap line with its four lane markers, and the tap and hold note templates.</summary>
     private static JsonObject NoteTheme(string name, string art)
