@@ -7,7 +7,8 @@ public class EndScreensDemoDriver : ScriptBehaviour
 
     /// <summary>Seconds of song left when the week-clear run jumps ahead.</summary>
     public const float SecondsLeft = 6f;
-    public const float SecondsPerLetter = 1.2f;
+    public const float SecondsPerLetter = 0.9f;
+    public const float HoldBeforeLastLetter = 2.5f;
 
     public Ending ending;
     public int week = 1;
@@ -76,7 +77,9 @@ public class EndScreensDemoDriver : ScriptBehaviour
         var letters = TextGameController.ins;
         if (!letters.IsAlive() || !letters.isRunning) return;
         letterWait += Time.deltaTime;
-        if (letterWait < SecondsPerLetter) return;
+        // The last letter waits longer, so a picture can catch the word nearly spelled.
+        bool last = letters.currentIndex == letters.currentText.Length - 1;
+        if (letterWait < (last ? HoldBeforeLastLetter : SecondsPerLetter)) return;
         letterWait = 0;
         string expected = letters.currentText[letters.currentIndex].ToString();
         for (int i = 0; i < letters.textList.Length; i++)
