@@ -115,9 +115,6 @@ public sealed class AudioBenchmark : IBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{label}: device closed in {closing.Elapsed.TotalMilliseconds:F1} ms"));
     }
 
-    static Sample Take(double wall, AudioSource source, RecordingBackend backend) =>
-        new(wall, source.timeAsDouble, backend.LastStream?.LastPosition ?? 0, SongClockReadout.ReportsOf(source), SongClockReadout.OpenLoopErrorOf(source));
-
     /// <summary>Runs <paramref name="frame"/> at 60 Hz of wall time from <paramref name="start"/> for <paramref name="seconds"/>, given the frame's wall time.</summary>
     internal static void PaceFrames(Stopwatch wall, double start, double seconds, Action<double> frame)
     {
@@ -133,6 +130,9 @@ public sealed class AudioBenchmark : IBenchmark
             frame(wall.Elapsed.TotalSeconds);
         }
     }
+
+    static Sample Take(double wall, AudioSource source, RecordingBackend backend) =>
+        new(wall, source.timeAsDouble, backend.LastStream?.LastPosition ?? 0, SongClockReadout.ReportsOf(source), SongClockReadout.OpenLoopErrorOf(source));
 
     static void RunManual(double seconds, float pitch)
     {
@@ -190,7 +190,7 @@ public sealed class AudioBenchmark : IBenchmark
         AudioEngine.Uninstall();
     }
 
-    internal readonly record struct Sample(double Wall, double Time, double Device, int Reports = 0, double OpenLoop = 0);
+    internal readonly record struct Sample(double Wall, double Time, double Device, int Reports, double OpenLoop);
 
     internal static void Report(string label, List<Sample> s, double playAt, float pitch)
     {

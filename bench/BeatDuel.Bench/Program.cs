@@ -21,6 +21,7 @@ IBenchmark[] all =
     new HierarchyBenchmark(),
     new ChartBenchmark(),
     new MusicBenchmark(),
+    new EventsBenchmark(),
 ];
 
 string mode = args.Length > 0 ? args[0] : "";

@@ -48,6 +48,7 @@ if (options.DebugMode)
     DebugConsoleOverlay.Create();
     HomeFeedbackButtons.openOnStart = options.OpenOnStart;
     GameSceneBuilder.autoplay = options.Autoplay;
+    InSongScreenBuilder.showcase = options.HudShowcase;
     DisplayShowcase.Register();
     StageViewScene.Register();
     SceneManager.RegisterScene(SongDemoScene.Name, SongDemoScene.Build);

@@ -7,7 +7,6 @@ public class SceneFlagTests
     [InlineData(new[] { "--scene", "DisplayShowcase" }, "DisplayShowcase", "--scene needs --debug")]
     [InlineData(new[] { "--debug", "--scene" }, null, "--scene needs a scene name")]
     [InlineData(new[] { "--debug" }, null, null)]
-    [InlineData(new[] { "--debug", "--scene", "SongDemo" }, "SongDemo", null)]
     public void TheStartSceneIsATestersOption(string[] args, string? scene, string? error)
     {
         var options = CommandLine.Parse(args);

@@ -27,7 +27,18 @@ public class EventHandler : ScriptBehaviour
 
     public bool HandleEvent(GameEventType type, JsonNode? data)
     {
-        var listener = GetEvent(type, data);
+        if (!NoteEventPayload.TryRead(data, out int id, out string tag, out bool section, out string error))
+        {
+            Debug.LogWarning("Event " + type + " ignored: " + error);
+            return false;
+        }
+        return Handle(type, id, tag, section);
+    }
+
+    /// <summary>What a payload of these three values does: the raisers' own path, which builds no payload to read back.</summary>
+    public bool Handle(GameEventType type, int noteId, string noteTag, bool playerSection)
+    {
+        var listener = Find(type, noteId, noteTag, playerSection);
         if (listener is null) return false;
         if (listener.delayTime > 0)
         {
@@ -48,7 +59,7 @@ public class EventHandler : ScriptBehaviour
         return Find(type, id, tag, section);
     }
 
-    /// <summary>The first listener for these values; the raisers' path, which builds no payload to read back.</summary>
+    /// <summary>The first listener, in list order, that answers these values.</summary>
     public NoteEventItem? Find(GameEventType type, int noteId, string noteTag, bool playerSection)
     {
         for (int i = 0; i < noteEvents.Count; i++)
@@ -71,12 +82,12 @@ public class EventHandler : ScriptBehaviour
     public void SampleEvent() => Debug.Log("Trigger Sample Event");
 
     /// <summary>
-    /// Raises an event on the running bus; false when there is none. The payload is built only when a bus
-    /// exists, as every raiser must.
+    /// Raises an event on the running bus; false when there is none. The three values go straight to the
+    /// matching: a payload object per note would be the only allocation of a frame of play.
     /// </summary>
     public static bool Raise(GameEventType type, int noteId, string noteTag, bool playerSection)
     {
         var bus = Current;
-        return bus is not null && bus.HandleEvent(type, NoteEventPayload.Create(noteId, noteTag, playerSection));
+        return bus is not null && bus.Handle(type, noteId, noteTag ?? "", playerSection);
     }
 }

@@ -29,8 +29,11 @@ public static class EventsTemplateTypes
         TemplateRegistry.Register<LogicTrigger>("OnTrigger", "OnStart", "OnDisableEvent", "OnDestroyEvent");
         TemplateRegistry.Register<ColliderDetector>("triggers", "myID", "otherIDs");
         TemplateRegistry.Register<OnTapSprite>("onTap", "onTapUp", "messageObject");
+        // Tappable sprites and detectors need their collider from the same data.
+        TemplateRegistry.Register<BoxCollider2D>("size", "offset", "isTrigger");
         TemplateRegistry.Register<AnimationTool>();
-        TemplateRegistry.Register<PlayerHealth2>("maxHealth", "currentHealth");
+        TemplateRegistry.RegisterRecord<PlayerHealthChange>("minHealth", "maxHealth", "animationTrigger");
+        TemplateRegistry.Register<PlayerHealth2>("maxHealth", "currentHealth", "listHealthChangeTrigger");
         TemplateRegistry.Register<TextGameController>("panel");
     }
 }

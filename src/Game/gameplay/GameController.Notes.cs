@@ -206,10 +206,30 @@ public partial class GameController
         var obj = template is not null ? Instantiate(template, boxsContainer) : new GameObject("Note");
         if (template is null && boxsContainer.IsAlive()) obj.transform.SetParent(boxsContainer, false);
         obj.SetActive(true);
-        var box = obj.GetComponent<BoxBase>() ?? obj.AddComponent<BoxBase>();
+        var box = obj.GetComponent<BoxBase>() ?? AddNoteLook(obj);
         pool.AddInUse(obj);
         box.setInfo(this, pool);
         return obj;
+    }
+
+    /// <summary>The built-in note look, kept so a theme's bare note art can borrow its lane sprites.</summary>
+    BoxBase? builtInNoteLook;
+
+    /// <summary>A note template that is only art (a theme's head sprite) gets a note object with the built-in lane sprites.</summary>
+    BoxBase AddNoteLook(GameObject obj)
+    {
+        var box = obj.AddComponent<BoxBase>();
+        box.icon = obj.GetComponent<SpriteRenderer>();
+        if (builtInNoteLook is not null)
+        {
+            box.iconSpriteList = builtInNoteLook.iconSpriteList;
+            box.iconSpriteListOpponent = builtInNoteLook.iconSpriteListOpponent;
+            box.lineSpriteList = builtInNoteLook.lineSpriteList;
+            box.lineSpriteListOpponent = builtInNoteLook.lineSpriteListOpponent;
+            box.lineEndSpriteList = builtInNoteLook.lineEndSpriteList;
+            box.lineEndSpriteListOpponent = builtInNoteLook.lineEndSpriteListOpponent;
+        }
+        return box;
     }
 
     public GameObjectPool GetPoolGameObject(string key)

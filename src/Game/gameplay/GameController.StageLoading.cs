@@ -25,6 +25,7 @@ public partial class GameController
 
     public IEnumerator LoadMapData(Song song)
     {
+        builtInNoteLook = boxSquarePrefab.IsAlive() ? boxSquarePrefab.GetComponent<BoxBase>() : null;
         string inUseMap = PlayerPrefs.GetString(MapKey, "default-map");
         string inUseNote = PlayerPrefs.GetString(NoteKey, "default-note");
         string inUseCharacter = PlayerPrefs.GetString(HeroKey, "default-hero");
@@ -237,8 +238,9 @@ public partial class GameController
             healthBar.onDie += PreGameOver;
             healthBar.Reset(mapData);
         }
-        // A stage without its own rating pop-up uses the screen's.
-        if (!mapData.textScoreBonusEffect.IsAlive() && gameUI.IsAlive() && gameUI.defaultScoreEffect.IsAlive())
+        // A stage without a rating pop-up of its own, or with only its spot and no text, uses the screen's.
+        if ((!mapData.textScoreBonusEffect.IsAlive() || !mapData.textScoreBonusEffect.mainText.IsAlive())
+            && gameUI.IsAlive() && gameUI.defaultScoreEffect.IsAlive())
             mapData.textScoreBonusEffect = gameUI.defaultScoreEffect;
 
         // The stage's event listeners join the scene's bus.

@@ -147,6 +147,9 @@ public partial class GameController : SceneController
     {
         yield return new WaitForSeconds(wait);
         if (gameState == GameState.PAUSE) yield break;
+        // A pause and resume inside one countdown leaves two countdowns: the later one must not start the
+        // lead-in again under notes the earlier one already set moving.
+        if (!resume && gameState == GameState.PLAYING) yield break;
         if (gameUI.IsAlive()) gameUI.EndAnimation();
         gameState = GameState.PLAYING;
         if (resume)
@@ -308,6 +311,9 @@ public partial class GameController : SceneController
 
     int scoreHandedOver;
 
+    /// <summary>This song's score not yet in the level state's total; the score line adds only this part.</summary>
+    public int ScoreNotHandedOver => score - scoreHandedOver;
+
     /// <summary>
     /// Hands the level state the part of the score it has not had yet: a revive screen hands the score over
     /// before the revive, and the loss after it must not count that part twice.
@@ -316,7 +322,13 @@ public partial class GameController : SceneController
     {
         int part = score - scoreHandedOver;
         scoreHandedOver = score;
-        if (GameUtil.IsPresent(LevelController.ins) && part > 0) LevelController.ins.AddScore(part);
+        var level = LevelController.ins;
+        if (!GameUtil.IsPresent(level) || part <= 0) return;
+        level.AddScore(part);
+        // The song's own high score is its whole score, not the part handed over last.
+        if (part != score && level.currentSongId >= 0 && level.currentSongId < level.listSong.Count
+            && SongIds.Check(level.GetCurrentSong().id, "a high score"))
+            GameStatic.saveHighScore(level.eventId + level.GetCurrentSong().id, score);
     }
 
     public void Revival(bool half)

@@ -35,8 +35,9 @@ public class BPMTick : ScriptBehaviour
     protected override void Update()
     {
         tickTime += Time.deltaTime;
+        // No tempo never ticks; a negative one would tick every frame.
+        if (bpm <= 0) return;
         float period = 60f / bpm;
-        // bpm 0 makes the period infinite, so the test never passes.
         if (tickTime > period * nextTick)
         {
             nextTick = (int)(tickTime / period) + 1;

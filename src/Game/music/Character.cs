@@ -105,7 +105,7 @@ public sealed class Character : ScriptBehaviour, ISinger, ITickable
         if (isPlayingAnimation) return;
         int m = Mirror(direction);
         if (InRange(m)) SetTrigger(MissNames[m]);
-        if (spriteRenderer.IsAlive()) spriteRenderer.color = colorChangeWhenMiss;
+        if (FindRenderer() is { } r) r.color = colorChangeWhenMiss;
     }
 
     /// <summary>The pose of the mirrored direction; a second-set direction without its own pose falls back to the first set.</summary>
@@ -139,7 +139,7 @@ public sealed class Character : ScriptBehaviour, ISinger, ITickable
 
     void RestoreColor()
     {
-        if (spriteRenderer.IsAlive()) spriteRenderer.color = normalColor;
+        if (FindRenderer() is { } r) r.color = normalColor;
     }
 
     /// <summary>Keeps the idle bounce and the hold loops one beat long; worked out again only when the tempo changes.</summary>

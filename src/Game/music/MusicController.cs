@@ -63,7 +63,7 @@ public class MusicController : BPMTick
     }
 
     /// <summary>Bonus batches a song may hand out: 150 for every 400 notes, rounded down; none for a broken count.</summary>
-    internal static int BonusBatches(int numNote) => Math.Max(0, numNote) * 150 / 400;
+    internal static int BonusBatches(int numNote) => (int)(Math.Max(0L, numNote) * 150 / 400);
 
     public virtual void resetData()
     {
@@ -175,7 +175,8 @@ public class MusicController : BPMTick
     /// <summary>The beat: from the song position while the song plays, from the time since the scene loaded around it.</summary>
     protected override void Update()
     {
-        if (!musicPlayer.IsAlive()) return;
+        // No tempo, or a broken negative one from the chart, raises no beat.
+        if (!musicPlayer.IsAlive() || bpm <= 0) return;
         float period = 60f / bpm;
         float t = musicPlayer.GetTime();
         float length = musicPlayer.GetLength();

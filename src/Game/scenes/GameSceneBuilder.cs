@@ -33,6 +33,9 @@ public static class GameSceneBuilder
         var music = musicGo.AddComponent<MusicController>();
         music.musicPlayer = player;
 
+        // The note event bus: stage listeners join it when the stage loads.
+        new GameObject("EventBus").AddComponent<Rym.EventHandler>();
+
         var root = new GameObject("GameController");
         root.SetActive(false);
         var game = root.AddComponent<GameController>();

@@ -54,10 +54,10 @@ public static class GameScenes
 
     static void BuildGame()
     {
-        PlayerStateScene.Add(ScreenKind.GAME_SCREEN);
-        GameSceneBuilder.Build();
+        // Objects wake only once the scene is built, so the builder cannot find this scene's holder through
+        // its current instance: it would name the game in the scene being left.
+        var access = PlayerStateScene.Add(ScreenKind.GAME_SCREEN);
+        access.gameController = GameSceneBuilder.Build();
         FeedbackPanels.AddTo(GameObject.Find("Canvas")!, withQuitPrompt: false);
-        // The song brings its own music; the menu music fades out.
-        SceneMusic.Add(null);
     }
 }

@@ -14,6 +14,11 @@ public static class InSongScreenBuilder
     static readonly Color PlayerSide = new(0.3f, 0.85f, 0.45f);
     static readonly Color OpponentSide = new(0.93f, 0.3f, 0.36f);
 
+    /// <summary>Set by a debug run: "pause", "resume" or "lose" a few seconds into play, for pictures.</summary>
+    public static string? showcase;
+
+    static InSongScreenBuilder() => EngineSystems.OnReset(() => showcase = null);
+
     public static GameUI Build(GameController game)
     {
         var canvas = GameCanvas.Create("Canvas", 10).transform;
@@ -52,6 +57,12 @@ public static class InSongScreenBuilder
         StoryScreensBuilder.Build(canvas, ui, game);
         // The pause menu draws over everything it pauses.
         pauseMenu.transform.SetAsLastSibling();
+        if (showcase is not null)
+        {
+            var driver = canvas.gameObject.AddComponent<HudShowcaseDriver>();
+            driver.action = showcase;
+            driver.pauseMenu = pauseMenu;
+        }
         return ui;
     }
 
@@ -59,13 +70,14 @@ public static class InSongScreenBuilder
     {
         var root = MenuSceneBuilder.NewUi(canvas, "HealthBar");
         Hang((RectTransform)root.transform, 0, -104, 520, 64);
+        // The player's share is the kit's bright fill; the opponent's dark share eats into it from the left.
         var track = Ui(root.transform, "Track", typeof(Image)).GetComponent<Image>()!;
-        track.sprite = Resources.Load<Sprite>("ui/slider-track");
-        track.color = PlayerSide;
+        track.sprite = Resources.Load<Sprite>("ui/slider-fill");
+        if (track.sprite is null) track.color = PlayerSide;
         Centre(track.rectTransform, 0, 0, 480, 30);
         var fill = Ui(track.transform, "Fill", typeof(Image)).GetComponent<Image>()!;
-        fill.sprite = Resources.Load<Sprite>("ui/slider-fill");
-        fill.color = OpponentSide;
+        fill.sprite = Resources.Load<Sprite>("ui/slider-track");
+        if (fill.sprite is null) fill.color = OpponentSide;
         fill.type = Image.Type.Filled;
         fill.fillMethod = Image.FillMethod.Horizontal;
         fill.fillOrigin = (int)Image.OriginHorizontal.Left;
@@ -91,8 +103,7 @@ public static class InSongScreenBuilder
         var my = Face(handle.transform, "MyIcon", 40);
 
         var number = MenuSceneBuilder.Label(root.transform, "Health", "", 20);
-        number.color = Ink;
-        Centre(number.rectTransform, 0, 0, 120, 30);
+        Centre(number.rectTransform, 0, -40, 120, 26);
 
         var bar = root.AddComponent<HealthBar>();
         bar.fillImage = fill;
@@ -108,6 +119,8 @@ public static class InSongScreenBuilder
         var face = Ui(handle, name, typeof(Image)).GetComponent<Image>()!;
         face.raycastTarget = false;
         face.preserveAspect = true;
+        // Blank until the stage's singer lends its face.
+        face.enabled = false;
         Centre(face.rectTransform, x, 0, 84, 84);
         return face;
     }
@@ -121,10 +134,10 @@ public static class InSongScreenBuilder
         main.color = new Color(1, 1, 1, 0);
         var effect = root.AddComponent<TextScoreBonusEffect>();
         effect.mainText = main;
-        effect.gTextPerfect = Rating(main.transform, "Perfect", "PERFECT!!");
-        effect.gTextGood = Rating(main.transform, "Good", "GOOD!");
-        effect.gTextCool = Rating(main.transform, "Cool", "COOL");
-        effect.gTextBad = Rating(main.transform, "Bad", "BAD");
+        effect.gTextPerfect = Rating(main, "Perfect", "PERFECT!!");
+        effect.gTextGood = Rating(main, "Good", "GOOD!");
+        effect.gTextCool = Rating(main, "Cool", "COOL");
+        effect.gTextBad = Rating(main, "Bad", "BAD");
         effect.colorEffectPerfect = new Color(1f, 0.86f, 0.3f);
         effect.colorEffectGood = new Color(0.45f, 0.9f, 1f);
         effect.colorEffectCool = new Color(0.6f, 1f, 0.55f);
@@ -132,14 +145,33 @@ public static class InSongScreenBuilder
         return effect;
     }
 
-    /// <summary>The rating word sits above the streak text and shares its scale and fade.</summary>
-    static GameObject Rating(Transform main, string name, string word)
+    /// <summary>The rating word sits above the streak text and shares its scale, colour and fade, over a dark shadow.</summary>
+    static GameObject Rating(Text main, string name, string word)
     {
-        var label = MenuSceneBuilder.Label(main, name, word, 64);
-        label.fontStyle = FontStyle.Bold;
-        Centre(label.rectTransform, 0, 56, 520, 80);
-        label.gameObject.SetActive(false);
-        return label.gameObject;
+        var shadow = Shadowed(main.transform, name, word, 64, main);
+        Centre(shadow.rectTransform, 0, 56, 520, 80);
+        shadow.gameObject.SetActive(false);
+        return shadow.gameObject;
+    }
+
+    /// <summary>A dark copy of the text with the coloured face drawn over it a little up and left; both follow <paramref name="tint"/> when given.</summary>
+    static Text Shadowed(Transform parent, string name, string text, int size, Text? tint)
+    {
+        var shadow = MenuSceneBuilder.Label(parent, name, text, size);
+        shadow.fontStyle = FontStyle.Bold;
+        shadow.color = Ink;
+        var face = MenuSceneBuilder.Label(shadow.transform, "Face", text, size);
+        face.fontStyle = FontStyle.Bold;
+        MenuSceneBuilder.Stretch(face.rectTransform);
+        face.rectTransform.anchoredPosition = new Vector2(-3, 4);
+        if (tint is not null)
+        {
+            var s = shadow.gameObject.AddComponent<TextTintFollower>();
+            s.source = tint;
+            s.alphaOnly = true;
+            face.gameObject.AddComponent<TextTintFollower>().source = tint;
+        }
+        return shadow;
     }
 
     static void CountDown(Transform canvas, GameUI ui)
@@ -151,9 +183,8 @@ public static class InSongScreenBuilder
         ui.listCountDown = new GameObject?[words.Length];
         for (int i = 0; i < words.Length; i++)
         {
-            var word = MenuSceneBuilder.Label(panel.transform, "Step" + (i + 1), words[i], i == 0 ? 120 : 150);
-            word.fontStyle = FontStyle.Bold;
-            word.color = i == 0 ? new Color(1f, 0.86f, 0.3f) : Cream;
+            var word = Shadowed(panel.transform, "Step" + (i + 1), words[i], i == 0 ? 120 : 150, null);
+            word.transform.GetChild(0).GetComponent<Text>()!.color = i == 0 ? new Color(1f, 0.86f, 0.3f) : Cream;
             MenuSceneBuilder.Stretch(word.rectTransform);
             word.gameObject.SetActive(false);
             ui.listCountDown[i] = word.gameObject;
@@ -178,12 +209,15 @@ public static class InSongScreenBuilder
     static GameObject RevivePanel(Transform canvas, string name, string title, bool withButtons)
     {
         var (panel, box) = Dialog(canvas, name, title, 560);
+        // Built hidden: the panel's countdown and button choice run each time it is shown, not now.
+        panel.SetActive(false);
         var heart = Ui(box, "Heart", typeof(Image)).GetComponent<Image>()!;
         heart.sprite = Resources.Load<Sprite>("ui/icons/heart");
         heart.raycastTarget = false;
         Centre(heart.rectTransform, -70, 60, 110, 110);
         var count = MenuSceneBuilder.Label(box, "CountDown", "", 96);
         count.fontStyle = FontStyle.Bold;
+        count.color = Ink;
         Centre(count.rectTransform, 60, 60, 160, 130);
         var timer = count.gameObject.AddComponent<TimeCountDown>();
         timer.text = count;
@@ -207,7 +241,6 @@ public static class InSongScreenBuilder
         var skip = Button(box, "Skip", "ui/button-secondary", "No thanks", 32);
         Centre((RectTransform)skip.transform, 0, -190, 280, 90);
         skip.GetComponent<Button>()!.onClick.AddListener(replay.Skip);
-        panel.SetActive(false);
         return panel;
     }
 
@@ -234,10 +267,9 @@ public static class InSongScreenBuilder
         var box = Ui(panel.transform, "Box", typeof(Image));
         box.GetComponent<Image>()!.sprite = Resources.Load<Sprite>("ui/popup");
         Centre((RectTransform)box.transform, 0, 0, 600, height);
-        var caption = MenuSceneBuilder.Label(box.transform, "Title", title, 56);
-        caption.fontStyle = FontStyle.Bold;
-        caption.color = Ink;
-        Hang(caption.rectTransform, 0, -30, 560, 90);
+        // The kit's popup carries a band across its top: the title sits on it.
+        var caption = Shadowed(box.transform, "Title", title, 48, null);
+        Hang(caption.rectTransform, 0, -16, 560, 72);
         return (panel, box.transform);
     }
 

@@ -31,9 +31,11 @@ public class GameUI : ScriptBehaviour
 
     /// <summary>Open from the revive choice until a revive or the game over; a late ad callback finds it closed.</summary>
     public bool isReviveOfferOpen;
+    int revivalsAtOffer;
     /// <summary>Set by the first Replay or Home press, so a second press starts nothing.</summary>
     public bool isLeaving;
 
+    /// <summary>The scene's game controller: the one the game state names, else the one that woke last.</summary>
     internal static GameController? Game
     {
         get
@@ -61,6 +63,8 @@ public class GameUI : ScriptBehaviour
 
     // ---- score line ------------------------------------------------------------------------
 
+    /// <summary>The running total plus this song's score; after a revive only the part not yet in the total is added.</summary>
+
     public void UpdateScoreInfo()
     {
         var game = Game;
@@ -69,7 +73,7 @@ public class GameUI : ScriptBehaviour
         int before = GameUtil.IsPresent(level) ? level.currentScore : 0;
         var song = GameUtil.IsPresent(level) && level.currentSongId >= 0 && level.currentSongId < level.listSong.Count
             ? level.GetCurrentSong() : null;
-        textInfo.text = ScoreLine(before + game.score, game.missCount, game.GetAccuracy(), song?.singer, song?.songName, game.GetSpeedRate());
+        textInfo.text = ScoreLine(before + game.ScoreNotHandedOver, game.missCount, game.GetAccuracy(), song?.singer, song?.songName, game.GetSpeedRate());
     }
 
     public static string ScoreLine(int score, int misses, float accuracy, string? singer, string? songName, float speedRate) =>
@@ -175,9 +179,15 @@ public class GameUI : ScriptBehaviour
 
     // ---- revive offer ----------------------------------------------------------------------
 
+    /// <summary>A revive granted by any route, this screen's or not, closes the offer too.</summary>
+    public bool IsReviveOfferOpen => isReviveOfferOpen && RevivalsUsed() == revivalsAtOffer;
+
+    static int RevivalsUsed() => GameUtil.IsPresent(LevelController.ins) ? LevelController.ins.numRevival : 0;
+
     public void ShowReplayScreen()
     {
         isReviveOfferOpen = true;
+        revivalsAtOffer = RevivalsUsed();
         float position = SongPosition();
         if (ReviveRules.IsFreeNow(position))
         {
@@ -215,7 +225,7 @@ public class GameUI : ScriptBehaviour
         if (CommonPopup.ins.IsAlive()) CommonPopup.ins.Show("ERROR", NoAdsMessage, "OK", CommonPopup.ins.Hide, true);
         AlphaLoading.Instance.EndLoading(0.5f);
         // The offer stays open: its countdown runs on from where the ad stopped it.
-        if (isReviveOfferOpen) ResumePanelCountDowns();
+        if (IsReviveOfferOpen) ResumePanelCountDowns();
     }
 
     void OnRevivalAdSkipped()
@@ -230,7 +240,7 @@ public class GameUI : ScriptBehaviour
     /// </summary>
     internal void Revive(bool half)
     {
-        if (!isReviveOfferOpen) return;
+        if (!IsReviveOfferOpen) return;
         isReviveOfferOpen = false;
         var game = Game;
         if (!game.IsAlive()) return;
@@ -243,7 +253,7 @@ public class GameUI : ScriptBehaviour
     internal static void GiveUp()
     {
         var ui = Current;
-        if (ui is not null && !ui.isReviveOfferOpen) return;
+        if (ui is not null && !ui.IsReviveOfferOpen) return;
         if (Game is { } game) game.gameOver();
     }
 

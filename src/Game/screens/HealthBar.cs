@@ -82,7 +82,8 @@ public class HealthBar : ScriptBehaviour
 
     void ShowFaces()
     {
-        var stage = GameStatic.ins.IsAlive() && GameStatic.ins.gameController.IsAlive() ? GameStatic.ins.gameController.mapData : null;
+        var game = GameUI.Game;
+        var stage = game.IsAlive() ? game.mapData : null;
         if (!stage.IsAlive()) return;
         bool playerLosing = HealthRules.PlayerLosing(currentHealth, MAX_HEALTH);
         bool opponentLosing = HealthRules.OpponentLosing(currentHealth, MAX_HEALTH);
@@ -96,6 +97,7 @@ public class HealthBar : ScriptBehaviour
         var face = losing ? singer.iconDie : singer.icon;
         if (face is null) return;
         image.sprite = face;
+        image.enabled = true;
         UIHelper.FitHeightToSprite(image);
     }
 }

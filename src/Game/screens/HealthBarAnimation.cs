@@ -16,7 +16,7 @@ public class HealthBarAnimation : ScriptBehaviour
     protected override void Update()
     {
         if (!animator.IsAlive()) return;
-        var game = GameStatic.ins.IsAlive() ? GameStatic.ins.gameController : null;
+        var game = GameUI.Game;
         if (!game.IsAlive() || game.gameState != GameState.PLAYING || !game.healthBar.IsAlive()) return;
         var slider = game.healthBar.iconSlider;
         if (!slider.IsAlive()) return;

@@ -11,8 +11,9 @@ public static class HealthRules
     /// <summary>At or above this share of the maximum the opponent shows the losing face.</summary>
     public const float OpponentLosingShare = 0.75f;
 
+    /// <summary>A maximum of 0 from the settings would make every miss fatal: the bar keeps at least one unit.</summary>
     public static float StartMaximum(float boostRate, int stageMaximum, int settingMaximum) =>
-        boostRate * (stageMaximum > 0 ? stageMaximum : settingMaximum);
+        boostRate * Math.Max(1, stageMaximum > 0 ? stageMaximum : settingMaximum);
 
     /// <summary>The gain is counted in whole units, as the hit counts are.</summary>
     public static float Increase(float health, float max, int amount, int gainFactor) =>

@@ -45,12 +45,10 @@ public class PlayerHealth2 : ScriptBehaviour
     {
         currentHealth = Math.Clamp(value, 0, Math.Max(0, maxHealth));
         FireHealthTriggers();
-        if (currentHealth < 1 && GameStatic.ins.IsAlive() && GameStatic.ins.gameController.IsAlive())
-            GameStatic.ins.gameController.PreGameOver();
+        if (currentHealth < 1 && GameUI.Game is { } game) game.PreGameOver();
     }
 
-    static bool IsPlaying() =>
-        GameStatic.ins.IsAlive() && GameStatic.ins.gameController.IsAlive() && GameStatic.ins.gameController.gameState == GameState.PLAYING;
+    static bool IsPlaying() => GameUI.Game is { gameState: GameState.PLAYING };
 
     void FireHealthTriggers()
     {

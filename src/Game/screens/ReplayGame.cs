@@ -52,7 +52,8 @@ public class ReplayGame : ScriptBehaviour
 
     void OnCountDownEnd(bool finished)
     {
-        ShowAdsRewardToRevival();
+        // A revive taken meanwhile leaves nothing to offer.
+        if (GameUI.Current is { IsReviveOfferOpen: true }) ShowAdsRewardToRevival();
         gameObject.SetActive(false);
     }
 

@@ -10,7 +10,7 @@ public static class PlayerStateScene
 
     static PlayerStateScene() => EngineSystems.OnReset(() => catalogue = null);
 
-    public static void Add(ScreenKind screen)
+    public static GameStatic Add(ScreenKind screen)
     {
         catalogue ??= SongCatalogue.Load();
         if (!LevelController.ins.IsAlive())
@@ -26,5 +26,6 @@ public static class PlayerStateScene
         access.songData = catalogue;
         access.currentScreen = screen;
         staticGo.SetActive(true);
+        return access;
     }
 }

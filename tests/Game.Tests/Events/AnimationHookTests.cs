@@ -170,14 +170,14 @@ public class AnimationHookTests
         using var w = new EventWorld();
         w.Tool.ChangePlayerHealth2(-1);
         var counter = new GameObject("HitPoints").AddComponent<PlayerHealth2>();
+        // The counter becomes the current one when it starts.
         w.Host.Step();
-        counter.maxHealth = counter.currentHealth = 3;
         w.Game.gameState = GameState.PLAYING;
         w.Tool.gameObject.SendMessage("ChangePlayerHealth2", -1);
-        Assert.Equal(2, counter.currentHealth);
+        Assert.Equal(19, counter.currentHealth);
         Assert.True(w.Host.Log.Contains("ChangePlayerHealth2 -1"));
         w.Tool.gameObject.SendMessage("SetPlayerHealth2", 99);
-        Assert.Equal(3, counter.currentHealth);
+        Assert.Equal(20, counter.currentHealth);
     }
 
     public static TheoryData<string, object?> WrongArguments => new()
@@ -343,5 +343,31 @@ public class AnimationHookTests
         Assert.True(AudioManager2.Instance.bgmSource.isPlaying);
         w.Tool.gameObject.SendMessage("PlayBGMusic", null);
         Assert.False(AudioManager2.Instance.bgmSource.isPlaying);
+    }
+
+    [Fact]
+    public void AStageClipsEventsCallTheHooksOnItsObjectWithTheirArguments()
+    {
+        using var w = new EventWorld();
+        var clip = AnimationDataLoader.ParseClip("""
+            { "name": "cutscene", "length": 1, "events": [
+                { "time": 0.2, "function": "FocusCharacter", "int": 2 },
+                { "time": 0.4, "function": "ChangeHeroHealth", "float": 1.5 },
+                { "time": 0.6, "function": "SetCameraZoom", "string": "0.2:0.2" },
+                { "time": 0.7, "function": "FocusCharacter", "string": "two" } ] }
+            """);
+        Assert.NotNull(clip);
+        float health = w.Health.currentHealth;
+        var animation = w.Tool.gameObject.AddComponent<Animation>();
+        animation.clip = clip;
+        animation.Play();
+        w.Host.StepSeconds(0.3);
+        Assert.Same(w.Opponent, w.Game.focusedCharacter);
+        w.Host.StepSeconds(0.2);
+        Assert.Equal(health + 3f, w.Health.currentHealth);
+        var seen = WatchCamera(w, 0.5);
+        Assert.Equal(4f, seen.min, 1);
+        Assert.Same(w.Opponent, w.Game.focusedCharacter);
+        Assert.True(w.Host.Log.Contains("Hook FocusCharacter takes a whole number, not the text \"two\"; ignored"));
     }
 }

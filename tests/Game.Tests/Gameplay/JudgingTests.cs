@@ -62,10 +62,10 @@ public class JudgingTests
         world.Host.Step();
         var game = world.Game;
         var popup = world.Stage.gameObject.AddComponent<TextScoreBonusEffect>();
-        popup.mainText = new GameObject("Rating").AddComponent<Text>();
+        popup.mainText = new GameObject("Rating", typeof(RectTransform), typeof(Text)).GetComponent<Text>();
         game.mapData!.textScoreBonusEffect = popup;
         Assert.True(NoteAt(world, 0f).touchedBox(0, 0));
-        Assert.Equal("", popup.mainText.text);
+        Assert.Equal("", popup.mainText!.text);
         Assert.Equal(3 + 1 + 1, game.score); // first PERFECT: bonus 3, normal difficulty 1, plus 1
         NoteAt(world, 0.1f).touchedBox(0, 0);
         Assert.Equal(" x2", popup.mainText.text);
@@ -163,6 +163,42 @@ public class JudgingTests
         var box = game.CreateNote(5f, 0, 0f, 1f, 1.6f, false, 0, 0, true, "");
         box.touchedBox(0, 0);
         Assert.Equal(lost, 15f - game.healthBar!.currentHealth);
+    }
+
+    [Fact]
+    public void AHeldLongNoteShrinksItsHeldCopyAtTheLineAndEndsWhenItsTopReachesIt()
+    {
+        using var world = new GameWorld();
+        world.StepUntilPlaying();
+        var game = world.Game;
+        var box = game.CreateNote(5f, 0, 1f, 1f, 6f, true, 0, 0, true, "");
+        box.transform.position = new Vector3(box.transform.position.x, world.TapY, 0);
+        Assert.True(box.touchedBox(0, 0));
+        Assert.True(box.cloneLineObj!.activeSelf);
+        Assert.False(box.lineObj!.activeSelf);
+        box.transform.position += new Vector3(0, -2f, 0);
+        box.longTouchedBox(2f);
+        Assert.Equal(6f - 2f - BoxBase.TOP_Y_OFFSET, box.cloneLineObj.transform.localScale.y, 4);
+        Assert.Equal(world.TapY, box.cloneLineObj.transform.position.y, 4);
+        Assert.False(box.isTouchEnded);
+        box.transform.position = new Vector3(box.transform.position.x, world.TapY - 6f, 0);
+        box.longTouchedBox(6f);
+        Assert.True(box.isTouchEnded);
+        Assert.False(box.cloneLineObj.activeSelf);
+    }
+
+    [Fact]
+    public void AnOpponentsLongNotePlaysAndHoldsItselfAndEndsAtItsTop()
+    {
+        using var world = new GameWorld([(1f, 2, 1f, false)]);
+        world.StepUntilMusic();
+        Assert.True(world.Host.StepUntil(() => world.FirstNote(true) is { isTouched: true }, 600));
+        var box = world.FirstNote(true)!;
+        Assert.False(box.isTouchEnded);
+        Assert.True(world.Host.StepUntil(() => box.isTouchEnded, 600));
+        Assert.True(box.heldLength > 5f);
+        Assert.Equal(0, world.Game.score);
+        Assert.Equal(0, world.Game.missCount);
     }
 
     [Fact]

@@ -60,6 +60,21 @@ public class SongLifecycleTests
     }
 
     [Fact]
+    public void APauseAndResumeInsideOneCountdownKeepsTheMusicOnTheFirstLeadIn()
+    {
+        using var world = new GameWorld([(20f, 0, 0f, true)]);
+        var game = world.Game;
+        world.Host.StepSeconds(0.5);
+        game.PauseGame();
+        game.ResumeGame();
+        world.StepUntilMusic();
+        // The first countdown set the notes moving; the music comes when they have travelled the lead-in.
+        Assert.Equal(game.timeMoving, game.playClock, 1);
+        world.Host.StepSeconds(2);
+        Assert.Equal(world.Player.time + game.timeMoving, game.playClock, 3);
+    }
+
+    [Fact]
     public void TheStartWaitsForTheStageLoadEvenWhenTheTracksAndAnimationsAreReady()
     {
         using var world = new GameWorld([(2f, 0, 0f, true)]);

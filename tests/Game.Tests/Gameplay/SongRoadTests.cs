@@ -5,19 +5,8 @@ public class SongRoadTests
     [Fact]
     public void TheHomePlayButtonStartsWeekOnesFirstSongWhichPlaysJudgedWithScoreAndHealthMoving()
     {
-        var content = Tests.Content.ContentFolder.Root;
-        using var host = new EngineHost(content);
-        var oldPackage = Application.dataPath;
-        Application.dataPath = content;
-        try
+        HomeSongRun.Play((host, game) =>
         {
-            GameScenes.RegisterAll();
-            GameSceneBuilder.autoplay = true;
-            host.LoadScene(SceneController.SCENE_HOME);
-            host.Step();
-            EngineObject.FindObjectOfType<PlaySongButton>()!.Press();
-            Assert.True(host.StepUntil(() => GameController.THIS.IsAlive() && GameController.THIS.isStarted, 2000));
-            var game = GameController.THIS!;
             Assert.Equal("bolt_spark-plug", game.songID);
             Assert.True(host.StepUntil(() => game.isPlaying(), 600));
             float startHealth = game.healthBar!.currentHealth;
@@ -28,11 +17,7 @@ public class SongRoadTests
             Assert.True(game.healthBar.currentHealth > startHealth);
             Assert.True(game.notesPassed > 0);
             Assert.Empty(host.Log.Errors);
-        }
-        finally
-        {
-            Application.dataPath = oldPackage;
-        }
+        });
     }
 
     [Fact]

@@ -80,4 +80,20 @@ public class StageLoadingTests
         Assert.False(world.Game.isStageLoaded);
         Assert.Equal(0, world.Player.plays);
     }
+
+    [Fact]
+    public void AStagesOwnBareNoteArtPlaysWithTheBuiltInLaneSprites()
+    {
+        using var world = new GameWorld([(1f, 3, 0f, true)]);
+        var art = new GameObject("StageNote");
+        art.SetActive(false);
+        art.AddComponent<SpriteRenderer>();
+        world.Stage.shortNote = art;
+        world.StepUntilMusic();
+        Assert.True(world.Host.StepUntil(() => world.Game.generatedNoteCount == 1, 600));
+        var box = world.FirstNote()!;
+        Assert.Same(box.GetComponent<SpriteRenderer>(), box.icon);
+        Assert.Equal(4, box.iconSpriteList.Length);
+        Assert.Equal(3, box.lane);
+    }
 }

@@ -62,11 +62,13 @@ public class BeatTickTests
         Assert.Equal(nextAfter, NextTick(tick));
     }
 
-    [Fact]
-    public void ZeroBpmNeverTicks()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-60)]
+    public void NoTempoNeverTicks(int bpm)
     {
         using var host = new EngineHost();
-        var (_, at) = NewMetronome(0);
+        var (_, at) = NewMetronome(bpm);
         host.StepSeconds(5);
         Assert.Empty(at);
     }

@@ -70,10 +70,12 @@ public class SongClockTests
         Assert.Single(world.Beats); // the scene clock does not
     }
 
-    [Fact]
-    public void ZeroBpmRaisesNoBeatOnEitherClock()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-120)]
+    public void NoTempoRaisesNoBeatOnEitherClock(int bpm)
     {
-        using var world = new SongWorld(0);
+        using var world = new SongWorld(bpm);
         world.Music.SetCanStartGame(true);
         world.Host.StepSeconds(1);
         for (int i = 1; i < 100; i++) world.StepAt(i / 10f);
@@ -147,6 +149,7 @@ public class SongClockTests
     [InlineData(100, 37)]
     [InlineData(0, 0)]
     [InlineData(-40, 0)]
+    [InlineData(int.MaxValue, 805306367)]
     public void TheBonusBudgetIsThreeEighthsOfTheNotesRoundedDown(int notes, int batches) =>
         Assert.Equal(batches, MusicController.BonusBatches(notes));
 
@@ -339,7 +342,7 @@ public class SongClockTests
         Assert.Same(own, world.Player.instSource!.clip);
         Assert.False(song.hasVocal);
         Assert.True(world.Music.CanStartGame());
-        Assert.Equal(1, world.Player.plays);
+        Assert.True(world.Game.isStarted); // the controller's start: the countdown runs, the music follows it
     }
 
     [Fact]
@@ -347,12 +350,13 @@ public class SongClockTests
     {
         using var world = new SongWorld();
         world.Music.LoadMusic(NewSong());
-        Assert.Equal(1, world.Player.plays);
+        Assert.True(world.Game.isStarted);
         world.Music.Dispose();
         world.Music.SetCanStartGame(false);
+        world.Game.isStarted = false;
         world.Player.LoadSongAudio(NewSong(), (MapData?)null);
         Assert.False(world.Music.CanStartGame());
-        Assert.Equal(1, world.Player.plays);
+        Assert.False(world.Game.isStarted);
     }
 
     [Theory]

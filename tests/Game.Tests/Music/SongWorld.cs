@@ -35,6 +35,9 @@ internal sealed class SongWorld : IDisposable
         Game = new GameObject("GameController").AddComponent<GameController>();
         Game.musicController = Music;
         Music.gameController = Game;
+        // No stage here: the controller starts as soon as the tracks are in.
+        Game.isReady = true;
+        Game.isStageLoaded = true;
         Music.onBPMTick += b => Beats.Add(Player.time);
         SceneManager.RegisterScene(SceneController.SCENE_HOME, () => { });
     }

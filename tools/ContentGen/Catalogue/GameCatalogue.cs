@@ -71,9 +71,9 @@ public static class GameCatalogue
     [
         Song("tutorial", "Tutorial", "mochi", 0, 100, 48, Scale.Major, [0, 4, 5, 3], DrumPattern.Gentle, Soft, SubBass, BassStyle.Offbeat, EPiano, ChordStyle.Pad, Flute, 2, 48, 0.3),
 
-        Song("bolt_spark-plug", "Spark Plug", "bolt", 1, 118, 40, Scale.Mixolydian, [0, 6, 3, 0], DrumPattern.Rock, Punchy, PluckBass, BassStyle.Root8, Organ, ChordStyle.Stabs, SawLead, 2, 62, 0.5),
+        Song("bolt_spark-plug", "Spark Plug", "bolt", 1, 118, 40, Scale.Mixolydian, [0, 6, 3, 0], DrumPattern.Rock, Punchy, PluckBass, BassStyle.Root8, Organ, ChordStyle.Stabs, SawLead, 2, 62, 0.5, events: true),
         Song("bolt_torque-talk", "Torque Talk", "bolt", 1, 132, 45, Scale.PentatonicMinor, [0, 5, 6, 0], DrumPattern.Breakbeat, Punchy, FmBass, BassStyle.Syncopated, PluckChords, ChordStyle.Pluck8, SquareLead, 2, 70, 0.6),
-        Song("bolt_full-throttle", "Full Throttle", "bolt", 1, 160, 38, Scale.Minor, [0, 5, 2, 6], DrumPattern.Rock, Heavy, WarmBass, BassStyle.Root8, SawPad, ChordStyle.Pad, SawLead, 4, 80, 0.65, events: true),
+        Song("bolt_full-throttle", "Full Throttle", "bolt", 1, 160, 38, Scale.Minor, [0, 5, 2, 6], DrumPattern.Rock, Heavy, WarmBass, BassStyle.Root8, SawPad, ChordStyle.Pad, SawLead, 4, 80, 0.65),
 
         Song("glitch_pixel-pounce", "Pixel Pounce", "glitch", 2, 128, 42, Scale.Dorian, [0, 3, 0, 4], DrumPattern.FourOnFloor, Electro, AcidBass, BassStyle.Pulse16, Glass, ChordStyle.Arp, Chip, 2, 66, 0.55),
         Song("glitch_high-score-heart", "High Score Heart", "glitch", 2, 108, 46, Scale.Major, [0, 5, 3, 4], DrumPattern.HalfTime, Electro, SubBass, BassStyle.Syncopated, EPiano, ChordStyle.Stabs, Bell, 2, 72, 0.6),

@@ -2,6 +2,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using BeatDuel.ContentGen.Art;
+using BeatDuel.ContentGen.Charts;
 
 namespace BeatDuel.ContentGen.Catalogue;
 
@@ -104,6 +105,7 @@ public static class StageTemplates
             ["components"] = new JsonArray(new JsonObject { ["type"] = "TextScoreBonusEffect" }),
         });
 
+        if (song is { HasEvents: true }) AddEventTrack(children, song);
         if (song?.Id == LetterGameSong) children.Add(LetterGameCue());
 
         var record = new JsonObject
@@ -157,6 +159,72 @@ public static class StageTemplates
             },
             new JsonObject { ["type"] = "TimeMusicTrigger", ["timeTrigger"] = LetterGameAt, ["listTrigger"] = new JsonArray(Ref("LetterGameCue")) }),
     };
+
+    /// <summary>
+    /// A song's scripted moments: the guest singer waiting hidden on the opponent's spot and the event
+    /// track with one listener per sub-event its events text may hold, each a list of
+    /// calls of the stage's hooks.
+    /// </summary>
+    private static void AddEventTrack(JsonArray children, SongDef song)
+    {
+        string guest = EventTrackWriter.GuestFor(song);
+        var guestObject = SingerObject("Guest", guest, -SpotX, SpotY, SingerScale, OpponentOrder);
+        guestObject["active"] = false;
+        children.Add(guestObject);
+        var listeners = new JsonArray();
+        foreach (var sub in EventTrackWriter.Vocabulary)
+            listeners.Add(new JsonObject
+            {
+                ["eventType"] = "DATA_MUSIC_TRIGGER",
+                ["noteID"] = -1,
+                ["noteTag"] = EventTrackWriter.Tag(sub),
+                ["playerSection"] = true,
+                ["onTrigger"] = Calls(HookCalls(sub, guest)),
+            });
+        children.Add(new JsonObject
+        {
+            ["name"] = "Events",
+            ["components"] = new JsonArray(
+                new JsonObject { ["type"] = "AnimationTool" },
+                new JsonObject
+                {
+                    ["type"] = "DataEventHandler",
+                    ["eventJsonV2"] = Res("Level/" + EventTrackWriter.FileName(song.FileName)),
+                    ["listNoteEvents"] = listeners,
+                }),
+        });
+    }
+
+    /// <summary>What one sub-event does: a hook of the stage's tool, with its value as the argument's kind.</summary>
+    private static JsonObject[] HookCalls(string[] sub, string guest)
+    {
+        string hook = sub[0], value = sub[1];
+        JsonObject Tool(string kind, string field, JsonNode? arg) => Call("Events", "AnimationTool", hook, kind, field, arg);
+        return hook switch
+        {
+            "FocusCharacter" or "ShowTextGameController" => [Tool("Int", "intValue", int.Parse(value, System.Globalization.CultureInfo.InvariantCulture))],
+            "ChangeHeroHealth" or "ChangeMainPlayerHealth" => [Tool("Float", "floatValue", float.Parse(value, System.Globalization.CultureInfo.InvariantCulture))],
+            "SetCameraZoom" => [Tool("String", "stringValue", value)],
+            "PlaySound" => [Tool("AudioClip", "clipValue", Res("Audio/" + value))],
+            "ChangeCompanionPlayer" => [Tool("AnimatorController", "singerPoses", Res($"chars/{guest}/anims"))],
+            "SwapOpponent" =>
+            [
+                Call("Opponent", "GameObject", "SetActive", "Bool", "boolValue", false),
+                Call(value, "GameObject", "SetActive", "Bool", "boolValue", true),
+                Call("Events", "AnimationTool", "ChangeOpPlayerInMap", "Object", "objectValue", Ref(value)),
+            ],
+            _ => throw new ArgumentException("No calls for the event " + hook),
+        };
+    }
+
+    private static JsonObject Call(string target, string component, string operation, string kind, string field, JsonNode? arg)
+    {
+        var call = new JsonObject { ["target"] = Ref(target), ["component"] = component, ["operation"] = operation, ["argument"] = kind };
+        call[field] = arg;
+        return call;
+    }
+
+    private static JsonObject Calls(params JsonObject[] calls) => new() { ["calls"] = new JsonArray(calls) };
 
     /// <summary>A note theme: the tap line with its four lane markers, and the tap and hold note templates.</summary>
     private static JsonObject NoteTheme(string name, string art)

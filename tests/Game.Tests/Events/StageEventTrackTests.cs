@@ -1,0 +1,56 @@
+using System.Text.Json;
+using BeatDuel.Game.Tests.Content;
+
+namespace BeatDuel.Game.Tests.Events;
+
+/// <summary>The generated songs with event tracks: every trigger their texts hold is heard by a stage listener whose calls the game allows.</summary>
+public sealed class StageEventTrackTests : IDisposable
+{
+    readonly EngineHost host = new(ContentFolder.Root);
+
+    public void Dispose() => host.Dispose();
+
+    public static TheoryData<string> SongsWithEvents()
+    {
+        using var doc = ContentFolder.SongList();
+        var data = new TheoryData<string>();
+        foreach (var s in doc.RootElement.GetProperty("songs").EnumerateArray())
+            if (s.GetProperty("events").ValueKind == JsonValueKind.String) data.Add(s.GetProperty("id").GetString()!);
+        return data;
+    }
+
+    [Fact]
+    public void FourSongsCarryAnEventTrack() => Assert.Equal(4, SongsWithEvents().Count);
+
+    [Theory]
+    [MemberData(nameof(SongsWithEvents))]
+    public void EveryTriggerOfTheTrackHasAListenerMadeOfAllowedCalls(string songId)
+    {
+        var template = Resources.Load<GameObject>("maps/" + songId);
+        Assert.NotNull(template);
+        var stage = EngineObject.Instantiate(template!);
+        stage.SetActive(true);
+        host.Step();
+        var track = stage.GetComponentInChildren<DataEventHandler>();
+        Assert.NotNull(track);
+        Assert.NotEmpty(track!.listNoteEventsDataV2);
+        var hooks = new HashSet<string>();
+        foreach (var trigger in track.listNoteEventsDataV2)
+        {
+            var listener = track.listNoteEvents.FirstOrDefault(l => l.Matches(Rym.GameEventType.DATA_MUSIC_TRIGGER, trigger.noteId, trigger.noteTag, trigger.playerSection));
+            Assert.True(listener is not null, songId + ": nothing hears " + trigger.noteTag);
+            Assert.NotEmpty(listener!.onTrigger.calls);
+            foreach (var call in listener.onTrigger.calls)
+            {
+                Assert.True(ActionRegistry.IsAllowed(call.component, call.operation, out var kind), call.ToString());
+                Assert.Equal(kind, call.argument);
+                Assert.True(call.target.IsAlive(), call + " has no target");
+                hooks.Add(call.operation);
+            }
+        }
+        // Each song shows the hooks at work: singer swaps, health, camera, a sound and the letter-game cue.
+        Assert.Superset(new HashSet<string> { "ChangeOpPlayerInMap", "ChangeCompanionPlayer", "ChangeHeroHealth", "ChangeMainPlayerHealth",
+            "FocusCharacter", "SetCameraZoom", "PlaySound", "ShowTextGameController" }, hooks);
+        Assert.DoesNotContain(host.Log.Errors, e => e.Contains("Event track", StringComparison.Ordinal) || e.Contains("Template", StringComparison.Ordinal));
+    }
+}
