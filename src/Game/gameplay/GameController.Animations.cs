@@ -40,12 +40,17 @@ public partial class GameController
         ShowReviveOrGameOver();
     }
 
-    static IEnumerator RunSequence(List<GameObject?>? list)
+    IEnumerator RunSequence(List<GameObject?>? list)
     {
         if (list is null) yield break;
         for (int i = 0; i < list.Count; i++)
         {
             if (!list[i].IsAlive()) continue;
+            if (DialogueStep(list[i]!) is { } dialog)
+            {
+                yield return new WaitWhile(() => dialog.IsAlive() && dialog.gameObject.activeSelf);
+                continue;
+            }
             list[i]!.SetActive(true);
             yield return new WaitForSeconds(SequenceStepSeconds);
         }
@@ -58,5 +63,17 @@ public partial class GameController
         var skip = skipAnimationAction;
         skipAnimationAction = null;
         skip?.Invoke();
+    }
+
+    /// <summary>
+    /// A sequence object with a dialogue box and no animator plays the song's story dialogue; the sequence goes
+    /// on once the box has closed.
+    /// </summary>
+    Dialog? DialogueStep(GameObject step)
+    {
+        var dialog = step.GetComponent<Dialog>();
+        if (!dialog.IsAlive() || step.GetComponent<Animator>().IsAlive()) return null;
+        dialog.Load("maps/" + songID + "Dialogue", null);
+        return dialog;
     }
 }
