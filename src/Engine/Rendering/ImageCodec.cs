@@ -13,7 +13,11 @@ internal static class ImageCodec
     static ReadOnlySpan<byte> PngSignature => [137, 80, 78, 71, 13, 10, 26, 10];
     static ReadOnlySpan<byte> JpegSignature => [0xFF, 0xD8, 0xFF];
 
-    public static bool TryDecode(byte[]? data, int maxSize, out int width, out int height, out Color32[] pixels, out string error)
+    public static bool TryDecode(byte[]? data, int maxSize, out int width, out int height, out Color32[] pixels, out string error) =>
+        TryDecode(data, maxSize, null, out width, out height, out pixels, out error);
+
+    /// <summary>As above, writing into <paramref name="reuse"/> when it has the image's size (a video frame's buffer).</summary>
+    public static bool TryDecode(byte[]? data, int maxSize, Color32[]? reuse, out int width, out int height, out Color32[] pixels, out string error)
     {
         width = height = 0;
         pixels = [];
@@ -40,7 +44,7 @@ internal static class ImageCodec
             error = "broken image data";
             return false;
         }
-        pixels = new Color32[w * h];
+        pixels = reuse is not null && reuse.Length == w * h ? reuse : new Color32[w * h];
         var source = MemoryMarshal.Cast<byte, Color32>(image.Data.AsSpan(0, w * h * 4));
         for (int y = 0; y < h; y++) source.Slice((h - 1 - y) * w, w).CopyTo(pixels.AsSpan(y * w, w));
         width = w;

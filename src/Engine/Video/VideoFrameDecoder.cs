@@ -13,6 +13,8 @@ internal sealed class VideoFrameDecoder
     int state, index = -1;
     bool closing;
     Frame result;
+    // A frame's pixels the player no longer shows: the next decode writes into it instead of a new array.
+    Color32[]? spare;
 
     /// <summary>A decoded frame, or why it could not be had (<see cref="Unreadable"/>: the media itself failed).</summary>
     internal readonly record struct Frame(int Index, int Width, int Height, Color32[]? Pixels, string? Failure, bool Unreadable);
@@ -44,6 +46,12 @@ internal sealed class VideoFrameDecoder
         return f;
     }
 
+    /// <summary>Hands back the pixels of a frame no longer on show; called while idle, between frames.</summary>
+    public void Recycle(Color32[] pixels)
+    {
+        if (state == Idle) spare = pixels;
+    }
+
     /// <summary>Lets go of the media; a read in flight finishes first on its worker, never on the caller.</summary>
     public void Close()
     {
@@ -57,7 +65,9 @@ internal sealed class VideoFrameDecoder
 
     void Work()
     {
-        var f = Decode(media, index);
+        var reuse = spare;
+        spare = null;
+        var f = Decode(media, index, reuse);
         bool dispose;
         lock (this)
         {
@@ -69,13 +79,13 @@ internal sealed class VideoFrameDecoder
     }
 
     /// <summary>Reads and decodes one frame on the calling thread (the worker that prepares the video).</summary>
-    public static Frame Decode(VideoMedia media, int index)
+    public static Frame Decode(VideoMedia media, int index, Color32[]? reuse = null)
     {
         try
         {
             var bytes = media.ReadFrame(index);
             if (bytes is null) return new Frame(index, 0, 0, null, "missing", false);
-            return ImageCodec.TryDecode(bytes, Texture2D.MaxImageSize, out int w, out int h, out var pixels, out var why)
+            return ImageCodec.TryDecode(bytes, Texture2D.MaxImageSize, reuse, out int w, out int h, out var pixels, out var why)
                 ? new Frame(index, w, h, pixels, null, false)
                 : new Frame(index, 0, 0, null, why, false);
         }

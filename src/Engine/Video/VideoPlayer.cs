@@ -51,6 +51,7 @@ public sealed class VideoPlayer : Behaviour
     [NonCloned] AudioSource? audio;
     [NonCloned] AudioClip? audioClip;
     [NonCloned] VideoFrameDecoder? decoder;
+    [NonCloned] Color32[]? shownPixels;
     [NonCloned] internal bool tracked;
 
     sealed record Prepared(VideoMedia? Media, AudioClip? Audio, VideoFrameDecoder.Frame First, string? Error);
@@ -355,7 +356,12 @@ public sealed class VideoPlayer : Behaviour
             return;
         }
         var target = EnsureTexture();
+        var previous = shownPixels;
         target.AdoptPixels(f.Width, f.Height, f.Pixels);
+        shownPixels = f.Pixels;
+        // The frame before is on the GPU or replaced (the texture may already have let go of it): its buffer
+        // takes the next decode.
+        if (previous is not null && !ReferenceEquals(previous, f.Pixels)) decoder?.Recycle(previous);
         shownFrame = f.Index;
         PushToTargets(target);
         if (sendFrameReadyEvents) frameReady?.Invoke(this, f.Index);
@@ -376,6 +382,7 @@ public sealed class VideoPlayer : Behaviour
         if (decoder is not null) decoder.Close();
         else media?.Dispose();
         decoder = null;
+        shownPixels = null;
         media = null;
     }
 

@@ -245,6 +245,24 @@ public sealed class VideoPlayerTests : IDisposable
     }
 
     [Fact]
+    public void FramesDecodeIntoTheBuffersOfFramesNoLongerShown()
+    {
+        var p = Player(MakeVideo("reuse", frames: 8));
+        Prepare(p);
+        p.Play();
+        var buffers = new HashSet<Color32[]>(ReferenceEqualityComparer.Instance);
+        for (int i = 0; i < 7; i++)
+        {
+            host.Step(0.1);
+            Settle(p);
+            Assert.Equal((byte)p.frame, Red(p));
+            buffers.Add(((Texture2D)p.texture!).RawPixels);
+        }
+        // The frame on show, the one read ahead, and the first from preparing: never one array per frame.
+        Assert.InRange(buffers.Count, 1, 3);
+    }
+
+    [Fact]
     public void ZipArchiveAndResourceClipPlayAlike()
     {
         var folder = MakeVideo("intro", frames: 3);
