@@ -26,6 +26,11 @@ public static class MenuSceneBuilder
         bg.raycastTarget = false;
         Stretch(bg.rectTransform);
 
+        // A dark band keeps the title readable over any week's backdrop, pale or dark.
+        var band = NewUi(root, "TitleBand", typeof(Image)).GetComponent<Image>()!;
+        band.color = new Color(Night.r, Night.g, Night.b, 0.78f);
+        band.raycastTarget = false;
+        Place(band.rectTransform, 0.78f, 720, 130);
         var titleText = Label(root, "Title", title, 64);
         Place(titleText.rectTransform, 0.78f, 640, 120);
 
