@@ -6,8 +6,9 @@ namespace BeatDuel.Desktop;
 /// The program's flags: --screenshot FILE with --frames N or --seconds S, --frames N alone (quit after N
 /// frames), --data-dir DIR, --debug, --check-content [DIR] (checks the song catalogue's content and exits),
 /// and with --debug --open-on-start toast|dialog|quit (the home screen opens that feedback once it is up, for
-/// pictures), --scene NAME (the program opens that scene instead of home) or --stage ID (the stage view on
-/// "maps/" + ID).
+/// pictures), --scene NAME (the program opens that scene instead of home), --stage ID (the stage view on
+/// "maps/" + ID), --autoplay (a song starts and plays itself) and --hud pause|resume|lose (the in-song screen
+/// pauses, pauses and resumes, or loses a few seconds into play).
 /// </summary>
 public sealed class CommandLine
 {
@@ -24,6 +25,8 @@ public sealed class CommandLine
     public bool Autoplay { get; private set; }
     /// <summary>With --autoplay: the song the home screen starts in free play instead of week 1's first.</summary>
     public string? SongId { get; private set; }
+    /// <summary>What the in-song screen does a few seconds into play, for pictures: pause, resume or lose (debug runs only).</summary>
+    public string? HudShowcase { get; private set; }
     /// <summary>The scene the program opens instead of home (debug runs only), for pictures of one scene.</summary>
     public string? StartScene { get; private set; }
     /// <summary>Testers' run: the stage to show instead of the home screen.</summary>
@@ -75,6 +78,10 @@ public sealed class CommandLine
                     cl.SongId = Next();
                     if (cl.SongId is null) cl.Errors.Add("--song needs a song id");
                     break;
+                case "--hud":
+                    cl.HudShowcase = Next();
+                    if (cl.HudShowcase is not ("pause" or "resume" or "lose")) cl.Errors.Add("--hud needs pause, resume or lose");
+                    break;
                 case "--scene":
                     cl.StartScene = Next();
                     if (cl.StartScene is null) cl.Errors.Add("--scene needs a scene name");
@@ -91,6 +98,7 @@ public sealed class CommandLine
         if (cl.OpenOnStart is not null && !cl.DebugMode) cl.Errors.Add("--open-on-start needs --debug");
         if (cl.Autoplay && !cl.DebugMode) cl.Errors.Add("--autoplay needs --debug");
         if (cl.SongId is not null && !cl.Autoplay) cl.Errors.Add("--song needs --debug --autoplay");
+        if (cl.HudShowcase is not null && !cl.DebugMode) cl.Errors.Add("--hud needs --debug");
         if (cl.StartScene is not null && !cl.DebugMode) cl.Errors.Add("--scene needs --debug");
         if (cl.ScreenshotPath is not null && cl.Frames is null && cl.Seconds is null) cl.Frames = 1;
         if (cl.StageId is not null && !cl.DebugMode) cl.Errors.Add("--stage needs --debug");

@@ -51,6 +51,7 @@ if (options.DebugMode)
     PlaySongButton.songId = options.SongId;
     AssetPackScene.Register();
     PackDeliveryCommands.Register();
+    InSongScreenBuilder.showcase = options.HudShowcase;
     DisplayShowcase.Register();
     StageViewScene.Register();
     SceneManager.RegisterScene(SongDemoScene.Name, SongDemoScene.Build);

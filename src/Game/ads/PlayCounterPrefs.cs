@@ -7,6 +7,11 @@ public static class PlayCounterPrefs
 
     public const string NUMBER_TIME_PLAY_SONG = "number_time_play_song";
 
+    /// <summary>Set once a free revive has been offered in this run of the app; never stored.</summary>
+    public static bool freeReviveOffered;
+
+    static PlayCounterPrefs() => EngineSystems.OnReset(() => freeReviveOffered = false);
+
     public static int GetNumberTimePlayGame() => PlayerPrefs.GetInt(NUMBER_TIME_PLAY_GAME, 0);
 
     public static int GetNumberTimePlaySong() => PlayerPrefs.GetInt(NUMBER_TIME_PLAY_SONG, 0);

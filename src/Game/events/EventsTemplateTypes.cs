@@ -32,7 +32,8 @@ public static class EventsTemplateTypes
         // Tappable sprites and detectors need their collider from the same data.
         TemplateRegistry.Register<BoxCollider2D>("size", "offset", "isTrigger");
         TemplateRegistry.Register<AnimationTool>();
-        TemplateRegistry.Register<PlayerHealth2>("maxHealth", "health");
+        TemplateRegistry.RegisterRecord<PlayerHealthChange>("minHealth", "maxHealth", "animationTrigger");
+        TemplateRegistry.Register<PlayerHealth2>("maxHealth", "currentHealth", "listHealthChangeTrigger");
         TemplateRegistry.Register<TextGameController>("panel");
     }
 }

@@ -237,6 +237,10 @@ public partial class GameController
             healthBar.onDie += PreGameOver;
             healthBar.Reset(mapData);
         }
+        // A stage without a rating pop-up of its own, or with only its spot and no text, uses the screen's.
+        if ((!mapData.textScoreBonusEffect.IsAlive() || !mapData.textScoreBonusEffect.mainText.IsAlive())
+            && gameUI.IsAlive() && gameUI.defaultScoreEffect.IsAlive())
+            mapData.textScoreBonusEffect = gameUI.defaultScoreEffect;
 
         // The stage's event listeners join the scene's bus.
         if (Rym.EventHandler.Current is { } bus && DataEventHandler.Current is { } track) bus.AppendNoteEventListener(track.listNoteEvents);

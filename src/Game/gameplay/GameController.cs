@@ -309,6 +309,9 @@ public partial class GameController : SceneController
 
     int scoreHandedOver;
 
+    /// <summary>This song's score not yet in the level state's total; the score line adds only this part.</summary>
+    public int ScoreNotHandedOver => score - scoreHandedOver;
+
     /// <summary>
     /// Hands the level state the part of the score it has not had yet: a revive screen hands the score over
     /// before the revive, and the loss after it must not count that part twice.
@@ -317,13 +320,20 @@ public partial class GameController : SceneController
     {
         int part = score - scoreHandedOver;
         scoreHandedOver = score;
-        if (GameUtil.IsPresent(LevelController.ins) && part > 0) LevelController.ins.AddScore(part);
+        var level = LevelController.ins;
+        if (!GameUtil.IsPresent(level) || part <= 0) return;
+        level.AddScore(part);
+        // The song's own high score is its whole score, not the part handed over last.
+        if (part != score && level.currentSongId >= 0 && level.currentSongId < level.listSong.Count
+            && SongIds.Check(level.GetCurrentSong().id, "a high score"))
+            GameStatic.saveHighScore(level.eventId + level.GetCurrentSong().id, score);
     }
 
     public void Revival(bool half)
     {
         if (GameUtil.IsPresent(LevelController.ins)) LevelController.ins.numRevival++;
         if (healthBar.IsAlive()) healthBar.SetPlayerHealth(half ? healthBar.MAX_HEALTH * 0.5f : healthBar.MAX_HEALTH);
+        if (PlayerHealth2.ins.IsAlive()) PlayerHealth2.ins.RecoverFull();
         if (musicController.IsAlive())
             musicController.SetTimePlayMusic(musicController.GetCurrentTimePlay() - GameSettings.reviveRewindSeconds);
         StartCoroutine(CoroutineUtil.DelayAction(0.5f, ResumeAfterRevival));

@@ -4,118 +4,350 @@ using System.Globalization;
 namespace BeatDuel.Game.Screens;
 
 /// <summary>
-/// Stand-in for the in-song screen until the in-song screens land: the score line, the countdown, the play
-/// screen objects and a plain result, revive and game-over panel.
+/// The in-song screen: the start countdown, the score line, the skip buttons, the pause menu, the revive
+/// panels and the end-of-song panels, and the in-play objects hidden while the stage plays its animations.
+/// It keeps no game state; the game controller calls it and its buttons call back into the controller.
 /// </summary>
 public class GameUI : ScriptBehaviour
 {
     public const string ScoreFormat = "{3} | {4} | Speed:x{5:0.#}\n Score:{0} | Misses:{1} | Accuracy:{2}%";
+    public const float CountDownStepSeconds = 0.5f;
+    public const int CountDownFirstStep = 4;
+    public const string NoAdsMessage = "No ads found. Please check your network connection and try again!";
 
-    public Text? scoreText;
-    public Text? countText;
-    public GameObject? countPanel;
-    public GameObject? resultPanel;
-    public Text? resultText;
-    public GameObject? gameOverPanel;
-    public GameObject? skipButton;
+    public GameObject? gStartGameCountDown;
+    public GameObject?[] listCountDown = [];
+    public GameObject? gReplayScreen;
+    public GameObject? gReplayAutoScreen;
+    public Text? textInfo;
+    public GameObject? gButtonSkip;
+    public GameObject? gButtonSkipTutorial;
     public List<GameObject?> listStartGame = new();
-    public string lastScoreLine = "";
-    public int countdownsStarted;
+    public GameObject? gGameResult;
+    public GameObject? gGameOver;
+    public GameObject? gWeekClear;
+    /// <summary>The screen's own rating pop-up, for a stage that brings none.</summary>
+    public TextScoreBonusEffect? defaultScoreEffect;
+
+    /// <summary>Open from the revive choice until a revive or the game over; a late ad callback finds it closed.</summary>
+    public bool isReviveOfferOpen;
+    int revivalsAtOffer;
+    /// <summary>Set by the first Replay or Home press, so a second press starts nothing.</summary>
+    public bool isLeaving;
+
+    /// <summary>The scene's game controller: the one the game state names, else the one that woke last.</summary>
+    internal static GameController? Game
+    {
+        get
+        {
+            var stat = GameStatic.ins;
+            if (stat.IsAlive() && stat.gameController.IsAlive()) return stat.gameController;
+            return GameController.THIS.IsAlive() ? GameController.THIS : null;
+        }
+    }
+
+    internal static GameUI? Current => Game is { } g && g.gameUI.IsAlive() ? g.gameUI : null;
+
+    /// <summary>The ad services, or none when the scene has no ad manager: then no ad is ever ready.</summary>
+    internal static AdsManager? Ads => AdsManager.ins.IsAlive() ? AdsManager.ins : null;
+
+    internal static float SongPosition() =>
+        Game is { } g && g.musicController.IsAlive() ? g.musicController.GetCurrentTimePlay() : 0f;
+
+    protected override void Start()
+    {
+        var level = LevelController.ins;
+        bool tutorial = GameUtil.IsPresent(level) && level.currentSongId == 0 && level.gameMode == GameMode.StoryMode;
+        SetShown(gButtonSkipTutorial, tutorial);
+    }
+
+    // ---- score line ------------------------------------------------------------------------
+
+    /// <summary>The running total plus this song's score; after a revive only the part not yet in the total is added.</summary>
 
     public void UpdateScoreInfo()
     {
-        var game = GameController.THIS;
-        if (!game.IsAlive()) return;
-        var song = GameUtil.IsPresent(LevelController.ins) && LevelController.ins.listSong.Count > LevelController.ins.currentSongId
-            ? LevelController.ins.GetCurrentSong() : null;
-        lastScoreLine = string.Format(CultureInfo.InvariantCulture, ScoreFormat, game.score, game.missCount,
-            game.GetAccuracy(), song?.singer, song?.songName, game.GetSpeedRate());
-        if (scoreText.IsAlive()) scoreText.text = lastScoreLine;
+        var game = Game;
+        if (!game.IsAlive() || !textInfo.IsAlive()) return;
+        var level = LevelController.ins;
+        int before = GameUtil.IsPresent(level) ? level.currentScore : 0;
+        var song = GameUtil.IsPresent(level) && level.currentSongId >= 0 && level.currentSongId < level.listSong.Count
+            ? level.GetCurrentSong() : null;
+        textInfo.text = ScoreLine(before + game.ScoreNotHandedOver, game.missCount, game.GetAccuracy(), song?.singer, song?.songName, game.GetSpeedRate());
     }
+
+    public static string ScoreLine(int score, int misses, float accuracy, string? singer, string? songName, float speedRate) =>
+        string.Format(CultureInfo.InvariantCulture, ScoreFormat, StringUtils.getNumberDot(score), misses, accuracy, singer, songName, speedRate);
+
+    // ---- countdown -------------------------------------------------------------------------
+
+    public void StartGameCount() => StartCoroutine(StartGameCountRoutine());
+
+    IEnumerator StartGameCountRoutine()
+    {
+        SetShown(gStartGameCountDown, true);
+        int step = CountDownFirstStep;
+        while (step >= 0)
+        {
+            yield return new WaitForSeconds(CountDownStepSeconds);
+            ShowCountDownStep(step);
+            step--;
+        }
+        SetShown(gStartGameCountDown, false);
+    }
+
+    void ShowCountDownStep(int step)
+    {
+        for (int i = 0; i < listCountDown.Length; i++) SetShown(listCountDown[i], i + 1 == step);
+        AudioManager2.Instance.PlaySFX("count" + (5 - step).ToString(CultureInfo.InvariantCulture), "", -1f);
+    }
+
+    // ---- stage animations ------------------------------------------------------------------
 
     public void StartAnimation()
     {
-        if (skipButton.IsAlive()) skipButton.SetActive(true);
+        SetShown(gButtonSkip, true);
         SetPlayObjects(false);
-        var game = GameController.THIS;
+        var game = Game;
         if (game.IsAlive() && game.tTapArea.IsAlive()) game.tTapArea.gameObject.SetActive(false);
-    }
-
-    public void StartGameCount()
-    {
-        countdownsStarted++;
-        StartCoroutine(CountCor());
-    }
-
-    IEnumerator CountCor()
-    {
-        if (countPanel.IsAlive()) countPanel.SetActive(true);
-        for (int digit = 4; digit >= 0; digit--)
-        {
-            if (countText.IsAlive()) countText.text = digit > 0 ? digit.ToString(CultureInfo.InvariantCulture) : "Go!";
-            yield return new WaitForSeconds(0.5f);
-        }
-        if (countPanel.IsAlive()) countPanel.SetActive(false);
+        SetStageVideo(false);
     }
 
     public void EndAnimation()
     {
-        if (skipButton.IsAlive()) skipButton.SetActive(false);
+        SetShown(gButtonSkip, false);
         SetPlayObjects(true);
-        var game = GameController.THIS;
-        if (game.IsAlive() && game.tTapArea.IsAlive() && !game.tTapArea.gameObject.activeSelf)
-        {
-            var tap = game.tTapArea;
-            float y = tap.localPosition.y;
-            tap.gameObject.SetActive(true);
-            tap.localPosition = new Vector3(tap.localPosition.x, -10f, tap.localPosition.z);
-            tap.LocalMoveY(y, 0.5f);
-        }
+        var game = Game;
+        if (game.IsAlive() && game.tTapArea.IsAlive() && !game.tTapArea.gameObject.activeSelf) SlideTapAreaIn(game.tTapArea);
+        SetStageVideo(true);
+        Ads?.hideBannerView(false);
     }
+
+    /// <summary>The tap area appears 10 units below its place and bounces up into it.</summary>
+    static void SlideTapAreaIn(Transform tap)
+    {
+        float y = tap.localPosition.y;
+        var go = tap.gameObject;
+        tap.LocalMoveY(-10f, 0f).OnComplete(() => go.SetActive(true));
+        tap.LocalMoveY(y, 0.5f).SetEase(Ease.InOutBounce);
+    }
+
+    void SetStageVideo(bool on)
+    {
+        var game = Game;
+        if (game.IsAlive() && game.mapData.IsAlive() && game.mapData.videoPlayer.IsAlive())
+            game.mapData.videoPlayer.gameObject.SetActive(on);
+    }
+
+    // ---- end of the song -------------------------------------------------------------------
 
     public void ShowResultScreen()
     {
-        if (resultPanel.IsAlive()) resultPanel.SetActive(true);
-        if (skipButton.IsAlive()) skipButton.SetActive(false);
+        SetShown(gGameResult, true);
+        SetShown(gButtonSkip, false);
         SetPlayObjects(false);
-        var game = GameController.THIS;
-        if (game.IsAlive())
+        // Without a tap area there is nothing to hide.
+        var game = Game;
+        if (game.IsAlive() && game.tTapArea.IsAlive()) game.tTapArea.gameObject.SetActive(false);
+    }
+
+    public void ShowGameOverScreen(Animator? custom)
+    {
+        isReviveOfferOpen = false;
+        if (custom.IsAlive())
         {
-            if (game.tTapArea.IsAlive()) game.tTapArea.gameObject.SetActive(false);
-            if (resultText.IsAlive())
-                resultText.text = string.Format(CultureInfo.InvariantCulture,
-                    "Score {0}\nPerfect {1}  Good {2}  Cool {3}  Bad {4}  Miss {5}\nAccuracy {6}%",
-                    game.score, game.perfectCount, game.goodCount, game.coolCount, game.badCount, game.missCount, game.GetAccuracy());
+            var over = GameOverScreen();
+            if (over.IsAlive()) over.animator = custom;
+            custom.gameObject.SetActive(true);
         }
-    }
-
-    /// <summary>No rewarded ads here yet: the offer runs its 3 s and is declined, unless a revive was granted meanwhile.</summary>
-    public void ShowReplayScreen()
-    {
-        int revivals = RevivalsUsed();
-        StartCoroutine(CoroutineUtil.DelayAction(3f, () =>
-        {
-            if (GameController.THIS.IsAlive() && RevivalsUsed() == revivals) GameController.THIS.gameOver();
-        }));
-    }
-
-    static int RevivalsUsed() => GameUtil.IsPresent(LevelController.ins) ? LevelController.ins.numRevival : 0;
-
-    public void ShowGameOverScreen(Animator? animator)
-    {
-        if (gameOverPanel.IsAlive()) gameOverPanel.SetActive(true);
+        SetShown(gReplayAutoScreen, false);
+        SetShown(gReplayScreen, false);
+        SetShown(gGameOver, true);
+        var keep = textInfo.IsAlive() ? textInfo.gameObject : null;
         for (int i = 0; i < listStartGame.Count; i++)
-            if (listStartGame[i].IsAlive() && listStartGame[i] != scoreText?.gameObject) listStartGame[i]!.SetActive(false);
+            if (listStartGame[i].IsAlive() && listStartGame[i] != keep) listStartGame[i]!.SetActive(false);
     }
 
     public void ShowWeekClearScreen()
     {
-        if (resultPanel.IsAlive()) resultPanel.SetActive(false);
+        SetShown(gWeekClear, true);
+        SetShown(gGameResult, false);
+        Ads?.ShowAdsAndLoading(false, null, null);
+    }
+
+    GameOverController? GameOverScreen() => gGameOver.IsAlive() ? gGameOver.GetComponent<GameOverController>() : null;
+
+    // ---- revive offer ----------------------------------------------------------------------
+
+    /// <summary>A revive granted by any route, this screen's or not, closes the offer too.</summary>
+    public bool IsReviveOfferOpen => isReviveOfferOpen && RevivalsUsed() == revivalsAtOffer;
+
+    static int RevivalsUsed() => GameUtil.IsPresent(LevelController.ins) ? LevelController.ins.numRevival : 0;
+
+    public void ShowReplayScreen()
+    {
+        isReviveOfferOpen = true;
+        revivalsAtOffer = RevivalsUsed();
+        float position = SongPosition();
+        if (ReviveRules.IsFreeNow(position))
+        {
+            // Shown before the flag is set, so the panel's own check still sees it as it was.
+            SetShown(gReplayScreen, true);
+            PlayCounterPrefs.freeReviveOffered = true;
+            return;
+        }
+        var ads = Ads;
+        var panel = ReviveRules.Choose(PlayCounterPrefs.freeReviveOffered, PlayCounterPrefs.GetNumberTimePlayGame(), position,
+            ads is not null && ads.IsRewardedInterstitialAdReady(), GameSettings.replayDialogType,
+            GameSettings.freeRevivalLaunches, GameSettings.freeRevivalSeconds);
+        SetShown(panel == RevivePanel.Auto ? gReplayAutoScreen : gReplayScreen, true);
+    }
+
+    public void ShowAdsRewardToRevival()
+    {
+        var ads = Ads;
+        HoldPanelCountDowns();
+        if (ads is null) OnRevivalAdFailed();
+        else ads.ShowRewardedAd(OnRevivalAdRewarded, OnRevivalAdFailed, OnRevivalAdSkipped, true);
+    }
+
+    void OnRevivalAdRewarded()
+    {
+        SetShown(gReplayAutoScreen, false);
+        SetShown(gReplayScreen, false);
+        Revive(false);
+        AlphaLoading.Instance.EndLoading(0.5f);
+    }
+
+    void OnRevivalAdFailed()
+    {
+        AlphaLoading.Instance.EndLoading(0.5f);
+        if (CommonPopup.ins.IsAlive()) CommonPopup.ins.Show("ERROR", NoAdsMessage, "OK", CommonPopup.ins.Hide, true);
+        AlphaLoading.Instance.EndLoading(0.5f);
+        // The offer stays open: its countdown runs on from where the ad stopped it.
+        if (IsReviveOfferOpen) ResumePanelCountDowns();
+    }
+
+    void OnRevivalAdSkipped()
+    {
+        GiveUp();
+        AlphaLoading.Instance.EndLoading(0.5f);
+    }
+
+    /// <summary>
+    /// Takes a revive: hands the level state the score since the last hand-over, so nothing counts twice,
+    /// then revives. Ignored once the offer has closed.
+    /// </summary>
+    internal void Revive(bool half)
+    {
+        if (!IsReviveOfferOpen) return;
+        isReviveOfferOpen = false;
+        var game = Game;
+        if (!game.IsAlive()) return;
+        game.HandScoreToLevel();
+        game.Revival(half);
+        AudioManager2.Instance.StopBGM();
+    }
+
+    /// <summary>Gives the offer up; a late callback after the offer closed changes nothing.</summary>
+    internal static void GiveUp()
+    {
+        var ui = Current;
+        if (ui is not null && !ui.IsReviveOfferOpen) return;
+        if (Game is { } game) game.gameOver();
+    }
+
+    void HoldPanelCountDowns()
+    {
+        PanelOf(gReplayScreen)?.HoldCountDown();
+        PanelOf(gReplayAutoScreen)?.HoldCountDown();
+    }
+
+    void ResumePanelCountDowns()
+    {
+        PanelOf(gReplayScreen)?.ResumeCountDown();
+        PanelOf(gReplayAutoScreen)?.ResumeCountDown();
+    }
+
+    static ReplayGame? PanelOf(GameObject? panel) => panel.IsAlive() ? panel.GetComponent<ReplayGame>() : null;
+
+    // ---- pause menu ------------------------------------------------------------------------
+
+    public void OnPauseButtonClick(GameObject? pauseMenu)
+    {
+        SetShown(pauseMenu, true);
+        Game?.PauseGame();
+        Ads?.showBannerView();
+    }
+
+    public void OnPauseScreenPlayButtonClick(GameObject? pauseMenu)
+    {
+        SetShown(pauseMenu, false);
+        var ads = Ads;
+        if (ads is null) ResumeGame();
+        else ads.ShowAdsAndLoading(true, ResumeWhenNoAd, ResumeGame);
+        ads?.hideBannerView(false);
+    }
+
+    static void ResumeWhenNoAd(bool shown)
+    {
+        if (!shown) ResumeGame();
+    }
+
+    static void ResumeGame() => Game?.ResumeGame();
+
+    public void OnPauseScreenExitButtonClick(GameObject? pauseMenu)
+    {
+        Game?.GoToHome();
+        if (GameUtil.IsPresent(LevelController.ins)) LevelController.ins.ResetBoostEffect();
+    }
+
+    // ---- leaving after a game over ---------------------------------------------------------
+
+    public void OnBtnReplayClick()
+    {
+        if (isLeaving) return;
+        isLeaving = true;
+        StartCoroutine(ReplayRoutine());
+    }
+
+    public void OnBtnHomeClick()
+    {
+        if (isLeaving) return;
+        isLeaving = true;
+        StartCoroutine(GoHomeRoutine());
+    }
+
+    IEnumerator ReplayRoutine()
+    {
+        Confirm();
+        Game?.StartLoadNextLevel();
+        yield return new WaitForSeconds(1f);
+        Game?.ReplayLevel();
+    }
+
+    IEnumerator GoHomeRoutine()
+    {
+        Confirm();
+        yield return new WaitForSeconds(1f);
+        Game?.GoToHome();
+    }
+
+    void Confirm()
+    {
+        AudioManager2.Instance.StopBGM();
+        AudioManager2.Instance.PlaySFX("retryConfirm", "", -1f);
+        var over = GameOverScreen();
+        if (over.IsAlive() && over.animator.IsAlive()) over.animator.SetTrigger("Confirm");
     }
 
     void SetPlayObjects(bool on)
     {
-        for (int i = 0; i < listStartGame.Count; i++)
-            if (listStartGame[i].IsAlive()) listStartGame[i]!.SetActive(on);
+        for (int i = 0; i < listStartGame.Count; i++) SetShown(listStartGame[i], on);
+    }
+
+    static void SetShown(GameObject? go, bool on)
+    {
+        if (go.IsAlive()) go.SetActive(on);
     }
 }

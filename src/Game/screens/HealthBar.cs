@@ -1,53 +1,103 @@
+using System.Globalization;
+
 namespace BeatDuel.Game.Screens;
 
 /// <summary>
-/// Stand-in for the shared health bar until the in-song screens land: the health arithmetic and the death
-/// event, drawn as a filled image when one is set.
+/// The song's one shared health: the player's hits push it up, misses and the opponent's hits push it down,
+/// and a fall to zero raises <see cref="onDie"/>. It draws the opponent's share as a fill, the player's as a
+/// slider carrying both singers' faces, and the number.
 /// </summary>
 public class HealthBar : ScriptBehaviour
 {
-    public float MAX_HEALTH = 30f;
-    public float health = 15f;
-    public Image? fill;
-    public Text? healthText;
+    public const float TweenSeconds = 0.5f;
+
+    public float currentHealth = 30f;
+    public Image? fillImage;
+    public Slider? iconSlider;
+    public Image? myIcon;
+    public Image? opIcon;
+    public Text? txtHealth;
+    public float MAX_HEALTH;
 
     public event Action? onDie;
 
-    public void Reset(MapData? stage)
+    public void Reset(MapData? map)
     {
-        float max = stage is not null && stage.maxHealth >= 1 ? stage.maxHealth : GameSettings.defaultMaxHealth;
-        // A remote maximum of 0 would make every note kill: the bar keeps at least one unit.
-        if (!(max >= 1)) max = 1;
         float rate = GameUtil.IsPresent(LevelController.ins) ? LevelController.ins.GetBoostHealthRate() : 1f;
-        MAX_HEALTH = max * rate;
-        health = MAX_HEALTH / 2;
+        MAX_HEALTH = HealthRules.StartMaximum(rate, map.IsAlive() ? map.maxHealth : 0, GameSettings.defaultMaxHealth);
+        currentHealth = MAX_HEALTH * 0.5f;
         UpdateBar();
     }
 
-    public void Increase(int n)
+    public void Increase(int amount)
     {
-        health = Math.Clamp(health + n * GameSettings.healthGainFactor, 0, MAX_HEALTH);
+        currentHealth = HealthRules.Increase(currentHealth, MAX_HEALTH, amount, GameSettings.healthGainFactor);
         UpdateBar();
     }
 
-    public void Decrease(float n) => Decrease(n, 0);
-
-    public void Decrease(float n, int floor)
+    public void Decrease(float amount)
     {
-        health = Math.Clamp(health - n * GameSettings.healthLossFactor, Math.Min(floor, MAX_HEALTH), MAX_HEALTH);
+        currentHealth = HealthRules.Decrease(currentHealth, MAX_HEALTH, amount, GameSettings.healthLossFactor);
+        if (HealthRules.Dies(currentHealth, MAX_HEALTH)) onDie?.Invoke();
         UpdateBar();
-        if (health <= 0) onDie?.Invoke();
+    }
+
+    /// <summary>With a floor of 1 or more the opponent's hits never end the song.</summary>
+    public void Decrease(float amount, int floor)
+    {
+        currentHealth = HealthRules.DecreaseToFloor(currentHealth, MAX_HEALTH, amount, GameSettings.healthLossFactor, floor);
+        if (floor <= 0 && HealthRules.Dies(currentHealth, MAX_HEALTH)) onDie?.Invoke();
+        UpdateBar();
     }
 
     public void SetPlayerHealth(float value)
     {
-        health = Math.Clamp(value, 0, MAX_HEALTH);
+        currentHealth = HealthRules.Set(value, MAX_HEALTH);
+        UpdateBar();
+    }
+
+    public void RefillFull()
+    {
+        currentHealth = MAX_HEALTH;
         UpdateBar();
     }
 
     public void UpdateBar()
     {
-        if (fill.IsAlive()) fill.fillAmount = MAX_HEALTH > 0 ? health / MAX_HEALTH : 0;
-        if (healthText.IsAlive()) healthText.text = ((int)health).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        float fill = HealthRules.OpponentShare(currentHealth, MAX_HEALTH);
+        // Each change starts from where the last tween had got to.
+        if (fillImage.IsAlive())
+        {
+            Tweens.Kill(fillImage);
+            fillImage.FillTo(fill, TweenSeconds);
+        }
+        if (iconSlider.IsAlive())
+        {
+            Tweens.Kill(iconSlider);
+            iconSlider.ValueTo(1 - fill, TweenSeconds);
+        }
+        ShowFaces();
+        if (txtHealth.IsAlive()) txtHealth.text = currentHealth.ToString("G7", CultureInfo.InvariantCulture);
+    }
+
+    void ShowFaces()
+    {
+        var game = GameUI.Game;
+        var stage = game.IsAlive() ? game.mapData : null;
+        if (!stage.IsAlive()) return;
+        bool playerLosing = HealthRules.PlayerLosing(currentHealth, MAX_HEALTH);
+        bool opponentLosing = HealthRules.OpponentLosing(currentHealth, MAX_HEALTH);
+        ShowFace(myIcon, stage.myPlayer, playerLosing);
+        ShowFace(opIcon, stage.opPlayer, opponentLosing);
+    }
+
+    static void ShowFace(Image? image, Character? singer, bool losing)
+    {
+        if (!image.IsAlive() || !singer.IsAlive()) return;
+        var face = losing ? singer.iconDie : singer.icon;
+        if (face is null) return;
+        image.sprite = face;
+        image.enabled = true;
+        UIHelper.FitHeightToSprite(image);
     }
 }

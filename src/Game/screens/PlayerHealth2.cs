@@ -1,8 +1,10 @@
+using System.Globalization;
+
 namespace BeatDuel.Game.Screens;
 
 /// <summary>
-/// Stand-in for the scripted hit-point counter until the in-song screens land: the counter, its clamp, its
-/// log line and the loss at 0. Its range triggers come with the real one.
+/// A stage's own whole-number hit points, beside the shared health: only its scripted events change them,
+/// every change fires the stage's range triggers, and reaching zero ends the song as a loss.
 /// </summary>
 public class PlayerHealth2 : ScriptBehaviour
 {
@@ -10,24 +12,52 @@ public class PlayerHealth2 : ScriptBehaviour
 
     static PlayerHealth2() => EngineSystems.OnReset(() => ins = null);
 
-    public int maxHealth = 3;
-    public int health = 3;
+    public int maxHealth = 20;
+    public int currentHealth = 20;
+    public PlayerHealthChange[] listHealthChangeTrigger = [];
 
-    protected override void Awake() => ins = this;
+    protected override void Start()
+    {
+        ins = this;
+        FireHealthTriggers();
+    }
 
-    public void RecoverFull() => health = maxHealth;
+    public void RecoverFull()
+    {
+        currentHealth = maxHealth;
+        FireHealthTriggers();
+    }
 
     public void Change(int delta)
     {
-        var game = GameController.THIS;
-        if (!game.IsAlive() || game.gameState != GameState.PLAYING) return;
-        Debug.Log("ChangePlayerHealth2 " + delta);
-        SetHP(health + delta);
+        if (!IsPlaying()) return;
+        Debug.Log("ChangePlayerHealth2 " + delta.ToString(CultureInfo.InvariantCulture));
+        Apply(currentHealth + delta);
     }
 
     public void SetHP(int value)
     {
-        health = Math.Clamp(value, 0, Math.Max(0, maxHealth));
-        if (health == 0 && GameController.THIS.IsAlive()) GameController.THIS.PreGameOver();
+        if (!IsPlaying()) return;
+        Apply(value);
+    }
+
+    void Apply(int value)
+    {
+        currentHealth = Math.Clamp(value, 0, Math.Max(0, maxHealth));
+        FireHealthTriggers();
+        if (currentHealth < 1 && GameUI.Game is { } game) game.PreGameOver();
+    }
+
+    static bool IsPlaying() => GameUI.Game is { gameState: GameState.PLAYING };
+
+    void FireHealthTriggers()
+    {
+        var list = listHealthChangeTrigger;
+        if (list is null) return;
+        for (int i = 0; i < list.Length; i++)
+        {
+            var range = list[i];
+            if (range is not null && range.Holds(currentHealth) && range.animationTrigger.IsAlive()) range.animationTrigger.Trigger();
+        }
     }
 }

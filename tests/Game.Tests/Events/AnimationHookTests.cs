@@ -133,9 +133,9 @@ public class AnimationHookTests
     {
         using var w = new EventWorld();
         w.PlaySwapped(swapped);
-        float before = w.Health.health;
+        float before = w.Health.currentHealth;
         w.Tool.gameObject.SendMessage("ChangeHeroHealth", amount);
-        Assert.Equal(before + change, w.Health.health);
+        Assert.Equal(before + change, w.Health.currentHealth);
     }
 
     [Theory]
@@ -144,24 +144,24 @@ public class AnimationHookTests
     public void MainPlayerHealthTakesAWholeOrAFractionalAmount(object amount)
     {
         using var w = new EventWorld();
-        float before = w.Health.health;
+        float before = w.Health.currentHealth;
         w.Tool.gameObject.SendMessage("ChangeMainPlayerHealth", amount);
-        Assert.Equal(before + 6f, w.Health.health);
+        Assert.Equal(before + 6f, w.Health.currentHealth);
     }
 
     [Fact]
     public void HealthHooksDoNothingDuringTheReviveGraceOrWithoutASong()
     {
         using var w = new EventWorld();
-        float before = w.Health.health;
+        float before = w.Health.currentHealth;
         w.Game.undyingUntil = 10f;
         w.Tool.ChangeMainPlayerHealth(-3);
         w.Tool.ChangeHeroHealth(5f);
-        Assert.Equal(before, w.Health.health);
+        Assert.Equal(before, w.Health.currentHealth);
         w.Game.undyingUntil = 0f;
         GameStatic.ins!.gameController = null;
         w.Tool.ChangeMainPlayerHealth(-3);
-        Assert.Equal(before, w.Health.health);
+        Assert.Equal(before, w.Health.currentHealth);
     }
 
     [Fact]
@@ -170,12 +170,14 @@ public class AnimationHookTests
         using var w = new EventWorld();
         w.Tool.ChangePlayerHealth2(-1);
         var counter = new GameObject("HitPoints").AddComponent<PlayerHealth2>();
+        // The counter becomes the current one when it starts.
+        w.Host.Step();
         w.Game.gameState = GameState.PLAYING;
         w.Tool.gameObject.SendMessage("ChangePlayerHealth2", -1);
-        Assert.Equal(2, counter.health);
+        Assert.Equal(19, counter.currentHealth);
         Assert.True(w.Host.Log.Contains("ChangePlayerHealth2 -1"));
         w.Tool.gameObject.SendMessage("SetPlayerHealth2", 99);
-        Assert.Equal(3, counter.health);
+        Assert.Equal(20, counter.currentHealth);
     }
 
     public static TheoryData<string, object?> WrongArguments => new()
@@ -198,12 +200,12 @@ public class AnimationHookTests
     {
         using var w = new EventWorld();
         w.Game.focusedCharacter = w.Player;
-        float health = w.Health.health;
+        float health = w.Health.currentHealth;
         w.Tool.gameObject.SendMessage(hook, argument);
         Assert.True(w.Host.Log.ContainsFragment("Hook " + hook), string.Join("\n", w.Host.Log.Messages));
         Assert.Contains("ignored", w.Host.Log.Messages.Last(m => m.Contains("Hook " + hook, StringComparison.Ordinal)));
         Assert.Same(w.Player, w.Game.focusedCharacter);
-        Assert.Equal(health, w.Health.health);
+        Assert.Equal(health, w.Health.currentHealth);
         Assert.Equal(-1f, w.Game.followDuration);
     }
 
@@ -350,14 +352,14 @@ public class AnimationHookTests
                 { "time": 0.7, "function": "FocusCharacter", "string": "two" } ] }
             """);
         Assert.NotNull(clip);
-        float health = w.Health.health;
+        float health = w.Health.currentHealth;
         var animation = w.Tool.gameObject.AddComponent<Animation>();
         animation.clip = clip;
         animation.Play();
         w.Host.StepSeconds(0.3);
         Assert.Same(w.Opponent, w.Game.focusedCharacter);
         w.Host.StepSeconds(0.2);
-        Assert.Equal(health + 3f, w.Health.health);
+        Assert.Equal(health + 3f, w.Health.currentHealth);
         var seen = WatchCamera(w, 0.5);
         Assert.Equal(4f, seen.min, 1);
         Assert.Same(w.Opponent, w.Game.focusedCharacter);

@@ -46,9 +46,9 @@ public class NoteEventRaiserTests
         var counter = Listen(GameEventType.TOUCHED_NOTE, 0, side);
         var box = game.CreateNote(5f, 0, 0f, 1f, 1.6f, player, 0, 0, true, "");
         box.transform.position = new Vector3(box.transform.position.x, world.TapY, 0);
-        float health = game.healthBar!.health;
+        float health = game.healthBar!.currentHealth;
         Assert.True(box.touchedBox(0, 0));
-        Assert.Equal(health, game.healthBar.health);
+        Assert.Equal(health, game.healthBar.currentHealth);
         Assert.Single(counter.calls);
         Assert.True(box.isTouched);
         if (player) Assert.Equal(1, game.perfectCount + game.goodCount + game.coolCount + game.badCount);
@@ -62,9 +62,9 @@ public class NoteEventRaiserTests
         var game = world.Game;
         var counter = Listen(GameEventType.TOUCHED_NOTE, -2, false);
         var box = game.CreateNote(5f, 0, 0f, 1f, 1.6f, true, 0, 0, true, "");
-        float health = game.healthBar!.health;
+        float health = game.healthBar!.currentHealth;
         box.touchedBox(0, 0);
-        Assert.Equal(health + 1, game.healthBar.health);
+        Assert.Equal(health + 1, game.healthBar.currentHealth);
         Assert.Empty(counter.calls);
     }
 
@@ -76,9 +76,9 @@ public class NoteEventRaiserTests
         var game = world.Game;
         var counter = Listen(GameEventType.MISS_NOTE, 0, true);
         var box = game.CreateNote(5f, 0, 0f, 1f, 1.6f, true, 0, 0, true, "");
-        float health = game.healthBar!.health;
+        float health = game.healthBar!.currentHealth;
         box.OnMissed();
-        Assert.Equal(health, game.healthBar.health);
+        Assert.Equal(health, game.healthBar.currentHealth);
         Assert.Equal(0, game.missCount);
         Assert.Single(counter.calls);
     }

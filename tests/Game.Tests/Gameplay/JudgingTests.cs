@@ -62,12 +62,13 @@ public class JudgingTests
         world.Host.Step();
         var game = world.Game;
         var popup = world.Stage.gameObject.AddComponent<TextScoreBonusEffect>();
+        popup.mainText = new GameObject("Rating", typeof(RectTransform), typeof(Text)).GetComponent<Text>();
         game.mapData!.textScoreBonusEffect = popup;
         Assert.True(NoteAt(world, 0f).touchedBox(0, 0));
-        Assert.Equal("", popup.lastText);
+        Assert.Equal("", popup.mainText!.text);
         Assert.Equal(3 + 1 + 1, game.score); // first PERFECT: bonus 3, normal difficulty 1, plus 1
         NoteAt(world, 0.1f).touchedBox(0, 0);
-        Assert.Equal(" x2", popup.lastText);
+        Assert.Equal(" x2", popup.mainText.text);
         Assert.Equal(2, game.perfectStreak);
         Assert.Equal(5 + 6, game.score);
         game.MissNote(0, 1);
@@ -105,11 +106,11 @@ public class JudgingTests
         var box = world.Game.CreateNote(5f, 0, 1f, 1f, 8f, true, 0, 0, true, "");
         box.transform.position = new Vector3(box.transform.position.x, world.TapY, 0);
         Assert.True(box.touchedBox(0, 0)); // PERFECT, streak 1: bonus 3 at release
-        float health = game.healthBar!.health;
+        float health = game.healthBar!.currentHealth;
         box.heldLength = held;
         box.touchEnd();
         Assert.Equal(score, game.score);
-        Assert.Equal(healthGain, game.healthBar.health - health);
+        Assert.Equal(healthGain, game.healthBar.currentHealth - health);
     }
 
     [Theory]
@@ -122,9 +123,9 @@ public class JudgingTests
         world.StepUntilPlaying();
         var game = world.Game;
         var box = world.Game.CreateNote(5f, 0, 0f, 1f, sizeY, true, 0, 0, true, "");
-        float health = game.healthBar!.health;
+        float health = game.healthBar!.currentHealth;
         box.OnMissed();
-        Assert.Equal(units * 2, health - game.healthBar.health);
+        Assert.Equal(units * 2, health - game.healthBar.currentHealth);
         Assert.Equal(1, game.missCount);
         Assert.Equal(0f, world.Player.voiceVolume);
     }
@@ -135,7 +136,7 @@ public class JudgingTests
         using var world = new GameWorld();
         world.StepUntilPlaying();
         var game = world.Game;
-        float health = game.healthBar!.health;
+        float health = game.healthBar!.currentHealth;
         int misses = 0;
         game.onMissOrWrongTapBox += _ => misses++;
         game.undyingUntil = world.Player.time + 5;
@@ -143,7 +144,7 @@ public class JudgingTests
         game.undyingUntil = 0;
         GameController.notDie = true;
         game.MissNote(0, 1);
-        Assert.Equal(health, game.healthBar.health);
+        Assert.Equal(health, game.healthBar.currentHealth);
         Assert.Equal(2, game.missCount);
         Assert.Equal(2, misses);
     }
@@ -161,7 +162,7 @@ public class JudgingTests
         game.mapData.minHPRemainWhenEnemyDamage = floor;
         var box = game.CreateNote(5f, 0, 0f, 1f, 1.6f, false, 0, 0, true, "");
         box.touchedBox(0, 0);
-        Assert.Equal(lost, 15f - game.healthBar!.health);
+        Assert.Equal(lost, 15f - game.healthBar!.currentHealth);
     }
 
     [Fact]

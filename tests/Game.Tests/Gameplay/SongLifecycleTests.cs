@@ -16,7 +16,7 @@ public class SongLifecycleTests
         // 540x960 is an aspect of 0.5625: the camera shows 6.4 units across.
         Assert.Equal(3.2f / 0.5625f, game.mainCamera!.orthographicSize, 3);
         Assert.Equal(GameState.PREPARING, game.gameState);
-        Assert.Equal(15f, game.healthBar!.health);
+        Assert.Equal(15f, game.healthBar!.currentHealth);
     }
 
     [Theory]
@@ -145,7 +145,7 @@ public class SongLifecycleTests
         float songAtLoss = world.Player.time, clockAtLoss = game.playClock;
         game.Revival(true);
         Assert.Equal(songAtLoss - 2f, world.Player.time, 3);
-        Assert.Equal(game.healthBar.MAX_HEALTH / 2, game.healthBar.health);
+        Assert.Equal(game.healthBar.MAX_HEALTH / 2, game.healthBar.currentHealth);
         world.StepUntilMusic();
         // Back in step: the play clock stands the rewind behind where it was, as the music does.
         Assert.Equal(clockAtLoss - 2f, game.playClock, 1);
@@ -160,6 +160,6 @@ public class SongLifecycleTests
         world.StepUntilMusic();
         Assert.True(world.Host.StepUntil(() => world.Game.gameState == GameState.PRE_GAME_OVER, 1000));
         Assert.True(world.Host.Log.Contains("Song end. Start bonus time"));
-        Assert.True(world.Game.gameUI!.resultPanel!.activeSelf);
+        Assert.True(world.Game.gameUI!.gGameResult!.activeSelf);
     }
 }

@@ -9,12 +9,12 @@ public class SongRoadTests
         {
             Assert.Equal("bolt_spark-plug", game.songID);
             Assert.True(host.StepUntil(() => game.isPlaying(), 600));
-            float startHealth = game.healthBar!.health;
+            float startHealth = game.healthBar!.currentHealth;
             host.StepSeconds(15);
             Assert.True(game.score > 0);
             Assert.True(game.perfectCount > 0);
             Assert.Equal(0, game.missCount);
-            Assert.True(game.healthBar.health > startHealth);
+            Assert.True(game.healthBar.currentHealth > startHealth);
             Assert.True(game.notesPassed > 0);
             Assert.Empty(host.Log.Errors);
         });
@@ -25,7 +25,7 @@ public class SongRoadTests
     {
         using var world = new GameWorld([(1f, 0, 0f, true), (1.5f, 2, 0.6f, true), (2f, 1, 0f, false)], songLength: 5f);
         world.Game.gameObject.AddComponent<AutoPlayer>();
-        Assert.True(world.Host.StepUntil(() => world.Game.gameUI!.resultPanel!.activeSelf, 2000));
+        Assert.True(world.Host.StepUntil(() => world.Game.gameUI!.gGameResult!.activeSelf, 2000));
         Assert.Equal(2, world.Game.perfectCount);
         Assert.Equal(0, world.Game.missCount);
         // A story song leaves for home; free play would go back to the song list.

@@ -66,7 +66,7 @@ public class StageLoadingTests
         LevelController.ins!.isBoostHealth = boost;
         world.Host.Step();
         Assert.Equal(max, world.Game.healthBar!.MAX_HEALTH);
-        Assert.Equal(max / 2, world.Game.healthBar.health);
+        Assert.Equal(max / 2, world.Game.healthBar.currentHealth);
     }
 
     [Fact]

@@ -75,18 +75,18 @@ public class TouchInputTests
     {
         using var world = StillWorld();
         var game = world.Game;
-        float health = game.healthBar!.health;
+        float health = game.healthBar!.currentHealth;
         var at = world.ScreenAt(GameSceneBuilder.LaneX[3], world.TapY);
         world.Host.Input.Click(at.x, at.y);
         world.Host.StepFrames(3);
         Assert.Equal(1, game.missCount);
-        Assert.Equal(2f, health - game.healthBar.health);
+        Assert.Equal(2f, health - game.healthBar.currentHealth);
         // A note already past the touch area: the press is forgiven, the note reports its own miss.
         Note(world, 0, -4f);
         world.Host.Input.Click(at.x, at.y);
         world.Host.StepFrames(3);
         Assert.Equal(2, game.missCount);
-        Assert.Equal(4f, health - game.healthBar.health);
+        Assert.Equal(4f, health - game.healthBar.currentHealth);
     }
 
     [Fact]
