@@ -52,6 +52,7 @@ if (options.DebugMode)
     AssetPackScene.Register();
     PackDeliveryCommands.Register();
     InSongScreenBuilder.showcase = options.HudShowcase;
+    SceneManager.RegisterScene(SingerTestScene.Name, SingerTestScene.Build);
     DisplayShowcase.Register();
     StageViewScene.Register();
     SceneManager.RegisterScene(SongDemoScene.Name, SongDemoScene.Build);

@@ -38,6 +38,27 @@ public sealed class Generator
                     Write(Path.Combine("MusicData", song.InstFileName + ".qoa"), inst);
                     if (voc != null) Write(Path.Combine("MusicData", song.VoicesFileName + ".qoa"), voc);
                 }));
+        if (All("videos"))
+            foreach (var song in GameCatalogue.Songs.Where(s => s.Video != SongVideo.None))
+            {
+                var score = ComposeSong(song);
+                bool sound = song.Video == SongVideo.Sound;
+                jobs.Add(("song video " + song.Id + " header", () =>
+                {
+                    Write(Path.Combine(song.VideoFolder, "video.json"), System.Text.Encoding.UTF8.GetBytes(MusicVideo.Header(score, sound ? "sound.qoa" : null)));
+                    if (sound) Write(Path.Combine(song.VideoFolder, "sound.qoa"), MusicVideo.RenderSound(song, score));
+                }));
+                // Frames in batches, so the video spreads over the cores like the songs do.
+                int frames = MusicVideo.FrameCount(score);
+                for (int from = 0; from < frames; from += 60)
+                {
+                    int start = from, end = Math.Min(frames, from + 60);
+                    jobs.Add(("video " + song.Id + " " + start, () =>
+                    {
+                        for (int i = start; i < end; i++) Write(Path.Combine(song.VideoFolder, $"{i + 1:D6}.png"), MusicVideo.RenderFrame(song, score, i));
+                    }));
+                }
+            }
         if (All("sfx"))
             foreach (var (name, render) in SoundEffects.All())
                 jobs.Add(("sfx " + name, () => Write(Path.Combine("Audio", name + ".qoa"), render())));

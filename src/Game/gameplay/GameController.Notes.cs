@@ -158,10 +158,12 @@ public partial class GameController
             + GameSettings.musicOffset + GameSettings.calibrationOffset + SettingController.timeNoteDelay / 1000f + startTime);
         var (lane, p) = GetNoteLanePosition(noteId);
         Vector3 position;
-        if (generatedNoteCount == 0) position = new Vector3(p.x, spawnY, p.z);
+        bool videoStage = mapData.IsAlive() && mapData.videoPlayer.IsAlive();
+        // On a video stage the first note stands in front of the video too, like every later one.
+        if (generatedNoteCount == 0) position = new Vector3(p.x, spawnY, videoStage ? -2f : p.z);
         else
         {
-            float z = mapData.IsAlive() && mapData.videoPlayer.IsAlive() ? -2f : 0f;
+            float z = videoStage ? -2f : 0f;
             float y = indexInGroup > 0 && groupLeadNote.IsAlive() ? groupLeadNote.transform.localPosition.y : spawnY;
             position = new Vector3(p.x, y, z);
         }

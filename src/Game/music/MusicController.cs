@@ -44,6 +44,16 @@ public class MusicController : BPMTick
         limitRound = 10;
         bpm = levelData?.bpm ?? 0;
         // A player's own audio takes its tempo from the audio analysis, which the custom-song flow brings.
+        ChooseVideoPlayer();
+    }
+
+    /// <summary>A stage with a video plays the song through a video player: its video-site player, else a music-video player here.</summary>
+    void ChooseVideoPlayer()
+    {
+        var map = gameController.IsAlive() ? gameController.mapData : null;
+        if (!map.IsAlive() || !map.videoPlayer.IsAlive()) return;
+        var stream = map.videoPlayer.gameObject.GetComponent<StreamVideoPlayer>();
+        musicPlayer = stream.IsAlive() ? stream : gameObject.AddComponent<MusicVideoPlayer>();
     }
 
     protected virtual void LoadLevelData(Song song)

@@ -14,6 +14,11 @@ public class PlaySongButton : ScriptBehaviour
 
     public PlaceholderScreen? screen;
 
+    /// <summary>Testers' run (--debug --song ID): the button plays that song in free play, and presses itself.</summary>
+    public static string? debugSongId;
+
+    static PlaySongButton() => EngineSystems.OnReset(() => debugSongId = null);
+
     public static PlaySongButton Add(Transform canvas, PlaceholderScreen screen)
     {
         var go = MenuSceneBuilder.NewUi(canvas, "Button " + Caption, typeof(Image), typeof(Button));
@@ -31,7 +36,7 @@ public class PlaySongButton : ScriptBehaviour
 
     protected override void Start()
     {
-        if (GameSceneBuilder.autoplay) StartCoroutine(PressWhenUp());
+        if (GameSceneBuilder.autoplay || debugSongId is not null) StartCoroutine(PressWhenUp());
     }
 
     IEnumerator PressWhenUp()
@@ -43,6 +48,8 @@ public class PlaySongButton : ScriptBehaviour
 
     public void Press()
     {
-        if (screen.IsAlive()) screen.PlayFirstStorySong(1);
+        if (!screen.IsAlive()) return;
+        if (debugSongId is not null) screen.PlayFreePlaySong(debugSongId);
+        else screen.PlayFirstStorySong(1);
     }
 }

@@ -10,9 +10,9 @@ public static class BuiltInSongs
     [
         "tutorial",
         "bolt_spark-plug", "bolt_torque-talk", "bolt_full-throttle",
-        "glitch_pixel-pounce", "glitch_high-score-heart", "glitch_continue",
+        "glitch_pixel-pounce", "glitch_high-score-heart", "glitch_continue", "glitch_signal-boost",
         "lua_dem-trang-sang", "lua_pho-den-long", "lua_mua-rao",
-        "fizz_bubble-pop", "fizz_tide-pool-tango", "fizz_deep-blue-jam",
+        "fizz_bubble-pop", "fizz_tide-pool-tango", "fizz_deep-blue-jam", "fizz_reef-cam",
         "dusty_tumbleweed-two-step", "dusty_mirage", "dusty_sunset-reel",
         "flurry_snowglobe", "flurry_aurora-steps", "flurry_polar-night",
         "magma_ember-stomp", "magma_molten-core", "magma_eruption",

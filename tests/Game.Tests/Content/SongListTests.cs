@@ -12,10 +12,10 @@ public class SongListTests
     }
 
     [Fact]
-    public void CatalogueHoldsTwentyTwoUniqueSongsWithTutorialFirst()
+    public void CatalogueHoldsTwentyFourUniqueSongsWithTutorialFirst()
     {
         var ids = Songs().Select(s => s.GetProperty("id").GetString()!).ToList();
-        Assert.Equal(22, ids.Count);
+        Assert.Equal(24, ids.Count);
         Assert.Equal("tutorial", ids[0]);
         Assert.Equal(ids.Count, ids.Distinct().Count());
         foreach (var id in ids.Skip(1))

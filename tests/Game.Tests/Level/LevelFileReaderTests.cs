@@ -286,7 +286,7 @@ public sealed class LevelFileReaderTests : IDisposable
         using var game = new EngineHost(ContentFolder.Root, data);
         var files = Directory.GetFiles(ContentFolder.PathOf("Level"), "*.json")
             .Select(Path.GetFileNameWithoutExtension).Where(f => !f!.EndsWith("-events", StringComparison.Ordinal)).ToList();
-        Assert.Equal(66, files.Count);
+        Assert.Equal(72, files.Count);
         foreach (var file in files)
         {
             var level = new LevelFileData(file!, file!, null);

@@ -15,7 +15,7 @@ public class PlayerStateSceneTests
         world.Host.Step();
         var level = LevelController.ins;
         Assert.True(level.IsAlive());
-        Assert.Equal(22, level.listSong.Count);
+        Assert.Equal(24, level.listSong.Count);
         Assert.Equal("tutorial", level.GetCurrentSong().id);
         Assert.True(GameStatic.ins!.isSongUnlock("tutorial"));
         Assert.False(GameStatic.ins.isSongUnlock("bolt_spark-plug"));

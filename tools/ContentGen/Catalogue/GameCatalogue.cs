@@ -67,16 +67,17 @@ public static class GameCatalogue
 
     private static SongDef Song(string id, string title, string singer, int week, double bpm, int root, Scale scale, int[] prog,
         DrumPattern drums, DrumKit kit, Patch bass, BassStyle bassStyle, Patch chords, ChordStyle chordStyle, Patch lead,
-        int phraseBars, double seconds, double density, double swing = 0, bool vocal = true, bool events = false)
+        int phraseBars, double seconds, double density, double swing = 0, bool vocal = true, bool events = false,
+        SongVideo video = SongVideo.None)
     {
         var op = SingerById(singer);
         var me = SingerById(PlayerId);
         var style = new SongStyle(bpm, root, scale, prog, drums, kit, bass, bassStyle, chords, chordStyle, lead,
             op.Voice, me.Voice, op.Register, me.Register, swing, phraseBars, seconds, density, vocal);
-        return new SongDef(id, title, singer, week, style, events);
+        return new SongDef(id, title, singer, week, style, events, video);
     }
 
-    /// <summary>The 22 built-in songs in free-play order; "tutorial" comes first.</summary>
+    /// <summary>The 24 built-in songs in free-play order; "tutorial" comes first. Two are music-video songs.</summary>
     public static readonly IReadOnlyList<SongDef> Songs =
     [
         Song("tutorial", "Tutorial", "mochi", 0, 100, 48, Scale.Major, [0, 4, 5, 3], DrumPattern.Gentle, Soft, SubBass, BassStyle.Offbeat, EPiano, ChordStyle.Pad, Flute, 2, 48, 0.3),
@@ -88,6 +89,7 @@ public static class GameCatalogue
         Song("glitch_pixel-pounce", "Pixel Pounce", "glitch", 2, 128, 42, Scale.Dorian, [0, 3, 0, 4], DrumPattern.FourOnFloor, Electro, AcidBass, BassStyle.Pulse16, Glass, ChordStyle.Arp, Chip, 2, 66, 0.55),
         Song("glitch_high-score-heart", "High Score Heart", "glitch", 2, 108, 46, Scale.Major, [0, 5, 3, 4], DrumPattern.HalfTime, Electro, SubBass, BassStyle.Syncopated, EPiano, ChordStyle.Stabs, Bell, 2, 72, 0.6),
         Song("glitch_continue", "Continue", "glitch", 2, 174, 37, Scale.Phrygian, [0, 1, 0, 6], DrumPattern.Breakbeat, Tight, FmBass, BassStyle.Root8, SawPad, ChordStyle.Pad, Chip, 4, 85, 0.6, vocal: false, events: true),
+        Song("glitch_signal-boost", "Signal Boost", "glitch", 2, 126, 44, Scale.Minor, [0, 6, 5, 6], DrumPattern.FourOnFloor, Electro, AcidBass, BassStyle.Offbeat, Glass, ChordStyle.Arp, Chip, 2, 50, 0.5, video: SongVideo.Picture),
 
         Song("lua_dem-trang-sang", "Đêm Trăng Sáng", "lua", 3, 92, 43, Scale.PentatonicMajor, [0, 5, 3, 4], DrumPattern.Bossa, Soft, SubBass, BassStyle.Walking, EPiano, ChordStyle.Pad, Flute, 2, 60, 0.45),
         Song("lua_pho-den-long", "Phố Đèn Lồng", "lua", 3, 112, 38, Scale.PentatonicMinor, [0, 3, 5, 4], DrumPattern.Shuffle, Dusty, WarmBass, BassStyle.Walking, Organ, ChordStyle.Stabs, Bell, 2, 68, 0.55, swing: 0.12),
@@ -96,6 +98,7 @@ public static class GameCatalogue
         Song("fizz_bubble-pop", "Bubble Pop", "fizz", 4, 124, 45, Scale.Major, [0, 4, 5, 3], DrumPattern.Disco, Electro, FmBass, BassStyle.Offbeat, PluckChords, ChordStyle.Stabs, Bell, 2, 64, 0.55),
         Song("fizz_tide-pool-tango", "Tide Pool Tango", "fizz", 4, 96, 38, Scale.HarmonicMinor, [0, 4, 0, 3], DrumPattern.March, Dusty, WarmBass, BassStyle.Syncopated, Strings, ChordStyle.Stabs, SquareLead, 2, 70, 0.5),
         Song("fizz_deep-blue-jam", "Deep Blue Jam", "fizz", 4, 150, 41, Scale.Dorian, [0, 3, 6, 3], DrumPattern.Trap, Electro, SubBass, BassStyle.Syncopated, Glass, ChordStyle.Arp, SawLead, 4, 82, 0.65),
+        Song("fizz_reef-cam", "Reef Cam", "fizz", 4, 114, 41, Scale.Dorian, [0, 3, 4, 3], DrumPattern.Disco, Electro, FmBass, BassStyle.Syncopated, PluckChords, ChordStyle.Stabs, Bell, 2, 50, 0.5, video: SongVideo.Sound),
 
         Song("dusty_tumbleweed-two-step", "Tumbleweed Two-Step", "dusty", 5, 104, 43, Scale.Mixolydian, [0, 3, 6, 0], DrumPattern.Shuffle, Dusty, WarmBass, BassStyle.Walking, PluckChords, ChordStyle.Pluck8, Brass, 2, 66, 0.5, swing: 0.14),
         Song("dusty_mirage", "Mirage", "dusty", 5, 90, 47, Scale.Phrygian, [0, 1, 6, 0], DrumPattern.HalfTime, Soft, FmBass, BassStyle.Offbeat, Strings, ChordStyle.Pad, Bell, 2, 62, 0.45),

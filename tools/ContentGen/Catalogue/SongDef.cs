@@ -3,8 +3,15 @@ using BeatDuel.ContentGen.Music;
 namespace BeatDuel.ContentGen.Catalogue;
 
 /// <summary>One catalogue song with the style its music is composed in.</summary>
-public sealed record SongDef(string Id, string Title, string SingerId, int Week, SongStyle Style, bool HasEvents = false)
+public sealed record SongDef(string Id, string Title, string SingerId, int Week, SongStyle Style, bool HasEvents = false,
+    SongVideo Video = SongVideo.None)
 {
+    /// <summary>The id under which the stand-in video site serves the song's music video.</summary>
+    public string VideoId => "v" + (Rng.Hash("video:" + Id) % 1_000_000_000_000UL).ToString("D12", System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Where the video's frames live in the content folder.</summary>
+    public string VideoFolder => "Video/" + Id;
+
     public ulong Seed => Rng.Hash("song:" + Id);
 
     /// <summary>Base name of the chart and audio files (the record has no separate file id).</summary>

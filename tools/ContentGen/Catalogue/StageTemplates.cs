@@ -45,6 +45,7 @@ public static class StageTemplates
         }
 
         yield return ($"notes/{DefaultNote}.prefab", Write(NoteTheme(DefaultNote, "notes/default")));
+        yield return VideoCatalog();
     }
 
     private static string Write(JsonNode node) => node.ToJsonString(Pretty).Replace("\r\n", "\n") + "\n";
@@ -110,6 +111,7 @@ public static class StageTemplates
             ["position"] = Vec(0, RatingY),
             ["components"] = new JsonArray(new JsonObject { ["type"] = "TextScoreBonusEffect" }),
         });
+        if (song is { Video: not SongVideo.None }) AddVideoWall(children, song);
 
         if (song is { HasEvents: true }) AddEventTrack(children, song);
 
@@ -126,6 +128,11 @@ public static class StageTemplates
         {
             record["musicInst"] = Res("MusicData/" + song.InstFileName);
             if (song.Style.HasVocal) record["musicVoice"] = Res("MusicData/" + song.VoicesFileName);
+            if (song.Video != SongVideo.None)
+            {
+                record["videoPlayer"] = Ref(VideoWall);
+                record["isStreamVideoOnly"] = song.Video == SongVideo.Picture;
+            }
         }
         record["enemyDamage"] = 0;
         record["hpReduceWhenPressWrong"] = 1;
@@ -246,6 +253,61 @@ public static class StageTemplates
     }
 
     private static JsonObject Calls(params JsonObject[] calls) => new() { ["calls"] = new JsonArray(calls) };
+
+    private const string VideoWall = "VideoWall", OnAirLamp = "OnAirLamp";
+    // The venue's screen hangs above the singers, in front of the backdrop and behind everyone on stage.
+    private const float WallY = 2.7f, WallScale = 1.9f;
+    private const int WallOrder = -50;
+
+    /// <summary>
+    /// The screen of a music-video song: the video drawn on its sprite, served by the stand-in video site under
+    /// the song's video id, with the song's player on it; an on-air lamp lights while the video plays.
+    /// </summary>
+    private static void AddVideoWall(JsonArray children, SongDef song)
+    {
+        static JsonObject Lamp(bool on) => new()
+        {
+            ["calls"] = new JsonArray(new JsonObject
+            {
+                ["target"] = Ref(OnAirLamp), ["component"] = "GameObject", ["operation"] = "SetActive",
+                ["argument"] = "Bool", ["boolValue"] = on,
+            }),
+        };
+        children.Add(new JsonObject
+        {
+            ["name"] = VideoWall,
+            ["position"] = Vec(0, WallY),
+            ["scale"] = Vec(WallScale, WallScale, 1),
+            ["components"] = new JsonArray(
+                new JsonObject { ["type"] = "SpriteRenderer", ["sortingOrder"] = WallOrder },
+                new JsonObject { ["type"] = "VideoPlayer", ["source"] = "VideoClip", ["playOnAwake"] = false, ["renderMode"] = "MaterialOverride" },
+                new JsonObject { ["type"] = "VideoStreamEvents" },
+                new JsonObject { ["type"] = "VideoStreamPlayer", ["videoId"] = song.VideoId, ["events"] = Ref(VideoWall) },
+                new JsonObject { ["type"] = "StreamVideoPlayer", ["streamEvents"] = Ref(VideoWall), ["startTime"] = 0, ["endTime"] = 0 },
+                new JsonObject { ["type"] = "VideoPlayerListener", ["videoPlayer"] = Ref(VideoWall), ["OnVideoStart"] = Lamp(true), ["OnVideoStop"] = Lamp(false) }),
+        });
+        children.Add(new JsonObject
+        {
+            ["name"] = OnAirLamp,
+            ["active"] = false,
+            ["position"] = Vec(MusicVideoLampX, WallY + 1.95f),
+            ["scale"] = Vec(0.5f, 0.5f, 1),
+            ["components"] = new JsonArray(new JsonObject
+            {
+                ["type"] = "SpriteRenderer", ["sprite"] = Res("ui/icons/play"), ["color"] = Vec(1, 0.25f, 0.3f, 1), ["sortingOrder"] = WallOrder + 1,
+            }),
+        });
+    }
+
+    private const float MusicVideoLampX = 2.6f;
+
+    /// <summary>The video site's table of video ids to our videos.</summary>
+    public static (string path, string text) VideoCatalog()
+    {
+        var table = new JsonObject();
+        foreach (var song in GameCatalogue.Songs.Where(s => s.Video != SongVideo.None)) table[song.VideoId] = song.VideoFolder + "/video";
+        return ("Video/catalog.json", Write(table));
+    }
 
     /// <summary>A note theme: the tap line with its four lane markers, and the tap and hold note templates.</summary>
     private static JsonObject NoteTheme(string name, string art)
