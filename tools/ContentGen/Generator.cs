@@ -75,7 +75,7 @@ public sealed class Generator
             }
 
         if (All("art"))
-            foreach (var (path, draw) in NoteArt.All().Concat(UiKit.All()).Concat(Backgrounds.All()))
+            foreach (var (path, draw) in NoteArt.All().Concat(UiKit.All()).Concat(LetterArt.All()).Concat(Backgrounds.All()))
                 jobs.Add(("art " + path, () => { using var bmp = draw(); Write(path, Ink.EncodePng(bmp)); }));
 
         var errors = new ConcurrentQueue<string>();
@@ -113,6 +113,7 @@ public sealed class Generator
         }
         yield return ("songs.json", SongListWriter.Write(scores));
         foreach (var (res, text) in Dialogue.All()) yield return ($"maps/{res}.txt", text);
+        yield return (LetterWords.Resource + ".json", LetterWords.Json());
         yield return ("ui/palette.json", Palette.Json());
         foreach (var singer in GameCatalogue.Singers)
         {

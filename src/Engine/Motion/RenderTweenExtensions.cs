@@ -47,6 +47,9 @@ public static class RenderTweenExtensions
     public static Tweener ScrollVerticalTo(this ScrollRect s, float endValue, float duration, bool snapping = false) =>
         Make(s, RenderPlugs.ScrollPosition, new TweenValue(0, endValue), duration, 0b0010, snapping);
 
+    /// <summary>The characters a typing tween reveals one by one: with rich text on, markup is not counted.</summary>
+    public static int TypedLength(string text, bool richTextEnabled = true) => RichTextTyping.VisibleLength(text ?? "", richTextEnabled);
+
     /// <summary>
     /// Types <paramref name="endValue"/> into the label over <paramref name="duration"/> seconds. With rich text on,
     /// markup such as &lt;color=#RRGGBB&gt; is applied as it comes and never typed out.

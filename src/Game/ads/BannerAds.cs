@@ -6,4 +6,7 @@ public class BannerAds : ScriptBehaviour
     public static readonly List<object> listWeekBanner = new();
 
     static BannerAds() => EngineSystems.OnReset(listWeekBanner.Clear);
+
+    /// <summary>The banner's key; a screen sets it before showing the banner.</summary>
+    public string id = "";
 }

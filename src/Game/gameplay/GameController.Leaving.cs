@@ -7,8 +7,9 @@ public partial class GameController
 {
     public void OnBtnNextClick()
     {
+        // A cleared week shows its panel first; that panel's continue button goes on with the next song.
         if (GameUtil.IsPresent(LevelController.ins) && LevelController.ins.IsClearWeek() && gameUI.IsAlive()) gameUI.ShowWeekClearScreen();
-        NextLevel();
+        else NextLevel();
     }
 
     public void NextLevel()
@@ -54,8 +55,27 @@ public partial class GameController
         SceneLoading.Instance.StartLoading();
         yield return new WaitForSeconds(0.6f);
         AudioManager2.Instance.StopBGM();
-        if (AdsManager.ins.IsAlive()) AdsManager.ins.ShowAdsAndLoading(true, shown => { if (!shown) AllowActiveScene(); }, AllowActiveScene);
-        else AllowActiveScene();
+        if (AdsManager.ins.IsAlive()) AdsManager.ins.ShowAdsAndLoading(true, shown => { if (!shown) NextLevelCorFinish(); }, NextLevelCorFinish);
+        else NextLevelCorFinish();
+    }
+
+    public void OnBtnClearWeekClick() => NextLevel();
+
+    /// <summary>
+    /// A replay from the game-over panel without the health boost waits on the panel's boost offer, which then
+    /// lets the loaded song in; any other reload goes ahead at once.
+    /// </summary>
+    public void NextLevelCorFinish()
+    {
+        var over = gGameOver.IsAlive() ? gGameOver.GetComponent<GameOverController>() : null;
+        bool boosted = GameUtil.IsPresent(LevelController.ins) && LevelController.ins.isBoostHealth;
+        if (boosted || !over.IsAlive() || !over.isReplayPress || !over.HasBoostOffer())
+        {
+            AllowActiveScene();
+            return;
+        }
+        SceneLoading.Instance.EndLoading();
+        over.ShowBoostItemAutoUse();
     }
 
     public void AllowActiveScene()

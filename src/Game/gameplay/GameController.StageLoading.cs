@@ -103,6 +103,7 @@ public partial class GameController
             mapData.allModLoader.SetCurrentMap();
         }
 
+        AddStoryDialogue();
         if (mapData.listStartAnimation.Count == 0) OnStartAnimationsDone();
         else
         {
@@ -336,4 +337,13 @@ public partial class GameController
         Debug.Log("distanceMoving :: " + distanceMoving.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
+    /// <summary>A story song that has a dialogue plays it first, in the scene's dialogue box.</summary>
+    void AddStoryDialogue()
+    {
+        var level = LevelController.ins;
+        if (!storyDialog.IsAlive() || !mapData.IsAlive() || !GameUtil.IsPresent(level) || level.gameMode != GameMode.StoryMode) return;
+        if (mapData.listStartAnimation.Contains(storyDialog.gameObject)) return;
+        if (Resources.Load<TextAsset>("maps/" + songID + "Dialogue") is null) return;
+        mapData.listStartAnimation.Insert(0, storyDialog.gameObject);
+    }
 }

@@ -61,6 +61,8 @@ public partial class GameController : SceneController
     public HealthBar? healthBar;
     public GameObject? gGameOver;
     public GameUI? gameUI;
+    /// <summary>The scene's story dialogue box: a story song with a dialogue opens on it.</summary>
+    public Dialog? storyDialog;
     public MapData? mapData;
     public bool isReady;
     public Coroutine? animationCoroutine;

@@ -53,11 +53,8 @@ public static class InSongScreenBuilder
 
         ui.gReplayScreen = RevivePanel(canvas, "ReplayScreen", "Continue?", withButtons: true);
         ui.gReplayAutoScreen = RevivePanel(canvas, "ReplayAutoScreen", "Revive with an ad", withButtons: false);
-        ui.gGameResult = EndPanel(canvas, "Result", "SONG CLEAR!", ("Next", "ui/button-gold", game.OnBtnNextClick), ("Home", "ui/button-secondary", game.GoToHome));
-        ui.gGameOver = EndPanel(canvas, "GameOver", "GAME OVER", ("Replay", "ui/button-primary", ui.OnBtnReplayClick), ("Home", "ui/button-danger", ui.OnBtnHomeClick));
-        ui.gGameOver.AddComponent<GameOverController>().animator = ui.gGameOver.AddComponent<Animator>();
-        game.gGameOver = ui.gGameOver;
-        ui.gWeekClear = EndPanel(canvas, "WeekClear", "WEEK CLEAR!", ("Continue", "ui/button-gold", game.NextLevel));
+        EndScreensBuilder.Build(canvas, ui, game);
+        StoryScreensBuilder.Build(canvas, ui, game);
         // The pause menu draws over everything it pauses.
         pauseMenu.transform.SetAsLastSibling();
         if (showcase is not null)
@@ -247,7 +244,7 @@ public static class InSongScreenBuilder
         return panel;
     }
 
-    static GameObject EndPanel(Transform canvas, string name, string title, params (string Caption, string Sprite, Action Action)[] buttons)
+    internal static GameObject EndPanel(Transform canvas, string name, string title, params (string Caption, string Sprite, Action Action)[] buttons)
     {
         var (panel, box) = Dialog(canvas, name, title, 520);
         for (int i = 0; i < buttons.Length; i++)
@@ -262,7 +259,7 @@ public static class InSongScreenBuilder
     }
 
     /// <summary>A full-screen dim that takes the taps, with a kit popup in the middle and its title.</summary>
-    static (GameObject Panel, Transform Box) Dialog(Transform canvas, string name, string title, float height)
+    internal static (GameObject Panel, Transform Box) Dialog(Transform canvas, string name, string title, float height)
     {
         var panel = Ui(canvas, name, typeof(Image));
         panel.GetComponent<Image>()!.color = Dim;
@@ -276,7 +273,7 @@ public static class InSongScreenBuilder
         return (panel, box.transform);
     }
 
-    static GameObject Button(Transform parent, string name, string sprite, string caption, int size)
+    internal static GameObject Button(Transform parent, string name, string sprite, string caption, int size)
     {
         var go = Ui(parent, name, typeof(Image), typeof(Button));
         var image = go.GetComponent<Image>()!;
@@ -295,10 +292,10 @@ public static class InSongScreenBuilder
     static GameObject Ui(Transform parent, string name, params Type[] components) => MenuSceneBuilder.NewUi(parent, name, components);
 
     /// <summary>Hangs a box from the top edge, centred across.</summary>
-    static void Hang(RectTransform rt, float x, float y, float width, float height) =>
+    internal static void Hang(RectTransform rt, float x, float y, float width, float height) =>
         Set(rt, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(x, y), width, height);
 
-    static void Centre(RectTransform rt, float x, float y, float width, float height) =>
+    internal static void Centre(RectTransform rt, float x, float y, float width, float height) =>
         Set(rt, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, y), width, height);
 
     static void Corner(GameObject go, Vector2 corner, Vector2 offset, float width, float height) =>

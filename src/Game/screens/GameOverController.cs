@@ -1,11 +1,118 @@
+using System.Collections;
+
 namespace BeatDuel.Game.Screens;
 
 /// <summary>
-/// Stand-in for the game-over panel's controller until it lands: the animator that receives "Confirm" when a
-/// replay or the way home starts, the stage's own game-over animator when it has one.
+/// The game-over panel: offers the plain replay, or for a locked free-play song a rewarded ad that counts
+/// towards unlocking it and replays at once; a stage's own game-over animation stands in for the pictures.
 /// </summary>
 public class GameOverController : ScriptBehaviour
 {
+    public const string BoostChildName = "ItemBoostUseAuto";
+
+    public GameObject?[] listGameOverObject = [];
     public Animator? animator;
     public bool isReplayPress;
+    public GameObject? btnReplay;
+    public GameObject? btnUnlockAndReplay;
+    public Text? txtNumAdsRemain;
+
+    /// <summary>Set once a replay routine runs: a second tap, or an ad reward landing after a tap, starts none.</summary>
+    public bool isReplayRunning;
+
+    static GameController? Game => GameUI.Game;
+
+    protected override void OnEnable()
+    {
+        var stat = GameStatic.ins;
+        if (!stat.IsAlive() || !stat.gameController.IsAlive()) return;
+        var stage = stat.gameController.mapData;
+        if (!stage.IsAlive() || !stage.animCustomGameOver.IsAlive()) return;
+        for (int i = 0; i < listGameOverObject.Length; i++)
+            if (listGameOverObject[i].IsAlive()) listGameOverObject[i]!.SetActive(false);
+    }
+
+    protected override void Start() => ChooseButtons();
+
+    void ChooseButtons()
+    {
+        var level = LevelController.ins;
+        var song = CurrentSong();
+        bool locked = GameUtil.IsPresent(level) && level.gameMode == GameMode.FreePlay && song is not null && SongAdsUnlock.IsLocked(song);
+        PanelObjects.SetShown(btnReplay, !locked);
+        PanelObjects.SetShown(btnUnlockAndReplay, locked);
+        if (locked) PanelObjects.SetText(txtNumAdsRemain, SongAdsUnlock.RemainingText(song!));
+    }
+
+    static Song? CurrentSong()
+    {
+        var level = LevelController.ins;
+        if (!GameUtil.IsPresent(level) || level.currentSongId < 0 || level.currentSongId >= level.listSong.Count) return null;
+        return level.GetCurrentSong();
+    }
+
+    public void OnBtnReplayClick() => StartReplay();
+
+    public void OnClickBtnUnlockAndReplay()
+    {
+        if (isReplayRunning) return;
+        var song = CurrentSong();
+        if (song is null) return;
+        SongAdsUnlock.WatchAdFor(song, StartReplay);
+    }
+
+    void StartReplay()
+    {
+        if (isReplayRunning) return;
+        isReplayRunning = true;
+        isReplayPress = true;
+        StartCoroutine(ReplayRoutine());
+    }
+
+    IEnumerator ReplayRoutine()
+    {
+        AudioManager2.Instance.StopBGM();
+        AudioManager2.Instance.PlaySFX("retryConfirm", "", -1f);
+        if (animator.IsAlive()) animator.SetTrigger("Confirm");
+        Game?.StartLoadNextLevel();
+        yield return new WaitForSeconds(1f);
+        ReplayLevel();
+    }
+
+    public void ReplayLevel() => Game?.ReplayLevel();
+
+    /// <summary>True when the panel carries the boost offer; without one a replay goes straight on.</summary>
+    public bool HasBoostOffer() => transform.Find(BoostChildName).IsAlive();
+
+    public void ShowBoostItemAutoUse()
+    {
+        var child = transform.Find(BoostChildName);
+        if (child.IsAlive()) child.gameObject.SetActive(true);
+    }
+
+    /// <summary>
+    /// The boost offer's way on: with or without the boost taken, the replay it held back goes ahead into the
+    /// song that is already loaded.
+    /// </summary>
+    public void ContinueReplay()
+    {
+        var child = transform.Find(BoostChildName);
+        if (child.IsAlive()) child.gameObject.SetActive(false);
+        var game = Game;
+        if (!game.IsAlive()) return;
+        SceneLoading.Instance.StartLoading();
+        game.AllowActiveScene();
+    }
+
+    /// <summary>The boost offer's "use" button: the health boost for the replayed song, bought with a rewarded ad.</summary>
+    public void OnClickUseBoost()
+    {
+        void Rewarded()
+        {
+            if (GameUtil.IsPresent(LevelController.ins)) LevelController.ins.isBoostHealth = true;
+            ContinueReplay();
+        }
+        if (AdsManager.ins.IsAlive()) AdsManager.ins.ShowRewardedAd(Rewarded, ContinueReplay, ContinueReplay, true);
+        else ContinueReplay();
+    }
 }

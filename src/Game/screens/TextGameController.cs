@@ -1,25 +1,207 @@
+using System.Text;
+
 namespace BeatDuel.Game.Screens;
 
 /// <summary>
-/// Stand-in for the letter mini-game until the in-song screens land: a cue opens its panel and remembers
-/// the time limit asked for; the words, letters and countdown come with the real one.
+/// The letter game shown over the stage: a word's letters are covered in slots and shuffled on buttons, and the
+/// player presses them in the word's order before the countdown ends. Each outcome raises an event the stage
+/// listens to; a wrong letter or the end of time closes the puzzle at once.
 /// </summary>
 public class TextGameController : ScriptBehaviour
 {
+    public const string FallbackWord = "HAHA";
+    public const int FallbackSeconds = 12;
+    public const string QuestionSpritePrefix = "1QUESTION";
+
     public static TextGameController? ins;
 
-    static TextGameController() => EngineSystems.OnReset(() => ins = null);
+    static TextGameController()
+    {
+        EngineSystems.OnReset(() =>
+        {
+            ins = null;
+            RegisterMessages();
+        });
+        RegisterMessages();
+    }
 
-    /// <summary>The panel the cue shows; the object itself when unset.</summary>
+    /// <summary>The letter buttons' tap components send their press here; the engine's reset clears it, so resets register again.</summary>
+    static void RegisterMessages() =>
+        MessageRegistry.Register<TextGameController>(OnTapSprite.PressMessage, (t, arg) => t.OnTapText(arg as OnTapSprite));
+
+    public List<TextGameTextList> dataConfig = new();
+    public TimeCountDown? timeCountDown;
+    public List<Sprite?> missingAlphaBet = new();
+    public ImageAnimate?[] missingTextList = [];
+    public Text?[] textList = [];
+    public UIEvent onCompleteText = new();
+    public UIEvent onOutOfTime = new();
+    public UIEvent onWrongText = new();
+    public UIEvent onTrueText = new();
+    public UIEvent onClose = new();
+    public int currentIndex;
+    public int timeLimit;
+    public string currentText = "TEST";
+    /// <summary>The game panel; the controller's first child when unset.</summary>
     public GameObject? panel;
-    public int lastMaxTime = -1;
+    /// <summary>Set while a puzzle runs: presses and the countdown's end after a close change nothing.</summary>
+    public bool isRunning;
 
-    protected override void Awake() => ins = this;
+    protected override void Awake()
+    {
+        ins = this;
+        var canvas = GetComponent<Canvas>();
+        if (canvas.IsAlive()) canvas.worldCamera = Camera.main;
+        var stat = GameStatic.ins;
+        if (stat.IsAlive() && stat.gameController.IsAlive() && stat.gameController.transform.parent is { } parent)
+            transform.SetParent(parent, false);
+        transform.localScale = Vector3.one;
+    }
+
+    GameObject? Panel => panel.IsAlive() ? panel : transform.childCount > 0 ? transform.GetChild(0).gameObject : null;
+
+    public string RandomText(float maxTime)
+    {
+        float sum = 0;
+        for (int i = 0; i < dataConfig.Count; i++)
+            if (dataConfig[i] is { } list && list.time <= maxTime) sum += list.percent;
+        float r = Random.Range(0f, sum);
+        for (int i = 0; i < dataConfig.Count; i++)
+        {
+            var list = dataConfig[i];
+            if (list is null || list.time > maxTime) continue;
+            if (r < list.percent)
+            {
+                timeLimit = (int)list.time;
+                var words = list.listText ?? [];
+                return words.Length == 0 ? "" : words[Random.Range(0, words.Length)] ?? "";
+            }
+            r -= list.percent;
+        }
+        timeLimit = FallbackSeconds;
+        return FallbackWord;
+    }
 
     public void Play(int maxTime)
     {
-        lastMaxTime = maxTime;
-        Debug.Log("Letter game for words of at most " + maxTime + " s");
-        (panel.IsAlive() ? panel : gameObject).SetActive(true);
+        currentText = RandomText(maxTime);
+        PanelObjects.SetShown(Panel, true);
+        currentIndex = 0;
+        isRunning = true;
+        string word = currentText.Replace(" ", "", StringComparison.Ordinal);
+        if (word.Length > missingTextList.Length) word = word[..missingTextList.Length];
+        currentText = word;
+        for (int i = 0; i < missingTextList.Length; i++)
+        {
+            var slot = missingTextList[i];
+            if (!slot.IsAlive()) continue;
+            slot.gameObject.SetActive(false);
+            if (slot.transform.childCount > 0) slot.transform.GetChild(0).gameObject.SetActive(true);
+        }
+        for (int i = 0; i < textList.Length; i++) PanelObjects.SetShown(textList[i].IsAlive() ? textList[i]!.gameObject : null, false);
+        // An empty word, or a letter with no art, cannot be played: the puzzle ends as it began.
+        if (word.Length == 0 || !FillSlots(word))
+        {
+            Debug.LogWarning("Letter game cannot show the word \"" + word + "\"; closing it");
+            Close();
+            return;
+        }
+        if (timeCountDown.IsAlive()) timeCountDown.StartRun(timeLimit, OnTimeOut, NoTick);
+        string shuffled = Shuffle(word);
+        for (int i = 0; i < shuffled.Length && i < textList.Length; i++)
+        {
+            var label = textList[i];
+            if (!label.IsAlive()) continue;
+            label.text = shuffled[i].ToString();
+            var tap = label.GetComponent<OnTapSprite>();
+            if (tap.IsAlive()) tap.messageObject = gameObject;
+        }
+    }
+
+    static void NoTick(int second) { }
+
+    bool FillSlots(string word)
+    {
+        for (int i = 0; i < word.Length; i++)
+        {
+            var frames = FramesOf(word[i]);
+            if (frames.Length == 0 || frames[0] is not { } first) return false;
+            var slot = missingTextList[i];
+            if (slot.IsAlive())
+            {
+                slot.gameObject.SetActive(true);
+                slot.spriteList = frames;
+                if (slot.transform is RectTransform rt && first.rect.height > 0)
+                    rt.sizeDelta = new Vector2(first.rect.width * rt.sizeDelta.y / first.rect.height, rt.sizeDelta.y);
+                slot.SetFrame(0);
+            }
+            if (i < textList.Length && textList[i].IsAlive()) textList[i]!.gameObject.SetActive(true);
+        }
+        return true;
+    }
+
+    /// <summary>Every letter sprite whose name begins with the letter ("1QUESTION" for "?"), in list order.</summary>
+    public Sprite?[] FramesOf(char letter)
+    {
+        string prefix = letter == '?' ? QuestionSpritePrefix : letter.ToString();
+        var frames = new List<Sprite?>();
+        for (int i = 0; i < missingAlphaBet.Count; i++)
+            if (missingAlphaBet[i] is { } s && s.name.StartsWith(prefix, StringComparison.Ordinal)) frames.Add(s);
+        return frames.ToArray();
+    }
+
+    static string Shuffle(string word)
+    {
+        var letters = new List<char>(word);
+        var sb = new StringBuilder(word.Length);
+        while (letters.Count > 0)
+        {
+            int k = Random.Range(0, letters.Count);
+            sb.Append(letters[k]);
+            letters.RemoveAt(k);
+        }
+        return sb.ToString();
+    }
+
+    public void OnTapText(OnTapSprite? button)
+    {
+        if (!isRunning || !button.IsAlive() || currentIndex >= currentText.Length) return;
+        var label = button.GetComponent<Text>();
+        string pressed = label.IsAlive() ? label.text : "";
+        string expected = currentText[currentIndex].ToString();
+        Debug.Log(" " + expected + " == " + pressed);
+        if (pressed == expected)
+        {
+            var slot = currentIndex < missingTextList.Length ? missingTextList[currentIndex] : null;
+            if (slot.IsAlive() && slot.transform.childCount > 0) slot.transform.GetChild(0).gameObject.SetActive(false);
+            currentIndex++;
+            AudioManager2.Instance.PlaySFX("tapClick", "", -1f);
+            button.gameObject.SetActive(false);
+            onTrueText.Invoke();
+            if (currentIndex == currentText.Length)
+            {
+                Close();
+                onCompleteText.Invoke();
+            }
+            return;
+        }
+        onWrongText.Invoke();
+        Close();
+    }
+
+    public void OnTimeOut(bool finished)
+    {
+        if (!isRunning) return;
+        onOutOfTime.Invoke();
+        Close();
+    }
+
+    /// <summary>Hides the panel and stops its countdown, so no time-out of a finished puzzle arrives later.</summary>
+    public void Close()
+    {
+        isRunning = false;
+        if (timeCountDown.IsAlive()) timeCountDown.Stop();
+        PanelObjects.SetShown(Panel, false);
+        onClose.Invoke();
     }
 }

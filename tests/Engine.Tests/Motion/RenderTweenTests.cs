@@ -11,6 +11,15 @@ public class RenderTweenTests
     public void TypingNeverCutsAMarkupTag(string text, int visible, string expected) =>
         Assert.Equal(expected, RichTextTyping.Prefix(text, visible, true));
 
+    [Theory]
+    [InlineData("hello", true, 5)]
+    [InlineData("<color=#43FFED>Xin chào</color> bạn!", true, 13)]
+    [InlineData("<color=#43FFED>ab</color>", false, 25)]
+    [InlineData("a < b", true, 5)]
+    [InlineData("", true, 0)]
+    public void TheTypedLengthCountsWhatTypingReveals(string text, bool rich, int expected) =>
+        Assert.Equal(expected, RenderTweenExtensions.TypedLength(text, rich));
+
     [Fact]
     public void TextTypesOverItsDurationAndCompletesAtOnceWhenKilledWithComplete()
     {

@@ -316,8 +316,13 @@ public class AnimationHookTests
         var panel = new GameObject("Panel");
         panel.SetActive(false);
         game.panel = panel;
+        game.dataConfig.Add(new TextGameTextList { time = 8, percent = 1, listText = ["BEAT"] });
+        game.missingTextList = [new GameObject("Slot").AddComponent<ImageAnimate>()];
+        var letterB = Sprite.Create(new Texture2D(2, 2), new Rect(0, 0, 2, 2), new Vector2(0.5f, 0.5f));
+        letterB.name = "B0";
+        game.missingAlphaBet.Add(letterB);
         w.Tool.gameObject.SendMessage("ShowTextGameController", 8);
-        Assert.Equal(8, game.lastMaxTime);
+        Assert.Equal(8, game.timeLimit);
         Assert.True(panel.activeSelf);
     }
 

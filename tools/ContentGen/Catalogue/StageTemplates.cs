@@ -115,6 +115,8 @@ public static class StageTemplates
 
         if (song is { HasEvents: true }) AddEventTrack(children, song);
 
+        if (song?.Id == LetterGameSong) children.Add(LetterGameCue());
+
         var record = new JsonObject
         {
             ["type"] = "MapData",
@@ -308,6 +310,34 @@ public static class StageTemplates
         foreach (var song in GameCatalogue.Songs.Where(s => s.Video != SongVideo.None)) table[song.VideoId] = song.VideoFolder + "/video";
         return ("Video/catalog.json", Write(table));
     }
+    /// <summary>The story song whose stage opens the letter game partway through.</summary>
+    public const string LetterGameSong = "glitch_pixel-pounce";
+    public const float LetterGameAt = 12f;
+    public const int LetterGameSeconds = 10;
+
+    /// <summary>At a music time the cue asks the animation hooks for the letter game, with its time limit.</summary>
+    private static JsonObject LetterGameCue() => new()
+    {
+        ["name"] = "LetterGameCue",
+        ["components"] = new JsonArray(
+            new JsonObject { ["type"] = "AnimationTool" },
+            new JsonObject
+            {
+                ["type"] = "LogicTrigger",
+                ["OnTrigger"] = new JsonObject
+                {
+                    ["calls"] = new JsonArray(new JsonObject
+                    {
+                        ["target"] = Ref("LetterGameCue"),
+                        ["component"] = "AnimationTool",
+                        ["operation"] = "ShowTextGameController",
+                        ["argument"] = "Int",
+                        ["intValue"] = LetterGameSeconds,
+                    }),
+                },
+            },
+            new JsonObject { ["type"] = "TimeMusicTrigger", ["timeTrigger"] = LetterGameAt, ["listTrigger"] = new JsonArray(Ref("LetterGameCue")) }),
+    };
 
     /// <summary>A note theme: the tap line with its four lane markers, and the tap and hold note templates.</summary>
     private static JsonObject NoteTheme(string name, string art)

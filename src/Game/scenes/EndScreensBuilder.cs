@@ -1,0 +1,132 @@
+namespace BeatDuel.Game.Scenes;
+
+/// <summary>
+/// Lays out the end-of-song panels from the UI kit: the result with its staged text and the buttons each mode
+/// may offer, the game over with its replay choice and boost offer, and the week clear with the next week.
+/// </summary>
+public static class EndScreensBuilder
+{
+    static readonly Color Ink = new(0.106f, 0.086f, 0.18f);
+    static readonly Color Accent = new(0.48f, 0.36f, 0.84f);
+    const float RowY = -175;
+
+    public static void Build(Transform canvas, GameUI ui, GameController game)
+    {
+        ui.gGameResult = Result(canvas);
+        ui.gGameOver = GameOver(canvas, ui);
+        game.gGameOver = ui.gGameOver;
+        ui.gWeekClear = WeekClear(canvas, game);
+    }
+
+    static GameObject Result(Transform canvas)
+    {
+        var (panel, box) = InSongScreenBuilder.Dialog(canvas, "Result", "SONG CLEAR!", 640);
+        var result = panel.AddComponent<RymGameResult>();
+        result.txtResult = Lines(box, "ResultText", 26, 60, 200);
+        // Three places on one row; a locked song's ad button takes the place of the plain one.
+        result.btnHome = Place(box, "Home", "ui/button-secondary", "Home", -190, result.OnClickBtnHome);
+        result.btnReplay = Place(box, "Replay", "ui/button-primary", "Replay", 0, result.OnClickBtnReplay);
+        result.btnUnlockAndReplay = AdPlace(box, "UnlockAndReplay", "Replay", 0, result.OnClickBtnUnlockAndReplay, out result.txtNumAdsRemainCurrentSong);
+        result.btnNext = Place(box, "Next", "ui/button-gold", "Next", 190, result.OnClickBtnNext);
+        result.btnUnlockAndNext = AdPlace(box, "UnlockAndNext", "Next", 190, result.OnClickBtnUnlockAndNext, out result.txtNumAdsRemainNextSong);
+        var banner = MenuSceneBuilder.NewUi(box, "Banner");
+        banner.SetActive(false);
+        result.banner = banner.AddComponent<BannerAds>();
+        panel.SetActive(false);
+        return panel;
+    }
+
+    static GameObject GameOver(Transform canvas, GameUI ui)
+    {
+        var (panel, box) = InSongScreenBuilder.Dialog(canvas, "GameOver", "GAME OVER", 560);
+        var over = panel.AddComponent<GameOverController>();
+        over.animator = panel.AddComponent<Animator>();
+        var sad = MenuSceneBuilder.NewUi(box, "Heart", typeof(Image)).GetComponent<Image>()!;
+        sad.sprite = Resources.Load<Sprite>("ui/icons/heart");
+        sad.color = new Color(0.5f, 0.5f, 0.6f);
+        sad.raycastTarget = false;
+        InSongScreenBuilder.Centre(sad.rectTransform, 0, 70, 120, 120);
+        over.listGameOverObject = [sad.gameObject];
+        over.btnReplay = Place(box, "Replay", "ui/button-primary", "Replay", -110, over.OnBtnReplayClick);
+        over.btnUnlockAndReplay = AdPlace(box, "UnlockAndReplay", "Replay", -110, over.OnClickBtnUnlockAndReplay, out over.txtNumAdsRemain);
+        Place(box, "Home", "ui/button-danger", "Home", 110, ui.OnBtnHomeClick);
+        BoostOffer(panel.transform, over);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>Shown while the replayed song waits: a health boost for an ad, or straight on without it.</summary>
+    static void BoostOffer(Transform panel, GameOverController over)
+    {
+        var (offer, box) = InSongScreenBuilder.Dialog(panel, GameOverController.BoostChildName, "BOOST?", 480);
+        var ask = Lines(box, "Ask", 30, 40, 120);
+        ask.text = "Start the replay with <color=#FF5F5F>double health</color>?";
+        var use = InSongScreenBuilder.Button(box, "UseBoost", "ui/button-gold", "Use", 36);
+        InSongScreenBuilder.Centre((RectTransform)use.transform, -130, -120, 220, 100);
+        Ad(use.transform);
+        use.GetComponent<Button>()!.onClick.AddListener(over.OnClickUseBoost);
+        var skip = InSongScreenBuilder.Button(box, "NoBoost", "ui/button-secondary", "No thanks", 30);
+        InSongScreenBuilder.Centre((RectTransform)skip.transform, 130, -120, 220, 100);
+        skip.GetComponent<Button>()!.onClick.AddListener(over.ContinueReplay);
+        offer.SetActive(false);
+    }
+
+    static GameObject WeekClear(Transform canvas, GameController game)
+    {
+        var (panel, box) = InSongScreenBuilder.Dialog(canvas, "WeekClear", "WEEK CLEAR!", 640);
+        var clear = panel.AddComponent<RymWeekClear>();
+        clear.txtResult = Lines(box, "Summary", 28, 110, 130);
+        var group = MenuSceneBuilder.NewUi(box, "UnlockWeek");
+        InSongScreenBuilder.Centre((RectTransform)group.transform, 0, -40, 560, 170);
+        var heading = MenuSceneBuilder.Label(group.transform, "Heading", "NEXT WEEK", 30);
+        heading.color = Accent;
+        heading.fontStyle = FontStyle.Bold;
+        InSongScreenBuilder.Hang(heading.rectTransform, 0, 0, 560, 44);
+        clear.txtResult2 = MenuSceneBuilder.Label(group.transform, "NextSongs", "", 26);
+        clear.txtResult2.color = Ink;
+        InSongScreenBuilder.Hang(clear.txtResult2.rectTransform, 0, -46, 560, 120);
+        clear.gUnlockWeek = group;
+        group.SetActive(false);
+        Place(box, "Continue", "ui/button-gold", "Continue", 0, game.OnBtnClearWeekClick);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    static Text Lines(Transform box, string name, int size, float y, float height)
+    {
+        var text = MenuSceneBuilder.Label(box, name, "", size);
+        text.color = Ink;
+        text.supportRichText = true;
+        InSongScreenBuilder.Centre(text.rectTransform, 0, y, 540, height);
+        return text;
+    }
+
+    static GameObject Place(Transform box, string name, string sprite, string caption, float x, Action action)
+    {
+        var b = InSongScreenBuilder.Button(box, name, sprite, caption, 32);
+        InSongScreenBuilder.Centre((RectTransform)b.transform, x, RowY, 176, 96);
+        b.GetComponent<Button>()!.onClick.AddListener(() => action());
+        return b;
+    }
+
+    /// <summary>The watch-an-ad form of a button: the ad mark and the ads still owed, "x" and a number.</summary>
+    static GameObject AdPlace(Transform box, string name, string caption, float x, Action action, out Text? remaining)
+    {
+        var b = Place(box, name, "ui/button-gold", caption, x, action);
+        Ad(b.transform);
+        remaining = MenuSceneBuilder.Label(b.transform, "Remaining", "", 24);
+        remaining.color = Ink;
+        remaining.fontStyle = FontStyle.Bold;
+        InSongScreenBuilder.Centre(remaining.rectTransform, 60, 34, 70, 34);
+        b.SetActive(false);
+        return b;
+    }
+
+    static void Ad(Transform button)
+    {
+        var icon = MenuSceneBuilder.NewUi(button, "AdIcon", typeof(Image)).GetComponent<Image>()!;
+        icon.sprite = Resources.Load<Sprite>("ui/icons/ad");
+        icon.raycastTarget = false;
+        InSongScreenBuilder.Centre(icon.rectTransform, -62, 30, 44, 44);
+    }
+}

@@ -1,0 +1,188 @@
+using System.Collections;
+
+namespace BeatDuel.Game.Screens;
+
+/// <summary>
+/// The song result panel: writes the result line by line at one-second steps, and offers the ways on: Next
+/// only in story and event mode; in free play also Home and Replay, with a watch-an-ad button in place of
+/// Replay or Next when that song is still locked.
+/// </summary>
+public class RymGameResult : ScriptBehaviour
+{
+    public const float StepSeconds = 1f;
+
+    public Text? txtResult;
+    public BannerAds? banner;
+    public bool isReady;
+    public GameObject? btnHome;
+    public GameObject? btnNext;
+    public GameObject? btnUnlockAndNext;
+    public GameObject? btnReplay;
+    public GameObject? btnUnlockAndReplay;
+    public Text? txtNumAdsRemainCurrentSong;
+    public Text? txtNumAdsRemainNextSong;
+
+    /// <summary>Set by the first way on that leaves the panel, so a second tap starts nothing.</summary>
+    public bool isLeaving;
+
+    static GameController? Game => GameUI.Game;
+
+    protected override void OnEnable()
+    {
+        if (!isReady) StartCoroutine(UpdateInfo());
+    }
+
+    protected override void Start()
+    {
+        var level = LevelController.ins;
+        var current = CurrentSong();
+        if (GameUtil.IsPresent(level) && current is not null)
+        {
+            var week = level.GetWeekSong(current.week);
+            var lead = week.Count > 0 ? week[0] : current;
+            if (banner.IsAlive())
+            {
+                banner.id = "result-" + lead.singer;
+                banner.gameObject.SetActive(true);
+            }
+            if (lead.id != GameController.TUTORIAL_SONG_ID) StoreReview.RequestReview();
+        }
+        var appOpen = AppOpenAdsManager.Instance;
+        if (appOpen.IsAlive()) appOpen.lastTimeShowAppOpenAd = Time.realtimeSinceStartup;
+        UpdateButtons();
+    }
+
+    static Song? CurrentSong()
+    {
+        var level = LevelController.ins;
+        if (!GameUtil.IsPresent(level) || level.currentSongId < 0 || level.currentSongId >= level.listSong.Count) return null;
+        return level.GetCurrentSong();
+    }
+
+    void UpdateButtons()
+    {
+        var level = LevelController.ins;
+        if (!GameUtil.IsPresent(level) || level.gameMode != GameMode.FreePlay)
+        {
+            PanelObjects.SetShown(btnHome, false);
+            PanelObjects.SetShown(btnReplay, false);
+            PanelObjects.SetShown(btnUnlockAndNext, false);
+            PanelObjects.SetShown(btnUnlockAndReplay, false);
+            PanelObjects.SetShown(btnNext, true);
+            return;
+        }
+        PanelObjects.SetShown(btnHome, true);
+        var current = CurrentSong();
+        bool currentLocked = current is not null && SongAdsUnlock.IsLocked(current);
+        PanelObjects.SetShown(btnReplay, !currentLocked);
+        PanelObjects.SetShown(btnUnlockAndReplay, currentLocked);
+        if (currentLocked) PanelObjects.SetText(txtNumAdsRemainCurrentSong, SongAdsUnlock.RemainingText(current!));
+        var next = level.GetNextSong();
+        bool nextLocked = next is not null && SongAdsUnlock.IsLocked(next);
+        PanelObjects.SetShown(btnNext, !nextLocked);
+        PanelObjects.SetShown(btnUnlockAndNext, nextLocked);
+        if (nextLocked) PanelObjects.SetText(txtNumAdsRemainNextSong, SongAdsUnlock.RemainingText(next!));
+    }
+
+    IEnumerator UpdateInfo()
+    {
+        var wait = new WaitForSeconds(StepSeconds);
+        var game = Game;
+        var song = CurrentSong();
+        int score = game.IsAlive() ? game.score : 0;
+        float accuracy = game.IsAlive() ? game.GetAccuracy() : 100f;
+        float perfect = game.IsAlive() ? game.GetPerfectPercent() : 0f;
+        int high = StoreHighScore(song, score);
+        int topPercent = ResultLines.TopPercent(accuracy, perfect);
+        var level = LevelController.ins;
+        string difficulty = ResultLines.DifficultyName(GameUtil.IsPresent(level) ? level.gameDifficultMode : DifficultMode.normal);
+        string txtInfo = song?.singer + " - " + song?.songName + " - " + difficulty;
+        string txtScore = ResultLines.Score(score, high);
+        string txtPerform = game.IsAlive()
+            ? ResultLines.Perform(game.perfectCount, game.goodCount, game.coolCount, game.badCount, game.missCount, accuracy)
+            : ResultLines.Perform(0, 0, 0, 0, 0, accuracy);
+        string txtTop = ResultLines.Top(topPercent);
+
+        PanelObjects.SetText(txtResult, "");
+        yield return wait;
+        Append(txtInfo, clear: true);
+        yield return wait;
+        Append(txtScore);
+        yield return wait;
+        Append(txtPerform);
+        yield return wait;
+        if (topPercent <= ResultLines.ShownTopPercent)
+        {
+            Append(txtTop);
+            yield return wait;
+        }
+        isReady = true;
+    }
+
+    /// <summary>
+    /// Stores the song's best before the panel shows it, whichever way the player then leaves: Replay and Home
+    /// hand no score to the level state, so a free-play best would otherwise be lost.
+    /// </summary>
+    static int StoreHighScore(Song? song, int score)
+    {
+        if (song is null || string.IsNullOrEmpty(song.id)) return score;
+        var level = LevelController.ins;
+        string key = (GameUtil.IsPresent(level) ? level.eventId : "") + song.id;
+        GameStatic.saveHighScore(key, score);
+        return Math.Max(GameStatic.getHighScore(key), score);
+    }
+
+    void Append(string line, bool clear = false)
+    {
+        PanelObjects.PlayClick();
+        if (txtResult.IsAlive()) txtResult.text = clear ? line : txtResult.text + line;
+    }
+
+    // ---- the ways on -----------------------------------------------------------------------
+
+    bool Leave()
+    {
+        if (isLeaving) return false;
+        isLeaving = true;
+        return true;
+    }
+
+    public void OnClickBtnReplay()
+    {
+        if (Leave()) StartCoroutine(ReplayRoutine());
+    }
+
+    public void OnClickBtnHome()
+    {
+        if (Leave()) Game?.GoToHome();
+    }
+
+    public void OnClickBtnNext()
+    {
+        if (Leave()) Game?.OnBtnNextClick();
+    }
+
+    public void OnClickBtnUnlockAndReplay()
+    {
+        var song = CurrentSong();
+        if (isLeaving || song is null) return;
+        SongAdsUnlock.WatchAdFor(song, OnClickBtnReplay);
+    }
+
+    public void OnClickBtnUnlockAndNext()
+    {
+        var next = GameUtil.IsPresent(LevelController.ins) ? LevelController.ins.GetNextSong() : null;
+        if (isLeaving || next is null) return;
+        SongAdsUnlock.WatchAdFor(next, () =>
+        {
+            if (Leave()) Game?.NextLevel();
+        });
+    }
+
+    IEnumerator ReplayRoutine()
+    {
+        Game?.StartLoadNextLevel();
+        yield return new WaitForSeconds(1f);
+        Game?.ReplayLevel();
+    }
+}
