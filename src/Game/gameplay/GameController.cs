@@ -246,6 +246,7 @@ public partial class GameController : SceneController
 
     public void ShowResult()
     {
+        isSongFinished = true;
         AudioManager2.Instance.StopBGM();
         isReady = true;
         if (gameUI.IsAlive()) gameUI.ShowResultScreen();
