@@ -121,6 +121,8 @@ public sealed class Generator
             yield return ($"chars/{singer.Id}/anims.json", SingerAtlas.AnimationsJson(singer));
         }
         foreach (var template in StageTemplates.All()) yield return template;
+        foreach (var template in TutorialTemplates.All()) yield return template;
+        foreach (var controller in StageSequences.Controllers()) yield return controller;
     }
 
     public void WriteText(string contentDir)

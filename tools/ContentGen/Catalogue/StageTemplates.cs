@@ -142,6 +142,7 @@ public static class StageTemplates
         record["minHPRemainWhenEnemyDamage"] = 0;
         record["isAllowChangeCharacter"] = true;
         record["isAllowSwapPosition"] = true;
+        if (song is not null) StageSequences.AddTo(children, record, week, song);
         return new JsonObject { ["name"] = name, ["components"] = new JsonArray(record), ["children"] = children };
     }
 
