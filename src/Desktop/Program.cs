@@ -56,6 +56,7 @@ if (options.DebugMode)
     DisplayShowcase.Register();
     StageViewScene.Register();
     SceneManager.RegisterScene(SongDemoScene.Name, SongDemoScene.Build);
+    EndScreensDemo.Register();
 }
 if (options.StageId is not null) StageViewScene.StageId = options.StageId;
 SceneManager.LoadScene(options.StartScene ?? (options.StageId is not null ? StageViewScene.Name : SceneController.SCENE_HOME));

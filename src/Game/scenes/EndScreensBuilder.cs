@@ -7,6 +7,7 @@ namespace BeatDuel.Game.Scenes;
 public static class EndScreensBuilder
 {
     static readonly Color Ink = new(0.106f, 0.086f, 0.18f);
+    static readonly Color Cream = new(1f, 0.965f, 0.898f);
     static readonly Color Accent = new(0.48f, 0.36f, 0.84f);
     const float RowY = -175;
 
@@ -38,7 +39,7 @@ public static class EndScreensBuilder
 
     static GameObject GameOver(Transform canvas, GameUI ui)
     {
-        var (panel, box) = InSongScreenBuilder.Dialog(canvas, "GameOver", "GAME OVER", 560);
+        var (panel, box) = InSongScreenBuilder.Dialog(canvas, "GameOver", "GAME OVER", 640);
         var over = panel.AddComponent<GameOverController>();
         over.animator = panel.AddComponent<Animator>();
         var sad = MenuSceneBuilder.NewUi(box, "Heart", typeof(Image)).GetComponent<Image>()!;
@@ -92,12 +93,17 @@ public static class EndScreensBuilder
         return panel;
     }
 
+    /// <summary>A text on a dark inset, so the light rating colours of the staged lines read well.</summary>
     static Text Lines(Transform box, string name, int size, float y, float height)
     {
+        var inset = MenuSceneBuilder.NewUi(box, name + "Inset", typeof(Image)).GetComponent<Image>()!;
+        inset.color = new Color(Ink.r, Ink.g, Ink.b, 0.92f);
+        inset.raycastTarget = false;
+        InSongScreenBuilder.Centre(inset.rectTransform, 0, y, 552, height + 16);
         var text = MenuSceneBuilder.Label(box, name, "", size);
-        text.color = Ink;
+        text.color = Cream;
         text.supportRichText = true;
-        InSongScreenBuilder.Centre(text.rectTransform, 0, y, 540, height);
+        InSongScreenBuilder.Centre(text.rectTransform, 0, y, 532, height);
         return text;
     }
 

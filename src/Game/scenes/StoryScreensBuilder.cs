@@ -12,6 +12,9 @@ public static class StoryScreensBuilder
     public const int LetterSlots = 7;
     public const int LetterWinHealth = 6;
     public const float LetterLossHealth = 4f;
+    public const string WinToast = "Word spelled! Health up!";
+    public const string WrongToast = "Wrong letter!";
+    public const string TimeOutToast = "Time's up!";
 
     static readonly Color Ink = new(0.106f, 0.086f, 0.18f);
     static readonly Color Cream = new(1f, 0.965f, 0.898f);
@@ -49,7 +52,7 @@ public static class StoryScreensBuilder
             face.raycastTarget = false;
             // The player answers from the right, everyone else speaks from the left.
             float x = speaker == DialogueText.PlayerSpeaker ? 220 : -220;
-            InSongScreenBuilder.Centre(face.rectTransform, x, 215, 190, 190);
+            InSongScreenBuilder.Centre(face.rectTransform, x, 240, 190, 190);
             face.gameObject.SetActive(false);
             portraits.Add(face.gameObject);
         }
@@ -60,7 +63,7 @@ public static class StoryScreensBuilder
         line.supportRichText = true;
         InSongScreenBuilder.Centre(line.rectTransform, 0, -6, 600, 200);
         dialog.dialogText = line;
-        var hint = MenuSceneBuilder.Label(box.transform, "TapHint", "tap ▸", 20);
+        var hint = MenuSceneBuilder.Label(box.transform, "TapHint", "tap", 20);
         hint.color = new Color(0.45f, 0.4f, 0.55f);
         InSongScreenBuilder.Centre(hint.rectTransform, 270, -110, 100, 30);
         box.SetActive(false);
@@ -117,12 +120,14 @@ public static class StoryScreensBuilder
 
         controller.missingTextList = new ImageAnimate?[LetterSlots];
         controller.textList = new Text?[LetterSlots];
+        // Rows that centre whatever is shown: a short word sits in the middle of the board.
+        var slots = Row(box, "Slots", 50, 96);
+        var buttons = Row(box, "Letters", -90, 96);
         for (int i = 0; i < LetterSlots; i++)
         {
-            float x = (i - (LetterSlots - 1) / 2f) * 78;
-            var slot = MenuSceneBuilder.NewUi(box, "Slot" + i, typeof(Image));
+            var slot = MenuSceneBuilder.NewUi(slots, "Slot" + i, typeof(Image));
             slot.GetComponent<Image>()!.raycastTarget = false;
-            InSongScreenBuilder.Centre((RectTransform)slot.transform, x, 50, 70, 88);
+            ((RectTransform)slot.transform).sizeDelta = new Vector2(70, 88);
             var cover = MenuSceneBuilder.NewUi(slot.transform, "Cover", typeof(Image)).GetComponent<Image>()!;
             cover.sprite = Resources.Load<Sprite>("ui/tab-off");
             cover.raycastTarget = false;
@@ -131,10 +136,10 @@ public static class StoryScreensBuilder
             anim.timeChange = 0.4f;
             controller.missingTextList[i] = anim;
 
-            var letter = MenuSceneBuilder.Label(box, "Letter" + i, "", 64);
-            letter.color = Cream;
+            var letter = MenuSceneBuilder.Label(buttons, "Letter" + i, "", 64);
+            letter.color = Ink;
             letter.fontStyle = FontStyle.Bold;
-            InSongScreenBuilder.Centre(letter.rectTransform, x, -90, 72, 90);
+            letter.rectTransform.sizeDelta = new Vector2(72, 90);
             var tap = letter.gameObject.AddComponent<OnTapSprite>();
             // A click on the letter presses and lifts its tap component, which tells the game.
             letter.gameObject.AddComponent<Button>().onClick.AddListener(() => { tap.OnMouseDown(); tap.OnMouseUp(); });
@@ -148,15 +153,38 @@ public static class StoryScreensBuilder
             controller.missingAlphaBet.Add(sprite);
         }
         controller.dataConfig = WordLists();
-        controller.onCompleteText.AddListener(() => { if (game.healthBar.IsAlive()) game.healthBar.Increase(LetterWinHealth); });
-        controller.onWrongText.AddListener(() => LoseHealth(game));
-        controller.onOutOfTime.AddListener(() => LoseHealth(game));
+        controller.onCompleteText.AddListener(() =>
+        {
+            if (game.healthBar.IsAlive()) game.healthBar.Increase(LetterWinHealth);
+            Toast(WinToast);
+        });
+        controller.onWrongText.AddListener(() => LoseHealth(game, WrongToast));
+        controller.onOutOfTime.AddListener(() => LoseHealth(game, TimeOutToast));
         panel.SetActive(false);
     }
 
-    static void LoseHealth(GameController game)
+    static Transform Row(Transform box, string name, float y, float height)
+    {
+        var row = MenuSceneBuilder.NewUi(box, name);
+        InSongScreenBuilder.Centre((RectTransform)row.transform, 0, y, 580, height);
+        var layout = row.AddComponent<HorizontalLayoutGroup>();
+        layout.childAlignment = TextAnchor.MiddleCenter;
+        layout.spacing = 8;
+        layout.childControlWidth = layout.childControlHeight = false;
+        layout.childForceExpandWidth = layout.childForceExpandHeight = false;
+        return row.transform;
+    }
+
+    static void LoseHealth(GameController game, string toast)
     {
         if (game.healthBar.IsAlive()) game.healthBar.Decrease(LetterLossHealth);
+        Toast(toast);
+    }
+
+    static void Toast(string message)
+    {
+        var toasts = ToastManager.Instance;
+        if (toasts.IsAlive()) toasts.showToast(message);
     }
 
     static IEnumerable<string> LetterSpriteNames()

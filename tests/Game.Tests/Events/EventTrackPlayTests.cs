@@ -22,8 +22,9 @@ public class EventTrackPlayTests
             Assert.True(stage.opPlayer.gameObject.activeInHierarchy);
             Assert.False(opponent!.gameObject.activeSelf);
             Assert.Equal("glitch", stage.companionPlayer!.animator!.runtimeAnimatorController!.name);
-            // The cue reached the letter game: it drew a word (the board here has no letter slots to show it in).
-            Assert.NotEqual("TEST", TextGameController.ins!.currentText);
+            // The cue opens the scene's letter game with a word that fits its 8 s.
+            Assert.True(TextGameController.ins!.isRunning);
+            Assert.InRange(TextGameController.ins.timeLimit, 1, 8);
             Assert.DoesNotContain(host.Log.Messages, m => m.StartsWith("Hook ", StringComparison.Ordinal) || m.StartsWith("Action ", StringComparison.Ordinal));
         });
     }

@@ -170,8 +170,8 @@ public static class StageTemplates
     }
 
     /// <summary>
-    /// A song's scripted moments: the guest singer waiting hidden on the opponent's spot, the letter-game
-    /// board, and the event track with one listener per sub-event its events text may hold, each a list of
+    /// A song's scripted moments: the guest singer waiting hidden on the opponent's spot and the event
+    /// track with one listener per sub-event its events text may hold, each a list of
     /// calls of the stage's hooks.
     /// </summary>
     private static void AddEventTrack(JsonArray children, SongDef song)
@@ -180,28 +180,6 @@ public static class StageTemplates
         var guestObject = SingerObject("Guest", guest, -SpotX, SpotY, SingerScale, OpponentOrder);
         guestObject["active"] = false;
         children.Add(guestObject);
-        children.Add(new JsonObject
-        {
-            ["name"] = "LetterGame",
-            ["position"] = Vec(0, 1.6f),
-            ["components"] = new JsonArray(new JsonObject { ["type"] = "TextGameController", ["panel"] = Ref("LetterGame/Board") }),
-            ["children"] = new JsonArray(new JsonObject
-            {
-                ["name"] = "Board",
-                ["active"] = false,
-                ["scale"] = Vec(0.8f, 0.8f, 1),
-                ["components"] = new JsonArray(
-                    new JsonObject { ["type"] = "SpriteRenderer", ["sprite"] = Res("ui/popup"), ["sortingOrder"] = 60 },
-                    new JsonObject { ["type"] = "BoxCollider2D", ["size"] = Vec(4, 2) },
-                    // A tap on the board puts it away; it stands above the lanes, so notes stay touchable.
-                    new JsonObject
-                    {
-                        ["type"] = "OnTapSprite",
-                        ["messageObject"] = Ref("LetterGame"),
-                        ["onTap"] = Calls(Call("LetterGame/Board", "GameObject", "SetActive", "Bool", "boolValue", false)),
-                    }),
-            }),
-        });
         var listeners = new JsonArray();
         foreach (var sub in EventTrackWriter.Vocabulary)
             listeners.Add(new JsonObject
