@@ -22,6 +22,7 @@ IBenchmark[] all =
     new ChartBenchmark(),
     new MusicBenchmark(),
     new EventsBenchmark(),
+    new AnalysisBenchmark(),
 ];
 
 string mode = args.Length > 0 ? args[0] : "";

@@ -42,6 +42,7 @@ var loop = new EngineLoop(clock);
 
 SceneManager.RegisterScene(DemoScene.Name, DemoScene.Build);
 GameScenes.RegisterAll();
+BeatDuel.Game.Level.CustomSongDrop.Install();
 if (options.DebugMode)
 {
     DebugConsole.Enable();

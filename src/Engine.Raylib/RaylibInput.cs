@@ -72,10 +72,26 @@ public sealed class RaylibInput : IInputBackend
         feed.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
         var wheel = Raylib.GetMouseWheelMoveV();
         if (wheel.X != 0 || wheel.Y != 0) feed.AddScroll(new Vector2(wheel.X, wheel.Y));
+        if (Raylib.IsFileDropped()) ReadDroppedFiles(feed);
         for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
         {
             if (cp < 0x10000) feed.AddText((char)cp);
             else feed.AddText(char.ConvertFromUtf32(cp));
         }
+    }
+
+    /// <summary>Raylib holds the paths of a drop until they are unloaded; each is handed on as the file's full path.</summary>
+    static unsafe void ReadDroppedFiles(InputFeed feed)
+    {
+        var list = Raylib.LoadDroppedFiles();
+        try
+        {
+            for (uint i = 0; i < list.Count; i++)
+            {
+                var path = System.Runtime.InteropServices.Marshal.PtrToStringUTF8((IntPtr)list.Paths[i]);
+                if (path is not null) feed.AddDroppedFile(path);
+            }
+        }
+        finally { Raylib.UnloadDroppedFiles(list); }
     }
 }

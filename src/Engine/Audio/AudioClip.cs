@@ -16,6 +16,7 @@ public sealed class AudioClip : EngineObject
     AudioFileInfo info;
     volatile int state;
     string? failure;
+    readonly object decodeLock = new();
 
     AudioClip(string name) { this.name = name; }
 
@@ -175,7 +176,7 @@ public sealed class AudioClip : EngineObject
         return encoded;
     }
 
-    /// <summary>Copies interleaved samples from <paramref name="offsetSamples"/> on. Compressed mp3/ogg clips have none in the engine.</summary>
+    /// <summary>Copies interleaved samples from <paramref name="offsetSamples"/> on; the whole file is decoded on first use.</summary>
     public bool GetData(float[] data, int offsetSamples)
     {
         var source = DecodedSamples();
@@ -184,7 +185,7 @@ public sealed class AudioClip : EngineObject
         return true;
     }
 
-    /// <summary>Writes interleaved samples from <paramref name="offsetSamples"/> on (clips made with <see cref="Create"/>, or wav/qoa).</summary>
+    /// <summary>Writes interleaved samples from <paramref name="offsetSamples"/> on; the clip then plays its samples, not its file.</summary>
     public bool SetData(float[] data, int offsetSamples)
     {
         var target = DecodedSamples();
@@ -210,14 +211,23 @@ public sealed class AudioClip : EngineObject
 
     float[]? DecodedSamples()
     {
+        // A song analyser reads samples on a worker while the main thread may ask too: decode once.
+        lock (decodeLock) return DecodeOnce();
+    }
+
+    float[]? DecodeOnce()
+    {
         if (pcm is not null) return pcm;
-        if (loadState != AudioDataLoadState.Loaded || encoded is null) return null;
+        var bytes = encoded;
+        if (loadState != AudioDataLoadState.Loaded || bytes is null) return null;
         try
         {
             switch (type)
             {
-                case AudioType.WAV: pcm = WavCodec.Decode(encoded, out _); break;
-                case AudioType.QOA: pcm = QoaDecoder.Decode(encoded, out _); break;
+                case AudioType.WAV: pcm = WavCodec.Decode(bytes, out _); break;
+                case AudioType.QOA: pcm = QoaDecoder.Decode(bytes, out _); break;
+                case AudioType.MPEG: pcm = CompressedAudioDecoder.DecodeMp3(bytes, info); break;
+                case AudioType.OGGVORBIS: pcm = CompressedAudioDecoder.DecodeOgg(bytes, info); break;
                 default:
                     Debug.LogWarning($"AudioClip '{name}': samples of {type} clips are decoded by the device only");
                     return null;
@@ -225,7 +235,8 @@ public sealed class AudioClip : EngineObject
         }
         catch (Exception e) when (e is AudioFormatException or ArgumentException or IndexOutOfRangeException)
         {
-            Fail(e.Message, logNow: true);
+            // Read from a worker (a song analysis), the line waits for the main thread like a background load's.
+            Fail(e.Message, logNow: !Thread.CurrentThread.IsThreadPoolThread);
             return null;
         }
         return pcm;

@@ -8,7 +8,7 @@ namespace BeatDuel.Engine.Inputs;
 /// </summary>
 public sealed class HeadlessInput : IInputBackend
 {
-    enum Kind { MouseMove, MouseButton, Key, Text, Scroll, TouchDown, TouchMove, TouchUp, MouseTap, KeyTap, TouchTap }
+    enum Kind { MouseMove, MouseButton, Key, Text, Scroll, TouchDown, TouchMove, TouchUp, MouseTap, KeyTap, TouchTap, Drop }
 
     readonly record struct Event(Kind Kind, int Code, bool Down, Vector2 Position, string? Text);
 
@@ -66,6 +66,9 @@ public sealed class HeadlessInput : IInputBackend
     /// <summary>Characters arrive as typed text in one frame.</summary>
     public void Type(string text) => queue.Enqueue(new Event(Kind.Text, 0, false, default, text));
 
+    /// <summary>A file dropped on the window, seen by <see cref="Input.droppedFiles"/> for one frame.</summary>
+    public void DropFile(string path) => queue.Enqueue(new Event(Kind.Drop, 0, false, default, path));
+
     public void Scroll(float dy, float dx = 0) => queue.Enqueue(new Event(Kind.Scroll, 0, false, new Vector2(dx, dy), null));
 
     public void TouchDown(int id, float x, float y) => queue.Enqueue(new Event(Kind.TouchDown, id, true, new Vector2(x, y), null));
@@ -101,6 +104,7 @@ public sealed class HeadlessInput : IInputBackend
                 case Kind.MouseButton: feed.SetMouseButton(e.Code, e.Down); break;
                 case Kind.Key: feed.SetKey((KeyCode)e.Code, e.Down); break;
                 case Kind.Text: feed.AddText(e.Text!); break;
+                case Kind.Drop: feed.AddDroppedFile(e.Text!); break;
                 case Kind.Scroll: feed.AddScroll(e.Position); break;
                 case Kind.TouchDown:
                 case Kind.TouchMove: touches[e.Code] = e.Position; break;

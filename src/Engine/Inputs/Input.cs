@@ -43,6 +43,7 @@ public static class Input
     static Vector2 lastMousePos;
     static Vector2 scroll;
     static string typed = "";
+    static readonly List<string> droppedThisFrame = new();
     static bool mouseConsumed;
 
     static Input() => EngineSystems.OnReset(Reset);
@@ -90,6 +91,9 @@ public static class Input
     /// <summary>Characters typed this frame.</summary>
     public static string inputString => typed;
 
+    /// <summary>Full paths of the files dropped on the window this frame (the desktop's way to pick a file); empty on most frames.</summary>
+    public static IReadOnlyList<string> droppedFiles => droppedThisFrame;
+
     public static bool mousePresent => true;
     public static bool touchSupported => false;
     public static bool multiTouchEnabled { get; set; } = true;
@@ -134,6 +138,8 @@ public static class Input
         mousePos = feed.mousePosition;
         scroll = feed.scroll;
         typed = feed.typed.Length == 0 ? "" : feed.typed.ToString();
+        if (droppedThisFrame.Count > 0) droppedThisFrame.Clear();
+        if (feed.dropped.Count > 0) droppedThisFrame.AddRange(feed.dropped);
 
         UpdatePointers();
         // A new press starts unclaimed; the UI may take it in this frame's routing.
@@ -241,6 +247,7 @@ public static class Input
         mouseIsPointer = mouseConsumed = false;
         mousePos = lastMousePos = scroll = Vector2.zero;
         typed = "";
+        droppedThisFrame.Clear();
         backend = null;
     }
 }

@@ -23,6 +23,8 @@ public sealed class InputFeed
     internal readonly int[] tapIds = new int[Input.MaxTouches];
     internal readonly Vector2[] tapPositions = new Vector2[Input.MaxTouches];
     internal int tapCount;
+    /// <summary>Paths of files dropped on the window during this poll.</summary>
+    internal readonly List<string> dropped = new();
 
     /// <summary>Per-frame parts (repeats, changes, taps, scroll, typed text) start empty; held state persists.</summary>
     internal void BeginFrame()
@@ -33,6 +35,7 @@ public sealed class InputFeed
         tapCount = 0;
         scroll = Vector2.zero;
         typed.Clear();
+        dropped.Clear();
     }
 
     public void SetKey(KeyCode key, bool held)
@@ -68,6 +71,12 @@ public sealed class InputFeed
     public void AddText(char c) => typed.Append(c);
 
     public void AddText(string s) => typed.Append(s);
+
+    /// <summary>A file the user dropped on the window (its full path).</summary>
+    public void AddDroppedFile(string path)
+    {
+        if (!string.IsNullOrEmpty(path)) dropped.Add(path);
+    }
 
     public void ClearTouches() => touchCount = 0;
 

@@ -12,6 +12,9 @@ public class AlphaLoading : ScriptBehaviour
 
     public bool isShown;
 
+    /// <summary>The text shown in place of the percent, once one is set.</summary>
+    public string? customLoadingText;
+
     public static AlphaLoading Instance
     {
         get
@@ -25,9 +28,6 @@ public class AlphaLoading : ScriptBehaviour
     }
 
     public void StartLoading(float fadeTime) => isShown = true;
-
-    /// <summary>Shown in place of the percent until the overlay goes.</summary>
-    public string? customLoadingText;
 
     public void ShowCustomLoadingText(string text) => customLoadingText = text;
 

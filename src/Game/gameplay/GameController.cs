@@ -212,7 +212,8 @@ public partial class GameController : SceneController
                 chartTime = playClock < timeMoving || !musicController.IsAlive()
                     ? playClock
                     : musicController.GetCurrentTimePlay() + timeMoving;
-                GenerateNote();
+                if (CustomSong is not null) GenerateCustomSongNotes();
+                else GenerateNote();
                 if (boxsContainer.IsAlive())
                 {
                     var p = boxsContainer.localPosition;
@@ -419,6 +420,7 @@ public partial class GameController : SceneController
 
     protected override void OnDestroy()
     {
+        ClearPlayedCustomSong();
         Tweens.Kill(this);
         if (musicController.IsAlive()) musicController.Dispose();
     }

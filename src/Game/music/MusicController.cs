@@ -43,7 +43,9 @@ public class MusicController : BPMTick
         resetData();
         limitRound = 10;
         bpm = levelData?.bpm ?? 0;
-        // A player's own audio takes its tempo from the audio analysis, which the custom-song flow brings.
+        // A player's own audio takes its tempo from its analysis.
+        if (LevelController.ins.IsAlive() && LevelController.ins.customSongData is AudioAnalysis { beats.Count: > 0 } custom)
+            bpm = (int)custom.beats[0].bpm;
         ChooseVideoPlayer();
     }
 

@@ -180,9 +180,5 @@ public static class GameSceneBuilder
         return note;
     }
 
-    static void BuildScreen(GameController game)
-    {
-        InSongScreenBuilder.Build(game);
-        if (game.gameUI.IsAlive()) game.gameUI.listStartGame.Add(SongProgressBarView.AddTo(game.gameUI.transform).gameObject);
-    }
+    static void BuildScreen(GameController game) => InSongScreenBuilder.Build(game);
 }

@@ -29,6 +29,7 @@ public static class InSongScreenBuilder
         Hang(score.rectTransform, 0, -14, 700, 70);
         ui.textInfo = score;
         ui.listStartGame.Add(score.gameObject);
+        ui.listStartGame.Add(SongProgressBarView.AddTo(canvas).gameObject);
 
         var bar = HealthBarOn(canvas);
         game.healthBar = bar;

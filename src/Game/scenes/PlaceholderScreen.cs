@@ -67,22 +67,6 @@ public class PlaceholderScreen : SceneController
         StartCoroutine(LoadGameCor(song, GameMode.StoryMode, DifficultMode.normal, false));
     }
 
-    /// <summary>Plays one song of the catalogue by id in free play, on normal.</summary>
-    public void PlayFreePlaySong(string songId)
-    {
-        var level = LevelController.ins;
-        if (!GameUtil.IsPresent(level)) return;
-        level.gameMode = GameMode.FreePlay;
-        level.UpdateListSong();
-        var song = level.listSong.Find(s => s.id == songId);
-        if (song is null)
-        {
-            Debug.LogError("No song with id " + songId);
-            return;
-        }
-        StartCoroutine(LoadGameCor(song, GameMode.FreePlay, DifficultMode.normal, false));
-    }
-
     protected override void Update()
     {
         for (int i = 0; i < links.Count; i++)

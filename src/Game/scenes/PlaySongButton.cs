@@ -14,11 +14,6 @@ public class PlaySongButton : ScriptBehaviour
 
     public PlaceholderScreen? screen;
 
-    /// <summary>Testers' run (--debug --song ID): the button plays that song in free play, and presses itself.</summary>
-    public static string? debugSongId;
-
-    static PlaySongButton() => EngineSystems.OnReset(() => debugSongId = null);
-
     public static PlaySongButton Add(Transform canvas, PlaceholderScreen screen)
     {
         var go = MenuSceneBuilder.NewUi(canvas, "Button " + Caption, typeof(Image), typeof(Button));
@@ -36,7 +31,7 @@ public class PlaySongButton : ScriptBehaviour
 
     protected override void Start()
     {
-        if (GameSceneBuilder.autoplay || debugSongId is not null) StartCoroutine(PressWhenUp());
+        if (GameSceneBuilder.autoplay) StartCoroutine(PressWhenUp());
     }
 
     IEnumerator PressWhenUp()
@@ -48,8 +43,6 @@ public class PlaySongButton : ScriptBehaviour
 
     public void Press()
     {
-        if (!screen.IsAlive()) return;
-        if (debugSongId is not null) screen.PlayFreePlaySong(debugSongId);
-        else screen.PlayFirstStorySong(1);
+        if (screen.IsAlive()) screen.PlayFirstStorySong(1);
     }
 }

@@ -11,11 +11,7 @@ public static class SingerTestScene
 
     public static void Build()
     {
-        var camGo = new GameObject("Main Camera", typeof(Camera)) { tag = "MainCamera" };
-        var cam = camGo.GetComponent<Camera>()!;
-        cam.orthographicSize = 3.2f;
-        cam.backgroundColor = new Color(0.1f, 0.07f, 0.16f);
-        camGo.transform.position = new Vector3(0, -1, -10);
+        SongDemoScene.DemoCamera(3.2f, -1);
         if (SongDemoScene.Singer("Singer", SingerId, new Vector3(0, -3.6f, 0)) is null) Debug.LogError("Singer " + SingerId + " has no poses in the content");
         new GameObject("TestCharacterController").AddComponent<TestCharacterController>();
         var canvas = GameCanvas.Create("Canvas", 10).transform;

@@ -12,11 +12,7 @@ public static class SongDemoScene
 
     public static void Build()
     {
-        var camGo = new GameObject("Main Camera", typeof(Camera)) { tag = "MainCamera" };
-        var cam = camGo.GetComponent<Camera>()!;
-        cam.orthographicSize = 5;
-        cam.backgroundColor = new Color(0.1f, 0.07f, 0.16f);
-        camGo.transform.position = new Vector3(0, 0, -10);
+        DemoCamera(5, 0);
 
         var game = new GameObject("GameController").AddComponent<GameController>();
         var musicGo = new GameObject("MusicController");
@@ -58,6 +54,17 @@ public static class SongDemoScene
         // No stage and no countdown here: the tracks play as soon as they are in.
         music.musicPlayer.onLoadMusicCompleted += music.PlayMusic;
         music.LoadMusic(song);
+    }
+
+    /// <summary>The main camera of a testers' scene, on a dark stage.</summary>
+    public static Camera DemoCamera(float size, float y)
+    {
+        var camGo = new GameObject("Main Camera", typeof(Camera)) { tag = "MainCamera" };
+        var cam = camGo.GetComponent<Camera>()!;
+        cam.orthographicSize = size;
+        cam.backgroundColor = new Color(0.1f, 0.07f, 0.16f);
+        camGo.transform.position = new Vector3(0, y, -10);
+        return cam;
     }
 
     /// <summary>A singer from its generated atlas and pose list; none when the content is missing.</summary>

@@ -1,12 +1,13 @@
 namespace BeatDuel.Game.Scenes;
 
-/// <summary>The in-song screen's progress bar: a thin track under the score line, the time left at its right end, the elapsed seconds at its left.</summary>
+/// <summary>The in-song screen's progress bar: a thin track along the bottom, the time left at its right end, the elapsed seconds at its left.</summary>
 public static class SongProgressBarView
 {
     public static MusicTimeBar AddTo(Transform canvas)
     {
         var root = MenuSceneBuilder.NewUi(canvas, "MusicTimeBar");
-        MenuSceneBuilder.Place((RectTransform)root.transform, 0.915f, 620, 40);
+        // Along the bottom edge, clear of the score line, the health bar and the pause button at the top.
+        MenuSceneBuilder.Place((RectTransform)root.transform, 0.04f, 600, 40);
 
         var track = MenuSceneBuilder.NewUi(root.transform, "Slider", typeof(Image), typeof(Slider));
         var trackImage = track.GetComponent<Image>()!;
@@ -33,7 +34,7 @@ public static class SongProgressBarView
 
         var skip = MenuSceneBuilder.NewUi(root.transform, "Skip", typeof(Image), typeof(Button));
         skip.GetComponent<Image>()!.sprite = Resources.Load<Sprite>("ui/button-secondary");
-        MenuSceneBuilder.Place((RectTransform)skip.transform, -0.6f, 160, 50);
+        MenuSceneBuilder.Place((RectTransform)skip.transform, 1.8f, 160, 50);
         MenuSceneBuilder.Stretch(MenuSceneBuilder.Label(skip.transform, "Label", "+10 s", 22).rectTransform);
 
         var bar = root.AddComponent<MusicTimeBar>();

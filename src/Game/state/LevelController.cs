@@ -322,9 +322,9 @@ public partial class LevelController : ScriptBehaviour
 
     // ---- custom song and boosts ------------------------------------------------------------
 
+    /// <summary>Clears both halves of a custom song; a clip left without its analysis would replace the next song's music.</summary>
     public void ResetCustomSong()
     {
-        if (customSongData is null) return;
         customSongData = null;
         customAudioClip = null;
     }

@@ -10,7 +10,6 @@ public static class PlayerStateScene
 
     static PlayerStateScene() => EngineSystems.OnReset(() => catalogue = null);
 
-    /// <summary>Returns the scene's access point: inside a scene build it wakes with the scene, after the old scene's one is gone.</summary>
     public static GameStatic Add(ScreenKind screen)
     {
         catalogue ??= SongCatalogue.Load();

@@ -14,6 +14,9 @@ internal static class TestClips
         return WavCodec.Encode(pcm, channels, frequency);
     }
 
+    /// <summary>A real encoded file from Audio/Fixtures (mp3 and ogg made by their reference encoders).</summary>
+    public static byte[] Fixture(string name) => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Audio", "Fixtures", name));
+
     public static AudioClip Clip(double seconds, string name = "tone") => AudioClip.FromBytes(Wav(seconds), AudioType.WAV, name);
 
     /// <summary>A qoa file of one frame whose every residual decodes to +1 from a silent predictor.</summary>

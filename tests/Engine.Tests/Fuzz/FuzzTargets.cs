@@ -21,8 +21,8 @@ internal static class FuzzTargets
         "image" => Image(),
         "wav" => Audio(TestClips.Wav(0.05, frequency: 8000, channels: 2), AudioType.WAV),
         "qoa" => Audio(TestClips.Qoa(400), AudioType.QOA),
-        "mp3" => Audio(TestClips.Mp3(12), AudioType.MPEG),
-        "ogg" => Audio(TestClips.Ogg(44100, 2, 441000), AudioType.OGGVORBIS),
+        "mp3" => Audio(TestClips.Fixture("two-tones.mp3"), AudioType.MPEG),
+        "ogg" => Audio(TestClips.Fixture("two-tones.ogg"), AudioType.OGGVORBIS),
         "zip pack" => Pack(),
         "template" => new(Utf8(TemplateSample), true, b => Destroyed(TemplateLoader.Build(Encoding.UTF8.GetString(b), "fuzz"))),
         "clip" => new(Utf8(ClipSample), true, b => Destroyed(AnimationDataLoader.ParseClip(Encoding.UTF8.GetString(b), "fuzz"))),
@@ -59,7 +59,7 @@ internal static class FuzzTargets
         {
             var clip = AudioClip.FromBytes(b, type, "fuzz");
             bool loaded = clip.loadState == AudioDataLoadState.Loaded;
-            if (loaded && type is AudioType.WAV or AudioType.QOA) loaded = clip.GetData(window, 0);
+            if (loaded) loaded = clip.GetData(window, 0);
             EngineObject.DestroyImmediate(clip);
             return loaded;
         });

@@ -1,9 +1,9 @@
 namespace BeatDuel.Game.Tests.Gameplay;
 
-/// <summary>The generated content headless: home's play button starts week 1's first song, which plays itself.</summary>
+/// <summary>The generated content headless: home's play button starts week 1's first song (or the song named), which plays itself.</summary>
 internal static class HomeSongRun
 {
-    public static void Play(Action<EngineHost, GameController> body, int maxFrames = 2000)
+    public static void Play(Action<EngineHost, GameController> body, int maxFrames = 2000, string? songId = null)
     {
         var content = Tests.Content.ContentFolder.Root;
         using var host = new EngineHost(content);
@@ -15,8 +15,11 @@ internal static class HomeSongRun
             GameSceneBuilder.autoplay = true;
             host.LoadScene(SceneController.SCENE_HOME);
             host.Step();
-            EngineObject.FindObjectOfType<PlaySongButton>()!.Press();
-            Assert.True(host.StepUntil(() => GameController.THIS.IsAlive() && GameController.THIS.isStarted, maxFrames));
+            if (songId is null) EngineObject.FindObjectOfType<PlaySongButton>()!.Press();
+            else EngineObject.FindObjectOfType<PlaceholderScreen>()!.PlaySong(songId);
+            // A video song's media open on a worker, so its start is waited for in real time too.
+            bool Started() => GameController.THIS.IsAlive() && GameController.THIS.isStarted;
+            Assert.True(songId is null ? host.StepUntil(Started, maxFrames) : host.StepUntilReal(Started, 30));
             body(host, GameController.THIS!);
         }
         finally

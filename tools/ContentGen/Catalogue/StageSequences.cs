@@ -6,8 +6,8 @@ namespace BeatDuel.ContentGen.Catalogue;
 
 /// <summary>
 /// The story stages' start, end and lose sequences: week 1 opens on a curtain that parts over its title star,
-/// a music-video stage opens on its video, every story song ends on a burst of stars and loses on a falling
-/// heart. Each sequence plays its stinger; the dialogue of a week's first song is put in front by the game.
+/// a music-video stage closes on a clip of its video, every story song ends on a burst of stars and loses on a
+/// falling heart. Each sequence plays its stinger; the dialogue of a week's first song is put in front by the game.
 /// </summary>
 public static class StageSequences
 {
@@ -49,19 +49,21 @@ public static class StageSequences
     {
         if (song.Week < 1) return;
         var start = new JsonArray();
+        var end = new JsonArray();
+        // The video plays after the last note: before the song the stage's own video must load the music.
         if (song.Video != SongVideo.None)
         {
             children.Add(new JsonObject
             {
-                ["name"] = "VideoIntro",
+                ["name"] = "VideoOutro",
                 ["active"] = false,
                 ["components"] = new JsonArray(new JsonObject
                 {
-                    ["type"] = "VideoPlayer", ["source"] = "VideoClip", ["clip"] = Res(song.VideoFolder + "/video"),
+                    ["type"] = "VideoPlayer", ["source"] = "VideoClip", ["clip"] = Res(song.CutSceneVideoFolder + "/video"),
                     ["playOnAwake"] = false, ["renderMode"] = "CameraNearPlane",
                 }),
             });
-            start.Add(Ref("VideoIntro"));
+            end.Add(Ref("VideoOutro"));
         }
         if (week.Number == 1)
         {
@@ -78,7 +80,8 @@ public static class StageSequences
             Sprite("Shade", "ui/panel", 0, 0, 1.4f, 1.7f, FrontOrder - 1, 0x000000),
             Sprite("Heart", "ui/icons/heart", 0, 1.5f, 2f, 2f, FrontOrder, null)));
         record["listStartAnimation"] = start;
-        record["listEndAnimation"] = new JsonArray(Ref("StarOutro"));
+        end.Add(Ref("StarOutro"));
+        record["listEndAnimation"] = end;
         record["listLoseAnimation"] = new JsonArray(Ref("HeartLose"));
         record["backgroundMusicStart"] = Res("Audio/stageStart");
         record["backgroundMusicEnd"] = Res("Audio/stageEnd");

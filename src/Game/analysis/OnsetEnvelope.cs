@@ -1,0 +1,103 @@
+using System.Numerics;
+
+namespace BeatDuel.Game.Analysis;
+
+/// <summary>
+/// Spectral flux: how much louder each frequency band got from one short-time spectrum to the next, summed
+/// over the bands that rose. Attacks of drums, plucks and sung syllables all show as sharp peaks in it.
+/// Frames are 10 ms apart; the window is about 46 ms, long enough to tell a bass note from a kick.
+/// </summary>
+public sealed class OnsetEnvelope
+{
+    /// <summary>Envelope frames per second.</summary>
+    public const int FrameRate = 100;
+
+    // Log compression makes a quiet hat's rise count beside a loud kick's, as the ear hears them.
+    const double Compression = 100;
+
+    public float[] values { get; }
+
+    /// <summary>Twelve pitch-class energies per frame (C first), for telling where the chords change.</summary>
+    public float[] chroma { get; }
+
+    public int frameCount => values.Length;
+    public int frameRate => FrameRate;
+
+    /// <summary>
+    /// Song time of a (fractional) frame. Frame i's window is centred on i / FrameRate, but an attack's flux
+    /// peaks while the attack is still a quarter window ahead of the centre, so times move by that much.
+    /// </summary>
+    public float TimeOf(double frame) => (float)(frame / FrameRate + lead);
+
+    readonly double lead;
+
+    OnsetEnvelope(float[] values, float[] chroma, double lead) { this.values = values; this.chroma = chroma; this.lead = lead; }
+
+    public static int FftSize(int sampleRate)
+    {
+        int n = 256;
+        while (n < sampleRate * 0.046) n <<= 1;
+        return n;
+    }
+
+    /// <summary>Computes the envelope of <paramref name="mono"/>; <paramref name="progress"/> gets 0..1 as frames are done.</summary>
+    public static OnsetEnvelope Compute(float[] mono, int sampleRate, Action<double>? progress = null, CancellationToken cancel = default)
+    {
+        double hop = (double)sampleRate / FrameRate;
+        int size = FftSize(sampleRate), bins = size / 2 + 1;
+        int frames = (int)(mono.Length / hop) + 1;
+        var window = new FftSharp.Windows.Hanning().Create(size);
+        var spectrum = new Complex[size];
+        var previous = new double[bins];
+        var current = new double[bins];
+        var flux = new float[frames];
+        // Bands above 11 kHz carry little but encoder noise; below 30 Hz only rumble.
+        int lowBin = Math.Max(1, (int)(30.0 * size / sampleRate));
+        int highBin = Math.Min(bins - 1, (int)(11000.0 * size / sampleRate));
+        int reportEvery = Math.Max(1, frames / 50);
+        var chroma = new float[frames * 12];
+        var pitchClass = PitchClasses(size, sampleRate, bins);
+        for (int f = 0; f < frames; f++)
+        {
+            int centre = (int)Math.Round(f * hop);
+            int start = centre - size / 2;
+            for (int i = 0; i < size; i++)
+            {
+                int at = start + i;
+                double v = at >= 0 && at < mono.Length ? mono[at] : 0.0;
+                spectrum[i] = new Complex(v * window[i], 0);
+            }
+            FftSharp.FFT.Forward(spectrum.AsSpan());
+            double sum = 0;
+            for (int b = lowBin; b <= highBin; b++)
+            {
+                double magnitude = spectrum[b].Magnitude;
+                double m = Math.Log(1 + Compression * magnitude);
+                current[b] = m;
+                if (pitchClass[b] >= 0) chroma[f * 12 + pitchClass[b]] += (float)magnitude;
+                double rise = m - previous[b];
+                if (rise > 0 && f > 0) sum += rise;
+            }
+            flux[f] = (float)sum;
+            (previous, current) = (current, previous);
+            if (f % reportEvery == 0)
+            {
+                cancel.ThrowIfCancellationRequested();
+                progress?.Invoke((double)f / frames);
+            }
+        }
+        return new OnsetEnvelope(flux, chroma, 0.25 * size / sampleRate);
+    }
+
+    /// <summary>The pitch class of each bin from 55 Hz to 2 kHz, where chords live; -1 elsewhere.</summary>
+    static int[] PitchClasses(int size, int sampleRate, int bins)
+    {
+        var pc = new int[bins];
+        for (int b = 0; b < bins; b++)
+        {
+            double hz = (double)b * sampleRate / size;
+            pc[b] = hz < 55 || hz > 2000 ? -1 : (int)(((long)Math.Round(12 * Math.Log2(hz / 440) + 69) % 12 + 12) % 12);
+        }
+        return pc;
+    }
+}

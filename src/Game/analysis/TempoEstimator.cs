@@ -1,0 +1,224 @@
+namespace BeatDuel.Game.Analysis;
+
+/// <summary>
+/// Tempo from the autocorrelation of the onset envelope: the lag at which the song best matches itself,
+/// weighed by a broad preference for moderate tempi so that a half or double of the pulse does not win
+/// on a near tie, then refined by folding the whole envelope at finely stepped periods.
+/// </summary>
+public static class TempoEstimator
+{
+    public const double SlowestBpm = 60, FastestBpm = 200;
+    const double PreferredBpm = 120, PreferenceOctaves = 1.0;
+
+    /// <summary>The tempo in beats per minute and the beat phase in frames (where the first beat falls); 0 when none.</summary>
+    public static (double bpm, double phase) Estimate(OnsetEnvelope envelope)
+    {
+        var v = Centred(envelope.values);
+        double rate = envelope.frameRate;
+        int minLag = (int)Math.Floor(60 * rate / FastestBpm), maxLag = (int)Math.Ceiling(60 * rate / SlowestBpm);
+        if (v.Length < maxLag * 4) return (0, 0);
+        var acf = Autocorrelation(v, 4 * maxLag + 2);
+        double best = 0, bestLag = 0;
+        for (int lag = minLag; lag <= maxLag; lag++)
+        {
+            if (acf[lag] <= 0 || acf[lag] < acf[lag - 1] || acf[lag] < acf[lag + 1]) continue;
+            double exact = lag + Vertex(acf[lag - 1], acf[lag], acf[lag + 1]);
+            // Songs repeat by twos (beats in bars, bars in phrases): a true beat lag also matches at 2x and 4x.
+            double score = (At(acf, exact) + 0.5 * At(acf, 2 * exact) + 0.25 * At(acf, 4 * exact)) * Preference(60 * rate / exact);
+            if (score > best) { best = score; bestLag = exact; }
+        }
+        if (bestLag == 0) return (0, 0);
+        return ByHarmonicRhythm(envelope, Refine(envelope.values, 60 * rate / bestLag, rate));
+    }
+
+    static readonly double[] Relatives = [0.5, 2];
+    const double ClearlyBetter = 1.3;
+
+    /// <summary>
+    /// Settles a half or double reading of the pulse by where the chords change: songs change chord on
+    /// the bar line, so the right tempo is the one with a change every fourth beat and not in between.
+    /// </summary>
+    static (double bpm, double phase) ByHarmonicRhythm(OnsetEnvelope envelope, (double bpm, double phase) found)
+    {
+        double rate = envelope.frameRate;
+        var best = found;
+        double first = BarLineSharpness(envelope, found.bpm, found.phase), bestScore = first;
+        foreach (var r in Relatives)
+        {
+            double bpm = found.bpm * r;
+            if (bpm < SlowestBpm || bpm > FastestBpm) continue;
+            var candidate = Refine(envelope.values, bpm, rate);
+            double score = BarLineSharpness(envelope, candidate.bpm, candidate.phase);
+            if (score > bestScore && score > ClearlyBetter * first) { bestScore = score; best = candidate; }
+        }
+        if (bestScore >= ChordsTell) return best;
+        // No chords to go by (drums, clicks): attacks between the beats as strong as those on them are beats too.
+        if (found.bpm * 2 <= FastestBpm && OffBeatShare(envelope.values, 60 * rate / found.bpm, found.phase) > EvenOffBeats)
+            return Refine(envelope.values, found.bpm * 2, rate);
+        return found;
+    }
+
+    /// <summary>Least bar-line sharpness at which the chord changes are trusted to tell the tempo.</summary>
+    const double ChordsTell = 0.02;
+    const double EvenOffBeats = 0.75;
+
+    /// <summary>Envelope half-way between the beats relative to on them, each above the cycle's median.</summary>
+    internal static double OffBeatShare(float[] v, double period, double phase)
+    {
+        var fold = FoldMeans(v, period);
+        var sorted = (double[])fold.Clone();
+        Array.Sort(sorted);
+        double floor = sorted[fold.Length / 2];
+        double on = PeakNear(fold, phase) - floor, off = PeakNear(fold, phase + period / 2) - floor;
+        return on > 0 ? off / on : 0;
+    }
+
+    static double PeakNear(double[] fold, double at)
+    {
+        int bins = fold.Length, c = (int)Math.Round(at);
+        double best = double.MinValue;
+        for (int d = -1; d <= 1; d++) best = Math.Max(best, fold[((c + d) % bins + bins) % bins]);
+        return best;
+    }
+
+    /// <summary>
+    /// How sharply chord changes fall on one beat in four. At each beat the pitch content of the two beats
+    /// before is compared with the two beats after; on a bar line they hold different chords, two beats later
+    /// the same one. The score is the mean change at the strongest of the four positions minus that at the
+    /// position opposite it: a reading at half the tempo puts bar lines on both and scores near zero, one at
+    /// double the tempo finds a change only every other time and scores half.
+    /// </summary>
+    internal static double BarLineSharpness(OnsetEnvelope envelope, double bpm, double phaseFrames)
+    {
+        double period = 60.0 * envelope.frameRate / bpm;
+        int beats = (int)((envelope.frameCount - phaseFrames) / period);
+        if (beats < 8) return 0;
+        var perBeat = new double[beats * 12];
+        var chroma = envelope.chroma;
+        for (int k = 0; k < beats; k++)
+        {
+            int from = (int)(phaseFrames + k * period), to = (int)(phaseFrames + (k + 1) * period);
+            for (int f = from; f < to; f++)
+                for (int c = 0; c < 12; c++) perBeat[k * 12 + c] += chroma[f * 12 + c];
+        }
+        Span<double> change = stackalloc double[4];
+        Span<int> count = stackalloc int[4];
+        Span<double> before = stackalloc double[12], after = stackalloc double[12];
+        for (int k = 2; k + 2 <= beats; k++)
+        {
+            for (int c = 0; c < 12; c++)
+            {
+                before[c] = perBeat[(k - 2) * 12 + c] + perBeat[(k - 1) * 12 + c];
+                after[c] = perBeat[k * 12 + c] + perBeat[(k + 1) * 12 + c];
+            }
+            change[k % 4] += 1 - Cosine(before, after);
+            count[k % 4]++;
+        }
+        int top = 0;
+        for (int o = 0; o < 4; o++)
+        {
+            change[o] = count[o] > 0 ? change[o] / count[o] : 0;
+            if (change[o] > change[top]) top = o;
+        }
+        return change[top] - change[(top + 2) % 4];
+    }
+
+    static double Cosine(Span<double> a, Span<double> b)
+    {
+        double ab = 0, aa = 0, bb = 0;
+        for (int i = 0; i < 12; i++) { ab += a[i] * b[i]; aa += a[i] * a[i]; bb += b[i] * b[i]; }
+        return aa > 0 && bb > 0 ? ab / Math.Sqrt(aa * bb) : 1;
+    }
+
+    static double[] Autocorrelation(double[] v, int lags)
+    {
+        var acf = new double[lags + 1];
+        for (int lag = 1; lag <= lags && lag < v.Length; lag++)
+        {
+            double s = 0;
+            for (int i = lag; i < v.Length; i++) s += v[i] * v[i - lag];
+            acf[lag] = s / v.Length;
+        }
+        return acf;
+    }
+
+    static double At(double[] acf, double lag)
+    {
+        int i = (int)lag;
+        if (i + 1 >= acf.Length) return 0;
+        double f = lag - i;
+        return acf[i] * (1 - f) + acf[i + 1] * f;
+    }
+
+    /// <summary>Log-normal weight around the preferred tempo.</summary>
+    static double Preference(double bpm)
+    {
+        double octaves = Math.Log2(bpm / PreferredBpm) / PreferenceOctaves;
+        return Math.Exp(-0.5 * octaves * octaves);
+    }
+
+    /// <summary>
+    /// Folds the envelope over one beat period for tempi within 3 % of the guess and keeps the one whose
+    /// beats stack sharpest; the phase is where the stacked onsets peak.
+    /// </summary>
+    static (double bpm, double phase) Refine(float[] v, double guess, double rate)
+    {
+        double bestBpm = guess, bestPhase = 0, bestScore = double.MinValue;
+        for (double bpm = guess * 0.97; bpm <= guess * 1.03; bpm += 0.01)
+        {
+            var (score, phase) = Fold(v, 60 * rate / bpm);
+            if (score > bestScore) { bestScore = score; bestBpm = bpm; bestPhase = phase; }
+        }
+        return (bestBpm, bestPhase);
+    }
+
+    /// <summary>Stacks the envelope into 1-frame bins of one period; the sharpest 3-bin peak and its position.</summary>
+    internal static (double score, double phase) Fold(float[] v, double period)
+    {
+        var mean = FoldMeans(v, period);
+        int bins = mean.Length;
+        double best = double.MinValue;
+        int at = 0;
+        for (int b = 0; b < bins; b++)
+        {
+            double s = mean[(b - 1 + bins) % bins] + mean[b] + mean[(b + 1) % bins];
+            if (s > best) { best = s; at = b; }
+        }
+        double phase = at + Vertex(mean[(at - 1 + bins) % bins], mean[at], mean[(at + 1) % bins]);
+        return (best, (phase + period) % period);
+    }
+
+    /// <summary>Mean envelope value in each 1-frame bin of the beat cycle.</summary>
+    static double[] FoldMeans(float[] v, double period)
+    {
+        int bins = (int)Math.Ceiling(period);
+        var sum = new double[bins];
+        var count = new int[bins];
+        double p = 0;
+        for (int i = 0; i < v.Length; i++)
+        {
+            int b = Math.Min(bins - 1, (int)p);
+            sum[b] += v[i];
+            count[b]++;
+            if (++p >= period) p -= period;
+        }
+        for (int b = 0; b < bins; b++) sum[b] = count[b] > 0 ? sum[b] / count[b] : 0;
+        return sum;
+    }
+
+    static double Vertex(double l, double c, double r)
+    {
+        double d = l - 2 * c + r;
+        return d < 0 ? Math.Clamp(0.5 * (l - r) / d, -0.5, 0.5) : 0;
+    }
+
+    static double[] Centred(float[] v)
+    {
+        double mean = 0;
+        foreach (var x in v) mean += x;
+        mean /= Math.Max(1, v.Length);
+        var c = new double[v.Length];
+        for (int i = 0; i < v.Length; i++) c[i] = v[i] - mean;
+        return c;
+    }
+}

@@ -1,0 +1,40 @@
+namespace BeatDuel.Game.Level;
+
+/// <summary>
+/// Listens for audio files dropped on the window, the desktop's way of picking a song file, and hands them
+/// to the custom-song flow. It lives across scenes with its analyser and singer screen; a drop during a song
+/// is refused, since starting another would cut the one being played.
+/// </summary>
+public class CustomSongDrop : ScriptBehaviour
+{
+    public const string DuringSongToast = "Leave the song first to play your own audio file";
+
+    public RhythmDataConverter? converter;
+
+    public static CustomSongDrop Install()
+    {
+        var go = new GameObject("CustomSongDrop");
+        DontDestroyOnLoad(go);
+        var converter = go.AddComponent<RhythmDataConverter>();
+        converter.analyzer = go.AddComponent<AudioAnalyzer>();
+        var screen = new GameObject("CharacterSelect");
+        screen.transform.SetParent(go.transform, false);
+        converter.characterSelect = screen.AddComponent<CharacterSelect>();
+        var drop = go.AddComponent<CustomSongDrop>();
+        drop.converter = converter;
+        return drop;
+    }
+
+    protected override void Update()
+    {
+        var dropped = Input.droppedFiles;
+        if (dropped.Count == 0 || !converter.IsAlive()) return;
+        if (SceneManager.GetActiveScene().name == SceneController.SCENE_GAME)
+        {
+            ToastManager.Instance?.showToast(DuringSongToast);
+            return;
+        }
+        // One song at a time: of several files dropped together the first is played.
+        converter.StartFromDrop(dropped[0]);
+    }
+}

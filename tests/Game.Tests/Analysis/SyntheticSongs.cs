@@ -1,0 +1,55 @@
+namespace BeatDuel.Game.Tests.Analysis;
+
+/// <summary>Short test songs with known attack times: clicks, and plucked chords that change on the bar line.</summary>
+internal static class SyntheticSongs
+{
+    public const int Rate = 22050;
+
+    /// <summary>A 4 ms burst of seeded noise with a fast decay at each time, scaled by its loudness.</summary>
+    public static float[] Clicks(double seconds, IEnumerable<(double time, double loudness)> hits)
+    {
+        var pcm = new float[(int)(seconds * Rate)];
+        var noise = new System.Random(11);
+        foreach (var (time, loudness) in hits)
+        {
+            int start = (int)Math.Round(time * Rate);
+            for (int i = 0; i < Rate / 50 && start + i < pcm.Length; i++)
+                pcm[start + i] += (float)(loudness * 0.8 * (noise.NextDouble() * 2 - 1) * Math.Exp(-i / (Rate * 0.004)));
+        }
+        return pcm;
+    }
+
+    /// <summary>Beat times from 0.5 s on at <paramref name="bpm"/> until <paramref name="seconds"/> less a tail.</summary>
+    public static List<double> Beats(double bpm, double seconds, double offset = 0.5)
+    {
+        var beats = new List<double>();
+        for (double t = offset; t < seconds - 0.5; t += 60 / bpm) beats.Add(t);
+        return beats;
+    }
+
+    /// <summary>
+    /// Plucked triads, one per beat, on a chord that changes every bar of four beats (a I-vi-IV-V loop), with
+    /// a soft click on every half beat: the half-time trap of a hat pattern over a slow song.
+    /// </summary>
+    public static float[] ChordSong(double bpm, double seconds, bool eighthClicks)
+    {
+        var beats = Beats(bpm, seconds);
+        var hits = new List<(double, double)>();
+        if (eighthClicks)
+            foreach (var b in beats) { hits.Add((b, 0.5)); hits.Add((b + 30 / bpm, 0.5)); }
+        var pcm = Clicks(seconds, hits);
+        int[][] chords = [[60, 64, 67], [57, 60, 64], [53, 57, 60], [55, 59, 62]];
+        for (int k = 0; k < beats.Count; k++)
+        {
+            var chord = chords[k / 4 % 4];
+            int start = (int)Math.Round(beats[k] * Rate), length = (int)(60 / bpm * Rate);
+            foreach (int midi in chord)
+            {
+                double hz = 440 * Math.Pow(2, (midi - 69) / 12.0);
+                for (int i = 0; i < length && start + i < pcm.Length; i++)
+                    pcm[start + i] += (float)(0.15 * Math.Sin(2 * Math.PI * hz * i / Rate) * Math.Exp(-i / (Rate * 0.25)));
+            }
+        }
+        return pcm;
+    }
+}
