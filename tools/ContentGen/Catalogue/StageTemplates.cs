@@ -91,6 +91,8 @@ public static class StageTemplates
 
     private static JsonObject Costume(string name, string singerId) => SingerObject(name, singerId, 0, 0, 1, PlayerOrder, isRoot: true);
 
+    private const float BackdropWidth = 1.3f;
+
     private static JsonObject Stage(string name, Week week, SongDef? song)
     {
         bool companionIsOpponent = week.OpponentId == GameCatalogue.CompanionId;
@@ -98,6 +100,8 @@ public static class StageTemplates
             new JsonObject
             {
                 ["name"] = "Backdrop",
+                // Wider than the view, so the stage can slide to frame either singer without showing its edge.
+                ["scale"] = Vec(BackdropWidth, 1, 1),
                 ["components"] = new JsonArray(new JsonObject { ["type"] = "SpriteRenderer", ["sprite"] = Res($"backgrounds/{week.Id}"), ["sortingOrder"] = -100 }),
             },
             SingerObject("Opponent", week.OpponentId, -SpotX, SpotY, SingerScale, OpponentOrder),
