@@ -190,7 +190,7 @@ public sealed class AudioBenchmark : IBenchmark
         AudioEngine.Uninstall();
     }
 
-    internal readonly record struct Sample(double Wall, double Time, double Device, int Reports, double OpenLoop);
+    internal readonly record struct Sample(double Wall, double Time, double Device, int Reports = 0, double OpenLoop = 0);
 
     internal static void Report(string label, List<Sample> s, double playAt, float pitch)
     {

@@ -48,6 +48,13 @@ public sealed class Generator
                     Write(Path.Combine(song.VideoFolder, "video.json"), System.Text.Encoding.UTF8.GetBytes(MusicVideo.Header(score, sound ? "sound.qoa" : null)));
                     if (sound) Write(Path.Combine(song.VideoFolder, "sound.qoa"), MusicVideo.RenderSound(song, score));
                 }));
+                // The stage's closing cut-scene: the video's first seconds as a clip of its own.
+                jobs.Add(("song video " + song.Id + " cut-scene", () =>
+                {
+                    Write(Path.Combine(song.CutSceneVideoFolder, "video.json"), System.Text.Encoding.UTF8.GetBytes(MusicVideo.CutSceneHeader()));
+                    for (int i = 0; i < MusicVideo.CutSceneFrames; i++)
+                        Write(Path.Combine(song.CutSceneVideoFolder, $"{i + 1:D6}.png"), MusicVideo.RenderFrame(song, score, i));
+                }));
                 // Frames in batches, so the video spreads over the cores like the songs do.
                 int frames = MusicVideo.FrameCount(score);
                 for (int from = 0; from < frames; from += 60)
@@ -121,6 +128,8 @@ public sealed class Generator
             yield return ($"chars/{singer.Id}/anims.json", SingerAtlas.AnimationsJson(singer));
         }
         foreach (var template in StageTemplates.All()) yield return template;
+        foreach (var template in TutorialTemplates.All()) yield return template;
+        foreach (var controller in StageSequences.Controllers()) yield return controller;
     }
 
     public void WriteText(string contentDir)

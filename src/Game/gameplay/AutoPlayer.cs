@@ -2,8 +2,9 @@ namespace BeatDuel.Game.Gameplay;
 
 /// <summary>
 /// A debug driver that plays the player's side: each note is pressed the frame it reaches the tap line and
-/// a long note is held until its end, through the same touch calls a finger makes. Once the song is over it
-/// leaves for home as a player pressing Home would.
+/// a long note is held until its end, through the same touch calls a finger makes. Once a finished song's
+/// result has shown it goes on to the next song of the list through Next (and a cleared week's panel);
+/// after the last song or a loss it leaves for home as a player pressing Home would.
 /// </summary>
 public class AutoPlayer : ScriptBehaviour
 {
@@ -21,14 +22,65 @@ public class AutoPlayer : ScriptBehaviour
         {
             overFor += Time.deltaTime;
             if (overFor < SecondsOnResult) return;
+            overFor = 0;
             leaving = true;
-            game.GoToHome();
+            var level = LevelController.ins;
+            var weekClear = game.gameUI.IsAlive() ? game.gameUI.gWeekClear : null;
+            if (weekClear.IsAlive() && weekClear.activeSelf) game.OnBtnClearWeekClick();
+            else if (game.isSongFinished && GameUtil.IsPresent(level) && level.GetNextSong() is not null)
+            {
+                game.OnBtnNextClick();
+                // A cleared week shows its panel first: its continue comes after another look at it.
+                leaving = !(weekClear.IsAlive() && weekClear.activeSelf);
+            }
+            else game.GoToHome();
             return;
         }
-        if (game.gameState != GameState.PLAYING || !game.tTapArea.IsAlive()) return;
+        if (!game.tTapArea.IsAlive()) return;
         float line = game.tTapArea.position.y;
+        if (GetComponent<TutorialController>() is { } tutorial)
+        {
+            FollowTutorial(tutorial, line);
+            return;
+        }
+        if (game.gameState != GameState.PLAYING) return;
         Play(game.boxSquarePool, line);
         Play(game.boxSquareLongPool, line);
+    }
+
+    public const float SecondsPerHint = 1.5f;
+    float heldFor;
+
+    /// <summary>
+    /// In the tutorial the driver plays like a learner: it lets each hint stop the song, looks at it a moment,
+    /// then taps the held note or reads the hint's box through.
+    /// </summary>
+    void FollowTutorial(TutorialController tutorial, float line)
+    {
+        if (game!.gameState == GameState.PLAYING)
+        {
+            heldFor = 0;
+            Play(game.boxSquareLongPool, line);
+            var shortNotes = game.boxSquarePool.inUseList;
+            for (int i = 0; i < shortNotes.Count; i++)
+                if (shortNotes[i].IsAlive() && shortNotes[i]!.GetComponent<BoxBase>() is { isTouched: false, isOpponent: false } box
+                    && box.transform.position.y <= line - GameSettings.touchMargin)
+                    game.TouchBox(box, new Vector3(box.transform.position.x, line, 0));
+            return;
+        }
+        if (game.gameState != GameState.PAUSE_TUTORIAL) return;
+        heldFor += Time.unscaledDeltaTime;
+        if (heldFor < SecondsPerHint) return;
+        heldFor = 0;
+        var hint = FindObjectsOfType<Dialog>().FirstOrDefault(d => d.gameObject.activeInHierarchy);
+        if (hint is not null)
+        {
+            hint.CloseDialog();
+            return;
+        }
+        var held = game.boxSquarePool.inUseList.Select(o => o.IsAlive() ? o!.GetComponent<BoxBase>() : null)
+            .FirstOrDefault(b => b is { isTouched: false, isOpponent: false } && game.IsBoxOverLine(b, GameSettings.touchMargin * 0.5f));
+        if (held is not null) game.TouchBox(held, new Vector3(held.transform.position.x, line, 0));
     }
 
     void Play(GameObjectPool pool, float line)

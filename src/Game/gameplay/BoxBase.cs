@@ -276,7 +276,8 @@ public class BoxBase : ScriptBehaviour
     void AddHitEffect(GameController game)
     {
         float lineY = game.tTapArea.IsAlive() ? game.tTapArea.position.y : transform.position.y;
-        game.addTouchEffect(new Vector3(transform.position.x, lineY, 0), animIndex, touchEffPrefab);
+        // Colour and trigger follow the lane: a singer's second poses (ids 4 to 7) play in the same lanes.
+        game.addTouchEffect(new Vector3(transform.position.x, lineY, 0), lane, touchEffPrefab);
     }
 
     public void longTouchedBox(float held)
@@ -308,7 +309,8 @@ public class BoxBase : ScriptBehaviour
         if (!isOpponent && game.IsAlive()) game.updateScore(game.score + calculateScore());
         if (IsLongNote())
         {
-            if (game.IsAlive()) game.StopLoopTouchAnime(lane);
+            // The opponent's hold never pressed the player's lane button, so it must not lift it.
+            if (!isOpponent && game.IsAlive()) game.StopLoopTouchAnime(lane);
             var singer = Singer();
             if (singer.IsAlive()) singer.SingLongEnd(animIndex);
             if (!isOpponent)

@@ -1,73 +1,155 @@
 namespace BeatDuel.Game.Gameplay;
 
-/// <summary>The stage camera's part of play: beat ticks of the stage, the layout scale and the singer focus.</summary>
+/// <summary>
+/// The stage camera's part of play: the camera stands still and the stage slides to frame the singer who
+/// sings; scripted moments follow an object or push the zoom. Also the stage's beat registrations and the
+/// layout scale.
+/// </summary>
 public partial class GameController
 {
+    /// <summary>Seconds a singer focus or a camera move takes.</summary>
+    public const float CameraMoveSeconds = 0.5f;
+
+    public float lastSingerFocusTime;
+    public bool singerFocusOnOpponent = true;
+
     /// <summary>Every singer idles on the beat; the stage and its tick objects join the beat list.</summary>
     public void AddTick(MapData? stage)
     {
         if (!stage.IsAlive() || !musicController.IsAlive()) return;
         Subscribe(stage.myPlayer);
         Subscribe(stage.opPlayer);
-        Subscribe(stage.companionPlayer);
+        ForExtraSingers(stage, Subscribe);
         musicController.AddTick(stage.gameObject);
         for (int i = 0; i < stage.listTick.Count; i++)
             if (stage.listTick[i].IsAlive()) musicController.AddTick(stage.listTick[i]!);
+        if (stage.companionPlayer != stage.opPlayer) Subscribe(stage.companionPlayer);
+    }
+
+    /// <summary>The singers of both lists beyond each side's main one, in list order.</summary>
+    static void ForExtraSingers(MapData stage, Action<Character?> each)
+    {
+        for (int i = 0; i < stage.myPlayers.Count; i++)
+            if (stage.myPlayers[i] != stage.myPlayer) each(stage.myPlayers[i]);
+        for (int i = 0; i < stage.opPlayers.Count; i++)
+            if (stage.opPlayers[i] != stage.opPlayer) each(stage.opPlayers[i]);
     }
 
     void Subscribe(Character? singer)
     {
         if (!singer.IsAlive() || !musicController.IsAlive()) return;
+        // A singer listed twice (main and in the list) idles once per beat.
         musicController.onBPMTick -= singer.Idle;
         musicController.onBPMTick += singer.Idle;
+    }
+
+    void Unsubscribe(Character? singer)
+    {
+        if (singer.IsAlive() && musicController.IsAlive()) musicController.onBPMTick -= singer.Idle;
     }
 
     public void RemoveTick(MapData? stage)
     {
         if (!stage.IsAlive() || !musicController.IsAlive()) return;
-        if (stage.myPlayer.IsAlive()) musicController.onBPMTick -= stage.myPlayer.Idle;
-        if (stage.opPlayer.IsAlive()) musicController.onBPMTick -= stage.opPlayer.Idle;
-        if (stage.companionPlayer.IsAlive()) musicController.onBPMTick -= stage.companionPlayer.Idle;
+        Unsubscribe(stage.myPlayer);
+        Unsubscribe(stage.opPlayer);
+        ForExtraSingers(stage, Unsubscribe);
+        musicController.RemoveTick(stage.gameObject);
+        for (int i = 0; i < stage.listTick.Count; i++)
+            if (stage.listTick[i].IsAlive()) musicController.RemoveTick(stage.listTick[i]!);
+        if (stage.companionPlayer != stage.opPlayer) Unsubscribe(stage.companionPlayer);
     }
 
-    /// <summary>Keeps the lane lines, tap area and stage the same size on screen when the camera size changes.</summary>
+    /// <summary>Keeps the lane lines, tap line and stage where and as big on screen as at the scene's own camera size.</summary>
     public void ScaleLayoutToZoom(float oldSize, float newSize)
     {
         if (!(oldSize > 0) || !(newSize > 0)) return;
         float r = newSize / oldSize;
-        Scale(bottom1Transform, r);
-        Scale(topTransform, r);
-        Scale(tTapArea, r);
-        if (background.IsAlive()) Scale(background.transform, r);
+        if (bottom1Transform.IsAlive()) bottom1Transform.localPosition *= r;
+        if (topTransform.IsAlive()) topTransform.localPosition *= r;
+        if (tTapArea.IsAlive()) tTapArea.localPosition = new Vector3(0, GameSettings.tapLineY, 0) * r;
+        if (background.IsAlive()) background.transform.localScale *= r;
     }
 
-    static void Scale(Transform? t, float r)
-    {
-        if (!t.IsAlive()) return;
-        t.localPosition = new Vector3(t.localPosition.x, t.localPosition.y * r, t.localPosition.z);
-        if (t.GetComponent<Camera>() is null) t.localScale = t.localScale * r;
-    }
-
-    /// <summary>True once the note's bottom is at or below the tap line; the first time it also turns the focus to its singer.</summary>
+    /// <summary>True once the tap line is at or above the note; the first time it runs the singer focus rules.</summary>
     public bool isTriggerPerfect(BoxBase box)
     {
         if (!tTapArea.IsAlive()) return false;
-        if (box.transform.position.y > tTapArea.position.y) return false;
-        if (!box.isTriggerPerfect)
-        {
-            box.isTriggerPerfect = true;
-            if (mapData.IsAlive() && !isFocusLocked)
-                focusedCharacter = box.isOpponent ? mapData.GetOpPlayer(box.noteTag) : mapData.GetMyPlayer(box.noteTag);
-        }
+        if (tTapArea.position.y < box.transform.position.y) return false;
+        UpdateSingerFocus(box);
         return true;
     }
 
-    /// <summary>Frames the singer (none recentres); the automatic switch counts from here.</summary>
+    /// <summary>
+    /// The camera turns to a side as its phrase begins: ahead, at this note, when the other side's next note
+    /// is far enough above; otherwise when the other side's first note arrives, at most once per "MINTCF".
+    /// </summary>
+    public void UpdateSingerFocus(BoxBase box)
+    {
+        if (box.isTriggerPerfect) return;
+        float now = Time.timeSinceLevelLoad;
+        if (!box.isTouched && box.previousBox.IsAlive() && !box.previousBox.isTouched
+            && musicController.IsAlive() && musicController.musicPlayer.IsAlive())
+            musicController.musicPlayer.SetVolume(true, 0);
+        var next = box.nextBox.IsAlive() ? box.nextBox : null;
+        bool early = !box.previousBox.IsAlive()
+            || (next is not null && next.isOpponent != box.isOpponent
+                && now - lastSingerFocusTime > GameSettings.minFocusChangeTime
+                && next.transform.localPosition.y - box.transform.localPosition.y > GameSettings.minFocusChangeDistance);
+        if (early)
+        {
+            var target = next ?? box;
+            singerFocusOnOpponent = target.isOpponent;
+            FocusSide(target.isOpponent, box.noteTag);
+            lastSingerFocusTime = now;
+        }
+        else if (singerFocusOnOpponent != box.isOpponent && now - lastSingerFocusTime > GameSettings.minFocusChangeTime)
+        {
+            FocusSide(box.isOpponent, box.noteTag);
+            lastSingerFocusTime = now;
+            singerFocusOnOpponent = box.isOpponent;
+        }
+        box.isTriggerPerfect = true;
+    }
+
+    void FocusSide(bool opponent, string tag)
+    {
+        if (!mapData.IsAlive()) return;
+        FocusCharacter(opponent ? mapData.GetOpPlayer(tag) : mapData.GetMyPlayer(tag));
+    }
+
+    /// <summary>
+    /// Frames the singer by sliding the stage under the still camera; none, or a locked focus, recentres it.
+    /// The singer on the right is framed by its inner side.
+    /// </summary>
     public void FocusCharacter(Character? singer)
     {
+        if (isFollowingObject) return;
         focusTimer = 0;
-        if (isFocusLocked) return;
         focusedCharacter = singer;
+        if (!background.IsAlive()) return;
+        var stage = background.transform;
+        stage.KillTweens();
+        if (!singer.IsAlive() || isFocusLocked)
+        {
+            stage.MoveX(0f, CameraMoveSeconds);
+            return;
+        }
+        var me = mapData.IsAlive() ? mapData.myPlayer : null;
+        var op = mapData.IsAlive() ? mapData.opPlayer : null;
+        float cx = singer.GetCenterPosition().x;
+        bool onRight = (singer == me && op.IsAlive() && cx > op.GetCenterPosition().x)
+            || (singer == op && me.IsAlive() && cx > me.GetCenterPosition().x);
+        float ax = onRight ? singer.GetLeftPosition().x : singer.GetRightPosition().x;
+        float ay = 0f;
+        if (singer.focusCameraTranform.IsAlive())
+        {
+            var f = singer.focusCameraTranform.position;
+            ax = f.x;
+            ay = f.y;
+        }
+        var p = stage.position;
+        stage.MoveTo(new Vector3(p.x - ax, ay == 0f ? 0f : p.y - ay, 0f), CameraMoveSeconds);
     }
 
     public void UpdateCameraFollow()
@@ -83,7 +165,7 @@ public partial class GameController
         isFollowingObject = isFollowArrived = false;
         followTarget = null;
         followDuration = -1f;
-        mainCamera.transform.MoveTo(new Vector3(0, 0, -10), 0.5f);
+        mainCamera.transform.MoveTo(new Vector3(0, 0, -10), CameraMoveSeconds);
     }
 
     // ---- scripted camera moves: what the stage's animation hooks call ----------------------------
@@ -109,7 +191,7 @@ public partial class GameController
         isFollowingObject = true;
         if (background.IsAlive()) background.transform.KillTweens();
         var p = target.transform.position;
-        mainCamera.transform.MoveTo(new Vector3(p.x, p.y, -10), 0.5f).OnComplete(OnFollowMoveDone);
+        mainCamera.transform.MoveTo(new Vector3(p.x, p.y, -10), CameraMoveSeconds).OnComplete(OnFollowMoveDone);
         followElapsed = 0;
     }
 

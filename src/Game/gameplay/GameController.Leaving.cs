@@ -2,9 +2,19 @@ using System.Collections;
 
 namespace BeatDuel.Game.Gameplay;
 
-/// <summary>Leaving a song: on to the next one, a replay, or home.</summary>
+/// <summary>
+/// Leaving a song: on to the next one, back, a replay, or home. A new song is always played by loading the
+/// game scene again, held in the background while the overlay and an interstitial run.
+/// </summary>
 public partial class GameController
 {
+    public const string PackFailMessage = "Load asset fail, please try again!";
+
+    /// <summary>Set while the next song's week pack is being fetched: a second Next waits for it.</summary>
+    public bool isFetchingNextPack;
+    /// <summary>Set when the song ran to its end: leaving it by Home or replay still keeps its score.</summary>
+    public bool isSongFinished;
+
     public void OnBtnNextClick()
     {
         // A cleared week shows its panel first; that panel's continue button goes on with the next song.
@@ -12,8 +22,11 @@ public partial class GameController
         else NextLevel();
     }
 
+    public void OnBtnClearWeekClick() => NextLevel();
+
     public void NextLevel()
     {
+        if (isFetchingNextPack) return;
         gameState = GameState.PRE_GAME_OVER;
         var level = LevelController.ins;
         if (!GameUtil.IsPresent(level))
@@ -21,6 +34,60 @@ public partial class GameController
             GoToHome();
             return;
         }
+        // The next song's week pack comes first: the song and the score only move on once it is here, so a
+        // failed fetch and a second Next neither skip a song nor count the score twice.
+        var upcoming = level.GetNextSong();
+        if (upcoming is not null && NeedsPack(upcoming))
+        {
+            FetchPackThenAdvance(upcoming);
+            return;
+        }
+        AdvanceToNextSong(level);
+    }
+
+    static bool NeedsPack(Song song)
+    {
+        if (song.isIncludeInBuild) return false;
+        var packs = AssetDeliveryDownload.Instance;
+        return packs is null || packs.weekId != song.weekId || !packs.HasLoadedMap();
+    }
+
+    void FetchPackThenAdvance(Song song)
+    {
+        var packs = AssetDeliveryDownload.Instance;
+        if (packs is null)
+        {
+            OnNextPackFailed();
+            return;
+        }
+        isFetchingNextPack = true;
+        SceneLoading.Instance.StartLoading();
+        packs.LoadPack(song, () =>
+        {
+            isFetchingNextPack = false;
+            if (!this.IsAlive()) return;
+            if (NeedsPack(song))
+            {
+                OnNextPackFailed();
+                return;
+            }
+            if (GameUtil.IsPresent(LevelController.ins)) AdvanceToNextSong(LevelController.ins);
+        }, () =>
+        {
+            isFetchingNextPack = false;
+            if (this.IsAlive()) OnNextPackFailed();
+        });
+    }
+
+    void OnNextPackFailed()
+    {
+        Debug.LogError("Week pack of the next song could not be loaded");
+        ToastManager.Instance?.showToast(PackFailMessage, false, null);
+        SceneLoading.Instance.EndLoading();
+    }
+
+    void AdvanceToNextSong(LevelController level)
+    {
         Analytics.NewProgressionEvent("complete", "song_index_" + level.currentSongId, score);
         HandScoreToLevel();
         var next = level.NextSong();
@@ -35,12 +102,33 @@ public partial class GameController
         StartCoroutine(NextLevelCor());
     }
 
+    public void PreviousLevel()
+    {
+        StartLoadNextLevel();
+        gameState = GameState.PRE_GAME_OVER;
+        var level = LevelController.ins;
+        HandScoreToLevel();
+        if (GameUtil.IsPresent(level) && level.PreviousSong() is not null) StartCoroutine(NextLevelCor());
+        else GoToHome();
+    }
+
     public void ReplayLevel()
     {
         gameState = GameState.PRE_GAME_OVER;
-        if (GameUtil.IsPresent(LevelController.ins)) LevelController.ins.ReplaySong();
-        StartLoadNextLevel();
-        StartCoroutine(NextLevelCor());
+        KeepFinishedScore();
+        var level = LevelController.ins;
+        if (GameUtil.IsPresent(level) && level.listSong.Count > 0 && level.ReplaySong() is not null)
+        {
+            StartLoadNextLevel();
+            StartCoroutine(NextLevelCor());
+        }
+        else GoToHome();
+    }
+
+    /// <summary>A finished song keeps its score and high scores whichever way the player leaves it.</summary>
+    void KeepFinishedScore()
+    {
+        if (isSongFinished) HandScoreToLevel();
     }
 
     public void StartLoadNextLevel()
@@ -55,53 +143,77 @@ public partial class GameController
         SceneLoading.Instance.StartLoading();
         yield return new WaitForSeconds(0.6f);
         AudioManager2.Instance.StopBGM();
-        if (AdsManager.ins.IsAlive()) AdsManager.ins.ShowAdsAndLoading(true, shown => { if (!shown) NextLevelCorFinish(); }, NextLevelCorFinish);
+        if (AdsManager.ins.IsAlive()) AdsManager.ins.ShowAdsAndLoading(true, OnNextLevelAdsResult, NextLevelCorFinish);
         else NextLevelCorFinish();
     }
 
-    public void OnBtnClearWeekClick() => NextLevel();
+    void OnNextLevelAdsResult(bool shown)
+    {
+        if (!shown) NextLevelCorFinish();
+    }
 
-    /// <summary>
-    /// A replay from the game-over panel without the health boost waits on the panel's boost offer, which then
-    /// lets the loaded song in; any other reload goes ahead at once.
-    /// </summary>
     public void NextLevelCorFinish()
     {
+        if (!this.IsAlive()) return;
         var over = gGameOver.IsAlive() ? gGameOver.GetComponent<GameOverController>() : null;
-        bool boosted = GameUtil.IsPresent(LevelController.ins) && LevelController.ins.isBoostHealth;
-        if (boosted || !over.IsAlive() || !over.isReplayPress || !over.HasBoostOffer())
+        bool boost = GameUtil.IsPresent(LevelController.ins) && LevelController.ins.isBoostHealth;
+        if (boost || !over.IsAlive() || !over.isReplayPress || !over.HasBoostOffer())
         {
             AllowActiveScene();
             return;
         }
+        // A replay chosen on the game-over screen offers the health boost first; the held load waits.
         SceneLoading.Instance.EndLoading();
         over.ShowBoostItemAutoUse();
     }
 
     public void AllowActiveScene()
     {
-        if (nextSceneLoad is not null) nextSceneLoad.allowSceneActivation = true;
+        // Every way here starts a load first; should one not, the song is loaded now rather than never.
+        if (nextSceneLoad is null) StartLoadNextLevel();
+        nextSceneLoad!.allowSceneActivation = true;
     }
 
     public void GoToHome()
     {
+        KeepFinishedScore();
         AudioManager2.Instance.StopBGM();
         SceneLoading.Instance.StartLoading();
+        if (AdsManager.ins.IsAlive()) AdsManager.ins.showBannerView();
         StartCoroutine(GoToHomeCor());
     }
 
     public IEnumerator GoToHomeCor()
     {
         yield return new WaitForSeconds(1f);
+        string target = HomeScene();
+        void Load() => SceneManager.LoadScene(target);
+        if (AdsManager.ins.IsAlive()) AdsManager.ins.ShowAdsAndLoading(true, shown => { if (!shown) Load(); }, Load);
+        else Load();
+    }
+
+    /// <summary>Story mode goes home, free play to the song list, an event to its own scene when that scene exists.</summary>
+    public static string HomeScene()
+    {
         var level = LevelController.ins;
-        string target = !GameUtil.IsPresent(level) || level.gameMode == GameMode.StoryMode ? SCENE_HOME : SCENE_LEVEL_SELECT;
-        if (GameUtil.IsPresent(level) && !string.IsNullOrEmpty(level.eventId)) target = level.eventId;
-        SceneManager.LoadScene(target);
+        if (!GameUtil.IsPresent(level)) return SCENE_HOME;
+        string target = level.gameMode == GameMode.StoryMode ? SCENE_HOME : SCENE_LEVEL_SELECT;
+        if (string.IsNullOrEmpty(level.eventId)) return target;
+        if (SceneManager.IsRegistered(level.eventId)) return level.eventId;
+        // The id comes from event data: an unknown scene must not strand the player.
+        Debug.LogError("No scene named '" + level.eventId + "' for the event: going home instead");
+        return SCENE_HOME;
     }
 
     public void ReloadScene()
     {
         AudioManager2.Instance.StopBGM();
         SceneManager.LoadScene(SCENE_GAME);
+    }
+
+    public void DebugSwapCharacter()
+    {
+        if (GameUtil.IsPresent(LevelController.ins)) LevelController.ins.isSwapCharacter = !LevelController.ins.isSwapCharacter;
+        if (mapData.IsAlive()) mapData.SwapCharacter();
     }
 }

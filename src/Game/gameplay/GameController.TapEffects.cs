@@ -1,30 +1,114 @@
+using System.Collections;
+
 namespace BeatDuel.Game.Gameplay;
 
-/// <summary>Lane feedback: the tap area's lane buttons flash on a press and loop while a long note is held.</summary>
+/// <summary>
+/// Hit feedback: pooled hit effects in each lane's colour, the tap area's lane buttons that dip on a press
+/// and stay down while a long note is held, and the lane-pair indicators for paired notes.
+/// </summary>
 public partial class GameController
 {
+    public const float LaneButtonDip = -0.18f;
+    public const float LaneButtonSeconds = 0.1f;
+    /// <summary>Paired notes light their lane pair's indicator while strictly inside this height band.</summary>
+    public const float GroupBandBottom = -3f, GroupBandTop = 1f;
+
     ImageAnimate? LaneButton(int lane) =>
         lane >= 0 && lane < listTouchEffect.Length && listTouchEffect[lane].IsAlive() ? listTouchEffect[lane] : null;
 
+    /// <summary>One press: the button's animation from its first frame, a dip and back.</summary>
     public void PlayTouchAnim(int lane)
     {
-        var b = LaneButton(lane % 4);
+        var b = LaneButton(lane);
         if (b is null) return;
         b.isLoop = false;
         b.Play();
+        var t = b.transform;
+        t.LocalMoveY(LaneButtonDip, LaneButtonSeconds).OnComplete(() =>
+        {
+            if (t.IsAlive()) t.LocalMoveY(0f, LaneButtonSeconds);
+        });
     }
 
+    /// <summary>The button goes down and animates in a loop until the hold ends.</summary>
     public void StartLoopTouchAnim(int lane)
     {
-        var b = LaneButton(lane % 4);
+        var b = LaneButton(lane);
         if (b is null) return;
         b.isLoop = true;
         b.Play();
+        b.transform.LocalMoveY(LaneButtonDip, LaneButtonSeconds);
     }
 
-    public void StopLoopTouchAnime(int lane) => LaneButton(lane % 4)?.Stop();
+    public void StopLoopTouchAnime(int lane)
+    {
+        var b = LaneButton(lane);
+        if (b is not null)
+        {
+            b.Stop();
+            b.transform.LocalMoveY(0f, LaneButtonSeconds);
+        }
+        Haptics.Stop();
+    }
 
-    public void addTouchEffect(Vector3 position, int lane, GameObject? template) { }
+    /// <summary>Plays a pooled hit effect at the position in the lane's colour; none given, the stage's or the default one.</summary>
+    public void addTouchEffect(Vector3 position, int lane, GameObject? template)
+    {
+        if (!template.IsAlive()) template = mapData.IsAlive() && mapData.tapEffect.IsAlive() ? mapData.tapEffect : touchEffectPrefab;
+        if (!template.IsAlive()) return;
+        var look = template.GetComponent<TouchEffect>();
+        // Without its effect component a template has no pool key: it is placed once and left.
+        string key = look is not null ? look.id : "";
+        if (!touchEffectPoolHash.TryGetValue(key, out var pool))
+        {
+            pool = new GameObjectPool();
+            touchEffectPoolHash[key] = pool;
+        }
+        var obj = pool.GetFreeObject();
+        if (obj is null)
+        {
+            obj = Instantiate(template);
+            obj.SetActive(true);
+            pool.AddInUse(obj);
+        }
+        obj.transform.localPosition = position;
+        var effect = obj.GetComponent<TouchEffect>();
+        if (effect is null) return;
+        effect.Play(lane);
+        StartCoroutine(ReturnEffectToPoolCor(pool, obj, effect.time));
+    }
 
-    public void CheckAndUpdateTapAreaButtonGroup() { }
+    public IEnumerator ReturnEffectToPoolCor(GameObjectPool pool, GameObject obj, float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        // Left active: the next hand-out starts it again.
+        if (obj.IsAlive()) pool.Release(obj);
+    }
+
+    /// <summary>Lights the left and right indicators while a paired note is in the band above the tap line.</summary>
+    public void CheckAndUpdateTapAreaButtonGroup()
+    {
+        var group = TapAreaGroupButton.ins;
+        if (!group.IsAlive()) return;
+        bool left = false, right = false;
+        ScanPaired(boxSquarePool, ref left, ref right);
+        ScanPaired(boxSquareLongPool, ref left, ref right);
+        group.SetGroupLeftActive(left);
+        group.SetGroupRightActive(right);
+    }
+
+    static void ScanPaired(GameObjectPool pool, ref bool left, ref bool right)
+    {
+        var list = pool.inUseList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (!list[i].IsAlive()) continue;
+            var box = list[i]!.GetComponent<BoxBase>();
+            if (box is null || !box.relationshipBox.IsAlive()) continue;
+            float y = box.transform.position.y;
+            if (!(y > GroupBandBottom && y < GroupBandTop)) continue;
+            if (box.lane <= 1) left = true;
+            else right = true;
+        }
+    }
 }

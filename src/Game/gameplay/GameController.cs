@@ -117,6 +117,9 @@ public partial class GameController : SceneController
         songID = song.id ?? "";
         isDataSwap = song.isDataSwap;
         StartCoroutine(LoadMapData(song));
+        var level = LevelController.ins;
+        if (GameUtil.IsPresent(level) && level.currentSongId == 0 && level.gameMode == GameMode.StoryMode && GetComponent<TutorialController>() is null)
+            gameObject.AddComponent<TutorialController>();
     }
 
     public bool isPlaying() => gameState == GameState.PLAYING;
@@ -247,6 +250,7 @@ public partial class GameController : SceneController
 
     public void ShowResult()
     {
+        isSongFinished = true;
         AudioManager2.Instance.StopBGM();
         isReady = true;
         if (gameUI.IsAlive()) gameUI.ShowResultScreen();

@@ -184,6 +184,14 @@ public class MusicController : BPMTick
         if (tickable is not null) onTick += tickable.Tick;
     }
 
+    /// <summary>Takes an object off the tick list and off the beat.</summary>
+    public void RemoveTick(GameObject go)
+    {
+        listTick.Remove(go);
+        var tickable = go.IsAlive() ? go.GetComponent<ITickable>() : null;
+        if (tickable is not null) onTick -= tickable.Tick;
+    }
+
     /// <summary>The beat: from the song position while the song plays, from the time since the scene loaded around it.</summary>
     protected override void Update()
     {

@@ -19,4 +19,7 @@ public static class Haptics
     {
         if (Enabled) Debug.Log((uint)pulse < (uint)Messages.Length ? Messages[(int)pulse] : "Haptic pulse: " + pulse);
     }
+
+    /// <summary>Stops a continuous vibration; there is none to stop on a desktop.</summary>
+    public static void Stop() { }
 }

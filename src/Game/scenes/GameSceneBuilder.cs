@@ -53,6 +53,7 @@ public static class GameSceneBuilder
         game.gDefaultTapArea = TapAreaTemplate(templates.transform);
         game.boxSquarePrefab = NoteTemplate(templates.transform, false);
         game.boxSquareLongPrefab = NoteTemplate(templates.transform, true);
+        game.touchEffectPrefab = HitEffectTemplate(templates.transform);
 
         BuildScreen(game);
         if (GameStatic.ins.IsAlive()) GameStatic.ins.gameController = game;
@@ -102,6 +103,48 @@ public static class GameSceneBuilder
             press.autoPlay = false;
         }
         return tap;
+    }
+
+    /// <summary>The default hit effect: a burst of sparks in the lane's colour of the note art's palette.</summary>
+    static GameObject HitEffectTemplate(Transform parent)
+    {
+        var go = Child(parent, "HitEffect", 0, 0);
+        var sparks = go.AddComponent<ParticleSystem>();
+        sparks.playOnAwake = false;
+        sparks.loop = false;
+        sparks.burstCount = 14;
+        sparks.startLifetime = 0.35f;
+        sparks.startSpeed = 4f;
+        sparks.startSize = 0.22f;
+        sparks.endSize = 0.04f;
+        sparks.radius = 0.15f;
+        sparks.sortingOrder = 60;
+        var effect = go.AddComponent<TouchEffect>();
+        effect.particle = sparks;
+        effect.colorLane = LaneColours();
+        effect.time = 0.5f;
+        return go;
+    }
+
+    /// <summary>The four lane colours from the generated palette; white lanes when it cannot be read.</summary>
+    static Color[] LaneColours()
+    {
+        var lanes = new[] { Color.white, Color.white, Color.white, Color.white };
+        var palette = Resources.Load<TextAsset>("ui/palette");
+        if (palette is null) return lanes;
+        try
+        {
+            var table = System.Text.Json.Nodes.JsonNode.Parse(palette.text)?["lanes"];
+            for (int i = 0; i < 4; i++)
+                if ((string?)table?[LaneNames[i]] is { Length: 7 } hex && hex[0] == '#'
+                    && int.TryParse(hex.AsSpan(1), System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture, out int rgb))
+                    lanes[i] = new Color(((rgb >> 16) & 255) / 255f, ((rgb >> 8) & 255) / 255f, (rgb & 255) / 255f);
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or InvalidOperationException)
+        {
+            Debug.LogWarning("The palette cannot be read, hit effects are white: " + e.Message);
+        }
+        return lanes;
     }
 
     static GameObject NoteTemplate(Transform parent, bool isLong)

@@ -59,5 +59,7 @@ public static class GameScenes
         var access = PlayerStateScene.Add(ScreenKind.GAME_SCREEN);
         access.gameController = GameSceneBuilder.Build();
         FeedbackPanels.AddTo(GameObject.Find("Canvas")!, withQuitPrompt: false);
+        // The song brings its own music; the menu music fades out.
+        SceneMusic.Add(null);
     }
 }

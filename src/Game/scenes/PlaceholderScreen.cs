@@ -48,6 +48,12 @@ public class PlaceholderScreen : SceneController
             Debug.LogError("No song " + id + " in the song list");
             return;
         }
+        // The tutorial teaches only as the first story song.
+        if (song.id == GameController.TUTORIAL_SONG_ID)
+        {
+            PlayFirstStorySong(song.week);
+            return;
+        }
         StartCoroutine(LoadGameCor(song, GameMode.FreePlay, DifficultMode.normal, false));
     }
 

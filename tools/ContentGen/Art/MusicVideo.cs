@@ -21,6 +21,12 @@ public static class MusicVideo
         "{\"frameRate\": " + FrameRate + ", \"width\": " + Width + ", \"height\": " + Height + ", \"frameCount\": " + FrameCount(score)
         + (audio is null ? "" : ", \"audio\": \"" + audio + "\"") + "}\n";
 
+    /// <summary>Frames of the short clip a music-video stage closes on.</summary>
+    public const int CutSceneFrames = 2 * FrameRate;
+
+    public static string CutSceneHeader() =>
+        "{\"frameRate\": " + FrameRate + ", \"width\": " + Width + ", \"height\": " + Height + ", \"frameCount\": " + CutSceneFrames + "}\n";
+
     public static byte[] RenderFrame(SongDef song, Score score, int index)
     {
         var week = GameCatalogue.WeekByNumber(song.Week);

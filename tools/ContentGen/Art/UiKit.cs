@@ -7,7 +7,7 @@ namespace BeatDuel.ContentGen.Art;
 /// <summary>Buttons, panels, tabs, toggles, sliders, icons, loading pictures and the toast plate.</summary>
 public static class UiKit
 {
-    public static readonly string[] IconNames = ["lock", "heart", "ad", "star", "play", "pause", "back", "settings"];
+    public static readonly string[] IconNames = ["lock", "heart", "ad", "star", "play", "pause", "back", "settings", "hand", "warning"];
 
     public static IEnumerable<(string path, Func<SKBitmap> draw)> All()
     {
@@ -215,6 +215,30 @@ public static class UiKit
                         gear.Close();
                         Shape(c, gear, Rgb(0xADB5BD), 6);
                         Circle(c, 0, 0, 16, Rgb(Palette.Night), 5, false);
+                        break;
+                    }
+                case "hand":
+                    {
+                        // A pointing hand, finger down onto the tap line.
+                        using var h = new SKPath();
+                        h.MoveTo(-8, 56); h.LineTo(-8, 4); h.LineTo(-30, 4); h.LineTo(-34, -40); h.LineTo(30, -40);
+                        h.LineTo(30, 4); h.LineTo(10, 4); h.LineTo(10, 56); h.Close();
+                        Shape(c, h, white, 6);
+                        using (var crease = Stroke(Outline, 4))
+                        {
+                            c.DrawLine(-12, -40, -12, -16, crease);
+                            c.DrawLine(10, -40, 10, -16, crease);
+                        }
+                        Gloss(c, -20, -28, 8, 6);
+                        break;
+                    }
+                case "warning":
+                    {
+                        using var tri = new SKPath();
+                        tri.MoveTo(0, -54); tri.LineTo(56, 46); tri.LineTo(-56, 46); tri.Close();
+                        Shape(c, tri, Rgb(Palette.Gold), 6);
+                        RoundRect(c, new SKRect(-6, -22, 6, 20), 4, Outline, 0, false);
+                        Circle(c, 0, 32, 7, Outline, 0, false);
                         break;
                     }
             }

@@ -11,6 +11,8 @@ public sealed record SongDef(string Id, string Title, string SingerId, int Week,
 
     /// <summary>Where the video's frames live in the content folder.</summary>
     public string VideoFolder => "Video/" + Id;
+    /// <summary>The short clip of its video that its stage closes on.</summary>
+    public string CutSceneVideoFolder => "Video/" + Id + "-cut";
 
     public ulong Seed => Rng.Hash("song:" + Id);
 

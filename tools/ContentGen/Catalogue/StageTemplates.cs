@@ -91,6 +91,8 @@ public static class StageTemplates
 
     private static JsonObject Costume(string name, string singerId) => SingerObject(name, singerId, 0, 0, 1, PlayerOrder, isRoot: true);
 
+    private const float BackdropWidth = 1.3f;
+
     private static JsonObject Stage(string name, Week week, SongDef? song)
     {
         bool companionIsOpponent = week.OpponentId == GameCatalogue.CompanionId;
@@ -98,6 +100,8 @@ public static class StageTemplates
             new JsonObject
             {
                 ["name"] = "Backdrop",
+                // Wider than the view, so the stage can slide to frame either singer without showing its edge.
+                ["scale"] = Vec(BackdropWidth, 1, 1),
                 ["components"] = new JsonArray(new JsonObject { ["type"] = "SpriteRenderer", ["sprite"] = Res($"backgrounds/{week.Id}"), ["sortingOrder"] = -100 }),
             },
             SingerObject("Opponent", week.OpponentId, -SpotX, SpotY, SingerScale, OpponentOrder),
@@ -114,6 +118,7 @@ public static class StageTemplates
         if (song is { Video: not SongVideo.None }) AddVideoWall(children, song);
 
         if (song is { HasEvents: true }) AddEventTrack(children, song);
+
         if (song?.Id == LetterGameSong) children.Add(LetterGameCue());
 
         var record = new JsonObject
@@ -141,64 +146,9 @@ public static class StageTemplates
         record["minHPRemainWhenEnemyDamage"] = 0;
         record["isAllowChangeCharacter"] = true;
         record["isAllowSwapPosition"] = true;
+        if (song is not null) StageSequences.AddTo(children, record, week, song);
         return new JsonObject { ["name"] = name, ["components"] = new JsonArray(record), ["children"] = children };
     }
-
-    private const string VideoWall = "VideoWall", OnAirLamp = "OnAirLamp";
-    // The venue's screen hangs above the singers, in front of the backdrop and behind everyone on stage.
-    private const float WallY = 2.7f, WallScale = 1.9f;
-    private const int WallOrder = -50;
-
-    /// <summary>
-    /// The screen of a music-video song: the video drawn on its sprite, served by the stand-in video site under
-    /// the song's video id, with the song's player on it; an on-air lamp lights while the video plays.
-    /// </summary>
-    private static void AddVideoWall(JsonArray children, SongDef song)
-    {
-        static JsonObject Lamp(bool on) => new()
-        {
-            ["calls"] = new JsonArray(new JsonObject
-            {
-                ["target"] = Ref(OnAirLamp), ["component"] = "GameObject", ["operation"] = "SetActive",
-                ["argument"] = "Bool", ["boolValue"] = on,
-            }),
-        };
-        children.Add(new JsonObject
-        {
-            ["name"] = VideoWall,
-            ["position"] = Vec(0, WallY),
-            ["scale"] = Vec(WallScale, WallScale, 1),
-            ["components"] = new JsonArray(
-                new JsonObject { ["type"] = "SpriteRenderer", ["sortingOrder"] = WallOrder },
-                new JsonObject { ["type"] = "VideoPlayer", ["source"] = "VideoClip", ["playOnAwake"] = false, ["renderMode"] = "MaterialOverride" },
-                new JsonObject { ["type"] = "VideoStreamEvents" },
-                new JsonObject { ["type"] = "VideoStreamPlayer", ["videoId"] = song.VideoId, ["events"] = Ref(VideoWall) },
-                new JsonObject { ["type"] = "StreamVideoPlayer", ["streamEvents"] = Ref(VideoWall), ["startTime"] = 0, ["endTime"] = 0 },
-                new JsonObject { ["type"] = "VideoPlayerListener", ["videoPlayer"] = Ref(VideoWall), ["OnVideoStart"] = Lamp(true), ["OnVideoStop"] = Lamp(false) }),
-        });
-        children.Add(new JsonObject
-        {
-            ["name"] = OnAirLamp,
-            ["active"] = false,
-            ["position"] = Vec(MusicVideoLampX, WallY + 1.95f),
-            ["scale"] = Vec(0.5f, 0.5f, 1),
-            ["components"] = new JsonArray(new JsonObject
-            {
-                ["type"] = "SpriteRenderer", ["sprite"] = Res("ui/icons/play"), ["color"] = Vec(1, 0.25f, 0.3f, 1), ["sortingOrder"] = WallOrder + 1,
-            }),
-        });
-    }
-
-    private const float MusicVideoLampX = 2.6f;
-
-    /// <summary>The video site's table of video ids to our videos.</summary>
-    public static (string path, string text) VideoCatalog()
-    {
-        var table = new JsonObject();
-        foreach (var song in GameCatalogue.Songs.Where(s => s.Video != SongVideo.None)) table[song.VideoId] = song.VideoFolder + "/video";
-        return ("Video/catalog.json", Write(table));
-    }
-
 
     /// <summary>
     /// A medley's own stage: the song's tracks and the swapper, no scenery or singers of its own; each entry
@@ -222,35 +172,6 @@ public static class StageTemplates
         var loader = new JsonObject { ["type"] = "AllModLoader", ["listMapId"] = entries, ["mapPoolSize"] = 5 };
         return new JsonObject { ["name"] = song.Id, ["components"] = new JsonArray(record, loader) };
     }
-
-    /// <summary>The story song whose stage opens the letter game partway through.</summary>
-    public const string LetterGameSong = "glitch_pixel-pounce";
-    public const float LetterGameAt = 12f;
-    public const int LetterGameSeconds = 10;
-
-    /// <summary>At a music time the cue asks the animation hooks for the letter game, with its time limit.</summary>
-    private static JsonObject LetterGameCue() => new()
-    {
-        ["name"] = "LetterGameCue",
-        ["components"] = new JsonArray(
-            new JsonObject { ["type"] = "AnimationTool" },
-            new JsonObject
-            {
-                ["type"] = "LogicTrigger",
-                ["OnTrigger"] = new JsonObject
-                {
-                    ["calls"] = new JsonArray(new JsonObject
-                    {
-                        ["target"] = Ref("LetterGameCue"),
-                        ["component"] = "AnimationTool",
-                        ["operation"] = "ShowTextGameController",
-                        ["argument"] = "Int",
-                        ["intValue"] = LetterGameSeconds,
-                    }),
-                },
-            },
-            new JsonObject { ["type"] = "TimeMusicTrigger", ["timeTrigger"] = LetterGameAt, ["listTrigger"] = new JsonArray(Ref("LetterGameCue")) }),
-    };
 
     /// <summary>
     /// A song's scripted moments: the guest singer waiting hidden on the opponent's spot and the event
@@ -317,6 +238,89 @@ public static class StageTemplates
     }
 
     private static JsonObject Calls(params JsonObject[] calls) => new() { ["calls"] = new JsonArray(calls) };
+
+    private const string VideoWall = "VideoWall", OnAirLamp = "OnAirLamp";
+    // The venue's screen hangs above the singers, in front of the backdrop and behind everyone on stage.
+    private const float WallY = 2.7f, WallScale = 1.9f;
+    private const int WallOrder = -50;
+
+    /// <summary>
+    /// The screen of a music-video song: the video drawn on its sprite, served by the stand-in video site under
+    /// the song's video id, with the song's player on it; an on-air lamp lights while the video plays.
+    /// </summary>
+    private static void AddVideoWall(JsonArray children, SongDef song)
+    {
+        static JsonObject Lamp(bool on) => new()
+        {
+            ["calls"] = new JsonArray(new JsonObject
+            {
+                ["target"] = Ref(OnAirLamp), ["component"] = "GameObject", ["operation"] = "SetActive",
+                ["argument"] = "Bool", ["boolValue"] = on,
+            }),
+        };
+        children.Add(new JsonObject
+        {
+            ["name"] = VideoWall,
+            ["position"] = Vec(0, WallY),
+            ["scale"] = Vec(WallScale, WallScale, 1),
+            ["components"] = new JsonArray(
+                new JsonObject { ["type"] = "SpriteRenderer", ["sortingOrder"] = WallOrder },
+                new JsonObject { ["type"] = "VideoPlayer", ["source"] = "VideoClip", ["playOnAwake"] = false, ["renderMode"] = "MaterialOverride" },
+                new JsonObject { ["type"] = "VideoStreamEvents" },
+                new JsonObject { ["type"] = "VideoStreamPlayer", ["videoId"] = song.VideoId, ["events"] = Ref(VideoWall) },
+                new JsonObject { ["type"] = "StreamVideoPlayer", ["streamEvents"] = Ref(VideoWall), ["startTime"] = 0, ["endTime"] = 0 },
+                new JsonObject { ["type"] = "VideoPlayerListener", ["videoPlayer"] = Ref(VideoWall), ["OnVideoStart"] = Lamp(true), ["OnVideoStop"] = Lamp(false) }),
+        });
+        children.Add(new JsonObject
+        {
+            ["name"] = OnAirLamp,
+            ["active"] = false,
+            ["position"] = Vec(MusicVideoLampX, WallY + 1.95f),
+            ["scale"] = Vec(0.5f, 0.5f, 1),
+            ["components"] = new JsonArray(new JsonObject
+            {
+                ["type"] = "SpriteRenderer", ["sprite"] = Res("ui/icons/play"), ["color"] = Vec(1, 0.25f, 0.3f, 1), ["sortingOrder"] = WallOrder + 1,
+            }),
+        });
+    }
+
+    private const float MusicVideoLampX = 2.6f;
+
+    /// <summary>The video site's table of video ids to our videos.</summary>
+    public static (string path, string text) VideoCatalog()
+    {
+        var table = new JsonObject();
+        foreach (var song in GameCatalogue.Songs.Where(s => s.Video != SongVideo.None)) table[song.VideoId] = song.VideoFolder + "/video";
+        return ("Video/catalog.json", Write(table));
+    }
+    /// <summary>The story song whose stage opens the letter game partway through.</summary>
+    public const string LetterGameSong = "glitch_pixel-pounce";
+    public const float LetterGameAt = 12f;
+    public const int LetterGameSeconds = 10;
+
+    /// <summary>At a music time the cue asks the animation hooks for the letter game, with its time limit.</summary>
+    private static JsonObject LetterGameCue() => new()
+    {
+        ["name"] = "LetterGameCue",
+        ["components"] = new JsonArray(
+            new JsonObject { ["type"] = "AnimationTool" },
+            new JsonObject
+            {
+                ["type"] = "LogicTrigger",
+                ["OnTrigger"] = new JsonObject
+                {
+                    ["calls"] = new JsonArray(new JsonObject
+                    {
+                        ["target"] = Ref("LetterGameCue"),
+                        ["component"] = "AnimationTool",
+                        ["operation"] = "ShowTextGameController",
+                        ["argument"] = "Int",
+                        ["intValue"] = LetterGameSeconds,
+                    }),
+                },
+            },
+            new JsonObject { ["type"] = "TimeMusicTrigger", ["timeTrigger"] = LetterGameAt, ["listTrigger"] = new JsonArray(Ref("LetterGameCue")) }),
+    };
 
     /// <summary>A note theme: the tap line with its four lane markers, and the tap and hold note templates.</summary>
     private static JsonObject NoteTheme(string name, string art)

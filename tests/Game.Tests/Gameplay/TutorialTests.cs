@@ -1,0 +1,145 @@
+namespace BeatDuel.Game.Tests.Gameplay;
+
+public class TutorialTests
+{
+    /// <summary>The first story song "tutorial" on the built stage, with the generated hint templates mounted.</summary>
+    sealed class TutorialWorld : IDisposable
+    {
+        readonly FolderResourceSource content = new(Tests.Content.ContentFolder.Root);
+
+        public TutorialWorld(IEnumerable<(float start, int lane, float length, bool player)> notes, bool story = true)
+        {
+            World = new GameWorld(notes);
+            Resources.Mount(content);
+            var level = LevelController.ins!;
+            level.listSong[0].id = "tutorial";
+            level.gameMode = story ? GameMode.StoryMode : GameMode.FreePlay;
+            GameSettings.tutorialOpponentNotes = 1;
+            World.Host.StepFrames(2);
+            // The story song opens on its dialogue; the player reads it through.
+            if (Game.storyDialog.IsAlive() && Game.storyDialog.gameObject.activeSelf) Game.storyDialog.CloseDialog();
+            World.Host.Step();
+        }
+
+        public GameWorld World { get; }
+        public GameController Game => World.Game;
+        public TutorialController? Tutorial => Game.GetComponent<TutorialController>();
+
+        public void Tap(BoxBase box)
+        {
+            var at = World.ScreenAt(box.transform.position.x, World.TapY);
+            World.Host.Input.Click(at.x, at.y);
+            World.Host.StepFrames(2);
+        }
+
+        public void Dispose()
+        {
+            Resources.Unmount(content);
+            World.Dispose();
+        }
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void OnlyTheFirstSongOfTheStoryListHasATutorial(bool story, bool has)
+    {
+        using var t = new TutorialWorld([(3f, 0, 0f, true)], story);
+        Assert.Equal(has, t.Tutorial is not null);
+        t.World.Host.StepFrames(2);
+        // Its start hides the opponent's notes until the first awaited tap.
+        Assert.Equal(has ? 0 : 1, GameSettings.tutorialOpponentNotes);
+    }
+
+    [Fact]
+    public void AnUntouchedNoteStopsTheSongUnderAHandAndTheTapThatHitsItGoesOn()
+    {
+        using var t = new TutorialWorld([(2f, 1, 0f, true), (2.5f, 2, 0f, false)]);
+        var w = t.World;
+        Assert.True(w.Host.StepUntil(() => t.Game.gameState == GameState.PAUSE_TUTORIAL, 2000));
+        var note = w.FirstNote()!;
+        Assert.False(note.isTouched);
+        Assert.True(note.transform.position.y <= w.TapY - GameSettings.touchMargin * 0.5f + 0.001f);
+        Assert.False(w.Player.playing);
+        var hand = t.Tutorial!.tutorialObject!;
+        Assert.Equal(note.transform.position.x, hand.transform.position.x, 3);
+        Assert.Equal(w.TapY, hand.transform.position.y, 3);
+        // The hold stands: nothing moves for as long as the player waits.
+        float y = note.transform.position.y;
+        w.Host.StepSeconds(2);
+        Assert.Equal(y, note.transform.position.y);
+        t.Tap(note);
+        Assert.True(note.isTouched);
+        Assert.Equal(GameState.PLAYING, t.Game.gameState);
+        Assert.False(hand.IsAlive());
+        Assert.Equal(1, GameSettings.tutorialOpponentNotes);
+    }
+
+    [Fact]
+    public void OpponentNotesMadeBeforeTheFirstAwaitedTapStayHidden()
+    {
+        using var t = new TutorialWorld([(1.2f, 0, 0f, false), (3f, 1, 0f, true)]);
+        var w = t.World;
+        Assert.True(w.Host.StepUntil(() => w.FirstNote() is not null, 2000));
+        var theirs = w.FirstNote()!;
+        Assert.True(theirs.isOpponent);
+        Assert.False(theirs.icon!.enabled);
+        // Not the opponent hint either: it waits for the first awaited tap.
+        w.Host.StepSeconds(1.5);
+        Assert.False(t.Tutorial!.isOpponentHintShown);
+    }
+
+    [Fact]
+    public void TheFirstLongNoteGetsItsHintOnceAndTheDialoguesCloseLetsTheSongGoOn()
+    {
+        using var t = new TutorialWorld([(2f, 3, 1f, true)]);
+        var w = t.World;
+        Assert.True(w.Host.StepUntil(() => t.Tutorial!.isLongNoteHintShown, 2000));
+        var note = w.FirstNote(true)!;
+        Assert.True(note.transform.position.y <= w.TapY + GameSettings.touchMargin + 0.2f);
+        Assert.Equal(GameState.PAUSE_TUTORIAL, t.Game.gameState);
+        var dialog = EngineObject.FindObjectsOfType<Dialog>().Single(d => d.gameObject.activeSelf);
+        Assert.Equal(TutorialController.LongNoteTextId, dialog.dialogTextId);
+        Assert.NotNull(t.Tutorial!.tutorialObject);
+        dialog.CloseDialog();
+        Assert.Equal(GameState.PLAYING, t.Game.gameState);
+        Assert.False(t.Tutorial.tutorialObject.IsAlive());
+    }
+
+    [Fact]
+    public void AWrongTapInPlayExplainsItselfOnceButNotDuringAHold()
+    {
+        using var t = new TutorialWorld([(3f, 0, 0f, true), (9f, 0, 0f, true)]);
+        var w = t.World;
+        w.StepUntilPlaying();
+        var empty = w.ScreenAt(GameSceneBuilder.LaneX[3], w.TapY);
+        w.Host.Input.Click(empty.x, empty.y);
+        w.Host.StepFrames(2);
+        Assert.True(t.Tutorial!.isWrongTapHintShown);
+        Assert.Equal(GameState.PAUSE_TUTORIAL, t.Game.gameState);
+        var warning = t.Tutorial.tutorialObject!;
+        Assert.Equal(0f, warning.transform.position.x, 3);
+        EngineObject.FindObjectsOfType<Dialog>().Single(d => d.gameObject.activeSelf).CloseDialog();
+        Assert.Equal(GameState.PLAYING, t.Game.gameState);
+        int dialogs = EngineObject.FindObjectsOfType<Dialog>(true).Length;
+        w.Host.Input.Click(empty.x, empty.y);
+        w.Host.StepFrames(2);
+        Assert.Equal(dialogs, EngineObject.FindObjectsOfType<Dialog>(true).Length);
+    }
+
+    [Fact]
+    public void MarkersDoNotPileUpWhileTheSongWaitsAfterItsEnd()
+    {
+        using var t = new TutorialWorld([(2f, 0, 0f, true)]);
+        var w = t.World;
+        Assert.True(w.Host.StepUntil(() => w.FirstNote() is not null, 2000));
+        t.Game.EndSong();
+        Assert.Equal(GameState.PRE_GAME_OVER, t.Game.gameState);
+        var note = w.FirstNote()!;
+        note.transform.position = new Vector3(note.transform.position.x, w.TapY - 2f, 0);
+        int before = EngineObject.FindObjectsOfType<Transform>().Count(o => o.name.StartsWith(TutorialController.HandPath, StringComparison.Ordinal));
+        w.Host.StepFrames(20);
+        int after = EngineObject.FindObjectsOfType<Transform>().Count(o => o.name.StartsWith(TutorialController.HandPath, StringComparison.Ordinal));
+        Assert.Equal(before, after);
+    }
+}
