@@ -64,7 +64,6 @@ public class GameUI : ScriptBehaviour
     // ---- score line ------------------------------------------------------------------------
 
     /// <summary>The running total plus this song's score; after a revive only the part not yet in the total is added.</summary>
-
     public void UpdateScoreInfo()
     {
         var game = Game;
