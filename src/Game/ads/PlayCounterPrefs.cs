@@ -10,9 +10,22 @@ public static class PlayCounterPrefs
     /// <summary>Set once a free revive has been offered in this run of the app; never stored.</summary>
     public static bool freeReviveOffered;
 
-    static PlayCounterPrefs() => EngineSystems.OnReset(() => freeReviveOffered = false);
+    /// <summary>True until the home screen's first pass of this run of the app; never stored.</summary>
+    public static bool isFirstHomeLoad = true;
+
+    static PlayCounterPrefs() => EngineSystems.OnReset(() =>
+    {
+        freeReviveOffered = false;
+        isFirstHomeLoad = true;
+    });
 
     public static int GetNumberTimePlayGame() => PlayerPrefs.GetInt(NUMBER_TIME_PLAY_GAME, 0);
+
+    public static void IncreaseNumberTimePlayGame()
+    {
+        PlayerPrefs.SetInt(NUMBER_TIME_PLAY_GAME, GetNumberTimePlayGame() + 1);
+        PlayerPrefs.Save();
+    }
 
     public static int GetNumberTimePlaySong() => PlayerPrefs.GetInt(NUMBER_TIME_PLAY_SONG, 0);
 
