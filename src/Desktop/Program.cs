@@ -49,7 +49,7 @@ if (options.DebugMode)
     DebugConsoleOverlay.Create();
     HomeFeedbackButtons.openOnStart = options.OpenOnStart;
     GameSceneBuilder.autoplay = options.Autoplay;
-    PlaySongButton.songId = options.SongId;
+    TestersSongStart.songId = options.SongId;
     AssetPackScene.Register();
     PackDeliveryCommands.Register();
     InSongScreenBuilder.showcase = options.HudShowcase;
