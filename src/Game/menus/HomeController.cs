@@ -40,7 +40,7 @@ public class HomeController : SceneController
             var level = LevelController.ins;
             if (GameUtil.IsPresent(level))
             {
-                level.currentWeek = PlayerPrefs.GetInt("current-week-unlock", 0);
+                level.currentWeek = Prefs.GetInt("current-week-unlock", 0);
                 level.LoadMapData(false, _ => isLoadFirstMap = true);
             }
             else isLoadFirstMap = true;

@@ -55,7 +55,7 @@ public class ModeSelectController : SceneController
         if (isLeaving) return;
         var level = LevelController.ins;
         if (!GameUtil.IsPresent(level)) return;
-        if (PlayerPrefs.GetInt("current-week-unlock", 0) < level.currentWeek) return;
+        if (Prefs.GetInt("current-week-unlock", 0) < level.currentWeek) return;
         if (GameSettings.checkNetworkBeforePlay == 1)
         {
             var monitor = NetworkConnectionStatus.ins;

@@ -41,7 +41,7 @@ public class WeekSelect : ScriptBehaviour
     {
         var level = LevelController.ins;
         if (!GameUtil.IsPresent(level)) return;
-        level.currentWeek = PlayerPrefs.GetInt("current-week-unlock", 0);
+        level.currentWeek = Prefs.GetInt("current-week-unlock", 0);
         if (level.currentWeek > level.GetMaxWeek()) level.currentWeek = level.GetMaxWeek();
         // A stored week that cannot be shown would leave the panel empty: show the nearest week below it.
         if (!showWeek()) StepUntilShown(-1);
@@ -77,7 +77,7 @@ public class WeekSelect : ScriptBehaviour
         var level = LevelController.ins;
         if (!GameUtil.IsPresent(level)) return false;
         int w = level.currentWeek;
-        int u = PlayerPrefs.GetInt("current-week-unlock", 0);
+        int u = Prefs.GetInt("current-week-unlock", 0);
         var songs = level.GetWeekSong(w);
         if (songs.Count == 0) return bannerAds.IsAlive() && ShowBannerWeek(level, w);
 

@@ -91,7 +91,7 @@ public static class MenuWidgets
             return character;
         }
         image.sprite = poses.firstFrame;
-        animator.runtimeAnimatorController = poses.controller;
+        animator.animatorController = poses.controller;
         character.idleClip = poses.idleClip;
         character.singLongClip = poses.singLongClip;
         return character;

@@ -28,7 +28,7 @@ public class PlaceholderScreenTests
     {
         using var host = new EngineHost(ContentFolder.Root);
         var audio = new RecordingAudioBackend();
-        PlayerPrefs.SetInt(Ads.PlayCounterPrefs.NUMBER_TIME_PLAY_GAME, 1);
+        Prefs.SetInt(Ads.PlayCounterPrefs.NUMBER_TIME_PLAY_GAME, 1);
         GameScenes.RegisterAll();
         host.LoadScene(SceneController.SCENE_HOME);
         host.Step();
@@ -57,7 +57,7 @@ public class PlaceholderScreenTests
     public void ATapOnHomeSwitchesToo()
     {
         using var host = new EngineHost(ContentFolder.Root);
-        PlayerPrefs.SetInt(Ads.PlayCounterPrefs.NUMBER_TIME_PLAY_GAME, 1);
+        Prefs.SetInt(Ads.PlayCounterPrefs.NUMBER_TIME_PLAY_GAME, 1);
         GameScenes.RegisterAll();
         host.LoadScene(SceneController.SCENE_HOME);
         host.Step();

@@ -60,7 +60,7 @@ public class HomeStartupTests
     public void TheVeryFirstLaunchGoesOnIntoTheGameAndLaterOnesIntoModeSelect(int launchesBefore, string next)
     {
         using var w = new MenuWorld(SceneController.SCENE_GAME, SceneController.SCENE_MODE_SELECT);
-        PlayerPrefs.SetInt(PlayCounterPrefs.NUMBER_TIME_PLAY_GAME, launchesBefore);
+        Prefs.SetInt(PlayCounterPrefs.NUMBER_TIME_PLAY_GAME, launchesBefore);
         ScriptedAppOpenAds.Install(readyAtOnce: true);
         w.Load(SceneController.SCENE_HOME);
         Assert.Equal(launchesBefore + 1, PlayCounterPrefs.GetNumberTimePlayGame());
@@ -82,8 +82,8 @@ public class HomeStartupTests
     public void ASecondVisitInTheSameRunCountsNothingLoadsNoAdAndEndsTheOverlayOnceModeSelectIsReady()
     {
         using var w = new MenuWorld(SceneController.SCENE_GAME, SceneController.SCENE_MODE_SELECT);
-        PlayerPrefs.SetInt(PlayCounterPrefs.NUMBER_TIME_PLAY_GAME, 3);
-        PlayerPrefs.SetInt("current-week-unlock", 2);
+        Prefs.SetInt(PlayCounterPrefs.NUMBER_TIME_PLAY_GAME, 3);
+        Prefs.SetInt("current-week-unlock", 2);
         var ads = ScriptedAppOpenAds.Install();
         w.Load(SceneController.SCENE_HOME);
         Assert.True(w.Host.StepUntil(() => Home.isLoadingDone, 900));
@@ -109,7 +109,7 @@ public class HomeStartupTests
     public void EnteringBeforeThePreloadHasStartedSwitchesToModeSelectTheOrdinaryWay()
     {
         using var w = new MenuWorld(SceneController.SCENE_GAME, SceneController.SCENE_MODE_SELECT);
-        PlayerPrefs.SetInt(PlayCounterPrefs.NUMBER_TIME_PLAY_GAME, 1);
+        Prefs.SetInt(PlayCounterPrefs.NUMBER_TIME_PLAY_GAME, 1);
         w.Host.LoadScene(SceneController.SCENE_HOME);
         Home.EnterGame();
         Assert.True(w.StepUntilScene(SceneController.SCENE_MODE_SELECT, 600));

@@ -13,7 +13,7 @@ public class ModeSelectTests
     static MenuWorld ModeSelect(int unlocked = 0)
     {
         var w = new MenuWorld(Markers);
-        PlayerPrefs.SetInt("current-week-unlock", unlocked);
+        Prefs.SetInt("current-week-unlock", unlocked);
         w.Load(SceneController.SCENE_MODE_SELECT);
         return w;
     }
@@ -142,7 +142,7 @@ public class ModeSelectTests
         Assert.Contains("WeekSelect:TryWeek:3", Analytics.DesignEvents);
         Assert.True(w.StepUntilScene(SceneController.SCENE_GAME));
         Assert.Equal(("lua_dem-trang-sang", true), (level.GetCurrentSong().id, level.isTryWeek));
-        Assert.Equal(1, PlayerPrefs.GetInt("current-week-unlock", 0));
+        Assert.Equal(1, Prefs.GetInt("current-week-unlock", 0));
     }
 
     [Fact]

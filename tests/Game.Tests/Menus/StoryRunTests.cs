@@ -34,8 +34,8 @@ public class StoryRunTests
     [Fact]
     public void ALaterLaunchPicksAStoryWeekAndDifficultyByKeysAndPlaysIt() => Run(w =>
     {
-        PlayerPrefs.SetInt(PlayCounterPrefs.NUMBER_TIME_PLAY_GAME, 1);
-        PlayerPrefs.SetInt("current-week-unlock", 2);
+        Prefs.SetInt(PlayCounterPrefs.NUMBER_TIME_PLAY_GAME, 1);
+        Prefs.SetInt("current-week-unlock", 2);
         w.Load(SceneController.SCENE_HOME);
         Assert.True(w.Host.StepUntil(() => !w.OverlayShown, 60 * 9));
         w.Press(KeyCode.Return);

@@ -15,7 +15,7 @@ public class WeekPanelTests
     static MenuWorld Shown(int unlocked, params BannerData?[] banners)
     {
         var w = new MenuWorld(Markers);
-        PlayerPrefs.SetInt("current-week-unlock", unlocked);
+        Prefs.SetInt("current-week-unlock", unlocked);
         foreach (var b in banners) BannerAds.listWeekBanner.Add(b!);
         w.Load(SceneController.SCENE_MODE_SELECT);
         EngineObject.FindObjectOfType<ModeSelectController>()!.OnClickStoryMode();

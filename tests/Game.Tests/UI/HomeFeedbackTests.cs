@@ -10,7 +10,7 @@ public class HomeFeedbackTests
         var w = new AudioWorld();
         // The feedback buttons are testers' furniture; a later launch goes on to mode select.
         DebugConsole.Enable();
-        PlayerPrefs.SetInt(PlayCounterPrefs.NUMBER_TIME_PLAY_GAME, 1);
+        Prefs.SetInt(PlayCounterPrefs.NUMBER_TIME_PLAY_GAME, 1);
         GameScenes.RegisterAll();
         w.Host.LoadScene(SceneController.SCENE_HOME);
         w.Host.Step();
