@@ -84,6 +84,28 @@ public class LayoutTests
     }
 
     [Fact]
+    public void ACopyOfATemplateLaidOutOnItsOwnKeepsItsChildrenOnTheirAnchors()
+    {
+        using var host = new EngineHost();
+        var canvas = UiFixture.Canvas();
+        // Outside any canvas the stretched root has no size, so its children's local positions mean nothing there.
+        var template = new GameObject("Item", typeof(RectTransform));
+        var root = (RectTransform)template.transform;
+        root.anchorMin = Vector2.zero;
+        root.anchorMax = Vector2.one;
+        root.sizeDelta = Vector2.zero;
+        var top = UiFixture.Rect(root, "Top", new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.zero, new Vector2(40, 20));
+        top.pivot = new Vector2(0.5f, 1);
+        top.anchoredPosition = new Vector2(0, -10);
+        var holder = UiFixture.Rect(canvas.transform, "Holder", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(200, 100));
+
+        var copy = (RectTransform)EngineObject.Instantiate(template, holder, false).transform;
+        var copyTop = (RectTransform)copy.Find("Top")!;
+        Assert.Equal(new Vector2(0, -10), copyTop.anchoredPosition);
+        Assert.Equal(UiFixture.WorldRect(holder).yMax - 10, UiFixture.WorldRect(copyTop).yMax, 3);
+    }
+
+    [Fact]
     public void VerticalLayoutStacksRowsAndTheFitterSizesTheContent()
     {
         using var host = new EngineHost();
