@@ -13,7 +13,7 @@ public static class ModeSelectBuilder
     static ModeSelectBuilder() => EngineSystems.OnReset(() => EventSceneName = "EventMode");
 
     public static readonly string[] DifficultyNames = ["EASY", "NORMAL", "HARD"];
-    static readonly Color[] DifficultyColors = [new(0.42f, 0.85f, 0.5f), new(1f, 0.82f, 0.3f), new(1f, 0.42f, 0.42f)];
+    static readonly string[] DifficultySprites = ["button-primary", "button-gold", "button-danger"];
 
     public static ModeSelectController Build()
     {
@@ -70,7 +70,7 @@ public static class ModeSelectBuilder
         var go = MenuSceneBuilder.NewUi(root, "WeekSelect", typeof(Image));
         go.SetActive(false);
         var shade = go.GetComponent<Image>()!;
-        shade.color = new Color(0.06f, 0.05f, 0.12f, 0.94f);
+        shade.color = new Color(0.06f, 0.05f, 0.12f, 0.98f);
         MenuSceneBuilder.Stretch(shade.rectTransform);
         var panel = go.AddComponent<WeekSelect>();
         var t = go.transform;
@@ -133,8 +133,7 @@ public static class ModeSelectBuilder
         {
             var view = MenuSceneBuilder.NewUi(t, DifficultyNames[i], typeof(Image));
             var pill = view.GetComponent<Image>()!;
-            pill.sprite = Resources.Load<Sprite>("ui/tab-on");
-            pill.color = DifficultyColors[i];
+            pill.sprite = Resources.Load<Sprite>("ui/" + DifficultySprites[i]);
             pill.raycastTarget = false;
             MenuWidgets.At(pill.rectTransform, 0.5f, 0.5f, 360, 100);
             MenuWidgets.Label(view.transform, "Label", DifficultyNames[i], 44, 0.5f, 0.5f, 340, 90).color = MenuWidgets.Ink;
