@@ -18,7 +18,7 @@ public partial class GameController
     public void OnBtnNextClick()
     {
         // A cleared week shows its panel first; that panel's continue button goes on with the next song.
-        if (GameUtil.IsPresent(LevelController.ins) && LevelController.ins.IsClearWeek() && gameUI.IsAlive()) gameUI.ShowWeekClearScreen();
+        if (GameUtil.IsPresent(LevelController.ins) && LevelController.ins.IsClearWeek() && gameUI.IsAlive()) gameUI.ShowWeekClearScreen(result);
         else NextLevel();
     }
 

@@ -86,6 +86,8 @@ public partial class GameController : SceneController
     public BoxBase? lastCreatedBox;
     public AsyncOperation? nextSceneLoad;
     public int perfectStreak;
+    /// <summary>Taken once when the song ends, by its finish or its loss, and handed to the end screens.</summary>
+    public SongResult? result;
     /// <summary>Set once the stage load has measured the lanes and set the note speed; the start waits for it.</summary>
     public bool isStageLoaded;
     /// <summary>Set while the song plays with the lead-in not yet over; a pause keeps it so the resume finishes the lead-in.</summary>
@@ -107,7 +109,7 @@ public partial class GameController : SceneController
         var level = LevelController.ins;
         if (GameUtil.IsPresent(level) && level.listSong.Count > 0 && level.currentSongId >= 0 && level.currentSongId < level.listSong.Count)
             initGame(level.GetCurrentSong());
-        if (gameUI.IsAlive()) gameUI.UpdateScoreInfo();
+        ShowScoreLine();
         AudioManager2.Instance.StopBGM();
         Analytics.NewProgressionEvent("start", "song_index_" + (GameUtil.IsPresent(level) ? level.currentSongId : 0));
     }
@@ -253,7 +255,8 @@ public partial class GameController : SceneController
         isSongFinished = true;
         AudioManager2.Instance.StopBGM();
         isReady = true;
-        if (gameUI.IsAlive()) gameUI.ShowResultScreen();
+        result = TakeResult();
+        if (gameUI.IsAlive()) gameUI.ShowResultScreen(result);
         if (mapData.IsAlive() && mapData.musicInst is not null) AudioManager2.Instance.PlayBGMusic(mapData.musicInst, true);
         if (GameUtil.IsPresent(LevelController.ins))
         {
@@ -305,7 +308,8 @@ public partial class GameController : SceneController
         Debug.Log("GameOver");
         gameState = GameState.GAME_OVER;
         FocusCharacter(null);
-        if (gameUI.IsAlive()) gameUI.ShowGameOverScreen(mapData.IsAlive() ? mapData.animCustomGameOver : null);
+        result = TakeResult();
+        if (gameUI.IsAlive()) gameUI.ShowGameOverScreen(mapData.IsAlive() ? mapData.animCustomGameOver : null, result);
         HandScoreToLevel();
         if (GameUtil.IsPresent(LevelController.ins))
         {
@@ -409,6 +413,7 @@ public partial class GameController : SceneController
         PlayCounterPrefs.IncreaseNumberTimePlaySong();
         isFocusLocked = false;
         perfectStreak = 0;
+        result = null;
         badCount = missCount = perfectCount = goodCount = coolCount = 0;
     }
 

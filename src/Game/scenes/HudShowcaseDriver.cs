@@ -11,12 +11,12 @@ public class HudShowcaseDriver : ScriptBehaviour
 
     public string action = "";
     public GameObject? pauseMenu;
+    public GameController? game;
     float played, paused = -1f;
     bool done;
 
     protected override void Update()
     {
-        var game = GameUI.Game;
         if (!game.IsAlive() || !game.gameUI.IsAlive()) return;
         if (paused >= 0)
         {

@@ -24,6 +24,7 @@ public static class InSongScreenBuilder
         var canvas = GameCanvas.Create("Canvas", 10).transform;
         var ui = canvas.gameObject.AddComponent<GameUI>();
         game.gameUI = ui;
+        ui.game = game;
 
         var score = MenuSceneBuilder.Label(canvas, "ScoreLine", "", 24);
         Hang(score.rectTransform, 0, -14, 700, 70);
@@ -52,8 +53,8 @@ public static class InSongScreenBuilder
         Corner(ui.gButtonSkipTutorial, new Vector2(0, 0), new Vector2(24, 40), 260, 76);
         ui.gButtonSkipTutorial.SetActive(false);
 
-        ui.gReplayScreen = RevivePanel(canvas, "ReplayScreen", "Continue?", withButtons: true);
-        ui.gReplayAutoScreen = RevivePanel(canvas, "ReplayAutoScreen", "Revive with an ad", withButtons: false);
+        ui.gReplayScreen = RevivePanel(canvas, ui, "ReplayScreen", "Continue?", withButtons: true);
+        ui.gReplayAutoScreen = RevivePanel(canvas, ui, "ReplayAutoScreen", "Revive with an ad", withButtons: false);
         EndScreensBuilder.Build(canvas, ui, game);
         StoryScreensBuilder.Build(canvas, ui, game);
         // The pause menu draws over everything it pauses.
@@ -63,6 +64,7 @@ public static class InSongScreenBuilder
             var driver = canvas.gameObject.AddComponent<HudShowcaseDriver>();
             driver.action = showcase;
             driver.pauseMenu = pauseMenu;
+            driver.game = game;
         }
         return ui;
     }
@@ -207,7 +209,7 @@ public static class InSongScreenBuilder
         return menu;
     }
 
-    static GameObject RevivePanel(Transform canvas, string name, string title, bool withButtons)
+    static GameObject RevivePanel(Transform canvas, GameUI ui, string name, string title, bool withButtons)
     {
         var (panel, box) = Dialog(canvas, name, title, 560);
         // Built hidden: the panel's countdown and button choice run each time it is shown, not now.
@@ -224,6 +226,7 @@ public static class InSongScreenBuilder
         timer.text = count;
         var replay = panel.AddComponent<ReplayGame>();
         replay.txtCountDown = timer;
+        replay.screen = ui;
         if (withButtons)
         {
             var free = Button(box, "FreeRevival", "ui/button-gold", "Free revive", 38);
@@ -235,7 +238,7 @@ public static class InSongScreenBuilder
             adIcon.sprite = Resources.Load<Sprite>("ui/icons/ad");
             adIcon.raycastTarget = false;
             Centre(adIcon.rectTransform, -130, 4, 64, 64);
-            ad.GetComponent<Button>()!.onClick.AddListener(() => { if (GameUI.Current is { } ui) ui.ShowAdsRewardToRevival(); });
+            ad.GetComponent<Button>()!.onClick.AddListener(ui.ShowAdsRewardToRevival);
             replay.btnFreeRevival = free;
             replay.btnRevival = ad;
         }

@@ -20,13 +20,20 @@ public class GameOverController : ScriptBehaviour
     /// <summary>Set once a replay routine runs: a second tap, or an ad reward landing after a tap, starts none.</summary>
     public bool isReplayRunning;
 
-    static GameController? Game => GameUI.Game;
+    /// <summary>The controller whose song ended, and its result, handed over before the panel shows.</summary>
+    public GameController? game;
+    public SongResult result = SongResult.None;
+
+    public void Receive(GameController? game, SongResult result)
+    {
+        this.game = game;
+        this.result = result;
+    }
 
     protected override void OnEnable()
     {
-        var stat = GameStatic.ins;
-        if (!stat.IsAlive() || !stat.gameController.IsAlive()) return;
-        var stage = stat.gameController.mapData;
+        if (!game.IsAlive()) return;
+        var stage = game.mapData;
         if (!stage.IsAlive() || !stage.animCustomGameOver.IsAlive()) return;
         for (int i = 0; i < listGameOverObject.Length; i++)
             if (listGameOverObject[i].IsAlive()) listGameOverObject[i]!.SetActive(false);
@@ -74,12 +81,15 @@ public class GameOverController : ScriptBehaviour
         AudioManager2.Instance.StopBGM();
         AudioManager2.Instance.PlaySFX("retryConfirm", "", -1f);
         if (animator.IsAlive()) animator.SetTrigger("Confirm");
-        Game?.StartLoadNextLevel();
+        if (game.IsAlive()) game.StartLoadNextLevel();
         yield return new WaitForSeconds(1f);
         ReplayLevel();
     }
 
-    public void ReplayLevel() => Game?.ReplayLevel();
+    public void ReplayLevel()
+    {
+        if (game.IsAlive()) game.ReplayLevel();
+    }
 
     /// <summary>True when the panel carries the boost offer; without one a replay goes straight on.</summary>
     public bool HasBoostOffer() => transform.Find(BoostChildName).IsAlive();
@@ -98,7 +108,6 @@ public class GameOverController : ScriptBehaviour
     {
         var child = transform.Find(BoostChildName);
         if (child.IsAlive()) child.gameObject.SetActive(false);
-        var game = Game;
         if (!game.IsAlive()) return;
         SceneLoading.Instance.StartLoading();
         game.AllowActiveScene();

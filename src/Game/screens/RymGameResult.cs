@@ -25,7 +25,15 @@ public class RymGameResult : ScriptBehaviour
     /// <summary>Set by the first way on that leaves the panel, so a second tap starts nothing.</summary>
     public bool isLeaving;
 
-    static GameController? Game => GameUI.Game;
+    /// <summary>The controller whose song ended, and its result, handed over before the panel shows.</summary>
+    public GameController? game;
+    public SongResult result = SongResult.None;
+
+    public void Receive(GameController? game, SongResult result)
+    {
+        this.game = game;
+        this.result = result;
+    }
 
     protected override void OnEnable()
     {
@@ -87,20 +95,18 @@ public class RymGameResult : ScriptBehaviour
     IEnumerator UpdateInfo()
     {
         var wait = new WaitForSeconds(StepSeconds);
-        var game = Game;
+        var r = result;
         var song = CurrentSong();
-        int score = game.IsAlive() ? game.score : 0;
-        float accuracy = game.IsAlive() ? game.GetAccuracy() : 100f;
-        float perfect = game.IsAlive() ? game.GetPerfectPercent() : 0f;
+        int score = r.score;
+        float accuracy = r.accuracy;
+        float perfect = r.perfectPercent;
         int high = StoreHighScore(song, score);
         int topPercent = ResultLines.TopPercent(accuracy, perfect);
         var level = LevelController.ins;
         string difficulty = ResultLines.DifficultyName(GameUtil.IsPresent(level) ? level.gameDifficultMode : DifficultMode.normal);
         string txtInfo = song?.singer + " - " + song?.songName + " - " + difficulty;
         string txtScore = ResultLines.Score(score, high);
-        string txtPerform = game.IsAlive()
-            ? ResultLines.Perform(game.perfectCount, game.goodCount, game.coolCount, game.badCount, game.missCount, accuracy)
-            : ResultLines.Perform(0, 0, 0, 0, 0, accuracy);
+        string txtPerform = ResultLines.Perform(r.perfectCount, r.goodCount, r.coolCount, r.badCount, r.missCount, accuracy);
         string txtTop = ResultLines.Top(topPercent);
 
         PanelObjects.SetText(txtResult, "");
@@ -154,12 +160,12 @@ public class RymGameResult : ScriptBehaviour
 
     public void OnClickBtnHome()
     {
-        if (Leave()) Game?.GoToHome();
+        if (Leave() && game.IsAlive()) game.GoToHome();
     }
 
     public void OnClickBtnNext()
     {
-        if (Leave()) Game?.OnBtnNextClick();
+        if (Leave() && game.IsAlive()) game.OnBtnNextClick();
     }
 
     public void OnClickBtnUnlockAndReplay()
@@ -175,14 +181,14 @@ public class RymGameResult : ScriptBehaviour
         if (isLeaving || next is null) return;
         SongAdsUnlock.WatchAdFor(next, () =>
         {
-            if (Leave()) Game?.NextLevel();
+            if (Leave() && game.IsAlive()) game.NextLevel();
         });
     }
 
     IEnumerator ReplayRoutine()
     {
-        Game?.StartLoadNextLevel();
+        if (game.IsAlive()) game.StartLoadNextLevel();
         yield return new WaitForSeconds(1f);
-        Game?.ReplayLevel();
+        if (game.IsAlive()) game.ReplayLevel();
     }
 }
