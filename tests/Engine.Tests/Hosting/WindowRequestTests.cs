@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine.Tests.Core;
+namespace BeatDuel.Engine.Tests.Hosting;
 
 /// <summary>Settings the game gives the window reach the window backend in the form it applies.</summary>
 public class WindowRequestTests

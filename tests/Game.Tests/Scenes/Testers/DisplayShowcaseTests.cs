@@ -1,6 +1,6 @@
 using BeatDuel.Game.Tests.Content;
 
-namespace BeatDuel.Game.Tests.UI;
+namespace BeatDuel.Game.Tests.Scenes.Testers;
 
 public class DisplayShowcaseTests
 {

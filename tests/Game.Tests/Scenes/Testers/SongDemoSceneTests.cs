@@ -1,4 +1,4 @@
-namespace BeatDuel.Game.Tests.Music;
+namespace BeatDuel.Game.Tests.Scenes.Testers;
 
 public class SongDemoSceneTests
 {

@@ -1,6 +1,7 @@
 using System.Collections;
+using BeatDuel.Engine.Tests.Core;
 
-namespace BeatDuel.Engine.Tests.Core;
+namespace BeatDuel.Engine.Tests.Scenes;
 
 public class SceneLoadTests
 {

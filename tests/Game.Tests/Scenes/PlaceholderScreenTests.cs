@@ -1,7 +1,7 @@
 using BeatDuel.Game.Tests.Content;
 using BeatDuel.Game.Tests.UI;
 
-namespace BeatDuel.Game.Tests.Core;
+namespace BeatDuel.Game.Tests.Scenes;
 
 public class PlaceholderScreenTests
 {

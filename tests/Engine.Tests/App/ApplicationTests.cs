@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine.Tests.Core;
+namespace BeatDuel.Engine.Tests.App;
 
 public class ApplicationTests
 {

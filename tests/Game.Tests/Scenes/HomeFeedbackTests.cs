@@ -1,6 +1,7 @@
 using BeatDuel.Game.Tests.Content;
+using BeatDuel.Game.Tests.UI;
 
-namespace BeatDuel.Game.Tests.UI;
+namespace BeatDuel.Game.Tests.Scenes;
 
 /// <summary>The home placeholder's feedback: a toast button, the common dialog, the quit prompt and the menu music.</summary>
 public class HomeFeedbackTests

@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine.Tests.Core;
+namespace BeatDuel.Engine.Tests.Preferences;
 
 public sealed class PreferenceTests : IDisposable
 {

@@ -1,6 +1,7 @@
 using System.Collections;
+using BeatDuel.Engine.Tests.Core;
 
-namespace BeatDuel.Engine.Tests.Core;
+namespace BeatDuel.Engine.Tests.Hosting;
 
 public class FrameOrderTests
 {

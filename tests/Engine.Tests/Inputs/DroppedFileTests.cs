@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine.Tests.Devices;
+namespace BeatDuel.Engine.Tests.Inputs;
 
 public class DroppedFileTests
 {

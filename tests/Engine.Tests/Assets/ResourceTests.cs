@@ -1,4 +1,4 @@
-namespace BeatDuel.Engine.Tests.Core;
+namespace BeatDuel.Engine.Tests.Assets;
 
 public sealed class ResourceTests : IDisposable
 {
