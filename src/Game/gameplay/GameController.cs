@@ -107,11 +107,11 @@ public partial class GameController : SceneController
     protected override void Start()
     {
         var level = LevelController.ins;
-        if (GameUtil.IsPresent(level) && level.listSong.Count > 0 && level.currentSongId >= 0 && level.currentSongId < level.listSong.Count)
+        if (level.IsAlive() && level.listSong.Count > 0 && level.currentSongId >= 0 && level.currentSongId < level.listSong.Count)
             initGame(level.GetCurrentSong());
         ShowScoreLine();
         AudioManager2.Instance.StopBGM();
-        Analytics.NewProgressionEvent("start", "song_index_" + (GameUtil.IsPresent(level) ? level.currentSongId : 0));
+        Analytics.NewProgressionEvent("start", "song_index_" + (level.IsAlive() ? level.currentSongId : 0));
     }
 
     public void initGame(Song song)
@@ -120,7 +120,7 @@ public partial class GameController : SceneController
         isDataSwap = song.isDataSwap;
         StartCoroutine(LoadMapData(song));
         var level = LevelController.ins;
-        if (GameUtil.IsPresent(level) && level.currentSongId == 0 && level.gameMode == GameMode.StoryMode && GetComponent<TutorialController>() is null)
+        if (level.IsAlive() && level.currentSongId == 0 && level.gameMode == GameMode.StoryMode && GetComponent<TutorialController>() is null)
             gameObject.AddComponent<TutorialController>();
     }
 
@@ -258,7 +258,7 @@ public partial class GameController : SceneController
         result = TakeResult();
         if (gameUI.IsAlive()) gameUI.ShowResultScreen(result);
         if (mapData.IsAlive() && mapData.musicInst is not null) AudioManager2.Instance.PlayBGMusic(mapData.musicInst, true);
-        if (GameUtil.IsPresent(LevelController.ins))
+        if (LevelController.ins.IsAlive())
         {
             LevelController.ins.ResetBoostEffect();
             if (LevelController.ins.gameMode == GameMode.FreePlay && AdsManager.ins.IsAlive())
@@ -283,7 +283,7 @@ public partial class GameController : SceneController
             animationCoroutine = StartCoroutine(RunLoseAnimations());
         }
         if (musicController.IsAlive()) musicController.PauseMusic();
-        Analytics.NewProgressionEvent("fail", "song_index_" + (GameUtil.IsPresent(level) ? level.currentSongId : 0), score);
+        Analytics.NewProgressionEvent("fail", "song_index_" + (level.IsAlive() ? level.currentSongId : 0), score);
         Haptics.Play(HapticPulse.HeavyImpact);
     }
 
@@ -291,14 +291,14 @@ public partial class GameController : SceneController
     bool IsTutorialSong()
     {
         var level = LevelController.ins;
-        return GameUtil.IsPresent(level) && level.currentSongId == 0 && songID == TUTORIAL_SONG_ID;
+        return level.IsAlive() && level.currentSongId == 0 && songID == TUTORIAL_SONG_ID;
     }
 
     public void ShowReviveOrGameOver()
     {
         AudioManager2.Instance.StopBGM();
         isReady = true;
-        int used = GameUtil.IsPresent(LevelController.ins) ? LevelController.ins.numRevival : 0;
+        int used = LevelController.ins.IsAlive() ? LevelController.ins.numRevival : 0;
         if (used < GameSettings.maxRevivals && gameUI.IsAlive()) gameUI.ShowReplayScreen();
         else gameOver();
     }
@@ -311,7 +311,7 @@ public partial class GameController : SceneController
         result = TakeResult();
         if (gameUI.IsAlive()) gameUI.ShowGameOverScreen(mapData.IsAlive() ? mapData.animCustomGameOver : null, result);
         HandScoreToLevel();
-        if (GameUtil.IsPresent(LevelController.ins))
+        if (LevelController.ins.IsAlive())
         {
             LevelController.ins.ResetBoostEffect();
             LevelController.ins.ResetCustomSong();
@@ -332,7 +332,7 @@ public partial class GameController : SceneController
         int part = score - scoreHandedOver;
         scoreHandedOver = score;
         var level = LevelController.ins;
-        if (!GameUtil.IsPresent(level) || part <= 0) return;
+        if (!level.IsAlive() || part <= 0) return;
         level.AddScore(part);
         // The song's own high score is its whole score, not the part handed over last.
         if (part != score && level.currentSongId >= 0 && level.currentSongId < level.listSong.Count
@@ -342,7 +342,7 @@ public partial class GameController : SceneController
 
     public void Revival(bool half)
     {
-        if (GameUtil.IsPresent(LevelController.ins)) LevelController.ins.numRevival++;
+        if (LevelController.ins.IsAlive()) LevelController.ins.numRevival++;
         if (healthBar.IsAlive()) healthBar.SetPlayerHealth(half ? healthBar.MAX_HEALTH * 0.5f : healthBar.MAX_HEALTH);
         if (PlayerHealth2.ins.IsAlive()) PlayerHealth2.ins.RecoverFull();
         if (musicController.IsAlive())

@@ -14,11 +14,6 @@ public static class InSongScreenBuilder
     static readonly Color PlayerSide = new(0.3f, 0.85f, 0.45f);
     static readonly Color OpponentSide = new(0.93f, 0.3f, 0.36f);
 
-    /// <summary>Set by a debug run: "pause", "resume" or "lose" a few seconds into play, for pictures.</summary>
-    public static string? showcase;
-
-    static InSongScreenBuilder() => EngineSystems.OnReset(() => showcase = null);
-
     public static GameUI Build(GameController game)
     {
         var canvas = GameCanvas.Create("Canvas", 10).transform;
@@ -59,7 +54,7 @@ public static class InSongScreenBuilder
         StoryScreensBuilder.Build(canvas, ui, game);
         // The pause menu draws over everything it pauses.
         pauseMenu.transform.SetAsLastSibling();
-        if (showcase is not null)
+        if (TestersOptions.Current.HudShowcase is { } showcase)
         {
             var driver = canvas.gameObject.AddComponent<HudShowcaseDriver>();
             driver.action = showcase;

@@ -45,7 +45,7 @@ public class GameOverController : ScriptBehaviour
     {
         var level = LevelController.ins;
         var song = CurrentSong();
-        bool locked = GameUtil.IsPresent(level) && level.gameMode == GameMode.FreePlay && song is not null && SongAdsUnlock.IsLocked(song);
+        bool locked = level.IsAlive() && level.gameMode == GameMode.FreePlay && song is not null && SongAdsUnlock.IsLocked(song);
         PanelObjects.SetShown(btnReplay, !locked);
         PanelObjects.SetShown(btnUnlockAndReplay, locked);
         if (locked) PanelObjects.SetText(txtNumAdsRemain, SongAdsUnlock.RemainingText(song!));
@@ -54,7 +54,7 @@ public class GameOverController : ScriptBehaviour
     static Song? CurrentSong()
     {
         var level = LevelController.ins;
-        if (!GameUtil.IsPresent(level) || level.currentSongId < 0 || level.currentSongId >= level.listSong.Count) return null;
+        if (!level.IsAlive() || level.currentSongId < 0 || level.currentSongId >= level.listSong.Count) return null;
         return level.GetCurrentSong();
     }
 
@@ -118,7 +118,7 @@ public class GameOverController : ScriptBehaviour
     {
         void Rewarded()
         {
-            if (GameUtil.IsPresent(LevelController.ins)) LevelController.ins.isBoostHealth = true;
+            if (LevelController.ins.IsAlive()) LevelController.ins.isBoostHealth = true;
             ContinueReplay();
         }
         if (AdsManager.ins.IsAlive()) AdsManager.ins.ShowRewardedAd(Rewarded, ContinueReplay, ContinueReplay, true);

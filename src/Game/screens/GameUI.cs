@@ -47,7 +47,7 @@ public class GameUI : ScriptBehaviour
     protected override void Start()
     {
         var level = LevelController.ins;
-        bool tutorial = GameUtil.IsPresent(level) && level.currentSongId == 0 && level.gameMode == GameMode.StoryMode;
+        bool tutorial = level.IsAlive() && level.currentSongId == 0 && level.gameMode == GameMode.StoryMode;
         SetShown(gButtonSkipTutorial, tutorial);
     }
 
@@ -67,8 +67,8 @@ public class GameUI : ScriptBehaviour
     {
         if (!textInfo.IsAlive()) return;
         var level = LevelController.ins;
-        int before = GameUtil.IsPresent(level) ? level.currentScore : 0;
-        var song = GameUtil.IsPresent(level) && level.currentSongId >= 0 && level.currentSongId < level.listSong.Count
+        int before = level.IsAlive() ? level.currentScore : 0;
+        var song = level.IsAlive() && level.currentSongId >= 0 && level.currentSongId < level.listSong.Count
             ? level.GetCurrentSong() : null;
         textInfo.text = ScoreLine(before + songScoreNotInTotal, misses, accuracy, song?.singer, song?.songName, speedRate);
     }
@@ -183,7 +183,7 @@ public class GameUI : ScriptBehaviour
     /// <summary>A revive granted by any route, this screen's or not, closes the offer too.</summary>
     public bool IsReviveOfferOpen => isReviveOfferOpen && RevivalsUsed() == revivalsAtOffer;
 
-    static int RevivalsUsed() => GameUtil.IsPresent(LevelController.ins) ? LevelController.ins.numRevival : 0;
+    static int RevivalsUsed() => LevelController.ins.IsAlive() ? LevelController.ins.numRevival : 0;
 
     public void ShowReplayScreen()
     {
@@ -301,7 +301,7 @@ public class GameUI : ScriptBehaviour
     public void OnPauseScreenExitButtonClick(GameObject? pauseMenu)
     {
         if (game.IsAlive()) game.GoToHome();
-        if (GameUtil.IsPresent(LevelController.ins)) LevelController.ins.ResetBoostEffect();
+        if (LevelController.ins.IsAlive()) LevelController.ins.ResetBoostEffect();
     }
 
     // ---- leaving after a game over ---------------------------------------------------------

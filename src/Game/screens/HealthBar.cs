@@ -27,7 +27,7 @@ public class HealthBar : ScriptBehaviour
     public void Reset(MapData? map)
     {
         stage = map;
-        float rate = GameUtil.IsPresent(LevelController.ins) ? LevelController.ins.GetBoostHealthRate() : 1f;
+        float rate = LevelController.ins.IsAlive() ? LevelController.ins.GetBoostHealthRate() : 1f;
         MAX_HEALTH = HealthRules.StartMaximum(rate, map.IsAlive() ? map.maxHealth : 0, GameSettings.defaultMaxHealth);
         currentHealth = MAX_HEALTH * 0.5f;
         UpdateBar();

@@ -44,7 +44,7 @@ public class RymGameResult : ScriptBehaviour
     {
         var level = LevelController.ins;
         var current = CurrentSong();
-        if (GameUtil.IsPresent(level) && current is not null)
+        if (level.IsAlive() && current is not null)
         {
             var week = level.GetWeekSong(current.week);
             var lead = week.Count > 0 ? week[0] : current;
@@ -63,14 +63,14 @@ public class RymGameResult : ScriptBehaviour
     static Song? CurrentSong()
     {
         var level = LevelController.ins;
-        if (!GameUtil.IsPresent(level) || level.currentSongId < 0 || level.currentSongId >= level.listSong.Count) return null;
+        if (!level.IsAlive() || level.currentSongId < 0 || level.currentSongId >= level.listSong.Count) return null;
         return level.GetCurrentSong();
     }
 
     void UpdateButtons()
     {
         var level = LevelController.ins;
-        if (!GameUtil.IsPresent(level) || level.gameMode != GameMode.FreePlay)
+        if (!level.IsAlive() || level.gameMode != GameMode.FreePlay)
         {
             PanelObjects.SetShown(btnHome, false);
             PanelObjects.SetShown(btnReplay, false);
@@ -103,7 +103,7 @@ public class RymGameResult : ScriptBehaviour
         int high = StoreHighScore(song, score);
         int topPercent = ResultLines.TopPercent(accuracy, perfect);
         var level = LevelController.ins;
-        string difficulty = ResultLines.DifficultyName(GameUtil.IsPresent(level) ? level.gameDifficultMode : DifficultMode.normal);
+        string difficulty = ResultLines.DifficultyName(level.IsAlive() ? level.gameDifficultMode : DifficultMode.normal);
         string txtInfo = song?.singer + " - " + song?.songName + " - " + difficulty;
         string txtScore = ResultLines.Score(score, high);
         string txtPerform = ResultLines.Perform(r.perfectCount, r.goodCount, r.coolCount, r.badCount, r.missCount, accuracy);
@@ -133,7 +133,7 @@ public class RymGameResult : ScriptBehaviour
     {
         if (song is null || string.IsNullOrEmpty(song.id)) return score;
         var level = LevelController.ins;
-        string key = (GameUtil.IsPresent(level) ? level.eventId : "") + song.id;
+        string key = (level.IsAlive() ? level.eventId : "") + song.id;
         GameStatic.saveHighScore(key, score);
         return Math.Max(GameStatic.getHighScore(key), score);
     }
@@ -177,7 +177,7 @@ public class RymGameResult : ScriptBehaviour
 
     public void OnClickBtnUnlockAndNext()
     {
-        var next = GameUtil.IsPresent(LevelController.ins) ? LevelController.ins.GetNextSong() : null;
+        var next = LevelController.ins.IsAlive() ? LevelController.ins.GetNextSong() : null;
         if (isLeaving || next is null) return;
         SongAdsUnlock.WatchAdFor(next, () =>
         {

@@ -36,7 +36,7 @@ public class RymWeekClear : ScriptBehaviour
         var wait = new WaitForSeconds(StepSeconds);
         yield return wait;
         var level = LevelController.ins;
-        if (!GameUtil.IsPresent(level) || level.currentSongId < 0 || level.currentSongId >= level.listSong.Count)
+        if (!level.IsAlive() || level.currentSongId < 0 || level.currentSongId >= level.listSong.Count)
         {
             isReady = true;
             yield break;

@@ -1,4 +1,4 @@
-namespace BeatDuel.Game.Scenes;
+namespace BeatDuel.Game.Scenes.Testers;
 
 /// <summary>
 /// Testers' run (<c>--debug --drop FILE</c>): hands one audio file to the custom-song flow a moment after the

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace BeatDuel.Game.Scenes;
+namespace BeatDuel.Game.Scenes.Testers;
 
 /// <summary>A self-playing testers' run presses the first download button it finds, for a picture of a download.</summary>
 public class PackListAutoDownload : ScriptBehaviour

@@ -1,4 +1,4 @@
-namespace BeatDuel.Game.Scenes;
+namespace BeatDuel.Game.Scenes.Testers;
 
 /// <summary>
 /// A testers' driver for pictures of the in-song screen: a few seconds into play it pauses (and, for

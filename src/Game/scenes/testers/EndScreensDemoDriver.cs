@@ -1,4 +1,4 @@
-namespace BeatDuel.Game.Scenes;
+namespace BeatDuel.Game.Scenes.Testers;
 
 /// <summary>Drives one testers' ending run: starts the story song, then steers the song to the ending it shows.</summary>
 public class EndScreensDemoDriver : ScriptBehaviour
@@ -19,7 +19,7 @@ public class EndScreensDemoDriver : ScriptBehaviour
     protected override void Start()
     {
         var level = LevelController.ins;
-        if (!GameUtil.IsPresent(level)) return;
+        if (!level.IsAlive()) return;
         level.gameMode = GameMode.StoryMode;
         level.UpdateListSong();
         var songs = level.GetWeekSong(week);

@@ -1,4 +1,4 @@
-namespace BeatDuel.Game.Scenes;
+namespace BeatDuel.Game.Scenes.Testers;
 
 /// <summary>
 /// A testers' scene that shows one stage template under the camera it was laid out for, its singers idling
@@ -8,13 +8,11 @@ public static class StageViewScene
 {
     public const string Name = "StageView";
 
-    /// <summary>The stage the next build shows ("maps/" + this).</summary>
-    public static string StageId { get; set; } = "week1";
-
     public static void Register() => SceneManager.RegisterScene(Name, Build);
 
     static void Build()
     {
+        string stageId = TestersOptions.Current.StageId;
         var camGo = new GameObject("Main Camera", typeof(Camera)) { tag = "MainCamera" };
         var cam = camGo.GetComponent<Camera>()!;
         // Half of the backdrop's 12.8 units: the stage fills a portrait window edge to edge.
@@ -22,11 +20,11 @@ public static class StageViewScene
         cam.backgroundColor = Color.black;
         camGo.transform.position = new Vector3(0, 0, -10);
 
-        if (!SongIds.Check(StageId, "a stage view")) return;
-        var template = Resources.Load<GameObject>("maps/" + StageId);
+        if (!SongIds.Check(stageId, "a stage view")) return;
+        var template = Resources.Load<GameObject>("maps/" + stageId);
         if (template is null)
         {
-            Debug.LogError("No stage maps/" + StageId);
+            Debug.LogError("No stage maps/" + stageId);
             return;
         }
         var stage = EngineObject.Instantiate(template);

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace BeatDuel.Game.Scenes;
+namespace BeatDuel.Game.Scenes.Testers;
 
 /// <summary>
 /// A testers' screen of the asset packs: the catalogue with the packs that ship with the app and the week
@@ -33,7 +33,7 @@ public static class AssetPackScene
             var row = Row(list.transform, names[i], 0.64f - i * 0.16f);
             row.SetAssetPack(names[i], catalogue.IsSingleAssetBundleAssetPack(names[i]));
         }
-        if (GameSceneBuilder.autoplay) list.AddComponent<PackListAutoDownload>();
+        if (TestersOptions.Current.Autoplay) list.AddComponent<PackListAutoDownload>();
     }
 
     static AssetPackInfoController Row(Transform parent, string name, float y)

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace BeatDuel.Game.Scenes;
+namespace BeatDuel.Game.Scenes.Testers;
 
 /// <summary>Replays the showcase's appear animations every few seconds, so each can be watched again.</summary>
 public class DisplayShowcaseCycle : ScriptBehaviour

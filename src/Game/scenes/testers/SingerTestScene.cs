@@ -1,4 +1,4 @@
-namespace BeatDuel.Game.Scenes;
+namespace BeatDuel.Game.Scenes.Testers;
 
 /// <summary>
 /// Testers' scene for a singer's poses: one singer on a bare stage with the pose keyboard (0 hold, 1 tap,

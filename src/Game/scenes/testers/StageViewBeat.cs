@@ -1,4 +1,4 @@
-namespace BeatDuel.Game.Scenes;
+namespace BeatDuel.Game.Scenes.Testers;
 
 /// <summary>Idles a viewed stage's singers on a steady beat, standing in for the song's beat.</summary>
 public class StageViewBeat : ScriptBehaviour

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace BeatDuel.Game.Scenes;
+namespace BeatDuel.Game.Scenes.Testers;
 
 /// <summary>Hands each due chart group to its singer as a sing or hold pose and keeps the status line.</summary>
 public sealed class SongDemoDriver : ScriptBehaviour

@@ -1,4 +1,4 @@
-namespace BeatDuel.Game.Scenes;
+namespace BeatDuel.Game.Scenes.Testers;
 
 /// <summary>
 /// A testers' screen of the display aids on one canvas: a panel that appears with a counting score, a heart

@@ -1,4 +1,4 @@
-namespace BeatDuel.Game.Scenes;
+namespace BeatDuel.Game.Scenes.Testers;
 
 /// <summary>
 /// Testers' runs of the song endings, opened with --debug --autoplay --scene NAME: the last song of story week 1
