@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace BeatDuel.Game.Gameplay;
 
 /// <summary>
@@ -9,6 +11,21 @@ public partial class GameController
     public const int SCORE_TOUCHED_PERFECT = 3;
     public const int SCORE_TOUCHED_GOOD = 2;
     public const int SCORE_TOUCHED_COOL = 1;
+
+    // Streak texts made with the controller's type, before play: a rating shows on every hit.
+    static readonly string[] StreakTexts = MakeStreakTexts(256);
+
+    static string[] MakeStreakTexts(int n)
+    {
+        var texts = new string[n];
+        for (int i = 0; i < n; i++) texts[i] = i >= 2 ? " x" + i.ToString(CultureInfo.InvariantCulture) : "";
+        return texts;
+    }
+
+    /// <summary>The pop-up's streak text: " x" and the streak from a streak of 2 on, else empty.</summary>
+    public static string StreakText(int perfectStreak) =>
+        perfectStreak < 2 ? "" : perfectStreak < StreakTexts.Length ? StreakTexts[perfectStreak]
+            : " x" + perfectStreak.ToString(CultureInfo.InvariantCulture);
 
     // ---- a note's path: hit, hold, end, miss -------------------------------------------------
 
@@ -114,7 +131,7 @@ public partial class GameController
                 break;
         }
         if (mapData.IsAlive() && mapData.textScoreBonusEffect.IsAlive())
-            mapData.textScoreBonusEffect.PlayEffectByState(j, JudgeRules.StreakText(perfectStreak));
+            mapData.textScoreBonusEffect.PlayEffectByState(j, StreakText(perfectStreak));
         return j;
     }
 

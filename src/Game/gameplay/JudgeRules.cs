@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace BeatDuel.Game.Gameplay;
 
 /// <summary>
@@ -55,19 +53,4 @@ public static class JudgeRules
         if (playerNotesPassed == 0) return 0f;
         return (int)((float)perfect / playerNotesPassed * 10000) / 100f;
     }
-
-    // Streak texts made once: a rating shows on every hit.
-    static readonly string[] StreakTexts = MakeStreakTexts(256);
-
-    static string[] MakeStreakTexts(int n)
-    {
-        var texts = new string[n];
-        for (int i = 0; i < n; i++) texts[i] = i >= 2 ? " x" + i.ToString(CultureInfo.InvariantCulture) : "";
-        return texts;
-    }
-
-    /// <summary>" x" and the streak from a streak of 2 on, else empty.</summary>
-    public static string StreakText(int perfectStreak) =>
-        perfectStreak < 2 ? "" : perfectStreak < StreakTexts.Length ? StreakTexts[perfectStreak]
-            : " x" + perfectStreak.ToString(CultureInfo.InvariantCulture);
 }

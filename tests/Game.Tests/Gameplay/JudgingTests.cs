@@ -91,7 +91,7 @@ public class JudgingTests
     public void TheBonusAndTheStreakTextFollowTheRatingAndTheStreak(TextEffectState judgement, int streak, int bonus, string text)
     {
         Assert.Equal(bonus, JudgeRules.Bonus(judgement, streak));
-        Assert.Equal(text, JudgeRules.StreakText(streak));
+        Assert.Equal(text, GameController.StreakText(streak));
     }
 
     [Theory]
