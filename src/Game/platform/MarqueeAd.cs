@@ -36,7 +36,7 @@ public abstract class MarqueeAd
         if (Interlocked.CompareExchange(ref state, Loading, Idle) != Idle) return;
         network.Report(network.Settings.loadDelay, () =>
         {
-            if (network.DrawFill())
+            if (network.DrawFill(Format))
             {
                 Volatile.Write(ref state, Loaded);
                 OnAdLoaded?.Invoke();
@@ -57,7 +57,7 @@ public abstract class MarqueeAd
             network.Report(0, () => OnAdFailedToShow?.Invoke("The ad is not ready"));
             return;
         }
-        if (network.DrawShowFailure())
+        if (network.DrawShowFailure(Format))
         {
             network.Report(0, () => OnAdFailedToShow?.Invoke("The ad could not be shown"));
             return;

@@ -35,7 +35,7 @@ public sealed class MarqueeBanner
         int load = Interlocked.Increment(ref loads);
         network.Report(network.Settings.loadDelay, () =>
         {
-            if (network.DrawFill())
+            if (network.DrawFill(AdFormat.Banner))
             {
                 loaded = true;
                 // A loaded banner appears unless it was hidden; the strip is made on the main thread.

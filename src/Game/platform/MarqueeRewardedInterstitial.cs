@@ -27,7 +27,7 @@ public sealed class MarqueeRewardedInterstitial
     {
         network.Report(network.Settings.loadDelay, () =>
         {
-            if (network.DrawFill()) onLoaded(new MarqueeRewardedInterstitial(network, unitId), null);
+            if (network.DrawFill(AdFormat.RewardedInterstitial)) onLoaded(new MarqueeRewardedInterstitial(network, unitId), null);
             else onLoaded(null, "No fill");
         });
     }
@@ -35,7 +35,7 @@ public sealed class MarqueeRewardedInterstitial
     /// <summary>Called on the main thread; a second show of one ad fails.</summary>
     public void Show(Action onUserEarnedReward)
     {
-        if (Interlocked.Exchange(ref shown, 1) == 1 || network.DrawShowFailure())
+        if (Interlocked.Exchange(ref shown, 1) == 1 || network.DrawShowFailure(AdFormat.RewardedInterstitial))
         {
             network.Report(0, () => OnAdFullScreenContentFailed?.Invoke("The ad could not be shown"));
             return;

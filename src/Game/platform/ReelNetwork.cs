@@ -37,17 +37,18 @@ public sealed class ReelNetwork : SimulatedAdNetwork
             Report(0, () => listener.OnReelShowFailure(placement, "NOT_INITIALIZED", "The network has not started"));
             return;
         }
-        if (!DrawFill())
+        var format = placement == RewardedPlacement ? AdFormat.Rewarded : AdFormat.Interstitial;
+        if (!DrawFill(format))
         {
             Report(0, () => listener.OnReelShowFailure(placement, "NO_FILL", "No ad to show"));
             return;
         }
-        if (DrawShowFailure())
+        if (DrawShowFailure(format))
         {
             Report(0, () => listener.OnReelShowFailure(placement, "VIDEO_PLAYER_ERROR", "The video could not be played"));
             return;
         }
-        bool rewarded = placement == RewardedPlacement;
+        bool rewarded = format == AdFormat.Rewarded;
         bool watched = false;
         SimulatedAdScreen.Open(rewarded ? AdFormat.Rewarded : AdFormat.Interstitial, Name, DrawArt(),
             rewarded ? Settings.rewardSeconds : Settings.adSeconds, Settings.autoClose,

@@ -8,8 +8,8 @@ public abstract class SimulatedAdNetwork
 {
     readonly object gate = new();
     readonly System.Random random;
-    readonly Queue<bool> scriptedFills = new();
-    readonly Queue<bool> scriptedShowFailures = new();
+    readonly Dictionary<AdFormat, Queue<bool>> scriptedFills = new();
+    readonly Dictionary<AdFormat, Queue<bool>> scriptedShowFailures = new();
 
     protected SimulatedAdNetwork(AdNetworkSettings settings, IAdReportScheduler reports)
     {
@@ -21,27 +21,33 @@ public abstract class SimulatedAdNetwork
     public AdNetworkSettings Settings { get; }
     public IAdReportScheduler Reports { get; }
 
-    /// <summary>The next loads fill or not as listed, before the fill rate decides again.</summary>
-    public void ScriptFills(params bool[] fills)
-    {
-        lock (gate) foreach (var f in fills) scriptedFills.Enqueue(f);
-    }
+    /// <summary>The next loads of that kind of ad fill or not as listed, before the fill rate decides again.</summary>
+    public void ScriptFills(AdFormat format, params bool[] fills) => Script(scriptedFills, format, fills);
 
-    /// <summary>The next shows fail or not as listed, before the failure rate decides again.</summary>
-    public void ScriptShowFailures(params bool[] failures)
+    /// <summary>The next shows of that kind of ad fail or not as listed, before the failure rate decides again.</summary>
+    public void ScriptShowFailures(AdFormat format, params bool[] failures) => Script(scriptedShowFailures, format, failures);
+
+    void Script(Dictionary<AdFormat, Queue<bool>> scripts, AdFormat format, bool[] outcomes)
     {
-        lock (gate) foreach (var f in failures) scriptedShowFailures.Enqueue(f);
+        lock (gate)
+        {
+            if (!scripts.TryGetValue(format, out var queue)) scripts[format] = queue = new Queue<bool>();
+            foreach (var o in outcomes) queue.Enqueue(o);
+        }
     }
 
     // Loads may be asked for from a report's thread, so the draws are locked.
-    internal bool DrawFill()
-    {
-        lock (gate) return scriptedFills.TryDequeue(out var f) ? f : random.NextDouble() < Settings.fillRate;
-    }
+    internal bool DrawFill(AdFormat format) => Draw(scriptedFills, format, Settings.fillRate);
 
-    internal bool DrawShowFailure()
+    internal bool DrawShowFailure(AdFormat format) => Draw(scriptedShowFailures, format, Settings.showFailRate);
+
+    bool Draw(Dictionary<AdFormat, Queue<bool>> scripts, AdFormat format, double rate)
     {
-        lock (gate) return scriptedShowFailures.TryDequeue(out var f) ? f : random.NextDouble() < Settings.showFailRate;
+        lock (gate)
+        {
+            if (scripts.TryGetValue(format, out var queue) && queue.TryDequeue(out var scripted)) return scripted;
+            return random.NextDouble() < rate;
+        }
     }
 
     internal int DrawArt()

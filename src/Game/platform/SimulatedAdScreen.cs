@@ -55,6 +55,7 @@ public class SimulatedAdScreen : ScriptBehaviour
         screen.shownAt = Time.realtimeSinceStartupAsDouble;
         screen.Build(network, artSeed);
         current = screen;
+        Debug.Log("Ad on screen: " + network + " " + FormatName(format));
         screen.Refresh();
         return screen;
     }
@@ -147,6 +148,7 @@ public class SimulatedAdScreen : ScriptBehaviour
         closed = true;
         if (current == this) current = null;
         Destroy(gameObject);
+        Debug.Log("Ad closed: " + FormatName(format) + (Rewards ? (earned ? ", reward earned" : ", closed before the reward") : ""));
         onClosed?.Invoke();
     }
 }
