@@ -27,7 +27,7 @@ public sealed class AdNetworkSettings
     /// <summary>Seconds between reloads of a loaded banner; 0 or less: no refresh.</summary>
     public double bannerRefresh = 30;
 
-    /// <summary>Full-screen ads close themselves when their countdown ends (self-playing runs).</summary>
+    /// <summary>Full-screen ads close themselves when their countdown ends (self-playing runs do unless told otherwise).</summary>
     public bool autoClose;
 
     /// <summary>Seed of the fill and failure draws; null: a new seed each run.</summary>

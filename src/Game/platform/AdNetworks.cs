@@ -42,8 +42,9 @@ public static class AdNetworks
         bool on = ads.Flag("enabled", true);
         var first = AdNetworkSettings.From(ads.Child("first"), on);
         var second = AdNetworkSettings.From(ads.Child("second"), on);
-        first.autoClose |= autoClose;
-        second.autoClose |= autoClose;
+        // A tester who names "autoClose" in the file keeps that choice even in a self-playing run.
+        if (autoClose && !ads.Child("first").Has("autoClose")) first.autoClose = true;
+        if (autoClose && !ads.Child("second").Has("autoClose")) second.autoClose = true;
         Install(new MarqueeNetwork(first, new PoolThreadReports("Marquee ad reports")),
             new ReelNetwork(second, new PoolThreadReports("Reel ad reports")));
         Debug.Log(on ? "Ads: simulated networks on" : "Ads: switched off in " + ServiceSettings.FileName);

@@ -79,21 +79,21 @@ public class SimulatedAdScreen : ScriptBehaviour
         artRect.offsetMax = new Vector2(-40, -160);
 
         var tag = MenuSceneBuilder.Label(transform, "Tag", "AD · " + network + " · " + FormatName(format), 26);
-        Place(tag.rectTransform, new Vector2(0, 1), new Vector2(24, -40), new Vector2(460, 50));
+        Place(tag.rectTransform, new Vector2(0, 1), new Vector2(24, -24), new Vector2(460, 50));
         tag.alignment = TextAnchor.MiddleLeft;
 
         var product = MenuSceneBuilder.Label(transform, "Product", AdArt.Product(artSeed), 52);
-        Place(product.rectTransform, new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(680, 70));
+        Place(product.rectTransform, new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(680, 70));
         var slogan = MenuSceneBuilder.Label(transform, "Slogan", AdArt.Slogan(artSeed), 32);
-        Place(slogan.rectTransform, new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(680, 50));
+        Place(slogan.rectTransform, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(680, 50));
 
         countdown = MenuSceneBuilder.Label(transform, "Countdown", "", 30);
-        Place(countdown.rectTransform, new Vector2(1, 1), new Vector2(-200, -40), new Vector2(360, 50));
+        Place(countdown.rectTransform, new Vector2(1, 1), new Vector2(-24, -24), new Vector2(360, 50));
         countdown.alignment = TextAnchor.MiddleRight;
 
         closeButton = MenuSceneBuilder.NewUi(transform, "Close", typeof(Image), typeof(Button));
         closeButton.GetComponent<Image>()!.color = new Color(1f, 0.96f, 0.9f, 0.95f);
-        Place((RectTransform)closeButton.transform, new Vector2(1, 1), new Vector2(-80, -110), new Vector2(140, 64));
+        Place((RectTransform)closeButton.transform, new Vector2(1, 1), new Vector2(-24, -84), new Vector2(140, 64));
         closeButton.GetComponent<Button>()!.onClick.AddListener(Close);
         closeLabel = MenuSceneBuilder.Label(closeButton.transform, "Label", "Close", 30);
         closeLabel.color = new Color(0.13f, 0.12f, 0.24f, 1f);
@@ -104,6 +104,7 @@ public class SimulatedAdScreen : ScriptBehaviour
     {
         rt.anchorMin = anchor;
         rt.anchorMax = anchor;
+        rt.pivot = anchor;
         rt.anchoredPosition = position;
         rt.sizeDelta = size;
     }
