@@ -25,7 +25,7 @@ EngineLoop.ResetEngine(clock, Environment.TickCount);
 Debug.AddSink(new ConsoleLogSink());
 using var fileLog = new FileLogSink(Path.Combine(Application.persistentDataPath, "player.log"));
 Debug.AddSink(fileLog);
-PlayerPrefs.Open(Application.persistentDataPath);
+Prefs.Open(Application.persistentDataPath);
 // The simulated ad networks follow the "ads" object of the data folder's settings file; a self-playing run
 // cannot press a close button, so its ads close themselves.
 AdNetworks.InstallFromSettings(ServiceSettings.Load(Application.persistentDataPath), options.Autoplay);

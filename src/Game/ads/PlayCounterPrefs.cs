@@ -22,22 +22,22 @@ public static class PlayCounterPrefs
         isFreeRevivalOffered = false;
     });
 
-    public static int GetNumberTimePlayGame() => PlayerPrefs.GetInt(NUMBER_TIME_PLAY_GAME, 0);
+    public static int GetNumberTimePlayGame() => Prefs.GetInt(NUMBER_TIME_PLAY_GAME, 0);
 
     public static void SetNumberTimePlayGame(int value)
     {
-        PlayerPrefs.SetInt(NUMBER_TIME_PLAY_GAME, value);
-        PlayerPrefs.Save();
+        Prefs.SetInt(NUMBER_TIME_PLAY_GAME, value);
+        Prefs.Save();
     }
 
     public static void IncreaseNumberTimePlayGame() => SetNumberTimePlayGame(GetNumberTimePlayGame() + 1);
 
-    public static int GetNumberTimePlaySong() => PlayerPrefs.GetInt(NUMBER_TIME_PLAY_SONG, 0);
+    public static int GetNumberTimePlaySong() => Prefs.GetInt(NUMBER_TIME_PLAY_SONG, 0);
 
     public static void SetNumberTimePlaySong(int value)
     {
-        PlayerPrefs.SetInt(NUMBER_TIME_PLAY_SONG, value);
-        PlayerPrefs.Save();
+        Prefs.SetInt(NUMBER_TIME_PLAY_SONG, value);
+        Prefs.Save();
     }
 
     public static void IncreaseNumberTimePlaySong() => SetNumberTimePlaySong(GetNumberTimePlaySong() + 1);

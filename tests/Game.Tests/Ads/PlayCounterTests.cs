@@ -14,7 +14,7 @@ public class PlayCounterTests
         Assert.Equal(1, PlayCounterPrefs.GetNumberTimePlayGame());
 
         // Read back from the file, as a run killed right now would find it.
-        PlayerPrefs.Open(host.DataDir);
+        Prefs.Open(host.DataDir);
         Assert.Equal(1, PlayCounterPrefs.GetNumberTimePlayGame());
         Assert.Equal(4, PlayCounterPrefs.GetNumberTimePlaySong());
     }
