@@ -258,6 +258,7 @@ public partial class GameController : SceneController
         result = TakeResult();
         if (gameUI.IsAlive()) gameUI.ShowResultScreen(result);
         if (mapData.IsAlive() && mapData.musicInst is not null) AudioManager2.Instance.PlayBGMusic(mapData.musicInst, true);
+        if (AdsManager.ins.IsAlive()) AdsManager.ins.showBannerView();
         if (LevelController.ins.IsAlive())
         {
             LevelController.ins.ResetBoostEffect();
@@ -316,6 +317,7 @@ public partial class GameController : SceneController
             LevelController.ins.ResetBoostEffect();
             LevelController.ins.ResetCustomSong();
         }
+        if (AdsManager.ins.IsAlive()) AdsManager.ins.showBannerView();
     }
 
     int scoreHandedOver;
