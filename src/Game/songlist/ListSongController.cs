@@ -82,7 +82,9 @@ public class ListSongController : ScriptBehaviour, IRecyclingListSource
         listAllSongs = catalogue.FindAll(s => s.week <= GameSettings.maxWeek);
         DebugConsole.AddCommand("unlockall", "Unlock every song of the free-play list", typeof(ListSongController), nameof(UnlockAllFromConsole));
         DebugConsole.AddCommand("testmode", "Song unlocks without ads (1 on, 0 off)", typeof(ListSongController), nameof(TestModeFromConsole));
-        reloadData();
+        // Before the screen picks a tab there is nothing to rebuild, and an empty rebuild would use up the
+        // new-songs mark that the first real tab is to announce.
+        if (currentTab != 0) reloadData();
     }
 
     protected override void OnDisable()
