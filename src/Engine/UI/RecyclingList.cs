@@ -178,7 +178,7 @@ public class RecyclingList : UIBehaviour
 
     protected override void LateUpdate()
     {
-        if (keyboardScrolling && count > 0 && !TypingInAField()) ScrollByKeys();
+        if (keyboardScrolling && count > 0 && !InputField.IsTypingInAny()) ScrollByKeys();
         RefreshShownRows(force: false);
     }
 
@@ -193,12 +193,6 @@ public class RecyclingList : UIBehaviour
         }
         else if (Input.GetKeyDownOrRepeat(KeyCode.PageDown)) ScrollPosition += ViewHeight;
         else if (Input.GetKeyDownOrRepeat(KeyCode.PageUp)) ScrollPosition -= ViewHeight;
-    }
-
-    static bool TypingInAField()
-    {
-        var selected = EventSystem.current?.currentSelectedGameObject;
-        return selected is not null && selected.GetComponent<InputField>() is { isFocused: true };
     }
 
     /// <summary>The last row whose top is at or above <paramref name="y"/>.</summary>

@@ -150,11 +150,7 @@ public static class FreePlaySceneBuilder
         hint.color = new Color(Ink.r, Ink.g, Ink.b, 0.45f);
         hint.alignment = TextAnchor.MiddleLeft;
         Inset(hint.rectTransform, 64, 16);
-        var lens = MenuSceneBuilder.NewUi(fieldGo.transform, "Icon", typeof(Image)).GetComponent<Image>()!;
-        lens.sprite = Resources.Load<Sprite>("ui/icons/star");
-        lens.color = new Color(Ink.r, Ink.g, Ink.b, 0.6f);
-        lens.raycastTarget = false;
-        lens.preserveAspect = true;
+        var lens = Picture(fieldGo.transform, "Icon", "ui/icons/star", new Color(Ink.r, Ink.g, Ink.b, 0.6f));
         var lrt = lens.rectTransform;
         lrt.anchorMin = lrt.anchorMax = new Vector2(0, 0.5f);
         lrt.sizeDelta = new Vector2(40, 40);
@@ -266,14 +262,9 @@ public static class FreePlaySceneBuilder
         cell.singerTxt = RowText(row, "Singer", 30, new Color(Ink.r, Ink.g, Ink.b, 0.7f), TextAnchor.MiddleLeft, 96, 88, 420, 44);
 
         var stars = new GameObject?[3];
-        var starSprite = Resources.Load<Sprite>("ui/icons/star");
         for (int i = 0; i < stars.Length; i++)
         {
-            var star = MenuSceneBuilder.NewUi(row, "Star" + i, typeof(Image)).GetComponent<Image>()!;
-            star.sprite = starSprite;
-            star.color = Gold;
-            star.preserveAspect = true;
-            star.raycastTarget = false;
+            var star = Picture(row, "Star" + i, "ui/icons/star", Gold);
             TopLeft(star.rectTransform, 98 + i * 44, 136, 40, 40);
             stars[i] = star.gameObject;
         }
@@ -289,10 +280,7 @@ public static class FreePlaySceneBuilder
         heartOff.sprite = Resources.Load<Sprite>("ui/icons/heart");
         heartOff.color = new Color(0.35f, 0.32f, 0.4f, 0.45f);
         heartOff.preserveAspect = true;
-        var heartOn = MenuSceneBuilder.NewUi(heartGo.transform, "On", typeof(Image)).GetComponent<Image>()!;
-        heartOn.sprite = heartOff.sprite;
-        heartOn.preserveAspect = true;
-        heartOn.raycastTarget = false;
+        var heartOn = Picture(heartGo.transform, "On", "ui/icons/heart", Color.white);
         MenuSceneBuilder.Stretch(heartOn.rectTransform);
         var favourite = heartGo.GetComponent<TabHeader>()!;
         favourite.listObjActive = [heartOn.gameObject];
@@ -316,10 +304,7 @@ public static class FreePlaySceneBuilder
         var unlock = TextButton(row, "Unlock", "ui/button-gold", "", 190, 84, null);
         Tap(unlock, go, nameof(SongUI.viewAdsToUnlock));
         BottomRight((RectTransform)unlock.transform, 32, 16, 190, 84);
-        var ad = MenuSceneBuilder.NewUi(unlock.transform, "Ad", typeof(Image)).GetComponent<Image>()!;
-        ad.sprite = Resources.Load<Sprite>("ui/icons/ad");
-        ad.preserveAspect = true;
-        ad.raycastTarget = false;
+        var ad = Picture(unlock.transform, "Ad", "ui/icons/ad", Color.white);
         ad.rectTransform.anchorMin = ad.rectTransform.anchorMax = new Vector2(0, 0.5f);
         ad.rectTransform.sizeDelta = new Vector2(56, 56);
         ad.rectTransform.anchoredPosition = new Vector2(52, 4);
@@ -330,10 +315,7 @@ public static class FreePlaySceneBuilder
         count.rectTransform.offsetMin = count.rectTransform.offsetMax = Vector2.zero;
         cell.numAdsRemainText = count;
         cell.unlockButton = unlock;
-        var lockIcon = MenuSceneBuilder.NewUi(row, "Lock", typeof(Image)).GetComponent<Image>()!;
-        lockIcon.sprite = Resources.Load<Sprite>("ui/icons/lock");
-        lockIcon.preserveAspect = true;
-        lockIcon.raycastTarget = false;
+        var lockIcon = Picture(row, "Lock", "ui/icons/lock", Color.white);
         lockIcon.rectTransform.anchorMin = lockIcon.rectTransform.anchorMax = new Vector2(1, 1);
         lockIcon.rectTransform.sizeDelta = new Vector2(52, 52);
         lockIcon.rectTransform.anchoredPosition = new Vector2(-128, -152);
@@ -351,10 +333,7 @@ public static class FreePlaySceneBuilder
         var chooser = box.GetComponent<SwapCharacterSelect>()!;
         chooser.char1Image = Disc(box, "Side1", 0, out chooser.gSelect1, nameof(SwapCharacterSelect.SelectChar1));
         chooser.char2Image = Disc(box, "Side2", 104, out chooser.gSelect2, nameof(SwapCharacterSelect.SelectChar2));
-        var lockIcon = MenuSceneBuilder.NewUi(box, "Side2Lock", typeof(Image)).GetComponent<Image>()!;
-        lockIcon.sprite = Resources.Load<Sprite>("ui/icons/lock");
-        lockIcon.preserveAspect = true;
-        lockIcon.raycastTarget = false;
+        var lockIcon = Picture(box, "Side2Lock", "ui/icons/lock", Color.white);
         lockIcon.rectTransform.anchorMin = lockIcon.rectTransform.anchorMax = new Vector2(0, 0);
         lockIcon.rectTransform.sizeDelta = new Vector2(44, 44);
         lockIcon.rectTransform.anchoredPosition = new Vector2(104 + 76, 22);
@@ -379,9 +358,7 @@ public static class FreePlaySceneBuilder
         chosen.raycastTarget = false;
         MenuSceneBuilder.Stretch(chosen.rectTransform);
         mark = chosen.gameObject;
-        var icon = MenuSceneBuilder.NewUi(go.transform, "Icon", typeof(Image)).GetComponent<Image>()!;
-        icon.raycastTarget = false;
-        icon.preserveAspect = true;
+        var icon = Picture(go.transform, "Icon", null, Color.white);
         var irt = icon.rectTransform;
         irt.anchorMin = new Vector2(0, 0.5f);
         irt.anchorMax = new Vector2(1, 0.5f);
@@ -462,9 +439,7 @@ public static class FreePlaySceneBuilder
         var song = MenuSceneBuilder.NewUi(panel.transform, "Song", typeof(SongUI)).GetComponent<SongUI>()!;
         var srt = song.rectTransform;
         MenuSceneBuilder.Place(srt, 0.52f, 560, 300);
-        var avatar = MenuSceneBuilder.NewUi(srt, "Disc", typeof(Image)).GetComponent<Image>()!;
-        avatar.preserveAspect = true;
-        avatar.raycastTarget = false;
+        var avatar = Picture(srt, "Disc", null, Color.white);
         MenuSceneBuilder.Place(avatar.rectTransform, 0.62f, 180, 180);
         song.avatar = avatar;
         song.songNameTxt = RowText(srt, "SongName", 40, Ink, TextAnchor.MiddleCenter, 0, 220, 560, 50);
@@ -487,6 +462,17 @@ public static class FreePlaySceneBuilder
         var click = button.AddComponent<ClickMessage>();
         click.target = target;
         click.message = message;
+    }
+
+    /// <summary>A picture that takes no taps and keeps its sprite's aspect.</summary>
+    static Image Picture(Transform parent, string name, string? sprite, Color color)
+    {
+        var image = MenuSceneBuilder.NewUi(parent, name, typeof(Image)).GetComponent<Image>()!;
+        if (sprite is not null) image.sprite = Resources.Load<Sprite>(sprite);
+        image.color = color;
+        image.preserveAspect = true;
+        image.raycastTarget = false;
+        return image;
     }
 
     static Text RowText(Transform row, string name, int size, Color color, TextAnchor anchor, float left, float top, float width, float height)

@@ -36,13 +36,7 @@ public class FreePlayController : SceneController
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape) && !IsLoading && !TypingInAField()) OnBackButtonClick();
-    }
-
-    static bool TypingInAField()
-    {
-        var selected = EventSystem.current?.currentSelectedGameObject;
-        return selected is not null && selected.GetComponent<InputField>() is { isFocused: true };
+        if (Input.GetKeyDown(KeyCode.Escape) && !IsLoading && !InputField.IsTypingInAny()) OnBackButtonClick();
     }
 
     // The tab buttons' actions.
