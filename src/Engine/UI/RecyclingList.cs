@@ -6,7 +6,7 @@ namespace BeatDuel.Engine.UI;
 /// <see cref="IRecyclingListSource"/>; the wheel and a drag scroll it through the scroll area, the arrow keys
 /// step a row and Page Up/Down a screen.
 /// </summary>
-public class RecyclingList : UIBehaviour
+public class RecyclingList : UIComponent
 {
     public ScrollRect? scrollRect;
     /// <summary>Canvas units kept filled above and below the viewport, so a fling never shows an empty edge.</summary>

@@ -1,7 +1,7 @@
 namespace BeatDuel.Engine.UI;
 
 /// <summary>One reusable row view of a <see cref="RecyclingList"/>; the list moves it from row to row as it scrolls.</summary>
-public class RecyclingListCell : UIBehaviour
+public class RecyclingListCell : UIComponent
 {
     /// <summary>The row shown now; -1 while the cell waits in the list's pool.</summary>
     [NonCloned] public int dataIndex = -1;

@@ -162,10 +162,10 @@ public class ListSongController : ScriptBehaviour, IRecyclingListSource
                 content.localPosition = new Vector3(p.x, p.y, 220);
             }
         }
-        if (PlayerPrefs.GetInt(RecentAddNewSongsKey, 0) == 1)
+        if (Prefs.GetInt(RecentAddNewSongsKey, 0) == 1)
         {
-            PlayerPrefs.DeleteKey(RecentAddNewSongsKey);
-            PlayerPrefs.Save();
+            Prefs.DeleteKey(RecentAddNewSongsKey);
+            Prefs.Save();
             if (currentTab == ALL_SONGS)
             {
                 JumpTo(0);
@@ -200,7 +200,7 @@ public class ListSongController : ScriptBehaviour, IRecyclingListSource
     /// <summary>Rebuilds the tab on show; run once at start-up.</summary>
     public void reloadData()
     {
-        int flag = PlayerPrefs.GetInt(RecentAddNewSongsKey, 0);
+        int flag = Prefs.GetInt(RecentAddNewSongsKey, 0);
         loadListSong(currentTab, false);
         // Back to the row that was at the top, not the one after it.
         if (flag != 1 && listSongs.Count > 0 && scroller.IsAlive() && savedStartIndex < listSongs.Count)

@@ -9,7 +9,7 @@ public class SideAndTabTests
     [Fact]
     public void SideTwoIsOpenForTheBuiltInSongsAndForAStoredUnlock()
     {
-        using var w = new FreePlayWorld(Songs, () => PlayerPrefs.SetInt("IsUnlockChar2bolt_spark", 1));
+        using var w = new FreePlayWorld(Songs, () => Prefs.SetInt("IsUnlockChar2bolt_spark", 1));
         var ads = ScriptedAds.Install();
         foreach (var id in new[] { "tutorial", "bolt_spark" })
         {
@@ -38,7 +38,7 @@ public class SideAndTabTests
         Assert.False(side.gLockChar2.activeSelf);
         Assert.Contains("SwapCharacter:Unlock:zed_far", Analytics.DesignEvents);
         // Written to the file now, not at the store's next save.
-        var file = File.ReadAllText(Path.Combine(w.Host.DataDir, PlayerPrefs.FileName));
+        var file = File.ReadAllText(Path.Combine(w.Host.DataDir, Prefs.FileName));
         Assert.Contains("IsUnlockChar2zed_far", file);
     }
 
@@ -53,7 +53,7 @@ public class SideAndTabTests
         side.SelectChar2();
         Assert.False(side.isSwapCharacter);
         Assert.True(side.gLockChar2!.activeSelf);
-        Assert.False(PlayerPrefs.HasKey("IsUnlockChar2zed_far"));
+        Assert.False(Prefs.HasKey("IsUnlockChar2zed_far"));
         Assert.Equal([toast], w.Toasts);
     }
 

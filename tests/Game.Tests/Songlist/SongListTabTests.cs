@@ -146,7 +146,7 @@ public class SongListTabTests
     {
         using var w = new FreePlayWorld(FreePlayWorld.Numbered(30), () =>
         {
-            for (int i = 0; i < firstLocked; i++) PlayerPrefs.SetInt("unlock_song_s" + i, 1);
+            for (int i = 0; i < firstLocked; i++) Prefs.SetInt("unlock_song_s" + i, 1);
         });
         Assert.Equal(topRow, w.Scroller.StartDataIndex);
         Assert.Equal(w.Scroller.RowTop(topRow), w.Scroller.ScrollPosition, 1);
@@ -157,12 +157,12 @@ public class SongListTabTests
     {
         using var w = new FreePlayWorld(FreePlayWorld.Numbered(30), () =>
         {
-            for (int i = 0; i < 10; i++) PlayerPrefs.SetInt("unlock_song_s" + i, 1);
-            PlayerPrefs.SetInt(ListSongController.RecentAddNewSongsKey, 1);
+            for (int i = 0; i < 10; i++) Prefs.SetInt("unlock_song_s" + i, 1);
+            Prefs.SetInt(ListSongController.RecentAddNewSongsKey, 1);
         });
         Assert.Equal(0, w.Scroller.StartDataIndex);
         Assert.Equal([ListSongController.NewSongsToast], w.Toasts);
-        Assert.False(PlayerPrefs.HasKey(ListSongController.RecentAddNewSongsKey));
+        Assert.False(Prefs.HasKey(ListSongController.RecentAddNewSongsKey));
         w.Screen.selectListSong(ListSongController.FAVOURITE_SONGS);
         w.Screen.selectListSong(ListSongController.ALL_SONGS);
         Assert.Equal(7, w.Scroller.StartDataIndex);

@@ -15,7 +15,7 @@ public class SongRowTests
     public void ALockedRowShowsTheLockAndTheAdsStillNeeded()
     {
         // One song unlocked so far: the next unlock costs 3 ads.
-        using var w = new FreePlayWorld(Songs, () => PlayerPrefs.SetInt("total_number_song_unlock", 1));
+        using var w = new FreePlayWorld(Songs, () => Prefs.SetInt("total_number_song_unlock", 1));
         var open = w.RowOf("tutorial");
         Assert.True(open.unlockGroup!.activeSelf);
         Assert.False(open.unlockButton!.activeSelf || open.iconLock!.activeSelf);
@@ -50,7 +50,7 @@ public class SongRowTests
     [Fact]
     public void ThreeAdsCountDownAndTheThirdUnlocksEachStartingOnePlay()
     {
-        using var w = new FreePlayWorld(Songs, () => PlayerPrefs.SetInt("total_number_song_unlock", 1));
+        using var w = new FreePlayWorld(Songs, () => Prefs.SetInt("total_number_song_unlock", 1));
         var ads = ScriptedAds.Install();
         var row = w.RowOf("bolt_spark");
         var shown = new List<string>();
@@ -74,7 +74,7 @@ public class SongRowTests
     [Fact]
     public void ARowFilledOnlyForThePopupStillNeedsTheFullCount()
     {
-        using var w = new FreePlayWorld(Songs, () => PlayerPrefs.SetInt("total_number_song_unlock", 1));
+        using var w = new FreePlayWorld(Songs, () => Prefs.SetInt("total_number_song_unlock", 1));
         ScriptedAds.Install();
         var popup = w.Screen.unlockSongUI!;
         popup.updateInfo(w.List.getSongByID("bolt_road")!);
@@ -156,7 +156,7 @@ public class SongRowTests
     [Fact]
     public void FromTheSecondLaunchTheStartAsksForAnInterstitial()
     {
-        using var w = new FreePlayWorld(Songs, () => PlayerPrefs.SetInt(PlayCounterPrefs.NUMBER_TIME_PLAY_GAME, 2));
+        using var w = new FreePlayWorld(Songs, () => Prefs.SetInt(PlayCounterPrefs.NUMBER_TIME_PLAY_GAME, 2));
         var ads = ScriptedAds.Install();
         w.Tap(w.RowOf("tutorial"), "UnlockGroup/Play");
         Assert.True(w.Host.StepUntil(() => w.ActiveScene == SceneController.SCENE_GAME, 600));
