@@ -250,18 +250,18 @@ public class RectTransform : Transform, ICloneableTransform
 
     public void ForceUpdateRectTransforms() { sized = false; Resize(); }
 
-    // The copy keeps the original's anchored position, not its local one: a template laid out on its own (a
-    // rectangle of no size) puts its children elsewhere in local terms than the parent the copy goes under.
     void ICloneableTransform.CopyLayoutTo(Transform target)
     {
         if (target is not RectTransform t) return;
-        var ap = anchoredPosition;
+        var lp = target.localPosition;
         t.aMin = aMin;
         t.aMax = aMax;
         t.pv = pv;
         t.delta = delta;
         t.sized = false;
+        t.localPosition = lp;
         t.Resize();
-        t.SetAnchored(ap);
+        // A copy under a parent of another size keeps its place relative to its anchors, not its local offset.
+        t.SetAnchored(anchoredPosition);
     }
 }

@@ -38,7 +38,7 @@ public class HomeController : SceneController
             AppOpenAdsManager.Instance?.AppOpen_LoadAds(onAppOpenAdLoaded);
             isLoadFirstMap = false;
             var level = LevelController.ins;
-            if (GameUtil.IsPresent(level))
+            if (level.IsAlive())
             {
                 level.currentWeek = Prefs.GetInt("current-week-unlock", 0);
                 level.LoadMapData(false, _ => isLoadFirstMap = true);

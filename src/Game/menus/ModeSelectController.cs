@@ -32,7 +32,7 @@ public class ModeSelectController : SceneController
     {
         if (isLeaving) return;
         isLeaving = true;
-        if (GameUtil.IsPresent(LevelController.ins)) LevelController.ins.gameDifficultMode = Difficulty;
+        if (LevelController.ins.IsAlive()) LevelController.ins.gameDifficultMode = Difficulty;
         LoadScene(SCENE_LEVEL_SELECT);
     }
 
@@ -54,14 +54,12 @@ public class ModeSelectController : SceneController
     {
         if (isLeaving) return;
         var level = LevelController.ins;
-        if (!GameUtil.IsPresent(level)) return;
+        if (!level.IsAlive()) return;
         if (Prefs.GetInt("current-week-unlock", 0) < level.currentWeek) return;
         if (GameSettings.checkNetworkBeforePlay == 1)
         {
-            var monitor = NetworkConnectionStatus.ins;
-            if (monitor.IsAlive()) monitor.checkNetwork(onNetworkCheckedStartStory);
-            // Without a monitor there is no way to know: the answer is no network.
-            else onNetworkCheckedStartStory(false);
+            // No monitor, or one that never answers, counts as no network.
+            PlayNetworkCheck.Check(this, onNetworkCheckedStartStory);
             return;
         }
         StartStory();
@@ -76,7 +74,7 @@ public class ModeSelectController : SceneController
     void StartStory()
     {
         var level = LevelController.ins;
-        if (!GameUtil.IsPresent(level)) return;
+        if (!level.IsAlive()) return;
         // A week without songs (a banner week) has nothing to start: say so rather than leave.
         if (!TryFirstSong(level, out var song)) return;
         AudioManager2.Instance.StopBGM();
@@ -89,7 +87,7 @@ public class ModeSelectController : SceneController
     public void OnClickTryWeekWithAds()
     {
         var level = LevelController.ins;
-        if (!GameUtil.IsPresent(level) || !TryFirstSong(level, out _)) return;
+        if (!level.IsAlive() || !TryFirstSong(level, out _)) return;
         AudioManager2.Instance.StopBGM();
         noAdsToast ??= () => ToastManager.Instance?.showToast(NoAdsToast, false, null);
         skipAdsToast ??= () => ToastManager.Instance?.showToast(SkipAdsToast, false, null);
@@ -100,7 +98,7 @@ public class ModeSelectController : SceneController
     public void onTryWeekAdRewarded()
     {
         var level = LevelController.ins;
-        if (!GameUtil.IsPresent(level) || !TryFirstSong(level, out var song)) return;
+        if (!level.IsAlive() || !TryFirstSong(level, out var song)) return;
         isLeaving = true;
         StartCoroutine(WatchLeaving(LoadGameCor(song, GameMode.StoryMode, Difficulty, true)));
         Analytics.NewDesignEvent("WeekSelect:TryWeek:" + level.currentWeek.ToString(System.Globalization.CultureInfo.InvariantCulture));

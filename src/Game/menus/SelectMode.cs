@@ -13,7 +13,7 @@ public class SelectMode : ScriptBehaviour
 
     protected override void Start()
     {
-        if (GameUtil.IsPresent(LevelController.ins)) currentDifficultMode = LevelController.ins.gameDifficultMode;
+        if (LevelController.ins.IsAlive()) currentDifficultMode = LevelController.ins.gameDifficultMode;
         updateModeView();
     }
 

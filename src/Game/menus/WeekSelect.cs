@@ -40,7 +40,7 @@ public class WeekSelect : ScriptBehaviour
     protected override void OnEnable()
     {
         var level = LevelController.ins;
-        if (!GameUtil.IsPresent(level)) return;
+        if (!level.IsAlive()) return;
         level.currentWeek = Prefs.GetInt("current-week-unlock", 0);
         if (level.currentWeek > level.GetMaxWeek()) level.currentWeek = level.GetMaxWeek();
         // A stored week that cannot be shown would leave the panel empty: show the nearest week below it.
@@ -60,7 +60,7 @@ public class WeekSelect : ScriptBehaviour
     void StepUntilShown(int direction)
     {
         var level = LevelController.ins;
-        if (!GameUtil.IsPresent(level)) return;
+        if (!level.IsAlive()) return;
         int start = level.currentWeek;
         int max = level.GetMaxWeek();
         for (int n = 0; n <= max + 1; n++)
@@ -75,7 +75,7 @@ public class WeekSelect : ScriptBehaviour
     public bool showWeek()
     {
         var level = LevelController.ins;
-        if (!GameUtil.IsPresent(level)) return false;
+        if (!level.IsAlive()) return false;
         int w = level.currentWeek;
         int u = Prefs.GetInt("current-week-unlock", 0);
         var songs = level.GetWeekSong(w);

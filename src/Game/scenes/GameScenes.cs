@@ -18,7 +18,7 @@ public static class GameScenes
     {
         PlayerStateScene.Add(ScreenKind.MAIN_MENU_SCREEN);
         var home = HomeScreenBuilder.Build();
-        if (GameSceneBuilder.autoplay) new GameObject("TestersSongStart").AddComponent<TestersSongStart>().home = home;
+        if (TestersOptions.Current.Autoplay) new GameObject("TestersSongStart").AddComponent<TestersSongStart>().home = home;
         var canvas = GameObject.Find("Canvas")!;
         // Testers' feedback buttons stay on home in debug runs only.
         if (DebugConsole.IsEnabled) HomeFeedbackButtons.Add(canvas.transform);
@@ -38,9 +38,7 @@ public static class GameScenes
     static void BuildLevelSelect()
     {
         PlayerStateScene.Add(ScreenKind.MAIN_MENU_SCREEN);
-        MenuSceneBuilder.Build("Free Play", "week3",
-            new ScreenLink("Play", SceneController.SCENE_GAME, KeyCode.Return),
-            new ScreenLink("Back", SceneController.SCENE_MODE_SELECT, KeyCode.Escape));
+        FreePlaySceneBuilder.Build();
         FeedbackPanels.AddTo(GameObject.Find("Canvas")!, withQuitPrompt: false);
         SceneMusic.Add(SelectMusic);
     }

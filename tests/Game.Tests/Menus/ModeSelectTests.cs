@@ -83,40 +83,31 @@ public class ModeSelectTests
         Assert.Equal(1, Count(w, "menuConfirm"));
     }
 
-    sealed class AnsweringMonitor : NetworkConnectionStatus
-    {
-        public bool answer;
-        public int checks;
-
-        public override void checkNetwork(Action<bool> callback)
-        {
-            checks++;
-            callback(answer);
-        }
-    }
-
     [Theory]
-    // check setting, monitor (none, "no", "yes"), starts
+    // check setting, monitor (none, "no", "yes", "silent"), starts
     [InlineData(0, "none", true)]
     [InlineData(1, "no", false)]
     [InlineData(1, "none", false)]
+    [InlineData(1, "silent", false)]
     [InlineData(1, "yes", true)]
     public void TheNetworkIsCheckedBeforeAStoryStartOnlyWhenTheSettingAsks(int setting, string monitor, bool starts)
     {
         using var w = ModeSelect(1);
         GameSettings.checkNetworkBeforePlay = setting;
-        AnsweringMonitor? m = null;
+        int checks = 0;
         if (monitor != "none")
-        {
-            m = new GameObject("Monitor").AddComponent<AnsweringMonitor>();
-            m.answer = monitor == "yes";
-        }
+            BeatDuel.Game.Songlist.PlayNetworkCheck.monitorCheck = answer =>
+            {
+                checks++;
+                if (monitor != "silent") answer(monitor == "yes");
+            };
         ShowWeek(w, 1);
         Screen.OnClickStartStoryMode();
-        w.Host.Step();
-        Assert.Equal(starts, Screen.isLeaving);
+        bool Left() => w.ActiveScene == SceneController.SCENE_GAME || Screen.isLeaving;
+        Assert.True(w.Host.StepUntil(() => w.Toasts.Count > 0 || Left(), 60 * 7));
+        Assert.Equal(starts, Left());
         Assert.Equal(starts ? [] : new[] { ModeSelectController.NetworkToast }, w.Toasts);
-        Assert.Equal(setting == 1 && m is not null ? 1 : 0, m?.checks ?? 0);
+        Assert.Equal(setting == 1 && monitor != "none" ? 1 : 0, checks);
     }
 
     [Theory]
