@@ -28,8 +28,8 @@ public static class BackendCall
         {
             uploadHandler = new UploadHandlerRaw(Encoding.UTF8.GetBytes(json ?? "")),
             downloadHandler = new DownloadHandlerBuffer(),
-            timeoutSeconds = BackendTarget.TimeoutSeconds,
-            maxResponseBytes = BackendTarget.MaxReplyBytes,
+            timeoutSeconds = target.timeoutSeconds,
+            maxResponseBytes = target.maxReplyBytes,
         };
         request.SetRequestHeader("Content-Type", ContentType);
         yield return request.SendWebRequest();

@@ -21,8 +21,12 @@ public sealed class BackendTarget
     /// <summary>Base address of the backup static-file store, without a trailing "/".</summary>
     public string backupServerUrl = "";
 
-    public const double TimeoutSeconds = 15;
     public const long MaxReplyBytes = 2 * 1024 * 1024;
+
+    /// <summary>Seconds a callback may take before it fails.</summary>
+    public double timeoutSeconds = 15;
+    /// <summary>A longer reply fails rather than fill memory.</summary>
+    public long maxReplyBytes = MaxReplyBytes;
 
     /// <summary>The target the service settings describe (https and no keys when nothing is configured).</summary>
     public static BackendTarget FromSettings() => new()

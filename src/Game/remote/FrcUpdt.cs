@@ -23,6 +23,8 @@ public class FrcUpdt : ScriptBehaviour
 
     /// <summary>The panel, once shown.</summary>
     public GameObject? panel;
+    /// <summary>Set once the request has come back, whatever it said.</summary>
+    public bool answered;
 
     static readonly JsonSerializerOptions Writing = new() { IncludeFields = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
@@ -45,11 +47,12 @@ public class FrcUpdt : ScriptBehaviour
 
     void RequestForceUpdateBanner()
     {
-        GetRequest(GSHelper.BannerListBody(platformGameId, forceUpdateAdsId), HandleForceUpdateList, null, GSHelper.BannerBackupObject);
+        GetRequest(GSHelper.BannerListBody(platformGameId, forceUpdateAdsId), HandleForceUpdateList, () => answered = true, GSHelper.BannerBackupObject);
     }
 
     public void HandleForceUpdateList(string text)
     {
+        answered = true;
         if (BackendReply.IsNoBannerData(text)) return;
         var parsed = BannerDataList.Parse(text);
         if (parsed?.list is { } list) listBanner = list;

@@ -10,8 +10,6 @@ namespace BeatDuel.Game.Remote;
 /// </summary>
 public class NetworkConnectionStatus : ScriptBehaviour
 {
-    public const double RequestTimeoutSeconds = 10;
-
     public static NetworkConnectionStatus? ins;
 
     public bool isActive;
@@ -22,8 +20,13 @@ public class NetworkConnectionStatus : ScriptBehaviour
     public int numberError;
     public int checkNetworkCount = 3;
     public bool activeOnEnable;
+    /// <summary>Seconds a fetch may take before it counts as failed.</summary>
+    public float requestTimeout = 10f;
 
     bool pingInFlight;
+
+    /// <summary>True while a periodic ping waits for its answer.</summary>
+    public bool isPinging => pingInFlight;
 
     static NetworkConnectionStatus() => EngineSystems.OnReset(() => ins = null);
 
@@ -86,7 +89,7 @@ public class NetworkConnectionStatus : ScriptBehaviour
     WebRequest NewRequest()
     {
         var request = WebRequest.Get(checkNetworkURL);
-        request.timeoutSeconds = RequestTimeoutSeconds;
+        request.timeoutSeconds = requestTimeout;
         // The body is never read; a small cap keeps a wrong address from pulling a large file.
         request.maxResponseBytes = 256 * 1024;
         return request;
