@@ -23,6 +23,9 @@ var keys = new BackendKeys(
 await using var server = new LocalBackendServer(Directory.Exists(data) ? BackendData.FromFolder(data) : new BackendData(), keys, port, quiet: false);
 await server.StartAsync();
 Console.WriteLine($"Local backend on {server.BaseUrl} with data from {data}");
-Console.WriteLine($"Game settings: backendScheme http, backendDomain localhost, backendPort {server.Port}, backupServerUrl {server.BaseUrl}/backup, remoteValues {server.BaseUrl}/remote-values, pingUrl {server.BaseUrl}/ping");
+// What to put in the game's settings.json (with the backend's apiKey, credential and secret added).
+Console.WriteLine("Game settings: {\"remoteValues\":{\"source\":\"" + server.BaseUrl + "/remote-values\"},"
+    + "\"backend\":{\"scheme\":\"http\",\"domain\":\"localhost\",\"port\":" + server.Port.ToString(CultureInfo.InvariantCulture)
+    + ",\"backupUrl\":\"" + server.BaseUrl + "/backup\"},\"network\":{\"pingUrl\":\"" + server.BaseUrl + "/ping\"}}");
 await server.WaitForShutdownAsync();
 return 0;

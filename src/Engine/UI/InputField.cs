@@ -4,7 +4,7 @@ namespace BeatDuel.Engine.UI;
 /// A one-line text box: click to focus, type, edit with Backspace/Delete/arrows/Home/End, Return submits,
 /// Escape or a press elsewhere ends editing. The placeholder shows while the text is empty.
 /// </summary>
-public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandler
+public class InputField : Selectable, IPointerClickHandler
 {
     public enum ContentType { Standard, Autocorrected, IntegerNumber, DecimalNumber, Alphanumeric, Name, EmailAddress, Password, Pin, Custom }
     public enum LineType { SingleLine, MultiLineSubmit, MultiLineNewline }
@@ -62,6 +62,10 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
     public void SetTextWithoutNotify(string input) => SetText(input, false);
 
     public bool isFocused => focused;
+
+    /// <summary>Whether the selected object is a field being typed in: keys then belong to it, not to the screen.</summary>
+    public static bool IsTypingInAny() =>
+        EventSystem.current?.currentSelectedGameObject is { } selected && selected.GetComponent<InputField>() is { isFocused: true };
 
     public int caretPosition { get => caret; set => caret = Math.Clamp(value, 0, this.value.Length); }
 
@@ -136,8 +140,6 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
         DeactivateInputField();
         base.OnDeselect(eventData);
     }
-
-    public virtual void OnUpdateSelected(BaseEventData eventData) { }
 
     protected override void Update()
     {

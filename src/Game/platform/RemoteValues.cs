@@ -4,9 +4,9 @@ namespace BeatDuel.Game.Platform;
 
 /// <summary>
 /// The remote values the analytics service serves: one JSON document of key → value texts, fetched once per
-/// run from an http(s) address or a file. The source is the "remoteValues" service setting (default: the file
-/// "remote-values.json" in the data folder). The values become ready when the fetch succeeded and the
-/// "remoteValuesDelay" seconds have passed; a failed fetch leaves them never ready, so the game keeps its
+/// run from an http(s) address or a file. The source is the setting remoteValues.source (default: the file
+/// "remote-values.json" in the data folder). The values become ready when the fetch succeeded and
+/// remoteValues.readyDelay seconds have passed; a failed fetch leaves them never ready, so the game keeps its
 /// cached values.
 /// </summary>
 public static class RemoteValues
@@ -43,7 +43,8 @@ public static class RemoteValues
     public static void Start()
     {
         if (state != State.Idle) return;
-        var configured = ServiceSettings.Get("remoteValues");
+        var section = RemoteServices.RemoteValuesSection;
+        var configured = section.Text("source", "");
         var fallback = Path.Combine(Application.persistentDataPath, DefaultFileName);
         if (configured.Length == 0 && !File.Exists(fallback))
         {
@@ -52,7 +53,8 @@ public static class RemoteValues
             Debug.Log($"Remote values: no {DefaultFileName} in the data folder; the cached values stay in use");
             return;
         }
-        Start(configured.Length > 0 ? configured : fallback, ServiceSettings.GetSeconds("remoteValuesDelay", 0));
+        double delay = section.Number("readyDelay", 0);
+        Start(configured.Length > 0 ? configured : fallback, double.IsFinite(delay) ? delay : 0);
     }
 
     /// <summary>Starts the fetch from <paramref name="from"/> (an http(s) address or a file path).</summary>
@@ -104,7 +106,7 @@ public static class RemoteValues
             var r = request;
             request = null;
             if (r.result != WebRequest.Result.Success) Fail(r.error ?? r.result.ToString());
-            else Take(r.downloadHandler?.text ?? "");
+            else Take(r.responseHandler?.text ?? "");
             r.Dispose();
         }
         else if (fileRead is { IsCompleted: true } read)

@@ -1,73 +1,47 @@
-using System.Text;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 
 namespace BeatDuel.Game.Platform;
 
 /// <summary>
-/// Where the game's services are and the secrets they need: the untracked settings file "services.json" in
-/// the data folder (one JSON object of names to texts), each entry overridden by an environment variable
-/// named BEATDUEL_ and the name in upper case with underscores (remoteValues → BEATDUEL_REMOTE_VALUES).
-/// Values are never logged: some of them are secrets.
+/// The services' settings: one untracked JSON file in the data folder ("settings.json"), one object per
+/// service, and environment variables BEATDUEL_SECTION_KEY that win over the file. A broken file is logged
+/// and every service runs on its defaults.
 /// </summary>
-public static class ServiceSettings
+public sealed class ServiceSettings
 {
-    public const string FileName = "services.json";
-    const string EnvironmentPrefix = "BEATDUEL_";
+    public const string FileName = "settings.json";
 
-    static Dictionary<string, string>? file;
+    readonly JsonObject root;
+    readonly Func<string, string?> environment;
 
-    static ServiceSettings() => EngineSystems.OnReset(() => file = null);
-
-    /// <summary>The value of a setting, or <paramref name="fallback"/> when neither the environment nor the file names it.</summary>
-    public static string Get(string name, string fallback = "")
+    public ServiceSettings(JsonObject root, Func<string, string?>? environment = null)
     {
-        var fromEnvironment = Environment.GetEnvironmentVariable(EnvironmentName(name));
-        if (!string.IsNullOrEmpty(fromEnvironment)) return fromEnvironment;
-        return Entries().TryGetValue(name, out var value) ? value : fallback;
+        this.root = root;
+        this.environment = environment ?? Environment.GetEnvironmentVariable;
     }
 
-    /// <summary>A number of seconds; an entry that is not a finite number ≥ 0 gives <paramref name="fallback"/>.</summary>
-    public static double GetSeconds(string name, double fallback)
-    {
-        var text = Get(name);
-        return double.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v)
-            && double.IsFinite(v) && v >= 0 ? v : fallback;
-    }
+    public static ServiceSettings Empty => new(new JsonObject(), _ => null);
 
-    public static string EnvironmentName(string name)
+    /// <summary>Reads the file in <paramref name="folder"/>; a missing file means defaults, a broken one too, with a log line.</summary>
+    public static ServiceSettings Load(string folder, Func<string, string?>? environment = null)
     {
-        var sb = new StringBuilder(EnvironmentPrefix);
-        for (int i = 0; i < name.Length; i++)
-        {
-            char c = name[i];
-            if (char.IsUpper(c) && i > 0) sb.Append('_');
-            sb.Append(char.ToUpperInvariant(c));
-        }
-        return sb.ToString();
-    }
-
-    static Dictionary<string, string> Entries()
-    {
-        if (file is not null) return file;
-        file = new Dictionary<string, string>(StringComparer.Ordinal);
-        var path = Path.Combine(Application.persistentDataPath, FileName);
-        if (!System.IO.File.Exists(path)) return file;
+        var path = Path.Combine(folder, FileName);
+        if (!File.Exists(path)) return new ServiceSettings(new JsonObject(), environment);
         try
         {
-            using var doc = JsonDocument.Parse(System.IO.File.ReadAllText(path));
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                Debug.LogWarning($"{FileName} is not a JSON object; the services keep their defaults");
-                return file;
-            }
-            foreach (var entry in doc.RootElement.EnumerateObject())
-                file[entry.Name] = entry.Value.ValueKind == JsonValueKind.String ? entry.Value.GetString()! : entry.Value.GetRawText();
+            if (JsonNode.Parse(File.ReadAllText(path)) is JsonObject obj) return new ServiceSettings(obj, environment);
+            Debug.LogWarning("Settings file " + FileName + " is not a JSON object; using defaults");
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            // The message may quote the file's text, which holds secrets: say only what went wrong where.
-            Debug.LogWarning($"{FileName} could not be read ({e.GetType().Name}); the services keep their defaults");
+            Debug.LogWarning("Settings file " + FileName + " could not be read (" + e.Message + "); using defaults");
         }
-        return file;
+        return new ServiceSettings(new JsonObject(), environment);
     }
+
+    public ServiceSection Section(string name) => new(this, name, root[name] as JsonObject);
+
+    internal string? FromEnvironment(string section, string key) =>
+        environment("BEATDUEL_" + section.ToUpperInvariant() + "_" + key.ToUpperInvariant());
 }

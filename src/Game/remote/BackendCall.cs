@@ -26,8 +26,8 @@ public static class BackendCall
         }
         using var request = new WebRequest(url, backup ? WebRequest.kHttpVerbGET : WebRequest.kHttpVerbPOST)
         {
-            uploadHandler = new UploadHandlerRaw(Encoding.UTF8.GetBytes(json ?? "")),
-            downloadHandler = new DownloadHandlerBuffer(),
+            requestBody = new RequestBodyRaw(Encoding.UTF8.GetBytes(json ?? "")),
+            responseHandler = new ResponseHandlerBuffer(),
             timeoutSeconds = target.timeoutSeconds,
             maxResponseBytes = target.maxReplyBytes,
         };
@@ -39,6 +39,6 @@ public static class BackendCall
             failCallback?.Invoke();
             yield break;
         }
-        successCallback?.Invoke(request.downloadHandler?.text ?? "");
+        successCallback?.Invoke(request.responseHandler?.text ?? "");
     }
 }

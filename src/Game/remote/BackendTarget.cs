@@ -29,16 +29,21 @@ public sealed class BackendTarget
     public long maxReplyBytes = MaxReplyBytes;
 
     /// <summary>The target the service settings describe (https and no keys when nothing is configured).</summary>
-    public static BackendTarget FromSettings() => new()
+    public static BackendTarget FromSettings()
     {
-        scheme = ServiceSettings.Get("backendScheme", "https"),
-        domain = ServiceSettings.Get("backendDomain", "backend.beatduel.invalid"),
-        port = int.TryParse(ServiceSettings.Get("backendPort"), NumberStyles.None, CultureInfo.InvariantCulture, out var p) && p is > 0 and < 65536 ? p : 0,
-        api_key = ServiceSettings.Get("backendApiKey"),
-        credential = ServiceSettings.Get("backendCredential"),
-        credential_secret = ServiceSettings.Get("backendSecret"),
-        backupServerUrl = ServiceSettings.Get("backupServerUrl", "https://backup.beatduel.invalid").TrimEnd('/'),
-    };
+        var s = RemoteServices.Backend;
+        double port = s.Number("port", 0);
+        return new BackendTarget
+        {
+            scheme = s.Text("scheme", "https"),
+            domain = s.Text("domain", "backend.beatduel.invalid"),
+            port = port is > 0 and < 65536 && port == Math.Floor(port) ? (int)port : 0,
+            api_key = s.Text("apiKey", ""),
+            credential = s.Text("credential", ""),
+            credential_secret = s.Text("secret", ""),
+            backupServerUrl = s.Text("backupUrl", "https://backup.beatduel.invalid").TrimEnd('/'),
+        };
+    }
 
     public string CallbackUrl()
     {

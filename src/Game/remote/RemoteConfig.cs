@@ -94,11 +94,11 @@ public class RemoteConfig : ScriptBehaviour
             int i = editorOverrideKeys.IndexOf(key);
             if (i >= 0) return editorOverrideValues[i];
         }
-        var cached = PlayerPrefs.GetString(key, defaultValue);
+        var cached = Prefs.GetString(key, defaultValue);
         if (!RemoteValues.TryGetValue(key, out var answer)) return cached;
         var setting = GameSettingKeys.Find(key);
         if (setting is not null && !setting.IsValid(answer)) return cached;
-        PlayerPrefs.SetString(key, answer);
+        Prefs.SetString(key, answer);
         return answer;
     }
 }

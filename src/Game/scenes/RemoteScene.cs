@@ -15,7 +15,7 @@ public static class RemoteScene
         var go = new GameObject(nameof(NetworkConnectionStatus));
         go.SetActive(false);
         var monitor = go.AddComponent<NetworkConnectionStatus>();
-        monitor.checkNetworkURL = ServiceSettings.Get("pingUrl", "https://ping.beatduel.invalid/");
+        monitor.checkNetworkURL = RemoteServices.Network.Text("pingUrl", "https://ping.beatduel.invalid/");
         monitor.checkNetworkTime = 10f;
         monitor.checkNetworkCount = 3;
         go.SetActive(true);

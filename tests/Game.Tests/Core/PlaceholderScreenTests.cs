@@ -76,7 +76,9 @@ public class PlaceholderScreenTests
             host.Step();
             Assert.NotNull(GameObject.Find("Canvas/Background")!.GetComponent<Image>()!.sprite);
             Assert.NotNull(GameObject.Find("Canvas/Title"));
-            Assert.NotNull(EngineObject.FindObjectOfType<PlaceholderScreen>());
+            // Free play has its own screen now.
+            if (scene == SceneController.SCENE_LEVEL_SELECT) Assert.NotNull(EngineObject.FindObjectOfType<BeatDuel.Game.Songlist.FreePlayController>());
+            else Assert.NotNull(EngineObject.FindObjectOfType<PlaceholderScreen>());
         }
         Assert.Empty(host.Log.Errors);
     }

@@ -80,20 +80,17 @@ public class BackendRequestTests
         GameSettings.backendOn = 1;
         GameSettings.useBackupServer = 1;
         Assert.Null(GSRestAPI.Instance);
-        // Point the client it makes at the local server through the service settings.
-        Environment.SetEnvironmentVariable("BEATDUEL_BACKUP_SERVER_URL", world.Backend.BaseUrl + "/backup");
-        try
-        {
-            bool called = false;
-            GSHelper.Instance!.RQGetAdsData("Android", "home", _ => called = true);
-            Assert.True(GSRestAPI.Instance.IsAlive());
-            Assert.True(GSRestAPI.Instance!.isUseBackupServer);
-            world.WaitFor(() => called, "the banner callback");
-            var got = Assert.Single(world.Backend.Requests);
-            Assert.Equal("/backup/ads_master.json", got.Path);
-            Assert.Equal(GSHelper.BannerListBody("Android", "home"), got.Body);
-        }
-        finally { Environment.SetEnvironmentVariable("BEATDUEL_BACKUP_SERVER_URL", null); }
+        // The client it makes finds the local server through the service settings.
+        var backupUrl = world.Backend.BaseUrl + "/backup";
+        RemoteServices.Install(ServiceSettings.Load(world.Host.DataDir, k => k == "BEATDUEL_BACKEND_BACKUPURL" ? backupUrl : null));
+        bool called = false;
+        GSHelper.Instance!.RQGetAdsData("Android", "home", _ => called = true);
+        Assert.True(GSRestAPI.Instance.IsAlive());
+        Assert.True(GSRestAPI.Instance!.isUseBackupServer);
+        world.WaitFor(() => called, "the banner callback");
+        var got = Assert.Single(world.Backend.Requests);
+        Assert.Equal("/backup/ads_master.json", got.Path);
+        Assert.Equal(GSHelper.BannerListBody("Android", "home"), got.Body);
     }
 
     [Fact]
@@ -103,13 +100,13 @@ public class BackendRequestTests
         world.Backend.Data.SongList = "{\"new_version\":4,\"list_songs\":[{\"song_id\":\"A\",\"name\":\"Á b\"},{\"song_id\":12,\"x\":[1, 2]},\"junk\",{\"song_id\":\"../evil\"}],\"list_ids\":[]}";
         bool? ok = null;
         bool storedFirst = false;
-        GSHelper.Instance!.RQGetAllSongData(1, 0, r => { ok = r; storedFirst = PlayerPrefs.HasKey("song_info_A") && PlayerPrefs.HasKey("song_info_12"); });
+        GSHelper.Instance!.RQGetAllSongData(1, 0, r => { ok = r; storedFirst = Prefs.HasKey("song_info_A") && Prefs.HasKey("song_info_12"); });
         world.WaitFor(() => ok is not null, "the song list");
         Assert.True(ok);
         Assert.True(storedFirst);
-        Assert.Equal("{\"song_id\":\"A\",\"name\":\"Á b\"}", PlayerPrefs.GetString("song_info_A"));
-        Assert.Equal("{\"song_id\":12,\"x\":[1,2]}", PlayerPrefs.GetString("song_info_12"));
-        Assert.False(PlayerPrefs.HasKey("song_info_../evil"));
+        Assert.Equal("{\"song_id\":\"A\",\"name\":\"Á b\"}", Prefs.GetString("song_info_A"));
+        Assert.Equal("{\"song_id\":12,\"x\":[1,2]}", Prefs.GetString("song_info_12"));
+        Assert.False(Prefs.HasKey("song_info_../evil"));
         Assert.Contains("ALL SONG DATA DOWNLOAD new song count  : 4 new version 4", world.Host.Log.Messages);
     }
 

@@ -94,7 +94,7 @@ public class RemoteConfigTests
     static void RunPrecedence(string key, string? cached, string? remote, string? cacheAfter, Action check)
     {
         using var host = new EngineHost();
-        if (cached is not null) PlayerPrefs.SetString(key, cached);
+        if (cached is not null) Prefs.SetString(key, cached);
         var values = new Dictionary<string, string>();
         if (remote is not null) values[key] = remote;
         ServeValues(host, values);
@@ -102,8 +102,8 @@ public class RemoteConfigTests
         check();
         host.Step();                // the ready reload gives the same values
         check();
-        Assert.Equal(cacheAfter is not null, PlayerPrefs.HasKey(key));
-        if (cacheAfter is not null) Assert.Equal(cacheAfter, PlayerPrefs.GetString(key));
+        Assert.Equal(cacheAfter is not null, Prefs.HasKey(key));
+        if (cacheAfter is not null) Assert.Equal(cacheAfter, Prefs.GetString(key));
         Assert.True(config.IsAlive());
     }
 
@@ -129,7 +129,7 @@ public class RemoteConfigTests
     public void BeforeTheValuesAreReadyTheCacheIsUsedAndTheReadyFrameReloadsOnce()
     {
         using var host = new EngineHost();
-        PlayerPrefs.SetString("DBSPEED", "7");
+        Prefs.SetString("DBSPEED", "7");
         var path = WriteData(host, "v.json", "{\"DBSPEED\":\"9\"}");
         RemoteValues.Start(path, readyDelaySeconds: 2);
         var config = Create();
@@ -143,7 +143,7 @@ public class RemoteConfigTests
         Assert.True(host.StepUntilReal(() => loads > 0), "the ready reload never ran");
         Assert.Equal(1, loads);
         Assert.Equal(9f, GameSettings.baseNoteSpeed);
-        Assert.Equal("9", PlayerPrefs.GetString("DBSPEED"));
+        Assert.Equal("9", Prefs.GetString("DBSPEED"));
         host.StepFrames(30);
         Assert.Equal(1, loads);
     }
@@ -155,7 +155,7 @@ public class RemoteConfigTests
     public void AFailedFetchIsNeverReadyAndKeepsTheCache(string? document)
     {
         using var host = new EngineHost();
-        PlayerPrefs.SetString("MAXHEL", "44");
+        Prefs.SetString("MAXHEL", "44");
         var path = document is null ? Path.Combine(host.DataDir, "missing.json") : WriteData(host, "v.json", document);
         RemoteValues.Start(path, 0);
         var config = Create();
@@ -166,7 +166,7 @@ public class RemoteConfigTests
         Assert.False(RemoteValues.IsReady);
         Assert.Equal(0, loads);
         Assert.Equal(44, GameSettings.defaultMaxHealth);
-        Assert.Equal("44", PlayerPrefs.GetString("MAXHEL"));
+        Assert.Equal("44", Prefs.GetString("MAXHEL"));
         Assert.Contains(host.Log.Entries, e => e.Type == LogType.Warning && e.Message.StartsWith("Remote values from", StringComparison.Ordinal));
     }
 

@@ -34,13 +34,13 @@ public class RemoteValuesTests
     }
 
     [Fact]
-    public void TheSettingsFileNamesTheSourceAndTheDelayAndTheEnvironmentWins()
+    public void TheSettingsFileNamesTheSourceAndTheDelay()
     {
         using var world = new RemoteWorld();
         world.Backend.Data.RemoteValues = "{\"DBSPEED\":\"8\"}";
-        var other = RemoteConfigTests.WriteData(world.Host, "from-env.json", "{\"DBSPEED\":\"9\"}");
         RemoteConfigTests.WriteData(world.Host, ServiceSettings.FileName,
-            $"{{\"remoteValues\":\"{world.Backend.BaseUrl}/remote-values\",\"remoteValuesDelay\":\"2\",\"backendSecret\":\"{RemoteWorld.Secret}\"}}");
+            $"{{\"remoteValues\":{{\"source\":\"{world.Backend.BaseUrl}/remote-values\",\"readyDelay\":2}}}}");
+        RemoteServices.Install(ServiceSettings.Load(world.Host.DataDir, _ => null));
         RemoteValues.Start();
         world.WaitFor(() => world.Backend.Requests.Count == 1, "the fetch");
         world.Host.StepSeconds(1.5);
@@ -48,22 +48,21 @@ public class RemoteValuesTests
         world.Host.StepSeconds(1);
         WaitSettled(world);
         Assert.Equal("8", RemoteValues.GetValue("DBSPEED", ""));
-        Assert.Equal(RemoteWorld.Secret, ServiceSettings.Get("backendSecret"));
-        BackendClientTests.AssertNoSecretLogged(world);
-
-        Environment.SetEnvironmentVariable("BEATDUEL_REMOTE_VALUES", other);
-        try { Assert.Equal(other, ServiceSettings.Get("remoteValues")); }
-        finally { Environment.SetEnvironmentVariable("BEATDUEL_REMOTE_VALUES", null); }
     }
 
     [Fact]
-    public void ABrokenSettingsFileKeepsTheDefaultsAndQuotesNothingOfIt()
+    public void TheBackendAddressAndSecretsComeFromTheSettingsAndTheEnvironmentWins()
     {
         using var world = new RemoteWorld(withServer: false);
-        RemoteConfigTests.WriteData(world.Host, ServiceSettings.FileName, "{\"backendSecret\":\"" + RemoteWorld.Secret + "\",");
-        Assert.Equal("https", ServiceSettings.Get("backendScheme", "https"));
-        Assert.Contains(world.Host.Log.Entries, e => e.Type == LogType.Warning && e.Message.StartsWith(ServiceSettings.FileName, StringComparison.Ordinal));
-        Assert.DoesNotContain(world.Host.Log.Messages, m => m.Contains(RemoteWorld.Secret, StringComparison.Ordinal));
+        RemoteConfigTests.WriteData(world.Host, ServiceSettings.FileName,
+            "{\"backend\":{\"scheme\":\"http\",\"domain\":\"localhost\",\"port\":5080,\"apiKey\":\"filekey\",\"credential\":\"dv\",\"secret\":\"filesecret\",\"backupUrl\":\"http://127.0.0.1:5080/backup/\"}}");
+        var env = new Dictionary<string, string> { ["BEATDUEL_BACKEND_SECRET"] = RemoteWorld.Secret, ["BEATDUEL_BACKEND_APIKEY"] = RemoteWorld.ApiKey };
+        RemoteServices.Install(ServiceSettings.Load(world.Host.DataDir, k => env.GetValueOrDefault(k)));
+        var target = BackendTarget.FromSettings();
+        Assert.Equal($"http://{RemoteWorld.ApiKey}.LIVE.localhost:5080/callback/{RemoteWorld.ApiKey}/dv/{RemoteWorld.Secret}", target.CallbackUrl());
+        Assert.Equal("http://127.0.0.1:5080/backup/ads_master.json", target.BackupUrl("ads_master.json"));
+        Assert.Equal("no *** here, nor ***", target.Scrub($"no {RemoteWorld.Secret} here, nor {RemoteWorld.ApiKey}"));
+        BackendClientTests.AssertNoSecretLogged(world);
     }
 
     [Fact]
