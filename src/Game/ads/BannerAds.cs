@@ -20,6 +20,6 @@ public class BannerAds : ScriptBehaviour
     {
         data = entry;
         var label = GetComponentInChildren<Text>(true);
-        if (label is not null) label.text = entry.text;
+        if (label is not null) label.text = entry.text ?? "";
     }
 }

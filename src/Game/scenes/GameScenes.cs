@@ -33,6 +33,8 @@ public static class GameScenes
         // Elsewhere the back key goes back a screen, so only home has the quit prompt.
         ModeSelectBuilder.Build();
         SceneMusic.Add(SelectMusic);
+        // The screen's controller adds the forced-update check when it starts.
+        RemoteScene.AddNetworkMonitor();
     }
 
     static void BuildLevelSelect()

@@ -11,17 +11,22 @@ public static class PlayNetworkCheck
     /// <summary>Real seconds the monitor has to answer before the check reports no network.</summary>
     public static float timeoutSeconds = 5f;
 
-    /// <summary>
-    /// Starts the monitor's check and hands it the callback. The connectivity monitor has not landed, so there is
-    /// none yet and every check reports no network; this is the one place that will call it.
-    /// </summary>
-    public static Action<Action<bool>>? monitorCheck;
+    /// <summary>Starts the monitor's check and hands it the callback; the one place that calls the monitor.</summary>
+    public static Action<Action<bool>>? monitorCheck = AskMonitor;
 
     static PlayNetworkCheck() => EngineSystems.OnReset(() =>
     {
         timeoutSeconds = 5f;
-        monitorCheck = null;
+        monitorCheck = AskMonitor;
     });
+
+    /// <summary>The screen's connectivity monitor; without a live one there is no network to speak of.</summary>
+    static void AskMonitor(Action<bool> answer)
+    {
+        var monitor = NetworkConnectionStatus.ins;
+        if (monitor.IsAlive() && monitor.isActiveAndEnabled) monitor.checkNetwork(answer);
+        else answer(false);
+    }
 
     public static void Check(ScriptBehaviour owner, Action<bool> done)
     {

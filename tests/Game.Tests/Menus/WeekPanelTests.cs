@@ -85,7 +85,7 @@ public class WeekPanelTests
         Assert.Equal((8, "PUZZLE PALS", "Match the tiles!"), (Level.currentWeek, Title, Panel.bannerAds!.data!.text));
         Assert.True(Panel.bannerAds.gameObject.activeSelf);
         Assert.Equal((false, false), (Panel.gStartGame.activeSelf, Panel.gLockWeek!.activeSelf));
-        Assert.True(w.Host.Log.ContainsFragment("Show banner {\"gameId\":\"\",\"adsId\":\"\""));
+        Assert.True(w.Host.Log.Contains("Show banner {\"gameId\":null,\"adsId\":null,\"url\":null,\"imageUrl\":null,\"bgUrl\":null,\"text\":\"Match the tiles!\",\"week\":\"Puzzle Pals\"}"));
 
         Panel.NextWeek();
         Assert.Equal((9, "KART KIDS"), (Level.currentWeek, Title));
