@@ -51,7 +51,6 @@ public static class FreePlaySceneBuilder
         BuildDiscs(controllerGo);
         BuildUnlockPopup(root, screen);
         if (DebugConsole.IsEnabled) new GameObject("DebugList").AddComponent<DebugList>();
-        if (GameStatic.ins.IsAlive()) GameStatic.ins.listSongController = list;
         controllerGo.SetActive(true);
         return screen;
     }
