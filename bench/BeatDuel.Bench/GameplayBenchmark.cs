@@ -26,13 +26,10 @@ public sealed class GameplayBenchmark : IBenchmark
     {
         bool quick = Array.IndexOf(args, "--quick") >= 0;
         string content = ContentRoot();
-        if (!Directory.Exists(Path.Combine(content, "Level")))
-        {
-            Console.WriteLine("gameplay: no content found (build the program first)");
-            return;
-        }
+        if (!Directory.Exists(Path.Combine(content, "Level"))) throw new ModeCannotRun("no content found (build the program first)");
         var (songId, notes) = DensestHardChart(content);
         using var host = new EngineHost(content);
+        InstallPackOf(songId, content);
         host.Renderer.Record = false;
         string oldData = Application.dataPath;
         Application.dataPath = content;
@@ -47,10 +44,7 @@ public sealed class GameplayBenchmark : IBenchmark
             level.gameDifficultMode = DifficultMode.hard;
             host.LoadScene(SceneController.SCENE_GAME);
             if (!host.StepUntil(() => GameController.THIS.IsAlive() && GameController.THIS.isPlaying(), 3000))
-            {
-                Console.WriteLine("gameplay: the song never started");
-                return;
-            }
+                throw new ModeCannotRun($"{songId} never started in the game scene");
             var game = GameController.THIS!;
             var tapper = new AutoTapper(host, game);
             // Warm up through the lead-in and the first notes.
@@ -67,11 +61,12 @@ public sealed class GameplayBenchmark : IBenchmark
             while (game.IsAlive() && game.gameState == GameState.PLAYING && times.Count < limit)
             {
                 tapper.BeforeFrame();
-                long a0 = GC.GetAllocatedBytesForCurrentThread();
+                // Counted on every thread, outside the timed step: the count itself takes a lock.
+                long a0 = GC.GetTotalAllocatedBytes(true);
                 long t0 = Stopwatch.GetTimestamp();
                 host.Step(Frame);
                 times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-                long spent = GC.GetAllocatedBytesForCurrentThread() - a0;
+                long spent = GC.GetTotalAllocatedBytes(true) - a0;
                 bytes += spent;
                 if (spent > 0) framesAllocating++;
             }
@@ -99,6 +94,20 @@ public sealed class GameplayBenchmark : IBenchmark
     {
         string built = Path.Combine(AppContext.BaseDirectory, "content");
         return Directory.Exists(built) ? built : Path.Combine(Directory.GetCurrentDirectory(), "content");
+    }
+
+    /// <summary>A song of a packed week has its stage only in that week's pack: mount it as a delivery would.</summary>
+    static void InstallPackOf(string songId, string content)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(content, "songs.json")));
+        foreach (var song in doc.RootElement.GetProperty("songs").EnumerateArray())
+        {
+            if (song.GetProperty("id").GetString() != songId || song.GetProperty("isIncludeInBuild").GetBoolean()) continue;
+            string week = song.GetProperty("weekId").GetString()!;
+            string pack = Path.Combine(AppContext.BaseDirectory, "packs", week + ".zip");
+            if (!AssetPacks.Mount(week, pack)) throw new ModeCannotRun($"{songId} needs pack {week}, which did not mount from {pack}");
+            Console.WriteLine($"gameplay: pack {week} installed for {songId}");
+        }
     }
 
     /// <summary>The hard chart with the most notes per second of song.</summary>
