@@ -2,6 +2,7 @@ using System.Globalization;
 using BeatDuel.Desktop;
 using BeatDuel.Desktop.Demo;
 using BeatDuel.Engine.RaylibBackend;
+using BeatDuel.Game.Ads;
 using BeatDuel.Game.Core;
 using BeatDuel.Game.Platform;
 using BeatDuel.Game.Scenes;
@@ -24,7 +25,10 @@ EngineLoop.ResetEngine(clock, Environment.TickCount);
 Debug.AddSink(new ConsoleLogSink());
 using var fileLog = new FileLogSink(Path.Combine(Application.persistentDataPath, "player.log"));
 Debug.AddSink(fileLog);
-PlayerPrefs.Open(Application.persistentDataPath);
+Prefs.Open(Application.persistentDataPath);
+// The simulated ad networks follow the "ads" object of the data folder's settings file; a self-playing run
+// cannot press a close button, so its ads close themselves.
+AdNetworks.InstallFromSettings(ServiceSettings.Load(Application.persistentDataPath), options.Autoplay);
 
 var content = Path.Combine(AppContext.BaseDirectory, "content");
 if (options.CheckContent) return ContentCheck.Run(options.CheckContentDir ?? content);
@@ -61,6 +65,7 @@ if (options.DebugMode)
     SceneManager.RegisterScene(SongDemoScene.Name, SongDemoScene.Build);
     EndScreensDemo.Register();
 }
+AdsManager.Create();
 if (options.StageId is not null) StageViewScene.StageId = options.StageId;
 SceneManager.LoadScene(options.StartScene ?? (options.StageId is not null ? StageViewScene.Name : SceneController.SCENE_HOME));
 

@@ -255,6 +255,7 @@ public partial class GameController : SceneController
         isReady = true;
         if (gameUI.IsAlive()) gameUI.ShowResultScreen();
         if (mapData.IsAlive() && mapData.musicInst is not null) AudioManager2.Instance.PlayBGMusic(mapData.musicInst, true);
+        if (AdsManager.ins.IsAlive()) AdsManager.ins.showBannerView();
         if (GameUtil.IsPresent(LevelController.ins))
         {
             LevelController.ins.ResetBoostEffect();
@@ -312,6 +313,7 @@ public partial class GameController : SceneController
             LevelController.ins.ResetBoostEffect();
             LevelController.ins.ResetCustomSong();
         }
+        if (AdsManager.ins.IsAlive()) AdsManager.ins.showBannerView();
     }
 
     int scoreHandedOver;

@@ -7,12 +7,16 @@ namespace BeatDuel.Game.Platform;
 public static class Analytics
 {
     static readonly List<string> designEvents = new();
+    static readonly List<string> adEvents = new();
 
-    static Analytics() => EngineSystems.OnReset(() => { designEvents.Clear(); Initialized = false; });
+    static Analytics() => EngineSystems.OnReset(() => { designEvents.Clear(); adEvents.Clear(); Initialized = false; });
 
     public static bool Initialized { get; private set; }
 
     public static IReadOnlyList<string> DesignEvents => designEvents;
+
+    /// <summary>Ad events, kept as "action:adType:network:placement".</summary>
+    public static IReadOnlyList<string> AdEvents => adEvents;
 
     public static void Initialize() => Initialized = true;
 
@@ -21,4 +25,11 @@ public static class Analytics
     /// <summary>A song's start, completion or failure, kept as "status:name:value".</summary>
     public static void NewProgressionEvent(string status, string name, int value = 0) =>
         designEvents.Add(status + ":" + name + ":" + value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    public static void NewAdEvent(string action, string adType, string network, string placement) =>
+        adEvents.Add(action + ":" + adType + ":" + network + ":" + placement);
+
+    /// <summary>A design event with a value, kept as "name:value".</summary>
+    public static void NewDesignEvent(string eventName, float value) =>
+        designEvents.Add(eventName + ":" + value.ToString(System.Globalization.CultureInfo.InvariantCulture));
 }

@@ -192,11 +192,11 @@ public class GameUI : ScriptBehaviour
         {
             // Shown before the flag is set, so the panel's own check still sees it as it was.
             SetShown(gReplayScreen, true);
-            PlayCounterPrefs.freeReviveOffered = true;
+            PlayCounterPrefs.isFreeRevivalOffered = true;
             return;
         }
         var ads = Ads;
-        var panel = ReviveRules.Choose(PlayCounterPrefs.freeReviveOffered, PlayCounterPrefs.GetNumberTimePlayGame(), position,
+        var panel = ReviveRules.Choose(PlayCounterPrefs.isFreeRevivalOffered, PlayCounterPrefs.GetNumberTimePlayGame(), position,
             ads is not null && ads.IsRewardedInterstitialAdReady(), GameSettings.replayDialogType,
             GameSettings.freeRevivalLaunches, GameSettings.freeRevivalSeconds);
         SetShown(panel == RevivePanel.Auto ? gReplayAutoScreen : gReplayScreen, true);
