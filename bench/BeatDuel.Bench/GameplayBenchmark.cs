@@ -121,6 +121,7 @@ public sealed class GameplayBenchmark : IBenchmark
         double bestRate = -1;
         foreach (var file in Directory.GetFiles(Path.Combine(content, "Level"), "*-hard.json"))
         {
+            string id = Path.GetFileNameWithoutExtension(file)[..^"-hard".Length];
             using var doc = JsonDocument.Parse(File.ReadAllText(file));
             var root = doc.RootElement;
             int notes = root.TryGetProperty("e1", out var n) ? n.GetInt32() : 0;
@@ -128,7 +129,7 @@ public sealed class GameplayBenchmark : IBenchmark
             if (notes / seconds <= bestRate) continue;
             bestRate = notes / seconds;
             bestNotes = notes;
-            best = Path.GetFileNameWithoutExtension(file)[..^"-hard".Length];
+            best = id;
         }
         return (best, bestNotes);
     }
