@@ -40,6 +40,7 @@ public static class GameScenes
         // Elsewhere the back key goes back a screen, so only home has the quit prompt.
         FeedbackPanels.AddTo(GameObject.Find("Canvas")!, withQuitPrompt: false);
         SceneMusic.Add(SelectMusic);
+        RemoteScene.AddToModeSelect();
     }
 
     static void BuildLevelSelect()
