@@ -39,8 +39,9 @@ public static class GameScenes
 
     static void BuildLevelSelect()
     {
-        PlayerStateScene.Add(ScreenKind.MAIN_MENU_SCREEN);
-        FreePlaySceneBuilder.Build();
+        // As in the game scene: this scene's holder is not the current instance until the scene wakes.
+        var access = PlayerStateScene.Add(ScreenKind.MAIN_MENU_SCREEN);
+        access.listSongController = FreePlaySceneBuilder.Build().listSongController;
         FeedbackPanels.AddTo(GameObject.Find("Canvas")!, withQuitPrompt: false);
         SceneMusic.Add(SelectMusic);
     }

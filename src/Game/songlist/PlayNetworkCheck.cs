@@ -11,26 +11,25 @@ public static class PlayNetworkCheck
     /// <summary>Real seconds the monitor has to answer before the check reports no network.</summary>
     public static float timeoutSeconds = 5f;
 
-    /// <summary>Starts the monitor's check and hands it the callback; the one place that calls the monitor.</summary>
-    public static Action<Action<bool>>? monitorCheck = AskMonitor;
+    /// <summary>Stands in for the connectivity monitor's check (tests script it); unset, the scene's monitor is asked.</summary>
+    public static Action<Action<bool>>? monitorCheck;
+
+    static Action<Action<bool>>? Monitor()
+    {
+        if (monitorCheck is not null) return monitorCheck;
+        var monitor = NetworkConnectionStatus.ins;
+        return monitor.IsAlive() && monitor.isActiveAndEnabled ? monitor.checkNetwork : null;
+    }
 
     static PlayNetworkCheck() => EngineSystems.OnReset(() =>
     {
         timeoutSeconds = 5f;
-        monitorCheck = AskMonitor;
+        monitorCheck = null;
     });
-
-    /// <summary>The screen's connectivity monitor; without a live one there is no network to speak of.</summary>
-    static void AskMonitor(Action<bool> answer)
-    {
-        var monitor = NetworkConnectionStatus.ins;
-        if (monitor.IsAlive() && monitor.isActiveAndEnabled) monitor.checkNetwork(answer);
-        else answer(false);
-    }
 
     public static void Check(ScriptBehaviour owner, Action<bool> done)
     {
-        var check = monitorCheck;
+        var check = Monitor();
         if (check is null || !owner.IsAlive() || !owner.isActiveAndEnabled)
         {
             done(false);
