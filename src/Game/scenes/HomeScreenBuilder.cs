@@ -35,8 +35,9 @@ public static class HomeScreenBuilder
         beat.listTick.Add(opponent.gameObject);
         beat.listTick.Add(player.gameObject);
 
-        MenuWidgets.Band(root, "PromptBand", 0.1f, 90, 0.6f);
-        var prompt = MenuWidgets.Label(root, "Prompt", Prompt, 46, 0.5f, 0.1f, 640, 80);
+        // Clear of the bottom banner ad.
+        MenuWidgets.Band(root, "PromptBand", 0.155f, 90, 0.6f);
+        var prompt = MenuWidgets.Label(root, "Prompt", Prompt, 46, 0.5f, 0.155f, 640, 80);
         prompt.gameObject.AddComponent<PromptPulse>().text = prompt;
 
         MenuKeys.Add(controller.gameObject).Bind(KeyCode.Return, controller.EnterGame);
