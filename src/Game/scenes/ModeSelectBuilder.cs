@@ -9,9 +9,7 @@ namespace BeatDuel.Game.Scenes;
 public static class ModeSelectBuilder
 {
     /// <summary>The scene the events button leads to; until event mode exists the button stays dimmed.</summary>
-    public static string EventSceneName = "EventMode";
-
-    static ModeSelectBuilder() => EngineSystems.OnReset(() => EventSceneName = "EventMode");
+    public const string EventSceneName = "EventMode";
 
     public static readonly string[] DifficultyNames = ["EASY", "NORMAL", "HARD"];
     static readonly string[] DifficultySprites = ["button-primary", "button-gold", "button-danger"];
@@ -34,11 +32,10 @@ public static class ModeSelectBuilder
 
         MenuWidgets.Button(root, "Button Story", "Story", "button-gold", 0.5f, 0.68f, 440, 120, controller.OnClickStoryMode, 46);
         MenuWidgets.Button(root, "Button Free Play", "Free Play", "button-primary", 0.5f, 0.57f, 440, 120, controller.OnClickFreePlay, 46);
-        string events = EventSceneName;
         var eventButton = MenuWidgets.Button(root, "Button Events", "Events", "button-primary", 0.5f, 0.46f, 440, 120,
-            () => controller.OnClickEvent(events), 46);
+            () => controller.OnClickEvent(EventSceneName), 46);
         // A stand-in entry until event mode lands: seen, but dimmed and inert.
-        if (!SceneManager.IsRegistered(events))
+        if (!SceneManager.IsRegistered(EventSceneName))
         {
             eventButton.interactable = false;
             eventButton.GetComponent<Image>()!.color = new Color(1, 1, 1, 0.45f);
