@@ -26,11 +26,11 @@ public partial class GameController
     public IEnumerator LoadMapData(Song song)
     {
         builtInNoteLook = boxSquarePrefab.IsAlive() ? boxSquarePrefab.GetComponent<BoxBase>() : null;
-        string inUseMap = PlayerPrefs.GetString(MapKey, CosmeticDefaults.Map);
-        string inUseNote = PlayerPrefs.GetString(NoteKey, CosmeticDefaults.Note);
-        string inUseCharacter = PlayerPrefs.GetString(HeroKey, CosmeticDefaults.Hero);
-        string inUseOpCharacter = PlayerPrefs.GetString(OpponentKey, CosmeticDefaults.Opponent);
-        string inUseCPCharacter = PlayerPrefs.GetString(CompanionKey, CosmeticDefaults.Companion);
+        string inUseMap = Prefs.GetString(MapKey, CosmeticDefaults.Map);
+        string inUseNote = Prefs.GetString(NoteKey, CosmeticDefaults.Note);
+        string inUseCharacter = Prefs.GetString(HeroKey, CosmeticDefaults.Hero);
+        string inUseOpCharacter = Prefs.GetString(OpponentKey, CosmeticDefaults.Opponent);
+        string inUseCPCharacter = Prefs.GetString(CompanionKey, CosmeticDefaults.Companion);
         var level = LevelController.ins;
         bool hasLevel = GameUtil.IsPresent(level);
         string id = song.id ?? "";
@@ -64,7 +64,7 @@ public partial class GameController
                 var ownCopy = Instantiate(own);
                 tMapCharacter = ownCopy.GetComponent<MapData>();
                 ownCopy.SetActive(false);
-                PlayerPrefs.DeleteKey(MapKey);
+                Prefs.DeleteKey(MapKey);
                 var skinData = stage.GetComponent<MapData>();
                 if (skinData is not null && tMapCharacter is not null)
                 {
@@ -149,7 +149,7 @@ public partial class GameController
 
         if (Chosen(inUseOpCharacter, CosmeticDefaults.Opponent) && mapData.isAllowChangeCharacter)
         {
-            PlayerPrefs.DeleteKey(OpponentKey);
+            Prefs.DeleteKey(OpponentKey);
             if (mapData.opPlayer.IsAlive()) mapData.opPlayer.gameObject.SetActive(false);
             var request = Resources.LoadAsync<GameObject>("chars/" + inUseOpCharacter);
             yield return request;

@@ -84,8 +84,8 @@ public class CharacterSelect : SceneController
     void initDefaultCharacters()
     {
         isInitialized = true;
-        for (int i = 0; i < listSpriteDefault.Count; i++) PlayerPrefs.SetInt(UnlockKey(listSpriteDefault[i]), 1);
-        PlayerPrefs.Save();
+        for (int i = 0; i < listSpriteDefault.Count; i++) Prefs.SetInt(UnlockKey(listSpriteDefault[i]), 1);
+        Prefs.Save();
         UpdateState();
         if (selectedCell.IsAlive())
         {
@@ -110,8 +110,8 @@ public class CharacterSelect : SceneController
     public void UpdateStateCell(CharacterSelectCell cell)
     {
         string id = cell.characterModel;
-        bool locked = PlayerPrefs.GetInt(UnlockKey(id), 0) == 0;
-        bool inUse = PlayerPrefs.GetString(InUseKey, DefaultInUseId) == id;
+        bool locked = Prefs.GetInt(UnlockKey(id), 0) == 0;
+        bool inUse = Prefs.GetString(InUseKey, DefaultInUseId) == id;
         bool selected = selectedCell.IsAlive() && selectedCell.characterModel == id;
         cell.UpdateStatus(locked, selected, inUse);
         if (inUse && !selectedCell.IsAlive()) selectedCell = cell;
@@ -233,12 +233,12 @@ public class CharacterSelect : SceneController
         string id = cell.characterModel;
         if (onCharacterChange is not null)
         {
-            string current = PlayerPrefs.GetString(InUseKey, DefaultInUseId);
+            string current = Prefs.GetString(InUseKey, DefaultInUseId);
             if (current != id) onCharacterChange();
         }
-        PlayerPrefs.SetString(InUseKey, id);
+        Prefs.SetString(InUseKey, id);
         // A choice is kept even if the game stops before its next save.
-        PlayerPrefs.Save();
+        Prefs.Save();
         UpdateState();
         // After a use the coin button follows the price alone, event item or not.
         SelectionMarks.ShowButtons(gButtonUse, gButtonUnlockAds, gButtonUnlockCoin, cell.isLock, cell.isInUse, cell.coin, true);
@@ -273,7 +273,7 @@ public class CharacterSelect : SceneController
     {
         if (!selectedCell.IsAlive()) return;
         string id = selectedCell.characterModel;
-        PlayerPrefs.SetInt(UnlockKey(id), 1);
+        Prefs.SetInt(UnlockKey(id), 1);
         useCharacter(selectedCell);
         Analytics.NewDesignEvent("Game:" + selectId + "CharacterUnlock:" + id);
     }
@@ -283,8 +283,8 @@ public class CharacterSelect : SceneController
 
     public void Reset()
     {
-        PlayerPrefs.DeleteKey(InUseKey);
-        PlayerPrefs.Save();
+        Prefs.DeleteKey(InUseKey);
+        Prefs.Save();
         UpdateState();
     }
 

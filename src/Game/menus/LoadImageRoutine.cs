@@ -59,7 +59,7 @@ public sealed class LoadImageRoutine : IEnumerator, IDisposable
     {
         if (showLoading) AlphaLoading.Instance.EndLoading(0.5f);
         var www = request!;
-        var texture = string.IsNullOrEmpty(www.error) ? DownloadHandlerTexture.GetContent(www) : null;
+        var texture = string.IsNullOrEmpty(www.error) ? ResponseHandlerTexture.GetContent(www) : null;
         www.Dispose();
         request = null;
         if (texture is null)

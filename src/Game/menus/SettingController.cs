@@ -24,34 +24,34 @@ public class SettingController : ScriptBehaviour
 
     public static bool isBgMusicOn
     {
-        get => PlayerPrefs.GetInt(BgMusicKey, 1) > 0;
-        set => PlayerPrefs.SetInt(BgMusicKey, value ? 1 : 0);
+        get => Prefs.GetInt(BgMusicKey, 1) > 0;
+        set => Prefs.SetInt(BgMusicKey, value ? 1 : 0);
     }
 
     public static bool isSfxOn
     {
-        get => PlayerPrefs.GetInt(SfxKey, 1) > 0;
-        set => PlayerPrefs.SetInt(SfxKey, value ? 1 : 0);
+        get => Prefs.GetInt(SfxKey, 1) > 0;
+        set => Prefs.SetInt(SfxKey, value ? 1 : 0);
     }
 
     public static bool isVibration
     {
-        get => PlayerPrefs.GetInt(VibrationKey, 1) > 0;
-        set => PlayerPrefs.SetInt(VibrationKey, value ? 1 : 0);
+        get => Prefs.GetInt(VibrationKey, 1) > 0;
+        set => Prefs.SetInt(VibrationKey, value ? 1 : 0);
     }
 
     /// <summary>Opponent notes shown; the in-song gameplay reads it for every opponent note it places.</summary>
     public static bool isDisplayOpNote
     {
-        get => PlayerPrefs.GetInt(DisplayOpNoteKey, 1) > 0;
-        set => PlayerPrefs.SetInt(DisplayOpNoteKey, value ? 1 : 0);
+        get => Prefs.GetInt(DisplayOpNoteKey, 1) > 0;
+        set => Prefs.SetInt(DisplayOpNoteKey, value ? 1 : 0);
     }
 
     /// <summary>The note delay in milliseconds, unbounded; read each time a note is placed.</summary>
     public static float timeNoteDelay
     {
-        get => PlayerPrefs.GetFloat(NoteDelayKey, 0f);
-        set => PlayerPrefs.SetFloat(NoteDelayKey, value);
+        get => Prefs.GetFloat(NoteDelayKey, 0f);
+        set => Prefs.SetFloat(NoteDelayKey, value);
     }
 
     /// <summary>The start-up step: haptics follow the stored vibration option.</summary>

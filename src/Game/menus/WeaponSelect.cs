@@ -42,8 +42,8 @@ public class WeaponSelect : ScriptBehaviour
     void initDefaultWeapons()
     {
         isInitialized = true;
-        for (int i = 0; i < listDefault.Count; i++) PlayerPrefs.SetInt(UnlockKey(listDefault[i]), 1);
-        PlayerPrefs.Save();
+        for (int i = 0; i < listDefault.Count; i++) Prefs.SetInt(UnlockKey(listDefault[i]), 1);
+        Prefs.Save();
         UpdateState();
         if (selectedCell.IsAlive())
         {
@@ -64,13 +64,13 @@ public class WeaponSelect : ScriptBehaviour
     public void UpdateState()
     {
         if (!tParentIcon.IsAlive()) return;
-        string inUseId = PlayerPrefs.GetString(InUseKey, FirstCellId());
+        string inUseId = Prefs.GetString(InUseKey, FirstCellId());
         for (int i = 0; i < tParentIcon.childCount; i++)
         {
             var child = tParentIcon.GetChild(i);
             if (!child.gameObject.activeSelf || child.GetComponent<WeaponSelectCell>() is not { } cell) continue;
             string id = cell.GetId();
-            bool locked = PlayerPrefs.GetInt(UnlockKey(id), 0) == 0;
+            bool locked = Prefs.GetInt(UnlockKey(id), 0) == 0;
             bool inUse = inUseId == id;
             bool selected = selectedCell.IsAlive() && selectedCell.GetId() == id;
             cell.UpdateStatus(locked, selected, inUse);
@@ -125,9 +125,9 @@ public class WeaponSelect : ScriptBehaviour
     public void OnWeaponUse(WeaponSelectCell cell)
     {
         selectedCell = cell;
-        PlayerPrefs.SetString(InUseKey, cell.GetId());
+        Prefs.SetString(InUseKey, cell.GetId());
         // A choice is kept even if the game stops before its next save.
-        PlayerPrefs.Save();
+        Prefs.Save();
         UpdateState();
         SelectionMarks.ShowButtons(gButtonUse, gButtonUnlockAds, gButtonUnlockCoin, cell.isLock, cell.isInUse, cell.coin, true);
     }
@@ -137,8 +137,8 @@ public class WeaponSelect : ScriptBehaviour
         cell ??= selectedCell;
         if (!cell.IsAlive()) return;
         string id = cell.GetId();
-        PlayerPrefs.SetInt(UnlockKey(id), 1);
-        PlayerPrefs.Save();
+        Prefs.SetInt(UnlockKey(id), 1);
+        Prefs.Save();
         if (use) OnWeaponUse(cell);
         Analytics.NewDesignEvent("Game:WeaponUnlock:" + id);
     }
@@ -173,7 +173,7 @@ public class WeaponSelect : ScriptBehaviour
     {
         if (selectedCell.IsAlive()) return selectedCell.weaponModel;
         if (!tParentIcon.IsAlive()) return null;
-        string id = PlayerPrefs.GetString(InUseKey, FirstCellId());
+        string id = Prefs.GetString(InUseKey, FirstCellId());
         for (int i = 0; i < tParentIcon.childCount; i++)
         {
             var child = tParentIcon.GetChild(i);

@@ -267,7 +267,7 @@ public static class CosmeticScreenBuilder
         rt.pivot = new Vector2(0.5f, 0);
         rt.sizeDelta = new Vector2(0, 200);
         rt.anchoredPosition = new Vector2(0, 30);
-        var viewport = Ui(view.transform, "Viewport", typeof(RectMask2D));
+        var viewport = Ui(view.transform, "Viewport", typeof(RectClip));
         MenuSceneBuilder.Stretch((RectTransform)viewport.transform);
         var content = Ui(viewport.transform, "Content", typeof(HorizontalLayoutGroup), typeof(ContentSizeFitter));
         var crt = (RectTransform)content.transform;
