@@ -135,8 +135,14 @@ public class CharacterSelect : SceneController
         selectedCell = cell;
         UpdateState();
         ShowButtonsAndTexts(cell);
-        if (gameObject.activeInHierarchy) previewRoutine = StartCoroutine(OnCellClickCor(cell));
+        if (!gameObject.activeInHierarchy) return;
+        previewEnded = false;
+        var routine = StartCoroutine(OnCellClickCor(cell));
+        // A template loaded at once ends the task inside the call: nothing is left running.
+        previewRoutine = previewEnded ? null : routine;
     }
+
+    bool previewEnded;
 
     void ClearPreview()
     {
@@ -163,13 +169,13 @@ public class CharacterSelect : SceneController
         else template = Resources.Load<GameObject>(path);
         if (!tCharacterShow.IsAlive())
         {
-            previewRoutine = null;
+            EndPreview();
             yield break;
         }
         if (template is null)
         {
             Debug.LogError("Character selection khong ton tai trong Resources/" + prefabFolder + ". Kiem tra lai id cua nhan vat trong CharacterSelectCell->characterModel");
-            previewRoutine = null;
+            EndPreview();
             yield break;
         }
         var at = isResetPosition ? Vector3.zero : template.transform.localPosition;
@@ -195,8 +201,14 @@ public class CharacterSelect : SceneController
         selectedCell = cell;
         UpdateState();
         ShowButtonsAndTexts(cell);
-        previewRoutine = null;
+        EndPreview();
         Resources.UnloadUnusedAssets();
+    }
+
+    void EndPreview()
+    {
+        previewEnded = true;
+        previewRoutine = null;
     }
 
     void ShowButtonsAndTexts(CharacterSelectCell cell)

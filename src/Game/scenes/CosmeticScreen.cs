@@ -42,13 +42,16 @@ public class CosmeticScreen : ScriptBehaviour
             if (i != index && panels[i].IsAlive()) panels[i].gameObject.SetActive(false);
         if (index != panels.Count && weapons.IsAlive()) weapons.gameObject.SetActive(false);
         if (frame.IsAlive()) frame.SetActive(true);
+        // The preview shows first: the panel's set-up looks for what stands in it.
+        if (index < panels.Count) panels[index].gameObject.SetActive(true);
+        else if (weapons.IsAlive()) weapons.gameObject.SetActive(true);
+        Follow();
         if (index < panels.Count) panels[index].Open();
         else if (weapons.IsAlive())
         {
             weapons.Open();
             SetHidden(false);
         }
-        Follow();
     }
 
     /// <summary>The close button: the open panel closes and what it hid comes back.</summary>
