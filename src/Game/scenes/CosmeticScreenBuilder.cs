@@ -293,7 +293,7 @@ public static class CosmeticScreenBuilder
     /// <summary>A cosmetic cell on the cell look.</summary>
     static GameObject Cell(Transform parent, string id, Sprite? sprite, string name)
     {
-        var (go, picture, locked, select, inUse) = CellLook(parent, id, sprite, name);
+        var (go, picture, locked, select, inUse) = CellLook(parent, id, sprite, name, id.Length == 0);
         var cell = go.AddComponent<CharacterSelectCell>();
         cell.characterModel = id;
         cell.image = picture;
@@ -301,14 +301,20 @@ public static class CosmeticScreenBuilder
         cell.gLock = locked;
         cell.gSelect = select;
         cell.gInUse = inUse;
-        go.GetComponent<Button>()!.onClick.AddListener(cell.OnClick);
         return go;
     }
 
     /// <summary>A cell's look: its frame, picture, name and the lock, selection and in-use marks.</summary>
-    static (GameObject Cell, Image Picture, GameObject Lock, GameObject Select, GameObject InUse) CellLook(Transform parent, string id, Sprite? sprite, string name)
+    /// <summary>
+    /// A cell's look: its frame, picture, name and the lock, selection and in-use marks. Its button tells the
+    /// cell by message, so a copy of a template cell (the stage list's) answers for itself. A stage cell's
+    /// label holds three lines: singer, rule and song.
+    /// </summary>
+    static (GameObject Cell, Image Picture, GameObject Lock, GameObject Select, GameObject InUse) CellLook(Transform parent, string id, Sprite? sprite, string name, bool threeLines = false)
     {
         var go = Ui(parent, "Cell " + id, typeof(Image), typeof(Button));
+        var click = go.AddComponent<ClickMessage>();
+        click.message = "OnClick";
         ((RectTransform)go.transform).sizeDelta = new Vector2(150, 160);
         go.GetComponent<Image>()!.sprite = Resources.Load<Sprite>("ui/panel");
         var select = Ui(go.transform, "Select", typeof(Image));
@@ -319,11 +325,11 @@ public static class CosmeticScreenBuilder
         picture.sprite = sprite;
         picture.preserveAspect = true;
         picture.raycastTarget = false;
-        InSongScreenBuilder.Centre(picture.rectTransform, 0, 14, 110, 110);
-        var label = MenuSceneBuilder.Label(go.transform, "Label", name, 18);
+        InSongScreenBuilder.Centre(picture.rectTransform, 0, threeLines ? 28 : 14, threeLines ? 84 : 110, threeLines ? 84 : 110);
+        var label = MenuSceneBuilder.Label(go.transform, "Label", name, threeLines ? 14 : 18);
         label.color = Ink;
         label.fontStyle = FontStyle.Bold;
-        InSongScreenBuilder.Centre(label.rectTransform, 0, -58, 146, 40);
+        InSongScreenBuilder.Centre(label.rectTransform, 0, threeLines ? -46 : -58, 146, threeLines ? 64 : 40);
         var locked = Ui(go.transform, "Lock", typeof(Image));
         locked.GetComponent<Image>()!.sprite = Resources.Load<Sprite>("ui/icons/lock");
         locked.GetComponent<Image>()!.raycastTarget = false;
@@ -359,7 +365,7 @@ public static class CosmeticScreenBuilder
             if (player.GetComponent<SpriteRenderer>() is { } body) body.sortingOrder = 1000;
             var holder = new GameObject(WeaponSelect.HolderName).transform;
             holder.SetParent(player.transform, false);
-            holder.localPosition = new Vector3(-0.55f, 1.05f, 0);
+            holder.localPosition = new Vector3(-0.5f, 0.8f, 0);
             var beat = player.AddComponent<BPMTick>();
             beat.bpm = 100;
             beat.listTick = new List<GameObject?> { player };
@@ -388,7 +394,6 @@ public static class CosmeticScreenBuilder
                 cell.gLock = locked;
                 cell.gSelect = select;
                 cell.gInUse = inUse;
-                cellGo.GetComponent<Button>()!.onClick.AddListener(cell.OnClick);
             }
         return (screen, preview);
     }

@@ -50,4 +50,26 @@ public class CosmeticScreenTests : IDisposable
         Assert.False(settings.gameObject.activeSelf);
         Assert.Equal(Array.Empty<string>(), w.Host.Log.Errors.ToArray());
     }
+
+    [Fact]
+    public void AStageCellMadeFromTheListsTemplateAnswersItsOwnTap()
+    {
+        LevelController.ins = new LevelController
+        {
+            listSong = [new Song { id = "bolt_spark-plug", singer = "Bolt", songName = "Spark Plug", isIncludeInBuild = true, isSelectBackground = true }],
+        };
+        new GameObject("Main Camera", typeof(Camera)) { tag = "MainCamera" };
+        var screen = CosmeticScreenBuilder.Build([]);
+        w.Host.Step();
+        screen.ShowPanel(4);
+        var stages = screen.panels[4];
+        Assert.True(w.Host.StepUntil(() => stages.tParentIcon!.childCount == 2, 120));
+        var cell = stages.tParentIcon!.GetChild(1).GetComponent<CharacterSelectCell>()!;
+        Assert.Equal("bolt_spark-plug", cell.characterModel);
+        cell.GetComponent<Button>()!.onClick.Invoke();
+        Assert.Same(cell, stages.selectedCell);
+        Assert.True(w.Host.StepUntilReal(() => stages.previewRoutine is null));
+        w.Host.Step();
+        Assert.Single(CosmeticWorld.Shown(stages));
+    }
 }
