@@ -57,11 +57,18 @@ public class SettingController : ScriptBehaviour
     /// <summary>The start-up step: haptics follow the stored vibration option.</summary>
     public static void ApplySetting() => Haptics.SetEnabled(isVibration);
 
-    protected override void Start() => updateTexts();
+    protected override void Start() => ShowTexts();
 
     static string State(bool on) => on ? "ON" : "OFF";
 
     void updateTexts()
+    {
+        // Every handler ends here: what the player changed is on disk at once, volumes included.
+        Prefs.Save();
+        ShowTexts();
+    }
+
+    void ShowTexts()
     {
         if (txtOpponentNote.IsAlive()) txtOpponentNote.text = "OPPONENT NOTE : <color=#FBAF5E>" + State(isDisplayOpNote) + "</color>";
         if (txtVibration.IsAlive()) txtVibration.text = "VIBRATION : <color=#FBAF5E>" + State(isVibration) + "</color>";

@@ -128,4 +128,16 @@ public class SettingsTests : IDisposable
         settings.transform.Find("Box/Close")!.GetComponent<Button>()!.onClick.Invoke();
         Assert.False(settings.gameObject.activeSelf);
     }
+
+    [Fact]
+    public void EveryChangeIsOnDiskAtOnceVolumesIncluded()
+    {
+        var p = Panel();
+        p.OnSfxClick();
+        p.OnAddDelayTime();
+        var disk = new PreferenceStore(Path.Combine(host.DataDir, Prefs.FileName));
+        Assert.Equal(0, disk.GetInt(SettingController.SfxKey, 1));
+        Assert.Equal(50f, disk.GetFloat(SettingController.NoteDelayKey));
+        Assert.Equal(0f, disk.GetFloat(AudioConfig.SFX_VOLUME_KEY, 0.5f));
+    }
 }
