@@ -1,10 +1,11 @@
 namespace BeatDuel.Game.Songlist;
 
-/// <summary>A group of tab headers: activating one deactivates the others first.</summary>
+/// <summary>Groups the tab headers below it: activating one deactivates the others first.</summary>
 public class TabController : ScriptBehaviour
 {
     public TabHeader[] tabs = [];
 
+    // Only the tabs active now join: a tab that wakes later is never turned off by the group.
     protected override void Start() => tabs = GetComponentsInChildren<TabHeader>(false);
 
     public void DisableAllTab()

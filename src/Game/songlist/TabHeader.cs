@@ -1,8 +1,8 @@
 namespace BeatDuel.Game.Songlist;
 
 /// <summary>
-/// A button with two looks: while active it shows its active objects, hides its inactive one and tints its
-/// label; in a group (<see cref="TabController"/>) activating it first deactivates the others.
+/// A button with two looks: while active it shows its active objects, hides the inactive one and tints its
+/// label. In a <see cref="TabController"/> group, activating it first turns the group's other tabs off.
 /// </summary>
 public class TabHeader : ScriptBehaviour
 {
@@ -21,6 +21,7 @@ public class TabHeader : ScriptBehaviour
         for (int i = 0; i < listObjActive.Length; i++)
             if (listObjActive[i].IsAlive()) listObjActive[i]!.SetActive(active);
         if (objInActive.IsAlive()) objInActive.SetActive(!active);
+        // Read at each switch, so a remote colour shows at the next one.
         if (text.IsAlive()) text.color = active ? GameSettings.maColor : Color.white;
     }
 }
