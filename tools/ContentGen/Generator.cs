@@ -130,6 +130,7 @@ public sealed class Generator
         }
         foreach (var template in StageTemplates.All()) yield return template;
         foreach (var template in TutorialTemplates.All()) yield return template;
+        foreach (var template in WeekItemTemplates.All()) yield return template;
         foreach (var controller in StageSequences.Controllers()) yield return controller;
     }
 

@@ -67,7 +67,7 @@ public class CosmeticSelectionTests : IDisposable
         var panel = w.Panel("OP-", "chars", ["default-op"], Free("default-op"), Free("nobody"));
         panel.Open();
         w.WaitForPreview(panel);
-        w.Ads.outcome = ScriptedAds.Outcome.Earned;
+        w.Ads.outcome = RewardedAdScript.Outcome.Earned;
         panel.OnCellClick(CosmeticWorld.Cell(panel, "nobody"));
         w.WaitForPreview(panel);
         w.Host.Step();
@@ -124,9 +124,9 @@ public class CosmeticSelectionTests : IDisposable
     }
 
     [Theory]
-    [InlineData(ScriptedAds.Outcome.Failed, true)]
-    [InlineData(ScriptedAds.Outcome.Skipped, false)]
-    public void AnAdThatIsNotEarnedUnlocksNothing(ScriptedAds.Outcome outcome, bool toast)
+    [InlineData(RewardedAdScript.Outcome.Failed, true)]
+    [InlineData(RewardedAdScript.Outcome.Skipped, false)]
+    public void AnAdThatIsNotEarnedUnlocksNothing(RewardedAdScript.Outcome outcome, bool toast)
     {
         var panel = w.Panel("NOTE-", "notes", ["default-note"], Free("default-note"), Free("note-neon"));
         panel.Open();
@@ -165,7 +165,7 @@ public class CosmeticSelectionTests : IDisposable
         var panel = w.Panel("CP-", "chars", ["default-cp"], Free("default-cp"), Free("glitch"));
         panel.Open();
         w.WaitForPreview(panel);
-        w.Ads.outcome = ScriptedAds.Outcome.Earned;
+        w.Ads.outcome = RewardedAdScript.Outcome.Earned;
         panel.OnCellClick(CosmeticWorld.Cell(panel, "glitch"));
         panel.OnPreviewUnlockWithAds();
         // A second store opened on the same file sees what the first has not been asked to save.

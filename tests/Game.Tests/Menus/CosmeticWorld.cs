@@ -4,7 +4,7 @@ using BeatDuel.Game.Tests.Content;
 namespace BeatDuel.Game.Tests.Menus;
 
 /// <summary>A rewarded ad the test decides: earned, failed or skipped.</summary>
-public sealed class ScriptedAds : AdsManager
+public sealed class RewardedAdScript : AdsManager
 {
     public enum Outcome { Earned, Failed, Skipped }
 
@@ -32,12 +32,12 @@ internal sealed class CosmeticWorld : IDisposable
         SceneManager.RegisterScene("Menu", () => GameCanvas.Create("Canvas").AddComponent<ToastHolder>());
         Host.LoadScene("Menu");
         Host.Step();
-        Ads = new GameObject("Ads").AddComponent<ScriptedAds>();
+        Ads = new GameObject("Ads").AddComponent<RewardedAdScript>();
         AdsManager.ins = Ads;
     }
 
     public EngineHost Host { get; }
-    public ScriptedAds Ads { get; }
+    public RewardedAdScript Ads { get; }
 
     public string[] Toasts => EngineObject.FindObjectsOfType<Toast>().Select(t => t.infoText ?? "").ToArray();
 

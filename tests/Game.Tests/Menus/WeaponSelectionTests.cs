@@ -82,7 +82,7 @@ public class WeaponSelectionTests : IDisposable
         Assert.True(s.gButtonUnlockAds!.activeSelf);
         Assert.False(s.gButtonUnlockCoin!.activeSelf);
         Assert.Equal("Thunder Bass", s.tName!.text);
-        w.Ads.outcome = ScriptedAds.Outcome.Earned;
+        w.Ads.outcome = RewardedAdScript.Outcome.Earned;
         s.OnPreviewUnlockWithAds();
         Assert.Equal(1, Prefs.GetInt("UnlockWeaponThunder-Bass"));
         Assert.Equal("Thunder-Bass", Prefs.GetString(WeaponSelect.InUseKey));
@@ -103,7 +103,7 @@ public class WeaponSelectionTests : IDisposable
         var s = Screen(true, ["Star-Mic"], ("Star-Mic", 0), ("Bubble-Horn", 0));
         s.Open();
         s.OnCellClick(Cell(s, "Bubble-Horn"));
-        w.Ads.outcome = ScriptedAds.Outcome.Failed;
+        w.Ads.outcome = RewardedAdScript.Outcome.Failed;
         s.OnPreviewUnlockWithAds();
         w.Host.Step();
         Assert.Equal(0, Prefs.GetInt("UnlockWeaponBubble-Horn"));
