@@ -24,7 +24,16 @@ public static class GameScenes
         if (DebugConsole.IsEnabled) HomeFeedbackButtons.Add(canvas.transform);
         // Added last, so the toasts and dialogs draw over the screen.
         FeedbackPanels.AddTo(canvas);
+        AddSettingsAndCloset(canvas.transform);
         SceneMusic.Add(MenuMusic);
+    }
+
+    /// <summary>The settings icon and the closet button, kept under the toasts and dialogs.</summary>
+    static void AddSettingsAndCloset(Transform canvas)
+    {
+        SettingsPanelBuilder.AddWithButton(canvas);
+        CosmeticScreenBuilder.AddWithButton(canvas, new Vector2(-20, -24));
+        canvas.Find("SafeArea")?.SetAsLastSibling();
     }
 
     static void BuildModeSelect()
