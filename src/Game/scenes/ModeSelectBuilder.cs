@@ -46,6 +46,9 @@ public static class ModeSelectBuilder
         controller.weekSelect = panel;
         controller.selectMode = BuildDifficulty(root);
 
+        // The closet opens the cosmetic selection; its setting decides whether it shows.
+        CosmeticScreenBuilder.AddWithButton(root, new Vector2(-20, -24));
+        controller.gCharacterButton = root.Find("CosmeticsButton")?.gameObject;
         FeedbackPanels.AddTo(canvasGo, withQuitPrompt: false);
         MenuKeys.Add(controller.gameObject)
             .Bind(KeyCode.LeftArrow, panel.PrevWeek, () => controller.IsStoryShown)
