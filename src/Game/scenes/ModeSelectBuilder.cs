@@ -49,6 +49,9 @@ public static class ModeSelectBuilder
         // The closet opens the cosmetic selection; its setting decides whether it shows.
         CosmeticScreenBuilder.AddWithButton(root, new Vector2(-20, -24));
         controller.gCharacterButton = root.Find("CosmeticsButton")?.gameObject;
+        // The week panel covers the closet's button too, with the selector over it.
+        panel.transform.SetAsLastSibling();
+        controller.selectMode.transform.SetAsLastSibling();
         FeedbackPanels.AddTo(canvasGo, withQuitPrompt: false);
         MenuKeys.Add(controller.gameObject)
             .Bind(KeyCode.LeftArrow, panel.PrevWeek, () => controller.IsStoryShown)
