@@ -46,7 +46,7 @@ public sealed class TweenBenchmark : IBenchmark
         for (int i = 0; i < count; i++)
         {
             list[i] = new GameObject("a" + i).AddComponent<Animator>();
-            list[i].runtimeAnimatorController = ctl;
+            list[i].animatorController = ctl;
         }
         int frame = 0;
         return FrameStats.Sample(() =>

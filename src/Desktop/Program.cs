@@ -24,7 +24,7 @@ EngineLoop.ResetEngine(clock, Environment.TickCount);
 Debug.AddSink(new ConsoleLogSink());
 using var fileLog = new FileLogSink(Path.Combine(Application.persistentDataPath, "player.log"));
 Debug.AddSink(fileLog);
-PlayerPrefs.Open(Application.persistentDataPath);
+Prefs.Open(Application.persistentDataPath);
 
 var content = Path.Combine(AppContext.BaseDirectory, "content");
 if (options.CheckContent) return ContentCheck.Run(options.CheckContentDir ?? content);

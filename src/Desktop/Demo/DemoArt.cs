@@ -13,7 +13,7 @@ public static class DemoArt
                 float dx = MathF.Max(0, MathF.Max(radius - x - 0.5f, x + 0.5f - (size - radius)));
                 float dy = MathF.Max(0, MathF.Max(radius - y - 0.5f, y + 0.5f - (size - radius)));
                 float d = MathF.Sqrt(dx * dx + dy * dy);
-                float a = Mathf.Clamp01(radius - d + 0.5f);
+                float a = MathUtil.Clamp01(radius - d + 0.5f);
                 tex.SetPixel(x, y, new Color(1, 1, 1, a));
             }
         tex.Apply();
@@ -34,7 +34,7 @@ public static class DemoArt
                 Color c = Color.clear;
                 if (r < 0.92f)
                 {
-                    float shade = 0.75f + 0.25f * Mathf.Clamp01(v * 0.8f + 0.5f - u * 0.3f);
+                    float shade = 0.75f + 0.25f * MathUtil.Clamp01(v * 0.8f + 0.5f - u * 0.3f);
                     c = r > 0.84f ? outline : new Color(body.r * shade, body.g * shade, body.b * shade);
                     // Two big eyes.
                     for (int e = -1; e <= 1; e += 2)
@@ -47,7 +47,7 @@ public static class DemoArt
                     float my = v + 0.3f - u * u * 0.8f;
                     if (MathF.Abs(my) < 0.035f && MathF.Abs(u) < 0.35f) c = outline;
                 }
-                float edge = Mathf.Clamp01((0.92f - r) * size * 0.5f);
+                float edge = MathUtil.Clamp01((0.92f - r) * size * 0.5f);
                 c.a *= edge;
                 tex.SetPixel(x, y, c);
             }

@@ -204,7 +204,7 @@ public static class DemoScene
         scroll.horizontal = false;
         scroll.movementType = ScrollRect.MovementType.Clamped;
 
-        var viewport = new GameObject("Viewport", typeof(RectTransform), typeof(RectMask2D));
+        var viewport = new GameObject("Viewport", typeof(RectTransform), typeof(RectClip));
         viewport.transform.SetParent(frame.transform, false);
         var vrt = (RectTransform)viewport.transform;
         Stretch(vrt, 8);

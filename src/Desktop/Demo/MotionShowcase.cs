@@ -33,7 +33,7 @@ public static class MotionShowcase
         idleState.AddTransition(singState).AddCondition(AnimatorConditionMode.If, 0, "Sing");
         singState.AddTransition(idleState, hasExitTime: true).exitTime = 1f;
         var animator = singer.AddComponent<Animator>();
-        animator.runtimeAnimatorController = ctl;
+        animator.animatorController = ctl;
         Tweens.Sequence().AppendInterval(1.1f).AppendCallback(() => animator.SetTrigger("Sing")).SetLoops(-1).SetTarget(animator);
 
         // Card: slides in from the right, then sways and pulses while its caption types out.
@@ -89,7 +89,7 @@ public static class MotionShowcase
                     if (MathF.Sqrt(u * u + (v - 0.92f) * (v - 0.92f)) < 0.08f) c = new Color(1f, 0.84f, 0.3f);
                     if (r < 0.78f)
                     {
-                        float shade = 0.8f + 0.2f * Mathf.Clamp01(v + 0.5f);
+                        float shade = 0.8f + 0.2f * MathUtil.Clamp01(v + 0.5f);
                         c = r > 0.7f ? ink : new Color(body.r * shade, body.g * shade, body.b * shade);
                         bool blink = f == 1;
                         for (int e = -1; e <= 1; e += 2)

@@ -9,7 +9,7 @@ namespace BeatDuel.Engine.Animations;
 /// </summary>
 public sealed class Animator : Behaviour, AnimationSystem.IAnimated
 {
-    RuntimeAnimatorController? controller;
+    AnimatorControllerBase? controller;
 
     public float speed = 1f;
     public AnimatorUpdateMode updateMode = AnimatorUpdateMode.Normal;
@@ -33,7 +33,7 @@ public sealed class Animator : Behaviour, AnimationSystem.IAnimated
         public float weight = layer.defaultWeight;
     }
 
-    public RuntimeAnimatorController? runtimeAnimatorController
+    public AnimatorControllerBase? animatorController
     {
         get => controller;
         set

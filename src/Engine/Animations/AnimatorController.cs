@@ -4,7 +4,7 @@ namespace BeatDuel.Engine.Animations;
 /// A state-machine asset: parameters (float, int, bool, trigger) and layers of states with clips and
 /// transitions. Built in code or from a ".controller" JSON file; shared by every animator that uses it.
 /// </summary>
-public sealed class AnimatorController : RuntimeAnimatorController
+public sealed class AnimatorController : AnimatorControllerBase
 {
     readonly List<AnimatorControllerParameter> parameterList = new();
     readonly List<AnimatorControllerLayer> layerList = new();

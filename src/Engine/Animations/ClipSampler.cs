@@ -57,9 +57,9 @@ internal sealed class ClipSampler(GameObject owner)
         var mode = wrapOverride == WrapMode.Default ? clip.wrapMode : wrapOverride;
         switch (mode)
         {
-            case WrapMode.Loop: return Mathf.Repeat(time, len);
-            case WrapMode.PingPong: return Mathf.PingPong(time, len);
-            default: return Mathf.Clamp(time, 0, len);
+            case WrapMode.Loop: return MathUtil.Repeat(time, len);
+            case WrapMode.PingPong: return MathUtil.PingPong(time, len);
+            default: return MathUtil.Clamp(time, 0, len);
         }
     }
 

@@ -29,7 +29,7 @@ public class Component : EngineObject
     public void GetComponentsInChildren<T>(bool includeInactive, List<T> results) where T : class => gameObject.GetComponentsInChildren(includeInactive, results);
     public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
     public bool CompareTag(string t) => gameObject.CompareTag(t);
-    public void SendMessage(string message, object? value = null, SendMessageOptions options = SendMessageOptions.RequireReceiver) =>
+    public void SendMessage(string message, object? value = null, MessageReceiver options = MessageReceiver.Required) =>
         gameObject.SendMessage(message, value, options);
 
     /// <summary>Whether the engine should run this component's lifecycle hooks now.</summary>

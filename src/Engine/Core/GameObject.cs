@@ -195,21 +195,21 @@ public sealed class GameObject : EngineObject
     /// that requires a receiver is an error every time; one that does not only warns, once per run, when no
     /// type at all handles its name (a misspelt or unregistered hook).
     /// </summary>
-    public void SendMessage(string message, object? value = null, SendMessageOptions options = SendMessageOptions.RequireReceiver)
+    public void SendMessage(string message, object? value = null, MessageReceiver options = MessageReceiver.Required)
     {
         if (!activeInHierarchy) return;
         bool received = false;
         for (int i = 0; i < components.Count; i++)
             if (!components[i].destroyed) received |= MessageRegistry.TryInvoke(components[i], message, value);
         if (received) return;
-        if (options == SendMessageOptions.RequireReceiver) Debug.LogError($"SendMessage {message} has no receiver!");
+        if (options == MessageReceiver.Required) Debug.LogError($"SendMessage {message} has no receiver!");
         else if (!MessageRegistry.IsHandledByAny(message))
             MessageRegistry.WarnOnce("message " + message, $"SendMessage {message}: no handler is registered for this message");
     }
 
     public void BroadcastMessage(string message, object? value = null)
     {
-        SendMessage(message, value, SendMessageOptions.DontRequireReceiver);
+        SendMessage(message, value, MessageReceiver.Optional);
         for (int i = 0; i < transformComponent.children.Count; i++)
             transformComponent.children[i].gameObject.BroadcastMessage(message, value);
     }

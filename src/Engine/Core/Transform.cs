@@ -219,7 +219,7 @@ public class Transform : Component, IEnumerable<Transform>
     void EnsureWorld()
     {
         if (!worldDirty) return;
-        float r = localAngle * Mathf.Deg2Rad, cos = MathF.Cos(r), sin = MathF.Sin(r);
+        float r = localAngle * MathUtil.Deg2Rad, cos = MathF.Cos(r), sin = MathF.Sin(r);
         // Local matrix: rotate * scale.
         float la = cos * localScl.x, lb = -sin * localScl.y, lc = sin * localScl.x, ld = cos * localScl.y;
         if (parentTransform is null)

@@ -25,7 +25,7 @@ public sealed class EngineHost : IDisposable
         }
         DataDir = dataDir;
         Application.persistentDataPath = dataDir;
-        PlayerPrefs.Open(dataDir);
+        Prefs.Open(dataDir);
         if (contentRoot is not null) Resources.Mount(new FolderResourceSource(contentRoot, "content"));
         Loop = new EngineLoop(Clock);
         Input = new HeadlessInput();
@@ -100,7 +100,7 @@ public sealed class EngineHost : IDisposable
         Loop.Shutdown();
         EngineLoop.ResetEngine(Clock, Seed);
         Debug.ClearSinks();
-        PlayerPrefs.UseInMemory();
+        Prefs.UseInMemory();
         if (Current == this) Current = null;
         if (ownedDataDir is not null)
         {

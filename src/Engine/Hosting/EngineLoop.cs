@@ -82,7 +82,7 @@ public sealed class EngineLoop
         if (shutDown) return;
         shutDown = true;
         Application.NotifyQuitting();
-        PlayerPrefs.Save();
+        Prefs.Save();
     }
 
     public static void SetFocus(bool focused) => Application.NotifyFocus(focused);

@@ -3,7 +3,7 @@ namespace BeatDuel.Engine.Inputs;
 /// <summary>
 /// Presses that the UI left alone reach the collider under them in the world (through the main camera):
 /// its object's <see cref="IMouseDownHandler"/>s hear of the press, its <see cref="IMouseUpHandler"/>s when
-/// that pointer lifts, wherever it is then, and its <see cref="IMouseUpAsButtonHandler"/>s if it lifts over
+/// that pointer lifts, wherever it is then, and its <see cref="ITapReleaseHandler"/>s if it lifts over
 /// the same collider. Each is also sent as the named message of the same name, for hooks set from data.
 /// </summary>
 internal static class WorldPointer
@@ -94,20 +94,20 @@ internal static class WorldPointer
                 {
                     case Edge.Down when comp is IMouseDownHandler h: h.OnMouseDown(); break;
                     case Edge.Up when comp is IMouseUpHandler h: h.OnMouseUp(); break;
-                    case Edge.UpAsButton when comp is IMouseUpAsButtonHandler h: h.OnMouseUpAsButton(); break;
+                    case Edge.UpAsButton when comp is ITapReleaseHandler h: h.OnTapRelease(); break;
                 }
             }
             catch (Exception e) { Debug.LogException(e); }
         }
         // The named form is for hooks set from data; most objects have none, and that is no fault.
         var name = MessageName(edge);
-        if (go.IsAlive() && MessageRegistry.IsHandledByAny(name)) go.SendMessage(name, null, SendMessageOptions.DontRequireReceiver);
+        if (go.IsAlive() && MessageRegistry.IsHandledByAny(name)) go.SendMessage(name, null, MessageReceiver.Optional);
     }
 
     static string MessageName(Edge edge) => edge switch
     {
         Edge.Down => "OnMouseDown",
         Edge.Up => "OnMouseUp",
-        _ => "OnMouseUpAsButton",
+        _ => "OnTapRelease",
     };
 }

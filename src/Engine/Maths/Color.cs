@@ -21,7 +21,7 @@ public struct Color : IEquatable<Color>
     public static Color magenta => new(1, 0, 1, 1);
     public static Color cyan => new(0, 1, 1, 1);
 
-    public static Color Lerp(Color x, Color y, float t) => LerpUnclamped(x, y, Mathf.Clamp01(t));
+    public static Color Lerp(Color x, Color y, float t) => LerpUnclamped(x, y, MathUtil.Clamp01(t));
     public static Color LerpUnclamped(Color x, Color y, float t) =>
         new(x.r + (y.r - x.r) * t, x.g + (y.g - x.g) * t, x.b + (y.b - x.b) * t, x.a + (y.a - x.a) * t);
 

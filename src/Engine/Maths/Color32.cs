@@ -11,7 +11,7 @@ public struct Color32 : IEquatable<Color32>
 
     public static implicit operator Color32(Color c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
 
-    static byte ToByte(float f) => (byte)MathF.Round(Mathf.Clamp01(f) * 255f);
+    static byte ToByte(float f) => (byte)MathF.Round(MathUtil.Clamp01(f) * 255f);
 
     public readonly bool Equals(Color32 o) => r == o.r && g == o.g && b == o.b && a == o.a;
     public override readonly bool Equals(object? obj) => obj is Color32 c && Equals(c);

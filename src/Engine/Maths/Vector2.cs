@@ -24,7 +24,7 @@ public struct Vector2 : IEquatable<Vector2>
         set { if (i == 0) x = value; else if (i == 1) y = value; else throw new IndexOutOfRangeException(); }
     }
 
-    public static Vector2 Lerp(Vector2 a, Vector2 b, float t) { t = Mathf.Clamp01(t); return new(a.x + (b.x - a.x) * t, a.y + (b.y - a.y) * t); }
+    public static Vector2 Lerp(Vector2 a, Vector2 b, float t) { t = MathUtil.Clamp01(t); return new(a.x + (b.x - a.x) * t, a.y + (b.y - a.y) * t); }
     public static Vector2 LerpUnclamped(Vector2 a, Vector2 b, float t) => new(a.x + (b.x - a.x) * t, a.y + (b.y - a.y) * t);
     public static float Distance(Vector2 a, Vector2 b) => (a - b).magnitude;
     public static float Dot(Vector2 a, Vector2 b) => a.x * b.x + a.y * b.y;

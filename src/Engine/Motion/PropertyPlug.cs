@@ -6,6 +6,6 @@ namespace BeatDuel.Engine.Motion;
 /// </summary>
 internal sealed class PropertyPlug<T>(Func<T, TweenValue> read, Action<T, TweenValue> write) : TweenPlug where T : class
 {
-    public override TweenValue Read(Tweener t) => read((T)t.target!);
-    public override void Write(Tweener t, in TweenValue v) => write((T)t.target!, v);
+    public override TweenValue Read(ValueTween t) => read((T)t.target!);
+    public override void Write(ValueTween t, in TweenValue v) => write((T)t.target!, v);
 }

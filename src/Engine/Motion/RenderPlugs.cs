@@ -16,8 +16,8 @@ internal static class RenderPlugs
 
     sealed class ScrollPositionPlug : TweenPlug
     {
-        public override TweenValue Read(Tweener t) => TweenValue.From(((ScrollRect)t.target!).normalizedPosition);
-        public override void Write(Tweener t, in TweenValue v)
+        public override TweenValue Read(ValueTween t) => TweenValue.From(((ScrollRect)t.target!).normalizedPosition);
+        public override void Write(ValueTween t, in TweenValue v)
         {
             var s = (ScrollRect)t.target!;
             if ((t.axisMask & 1) != 0) s.horizontalNormalizedPosition = v.x;
@@ -31,16 +31,16 @@ internal static class RenderPlugs
     /// </summary>
     sealed class TextTypingPlug : TweenPlug
     {
-        public override TweenValue Read(Tweener t) => default;
-        public override void Write(Tweener t, in TweenValue v) { }
+        public override TweenValue Read(ValueTween t) => default;
+        public override void Write(ValueTween t, in TweenValue v) { }
 
-        public override void Setup(Tweener t)
+        public override void Setup(ValueTween t)
         {
             t.startText = ((Text)t.target!).text;
             t.lastTextCount = -1;
         }
 
-        public override void Apply(Tweener t, float fraction, float eased, int cycles)
+        public override void Apply(ValueTween t, float fraction, float eased, int cycles)
         {
             var label = (Text)t.target!;
             string end = t.text ?? "";

@@ -3,48 +3,48 @@ namespace BeatDuel.Engine.Motion;
 /// <summary>Tweens of colours, fades, layout rectangles, fills, camera size, slider and scroll values, and text typing.</summary>
 public static class RenderTweenExtensions
 {
-    static Tweener Make(object target, TweenPlug plug, TweenValue end, float duration, int mask = 0b1111, bool snapping = false) =>
+    static ValueTween Make(object target, TweenPlug plug, TweenValue end, float duration, int mask = 0b1111, bool snapping = false) =>
         Tweens.NewTweener(plug, target, duration, end, mask, snapping);
 
     const int AlphaOnly = 0b1000;
 
-    public static Tweener ColorTo(this SpriteRenderer r, Color endValue, float duration) =>
+    public static ValueTween ColorTo(this SpriteRenderer r, Color endValue, float duration) =>
         Make(r, RenderPlugs.SpriteColor, TweenValue.From(endValue), duration);
-    public static Tweener FadeTo(this SpriteRenderer r, float endValue, float duration) =>
+    public static ValueTween FadeTo(this SpriteRenderer r, float endValue, float duration) =>
         Make(r, RenderPlugs.SpriteColor, new TweenValue(0, 0, 0, endValue), duration, AlphaOnly);
 
     /// <summary>Colour of an image, raw image or text.</summary>
-    public static Tweener ColorTo(this Graphic g, Color endValue, float duration) =>
+    public static ValueTween ColorTo(this Graphic g, Color endValue, float duration) =>
         Make(g, RenderPlugs.GraphicColor, TweenValue.From(endValue), duration);
-    public static Tweener FadeTo(this Graphic g, float endValue, float duration) =>
+    public static ValueTween FadeTo(this Graphic g, float endValue, float duration) =>
         Make(g, RenderPlugs.GraphicColor, new TweenValue(0, 0, 0, endValue), duration, AlphaOnly);
 
-    public static Tweener FadeTo(this CanvasGroup g, float endValue, float duration) =>
+    public static ValueTween FadeTo(this CanvasGroup g, float endValue, float duration) =>
         Make(g, RenderPlugs.CanvasGroupAlpha, new TweenValue(endValue), duration);
 
-    public static Tweener FillTo(this Image image, float endValue, float duration) =>
-        Make(image, RenderPlugs.FillAmount, new TweenValue(Mathf.Clamp01(endValue)), duration);
+    public static ValueTween FillTo(this Image image, float endValue, float duration) =>
+        Make(image, RenderPlugs.FillAmount, new TweenValue(MathUtil.Clamp01(endValue)), duration);
 
-    public static Tweener AnchorMoveTo(this RectTransform rt, Vector2 endValue, float duration, bool snapping = false) =>
+    public static ValueTween AnchorMoveTo(this RectTransform rt, Vector2 endValue, float duration, bool snapping = false) =>
         Make(rt, RenderPlugs.AnchoredPosition, TweenValue.From(endValue), duration, 0b0011, snapping);
-    public static Tweener AnchorMoveX(this RectTransform rt, float endValue, float duration, bool snapping = false) =>
+    public static ValueTween AnchorMoveX(this RectTransform rt, float endValue, float duration, bool snapping = false) =>
         Make(rt, RenderPlugs.AnchoredPosition, new TweenValue(endValue), duration, 0b0001, snapping);
-    public static Tweener AnchorMoveY(this RectTransform rt, float endValue, float duration, bool snapping = false) =>
+    public static ValueTween AnchorMoveY(this RectTransform rt, float endValue, float duration, bool snapping = false) =>
         Make(rt, RenderPlugs.AnchoredPosition, new TweenValue(0, endValue), duration, 0b0010, snapping);
-    public static Tweener SizeDeltaTo(this RectTransform rt, Vector2 endValue, float duration, bool snapping = false) =>
+    public static ValueTween SizeDeltaTo(this RectTransform rt, Vector2 endValue, float duration, bool snapping = false) =>
         Make(rt, RenderPlugs.SizeDelta, TweenValue.From(endValue), duration, 0b0011, snapping);
 
-    public static Tweener OrthoSizeTo(this Camera cam, float endValue, float duration) =>
+    public static ValueTween OrthoSizeTo(this Camera cam, float endValue, float duration) =>
         Make(cam, RenderPlugs.OrthoSize, new TweenValue(endValue), duration);
 
-    public static Tweener ValueTo(this Slider slider, float endValue, float duration, bool snapping = false) =>
+    public static ValueTween ValueTo(this Slider slider, float endValue, float duration, bool snapping = false) =>
         Make(slider, RenderPlugs.SliderValue, new TweenValue(endValue), duration, 0b1111, snapping);
 
-    public static Tweener ScrollTo(this ScrollRect s, Vector2 endValue, float duration, bool snapping = false) =>
+    public static ValueTween ScrollTo(this ScrollRect s, Vector2 endValue, float duration, bool snapping = false) =>
         Make(s, RenderPlugs.ScrollPosition, TweenValue.From(endValue), duration, 0b0011, snapping);
-    public static Tweener ScrollHorizontalTo(this ScrollRect s, float endValue, float duration, bool snapping = false) =>
+    public static ValueTween ScrollHorizontalTo(this ScrollRect s, float endValue, float duration, bool snapping = false) =>
         Make(s, RenderPlugs.ScrollPosition, new TweenValue(endValue), duration, 0b0001, snapping);
-    public static Tweener ScrollVerticalTo(this ScrollRect s, float endValue, float duration, bool snapping = false) =>
+    public static ValueTween ScrollVerticalTo(this ScrollRect s, float endValue, float duration, bool snapping = false) =>
         Make(s, RenderPlugs.ScrollPosition, new TweenValue(0, endValue), duration, 0b0010, snapping);
 
     /// <summary>The characters a typing tween reveals one by one: with rich text on, markup is not counted.</summary>
@@ -54,7 +54,7 @@ public static class RenderTweenExtensions
     /// Types <paramref name="endValue"/> into the label over <paramref name="duration"/> seconds. With rich text on,
     /// markup such as &lt;color=#RRGGBB&gt; is applied as it comes and never typed out.
     /// </summary>
-    public static Tweener TypeText(this Text label, string endValue, float duration, bool richTextEnabled = true)
+    public static ValueTween TypeText(this Text label, string endValue, float duration, bool richTextEnabled = true)
     {
         var t = Make(label, RenderPlugs.TextTyping, default, duration);
         t.text = endValue ?? "";

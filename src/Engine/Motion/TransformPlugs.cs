@@ -15,21 +15,21 @@ internal static class TransformPlugs
     public static readonly TweenPlug PunchPosition = new PunchPlug(ShakeKind.Position);
     public static readonly TweenPlug PunchRotation = new PunchPlug(ShakeKind.Rotation);
 
-    static Transform Tr(Tweener t) => (Transform)t.target!;
+    static Transform Tr(ValueTween t) => (Transform)t.target!;
 
     /// <summary>Z rotation in degrees; the mode decides how the end value is read.</summary>
     sealed class RotationPlug(bool local) : TweenPlug
     {
-        public override TweenValue Read(Tweener t) =>
+        public override TweenValue Read(ValueTween t) =>
             new(0, 0, local ? Tr(t).localEulerAngles.z : Tr(t).eulerAngles.z);
 
-        public override void Write(Tweener t, in TweenValue v)
+        public override void Write(ValueTween t, in TweenValue v)
         {
             if (local) Tr(t).localEulerAngles = new Vector3(0, 0, v.z);
             else Tr(t).eulerAngles = new Vector3(0, 0, v.z);
         }
 
-        public override void Setup(Tweener t)
+        public override void Setup(ValueTween t)
         {
             float current = Read(t).z;
             float given = t.endValue.z;
@@ -56,7 +56,7 @@ internal static class TransformPlugs
     /// <summary>Shakes and punches: offsets around the start value that end back on it.</summary>
     abstract class JoltPlug(ShakeKind kind) : TweenPlug
     {
-        public override TweenValue Read(Tweener t)
+        public override TweenValue Read(ValueTween t)
         {
             var tr = Tr(t);
             return kind switch
@@ -67,7 +67,7 @@ internal static class TransformPlugs
             };
         }
 
-        public override void Write(Tweener t, in TweenValue v)
+        public override void Write(ValueTween t, in TweenValue v)
         {
             var tr = Tr(t);
             switch (kind)
@@ -78,7 +78,7 @@ internal static class TransformPlugs
             }
         }
 
-        public override void Setup(Tweener t)
+        public override void Setup(ValueTween t)
         {
             t.startValue = Read(t);
             t.endValue = t.startValue;
@@ -93,7 +93,7 @@ internal static class TransformPlugs
     /// </summary>
     sealed class ShakePlug(ShakeKind kind) : JoltPlug(kind)
     {
-        public override void Apply(Tweener t, float fraction, float eased, int cycles)
+        public override void Apply(ValueTween t, float fraction, float eased, int cycles)
         {
             int points = Math.Max(2, (int)(t.vibrato * t.duration));
             float p = fraction * points;
@@ -108,13 +108,13 @@ internal static class TransformPlugs
             Write(t, v);
         }
 
-        static TweenValue Offset(Tweener t, int k, int points)
+        static TweenValue Offset(ValueTween t, int k, int points)
         {
             if (k <= 0 || k >= points) return default;
             float decay = t.fadeOut ? 1f - (float)k / points : 1f;
             // Alternate sides, with a random turn of up to `randomness` degrees.
             float baseAngle = (k & 1) == 0 ? 0f : MathF.PI;
-            float turn = (Hash(t.seed, k) * 2f - 1f) * t.randomness * Mathf.Deg2Rad;
+            float turn = (Hash(t.seed, k) * 2f - 1f) * t.randomness * MathUtil.Deg2Rad;
             float ang = baseAngle + turn;
             float c = MathF.Cos(ang), s = MathF.Sin(ang);
             float mag = 0.5f + 0.5f * Hash(t.seed ^ 0x5bd1e995, k);
@@ -125,10 +125,10 @@ internal static class TransformPlugs
     /// <summary>A push toward start + punch that springs back and forth, dying out, and ends on the start value.</summary>
     sealed class PunchPlug(ShakeKind kind) : JoltPlug(kind)
     {
-        public override void Apply(Tweener t, float fraction, float eased, int cycles)
+        public override void Apply(ValueTween t, float fraction, float eased, int cycles)
         {
             float osc = fraction >= 1f ? 0f
-                : MathF.Sin(fraction * MathF.PI * Math.Max(1, t.vibrato)) * (1f - fraction * Mathf.Clamp01(t.randomness));
+                : MathF.Sin(fraction * MathF.PI * Math.Max(1, t.vibrato)) * (1f - fraction * MathUtil.Clamp01(t.randomness));
             var v = t.startValue;
             v.x += t.strength0 * osc;
             v.y += t.strength1 * osc;

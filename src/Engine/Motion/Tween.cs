@@ -1,7 +1,7 @@
 namespace BeatDuel.Engine.Motion;
 
 /// <summary>
-/// A timed animation: a value tween (<see cref="Tweener"/>) or a <see cref="Sequence"/> of them.
+/// A timed animation: a value tween (<see cref="ValueTween"/>) or a <see cref="Sequence"/> of them.
 /// Tweens are advanced by the engine once per frame, after the routines, on scaled or unscaled time.
 /// </summary>
 [NonCloned]
@@ -51,7 +51,7 @@ public abstract class Tween
     {
         float d = Duration(includeLoops);
         if (float.IsInfinity(d)) d = duration;
-        return d <= 0 ? (completed ? 1f : 0f) : Mathf.Clamp01(Elapsed(includeLoops) / d);
+        return d <= 0 ? (completed ? 1f : 0f) : MathUtil.Clamp01(Elapsed(includeLoops) / d);
     }
 
     public float timeScale { get => speedFactor; set => speedFactor = value < 0 ? 0 : value; }

@@ -7,13 +7,13 @@ namespace BeatDuel.Engine.Motion;
 internal abstract class TweenPlug
 {
     /// <summary>Reads the property's current value.</summary>
-    public abstract TweenValue Read(Tweener t);
+    public abstract TweenValue Read(ValueTween t);
 
     /// <summary>Writes the property.</summary>
-    public abstract void Write(Tweener t, in TweenValue v);
+    public abstract void Write(ValueTween t, in TweenValue v);
 
     /// <summary>Works out start/change once the start value is known. Plugs with special rules override it.</summary>
-    public virtual void Setup(Tweener t)
+    public virtual void Setup(ValueTween t)
     {
         var current = Read(t);
         if (t.isFrom)
@@ -33,7 +33,7 @@ internal abstract class TweenPlug
     }
 
     /// <summary>Writes the value at an eased fraction; <paramref name="cycles"/> counts Incremental repeats.</summary>
-    public virtual void Apply(Tweener t, float fraction, float eased, int cycles)
+    public virtual void Apply(ValueTween t, float fraction, float eased, int cycles)
     {
         var v = TweenValue.Along(t.startValue, t.changeValue, eased + cycles);
         if (t.snapping) { v.x = MathF.Round(v.x); v.y = MathF.Round(v.y); v.z = MathF.Round(v.z); v.w = MathF.Round(v.w); }

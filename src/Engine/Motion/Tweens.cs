@@ -18,7 +18,7 @@ public static class Tweens
     /// </summary>
     public static bool recycleTweens;
 
-    static readonly Stack<Tweener> pool = new();
+    static readonly Stack<ValueTween> pool = new();
 
     static Tweens()
     {
@@ -34,10 +34,10 @@ public static class Tweens
         });
     }
 
-    internal static Tweener NewTweener(TweenPlug? plug, object? target, float duration)
+    internal static ValueTween NewTweener(TweenPlug? plug, object? target, float duration)
     {
         TweenManager.Install();
-        var t = pool.Count > 0 ? pool.Pop() : new Tweener();
+        var t = pool.Count > 0 ? pool.Pop() : new ValueTween();
         t.plug = plug;
         t.duration = duration < 0 ? 0 : duration;
         t.loopType = defaultLoopType;
@@ -49,7 +49,7 @@ public static class Tweens
     }
 
     /// <summary>A tween of a target's property toward an end value, on the axes in <paramref name="mask"/>.</summary>
-    internal static Tweener NewTweener(TweenPlug plug, object target, float duration, TweenValue end, int mask, bool snapping)
+    internal static ValueTween NewTweener(TweenPlug plug, object target, float duration, TweenValue end, int mask, bool snapping)
     {
         var t = NewTweener(plug, target, duration);
         t.endValue = end;
@@ -61,7 +61,7 @@ public static class Tweens
     /// <summary>Takes a killed tween that has left every list; with recycling off it is left to the collector.</summary>
     internal static void Recycle(Tween t)
     {
-        if (!recycleTweens || t is not Tweener tw || !tw.killed || tw.parent is not null) return;
+        if (!recycleTweens || t is not ValueTween tw || !tw.killed || tw.parent is not null) return;
         tw.ResetForReuse();
         pool.Push(tw);
     }
@@ -79,7 +79,7 @@ public static class Tweens
         return s;
     }
 
-    static Tweener NewGetterTweener(TweenPlug plug, Delegate getter, Delegate setter, TweenValue endValue, float duration)
+    static ValueTween NewGetterTweener(TweenPlug plug, Delegate getter, Delegate setter, TweenValue endValue, float duration)
     {
         var t = NewTweener(plug, null, duration);
         t.getter = getter; t.setter = setter;
@@ -87,19 +87,19 @@ public static class Tweens
         return t;
     }
 
-    public static Tweener To(TweenGetter<float> getter, TweenSetter<float> setter, float endValue, float duration) =>
+    public static ValueTween To(TweenGetter<float> getter, TweenSetter<float> setter, float endValue, float duration) =>
         NewGetterTweener(GetterPlugs.Float, getter, setter, new TweenValue(endValue), duration);
 
-    public static Tweener To(TweenGetter<int> getter, TweenSetter<int> setter, int endValue, float duration) =>
+    public static ValueTween To(TweenGetter<int> getter, TweenSetter<int> setter, int endValue, float duration) =>
         NewGetterTweener(GetterPlugs.Int, getter, setter, new TweenValue(endValue), duration);
 
-    public static Tweener To(TweenGetter<Vector2> getter, TweenSetter<Vector2> setter, Vector2 endValue, float duration) =>
+    public static ValueTween To(TweenGetter<Vector2> getter, TweenSetter<Vector2> setter, Vector2 endValue, float duration) =>
         NewGetterTweener(GetterPlugs.Vector2, getter, setter, TweenValue.From(endValue), duration);
 
-    public static Tweener To(TweenGetter<Vector3> getter, TweenSetter<Vector3> setter, Vector3 endValue, float duration) =>
+    public static ValueTween To(TweenGetter<Vector3> getter, TweenSetter<Vector3> setter, Vector3 endValue, float duration) =>
         NewGetterTweener(GetterPlugs.Vector3, getter, setter, TweenValue.From(endValue), duration);
 
-    public static Tweener To(TweenGetter<Color> getter, TweenSetter<Color> setter, Color endValue, float duration) =>
+    public static ValueTween To(TweenGetter<Color> getter, TweenSetter<Color> setter, Color endValue, float duration) =>
         NewGetterTweener(GetterPlugs.Color, getter, setter, TweenValue.From(endValue), duration);
 
     enum Op { Kill, KillComplete, Complete, CompleteSilently, Pause, Play, Restart, CountPlaying }

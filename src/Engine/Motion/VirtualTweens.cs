@@ -13,7 +13,7 @@ public static class VirtualTweens
         return t;
     }
 
-    public static Tweener Float(float from, float to, float duration, TweenCallback<float> onVirtualUpdate)
+    public static ValueTween Float(float from, float to, float duration, TweenCallback<float> onVirtualUpdate)
     {
         var t = Tweens.NewTweener(GetterPlugs.Virtual, null, duration);
         t.startValue = new TweenValue(from);
@@ -22,7 +22,7 @@ public static class VirtualTweens
         return t;
     }
 
-    public static Tweener Int(int from, int to, float duration, TweenCallback<int> onVirtualUpdate) =>
+    public static ValueTween Int(int from, int to, float duration, TweenCallback<int> onVirtualUpdate) =>
         Float(from, to, duration, v => onVirtualUpdate((int)MathF.Round(v)));
 
     /// <summary>The value of an ease at a fraction, scaled between two values.</summary>

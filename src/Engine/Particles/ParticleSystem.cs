@@ -144,7 +144,7 @@ public sealed class ParticleSystem : Renderer, AnimationSystem.IAnimated
             }
             else
             {
-                float spread = Mathf.Clamp(spreadAngle, 0, 180) * Mathf.Deg2Rad;
+                float spread = MathUtil.Clamp(spreadAngle, 0, 180) * MathUtil.Deg2Rad;
                 angle = MathF.PI / 2 + ((float)random.NextDouble() * 2 - 1) * spread;
             }
             ref var p = ref particles[count++];

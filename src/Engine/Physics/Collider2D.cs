@@ -2,7 +2,7 @@ namespace BeatDuel.Engine.Physics;
 
 /// <summary>
 /// A 2D shape the pointer and other colliders can touch. Live colliders are found by <see cref="Physics2D"/>;
-/// presses reach their object as the messages "OnMouseDown", "OnMouseUp" and "OnMouseUpAsButton". Overlaps
+/// presses reach their object as the messages "OnMouseDown", "OnMouseUp" and "OnTapRelease". Overlaps
 /// with trigger colliders reach the object's components through <see cref="ITriggerEnterHandler2D"/>,
 /// <see cref="ITriggerStayHandler2D"/> and <see cref="ITriggerExitHandler2D"/>, and as the messages
 /// "OnTriggerEnter2D" / "OnTriggerExit2D" with the other collider.

@@ -221,7 +221,7 @@ public static class Physics2D
             catch (Exception e) { Debug.LogException(e); }
         }
         // Components registered for the named messages still hear them.
-        if (kind == TriggerEvent.Enter) go.SendMessage("OnTriggerEnter2D", other, SendMessageOptions.DontRequireReceiver);
-        else if (kind == TriggerEvent.Exit) go.SendMessage("OnTriggerExit2D", other, SendMessageOptions.DontRequireReceiver);
+        if (kind == TriggerEvent.Enter) go.SendMessage("OnTriggerEnter2D", other, MessageReceiver.Optional);
+        else if (kind == TriggerEvent.Exit) go.SendMessage("OnTriggerExit2D", other, MessageReceiver.Optional);
     }
 }

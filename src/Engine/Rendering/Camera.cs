@@ -81,7 +81,7 @@ public class Camera : Behaviour
 
     void RotateByCamera(ref float x, ref float y, float sign)
     {
-        float angle = transform.WorldAngle * Mathf.Deg2Rad * sign;
+        float angle = transform.WorldAngle * MathUtil.Deg2Rad * sign;
         if (angle == 0) return;
         float cos = MathF.Cos(angle), sin = MathF.Sin(angle);
         (x, y) = (x * cos - y * sin, x * sin + y * cos);

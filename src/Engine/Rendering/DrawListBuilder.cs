@@ -40,7 +40,7 @@ internal sealed class DrawListBuilder
         var pr = cam.pixelRect;
         ox = pr.x + pr.width * 0.5f - p.x * k;
         oy = screenH - pr.y - pr.height * 0.5f + p.y * k;
-        float angle = cam.transform.WorldAngle * Mathf.Deg2Rad;
+        float angle = cam.transform.WorldAngle * MathUtil.Deg2Rad;
         rolled = angle != 0f;
         if (!rolled) { view = Affine.Identity; return; }
         // A camera turned by +angle shows the world turned by -angle around it.
@@ -131,7 +131,7 @@ internal sealed class DrawListBuilder
         at.y = oy - w.y * k;
         at.width = width * k;
         at.height = height * k;
-        float rot = -MathF.Atan2(m.c, m.a) * Mathf.Rad2Deg;
+        float rot = -MathF.Atan2(m.c, m.a) * MathUtil.Rad2Deg;
         at.rotation = MathF.Abs(rot) < 1e-4f ? 0f : rot;
         at.bounds = Bounds2D(at.x, at.y, at.width, at.height, rot);
         return at.bounds.Overlaps(CurrentClip);
@@ -237,7 +237,7 @@ internal sealed class DrawListBuilder
     static Rect Bounds2D(float x, float y, float w, float h, float rotDeg)
     {
         if (MathF.Abs(rotDeg) < 1e-4f) return new Rect(x, y, w, h);
-        float r = rotDeg * Mathf.Deg2Rad, cos = MathF.Cos(r), sin = MathF.Sin(r);
+        float r = rotDeg * MathUtil.Deg2Rad, cos = MathF.Cos(r), sin = MathF.Sin(r);
         // Corners: (0,0), (w,0), (0,h), (w,h) rotated around (x, y).
         float ax = w * cos, ay = w * sin, bx = -h * sin, by = h * cos;
         float x0 = MathF.Min(MathF.Min(0, ax), MathF.Min(bx, ax + bx));

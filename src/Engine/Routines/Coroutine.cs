@@ -13,7 +13,7 @@ public sealed class Coroutine
     internal double until;
     internal int frame;
     internal Coroutine? awaited;
-    internal CustomYieldInstruction? custom;
+    internal RoutineWait? custom;
     bool done;
 
     internal Coroutine(ScriptBehaviour owner) { Owner = owner; }
@@ -96,7 +96,7 @@ public sealed class Coroutine
                 awaited = c;
                 if (!c.done) (c.waiters ??= new List<Coroutine>(1)).Add(this);
                 return true;
-            case CustomYieldInstruction y:
+            case RoutineWait y:
                 wait = WaitKind.Custom;
                 custom = y;
                 return true;

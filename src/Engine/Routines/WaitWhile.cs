@@ -1,6 +1,6 @@
 namespace BeatDuel.Engine.Routines;
 
-public sealed class WaitWhile(Func<bool> predicate) : CustomYieldInstruction
+public sealed class WaitWhile(Func<bool> predicate) : RoutineWait
 {
     public override bool keepWaiting => predicate();
 }

@@ -2,7 +2,7 @@ namespace BeatDuel.Engine.Scenes;
 
 /// <summary>A background operation a routine can yield on.</summary>
 [NonCloned]
-public class AsyncOperation : CustomYieldInstruction
+public class AsyncOperation : RoutineWait
 {
     Action<AsyncOperation>? completedHandlers;
 

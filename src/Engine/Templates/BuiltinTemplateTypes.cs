@@ -32,7 +32,7 @@ internal static class BuiltinTemplateTypes
         TemplateRegistry.Register<HorizontalLayoutGroup>("padding", "childAlignment", "spacing", "childForceExpandWidth", "childForceExpandHeight", "childControlWidth", "childControlHeight");
         TemplateRegistry.RegisterRecord<RectOffset>("left", "right", "top", "bottom");
         TemplateRegistry.Register<Mask>("showMaskGraphic");
-        TemplateRegistry.Register<RectMask2D>();
+        TemplateRegistry.Register<RectClip>();
 
         TemplateRegistry.Register<ParticleSystem>("playOnAwake", "loop", "duration", "emissionRate", "burstCount", "maxParticles", "startLifetime", "startSpeed",
             "startSize", "endSize", "startColor", "endColor", "gravity", "shape", "radius", "spreadAngle", "fadeOverLifetime", "sprite", "sortingOrder", "useUnscaledTime");

@@ -19,6 +19,6 @@ public sealed class ClickMessage : ScriptBehaviour
     {
         if (message.Length == 0) return;
         var go = target.IsAlive() ? target : gameObject;
-        go.SendMessage(message, argument, SendMessageOptions.RequireReceiver);
+        go.SendMessage(message, argument, MessageReceiver.Required);
     }
 }

@@ -9,9 +9,9 @@ internal static class CoreTemplateTypes
         TemplateRegistry.RegisterAssetType<GameObject>();
         TemplateRegistry.RegisterAssetType<AnimationClip>();
         TemplateRegistry.RegisterAssetType<AnimatorController>();
-        TemplateRegistry.RegisterAssetType<RuntimeAnimatorController>();
+        TemplateRegistry.RegisterAssetType<AnimatorControllerBase>();
 
-        TemplateRegistry.Register<Animator>("runtimeAnimatorController", "speed", "updateMode", "keepAnimatorStateOnDisable");
+        TemplateRegistry.Register<Animator>("animatorController", "speed", "updateMode", "keepAnimatorStateOnDisable");
         TemplateRegistry.Register<Animation>("clip", "playAutomatically", "wrapMode", "updateMode")
             .Allow<Animation, AnimationClip[]>("clips", (a, clips) => { foreach (var c in clips) a.AddClip(c, c.name); }, a => a.ListedClips());
 

@@ -5,7 +5,7 @@ public class CanvasGroup : Behaviour
 {
     float a = 1f;
 
-    public float alpha { get => a; set => a = Mathf.Clamp01(value); }
+    public float alpha { get => a; set => a = MathUtil.Clamp01(value); }
     public bool interactable = true;
     public bool blocksRaycasts = true;
     public bool ignoreParentGroups;

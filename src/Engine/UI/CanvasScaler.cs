@@ -1,7 +1,7 @@
 namespace BeatDuel.Engine.UI;
 
 /// <summary>Scales a root canvas from a reference resolution to the screen.</summary>
-public class CanvasScaler : UIBehaviour
+public class CanvasScaler : UIComponent
 {
     public enum ScaleMode { ConstantPixelSize, ScaleWithScreenSize, ConstantPhysicalSize }
     public enum ScreenMatchMode { MatchWidthOrHeight, Expand, Shrink }
@@ -28,7 +28,7 @@ public class CanvasScaler : UIBehaviour
                 {
                     ScreenMatchMode.Expand => MathF.Min(sw, sh),
                     ScreenMatchMode.Shrink => MathF.Max(sw, sh),
-                    _ => MathF.Pow(2f, Mathf.Lerp(MathF.Log2(sw), MathF.Log2(sh), Mathf.Clamp01(matchWidthOrHeight))),
+                    _ => MathF.Pow(2f, MathUtil.Lerp(MathF.Log2(sw), MathF.Log2(sh), MathUtil.Clamp01(matchWidthOrHeight))),
                 };
             }
             case ScaleMode.ConstantPhysicalSize:

@@ -200,7 +200,7 @@ public sealed class EventSystem
         data.pointerPress = press ?? FindHandler<IPointerClickHandler>(go);
         data.clickTime = Time.unscaledTime;
         data.pointerDrag = FindHandler<IDragHandler>(go);
-        if (data.pointerDrag is not null) Send<IInitializePotentialDragHandler>(data.pointerDrag, data, static (h, d) => h.OnInitializePotentialDrag(d));
+        if (data.pointerDrag is not null) Send<IDragPressHandler>(data.pointerDrag, data, static (h, d) => h.OnDragPress(d));
     }
 
     void Drag(PointerEventData data)
@@ -285,7 +285,7 @@ public sealed class EventSystem
             {
                 var c = comps[i];
                 if (!c.live) continue;
-                if (c is IPointerDownHandler or IPointerUpHandler or IPointerClickHandler or IInitializePotentialDragHandler
+                if (c is IPointerDownHandler or IPointerUpHandler or IPointerClickHandler or IDragPressHandler
                     or IBeginDragHandler or IDragHandler or IEndDragHandler) return true;
                 if (c is Canvas) isCanvas = true;
             }

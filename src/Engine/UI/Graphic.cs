@@ -1,7 +1,7 @@
 namespace BeatDuel.Engine.UI;
 
 /// <summary>A visible UI element: a colour, whether it catches the pointer, and how it draws.</summary>
-public class Graphic : UIBehaviour
+public class Graphic : UIComponent
 {
     Color baseColor = Color.white;
 
@@ -85,7 +85,7 @@ public class Graphic : UIBehaviour
         // Switching the graphic off ends its fade where it got to.
         if (!isActiveAndEnabled) { fading = false; return false; }
         fadeElapsed += fadeUnscaled ? Time.unscaledDeltaTime : Time.deltaTime;
-        float t = Mathf.Clamp01(fadeElapsed / fadeDuration);
+        float t = MathUtil.Clamp01(fadeElapsed / fadeDuration);
         ApplyFade(t);
         if (t >= 1f) fading = false;
         return fading;

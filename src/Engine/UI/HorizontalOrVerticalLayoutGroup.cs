@@ -68,7 +68,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             {
                 var c = kids[i];
                 ChildSizes(c, axis, out float min, out float pref, out float flex);
-                float s = control ? Mathf.Clamp(available, min, flex > 0 ? MathF.Max(available, min) : pref) : c.sizeDelta[axis];
+                float s = control ? MathUtil.Clamp(available, min, flex > 0 ? MathF.Max(available, min) : pref) : c.sizeDelta[axis];
                 SetChildAlongAxis(c, axis, padStart + (available - s) * alignment, s, control);
             }
             return;
@@ -81,7 +81,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             totalMin += min; totalPref += pref; totalFlex += flex;
         }
         float gaps = spacing * (n - 1);
-        float t = totalPref > totalMin ? Mathf.Clamp01((available - gaps - totalMin) / (totalPref - totalMin)) : 1;
+        float t = totalPref > totalMin ? MathUtil.Clamp01((available - gaps - totalMin) / (totalPref - totalMin)) : 1;
         float extra = available - gaps - totalPref;
         float pos = padStart;
         if (totalFlex <= 0 || !control)
@@ -90,7 +90,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             for (int i = 0; i < n; i++)
             {
                 ChildSizes(kids[i], axis, out float min, out float pref, out _);
-                used += control ? Mathf.Lerp(min, pref, t) : kids[i].sizeDelta[axis];
+                used += control ? MathUtil.Lerp(min, pref, t) : kids[i].sizeDelta[axis];
             }
             if (available > used) pos += (available - used) * alignment;
         }
@@ -98,7 +98,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         {
             var c = kids[reverseArrangement ? n - 1 - k : k];
             ChildSizes(c, axis, out float min, out float pref, out float flex);
-            float s = Mathf.Lerp(min, pref, t);
+            float s = MathUtil.Lerp(min, pref, t);
             if (extra > 0 && totalFlex > 0) s += extra * flex / totalFlex;
             if (!control) s = c.sizeDelta[axis];
             SetChildAlongAxis(c, axis, pos, s, control);

@@ -1,7 +1,7 @@
 namespace BeatDuel.Engine.UI;
 
 /// <summary>Draws a sprite (or a plain colour) in its rectangle: stretched, nine-sliced, tiled or partly filled.</summary>
-public class Image : MaskableGraphic
+public class Image : ClippableGraphic
 {
     public enum Type { Simple, Sliced, Tiled, Filled }
     public enum FillMethod { Horizontal, Vertical, Radial90, Radial180, Radial360 }
@@ -35,7 +35,7 @@ public class Image : MaskableGraphic
     public int fillOrigin;
     public float pixelsPerUnitMultiplier = 1f;
 
-    public float fillAmount { get => fill; set => fill = Mathf.Clamp01(value); }
+    public float fillAmount { get => fill; set => fill = MathUtil.Clamp01(value); }
 
     public Texture? mainTexture => overrideSprite.IsAlive() ? overrideSprite.texture : null;
 

@@ -4,7 +4,7 @@ namespace BeatDuel.Engine.UI;
 /// A one-line text box: click to focus, type, edit with Backspace/Delete/arrows/Home/End, Return submits,
 /// Escape or a press elsewhere ends editing. The placeholder shows while the text is empty.
 /// </summary>
-public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandler
+public class InputField : Selectable, IPointerClickHandler
 {
     public enum ContentType { Standard, Autocorrected, IntegerNumber, DecimalNumber, Alphanumeric, Name, EmailAddress, Password, Pin, Custom }
     public enum LineType { SingleLine, MultiLineSubmit, MultiLineNewline }
@@ -136,8 +136,6 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
         DeactivateInputField();
         base.OnDeselect(eventData);
     }
-
-    public virtual void OnUpdateSelected(BaseEventData eventData) { }
 
     protected override void Update()
     {

@@ -1,7 +1,7 @@
 namespace BeatDuel.Engine.UI;
 
 /// <summary>Something the layout pass drives on both axes (groups and size fitters); live ones register themselves.</summary>
-public abstract class LayoutController : UIBehaviour
+public abstract class LayoutController : UIComponent
 {
     internal abstract void SetLayout(int axis);
 

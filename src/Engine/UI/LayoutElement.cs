@@ -1,7 +1,7 @@
 namespace BeatDuel.Engine.UI;
 
 /// <summary>Overrides the sizes a layout group reads for this child; negative values mean "not set".</summary>
-public class LayoutElement : UIBehaviour, ILayoutElement
+public class LayoutElement : UIComponent, ILayoutElement
 {
     float minW = -1, minH = -1, prefW = -1, prefH = -1, flexW = -1, flexH = -1;
     bool ignore;

@@ -88,7 +88,7 @@ internal static class RadialFill
         b.SetVertex(index, m, x, y, u, vv);
     }
 
-    static float Angle(float dx, float dy) => Wrap(MathF.Atan2(dy, dx) * Mathf.Rad2Deg);
+    static float Angle(float dx, float dy) => Wrap(MathF.Atan2(dy, dx) * MathUtil.Rad2Deg);
 
     static float Wrap(float deg)
     {
@@ -98,7 +98,7 @@ internal static class RadialFill
 
     static void Edge(Rect r, float cx, float cy, float deg, out float x, out float y)
     {
-        float rad = deg * Mathf.Deg2Rad, dx = MathF.Cos(rad), dy = MathF.Sin(rad);
+        float rad = deg * MathUtil.Deg2Rad, dx = MathF.Cos(rad), dy = MathF.Sin(rad);
         if (MathF.Abs(dx) < 1e-6f) dx = 0;
         if (MathF.Abs(dy) < 1e-6f) dy = 0;
         float tx = dx > 0 ? (r.xMax - cx) / dx : dx < 0 ? (r.xMin - cx) / dx : float.MaxValue;

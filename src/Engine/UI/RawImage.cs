@@ -1,7 +1,7 @@
 namespace BeatDuel.Engine.UI;
 
 /// <summary>Draws a texture (or part of it, by normalized <see cref="uvRect"/>) stretched over its rectangle.</summary>
-public class RawImage : MaskableGraphic
+public class RawImage : ClippableGraphic
 {
     public Texture? texture;
     /// <summary>Normalized area of the texture, bottom-left origin; values beyond 0..1 repeat the texture.</summary>

@@ -4,7 +4,7 @@ namespace BeatDuel.Engine.UI;
 /// Moves a content rectangle inside a viewport by dragging or the mouse wheel, with inertia and
 /// clamping (or an elastic pull-back), and clips the content to the viewport.
 /// </summary>
-public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
+public class ScrollRect : UIComponent, IDragPressHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     public enum MovementType { Unrestricted, Elastic, Clamped }
 
@@ -155,7 +155,7 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         content.anchoredPosition = position;
     }
 
-    public virtual void OnInitializePotentialDrag(PointerEventData eventData) => velocityValue = Vector2.zero;
+    public virtual void OnDragPress(PointerEventData eventData) => velocityValue = Vector2.zero;
 
     public virtual void OnBeginDrag(PointerEventData eventData)
     {
@@ -269,12 +269,12 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
     {
         if (horizontalScrollbar.IsAlive())
         {
-            horizontalScrollbar.size = c.width > 0 ? Mathf.Clamp01(view.width / c.width) : 1;
+            horizontalScrollbar.size = c.width > 0 ? MathUtil.Clamp01(view.width / c.width) : 1;
             horizontalScrollbar.SetValueWithoutNotify(horizontalNormalizedPosition);
         }
         if (verticalScrollbar.IsAlive())
         {
-            verticalScrollbar.size = c.height > 0 ? Mathf.Clamp01(view.height / c.height) : 1;
+            verticalScrollbar.size = c.height > 0 ? MathUtil.Clamp01(view.height / c.height) : 1;
             verticalScrollbar.SetValueWithoutNotify(verticalNormalizedPosition);
         }
     }

@@ -1,7 +1,7 @@
 namespace BeatDuel.Engine.UI;
 
 /// <summary>A handle showing and setting a 0..1 position along a track; its size shows how much is visible.</summary>
-public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializePotentialDragHandler
+public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IDragPressHandler
 {
     public enum Direction { LeftToRight, RightToLeft, BottomToTop, TopToBottom }
 
@@ -31,13 +31,13 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializ
         set => Set(value, true);
     }
 
-    public float size { get => sizeValue; set { sizeValue = Mathf.Clamp01(value); UpdateVisuals(); } }
+    public float size { get => sizeValue; set { sizeValue = MathUtil.Clamp01(value); UpdateVisuals(); } }
 
     public void SetValueWithoutNotify(float v) => Set(v, false);
 
     void Set(float v, bool notify)
     {
-        float next = Mathf.Clamp01(v);
+        float next = MathUtil.Clamp01(v);
         bool diff = next != current;
         current = next;
         UpdateVisuals();
@@ -67,7 +67,7 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializ
 
     RectTransform Track => handleRect.IsAlive() && handleRect.parent is RectTransform p ? p : rectTransform;
 
-    public virtual void OnInitializePotentialDrag(PointerEventData eventData) => eventData.useDragThreshold = false;
+    public virtual void OnDragPress(PointerEventData eventData) => eventData.useDragThreshold = false;
 
     public virtual void OnBeginDrag(PointerEventData eventData)
     {
@@ -90,7 +90,7 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializ
         float free = r.size[axis] - handleSize;
         if (free <= 0) return;
         float pos = (local - grabOffset)[axis] - r.min[axis] - handleSize * 0.5f;
-        float t = Mathf.Clamp01(pos / free);
+        float t = MathUtil.Clamp01(pos / free);
         value = Reversed ? 1 - t : t;
     }
 

@@ -4,7 +4,7 @@ namespace BeatDuel.Engine.UI;
 /// Base of the interactive controls: interactable (also gated by canvas groups above), and visual feedback
 /// on its target graphic — a colour tint, or a slight shrink while pressed.
 /// </summary>
-public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler, ISelectHandler, IDeselectHandler
+public class Selectable : UIComponent, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler, ISelectHandler, IDeselectHandler
 {
     public enum Transition { None, ColorTint, SpriteSwap, Animation, Scale }
 

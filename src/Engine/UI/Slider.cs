@@ -1,7 +1,7 @@
 namespace BeatDuel.Engine.UI;
 
 /// <summary>A value between min and max, shown by a fill and a handle, set by pressing or dragging along it.</summary>
-public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
+public class Slider : Selectable, IDragHandler, IDragPressHandler
 {
     public enum Direction { LeftToRight, RightToLeft, BottomToTop, TopToBottom }
 
@@ -33,8 +33,8 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
 
     public float normalizedValue
     {
-        get => Mathf.Approximately(minV, maxV) ? 0 : Mathf.InverseLerp(minV, maxV, value);
-        set => this.value = Mathf.Lerp(minV, maxV, value);
+        get => MathUtil.Approximately(minV, maxV) ? 0 : MathUtil.InverseLerp(minV, maxV, value);
+        set => this.value = MathUtil.Lerp(minV, maxV, value);
     }
 
     public void SetValueWithoutNotify(float v) => Set(v, false);
@@ -42,7 +42,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     void Set(float v, bool notify)
     {
         float lo = MathF.Min(minV, maxV), hi = MathF.Max(minV, maxV);
-        float next = Mathf.Clamp(v, lo, hi);
+        float next = MathUtil.Clamp(v, lo, hi);
         if (whole) next = MathF.Round(next);
         bool changedValue = next != current;
         current = next;
@@ -89,7 +89,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         int axis = Axis;
         float size = r.size[axis];
         if (size <= 0) return;
-        float t = Mathf.Clamp01((local[axis] - r.min[axis]) / size);
+        float t = MathUtil.Clamp01((local[axis] - r.min[axis]) / size);
         normalizedValue = Reversed ? 1 - t : t;
     }
 
@@ -104,5 +104,5 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         if (IsActive() && IsInteractable()) UpdateDrag(eventData);
     }
 
-    public virtual void OnInitializePotentialDrag(PointerEventData eventData) => eventData.useDragThreshold = false;
+    public virtual void OnDragPress(PointerEventData eventData) => eventData.useDragThreshold = false;
 }

@@ -4,7 +4,7 @@ namespace BeatDuel.Engine.UI;
 /// A text in its rectangle: font, size, colour, alignment, wrapping and overflow, with optional colour
 /// markup. Layout is cached and rebuilt only when something it depends on changes.
 /// </summary>
-public class Text : MaskableGraphic
+public class Text : ClippableGraphic
 {
     string content = "";
     Font? fontValue;

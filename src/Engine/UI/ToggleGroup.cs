@@ -1,7 +1,7 @@
 namespace BeatDuel.Engine.UI;
 
 /// <summary>Keeps at most one of its toggles on.</summary>
-public class ToggleGroup : UIBehaviour
+public class ToggleGroup : UIComponent
 {
     [NonCloned] readonly List<Toggle> toggles = new();
 

@@ -120,7 +120,7 @@ internal static class UIRenderer
                     node.clips = true;
                     node.hideOwnGraphic = !mask.showMaskGraphic;
                     break;
-                case RectMask2D:
+                case RectClip:
                     node.clips = true;
                     break;
             }

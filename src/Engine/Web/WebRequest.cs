@@ -50,36 +50,36 @@ public class WebRequest : IDisposable
 
     public WebRequest(string url, string method) : this(url, method, null, null) { }
 
-    public WebRequest(string url, string method, DownloadHandler? downloadHandler, UploadHandler? uploadHandler)
+    public WebRequest(string url, string method, ResponseHandler? responseHandler, RequestBody? requestBody)
     {
         this.url = url;
         this.method = method;
-        this.downloadHandler = downloadHandler;
-        this.uploadHandler = uploadHandler;
+        this.responseHandler = responseHandler;
+        this.requestBody = requestBody;
     }
 
-    public static WebRequest Get(string uri) => new(uri, kHttpVerbGET, new DownloadHandlerBuffer(), null);
+    public static WebRequest Get(string uri) => new(uri, kHttpVerbGET, new ResponseHandlerBuffer(), null);
 
-    public static WebRequest Head(string uri) => new(uri, kHttpVerbHEAD, new DownloadHandlerBuffer(), null);
+    public static WebRequest Head(string uri) => new(uri, kHttpVerbHEAD, new ResponseHandlerBuffer(), null);
 
-    public static WebRequest Delete(string uri) => new(uri, kHttpVerbDELETE, new DownloadHandlerBuffer(), null);
+    public static WebRequest Delete(string uri) => new(uri, kHttpVerbDELETE, new ResponseHandlerBuffer(), null);
 
     /// <summary>A form-style POST of a text body (application/x-www-form-urlencoded unless a header says otherwise).</summary>
     public static WebRequest Post(string uri, string postData) =>
         Post(uri, postData, "application/x-www-form-urlencoded");
 
     public static WebRequest Post(string uri, string postData, string contentType) =>
-        new(uri, kHttpVerbPOST, new DownloadHandlerBuffer(), new UploadHandlerRaw(System.Text.Encoding.UTF8.GetBytes(postData)) { contentType = contentType });
+        new(uri, kHttpVerbPOST, new ResponseHandlerBuffer(), new RequestBodyRaw(System.Text.Encoding.UTF8.GetBytes(postData)) { contentType = contentType });
 
     public static WebRequest Put(string uri, byte[] body) =>
-        new(uri, kHttpVerbPUT, new DownloadHandlerBuffer(), new UploadHandlerRaw(body));
+        new(uri, kHttpVerbPUT, new ResponseHandlerBuffer(), new RequestBodyRaw(body));
 
     public string url { get; set; }
     public string method { get; set; }
-    public DownloadHandler? downloadHandler { get; set; }
-    public UploadHandler? uploadHandler { get; set; }
-    public bool disposeDownloadHandlerOnDispose { get; set; } = true;
-    public bool disposeUploadHandlerOnDispose { get; set; } = true;
+    public ResponseHandler? responseHandler { get; set; }
+    public RequestBody? requestBody { get; set; }
+    public bool disposeResponseHandlerOnDispose { get; set; } = true;
+    public bool disposeRequestBodyOnDispose { get; set; } = true;
 
     /// <summary>Seconds before the request gives up; 0 waits as long as the connection lasts.</summary>
     public double timeoutSeconds { get; set; } = DefaultTimeoutSeconds;
@@ -99,7 +99,7 @@ public class WebRequest : IDisposable
     public bool isNetworkError => result == Result.ConnectionError;
     public bool isHttpError => result == Result.ProtocolError;
     public ulong downloadedBytes => (ulong)Math.Max(0, Interlocked.Read(ref received));
-    public float uploadProgress => finished ? 1f : uploadHandler is null ? 1f : 0f;
+    public float uploadProgress => finished ? 1f : requestBody is null ? 1f : 0f;
 
     /// <summary>0..1 of the reply; stays 0 while its size is unknown, 1 once done.</summary>
     public float downloadProgress
@@ -181,8 +181,8 @@ public class WebRequest : IDisposable
     public void Dispose()
     {
         Abort();
-        if (disposeDownloadHandlerOnDispose) downloadHandler?.Dispose();
-        if (disposeUploadHandlerOnDispose) uploadHandler?.Dispose();
+        if (disposeResponseHandlerOnDispose) responseHandler?.Dispose();
+        if (disposeRequestBodyOnDispose) requestBody?.Dispose();
         GC.SuppressFinalize(this);
     }
 
@@ -194,10 +194,10 @@ public class WebRequest : IDisposable
         if (applied || !finished || operation is null) return;
         if (generation != WebRequests.Generation) return; // the engine was reset meanwhile
         applied = true;
-        if (downloadHandler is not null)
+        if (responseHandler is not null)
         {
-            downloadHandler.isDone = true;
-            downloadHandler.error = outcome == Result.Success ? null : failure;
+            responseHandler.isDone = true;
+            responseHandler.error = outcome == Result.Success ? null : failure;
         }
         cancel?.Dispose();
         WebRequests.Untrack(this);
@@ -279,11 +279,11 @@ public class WebRequest : IDisposable
     HttpRequestMessage BuildMessage(Uri uri)
     {
         var message = new HttpRequestMessage(new HttpMethod(method), uri);
-        var upload = uploadHandler?.data;
+        var upload = requestBody?.data;
         if (upload is not null)
         {
             message.Content = new ByteArrayContent(upload);
-            if (uploadHandler!.contentType is { } ct) message.Content.Headers.TryAddWithoutValidation("Content-Type", ct);
+            if (requestBody!.contentType is { } ct) message.Content.Headers.TryAddWithoutValidation("Content-Type", ct);
         }
         foreach (var (name, value) in requestHeaders)
         {
@@ -377,10 +377,10 @@ public class WebRequest : IDisposable
     /// <summary>Gives the body to the handler; a handler that cannot use it turns the request into a data processing error.</summary>
     bool Hand(byte[] body, string? contentType, bool report)
     {
-        if (downloadHandler is null) return true;
+        if (responseHandler is null) return true;
         try
         {
-            downloadHandler.ReceiveContent(body, contentType);
+            responseHandler.ReceiveContent(body, contentType);
             return true;
         }
         catch (Exception e)

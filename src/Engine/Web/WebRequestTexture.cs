@@ -2,7 +2,7 @@ namespace BeatDuel.Engine.Web;
 
 public static class WebRequestTexture
 {
-    /// <summary>A GET whose reply becomes a texture (see <see cref="DownloadHandlerTexture.GetContent"/>); its pixels stay readable.</summary>
+    /// <summary>A GET whose reply becomes a texture (see <see cref="ResponseHandlerTexture.GetContent"/>); its pixels stay readable.</summary>
     public static WebRequest GetTexture(string uri) =>
-        new(uri, WebRequest.kHttpVerbGET, new DownloadHandlerTexture(), null);
+        new(uri, WebRequest.kHttpVerbGET, new ResponseHandlerTexture(), null);
 }

@@ -12,9 +12,9 @@ public static class PlayCounterPrefs
 
     static PlayCounterPrefs() => EngineSystems.OnReset(() => freeReviveOffered = false);
 
-    public static int GetNumberTimePlayGame() => PlayerPrefs.GetInt(NUMBER_TIME_PLAY_GAME, 0);
+    public static int GetNumberTimePlayGame() => Prefs.GetInt(NUMBER_TIME_PLAY_GAME, 0);
 
-    public static int GetNumberTimePlaySong() => PlayerPrefs.GetInt(NUMBER_TIME_PLAY_SONG, 0);
+    public static int GetNumberTimePlaySong() => Prefs.GetInt(NUMBER_TIME_PLAY_SONG, 0);
 
-    public static void IncreaseNumberTimePlaySong() => PlayerPrefs.SetInt(NUMBER_TIME_PLAY_SONG, GetNumberTimePlaySong() + 1);
+    public static void IncreaseNumberTimePlaySong() => Prefs.SetInt(NUMBER_TIME_PLAY_SONG, GetNumberTimePlaySong() + 1);
 }

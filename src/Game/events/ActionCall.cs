@@ -17,7 +17,7 @@ public class ActionCall
     public bool boolValue;
     public GameObject? objectValue;
     public AudioClip? clipValue;
-    public RuntimeAnimatorController? controllerValue;
+    public AnimatorControllerBase? controllerValue;
     public NoteMappingData? mappingValue;
 
     public override string ToString() => component + "." + operation;

@@ -28,9 +28,9 @@ internal static class ActionOperations
         ActionRegistry.Add<AnimationTool, float>(tool, nameof(AnimationTool.ChangeMainPlayerHealth), (t, v) => t.ChangeMainPlayerHealth(v));
         ActionRegistry.Add<AnimationTool, int>(tool, nameof(AnimationTool.ChangePlayerHealth2), (t, v) => t.ChangePlayerHealth2(v));
         ActionRegistry.Add<AnimationTool, int>(tool, nameof(AnimationTool.SetPlayerHealth2), (t, v) => t.SetPlayerHealth2(v));
-        ActionRegistry.Add<AnimationTool, RuntimeAnimatorController?>(tool, nameof(AnimationTool.ChangeMyPlayer), (t, c) => t.ChangeMyPlayer(c));
-        ActionRegistry.Add<AnimationTool, RuntimeAnimatorController?>(tool, nameof(AnimationTool.ChangeOpponentPlayer), (t, c) => t.ChangeOpponentPlayer(c));
-        ActionRegistry.Add<AnimationTool, RuntimeAnimatorController?>(tool, nameof(AnimationTool.ChangeCompanionPlayer), (t, c) => t.ChangeCompanionPlayer(c));
+        ActionRegistry.Add<AnimationTool, AnimatorControllerBase?>(tool, nameof(AnimationTool.ChangeMyPlayer), (t, c) => t.ChangeMyPlayer(c));
+        ActionRegistry.Add<AnimationTool, AnimatorControllerBase?>(tool, nameof(AnimationTool.ChangeOpponentPlayer), (t, c) => t.ChangeOpponentPlayer(c));
+        ActionRegistry.Add<AnimationTool, AnimatorControllerBase?>(tool, nameof(AnimationTool.ChangeCompanionPlayer), (t, c) => t.ChangeCompanionPlayer(c));
         ActionRegistry.Add<AnimationTool, GameObject?>(tool, nameof(AnimationTool.ChangeMyPlayerInMap), (t, go) => t.ChangeMyPlayerInMap(go));
         ActionRegistry.Add<AnimationTool, GameObject?>(tool, nameof(AnimationTool.ChangeOpPlayerInMap), (t, go) => t.ChangeOpPlayerInMap(go));
         ActionRegistry.Add<AnimationTool, int>(tool, nameof(AnimationTool.ShowTextGameController), (t, v) => t.ShowTextGameController(v));

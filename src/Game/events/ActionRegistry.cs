@@ -34,7 +34,7 @@ public static class ActionRegistry
             : t == typeof(bool) ? (ActionArgKind.Bool, (Func<ActionCall, bool>)(c => c.boolValue))
             : t == typeof(GameObject) ? (ActionArgKind.Object, (Func<ActionCall, GameObject?>)(c => c.objectValue.IsAlive() ? c.objectValue : null))
             : t == typeof(AudioClip) ? (ActionArgKind.AudioClip, (Func<ActionCall, AudioClip?>)(c => c.clipValue))
-            : t == typeof(RuntimeAnimatorController) ? (ActionArgKind.AnimatorController, (Func<ActionCall, RuntimeAnimatorController?>)(c => c.controllerValue))
+            : t == typeof(AnimatorControllerBase) ? (ActionArgKind.AnimatorController, (Func<ActionCall, AnimatorControllerBase?>)(c => c.controllerValue))
             : t == typeof(NoteMappingData) ? (ActionArgKind.NoteMapping, (Func<ActionCall, NoteMappingData?>)(c => c.mappingValue))
             : throw new ArgumentException("Action arguments of type " + t.Name + " are not supported.");
         return (r.kind, (Func<ActionCall, TArg>)r.read);

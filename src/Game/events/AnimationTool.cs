@@ -117,25 +117,25 @@ public class AnimationTool : ScriptBehaviour
 
     // ---- singers --------------------------------------------------------------------------------
 
-    public void ChangeMyPlayer(RuntimeAnimatorController? controller)
+    public void ChangeMyPlayer(AnimatorControllerBase? controller)
     {
         Debug.Log("Change my player");
         if (RunningStage(out _) is { } stage) ChangeAnimator(GetPlayerCharacter(stage), controller);
     }
 
-    public void ChangeOpponentPlayer(RuntimeAnimatorController? controller)
+    public void ChangeOpponentPlayer(AnimatorControllerBase? controller)
     {
         Debug.Log("ChangeOpponentPlayer");
         if (RunningStage(out _) is { } stage) ChangeAnimator(GetOpponentCharacter(stage), controller);
     }
 
-    public void ChangeCompanionPlayer(RuntimeAnimatorController? controller)
+    public void ChangeCompanionPlayer(AnimatorControllerBase? controller)
     {
         Debug.Log("ChangeCompanionPlayer");
         if (RunningStage(out _) is { } stage) ChangeAnimator(stage.companionPlayer, controller);
     }
 
-    static void ChangeAnimator(Character? singer, RuntimeAnimatorController? controller)
+    static void ChangeAnimator(Character? singer, AnimatorControllerBase? controller)
     {
         if (singer.IsAlive() && controller is not null) singer.ChangeAnimator(controller);
     }
@@ -264,11 +264,11 @@ public class AnimationTool : ScriptBehaviour
         MessageRegistry.Register<AnimationTool>(hook, (t, arg) => { if (HookArgument.Asset(hook, arg, out T? v)) run(t, v); });
 
     /// <summary>An animator controller, or a singer's atlas that carries one.</summary>
-    static void Controller(string hook, Action<AnimationTool, RuntimeAnimatorController?> run) =>
+    static void Controller(string hook, Action<AnimationTool, AnimatorControllerBase?> run) =>
         MessageRegistry.Register<AnimationTool>(hook, (t, arg) =>
         {
             if (arg is SingerPoses poses) run(t, poses.controller);
-            else if (HookArgument.Asset(hook, arg, out RuntimeAnimatorController? c)) run(t, c);
+            else if (HookArgument.Asset(hook, arg, out AnimatorControllerBase? c)) run(t, c);
         });
 
     static void RoleInMap(string hook, bool playerRole) =>

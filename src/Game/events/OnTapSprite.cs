@@ -44,7 +44,7 @@ public class OnTapSprite : ScriptBehaviour, IMouseDownHandler, IMouseUpHandler
     {
         // Nothing handles the release message; asking would only log that no one answers.
         if (messageObject.IsAlive() && MessageRegistry.IsHandledByAny(message))
-            messageObject.SendMessage(message, this, SendMessageOptions.DontRequireReceiver);
+            messageObject.SendMessage(message, this, MessageReceiver.Optional);
     }
 
     // A sprite hidden or destroyed while held never hears its release: note touches must not stay off.

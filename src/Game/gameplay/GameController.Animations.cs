@@ -107,7 +107,7 @@ public partial class GameController
     /// </summary>
     public static float AnimatedSceneSeconds(Animator animator)
     {
-        var clips = animator.runtimeAnimatorController?.animationClips;
+        var clips = animator.animatorController?.animationClips;
         float length = clips is { Length: > 0 } ? clips[0].length : 0f;
         float speed = MathF.Abs(animator.GetCurrentAnimatorStateInfo(0).speed);
         return speed > 0 ? length / speed : length;

@@ -26,11 +26,11 @@ public partial class GameController
     public IEnumerator LoadMapData(Song song)
     {
         builtInNoteLook = boxSquarePrefab.IsAlive() ? boxSquarePrefab.GetComponent<BoxBase>() : null;
-        string inUseMap = PlayerPrefs.GetString(MapKey, "default-map");
-        string inUseNote = PlayerPrefs.GetString(NoteKey, "default-note");
-        string inUseCharacter = PlayerPrefs.GetString(HeroKey, "default-hero");
-        string inUseOpCharacter = PlayerPrefs.GetString(OpponentKey, "default-op");
-        string inUseCPCharacter = PlayerPrefs.GetString(CompanionKey, "default-cp");
+        string inUseMap = Prefs.GetString(MapKey, "default-map");
+        string inUseNote = Prefs.GetString(NoteKey, "default-note");
+        string inUseCharacter = Prefs.GetString(HeroKey, "default-hero");
+        string inUseOpCharacter = Prefs.GetString(OpponentKey, "default-op");
+        string inUseCPCharacter = Prefs.GetString(CompanionKey, "default-cp");
         var level = LevelController.ins;
         bool hasLevel = GameUtil.IsPresent(level);
         string id = song.id ?? "";
@@ -64,7 +64,7 @@ public partial class GameController
                 var ownCopy = Instantiate(own);
                 tMapCharacter = ownCopy.GetComponent<MapData>();
                 ownCopy.SetActive(false);
-                PlayerPrefs.DeleteKey(MapKey);
+                Prefs.DeleteKey(MapKey);
                 var skinData = stage.GetComponent<MapData>();
                 if (skinData is not null && tMapCharacter is not null)
                 {
@@ -149,7 +149,7 @@ public partial class GameController
 
         if (Chosen(inUseOpCharacter, "default-op") && mapData.isAllowChangeCharacter)
         {
-            PlayerPrefs.DeleteKey(OpponentKey);
+            Prefs.DeleteKey(OpponentKey);
             if (mapData.opPlayer.IsAlive()) mapData.opPlayer.gameObject.SetActive(false);
             var request = Resources.LoadAsync<GameObject>("chars/" + inUseOpCharacter);
             yield return request;

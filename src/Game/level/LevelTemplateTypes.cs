@@ -42,7 +42,7 @@ public static class LevelTemplateTypes
                 c.singLongClip = a.singLongClip;
             });
         TemplateRegistry.Register<Animator>()
-            .Allow<Animator, SingerPoses>("atlas", (animator, a) => animator.runtimeAnimatorController = a.controller);
+            .Allow<Animator, SingerPoses>("atlas", (animator, a) => animator.animatorController = a.controller);
         TemplateRegistry.Register<SpriteRenderer>()
             .Allow<SpriteRenderer, SingerPoses>("atlas", (r, a) => r.sprite = a.firstFrame);
     }

@@ -121,7 +121,7 @@ public class RhythmDataConverter : ScriptBehaviour
             Debug.Log("File load error.\n" + www.error);
             onComplete(null);
         }
-        else onComplete(DownloadHandlerAudioClip.GetContent(www));
+        else onComplete(ResponseHandlerAudioClip.GetContent(www));
     }
 
     public IEnumerator AnalyzeClipRoutine()
@@ -192,11 +192,11 @@ public class RhythmDataConverter : ScriptBehaviour
         AlphaLoading.Instance.StartLoading(0.5f);
         yield return new WaitForSeconds(1f);
         var level = LevelController.ins!;
-        string map = PlayerPrefs.GetString(MapKey, DefaultMap);
+        string map = Prefs.GetString(MapKey, DefaultMap);
         if (string.IsNullOrEmpty(map) || map == DefaultMap)
         {
             map = RandomBuiltInStage(level);
-            PlayerPrefs.SetString(MapKey, map);
+            Prefs.SetString(MapKey, map);
         }
         level.StartGame(mod, map, isTryWeek);
         if (PlayCounterPrefs.GetNumberTimePlayGame() < GameSettings.launchesBeforeSceneAds || !AdsManager.ins.IsAlive())

@@ -22,8 +22,8 @@ public class CharacterSelect : ScriptBehaviour
     public void UpdateStateCell(CharacterSelectCell cell)
     {
         string firstModel = FirstCellModel();
-        cell.isLocked = PlayerPrefs.GetInt(selectId + "UnlockCharacter" + cell.characterModel, 0) == 0;
-        cell.isInUse = PlayerPrefs.GetString(selectId + "InUseCharacter", firstModel) == cell.characterModel;
+        cell.isLocked = Prefs.GetInt(selectId + "UnlockCharacter" + cell.characterModel, 0) == 0;
+        cell.isInUse = Prefs.GetString(selectId + "InUseCharacter", firstModel) == cell.characterModel;
         if (cell.isInUse && !currentCell.IsAlive()) currentCell = cell;
         cell.isSelected = currentCell == cell;
     }

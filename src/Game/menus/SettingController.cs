@@ -8,19 +8,19 @@ public class SettingController : ScriptBehaviour
     /// <summary>On when the stored integer is above 0, and when the key is absent.</summary>
     public static bool isVibration
     {
-        get => PlayerPrefs.GetInt(VibrationKey, 1) > 0;
+        get => Prefs.GetInt(VibrationKey, 1) > 0;
         set
         {
-            PlayerPrefs.SetInt(VibrationKey, value ? 1 : 0);
+            Prefs.SetInt(VibrationKey, value ? 1 : 0);
             Haptics.SetEnabled(value);
         }
     }
 
     /// <summary>Opponent notes shown: on when the stored integer is above 0, and when the key is absent.</summary>
-    public static bool isDisplayOpNote => PlayerPrefs.GetInt("isDisplayOpNote", 1) > 0;
+    public static bool isDisplayOpNote => Prefs.GetInt("isDisplayOpNote", 1) > 0;
 
     /// <summary>The player's note delay in milliseconds.</summary>
-    public static float timeNoteDelay => PlayerPrefs.GetFloat("timeNoteDelay", 0f);
+    public static float timeNoteDelay => Prefs.GetFloat("timeNoteDelay", 0f);
 
     public static void ApplySetting() => Haptics.SetEnabled(isVibration);
 }

@@ -176,9 +176,9 @@ public sealed class Character : ScriptBehaviour, ISinger, ITickable
 
     void OnPlayAnimationEnd() => isPlayingAnimation = false;
 
-    public void ChangeAnimator(RuntimeAnimatorController controller)
+    public void ChangeAnimator(AnimatorControllerBase controller)
     {
-        if (animator.IsAlive()) animator.runtimeAnimatorController = controller;
+        if (animator.IsAlive()) animator.animatorController = controller;
     }
 
     public Vector3 GetFootPosition() => footTranform.IsAlive() ? footTranform.position : transform.position;

@@ -117,7 +117,7 @@ public class MusicPlayer : ScriptBehaviour
             request.Dispose();
             yield break;
         }
-        source.clip = DownloadHandlerAudioClip.GetContent(request);
+        source.clip = ResponseHandlerAudioClip.GetContent(request);
         complete();
         request.Dispose();
         isClipFromFile = true;

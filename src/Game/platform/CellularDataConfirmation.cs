@@ -1,7 +1,7 @@
 namespace BeatDuel.Game.Platform;
 
 /// <summary>The store's "download over cellular data?" dialog: done once the player has answered.</summary>
-public sealed class CellularDataConfirmation : CustomYieldInstruction
+public sealed class CellularDataConfirmation : RoutineWait
 {
     public bool isDone { get; private set; }
     public bool approved { get; private set; }

@@ -78,7 +78,7 @@ public static class SongDemoScene
         go.transform.localScale = new Vector3(0.9f, 0.9f, 1);
         go.GetComponent<SpriteRenderer>()!.sprite = poses.firstFrame;
         var animator = go.GetComponent<Animator>()!;
-        animator.runtimeAnimatorController = poses.controller;
+        animator.animatorController = poses.controller;
         var singer = go.AddComponent<Character>();
         singer.animator = animator;
         singer.idleClip = poses.idleClip;

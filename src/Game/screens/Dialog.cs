@@ -27,7 +27,7 @@ public class Dialog : ScriptBehaviour, IPointerUpHandler
     public int lineIndex = -1;
     public Action? onComplete;
 
-    Tweener? typing;
+    ValueTween? typing;
     Sequence? voiceLoop;
     /// <summary>Set by a close and cleared by a load: a box closed while loading is not shown again.</summary>
     bool isClosed;

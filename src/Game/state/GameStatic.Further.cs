@@ -8,7 +8,7 @@ public partial class GameStatic
 {
     static Action<bool>? gameServiceCallback;
 
-    public string getLastSongID() => PlayerPrefs.GetString("last_song_id", GameSettings.defaultLastSongId);
+    public string getLastSongID() => Prefs.GetString("last_song_id", GameSettings.defaultLastSongId);
     public void setLastSongID(string id) => SetAndSave("last_song_id", id);
 
     public string getSingerName(string id) => Read(SongKey("singer_name_", id), "");
@@ -17,16 +17,16 @@ public partial class GameStatic
     public string getSongName(string id) => Read(SongKey("song_name_", id), "");
     public void setSongName(string id, string name) => SetAndSave(SongKey("song_name_", id), name);
 
-    public static string getGameConfig() => PlayerPrefs.GetString("game_config", "");
+    public static string getGameConfig() => Prefs.GetString("game_config", "");
     public static void SetGameConfig(string text) => SetAndSave("game_config", text);
     public void setGameConfig(string text) => SetGameConfig(text);
 
-    public static string getGameData() => PlayerPrefs.GetString("game_data", "");
+    public static string getGameData() => Prefs.GetString("game_data", "");
     public static void saveGameData(string text) => SetAndSave("game_data", text);
     public static void saveGameData() { }
     public static bool canContinue() => getGameData().Length > 0;
 
-    public static string getPushPlayerID() => PlayerPrefs.HasKey("push_player_id") ? PlayerPrefs.GetString("push_player_id", "") : "";
+    public static string getPushPlayerID() => Prefs.HasKey("push_player_id") ? Prefs.GetString("push_player_id", "") : "";
     public static void setPushPlayerID(string id) => SetAndSave("push_player_id", id);
 
     /// <summary>The stored server record of a song, or null when there is none or it does not parse (logged).</summary>
@@ -44,20 +44,20 @@ public partial class GameStatic
 
     public static void setSongInfo(string id, string json) => SetAndSave(SongKey("song_info_", id), json);
 
-    public int getNumberSongClient() => PlayerPrefs.GetInt("number_song_client", GameSettings.defaultSongClientCount);
+    public int getNumberSongClient() => Prefs.GetInt("number_song_client", GameSettings.defaultSongClientCount);
     public void setNumberSongClient(int count) => SetAndSave("number_song_client", count);
 
-    public int GetSongDataVersion() => PlayerPrefs.GetInt("song_data_version", GameSettings.defaultSongDataVersion);
+    public int GetSongDataVersion() => Prefs.GetInt("song_data_version", GameSettings.defaultSongDataVersion);
     public void SetSongDataVersion(int version) => SetAndSave("song_data_version", version);
 
-    public int getListSongVersion() => PlayerPrefs.GetInt("list_song_version", GameSettings.defaultSongDataVersion);
+    public int getListSongVersion() => Prefs.GetInt("list_song_version", GameSettings.defaultSongDataVersion);
     public void setListSongVersion(int version) => SetAndSave("list_song_version", version);
 
-    public int getPlayerCoin() => PlayerPrefs.GetInt("player_coin", 0);
+    public int getPlayerCoin() => Prefs.GetInt("player_coin", 0);
     public void setPlayerCoin(int coins) => SetAndSave("player_coin", coins);
     public void addPlayerCoin(int amount) => setPlayerCoin(getPlayerCoin() + amount);
 
-    public static int getNumDiamond() => PlayerPrefs.GetInt("num_diamond", 0);
+    public static int getNumDiamond() => Prefs.GetInt("num_diamond", 0);
 
     public static int addDiamond(int amount)
     {
@@ -66,52 +66,52 @@ public partial class GameStatic
         return sum;
     }
 
-    public static int getBallSelected() => PlayerPrefs.GetInt("ball_id", 0);
+    public static int getBallSelected() => Prefs.GetInt("ball_id", 0);
     public static void saveBallSelected(int ball) => SetAndSave("ball_id", ball);
 
-    public static int getHighNumber() => PlayerPrefs.GetInt("high_number", 0);
+    public static int getHighNumber() => Prefs.GetInt("high_number", 0);
     public static bool saveHighNumber(int number) => SaveIfHigher("high_number", number);
 
-    public static bool isTutorial() => PlayerPrefs.GetInt("tutorial", 0) == 1;
+    public static bool isTutorial() => Prefs.GetInt("tutorial", 0) == 1;
     public static void setTutorial(int value) => SetAndSave("tutorial", value);
 
-    public static bool isMusicEnale() => PlayerPrefs.GetInt("music", 1) == 1;
+    public static bool isMusicEnale() => Prefs.GetInt("music", 1) == 1;
     public static void saveMusicSetting(bool on) => SetAndSave("music", on ? 1 : 0);
 
-    public static bool isSoundEnale() => PlayerPrefs.GetInt("sound", 1) == 1;
+    public static bool isSoundEnale() => Prefs.GetInt("sound", 1) == 1;
     public static void saveSoundSetting(bool on) => SetAndSave("sound", on ? 1 : 0);
 
-    public bool isInitPlayerCoin() => PlayerPrefs.GetInt("init_player_coin_status", 0) > 0;
+    public bool isInitPlayerCoin() => Prefs.GetInt("init_player_coin_status", 0) > 0;
     public void setInitPlayerCoinStatus(int value) => SetAndSave("init_player_coin_status", value);
 
-    public bool isBanned() => PlayerPrefs.GetInt("is_banned", 0) == 1;
+    public bool isBanned() => Prefs.GetInt("is_banned", 0) == 1;
     public void setBannedStatus(int value) => SetAndSave("is_banned", value);
 
-    public static bool isClickAdsID(int number) => PlayerPrefs.GetInt("click_ads_" + number, 0) != 0;
+    public static bool isClickAdsID(int number) => Prefs.GetInt("click_ads_" + number, 0) != 0;
     public static void setClickAdsID(int number, int value) => SetAndSave("click_ads_" + number, value);
 
-    public static bool isUnlockBall(int number) => PlayerPrefs.GetInt("unlock_ball_" + number, 0) == 1;
+    public static bool isUnlockBall(int number) => Prefs.GetInt("unlock_ball_" + number, 0) == 1;
     public static void unLockBall(int number) => SetAndSave("unlock_ball_" + number, 1);
 
     public static void SetRecentAddNewSongsFlag() => SetAndSave("recent_add_new_songs", 1);
 
-    public List<string> getListNewSongs() => SplitList(PlayerPrefs.GetString("list_new_song_id", ""));
+    public List<string> getListNewSongs() => SplitList(Prefs.GetString("list_new_song_id", ""));
     public void setListNewSong(string text) => SetAndSave("list_new_song_id", text);
 
-    public List<string> getListSongsExtra() => SplitList(PlayerPrefs.GetString("list_song_extra_id", ""));
+    public List<string> getListSongsExtra() => SplitList(Prefs.GetString("list_song_extra_id", ""));
     public void setListSongsExtra(string text) => SetAndSave("list_song_extra_id", text);
 
     public void addSongExtra(string id)
     {
-        var old = PlayerPrefs.GetString("list_song_extra_id", "");
+        var old = Prefs.GetString("list_song_extra_id", "");
         setListSongsExtra(old.Length == 0 ? id : old + "," + id);
-        PlayerPrefs.SetInt("recent_add_new_songs", 1);
+        Prefs.SetInt("recent_add_new_songs", 1);
     }
 
     /// <summary>The coin-pack log; a stored text that is not a JSON array is logged and read as empty.</summary>
     public static JsonArray getLogBuyCoinData()
     {
-        var text = PlayerPrefs.GetString("log_buy_coin_data", "");
+        var text = Prefs.GetString("log_buy_coin_data", "");
         if (text.Length == 0) return new JsonArray();
         try
         {
@@ -137,8 +137,8 @@ public partial class GameStatic
 
     public static void clearLogBuyCoinData()
     {
-        PlayerPrefs.DeleteKey("log_buy_coin_data");
-        PlayerPrefs.Save();
+        Prefs.DeleteKey("log_buy_coin_data");
+        Prefs.Save();
     }
 
     public static void postScore(int score, int level) { }

@@ -19,7 +19,7 @@ public partial class GameStatic
 
     public int getNumberStarNeedToUnLock(int count) => GameSettings.StarsToUnlock(count);
 
-    public bool isSetupStatusListSong(int version) => PlayerPrefs.GetInt("setup_song_data_version", 0) >= version;
+    public bool isSetupStatusListSong(int version) => Prefs.GetInt("setup_song_data_version", 0) >= version;
 
     public void setupStatusListSong(int version) => SetAndSave("setup_song_data_version", version);
 

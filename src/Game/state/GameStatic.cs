@@ -41,20 +41,20 @@ public partial class GameStatic : ScriptBehaviour
     static void SetAndSave(string? key, int value)
     {
         if (key is null) return;
-        PlayerPrefs.SetInt(key, value);
-        PlayerPrefs.Save();
+        Prefs.SetInt(key, value);
+        Prefs.Save();
     }
 
     static void SetAndSave(string? key, string value)
     {
         if (key is null) return;
-        PlayerPrefs.SetString(key, value);
-        PlayerPrefs.Save();
+        Prefs.SetString(key, value);
+        Prefs.Save();
     }
 
-    static int Read(string? key, int fallback = 0) => key is null ? fallback : PlayerPrefs.GetInt(key, fallback);
+    static int Read(string? key, int fallback = 0) => key is null ? fallback : Prefs.GetInt(key, fallback);
 
-    static string Read(string? key, string fallback) => key is null ? fallback : PlayerPrefs.GetString(key, fallback);
+    static string Read(string? key, string fallback) => key is null ? fallback : Prefs.GetString(key, fallback);
 
     // ---- song state ------------------------------------------------------------------------
 
@@ -70,7 +70,7 @@ public partial class GameStatic : ScriptBehaviour
 
     public void setFavoriteSong(string id, int value) => SetAndSave(SongKey("favorite_song_", id), value);
 
-    public int getTotalNumberSongUnlock() => PlayerPrefs.GetInt("total_number_song_unlock", 0);
+    public int getTotalNumberSongUnlock() => Prefs.GetInt("total_number_song_unlock", 0);
 
     public void setTotalNumberSongUnlock(int count) => SetAndSave("total_number_song_unlock", count);
 
@@ -85,11 +85,11 @@ public partial class GameStatic : ScriptBehaviour
         setListLastSongsUnlock(string.Join(",", list));
     }
 
-    public List<string> getListLastSongsUnlock() => SplitList(PlayerPrefs.GetString("last_songs_unlock", ""));
+    public List<string> getListLastSongsUnlock() => SplitList(Prefs.GetString("last_songs_unlock", ""));
 
     public void setListLastSongsUnlock(string text) => SetAndSave("last_songs_unlock", text);
 
-    public static int getHighScore(string key) => PlayerPrefs.GetInt("high_score_" + key, 0);
+    public static int getHighScore(string key) => Prefs.GetInt("high_score_" + key, 0);
 
     /// <summary>Keeps the best: writes (and saves) only a score above the stored one.</summary>
     public static bool saveHighScore(string key, int score) => SaveIfHigher("high_score_" + key, score);
@@ -104,7 +104,7 @@ public partial class GameStatic : ScriptBehaviour
 
     static bool SaveIfHigher(string key, int value)
     {
-        if (PlayerPrefs.GetInt(key, 0) >= value) return false;
+        if (Prefs.GetInt(key, 0) >= value) return false;
         SetAndSave(key, value);
         return true;
     }

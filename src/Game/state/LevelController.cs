@@ -194,11 +194,11 @@ public partial class LevelController : ScriptBehaviour
         Song? next = currentSongId < listSong.Count - 1 ? listSong[currentSongId + 1] : null;
         numRevival = 0;
         string progressKey = eventId + "current-week-unlock";
-        int unlocked = PlayerPrefs.GetInt(progressKey, 0);
+        int unlocked = Prefs.GetInt(progressKey, 0);
         if (!isTryWeek && (next is null || next.week > unlocked) && gameMode != GameMode.FreePlay)
         {
-            PlayerPrefs.SetInt(gameMode == GameMode.StoryMode ? "current-week-unlock" : progressKey, unlocked + 1);
-            PlayerPrefs.Save();
+            Prefs.SetInt(gameMode == GameMode.StoryMode ? "current-week-unlock" : progressKey, unlocked + 1);
+            Prefs.Save();
         }
         if (gameMode == GameMode.EventMode || (gameMode == GameMode.StoryMode && isTryWeek))
         {
@@ -309,7 +309,7 @@ public partial class LevelController : ScriptBehaviour
             Debug.LogWarning($"Refused event id '{eventId}': ids may not hold path separators or \"..\"");
             eventId = "";
         }
-        currentWeek = PlayerPrefs.GetInt(eventId + "current-week-unlock", 0);
+        currentWeek = Prefs.GetInt(eventId + "current-week-unlock", 0);
     }
 
     public void QuitEventMode()
@@ -385,8 +385,8 @@ public partial class LevelController : ScriptBehaviour
     public static void UnlockWeek(int week)
     {
         if (!ins.IsAlive()) return;
-        PlayerPrefs.SetInt(ins.eventId + "current-week-unlock", week);
-        PlayerPrefs.Save();
+        Prefs.SetInt(ins.eventId + "current-week-unlock", week);
+        Prefs.Save();
     }
 
     static void ReloadGame()

@@ -68,13 +68,13 @@ public class Song
     public void UnlockSwapCharacter()
     {
         if (!SongIds.Check(id, "the swap unlock")) return;
-        PlayerPrefs.SetInt("IsUnlockChar2" + id, 1);
-        PlayerPrefs.Save();
+        Prefs.SetInt("IsUnlockChar2" + id, 1);
+        Prefs.Save();
     }
 
     public bool IsSwapCharacterUnlocked()
     {
-        if (SongIds.IsSafe(id) && PlayerPrefs.GetInt("IsUnlockChar2" + id, 0) > 0) return true;
+        if (SongIds.IsSafe(id) && Prefs.GetInt("IsUnlockChar2" + id, 0) > 0) return true;
         return id is not null && BuiltInSongs.defaultUnlockSongIds.Contains(id);
     }
 

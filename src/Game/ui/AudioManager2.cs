@@ -30,33 +30,33 @@ public class AudioManager2 : SingletonComponent<AudioManager2>, IAudioManager
 
     public float musicVolume
     {
-        get => PlayerPrefs.GetFloat(AudioConfig.MUSIC_VOLUME_KEY, DEFAULT_MUSIC_VALUE);
-        set => PlayerPrefs.SetFloat(AudioConfig.MUSIC_VOLUME_KEY, value);
+        get => Prefs.GetFloat(AudioConfig.MUSIC_VOLUME_KEY, DEFAULT_MUSIC_VALUE);
+        set => Prefs.SetFloat(AudioConfig.MUSIC_VOLUME_KEY, value);
     }
 
     public float sfxVolume
     {
-        get => PlayerPrefs.GetFloat(AudioConfig.SFX_VOLUME_KEY, DEFAULT_VOLUME_VALUE);
-        set => PlayerPrefs.SetFloat(AudioConfig.SFX_VOLUME_KEY, value);
+        get => Prefs.GetFloat(AudioConfig.SFX_VOLUME_KEY, DEFAULT_VOLUME_VALUE);
+        set => Prefs.SetFloat(AudioConfig.SFX_VOLUME_KEY, value);
     }
 
     public float voiceVolume
     {
-        get => PlayerPrefs.GetFloat(AudioConfig.VOICES_VOLUME_KEY, DEFAULT_VOLUME_VALUE);
-        set => PlayerPrefs.SetFloat(AudioConfig.VOICES_VOLUME_KEY, value);
+        get => Prefs.GetFloat(AudioConfig.VOICES_VOLUME_KEY, DEFAULT_VOLUME_VALUE);
+        set => Prefs.SetFloat(AudioConfig.VOICES_VOLUME_KEY, value);
     }
 
     /// <summary>On when the key is absent or holds exactly 1.</summary>
     public bool bgmISLOOP
     {
-        get => !PlayerPrefs.HasKey(AudioConfig.BGM_ISLOOP_KEY) || PlayerPrefs.GetFloat(AudioConfig.BGM_ISLOOP_KEY) == 1f;
-        set => PlayerPrefs.SetFloat(AudioConfig.BGM_ISLOOP_KEY, value ? 1f : 0f);
+        get => !Prefs.HasKey(AudioConfig.BGM_ISLOOP_KEY) || Prefs.GetFloat(AudioConfig.BGM_ISLOOP_KEY) == 1f;
+        set => Prefs.SetFloat(AudioConfig.BGM_ISLOOP_KEY, value ? 1f : 0f);
     }
 
     public float AllSoundValue
     {
-        get => PlayerPrefs.GetFloat(AudioConfig.ALL_SOUND_KEY, 1f);
-        set => PlayerPrefs.SetFloat(AudioConfig.ALL_SOUND_KEY, value);
+        get => Prefs.GetFloat(AudioConfig.ALL_SOUND_KEY, 1f);
+        set => Prefs.SetFloat(AudioConfig.ALL_SOUND_KEY, value);
     }
 
     float MusicTarget => musicVolume * bgmVolumeScale;

@@ -25,7 +25,7 @@ public class ExitGamePopup : ScriptBehaviour
     public void OnClickYes()
     {
         // Quitting skips nothing the player did: the store is written before the program ends.
-        PlayerPrefs.Save();
+        Prefs.Save();
         Application.Quit();
     }
 

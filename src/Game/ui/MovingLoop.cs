@@ -41,7 +41,7 @@ public class MovingLoop : ScriptBehaviour
     internal static float SwayX(float centreX, float range, float speed, float timeOffset)
     {
         float c = MathF.Cos((Time.time + timeOffset) * speed);
-        return centreX + Mathf.Lerp(-range, range, (c + 1) * 0.5f);
+        return centreX + MathUtil.Lerp(-range, range, (c + 1) * 0.5f);
     }
 
     /// <summary>The laid-out x, taken at the first activation and kept, so the sway never drifts.</summary>

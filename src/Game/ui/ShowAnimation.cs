@@ -39,7 +39,7 @@ public class ShowAnimation : ScriptBehaviour
     {
         if (target is null) return;
         var pose = Pose;
-        Tweener? tween =
+        ValueTween? tween =
             pose.IsZoom ? target.ScaleTo(originScale, timeAnim)
             : pose.IsVerticalSlide ? target.AnchorMoveY(originPos.y, timeAnim)
             : pose.IsHorizontalSlide ? target.AnchorMoveX(originPos.x, timeAnim)
@@ -62,7 +62,7 @@ public class ShowAnimation : ScriptBehaviour
     {
         if (target is null) return;
         var pose = Pose;
-        Tweener? tween =
+        ValueTween? tween =
             pose.IsZoom ? target.ScaleTo(pose.HiddenScale, timeAnim)
             : pose.IsVerticalSlide ? target.AnchorMoveY(pose.HiddenY, timeAnim)
             : pose.IsHorizontalSlide ? target.AnchorMoveX(pose.HiddenX, timeAnim)

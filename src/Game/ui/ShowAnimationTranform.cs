@@ -31,7 +31,7 @@ public class ShowAnimationTranform : ScriptBehaviour
     protected override void OnEnable()
     {
         var pose = Pose;
-        Tweener? tween =
+        ValueTween? tween =
             pose.IsZoom ? target!.ScaleTo(originScale, timeAnim)
             : pose.IsVerticalSlide ? target!.LocalMoveY(originPos.y, timeAnim)
             : pose.IsHorizontalSlide ? target!.LocalMoveX(originPos.x, timeAnim)

@@ -34,7 +34,7 @@ public partial class AnimationDataTests : IDisposable
                   { "from": "sing0", "to": "exit", "exitTime": 1 } ] } ] }
             """);
         Write("chars/bot.prefab", """
-            { "name": "bot", "components": [ { "type": "Animator", "runtimeAnimatorController": { "res": "chars/bot" } } ] }
+            { "name": "bot", "components": [ { "type": "Animator", "animatorController": { "res": "chars/bot" } } ] }
             """);
         using var host = new EngineHost(dir);
         MessageRegistry.Register<StageHooks>("Beat", (h, arg) => h.calls.Add(arg));
@@ -43,7 +43,7 @@ public partial class AnimationDataTests : IDisposable
         var a = bot.GetComponent<Animator>()!;
         host.Step(0.25); host.Step(0.25);
         Assert.Equal(1.1f, bot.transform.localScale.y, 3);
-        Assert.Equal(["idle", "sing0"], a.runtimeAnimatorController!.animationClips.Select(c => c.name));
+        Assert.Equal(["idle", "sing0"], a.animatorController!.animationClips.Select(c => c.name));
         a.SetTrigger("Sing0");
         host.Step(0.1); // takes the transition, starts at 0
         host.Step(0.2); host.Step(0.1);
@@ -64,7 +64,7 @@ public partial class AnimationDataTests : IDisposable
     {
         Write("chars/bad.controller", json);
         using var host = new EngineHost(dir);
-        Assert.Null(Resources.Load<RuntimeAnimatorController>("chars/bad"));
+        Assert.Null(Resources.Load<AnimatorControllerBase>("chars/bad"));
         Assert.Equal($"Animation data 'chars/bad.controller': {expected}", Assert.Single(host.Log.Errors));
     }
 }

@@ -16,7 +16,7 @@ public partial class AnimationDataTests
     [Fact]
     public void LoopThroughTemplateControllerAndClipIsRefusedWithTheLoopNamed()
     {
-        Write("chars/bot.prefab", """{ "components": [ { "type": "Animator", "runtimeAnimatorController": { "res": "chars/bot" } } ] }""");
+        Write("chars/bot.prefab", """{ "components": [ { "type": "Animator", "animatorController": { "res": "chars/bot" } } ] }""");
         Write("chars/bot.controller", """{ "layers": [ { "states": [ { "name": "idle", "clip": "chars/idle" } ] } ] }""");
         Write("chars/idle.anim", """{ "events": [ { "function": "Beat", "object": { "res": "chars/bot", "type": "GameObject" } } ] }""");
         using var host = new EngineHost(dir);
@@ -48,7 +48,7 @@ public partial class AnimationDataTests
             var layer = ctl.AddLayer("Base Layer");
             layer.defaultState = layer.AddState("flutter");
             layer.defaultState.motion = clip;
-            go.AddComponent<Animator>().runtimeAnimatorController = ctl;
+            go.AddComponent<Animator>().animatorController = ctl;
         }
         else
         {
@@ -105,7 +105,7 @@ public partial class AnimationDataTests
     {
         Write("chars/bad.controller", json);
         using var host = new EngineHost(dir);
-        Assert.Null(Resources.Load<RuntimeAnimatorController>("chars/bad"));
+        Assert.Null(Resources.Load<AnimatorControllerBase>("chars/bad"));
         Assert.Equal($"Animation data 'chars/bad.controller': {expected}", Assert.Single(host.Log.Errors));
     }
 }

@@ -40,11 +40,11 @@ public class AnimatorTests
         return ctl;
     }
 
-    static Animator NewAnimator(RuntimeAnimatorController ctl, string name = "singer")
+    static Animator NewAnimator(AnimatorControllerBase ctl, string name = "singer")
     {
         var go = new GameObject(name);
         var a = go.AddComponent<Animator>();
-        a.runtimeAnimatorController = ctl;
+        a.animatorController = ctl;
         return a;
     }
 
@@ -193,7 +193,7 @@ public class AnimatorTests
         host.Step(0.1);
         var other = new AnimatorController("costume");
         other.baseLayer.AddState("dance", Clip("dance", 2f, true));
-        a.runtimeAnimatorController = other;
+        a.animatorController = other;
         host.Step(0.1);
         Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("dance"));
         Assert.False(a.HasParameter("Idle"));

@@ -72,7 +72,7 @@ public class ClipTests
         clip.SetCurve("", "localPosition.x", AnimationCurve.Linear(0, 0, 1, 1));
         ctl.baseLayer.AddState("walk", clip);
         var original = new GameObject("a");
-        original.AddComponent<Animator>().runtimeAnimatorController = ctl;
+        original.AddComponent<Animator>().animatorController = ctl;
         host.Step(0.25);
         var copy = EngineObject.Instantiate(original);
         host.Step(0.25);

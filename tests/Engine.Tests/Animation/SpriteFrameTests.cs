@@ -28,7 +28,7 @@ public class SpriteFrameTests
         Assert.Equal(0.5f, clip.length, 4);
         var ctl = new AnimatorController();
         ctl.baseLayer.AddState("idle", clip);
-        root.AddComponent<Animator>().runtimeAnimatorController = ctl;
+        root.AddComponent<Animator>().animatorController = ctl;
 
         var seen = new List<string>();
         for (int i = 0; i < 8; i++) { host.Step(0.125); seen.Add(sr.sprite!.name); }

@@ -59,7 +59,7 @@ public class FrameOrderTests
         clip.AddEvent(new AnimationEvent { time = 0.025f, functionName = "Pulse" });
         var ctl = new AnimatorController();
         ctl.baseLayer.AddState("beat", clip);
-        singer.AddComponent<Animator>().runtimeAnimatorController = ctl;
+        singer.AddComponent<Animator>().animatorController = ctl;
         singer.transform.MoveX(10f, 100f).OnUpdate(() => trace.Add("tween"));
 
         IEnumerator EachFrame() { while (true) { yield return null; trace.Add("routine"); } }

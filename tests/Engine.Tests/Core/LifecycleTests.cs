@@ -189,7 +189,7 @@ public class LifecycleTests
         var target = new GameObject("t").AddComponent<MessageTarget>();
         target.gameObject.SendMessage("Ping", 7);
         target.gameObject.SendMessage("Unknown", 1);
-        target.gameObject.SendMessage("Quiet", 1, SendMessageOptions.DontRequireReceiver);
+        target.gameObject.SendMessage("Quiet", 1, MessageReceiver.Optional);
         Assert.Equal([7], target.received.Cast<int>());
         Assert.Equal(["SendMessage Unknown has no receiver!"], host.Log.Errors);
     }
@@ -232,10 +232,10 @@ public class LifecycleTests
             {
                 var p = new GameObject("a").AddComponent<Probe>();
                 p.journal = journal;
-                PlayerPrefs.SetInt("launches", 4);
+                Prefs.SetInt("launches", 4);
             }
             Assert.Contains("p.OnApplicationQuit", journal);
-            Assert.Equal(4, new PreferenceStore(Path.Combine(dir, PlayerPrefs.FileName)).GetInt("launches"));
+            Assert.Equal(4, new PreferenceStore(Path.Combine(dir, Prefs.FileName)).GetInt("launches"));
         }
         finally { Directory.Delete(dir, true); }
     }

@@ -21,11 +21,11 @@ public class MessageTests
         var b = new GameObject("b", typeof(Other));
         for (int i = 0; i < 3; i++)
         {
-            a.SendMessage("OnBaet", i, SendMessageOptions.DontRequireReceiver);
-            b.SendMessage("OnBaet", i, SendMessageOptions.DontRequireReceiver);
-            b.SendMessage("OnMiss", i, SendMessageOptions.DontRequireReceiver);
+            a.SendMessage("OnBaet", i, MessageReceiver.Optional);
+            b.SendMessage("OnBaet", i, MessageReceiver.Optional);
+            b.SendMessage("OnMiss", i, MessageReceiver.Optional);
             // Handled by another type: this object simply has no receiver, which it was told is fine.
-            b.SendMessage("OnBeat", i, SendMessageOptions.DontRequireReceiver);
+            b.SendMessage("OnBeat", i, MessageReceiver.Optional);
         }
         a.SendMessage("Missing");
         a.SendMessage("Missing");
@@ -44,14 +44,14 @@ public class MessageTests
             MessageRegistry.Register<Listener>("Ping", (l, arg) => l.received.Add(arg));
             var l = new GameObject("l").AddComponent<Listener>();
             l.SendMessage("Ping", 1);
-            l.SendMessage("Quiet", 1, SendMessageOptions.DontRequireReceiver);
+            l.SendMessage("Quiet", 1, MessageReceiver.Optional);
             Assert.Equal([1], l.received);
             Assert.Equal(1, WarningsAbout(first, "Quiet"));
         }
         using var second = new EngineHost();
         var fresh = new GameObject("l").AddComponent<Listener>();
-        fresh.SendMessage("Ping", 2, SendMessageOptions.DontRequireReceiver);
-        fresh.SendMessage("Quiet", 2, SendMessageOptions.DontRequireReceiver);
+        fresh.SendMessage("Ping", 2, MessageReceiver.Optional);
+        fresh.SendMessage("Quiet", 2, MessageReceiver.Optional);
         Assert.Empty(fresh.received);
         Assert.Equal(1, WarningsAbout(second, "Ping"));
         Assert.Equal(1, WarningsAbout(second, "Quiet"));
@@ -66,7 +66,7 @@ public class MessageTests
         var ctl = new AnimatorController();
         ctl.baseLayer.AddState("loop", clip);
         var go = new GameObject("stage");
-        go.AddComponent<Animator>().runtimeAnimatorController = ctl;
+        go.AddComponent<Animator>().animatorController = ctl;
         host.StepFrames(8, 0.25);
         Assert.Equal(1, WarningsAbout(host, "'Flash'"));
     }

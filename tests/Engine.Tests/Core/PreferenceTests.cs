@@ -3,7 +3,7 @@ namespace BeatDuel.Engine.Tests.Core;
 public sealed class PreferenceTests : IDisposable
 {
     readonly string dir = Path.Combine(Path.GetTempPath(), "bd-prefs-" + Guid.NewGuid().ToString("N"));
-    string FilePath => Path.Combine(dir, PlayerPrefs.FileName);
+    string FilePath => Path.Combine(dir, Prefs.FileName);
 
     public PreferenceTests() => Directory.CreateDirectory(dir);
     public void Dispose() { try { Directory.Delete(dir, true); } catch (IOException) { } }
@@ -46,7 +46,7 @@ public sealed class PreferenceTests : IDisposable
         store.Save();
         store.SetInt("a", 2);
         store.Save();
-        Assert.Equal([PlayerPrefs.FileName], Directory.GetFiles(dir).Select(Path.GetFileName));
+        Assert.Equal([Prefs.FileName], Directory.GetFiles(dir).Select(Path.GetFileName));
         Assert.Equal(2, new PreferenceStore(FilePath).GetInt("a"));
     }
 
@@ -59,15 +59,15 @@ public sealed class PreferenceTests : IDisposable
     {
         File.WriteAllText(FilePath, content);
         using var host = new EngineHost(dataDir: dir);
-        Assert.Equal(3, PlayerPrefs.GetInt("a", 3));
+        Assert.Equal(3, Prefs.GetInt("a", 3));
         Assert.False(File.Exists(FilePath));
         var aside = Assert.Single(Directory.GetFiles(dir, "prefs.json.corrupt-*"));
         Assert.Equal(content, File.ReadAllText(aside));
         Assert.Contains(host.Log.Errors, e => e.Contains("unreadable") && e.Contains("starting with defaults"));
 
         // The game goes on and can save fresh preferences.
-        PlayerPrefs.SetInt("a", 9);
-        PlayerPrefs.Save();
+        Prefs.SetInt("a", 9);
+        Prefs.Save();
         Assert.Equal(9, new PreferenceStore(FilePath).GetInt("a"));
     }
 
@@ -90,10 +90,10 @@ public sealed class PreferenceTests : IDisposable
         File.WriteAllText(FilePath,
             "{\"version\":1,\"entries\":{\"coins\":{\"int\":5},\"name\":{\"string\":\"a\"},\"coins\":{\"int\":7}}}");
         using var host = new EngineHost(dataDir: dir);
-        Assert.Equal(7, PlayerPrefs.GetInt("coins"));
-        Assert.Equal("a", PlayerPrefs.GetString("name"));
+        Assert.Equal(7, Prefs.GetInt("coins"));
+        Assert.Equal("a", Prefs.GetString("name"));
         Assert.Contains(host.Log.Entries, e => e.Type == LogType.Warning && e.Message.Contains("'coins' more than once"));
-        Assert.Equal([PlayerPrefs.FileName], FilesLeft());
+        Assert.Equal([Prefs.FileName], FilesLeft());
     }
 
     public static TheoryData<string, Action<PreferenceStore>> ValuesThatCannotBeStored => new()
@@ -123,7 +123,7 @@ public sealed class PreferenceTests : IDisposable
         Assert.Equal(0.5f, again.GetFloat("volume"));
         Assert.Equal(3, again.GetInt("coins"));
         Assert.Equal(2, again.Keys.Count);
-        Assert.Equal([PlayerPrefs.FileName], FilesLeft());
+        Assert.Equal([Prefs.FileName], FilesLeft());
     }
 
     [Fact]
@@ -146,14 +146,14 @@ public sealed class PreferenceTests : IDisposable
     {
         File.WriteAllText(FilePath, "{\"version\":1,\"entries\":{\"bad\":" + entry + ",\"coins\":{\"int\":4}}}");
         using var host = new EngineHost(dataDir: dir);
-        Assert.False(PlayerPrefs.HasKey("bad"));
-        Assert.Equal(4, PlayerPrefs.GetInt("coins"));
+        Assert.False(Prefs.HasKey("bad"));
+        Assert.Equal(4, Prefs.GetInt("coins"));
         Assert.Contains(host.Log.Entries, e => e.Type == LogType.Warning && e.Message.Contains("'bad'") && e.Message.Contains("dropped"));
 
-        PlayerPrefs.SetInt("coins", 5);
-        PlayerPrefs.Save();
+        Prefs.SetInt("coins", 5);
+        Prefs.Save();
         Assert.Equal(5, new PreferenceStore(FilePath).GetInt("coins"));
-        Assert.Equal([PlayerPrefs.FileName], FilesLeft());
+        Assert.Equal([Prefs.FileName], FilesLeft());
     }
 
     [Fact]
@@ -197,7 +197,7 @@ public sealed class PreferenceTests : IDisposable
         threads.ForEach(t => t.Join());
 
         Assert.Empty(failures);
-        Assert.Equal([PlayerPrefs.FileName], FilesLeft());
+        Assert.Equal([Prefs.FileName], FilesLeft());
         // The file is whole: one store's complete state, not a blend of both.
         var read = new PreferenceStore(FilePath);
         var owner = read.GetString("who");
@@ -212,15 +212,15 @@ public sealed class PreferenceTests : IDisposable
     public void TempFilesLeftByASaveKilledMidWriteAreClearedAtTheNextStart()
     {
         File.WriteAllText(FilePath, "{\"version\":1,\"entries\":{\"a\":{\"int\":1}}}");
-        var killed = Path.Combine(dir, PlayerPrefs.FileName + ".0123456789abcdef.tmp");
-        var older = Path.Combine(dir, PlayerPrefs.FileName + ".tmp");
-        var live = Path.Combine(dir, PlayerPrefs.FileName + ".fedcba9876543210.tmp");
+        var killed = Path.Combine(dir, Prefs.FileName + ".0123456789abcdef.tmp");
+        var older = Path.Combine(dir, Prefs.FileName + ".tmp");
+        var live = Path.Combine(dir, Prefs.FileName + ".fedcba9876543210.tmp");
         foreach (var f in new[] { killed, older, live }) File.WriteAllText(f, "{ half");
         File.SetLastWriteTimeUtc(killed, DateTime.UtcNow.AddHours(-1));
         File.SetLastWriteTimeUtc(older, DateTime.UtcNow.AddDays(-3));
 
         Assert.Equal(1, new PreferenceStore(FilePath).GetInt("a"));
         // A fresh one may belong to a save in progress elsewhere: it stays.
-        Assert.Equal([PlayerPrefs.FileName, Path.GetFileName(live)], FilesLeft().Order());
+        Assert.Equal([Prefs.FileName, Path.GetFileName(live)], FilesLeft().Order());
     }
 }

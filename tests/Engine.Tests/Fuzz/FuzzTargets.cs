@@ -93,7 +93,7 @@ internal static class FuzzTargets
 
     static FuzzTarget Preferences(string scratch)
     {
-        var path = Path.Combine(scratch, PlayerPrefs.FileName);
+        var path = Path.Combine(scratch, Prefs.FileName);
         return new(Utf8(PrefsSample), true, b =>
         {
             foreach (var f in Directory.GetFiles(scratch)) File.Delete(f);

@@ -2,7 +2,7 @@ namespace BeatDuel.Engine.Tests.Devices;
 
 public class WorldPointerTests
 {
-    sealed class Pad : ScriptBehaviour, IMouseDownHandler, IMouseUpHandler, IMouseUpAsButtonHandler
+    sealed class Pad : ScriptBehaviour, IMouseDownHandler, IMouseUpHandler, ITapReleaseHandler
     {
         public List<string>? log;
         public string label = "";
@@ -15,7 +15,7 @@ public class WorldPointerTests
         }
 
         public void OnMouseUp() => log!.Add(label + " up");
-        public void OnMouseUpAsButton() => log!.Add(label + " tap");
+        public void OnTapRelease() => log!.Add(label + " tap");
     }
 
     sealed class DataHook : ScriptBehaviour
@@ -62,7 +62,7 @@ public class WorldPointerTests
     public void DataHooksStillGetTheNamedMessageThroughDecorativeUi()
     {
         using var host = new EngineHost();
-        MessageRegistry.Register<DataHook>("OnMouseUpAsButton", h => h.taps++);
+        MessageRegistry.Register<DataHook>("OnTapRelease", h => h.taps++);
         var lane = MakeScene();
         var hook = lane.AddComponent<DataHook>();
         var log = new List<string>();

@@ -61,13 +61,13 @@ public class TweenRecyclingTests
     public void ResettingForReuseLeavesNoFieldOfThePreviousUse()
     {
         using var host = new EngineHost();
-        var used = new Tweener();
+        var used = new ValueTween();
         var fields = new List<FieldInfo>();
-        for (var t = typeof(Tweener); t != typeof(object); t = t.BaseType!)
+        for (var t = typeof(ValueTween); t != typeof(object); t = t.BaseType!)
             fields.AddRange(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
         foreach (var f in fields) f.SetValue(used, Changed(f));
         used.ResetForReuse();
-        var fresh = new Tweener();
+        var fresh = new ValueTween();
         foreach (var f in fields) Assert.True(Equals(f.GetValue(fresh), f.GetValue(used)), f.Name + " is left over");
     }
 

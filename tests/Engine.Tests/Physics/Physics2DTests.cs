@@ -2,12 +2,12 @@ namespace BeatDuel.Engine.Tests.Physics;
 
 public class Physics2DTests
 {
-    sealed class Tappable : ScriptBehaviour, IMouseDownHandler, IMouseUpHandler, IMouseUpAsButtonHandler
+    sealed class Tappable : ScriptBehaviour, IMouseDownHandler, IMouseUpHandler, ITapReleaseHandler
     {
         public readonly List<string> log = new();
         public void OnMouseDown() => log.Add("down");
         public void OnMouseUp() => log.Add("up");
-        public void OnMouseUpAsButton() => log.Add("tap");
+        public void OnTapRelease() => log.Add("tap");
     }
 
     sealed class Toucher : ScriptBehaviour

@@ -131,7 +131,7 @@ public class CameraTests
         Assert.Equal(screen.x, cmd.rect.center.x, 2);
         Assert.Equal(Screen.height - screen.y, cmd.rect.center.y, 2);
         // Turning the camera one way turns the picture the other: clockwise on screen for a positive roll.
-        Assert.Equal(0f, Mathf.DeltaAngle(roll, cmd.rotation), 2);
+        Assert.Equal(0f, MathUtil.DeltaAngle(roll, cmd.rotation), 2);
     }
 
     [Fact]

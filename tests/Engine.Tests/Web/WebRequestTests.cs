@@ -40,8 +40,8 @@ public sealed class WebRequestTests : IDisposable
         using var r = Send(WebRequest.Get(server.Url("/hello")));
         Assert.Equal(WebRequest.Result.Success, r.result);
         Assert.Equal(200, r.responseCode);
-        Assert.Equal("héllo", r.downloadHandler!.text);
-        Assert.Equal(Encoding.UTF8.GetBytes("héllo"), r.downloadHandler.data);
+        Assert.Equal("héllo", r.responseHandler!.text);
+        Assert.Equal(Encoding.UTF8.GetBytes("héllo"), r.responseHandler.data);
         Assert.Equal(1f, r.downloadProgress);
         Assert.Null(r.error);
         Assert.Equal("text/plain", r.GetResponseHeader("content-type"));
@@ -53,8 +53,8 @@ public sealed class WebRequestTests : IDisposable
         server.On("/callback", 200, "ok");
         var request = new WebRequest(server.Url("/callback"), "POST")
         {
-            uploadHandler = new UploadHandlerRaw(Encoding.UTF8.GetBytes("{\"a\":1}")),
-            downloadHandler = new DownloadHandlerBuffer(),
+            requestBody = new RequestBodyRaw(Encoding.UTF8.GetBytes("{\"a\":1}")),
+            responseHandler = new ResponseHandlerBuffer(),
         };
         request.SetRequestHeader("Content-Type", "application/json;charset=utf-8");
         request.SetRequestHeader("X-Game", "beatduel");
@@ -76,7 +76,7 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal(WebRequest.Result.ProtocolError, r.result);
         Assert.Equal(status, r.responseCode);
         Assert.Equal(error, r.error);
-        Assert.Equal(body, r.downloadHandler!.text);
+        Assert.Equal(body, r.responseHandler!.text);
     }
 
     [Fact]
@@ -124,13 +124,13 @@ public sealed class WebRequestTests : IDisposable
         using var r = Send(request);
         Assert.Equal(WebRequest.Result.DataProcessingError, r.result);
         Assert.Equal("Reply is larger than the limit of 16384 bytes", r.error);
-        Assert.Null(r.downloadHandler!.data);
+        Assert.Null(r.responseHandler!.data);
 
         var exact = WebRequest.Get(server.Url("/fits"));
         exact.maxResponseBytes = 16 * 1024;
         using var ok = Send(exact);
         Assert.Equal(WebRequest.Result.Success, ok.result);
-        Assert.Equal(16 * 1024, ok.downloadHandler!.data!.Length);
+        Assert.Equal(16 * 1024, ok.responseHandler!.data!.Length);
     }
 
     [Theory]
@@ -157,13 +157,13 @@ public sealed class WebRequestTests : IDisposable
 
         using var ok = Send(WebRequestAudio.GetAudioClip("file://" + Path.Combine(dir, "song_Music.wav"), AudioType.WAV));
         Assert.Equal(WebRequest.Result.Success, ok.result);
-        var clip = DownloadHandlerAudioClip.GetContent(ok);
+        var clip = ResponseHandlerAudioClip.GetContent(ok);
         Assert.Equal("song_Music", clip?.name);
         Assert.Equal(1.25f, clip!.length, 3);
 
         using var bad = Send(WebRequestAudio.GetAudioClip("file://" + Path.Combine(dir, "bad.mp3"), AudioType.MPEG));
         Assert.Equal(WebRequest.Result.DataProcessingError, bad.result);
-        Assert.Null(DownloadHandlerAudioClip.GetContent(bad));
+        Assert.Null(ResponseHandlerAudioClip.GetContent(bad));
 
         using var missing = Send(WebRequestAudio.GetAudioClip("file://" + Path.Combine(dir, "none.mp3"), AudioType.MPEG));
         Assert.Equal(WebRequest.Result.ConnectionError, missing.result);
@@ -212,7 +212,7 @@ public sealed class WebRequestTests : IDisposable
             using var r = Send(WebRequest.Get(url));
             Assert.Equal(WebRequest.Result.ConnectionError, r.result);
             Assert.StartsWith("Refused request", r.error);
-            Assert.Equal("", r.downloadHandler!.text);
+            Assert.Equal("", r.responseHandler!.text);
         }
         finally { Directory.Delete(outside, true); }
     }
@@ -226,7 +226,7 @@ public sealed class WebRequestTests : IDisposable
         Directory.CreateSymbolicLink(Path.Combine(host.DataDir, "alias"), "real");
         using var r = Send(WebRequest.Get("file://" + Path.Combine(host.DataDir, "alias", "a.txt")));
         Assert.Equal(WebRequest.Result.Success, r.result);
-        Assert.Equal("inside", r.downloadHandler!.text);
+        Assert.Equal("inside", r.responseHandler!.text);
     }
 
     [Fact]
@@ -260,14 +260,14 @@ public sealed class WebRequestTests : IDisposable
         server.On("/junk.png", 200, "<html>not an image</html>");
 
         using var ok = Send(WebRequestTexture.GetTexture(server.Url("/pic.png")));
-        var texture = DownloadHandlerTexture.GetContent(ok);
+        var texture = ResponseHandlerTexture.GetContent(ok);
         Assert.Equal((3, 2), (texture!.width, texture.height));
         Assert.Equal(new Color32(10, 20, 30, 255), texture.GetPixels32()[0]);
 
         using var junk = Send(WebRequestTexture.GetTexture(server.Url("/junk.png")));
         Assert.Equal(WebRequest.Result.DataProcessingError, junk.result);
-        Assert.Null(DownloadHandlerTexture.GetContent(junk));
-        Assert.Equal("<html>not an image</html>", junk.downloadHandler!.text);
+        Assert.Null(ResponseHandlerTexture.GetContent(junk));
+        Assert.Equal("<html>not an image</html>", junk.responseHandler!.text);
     }
 
     [Fact]
@@ -295,7 +295,7 @@ public sealed class WebRequestTests : IDisposable
         request.timeoutSeconds = seconds;
         using var r = Send(request);
         Assert.Equal(WebRequest.Result.Success, r.result);
-        Assert.Equal("hi", r.downloadHandler!.text);
+        Assert.Equal("hi", r.responseHandler!.text);
     }
 
     [Fact]

@@ -180,7 +180,7 @@ public class LoadingOverlayTests
         host.Step();
         float start = go.transform.eulerAngles.z;
         host.StepFrames(60);
-        float turned = Mathf.DeltaAngle(start, go.transform.eulerAngles.z);
+        float turned = MathUtil.DeltaAngle(start, go.transform.eulerAngles.z);
         // A second of frames, give or take a frame.
         Assert.InRange(turned, degreesAfterOneSecond - Math.Abs(speed) / 50f, degreesAfterOneSecond + Math.Abs(speed) / 50f);
     }

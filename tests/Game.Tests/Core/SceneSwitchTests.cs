@@ -79,7 +79,7 @@ public class SceneSwitchTests
     public void TheAdGateAsksForAnAdFromTheThresholdOn(int launches, int threshold, bool adAsked)
     {
         using var f = new SceneSwitchFixture(0f, 0f);
-        PlayerPrefs.SetInt("number_time_play_game", launches);
+        Prefs.SetInt("number_time_play_game", launches);
         GameSettings.launchesBeforeSceneAds = threshold;
         var ads = new GameObject("Ads").AddComponent<ScriptedAds>();
         AdsManager.ins = ads;
@@ -94,7 +94,7 @@ public class SceneSwitchTests
     public void AShownAdHoldsTheSceneUntilItCloses()
     {
         using var f = new SceneSwitchFixture(0f, 0f);
-        PlayerPrefs.SetInt("number_time_play_game", 9);
+        Prefs.SetInt("number_time_play_game", 9);
         var ads = new GameObject("Ads").AddComponent<ScriptedAds>();
         ads.showAd = true;
         AdsManager.ins = ads;

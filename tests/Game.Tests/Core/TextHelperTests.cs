@@ -117,7 +117,7 @@ public class TextHelperTests
         controller.AddParameter("Sing0", AnimatorControllerParameterType.Trigger);
         controller.AddParameter("IdleSpeed", AnimatorControllerParameterType.Float);
         var animator = new GameObject("Singer").AddComponent<Animator>();
-        animator.runtimeAnimatorController = controller;
+        animator.animatorController = controller;
 
         Assert.True(GameUtils.HasParameter("Sing0", animator));
         Assert.True(GameUtils.HasParameter("IdleSpeed", animator));

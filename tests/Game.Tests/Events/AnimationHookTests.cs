@@ -254,7 +254,7 @@ public class AnimationHookTests
         var controller = AnimationDataLoader.ParseController("""{ "layers": [ { "name": "Base", "states": [] } ] }""")!;
         w.PlaySwapped();
         w.Tool.gameObject.SendMessage("ChangeMyPlayer", controller);
-        Assert.Same(controller, animator.runtimeAnimatorController);
+        Assert.Same(controller, animator.animatorController);
         GameStatic.ins!.gameController = null;
         w.Tool.ChangeOpponentPlayer(controller);
         w.Tool.ChangeCompanionPlayer(null);

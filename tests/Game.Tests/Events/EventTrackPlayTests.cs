@@ -21,7 +21,7 @@ public class EventTrackPlayTests
             Assert.Equal("Guest", stage.opPlayer!.name);
             Assert.True(stage.opPlayer.gameObject.activeInHierarchy);
             Assert.False(opponent!.gameObject.activeSelf);
-            Assert.Equal("glitch", stage.companionPlayer!.animator!.runtimeAnimatorController!.name);
+            Assert.Equal("glitch", stage.companionPlayer!.animator!.animatorController!.name);
             // The cue opens the scene's letter game with a word that fits its 8 s.
             Assert.True(TextGameController.ins!.isRunning);
             Assert.InRange(TextGameController.ins.timeLimit, 1, 8);

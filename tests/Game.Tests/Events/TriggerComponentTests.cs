@@ -143,7 +143,7 @@ public class TriggerComponentTests
     public void APressPulsesOnlyWithVibrationOn(int setting, string line, bool pulses)
     {
         using var w = new EventWorld();
-        PlayerPrefs.SetInt(BeatDuel.Game.Menus.SettingController.VibrationKey, setting);
+        Prefs.SetInt(BeatDuel.Game.Menus.SettingController.VibrationKey, setting);
         var tap = Sprite(w, -1f);
         tap.OnMouseDown();
         Assert.Equal(pulses, w.Host.Log.Contains(line));

@@ -13,7 +13,7 @@ public class StageAnimationTests
         ctl.baseLayer.defaultState = state;
         var go = new GameObject(name);
         go.SetActive(false);
-        go.AddComponent<Animator>().runtimeAnimatorController = ctl;
+        go.AddComponent<Animator>().animatorController = ctl;
         return go;
     }
 

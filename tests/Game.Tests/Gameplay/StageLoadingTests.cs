@@ -19,12 +19,12 @@ public class StageLoadingTests
     public void AChosenOpponentLastsOneSongAndAMissingOneKeepsTheStagesSinger()
     {
         using var world = new GameWorld();
-        PlayerPrefs.SetString(GameController.OpponentKey, "nobody");
-        PlayerPrefs.SetString(GameController.HeroKey, "nobody-either");
+        Prefs.SetString(GameController.OpponentKey, "nobody");
+        Prefs.SetString(GameController.HeroKey, "nobody-either");
         world.Host.StepFrames(3);
-        Assert.False(PlayerPrefs.HasKey(GameController.OpponentKey));
+        Assert.False(Prefs.HasKey(GameController.OpponentKey));
         // The player's choice stays for the next song.
-        Assert.True(PlayerPrefs.HasKey(GameController.HeroKey));
+        Assert.True(Prefs.HasKey(GameController.HeroKey));
         Assert.Equal(2, world.Host.Log.Errors.Count(e => e == GameController.MissingCharacterLog));
         Assert.True(world.Game.isStageLoaded);
     }
@@ -34,17 +34,17 @@ public class StageLoadingTests
     {
         using var world = new GameWorld();
         world.Stage.isAllowChangeCharacter = false;
-        PlayerPrefs.SetString(GameController.OpponentKey, "nobody");
+        Prefs.SetString(GameController.OpponentKey, "nobody");
         world.Host.StepFrames(3);
         Assert.DoesNotContain(GameController.MissingCharacterLog, world.Host.Log.Errors);
-        Assert.True(PlayerPrefs.HasKey(GameController.OpponentKey));
+        Assert.True(Prefs.HasKey(GameController.OpponentKey));
     }
 
     [Fact]
     public void AMissingNoteThemeFallsBackToTheDefaultTapAreaOnTheTapLine()
     {
         using var world = new GameWorld();
-        PlayerPrefs.SetString(GameController.NoteKey, "no-such-theme");
+        Prefs.SetString(GameController.NoteKey, "no-such-theme");
         world.Host.StepFrames(3);
         Assert.Contains(GameController.MissingNoteLog, world.Host.Log.Errors);
         var tap = world.Game.tTapArea!;

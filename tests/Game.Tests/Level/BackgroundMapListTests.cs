@@ -86,8 +86,8 @@ public sealed class BackgroundMapListTests : IDisposable
     [Fact]
     public void AStoredChoiceAndUnlockMarkTheirCells()
     {
-        PlayerPrefs.SetString("MAP-InUseCharacter", "song5");
-        PlayerPrefs.SetInt("MAP-UnlockCharactersong5", 1);
+        Prefs.SetString("MAP-InUseCharacter", "song5");
+        Prefs.SetInt("MAP-UnlockCharactersong5", 1);
         var list = NewList(TenSongs());
         host.StepFrames(20, 0.02);
         var cells = Enumerable.Range(0, list.transform.childCount).Select(i => list.transform.GetChild(i).GetComponent<CharacterSelectCell>()!).ToArray();

@@ -168,12 +168,12 @@ public class CustomSongFlowTests
     public void TheGameStartsOnTheChosenMapOrARandomSongsStoredForNextTime(string stored, bool random)
     {
         using var w = new FlowWorld();
-        if (stored.Length > 0) PlayerPrefs.SetString(RhythmDataConverter.MapKey, stored);
+        if (stored.Length > 0) Prefs.SetString(RhythmDataConverter.MapKey, stored);
         w.Flow.StartCoroutine(w.Flow.StartGameRoutine(GameMode.FreePlay, false));
         Assert.True(AlphaLoading.Instance.isShown);
         w.Host.StepSeconds(1.2);
         var level = LevelController.ins!;
-        string map = PlayerPrefs.GetString(RhythmDataConverter.MapKey, "");
+        string map = Prefs.GetString(RhythmDataConverter.MapKey, "");
         if (random) Assert.Contains(map, new[] { "alpha", "beta", "gamma" });
         else Assert.Equal("beta", map);
         Assert.Equal(map, level.GetCurrentSong().id);
@@ -192,7 +192,7 @@ public class CustomSongFlowTests
         songs.Find(s => s.id == "gamma")!.isSelectBackground = false;
         w.Flow.StartCoroutine(w.Flow.StartGameRoutine(GameMode.FreePlay, false));
         w.Host.StepSeconds(1.2);
-        Assert.Equal("beta", PlayerPrefs.GetString(RhythmDataConverter.MapKey, ""));
+        Assert.Equal("beta", Prefs.GetString(RhythmDataConverter.MapKey, ""));
     }
 
     [Theory]
@@ -203,7 +203,7 @@ public class CustomSongFlowTests
     public void FromTheSetNumberOfGamesAnInterstitialComesBeforeTheGameScene(int played, bool ad)
     {
         using var w = new FlowWorld();
-        PlayerPrefs.SetInt("number_time_play_game", played);
+        Prefs.SetInt("number_time_play_game", played);
         var ads = new GameObject("ads").AddComponent<InterstitialAds>();
         AdsManager.ins = ads;
         w.Flow.StartCoroutine(w.Flow.StartGameRoutine(GameMode.FreePlay, false));

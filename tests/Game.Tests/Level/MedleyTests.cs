@@ -232,9 +232,9 @@ public sealed class AuthoredMedleyTests : IDisposable
         // The template's own entries stay empty: a second copy loads its own stages.
         Assert.All(template.GetComponent<AllModLoader>()!.listMapId, e => Assert.Null(e.map));
         loader.SetCurrentMap();
-        Assert.Equal("glitch", record.opPlayer!.animator!.runtimeAnimatorController!.name);
+        Assert.Equal("glitch", record.opPlayer!.animator!.animatorController!.name);
         world.StepAt(24.5f);
         Assert.True(world.Host.StepUntilReal(() => loader.currentMapIndex == 1 && !loader.isSwitchingMap));
-        Assert.Equal("fizz", record.opPlayer!.animator!.runtimeAnimatorController!.name);
+        Assert.Equal("fizz", record.opPlayer!.animator!.animatorController!.name);
     }
 }

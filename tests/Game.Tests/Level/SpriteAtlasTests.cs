@@ -124,7 +124,7 @@ public sealed class SpriteAtlasTests : IDisposable
         var go = new GameObject("bolt");
         go.AddComponent<SpriteRenderer>();
         var animator = go.AddComponent<Animator>();
-        animator.runtimeAnimatorController = poses.controller;
+        animator.animatorController = poses.controller;
         string State() => new[] { "Idle", "Sing1", "Sing6", "SingLongStart2", "MissNote3" }.First(n => animator.GetCurrentAnimatorStateInfo(0).IsName(n));
         game.Step();
         Assert.Equal("Idle", State());

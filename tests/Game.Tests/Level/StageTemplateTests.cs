@@ -39,7 +39,7 @@ public sealed class StageTemplateTests : IDisposable
         else Assert.Equal("tutorial", id);
         foreach (var singer in new[] { hero, rival, companion })
         {
-            Assert.NotNull(singer.animator?.runtimeAnimatorController);
+            Assert.NotNull(singer.animator?.animatorController);
             Assert.NotNull(singer.idleClip);
             Assert.NotNull(singer.icon);
             Assert.NotNull(singer.iconDie);
@@ -78,7 +78,7 @@ public sealed class StageTemplateTests : IDisposable
             Assert.Equal(week, backdrop.texture.name);
             var record = stage.GetComponent<MapData>()!;
             Assert.Equal(song.GetProperty("hasVocal").GetBoolean(), record.musicVoice is not null);
-            Assert.Equal(song.GetProperty("opponent").GetString(), record.opPlayer!.animator!.runtimeAnimatorController!.name);
+            Assert.Equal(song.GetProperty("opponent").GetString(), record.opPlayer!.animator!.animatorController!.name);
             stages.Add(record);
         }
         var check = new GameObject("check").AddComponent<MapDataUnitTest>();

@@ -20,7 +20,7 @@ public class SingerTestDriverTests
                 foreach (var n in names) controller.AddParameter(n, AnimatorControllerParameterType.Trigger);
                 controller.baseLayer.AddState("Idle");
                 var animator = go.GetComponent<Animator>()!;
-                animator.runtimeAnimatorController = controller;
+                animator.animatorController = controller;
                 Singer = go.AddComponent<Character>();
                 Singer.animator = animator;
             }

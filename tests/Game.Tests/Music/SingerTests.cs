@@ -15,7 +15,7 @@ public class SingerTests
         foreach (var p in parameters)
             controller.AddParameter(p, p.Contains("Speed") ? AnimatorControllerParameterType.Float : AnimatorControllerParameterType.Trigger);
         controller.baseLayer.AddState("Idle");
-        animator.runtimeAnimatorController = controller;
+        animator.animatorController = controller;
         var singer = go.AddComponent<Character>();
         singer.animator = animator;
         singer.isSwapCharacter = swapped;

@@ -50,7 +50,7 @@ public class HealthBarAnimationTests
         var go = new GameObject("Scenery");
         var anim = go.AddComponent<HealthBarAnimation>();
         anim.animator = go.AddComponent<Animator>();
-        anim.animator.runtimeAnimatorController = ctl;
+        anim.animator.animatorController = ctl;
         anim.animationName = "grow";
         anim.runWhenIncrease = followRise;
         anim.isReverse = reverse;

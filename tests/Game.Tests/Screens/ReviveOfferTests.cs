@@ -37,7 +37,7 @@ public class ReviveOfferTests
     static (HudWorld World, FakeAds Ads) Lost(float position, int launches = 4, bool rewarded = false, bool interstitial = false, int dialogType = 1)
     {
         var world = new HudWorld().WithLevel();
-        PlayerPrefs.SetInt(PlayCounterPrefs.NUMBER_TIME_PLAY_GAME, launches);
+        Prefs.SetInt(PlayCounterPrefs.NUMBER_TIME_PLAY_GAME, launches);
         GameSettings.replayDialogType = dialogType;
         var ads = world.Ads();
         ads.rewardedReady = rewarded;
@@ -51,7 +51,7 @@ public class ReviveOfferTests
     public void TheFirstLossOfARunWithinTheLaunchLimitOffersAFullFreeReviveAndTheNextDoesNot()
     {
         using var world = new HudWorld().WithLevel();
-        PlayerPrefs.SetInt(PlayCounterPrefs.NUMBER_TIME_PLAY_GAME, 3);
+        Prefs.SetInt(PlayCounterPrefs.NUMBER_TIME_PLAY_GAME, 3);
         world.Bar.Reset(null);
         world.Lose(40f);
         Assert.True(HudWorld.Shown(world.Ui.gReplayScreen));
@@ -76,7 +76,7 @@ public class ReviveOfferTests
     public void ALossAtExactlyTheTimeLimitIsFreeAndGivesHalfHealth()
     {
         using var world = new HudWorld().WithLevel();
-        PlayerPrefs.SetInt(PlayCounterPrefs.NUMBER_TIME_PLAY_GAME, 4);
+        Prefs.SetInt(PlayCounterPrefs.NUMBER_TIME_PLAY_GAME, 4);
         world.Bar.Reset(null);
         world.Lose(10f);
         Assert.True(HudWorld.Shown(Plain(world).btnFreeRevival));
@@ -145,7 +145,7 @@ public class ReviveOfferTests
     public void NoRewardedAdShowsTheErrorPopupAndKeepsTheOfferOpen()
     {
         using var world = new HudWorld().WithLevel();
-        PlayerPrefs.SetInt(PlayCounterPrefs.NUMBER_TIME_PLAY_GAME, 4);
+        Prefs.SetInt(PlayCounterPrefs.NUMBER_TIME_PLAY_GAME, 4);
         world.Lose(40f);
         world.Ui.ShowAdsRewardToRevival();
         var popup = CommonPopup.ins!;
@@ -224,7 +224,7 @@ public class ReviveOfferTests
         world.Level.StartGame(GameMode.StoryMode, "s0", false);
         world.Level.currentSongId = 1;
         world.Level.currentScore = 100;
-        PlayerPrefs.SetInt(PlayCounterPrefs.NUMBER_TIME_PLAY_GAME, 3);
+        Prefs.SetInt(PlayCounterPrefs.NUMBER_TIME_PLAY_GAME, 3);
         world.Bar.Reset(null);
         world.Game.score = 50;
         world.Lose(40f);

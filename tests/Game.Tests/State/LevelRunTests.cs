@@ -7,7 +7,7 @@ namespace BeatDuel.Game.Tests.State;
 
 public class LevelRunTests
 {
-    static int Progress(string eventId = "") => PlayerPrefs.GetInt(eventId + "current-week-unlock", 0);
+    static int Progress(string eventId = "") => Prefs.GetInt(eventId + "current-week-unlock", 0);
 
     [Fact]
     public void FreePlayStartsAtTheNamedSongAndTakesItsWeek()
@@ -67,7 +67,7 @@ public class LevelRunTests
     {
         using var world = new StateWorld();
         var level = WakeLevel(Weeks(1, 2));
-        PlayerPrefs.SetInt("current-week-unlock", 8);
+        Prefs.SetInt("current-week-unlock", 8);
         level.currentWeek = 1;
         level.StartGame(GameMode.StoryMode, "", false);
         level.NextSong();
@@ -100,7 +100,7 @@ public class LevelRunTests
         var events = Weeks(1, 2, 1);
         events.eventData = new EventData { eventId = "fest" };
         var level = WakeLevel(Weeks(1), events);
-        PlayerPrefs.SetInt("festcurrent-week-unlock", 1);
+        Prefs.SetInt("festcurrent-week-unlock", 1);
         level.EnterEventMode();
         Assert.Equal(1, level.currentWeek);
         level.StartGame(GameMode.EventMode, "", false);
@@ -198,7 +198,7 @@ public class LevelRunTests
         Assert.Equal((100, 50, 30), (GameStatic.getHighScore(eventId + "w0s0"), GameStatic.getHighScore(eventId + "w0s1"), GameStatic.getHighScore(eventId + "w1s0")));
         Assert.Equal(runRecords ? 180 : 0, GameStatic.getHighScore(eventId + "mode-story"));
         Assert.Equal(runRecords ? 30 : 0, GameStatic.getHighScore(eventId + "week-1"));
-        Assert.Equal(runRecords, PlayerPrefs.HasKey("high_score_" + eventId + "week-0"));
+        Assert.Equal(runRecords, Prefs.HasKey("high_score_" + eventId + "week-0"));
     }
 
     [Theory]

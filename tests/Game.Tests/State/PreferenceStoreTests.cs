@@ -36,7 +36,7 @@ public class PreferenceStoreTests
     {
         using var world = new StateWorld();
         var store = WakeStatic(null);
-        PlayerPrefs.SetInt(key, stored);
+        Prefs.SetInt(key, stored);
         bool read = key switch
         {
             "favorite_song_x" => store.isFavoriteSong("x"),
@@ -59,7 +59,7 @@ public class PreferenceStoreTests
         using var world = new StateWorld();
         var store = WakeStatic(null);
         foreach (var id in unlocks.Split(' ')) store.setLastSongsUnlock(id);
-        Assert.Equal(stored, PlayerPrefs.GetString("last_songs_unlock", ""));
+        Assert.Equal(stored, Prefs.GetString("last_songs_unlock", ""));
         Assert.Equal(stored.Split(','), store.getListLastSongsUnlock());
     }
 
@@ -68,9 +68,9 @@ public class PreferenceStoreTests
     {
         using var world = new StateWorld();
         var store = WakeStatic(null);
-        PlayerPrefs.SetString("last_songs_unlock", "a,b,c,d");
+        Prefs.SetString("last_songs_unlock", "a,b,c,d");
         store.setLastSongsUnlock("e");
-        Assert.Equal("b,c,d,e", PlayerPrefs.GetString("last_songs_unlock", ""));
+        Assert.Equal("b,c,d,e", Prefs.GetString("last_songs_unlock", ""));
     }
 
     [Theory]
@@ -82,7 +82,7 @@ public class PreferenceStoreTests
         using var world = new StateWorld();
         for (int i = 0; i < scores.Length; i++) Assert.Equal(written[i], GameStatic.saveHighScore("song", scores[i]));
         Assert.Equal(best, GameStatic.getHighScore("song"));
-        Assert.Equal(best > 0, PlayerPrefs.HasKey("high_score_song"));
+        Assert.Equal(best > 0, Prefs.HasKey("high_score_song"));
     }
 
     [Theory]
@@ -116,23 +116,23 @@ public class PreferenceStoreTests
         store.addSongExtra("x");
         store.addSongExtra("y");
         Assert.Equal(new[] { "x", "y" }, store.getListSongsExtra());
-        Assert.Equal(1, PlayerPrefs.GetInt("recent_add_new_songs", 0));
+        Assert.Equal(1, Prefs.GetInt("recent_add_new_songs", 0));
 
         GameStatic.logBuyCoin("p1", 100, 100, "t1", true);
         GameStatic.logBuyCoin("p2", 50, 150, "t2", false);
         Assert.Equal("[{\"pack_id\":\"p1\",\"coin_add\":100,\"player_coin\":100,\"transaction_id\":\"t1\"},"
                      + "{\"pack_id\":\"p2\",\"coin_add\":50,\"player_coin\":150,\"transaction_id\":\"t2\"}]",
-            PlayerPrefs.GetString("log_buy_coin_data", ""));
+            Prefs.GetString("log_buy_coin_data", ""));
         GameStatic.clearLogBuyCoinData();
-        Assert.False(PlayerPrefs.HasKey("log_buy_coin_data"));
+        Assert.False(Prefs.HasKey("log_buy_coin_data"));
     }
 
     [Fact]
     public void BrokenStoredJsonIsLoggedAndReadAsEmpty()
     {
         using var world = new StateWorld();
-        PlayerPrefs.SetString("log_buy_coin_data", "{not json");
-        PlayerPrefs.SetString("song_info_abc", "[1,");
+        Prefs.SetString("log_buy_coin_data", "{not json");
+        Prefs.SetString("song_info_abc", "[1,");
         Assert.Empty(GameStatic.getLogBuyCoinData());
         Assert.Null(GameStatic.getSongInfo("abc"));
         Assert.Equal(2, world.Host.Log.Errors.Count());
@@ -194,6 +194,6 @@ public class PreferenceStoreTests
         store.setSongStatus(id, 1);
         store.setFavoriteSong(id, 1);
         Assert.False(store.isSongUnlock(id));
-        Assert.False(PlayerPrefs.HasKey("unlock_song_" + id) || PlayerPrefs.HasKey("favorite_song_" + id));
+        Assert.False(Prefs.HasKey("unlock_song_" + id) || Prefs.HasKey("favorite_song_" + id));
     }
 }

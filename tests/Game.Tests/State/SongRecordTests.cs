@@ -72,7 +72,7 @@ public class SongRecordTests
     public void SwapSideIsOpenForBuiltInSongsOrOnceUnlocked(string id, int? stored, bool open)
     {
         using var world = new StateWorld();
-        if (stored is { } v) PlayerPrefs.SetInt("IsUnlockChar2" + id, v);
+        if (stored is { } v) Prefs.SetInt("IsUnlockChar2" + id, v);
         Assert.Equal(open, new Song { id = id }.IsSwapCharacterUnlocked());
     }
 
@@ -106,7 +106,7 @@ public class SongRecordTests
     {
         using var world = new StateWorld();
         new Song { id = id }.UnlockSwapCharacter();
-        Assert.False(PlayerPrefs.HasKey("IsUnlockChar2" + id));
+        Assert.False(Prefs.HasKey("IsUnlockChar2" + id));
         Assert.True(world.Host.Log.ContainsFragment("Refused song id"));
     }
 }

@@ -32,7 +32,7 @@ public class UnlockRuleTests
         using var world = new StateWorld();
         var store = WakeStatic(Catalogue("a:0", "b:0", "Tutorial:0", "d:1"));
         Assert.Equal("Tutorial", Assert.Single(store.getListSongUnLocked()).id);
-        Assert.Equal(16, PlayerPrefs.GetInt("setup_song_data_version", 0));
+        Assert.Equal(16, Prefs.GetInt("setup_song_data_version", 0));
         Assert.Equal(0, store.getTotalNumberSongUnlock());
         Assert.Empty(store.getListLastSongsUnlock());
     }
@@ -43,8 +43,8 @@ public class UnlockRuleTests
         using var world = new StateWorld();
         var data = Catalogue("a:0", "b:0", "c:0", "d:0", "e:0", "f:0");
         data.listSong![0].unlock = true;
-        PlayerPrefs.SetInt("high_score_star_b", 3);
-        PlayerPrefs.SetInt("ads_song_e", 3);
+        Prefs.SetInt("high_score_star_b", 3);
+        Prefs.SetInt("ads_song_e", 3);
         var store = WakeStatic(data);
         // a: catalogue flag; b: stars; c: the song before it has stars; e: ads watched (count is past 0 by then).
         Assert.Equal("a b c e", Ids(store.getListSongUnLocked()));
@@ -65,12 +65,12 @@ public class UnlockRuleTests
         using var world = new StateWorld();
         WakeStatic(null);
         Assert.Contains("Song Data is null", world.Host.Log.Errors);
-        Assert.False(PlayerPrefs.HasKey("setup_song_data_version"));
+        Assert.False(Prefs.HasKey("setup_song_data_version"));
 
         var store = WakeStatic(Catalogue("tutorial:0", "b:0"));
         Assert.True(store.isSongUnlock("tutorial"));
         store.setSongStatus("b", 1);
-        PlayerPrefs.DeleteKey("unlock_song_tutorial");
+        Prefs.DeleteKey("unlock_song_tutorial");
         WakeStatic(Catalogue("tutorial:0", "b:0"));
         Assert.False(store.isSongUnlock("tutorial"));
     }

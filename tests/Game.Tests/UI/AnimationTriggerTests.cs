@@ -7,7 +7,7 @@ public class AnimationTriggerTests
         var controller = new AnimatorController("singer");
         foreach (var t in triggers) controller.AddParameter(t, AnimatorControllerParameterType.Trigger);
         var animator = new GameObject("Singer").AddComponent<Animator>();
-        animator.runtimeAnimatorController = controller;
+        animator.animatorController = controller;
         return animator;
     }
 

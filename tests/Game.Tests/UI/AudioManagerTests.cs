@@ -9,8 +9,8 @@ public class AudioManagerTests
     {
         using var w = new AudioWorld();
         _ = w.Manager;
-        Assert.Equal((0.3f, 0.5f, 0.5f), (PlayerPrefs.GetFloat("MUSIC_VOLUME_KEY", -1), PlayerPrefs.GetFloat("SFX_VOLUME_KEY", -1), PlayerPrefs.GetFloat("VOICES_VOLUME_KEY", -1)));
-        Assert.False(PlayerPrefs.HasKey("BGM_ISLOOP_KEY"));
+        Assert.Equal((0.3f, 0.5f, 0.5f), (Prefs.GetFloat("MUSIC_VOLUME_KEY", -1), Prefs.GetFloat("SFX_VOLUME_KEY", -1), Prefs.GetFloat("VOICES_VOLUME_KEY", -1)));
+        Assert.False(Prefs.HasKey("BGM_ISLOOP_KEY"));
         Assert.True(w.Manager.bgmISLOOP);
         Assert.Equal(Music, w.Music.volume);
     }
@@ -97,7 +97,7 @@ public class AudioManagerTests
         Assert.Equal(0f, w.Music.volume);
         w.Manager.MusicOn(true);
         Assert.False(w.Manager.IsMute());
-        Assert.Equal(Music, PlayerPrefs.GetFloat("MUSIC_VOLUME_KEY"));
+        Assert.Equal(Music, Prefs.GetFloat("MUSIC_VOLUME_KEY"));
     }
 
     [Theory]
@@ -237,7 +237,7 @@ public class AudioManagerTests
         w.Host.StepSeconds(1.1);
         Assert.InRange(w.Music.time, 2f, 2.2f);
         Assert.True(w.Music.isPlaying);
-        Assert.Equal(1f, PlayerPrefs.GetFloat("BGM_ISLOOP_KEY"));
+        Assert.Equal(1f, Prefs.GetFloat("BGM_ISLOOP_KEY"));
     }
 
     [Fact]
@@ -261,7 +261,7 @@ public class AudioManagerTests
         w.Host.StepSeconds(2.1);
         Assert.Null(w.Manager.GetBgmClip());
         Assert.False(w.Music.isPlaying);
-        Assert.Equal(0f, PlayerPrefs.GetFloat("BGM_ISLOOP_KEY", -1));
+        Assert.Equal(0f, Prefs.GetFloat("BGM_ISLOOP_KEY", -1));
 
         w.Manager.PlayBGMusic(AudioWorld.Clip("next", 10), false);
         Assert.False(w.Music.loop);
@@ -313,6 +313,6 @@ public class AudioManagerTests
         w.Manager.StartCoroutine(w.Manager.SetRangeBGMMusic(false, 0, 0));
         Assert.Equal(0f, w.Music.time, 0.01f);
         Assert.True(w.Music.isPlaying);
-        Assert.False(PlayerPrefs.HasKey("BGM_ISLOOP_KEY"));
+        Assert.False(Prefs.HasKey("BGM_ISLOOP_KEY"));
     }
 }

@@ -21,7 +21,7 @@ public class ButtonFeedbackTests
     public void TheClickSoundAlwaysPlaysAndThePulseFollowsTheVibrationSetting(int? stored, bool pulses)
     {
         using var w = new AudioWorld();
-        if (stored is { } v) PlayerPrefs.SetInt("isVibration", v);
+        if (stored is { } v) Prefs.SetInt("isVibration", v);
         BeatDuel.Game.Menus.SettingController.ApplySetting();
         var button = NewButton(w.Host, typeof(ButtonController));
 

@@ -101,13 +101,13 @@ public class DialogTests
     public void YesSavesThePlayersStoreBeforeQuitting()
     {
         using var w = NewWorld();
-        PlayerPrefs.SetInt("isVibration", 0);
+        Prefs.SetInt("isVibration", 0);
         w.Press(KeyCode.Escape);
         Quit.btnYes!.onClick.Invoke();
 
         Assert.True(Application.QuitRequested);
-        PlayerPrefs.Open(w.Host.DataDir);
-        Assert.Equal(0, PlayerPrefs.GetInt("isVibration", 1));
+        Prefs.Open(w.Host.DataDir);
+        Assert.Equal(0, Prefs.GetInt("isVibration", 1));
     }
 
     [Fact]

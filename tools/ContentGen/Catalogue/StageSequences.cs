@@ -95,7 +95,7 @@ public static class StageSequences
     {
         ["name"] = name,
         ["active"] = false,
-        ["components"] = new JsonArray(new JsonObject { ["type"] = "Animator", ["runtimeAnimatorController"] = Res(controller) }),
+        ["components"] = new JsonArray(new JsonObject { ["type"] = "Animator", ["animatorController"] = Res(controller) }),
         ["children"] = new JsonArray(parts),
     };
 

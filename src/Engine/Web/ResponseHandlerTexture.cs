@@ -1,13 +1,13 @@
 namespace BeatDuel.Engine.Web;
 
 /// <summary>Makes a texture of the reply; the PNG is decoded on the worker, the texture made on the main thread.</summary>
-public sealed class DownloadHandlerTexture : DownloadHandler
+public sealed class ResponseHandlerTexture : ResponseHandler
 {
     int width, height;
     Color32[]? pixels;
     Texture2D? made;
 
-    public DownloadHandlerTexture() { }
+    public ResponseHandlerTexture() { }
 
     public Texture2D? texture
     {
@@ -24,7 +24,7 @@ public sealed class DownloadHandlerTexture : DownloadHandler
         }
     }
 
-    public static Texture2D? GetContent(WebRequest www) => (www.downloadHandler as DownloadHandlerTexture)?.texture;
+    public static Texture2D? GetContent(WebRequest www) => (www.responseHandler as ResponseHandlerTexture)?.texture;
 
     protected internal override void ReceiveContent(byte[] content, string? contentType)
     {

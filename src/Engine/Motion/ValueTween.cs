@@ -1,7 +1,7 @@
 namespace BeatDuel.Engine.Motion;
 
 /// <summary>A tween of one property from its value at start to an end value.</summary>
-public sealed class Tweener : Tween
+public sealed class ValueTween : Tween
 {
     internal TweenPlug? plug;
     internal TweenValue startValue, endValue, changeValue;
@@ -19,7 +19,7 @@ public sealed class Tweener : Tween
     internal bool fadeOut;
     internal int seed;
 
-    internal Tweener() { }
+    internal ValueTween() { }
 
     internal override void ResetForReuse()
     {
@@ -58,7 +58,7 @@ public sealed class Tweener : Tween
     }
 
     /// <summary>Changes the end value (and restarts from the current value when asked).</summary>
-    public Tweener ChangeEndValue(Vector3 newEnd, bool snapStartValue = false)
+    public ValueTween ChangeEndValue(Vector3 newEnd, bool snapStartValue = false)
     {
         endValue = TweenValue.From(newEnd);
         if (started)

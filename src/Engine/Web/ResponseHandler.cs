@@ -7,7 +7,7 @@ namespace BeatDuel.Engine.Web;
 /// body is in, so decoding (audio headers, say) never stalls a frame; what it throws becomes a data
 /// processing error of the request.
 /// </summary>
-public abstract class DownloadHandler : IDisposable
+public abstract class ResponseHandler : IDisposable
 {
     byte[]? body;
     string? decoded;

@@ -1,7 +1,7 @@
 namespace BeatDuel.Engine.Web;
 
 /// <summary>The body a request sends.</summary>
-public abstract class UploadHandler : IDisposable
+public abstract class RequestBody : IDisposable
 {
     public byte[]? data { get; protected set; }
     public string? contentType { get; set; }

@@ -1,12 +1,12 @@
 namespace BeatDuel.Engine.Web;
 
 /// <summary>Makes an audio clip of the reply; the header is read on the worker thread.</summary>
-public sealed class DownloadHandlerAudioClip : DownloadHandler
+public sealed class ResponseHandlerAudioClip : ResponseHandler
 {
     readonly AudioType type;
     readonly string clipName;
 
-    public DownloadHandlerAudioClip(string url, AudioType audioType)
+    public ResponseHandlerAudioClip(string url, AudioType audioType)
     {
         type = audioType;
         clipName = NameFrom(url);
@@ -14,7 +14,7 @@ public sealed class DownloadHandlerAudioClip : DownloadHandler
 
     public AudioClip? audioClip { get; private set; }
 
-    public static AudioClip? GetContent(WebRequest www) => (www.downloadHandler as DownloadHandlerAudioClip)?.audioClip;
+    public static AudioClip? GetContent(WebRequest www) => (www.responseHandler as ResponseHandlerAudioClip)?.audioClip;
 
     protected internal override void ReceiveContent(byte[] content, string? contentType)
     {

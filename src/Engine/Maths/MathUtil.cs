@@ -1,6 +1,6 @@
 namespace BeatDuel.Engine.Maths;
 
-public static class Mathf
+public static class MathUtil
 {
     public const float PI = MathF.PI;
     public const float Deg2Rad = MathF.PI / 180f;

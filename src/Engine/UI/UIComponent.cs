@@ -1,7 +1,7 @@
 namespace BeatDuel.Engine.UI;
 
 /// <summary>Base of the UI components. They keep a <see cref="RectTransform"/> on their object.</summary>
-public class UIBehaviour : ScriptBehaviour
+public class UIComponent : ScriptBehaviour
 {
     internal override void InvokeAwake()
     {

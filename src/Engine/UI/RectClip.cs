@@ -1,7 +1,7 @@
 namespace BeatDuel.Engine.UI;
 
 /// <summary>Clips its children to its rectangle without needing a graphic.</summary>
-public class RectMask2D : UIBehaviour
+public class RectClip : UIComponent
 {
     public Vector4 padding;
 }

@@ -1,7 +1,7 @@
 namespace BeatDuel.Engine.Animations;
 
 /// <summary>An animator's controller asset, as an animator sees it.</summary>
-public abstract class RuntimeAnimatorController : EngineObject
+public abstract class AnimatorControllerBase : EngineObject
 {
     /// <summary>Every clip the controller's states use, each once, in state order.</summary>
     public abstract AnimationClip[] animationClips { get; }

@@ -1,7 +1,7 @@
 namespace BeatDuel.Engine.Motion;
 
 /// <summary>Chained settings for tweens and sequences; each returns the tween it was given.</summary>
-public static class TweenSettingsExtensions
+public static class TweenOptions
 {
     public static T SetEase<T>(this T t, Ease ease) where T : Tween { t.ease = ease; return t; }
 
@@ -51,10 +51,10 @@ public static class TweenSettingsExtensions
     }
 
     /// <summary>Rounds written values to whole units.</summary>
-    public static Tweener SetSnapping(this Tweener t, bool snapping) { t.snapping = snapping; return t; }
+    public static ValueTween SetSnapping(this ValueTween t, bool snapping) { t.snapping = snapping; return t; }
 
     /// <summary>Runs from the given value to the current one instead of the other way.</summary>
-    public static Tweener From(this Tweener t, bool isRelative = false)
+    public static ValueTween From(this ValueTween t, bool isRelative = false)
     {
         if (t.started) return t;
         t.isFrom = true;

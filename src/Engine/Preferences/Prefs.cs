@@ -1,7 +1,7 @@
 namespace BeatDuel.Engine.Preferences;
 
 /// <summary>The game's preference store; saved on quit and on request.</summary>
-public static class PlayerPrefs
+public static class Prefs
 {
     public const string FileName = "prefs.json";
 

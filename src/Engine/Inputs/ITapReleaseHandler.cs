@@ -1,7 +1,7 @@
 namespace BeatDuel.Engine.Inputs;
 
 /// <summary>Told when the pointer that pressed a collider of this object lifts over that same collider: a tap.</summary>
-public interface IMouseUpAsButtonHandler
+public interface ITapReleaseHandler
 {
-    void OnMouseUpAsButton();
+    void OnTapRelease();
 }

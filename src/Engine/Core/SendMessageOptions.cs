@@ -1,7 +1,0 @@
-namespace BeatDuel.Engine.Core;
-
-public enum SendMessageOptions
-{
-    RequireReceiver,
-    DontRequireReceiver,
-}

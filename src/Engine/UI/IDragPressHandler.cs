@@ -1,0 +1,6 @@
+namespace BeatDuel.Engine.UI;
+
+public interface IDragPressHandler : IEventSystemHandler
+{
+    void OnDragPress(PointerEventData eventData);
+}

@@ -1,6 +1,0 @@
-namespace BeatDuel.Engine.UI;
-
-public interface IInitializePotentialDragHandler : IEventSystemHandler
-{
-    void OnInitializePotentialDrag(PointerEventData eventData);
-}

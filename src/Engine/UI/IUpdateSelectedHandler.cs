@@ -1,6 +1,0 @@
-namespace BeatDuel.Engine.UI;
-
-public interface IUpdateSelectedHandler : IEventSystemHandler
-{
-    void OnUpdateSelected(BaseEventData eventData);
-}
