@@ -78,14 +78,15 @@ public sealed class ResourceTests : IDisposable
     }
 
     [Fact]
-    public void AFileJustAtItsCapStillLoadsAndAnAsyncLoadOfALargerOneEndsWithNothing()
+    public void ATemplateUnderItsCapLoadsAndAnAsyncLoadOfOneJustOverEndsWithNothing()
     {
         Sparse("maps/edge.prefab", TemplateLoader.MaxFileBytes + 1);
         File.WriteAllText(Path.Combine(root, "maps", "small.prefab"), "{\"name\": \"Small\"}");
         using var host = new EngineHost(contentRoot: root);
         Assert.NotNull(Resources.Load<GameObject>("maps/small"));
         var request = Resources.LoadAsync<GameObject>("maps/edge");
-        Assert.True(host.StepUntil(() => request.isDone, 60));
+        // The read runs on a worker, so its end is waited for in real time.
+        Assert.True(host.StepUntilReal(() => request.isDone));
         Assert.Null(request.asset);
         Assert.Contains(host.Log.Errors, e => e.Contains("is larger than the limit of"));
     }
