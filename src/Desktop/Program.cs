@@ -2,9 +2,11 @@ using System.Globalization;
 using BeatDuel.Desktop;
 using BeatDuel.Desktop.Demo;
 using BeatDuel.Engine.RaylibBackend;
+using BeatDuel.Game.Ads;
 using BeatDuel.Game.Core;
 using BeatDuel.Game.Platform;
 using BeatDuel.Game.Scenes;
+using BeatDuel.Game.Scenes.Testers;
 
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
@@ -25,6 +27,11 @@ Debug.AddSink(new ConsoleLogSink());
 using var fileLog = new FileLogSink(Path.Combine(Application.persistentDataPath, "player.log"));
 Debug.AddSink(fileLog);
 Prefs.Open(Application.persistentDataPath);
+// The simulated ad networks follow the "ads" object of the data folder's settings file; a self-playing run
+// cannot press a close button, so its ads close themselves.
+var services = ServiceSettings.Load(Application.persistentDataPath);
+AdNetworks.InstallFromSettings(services, options.Autoplay);
+RemoteServices.Install(services);
 
 var content = Path.Combine(AppContext.BaseDirectory, "content");
 if (options.CheckContent) return ContentCheck.Run(options.CheckContentDir ?? content);
@@ -43,16 +50,20 @@ var loop = new EngineLoop(clock);
 SceneManager.RegisterScene(DemoScene.Name, DemoScene.Build);
 GameScenes.RegisterAll();
 BeatDuel.Game.Level.CustomSongDrop.Install();
+var testers = new TestersOptions { StageId = options.StageId ?? TestersOptions.DefaultStageId };
 if (options.DebugMode)
 {
+    testers = testers with
+    {
+        Autoplay = options.Autoplay,
+        SongId = options.SongId,
+        OpenOnStart = options.OpenOnStart,
+        HudShowcase = options.HudShowcase,
+    };
     DebugConsole.Enable();
     DebugConsoleOverlay.Create();
-    HomeFeedbackButtons.openOnStart = options.OpenOnStart;
-    GameSceneBuilder.autoplay = options.Autoplay;
-    PlaySongButton.songId = options.SongId;
     AssetPackScene.Register();
     PackDeliveryCommands.Register();
-    InSongScreenBuilder.showcase = options.HudShowcase;
     if (options.RewardAds) TestersRewardedAds.Install();
     if (options.DropFile is not null) DropFileDriver.Install(options.DropFile);
     SceneManager.RegisterScene(SingerTestScene.Name, SingerTestScene.Build);
@@ -61,7 +72,8 @@ if (options.DebugMode)
     SceneManager.RegisterScene(SongDemoScene.Name, SongDemoScene.Build);
     EndScreensDemo.Register();
 }
-if (options.StageId is not null) StageViewScene.StageId = options.StageId;
+AdsManager.Create();
+TestersOptions.Use(testers);
 SceneManager.LoadScene(options.StartScene ?? (options.StageId is not null ? StageViewScene.Name : SceneController.SCENE_HOME));
 
 int frames = 0;

@@ -40,14 +40,14 @@ public static class GameScenes
         // Elsewhere the back key goes back a screen, so only home has the quit prompt.
         FeedbackPanels.AddTo(GameObject.Find("Canvas")!, withQuitPrompt: false);
         SceneMusic.Add(SelectMusic);
+        RemoteScene.AddToModeSelect();
     }
 
     static void BuildLevelSelect()
     {
-        PlayerStateScene.Add(ScreenKind.MAIN_MENU_SCREEN);
-        MenuSceneBuilder.Build("Free Play", "week3",
-            new ScreenLink("Play", SceneController.SCENE_GAME, KeyCode.Return),
-            new ScreenLink("Back", SceneController.SCENE_MODE_SELECT, KeyCode.Escape));
+        // As in the game scene: this scene's holder is not the current instance until the scene wakes.
+        var access = PlayerStateScene.Add(ScreenKind.MAIN_MENU_SCREEN);
+        access.listSongController = FreePlaySceneBuilder.Build().listSongController;
         FeedbackPanels.AddTo(GameObject.Find("Canvas")!, withQuitPrompt: false);
         SceneMusic.Add(SelectMusic);
     }

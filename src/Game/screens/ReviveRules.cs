@@ -7,13 +7,13 @@ namespace BeatDuel.Game.Screens;
 public static class ReviveRules
 {
     /// <summary>Free by launches (once a run) or by an early loss (every time); both bounds count as inside.</summary>
-    public static bool IsFree(bool freeReviveOffered, int launches, float songPosition, int launchLimit, int secondsLimit) =>
-        (!freeReviveOffered && launches <= launchLimit) || songPosition <= secondsLimit;
+    public static bool IsFree(bool isFreeRevivalOffered, int launches, float songPosition, int launchLimit, int secondsLimit) =>
+        (!isFreeRevivalOffered && launches <= launchLimit) || songPosition <= secondsLimit;
 
-    public static RevivePanel Choose(bool freeReviveOffered, int launches, float songPosition, bool interstitialReady,
+    public static RevivePanel Choose(bool isFreeRevivalOffered, int launches, float songPosition, bool interstitialReady,
         int dialogType, int launchLimit, int secondsLimit)
     {
-        if (IsFree(freeReviveOffered, launches, songPosition, launchLimit, secondsLimit)) return RevivePanel.Plain;
+        if (IsFree(isFreeRevivalOffered, launches, songPosition, launchLimit, secondsLimit)) return RevivePanel.Plain;
         return interstitialReady && dialogType == 0 ? RevivePanel.Auto : RevivePanel.Plain;
     }
 
@@ -21,6 +21,6 @@ public static class ReviveRules
     public static bool FreeReviveIsHalf(float songPosition, int secondsLimit) => songPosition <= secondsLimit;
 
     public static bool IsFreeNow(float songPosition) =>
-        IsFree(PlayCounterPrefs.freeReviveOffered, PlayCounterPrefs.GetNumberTimePlayGame(), songPosition,
+        IsFree(PlayCounterPrefs.isFreeRevivalOffered, PlayCounterPrefs.GetNumberTimePlayGame(), songPosition,
             GameSettings.freeRevivalLaunches, GameSettings.freeRevivalSeconds);
 }

@@ -18,7 +18,7 @@ public class StageLoadFailureTests
             using var host = new EngineHost(Tests.Content.ContentFolder.Root);
             Resources.Mount(new FolderResourceSource(broken, "broken"));
             GameScenes.RegisterAll();
-            GameSceneBuilder.autoplay = true;
+            TestersOptions.Use(new TestersOptions { Autoplay = true });
             host.LoadScene(SceneController.SCENE_HOME);
             host.Step();
             EngineObject.FindObjectOfType<PlaceholderScreen>()!.PlaySong("bolt_spark-plug");

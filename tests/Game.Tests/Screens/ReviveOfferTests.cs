@@ -58,7 +58,7 @@ public class ReviveOfferTests
         Assert.False(HudWorld.Shown(world.Ui.gReplayAutoScreen));
         Assert.True(HudWorld.Shown(Plain(world).btnFreeRevival));
         Assert.False(HudWorld.Shown(Plain(world).btnRevival));
-        Assert.True(PlayCounterPrefs.freeReviveOffered);
+        Assert.True(PlayCounterPrefs.isFreeRevivalOffered);
 
         Plain(world).FreeRevival();
         Assert.False(HudWorld.Shown(world.Ui.gReplayScreen));

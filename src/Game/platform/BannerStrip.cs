@@ -1,0 +1,27 @@
+namespace BeatDuel.Game.Platform;
+
+/// <summary>What the first network draws for its banner: a strip of our own art along the bottom of the window.</summary>
+public class BannerStrip : ScriptBehaviour
+{
+    public const int SortingOrder = 2900;
+
+    public static BannerStrip Create(int artSeed)
+    {
+        var root = GameCanvas.Create("BannerStrip", SortingOrder);
+        DontDestroyOnLoad(root);
+        var strip = root.AddComponent<BannerStrip>();
+        var art = AdArt.Strip(artSeed);
+        var image = MenuSceneBuilder.NewUi(root.transform, "Strip", typeof(Image)).GetComponent<Image>()!;
+        image.sprite = Sprite.Create(art, new Rect(0, 0, art.width, art.height), new Vector2(0.5f, 0.5f));
+        var rt = (RectTransform)image.transform;
+        rt.anchorMin = Vector2.zero;
+        rt.anchorMax = new Vector2(1, 0);
+        rt.pivot = new Vector2(0.5f, 0);
+        rt.anchoredPosition = Vector2.zero;
+        rt.sizeDelta = new Vector2(0, GameCanvas.ReferenceResolution.x * MarqueeBanner.HeightPerWidth);
+        var label = MenuSceneBuilder.Label(image.transform, "Text", "AD  " + AdArt.Product(artSeed) + " — " + AdArt.Slogan(artSeed), 26);
+        label.color = new Color(0.13f, 0.12f, 0.24f, 1f);
+        MenuSceneBuilder.Stretch(label.rectTransform);
+        return strip;
+    }
+}

@@ -1,0 +1,9 @@
+namespace BeatDuel.Game.Platform;
+
+/// <summary>How a second-network ad ended.</summary>
+public enum ReelCompletion
+{
+    Unknown,
+    Skipped,
+    Completed,
+}
