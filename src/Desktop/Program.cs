@@ -27,8 +27,9 @@ using var fileLog = new FileLogSink(Path.Combine(Application.persistentDataPath,
 Debug.AddSink(fileLog);
 Prefs.Open(Application.persistentDataPath);
 // The simulated ad networks follow the "ads" object of the data folder's settings file; a self-playing run
-// cannot press a close button, so its ads close themselves.
-AdNetworks.InstallFromSettings(ServiceSettings.Load(Application.persistentDataPath), options.Autoplay);
+// cannot press a close button, so its ads close themselves; --reward-ads makes rewarded ads count as watched.
+AdNetworks.InstallFromSettings(ServiceSettings.Load(Application.persistentDataPath), options.Autoplay,
+    options.DebugMode && options.RewardAds);
 
 var content = Path.Combine(AppContext.BaseDirectory, "content");
 if (options.CheckContent) return ContentCheck.Run(options.CheckContentDir ?? content);
@@ -57,7 +58,6 @@ if (options.DebugMode)
     AssetPackScene.Register();
     PackDeliveryCommands.Register();
     InSongScreenBuilder.showcase = options.HudShowcase;
-    if (options.RewardAds) TestersRewardedAds.Install();
     if (options.DropFile is not null) DropFileDriver.Install(options.DropFile);
     SceneManager.RegisterScene(SingerTestScene.Name, SingerTestScene.Build);
     DisplayShowcase.Register();
