@@ -101,7 +101,7 @@ public sealed class GameplayBenchmark : IBenchmark
         return Directory.Exists(built) ? built : Path.Combine(Directory.GetCurrentDirectory(), "content");
     }
 
-    /// <summary>The hard chart with the most notes per second of song.</summary>
+    /// <summary>The hard chart with the most notes per second of song, among the songs whose stage ships with the game (packed weeks need their pack delivered).</summary>
     static (string id, int notes) DensestHardChart(string content)
     {
         string best = "";
@@ -109,6 +109,8 @@ public sealed class GameplayBenchmark : IBenchmark
         double bestRate = -1;
         foreach (var file in Directory.GetFiles(Path.Combine(content, "Level"), "*-hard.json"))
         {
+            string id = Path.GetFileNameWithoutExtension(file)[..^"-hard".Length];
+            if (!File.Exists(Path.Combine(content, "maps", id + ".prefab"))) continue;
             using var doc = JsonDocument.Parse(File.ReadAllText(file));
             var root = doc.RootElement;
             int notes = root.TryGetProperty("e1", out var n) ? n.GetInt32() : 0;
@@ -116,7 +118,7 @@ public sealed class GameplayBenchmark : IBenchmark
             if (notes / seconds <= bestRate) continue;
             bestRate = notes / seconds;
             bestNotes = notes;
-            best = Path.GetFileNameWithoutExtension(file)[..^"-hard".Length];
+            best = id;
         }
         return (best, bestNotes);
     }

@@ -64,7 +64,7 @@ public sealed class MusicBenchmark : IBenchmark
         var music = go.AddComponent<MusicController>();
         music.musicPlayer = go.AddComponent<MusicPlayer>();
         game.musicController = music;
-        var singers = new[] { Game.Scenes.SongDemoScene.Singer("Opponent", "bolt", Vector3.zero), Game.Scenes.SongDemoScene.Singer("Player", "ziggy", Vector3.zero) };
+        var singers = new[] { Game.Scenes.Testers.SongDemoScene.Singer("Opponent", "bolt", Vector3.zero), Game.Scenes.Testers.SongDemoScene.Singer("Player", "ziggy", Vector3.zero) };
         if (singers[0] is null || singers[1] is null)
         {
             Console.WriteLine("song frames: no singer atlases; skipped");

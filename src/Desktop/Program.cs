@@ -6,6 +6,7 @@ using BeatDuel.Game.Ads;
 using BeatDuel.Game.Core;
 using BeatDuel.Game.Platform;
 using BeatDuel.Game.Scenes;
+using BeatDuel.Game.Scenes.Testers;
 
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
@@ -48,16 +49,20 @@ var loop = new EngineLoop(clock);
 SceneManager.RegisterScene(DemoScene.Name, DemoScene.Build);
 GameScenes.RegisterAll();
 BeatDuel.Game.Level.CustomSongDrop.Install();
+var testers = new TestersOptions { StageId = options.StageId ?? TestersOptions.DefaultStageId };
 if (options.DebugMode)
 {
+    testers = testers with
+    {
+        Autoplay = options.Autoplay,
+        SongId = options.SongId,
+        OpenOnStart = options.OpenOnStart,
+        HudShowcase = options.HudShowcase,
+    };
     DebugConsole.Enable();
     DebugConsoleOverlay.Create();
-    HomeFeedbackButtons.openOnStart = options.OpenOnStart;
-    GameSceneBuilder.autoplay = options.Autoplay;
-    PlaySongButton.songId = options.SongId;
     AssetPackScene.Register();
     PackDeliveryCommands.Register();
-    InSongScreenBuilder.showcase = options.HudShowcase;
     if (options.DropFile is not null) DropFileDriver.Install(options.DropFile);
     SceneManager.RegisterScene(SingerTestScene.Name, SingerTestScene.Build);
     DisplayShowcase.Register();
@@ -66,7 +71,7 @@ if (options.DebugMode)
     EndScreensDemo.Register();
 }
 AdsManager.Create();
-if (options.StageId is not null) StageViewScene.StageId = options.StageId;
+TestersOptions.Use(testers);
 SceneManager.LoadScene(options.StartScene ?? (options.StageId is not null ? StageViewScene.Name : SceneController.SCENE_HOME));
 
 int frames = 0;

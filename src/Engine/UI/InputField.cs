@@ -63,6 +63,10 @@ public class InputField : Selectable, IPointerClickHandler
 
     public bool isFocused => focused;
 
+    /// <summary>Whether the selected object is a field being typed in: keys then belong to it, not to the screen.</summary>
+    public static bool IsTypingInAny() =>
+        EventSystem.current?.currentSelectedGameObject is { } selected && selected.GetComponent<InputField>() is { isFocused: true };
+
     public int caretPosition { get => caret; set => caret = Math.Clamp(value, 0, this.value.Length); }
 
     public bool multiLine => lineType != LineType.SingleLine;

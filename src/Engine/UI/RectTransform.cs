@@ -261,5 +261,7 @@ public class RectTransform : Transform, ICloneableTransform
         t.sized = false;
         t.localPosition = lp;
         t.Resize();
+        // A copy under a parent of another size keeps its place relative to its anchors, not its local offset.
+        t.SetAnchored(anchoredPosition);
     }
 }

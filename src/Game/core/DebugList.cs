@@ -20,7 +20,7 @@ public class DebugList : Singleton<DebugList>
     public static void SwapCharacter()
     {
         var level = LevelController.ins;
-        if (GameUtil.IsPresent(level)) level.isSwapCharacter = !level.isSwapCharacter;
+        if (level.IsAlive()) level.isSwapCharacter = !level.isSwapCharacter;
         var game = GameStatic.ins;
         if (game.IsAlive() && game.gameController.IsAlive() && game.gameController.mapData.IsAlive())
             game.gameController.mapData.SwapCharacter();

@@ -11,10 +11,6 @@ public class GameUtil
 
     static GameUtil() => EngineSystems.OnReset(templateCache.Clear);
 
-    /// <summary>True for a present reference; a destroyed engine object counts as absent.</summary>
-    public static bool IsPresent([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] object? reference) =>
-        reference is EngineObject o ? o.IsAlive() : reference is not null;
-
     public static void SafeInvoke(Action? action) => action?.Invoke();
 
     public static void SafeInvoke(Action<string>? action, string value) => action?.Invoke(value);

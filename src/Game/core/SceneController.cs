@@ -8,10 +8,10 @@ namespace BeatDuel.Game.Core;
 /// </summary>
 public class SceneController : ScriptBehaviour
 {
-    public static string SCENE_HOME = "Home";
-    public static string SCENE_MODE_SELECT = "ModeSelect2";
-    public static string SCENE_LEVEL_SELECT = "LevelSelect";
-    public static string SCENE_GAME = "Game";
+    public const string SCENE_HOME = "Home";
+    public const string SCENE_MODE_SELECT = "ModeSelect2";
+    public const string SCENE_LEVEL_SELECT = "LevelSelect";
+    public const string SCENE_GAME = "Game";
 
     /// <summary>Scenes that other screens name but that are one screen in this game.</summary>
     static readonly Dictionary<string, string> sceneAliases = new(StringComparer.Ordinal)
@@ -35,7 +35,7 @@ public class SceneController : ScriptBehaviour
     protected override void Awake()
     {
         var level = LevelController.ins;
-        if (GameUtil.IsPresent(level) && level.needUpdateListSong && SceneManager.GetActiveScene().name != SCENE_GAME)
+        if (level.IsAlive() && level.needUpdateListSong && SceneManager.GetActiveScene().name != SCENE_GAME)
         {
             level.UpdateListSong();
             level.needUpdateListSong = false;
@@ -86,7 +86,7 @@ public class SceneController : ScriptBehaviour
         yield return new WaitForSeconds(delayTimeBeforeLoading);
         SceneLoading.Instance.StartLoading();
         yield return new WaitForSeconds(delayLoadingTime);
-        if (GameUtil.IsPresent(LevelController.ins)) LevelController.ins.gameDifficultMode = mode;
+        if (LevelController.ins.IsAlive()) LevelController.ins.gameDifficultMode = mode;
         if (!song.isIncludeInBuild)
         {
             Debug.Log("This song is load from server " + song.id);
@@ -121,7 +121,7 @@ public class SceneController : ScriptBehaviour
         StartCoroutine(LoadSceneAsyncCor(SCENE_GAME));
         if (!isLoading) yield break;
         AudioManager2.Instance.PlaySFX("menuConfirm", "", -1f);
-        if (GameUtil.IsPresent(LevelController.ins)) LevelController.ins.StartGame(mod, song.id ?? "", isTryWeek);
+        if (LevelController.ins.IsAlive()) LevelController.ins.StartGame(mod, song.id ?? "", isTryWeek);
         RunActivationGate();
     }
 

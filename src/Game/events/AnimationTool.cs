@@ -14,7 +14,7 @@ public class AnimationTool : ScriptBehaviour
     static GameController? RunningGame() =>
         GameStatic.ins.IsAlive() && GameStatic.ins.gameController.IsAlive() ? GameStatic.ins.gameController : null;
 
-    static bool IsSwapped => GameUtil.IsPresent(LevelController.ins) && LevelController.ins.isSwapCharacter;
+    static bool IsSwapped => LevelController.ins.IsAlive() && LevelController.ins.isSwapCharacter;
 
     static Character? GetPlayerCharacter(MapData stage) => IsSwapped ? stage.opPlayer : stage.myPlayer;
 
@@ -194,7 +194,7 @@ public class AnimationTool : ScriptBehaviour
     public void ChangeListSongWeekStoryMode(string text)
     {
         var level = LevelController.ins;
-        if (!GameUtil.IsPresent(level) || level.gameMode != GameMode.StoryMode) return;
+        if (!level.IsAlive() || level.gameMode != GameMode.StoryMode) return;
         level.ChangeListSongWeek(text);
         level.needUpdateListSong = true;
     }

@@ -27,7 +27,7 @@ public class AutoPlayer : ScriptBehaviour
             var level = LevelController.ins;
             var weekClear = game.gameUI.IsAlive() ? game.gameUI.gWeekClear : null;
             if (weekClear.IsAlive() && weekClear.activeSelf) game.OnBtnClearWeekClick();
-            else if (game.isSongFinished && GameUtil.IsPresent(level) && level.GetNextSong() is not null)
+            else if (game.isSongFinished && level.IsAlive() && level.GetNextSong() is not null)
             {
                 game.OnBtnNextClick();
                 // A cleared week shows its panel first: its continue comes after another look at it.

@@ -2,8 +2,8 @@ namespace BeatDuel.Game.Gameplay;
 
 /// <summary>
 /// One note object, short or long, of either side; pooled and reinitialised for each use. It counts itself
-/// onto and off the screen, reports its miss, plays the opponent's notes by itself and scores a player's
-/// note when its touch ends.
+/// onto and off the screen, plays the opponent's notes by itself, draws its hold, and reports its hit, hold,
+/// end and miss to the controller, which judges, scores and changes the health.
 /// </summary>
 public class BoxBase : ScriptBehaviour
 {
@@ -137,9 +137,6 @@ public class BoxBase : ScriptBehaviour
 
     static float NoteSize => GameController.NoteSize;
 
-    /// <summary>A hold limit below 1 from data would leave a clamp with no room: a long note is worth at least 1.</summary>
-    static int MaxHoldUnits => Math.Max(1, GameSettings.maxLongNoteUnits);
-
     /// <summary>
     /// The touch flags are cleared again at the note's first physics step, as a reused object may still carry
     /// a touch of its last life. Done in the physics step itself rather than by a routine, so reuse costs nothing.
@@ -203,34 +200,23 @@ public class BoxBase : ScriptBehaviour
         if (IsLongNote() && isTouched && IsTopPassedLine()) touchEnd();
     }
 
+    /// <summary>The first touch: the controller judges it; the note then shows itself held, sings and, when short, ends.</summary>
     public bool touchedBox(float offset, float containerY)
     {
         if (isTouched) return false;
         var game = gameController;
         if (!game.IsAlive()) return false;
-        game.TruePressButton(isOpponent);
-        var stage = game.mapData;
-        var bar = game.healthBar;
-        // A stage listener that takes the touch cancels the hit's health change; the rest of the hit goes on.
-        bool handled = Rym.EventHandler.Raise(Rym.GameEventType.TOUCHED_NOTE, animIndex, noteTag, !isOpponent);
-        if (bar.IsAlive() && !handled)
+        var j = game.OnNoteHit(this);
+        if (!isOpponent && !isJudged)
         {
-            if (isOpponent)
-            {
-                if (stage.IsAlive() && stage.enemyDamage > 0) bar.Decrease(stage.enemyDamage, stage.minHPRemainWhenEnemyDamage);
-            }
-            else bar.Increase(1);
+            judgement = j;
+            isJudged = true;
         }
         if (icon.IsAlive()) icon.enabled = false;
         touchOffset = offset;
         isTouched = true;
         startTouchPositionY = transform.position.y;
         touchContainerY = containerY;
-        if (!isOpponent && !isJudged)
-        {
-            PlayTouchedEffect();
-            isJudged = true;
-        }
         var singer = Singer();
         if (IsLongNote())
         {
@@ -268,16 +254,7 @@ public class BoxBase : ScriptBehaviour
 
     public void PlayTouchedEffect()
     {
-        var game = gameController!;
-        judgement = game.PlayBoxTouchedEffectText(this);
-        if (judgement == TextEffectState.PERFECT) AddHitEffect(game);
-    }
-
-    void AddHitEffect(GameController game)
-    {
-        float lineY = game.tTapArea.IsAlive() ? game.tTapArea.position.y : transform.position.y;
-        // Colour and trigger follow the lane: a singer's second poses (ids 4 to 7) play in the same lanes.
-        game.addTouchEffect(new Vector3(transform.position.x, lineY, 0), lane, touchEffPrefab);
+        if (gameController.IsAlive()) judgement = gameController.JudgeNote(this);
     }
 
     public void longTouchedBox(float held)
@@ -288,8 +265,7 @@ public class BoxBase : ScriptBehaviour
         if (!isOpponent && judgement == TextEffectState.PERFECT && held > lastEffectHold + SIZE_Y_SHOW_EFFECT && game.IsAlive())
         {
             lastEffectHold = held;
-            AddHitEffect(game);
-            Haptics.Play(HapticPulse.MediumImpact);
+            game.OnNoteHoldFlash(this);
         }
         if (cloneLineObj.IsAlive() && game.IsAlive() && game.tTapArea.IsAlive())
         {
@@ -306,42 +282,28 @@ public class BoxBase : ScriptBehaviour
     {
         if (!isTouched || isTouchEnded) return;
         var game = gameController;
-        if (!isOpponent && game.IsAlive()) game.updateScore(game.score + calculateScore());
+        if (game.IsAlive()) game.OnNoteEnded(this, judgement, heldLength);
         if (IsLongNote())
         {
             // The opponent's hold never pressed the player's lane button, so it must not lift it.
             if (!isOpponent && game.IsAlive()) game.StopLoopTouchAnime(lane);
             var singer = Singer();
             if (singer.IsAlive()) singer.SingLongEnd(animIndex);
-            if (!isOpponent)
-            {
-                int bonus = Math.Max(0, calculateLength(heldLength) - 1);
-                if (bonus > 0 && game.IsAlive() && game.healthBar.IsAlive()) game.healthBar.Increase(bonus);
-            }
         }
         isTouchEnded = true;
         if (cloneLineObj.IsAlive()) cloneLineObj.SetActive(false);
     }
 
-    public int calculateScore()
-    {
-        int bonus = gameController.IsAlive() ? gameController.GetScoreTouchedBonus(judgement) : 0;
-        var level = LevelController.ins;
-        int d = GameUtil.IsPresent(level) ? (int)level.gameDifficultMode : 1;
-        if (IsLongNote()) return (int)MathF.Ceiling(heldLength / NoteSize) + bonus + d;
-        float rate = GameUtil.IsPresent(level) ? level.GetBoostSpeedRate() : 1f;
-        return (int)(rate * (bonus + d + 1));
-    }
+    public int calculateScore() =>
+        GameController.NoteScore(IsLongNote(), heldLength, gameController.IsAlive() ? gameController.GetScoreTouchedBonus(judgement) : 0);
 
-    public static int calculateLength(float length) =>
-        Math.Clamp((int)MathF.Ceiling(length / NoteSize * 0.5f), 1, MaxHoldUnits);
+    public static int calculateLength(float length) => JudgeRules.HoldUnits(length, NoteSize, GameSettings.maxLongNoteUnits);
 
     public void OnMissed()
     {
         var game = gameController;
         if (isTouched || isOpponent || !isMustTouch || !game.IsAlive() || !game.isPlaying()) return;
-        if (Rym.EventHandler.Raise(Rym.GameEventType.MISS_NOTE, animIndex, noteTag, true)) return;
-        game.MissNote(lane, IsLongNote() ? calculateLength(sizeY) : 1);
+        game.OnNoteMissed(this);
     }
 
     public void endMoving()

@@ -13,7 +13,7 @@ public partial class GameController
 
     /// <summary>The analysis of the custom song the level state holds, or null for a charted song.</summary>
     static AudioAnalysis? CustomSong =>
-        GameUtil.IsPresent(LevelController.ins) ? LevelController.ins.customSongData as AudioAnalysis : null;
+        LevelController.ins.IsAlive() ? LevelController.ins.customSongData as AudioAnalysis : null;
 
     public void GenerateCustomSongNotes()
     {
@@ -29,7 +29,7 @@ public partial class GameController
         analysis.GetBeats(0f, chartTime, customBeats);
         customNotesUntil = chartTime;
         var level = LevelController.ins;
-        bool swapSide = GameUtil.IsPresent(level) && level.isSwapCharacter;
+        bool swapSide = level.IsAlive() && level.isSwapCharacter;
         int beatsPerSection = Math.Max(1, GameSettings.beatsPerSide);
         for (int i = 0; i < customOnsets.Count; i++)
         {
@@ -65,7 +65,7 @@ public partial class GameController
     void ClearPlayedCustomSong()
     {
         var level = LevelController.ins;
-        if (playedCustomSong is not null && GameUtil.IsPresent(level) && ReferenceEquals(level.customSongData, playedCustomSong))
+        if (playedCustomSong is not null && level.IsAlive() && ReferenceEquals(level.customSongData, playedCustomSong))
             level.ResetCustomSong();
     }
 }

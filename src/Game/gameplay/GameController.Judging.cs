@@ -2,14 +2,17 @@ using System.Globalization;
 
 namespace BeatDuel.Game.Gameplay;
 
-/// <summary>Judging: the rating of a touch, the score bonus, accuracy, misses and wrong-lane presses.</summary>
+/// <summary>
+/// Judging: a note reports its hit, hold, end and miss here, and this is the one place that changes the
+/// counts, the streak, the score, the health and the hit effects for them. The arithmetic is in <see cref="JudgeRules"/>.
+/// </summary>
 public partial class GameController
 {
     public const int SCORE_TOUCHED_PERFECT = 3;
     public const int SCORE_TOUCHED_GOOD = 2;
     public const int SCORE_TOUCHED_COOL = 1;
 
-    // Streak texts made once: a rating shows on every hit.
+    // Streak texts made with the controller's type, before play: a rating shows on every hit.
     static readonly string[] StreakTexts = MakeStreakTexts(256);
 
     static string[] MakeStreakTexts(int n)
@@ -19,15 +22,91 @@ public partial class GameController
         return texts;
     }
 
-    public TextEffectState GetTouchJudgement(BoxBase box)
+    /// <summary>The pop-up's streak text: " x" and the streak from a streak of 2 on, else empty.</summary>
+    public static string StreakText(int perfectStreak) =>
+        perfectStreak < 2 ? "" : perfectStreak < StreakTexts.Length ? StreakTexts[perfectStreak]
+            : " x" + perfectStreak.ToString(CultureInfo.InvariantCulture);
+
+    // ---- a note's path: hit, hold, end, miss -------------------------------------------------
+
+    /// <summary>
+    /// A note's first touch, the player's or the opponent's automatic one: the press, the health change
+    /// (unless a stage listener takes the touch), then for a player note not yet judged its judgement.
+    /// Answers the note's judgement.
+    /// </summary>
+    public TextEffectState OnNoteHit(BoxBase box)
     {
-        float s = GetJudgeScale();
-        float d = box.transform.position.y - TapY;
-        if (-PERFECT_RANGE * s <= d && d <= PERFECT_RANGE * s) return TextEffectState.PERFECT;
-        if (-GOOD_RANGE * s <= d && d <= GOOD_RANGE * s) return TextEffectState.GOOD;
-        if (-COOL_RANGE * s <= d && d <= COOL_RANGE * s) return TextEffectState.COOL;
-        return TextEffectState.BAD;
+        TruePressButton(box.isOpponent);
+        bool handled = Rym.EventHandler.Raise(Rym.GameEventType.TOUCHED_NOTE, box.animIndex, box.noteTag, !box.isOpponent);
+        if (!handled) ChangeHealthOnHit(box.isOpponent);
+        if (box.isOpponent || box.isJudged) return box.judgement;
+        return JudgeNote(box);
     }
+
+    void ChangeHealthOnHit(bool opponent)
+    {
+        if (!healthBar.IsAlive()) return;
+        if (!opponent) healthBar.Increase(1);
+        else if (mapData.IsAlive() && mapData.enemyDamage > 0) healthBar.Decrease(mapData.enemyDamage, mapData.minHPRemainWhenEnemyDamage);
+    }
+
+    /// <summary>A player note's judgement: the counts, the streak and the pop-up, and on PERFECT the hit effect.</summary>
+    public TextEffectState JudgeNote(BoxBase box)
+    {
+        var j = PlayBoxTouchedEffectText(box);
+        if (j == TextEffectState.PERFECT) PlayNoteHitEffect(box);
+        return j;
+    }
+
+    /// <summary>The hit effect on the tap line above the note; colour and trigger follow its lane.</summary>
+    public void PlayNoteHitEffect(BoxBase box)
+    {
+        var at = box.transform.position;
+        float lineY = tTapArea.IsAlive() ? tTapArea.position.y : at.y;
+        // A singer's second poses (ids 4 to 7) play in the same lanes, so the lane, not the pose, picks the look.
+        addTouchEffect(new Vector3(at.x, lineY, 0), box.lane, box.touchEffPrefab);
+    }
+
+    /// <summary>A PERFECT hold flashes its hit effect again, with a pulse, each time the note asks.</summary>
+    public void OnNoteHoldFlash(BoxBase box)
+    {
+        PlayNoteHitEffect(box);
+        Haptics.Play(HapticPulse.MediumImpact);
+    }
+
+    /// <summary>
+    /// A note's touch ended, at once for a short note, at the release or the line for a long one: a player's
+    /// note scores, and a long one also heals by the distance held.
+    /// </summary>
+    public void OnNoteEnded(BoxBase box, TextEffectState judgement, float held)
+    {
+        if (box.isOpponent) return;
+        bool isLong = box.IsLongNote();
+        updateScore(score + NoteScore(isLong, held, GetScoreTouchedBonus(judgement)));
+        if (!isLong) return;
+        int bonus = Math.Max(0, BoxBase.calculateLength(held) - 1);
+        if (bonus > 0 && healthBar.IsAlive()) healthBar.Increase(bonus);
+    }
+
+    /// <summary>A must-touch player note passed the touch area untouched; a stage listener may take the miss.</summary>
+    public void OnNoteMissed(BoxBase box)
+    {
+        if (Rym.EventHandler.Raise(Rym.GameEventType.MISS_NOTE, box.animIndex, box.noteTag, true)) return;
+        MissNote(box.lane, box.IsLongNote() ? BoxBase.calculateLength(box.sizeY) : 1);
+    }
+
+    /// <summary>A note's score from its bonus, the difficulty and, for a short note, the speed boost.</summary>
+    public static int NoteScore(bool isLong, float held, int bonus)
+    {
+        var level = LevelController.ins;
+        int d = level.IsAlive() ? (int)level.gameDifficultMode : 1;
+        if (isLong) return JudgeRules.LongNoteScore(held, NoteSize, bonus, d);
+        return JudgeRules.ShortNoteScore(bonus, d, level.IsAlive() ? level.GetBoostSpeedRate() : 1f);
+    }
+
+    // ---- the judging services ----------------------------------------------------------------
+
+    public TextEffectState GetTouchJudgement(BoxBase box) => JudgeRules.Judge(box.transform.position.y - TapY, GetJudgeScale());
 
     public TextEffectState PlayBoxTouchedEffectText(BoxBase box)
     {
@@ -51,39 +130,32 @@ public partial class GameController
                 badCount++;
                 break;
         }
-        string text = perfectStreak < 2 ? "" : perfectStreak < StreakTexts.Length ? StreakTexts[perfectStreak]
-            : " x" + perfectStreak.ToString(CultureInfo.InvariantCulture);
-        if (mapData.IsAlive() && mapData.textScoreBonusEffect.IsAlive()) mapData.textScoreBonusEffect.PlayEffectByState(j, text);
+        if (mapData.IsAlive() && mapData.textScoreBonusEffect.IsAlive())
+            mapData.textScoreBonusEffect.PlayEffectByState(j, StreakText(perfectStreak));
         return j;
     }
 
-    public int GetScoreTouchedBonus(TextEffectState j) => j switch
-    {
-        TextEffectState.PERFECT => perfectStreak + 2,
-        TextEffectState.GOOD => SCORE_TOUCHED_GOOD,
-        TextEffectState.COOL => SCORE_TOUCHED_COOL,
-        _ => 0,
-    };
+    public int GetScoreTouchedBonus(TextEffectState j) => JudgeRules.Bonus(j, perfectStreak);
 
     public void updateScore(int value)
     {
         score = value;
-        if (gameUI.IsAlive()) gameUI.UpdateScoreInfo();
+        ShowScoreLine();
     }
 
-    public float GetAccuracy()
+    /// <summary>Hands the in-song screen the numbers of its score line.</summary>
+    void ShowScoreLine()
     {
-        int total = perfectCount + goodCount + coolCount + badCount + missCount;
-        if (total == 0) return 100f;
-        float a = (perfectCount + 0.75f * goodCount + 0.5f * coolCount + 0.25f * badCount) / total;
-        return (int)(a * 10000) / 100f;
+        if (gameUI.IsAlive()) gameUI.ShowScoreLine(ScoreNotHandedOver, missCount, GetAccuracy(), GetSpeedRate());
     }
 
-    public float GetPerfectPercent()
-    {
-        if (playerNotesPassed == 0) return 0f;
-        return (int)((float)perfectCount / playerNotesPassed * 10000) / 100f;
-    }
+    public float GetAccuracy() => JudgeRules.Accuracy(perfectCount, goodCount, coolCount, badCount, missCount);
+
+    public float GetPerfectPercent() => JudgeRules.PerfectPercent(perfectCount, playerNotesPassed);
+
+    /// <summary>The numbers the end screens show, taken when the song ends.</summary>
+    public SongResult TakeResult() =>
+        new(score, perfectCount, goodCount, coolCount, badCount, missCount, GetAccuracy(), GetPerfectPercent());
 
     public void MissNote(int lane, int units)
     {
@@ -91,7 +163,7 @@ public partial class GameController
         if (mapData.IsAlive() && mapData.myPlayer.IsAlive()) mapData.myPlayer.MissNote(lane);
         if (musicController.IsAlive() && musicController.musicPlayer.IsAlive()) musicController.musicPlayer.SetVolume(true, 0);
         missCount++;
-        if (gameUI.IsAlive()) gameUI.UpdateScoreInfo();
+        ShowScoreLine();
         perfectStreak = 0;
         onMissOrWrongTapBox?.Invoke(null);
     }

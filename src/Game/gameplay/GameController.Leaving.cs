@@ -18,7 +18,7 @@ public partial class GameController
     public void OnBtnNextClick()
     {
         // A cleared week shows its panel first; that panel's continue button goes on with the next song.
-        if (GameUtil.IsPresent(LevelController.ins) && LevelController.ins.IsClearWeek() && gameUI.IsAlive()) gameUI.ShowWeekClearScreen();
+        if (LevelController.ins.IsAlive() && LevelController.ins.IsClearWeek() && gameUI.IsAlive()) gameUI.ShowWeekClearScreen(result);
         else NextLevel();
     }
 
@@ -29,7 +29,7 @@ public partial class GameController
         if (isFetchingNextPack) return;
         gameState = GameState.PRE_GAME_OVER;
         var level = LevelController.ins;
-        if (!GameUtil.IsPresent(level))
+        if (!level.IsAlive())
         {
             GoToHome();
             return;
@@ -71,7 +71,7 @@ public partial class GameController
                 OnNextPackFailed();
                 return;
             }
-            if (GameUtil.IsPresent(LevelController.ins)) AdvanceToNextSong(LevelController.ins);
+            if (LevelController.ins.IsAlive()) AdvanceToNextSong(LevelController.ins);
         }, () =>
         {
             isFetchingNextPack = false;
@@ -108,7 +108,7 @@ public partial class GameController
         gameState = GameState.PRE_GAME_OVER;
         var level = LevelController.ins;
         HandScoreToLevel();
-        if (GameUtil.IsPresent(level) && level.PreviousSong() is not null) StartCoroutine(NextLevelCor());
+        if (level.IsAlive() && level.PreviousSong() is not null) StartCoroutine(NextLevelCor());
         else GoToHome();
     }
 
@@ -117,7 +117,7 @@ public partial class GameController
         gameState = GameState.PRE_GAME_OVER;
         KeepFinishedScore();
         var level = LevelController.ins;
-        if (GameUtil.IsPresent(level) && level.listSong.Count > 0 && level.ReplaySong() is not null)
+        if (level.IsAlive() && level.listSong.Count > 0 && level.ReplaySong() is not null)
         {
             StartLoadNextLevel();
             StartCoroutine(NextLevelCor());
@@ -156,7 +156,7 @@ public partial class GameController
     {
         if (!this.IsAlive()) return;
         var over = gGameOver.IsAlive() ? gGameOver.GetComponent<GameOverController>() : null;
-        bool boost = GameUtil.IsPresent(LevelController.ins) && LevelController.ins.isBoostHealth;
+        bool boost = LevelController.ins.IsAlive() && LevelController.ins.isBoostHealth;
         if (boost || !over.IsAlive() || !over.isReplayPress || !over.HasBoostOffer())
         {
             AllowActiveScene();
@@ -196,7 +196,7 @@ public partial class GameController
     public static string HomeScene()
     {
         var level = LevelController.ins;
-        if (!GameUtil.IsPresent(level)) return SCENE_HOME;
+        if (!level.IsAlive()) return SCENE_HOME;
         string target = level.gameMode == GameMode.StoryMode ? SCENE_HOME : SCENE_LEVEL_SELECT;
         if (string.IsNullOrEmpty(level.eventId)) return target;
         if (SceneManager.IsRegistered(level.eventId)) return level.eventId;
@@ -213,7 +213,7 @@ public partial class GameController
 
     public void DebugSwapCharacter()
     {
-        if (GameUtil.IsPresent(LevelController.ins)) LevelController.ins.isSwapCharacter = !LevelController.ins.isSwapCharacter;
+        if (LevelController.ins.IsAlive()) LevelController.ins.isSwapCharacter = !LevelController.ins.isSwapCharacter;
         if (mapData.IsAlive()) mapData.SwapCharacter();
     }
 }

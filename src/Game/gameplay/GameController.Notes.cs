@@ -18,7 +18,7 @@ public partial class GameController
         frameNotes.Clear();
         int i = 0;
         var level = LevelController.ins;
-        bool swapSide = GameUtil.IsPresent(level) && level.isSwapCharacter;
+        bool swapSide = level.IsAlive() && level.isSwapCharacter;
         var mapping = mapData.IsAlive() ? mapData.noteMappingData : null;
         for (int n = 0; n < group.Count; n++)
         {
@@ -261,7 +261,7 @@ public partial class GameController
         float offset = musicController.IsAlive() && musicController.levelData is { } d ? d.speedOffset : 0f;
         var level = LevelController.ins;
         float multiple = 1f, boost = 1f;
-        if (GameUtil.IsPresent(level) && level.listSong.Count > level.currentSongId && level.currentSongId >= 0)
+        if (level.IsAlive() && level.listSong.Count > level.currentSongId && level.currentSongId >= 0)
         {
             multiple = level.GetCurrentSong().GetSpeedMultiple(level.gameDifficultMode);
             boost = level.GetBoostSpeedRate();

@@ -17,7 +17,7 @@ public partial class GameController
     /// <summary>The difficulty suffix of a stage template: "" at normal, "-easy" or "-hard" otherwise.</summary>
     public static string DifficultySuffix()
     {
-        var d = GameUtil.IsPresent(LevelController.ins) ? LevelController.ins.gameDifficultMode : DifficultMode.normal;
+        var d = LevelController.ins.IsAlive() ? LevelController.ins.gameDifficultMode : DifficultMode.normal;
         return d == DifficultMode.normal ? "" : "-" + d;
     }
 
@@ -32,7 +32,7 @@ public partial class GameController
         string inUseOpCharacter = Prefs.GetString(OpponentKey, "default-op");
         string inUseCPCharacter = Prefs.GetString(CompanionKey, "default-cp");
         var level = LevelController.ins;
-        bool hasLevel = GameUtil.IsPresent(level);
+        bool hasLevel = level.IsAlive();
         string id = song.id ?? "";
         MapData? tMapCharacter = null;
 
@@ -273,11 +273,11 @@ public partial class GameController
     {
         string id = song.id ?? "";
         var level = LevelController.ins;
-        bool normal = !GameUtil.IsPresent(level) || level.gameDifficultMode == DifficultMode.normal;
+        bool normal = !level.IsAlive() || level.gameDifficultMode == DifficultMode.normal;
         if (song.isIncludeInBuild)
         {
             // Only the stage preloaded for this very id: one whose id merely ends alike is another song's.
-            if (GameUtil.IsPresent(level) && (normal || !normalOnlyPreload) && level.GetPreloadedMap(id) is { } preloaded)
+            if (level.IsAlive() && (normal || !normalOnlyPreload) && level.GetPreloadedMap(id) is { } preloaded)
                 return preloaded;
             return StageTemplate(id, normalOnlyPreload ? DifficultySuffix() : "");
         }
@@ -341,7 +341,7 @@ public partial class GameController
     void AddStoryDialogue()
     {
         var level = LevelController.ins;
-        if (!storyDialog.IsAlive() || !mapData.IsAlive() || !GameUtil.IsPresent(level) || level.gameMode != GameMode.StoryMode) return;
+        if (!storyDialog.IsAlive() || !mapData.IsAlive() || !level.IsAlive() || level.gameMode != GameMode.StoryMode) return;
         if (mapData.listStartAnimation.Contains(storyDialog.gameObject)) return;
         if (Resources.Load<TextAsset>("maps/" + songID + "Dialogue") is null) return;
         mapData.listStartAnimation.Insert(0, storyDialog.gameObject);

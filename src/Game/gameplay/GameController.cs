@@ -86,6 +86,8 @@ public partial class GameController : SceneController
     public BoxBase? lastCreatedBox;
     public AsyncOperation? nextSceneLoad;
     public int perfectStreak;
+    /// <summary>Taken once when the song ends, by its finish or its loss, and handed to the end screens.</summary>
+    public SongResult? result;
     /// <summary>Set once the stage load has measured the lanes and set the note speed; the start waits for it.</summary>
     public bool isStageLoaded;
     /// <summary>Set while the song plays with the lead-in not yet over; a pause keeps it so the resume finishes the lead-in.</summary>
@@ -105,11 +107,11 @@ public partial class GameController : SceneController
     protected override void Start()
     {
         var level = LevelController.ins;
-        if (GameUtil.IsPresent(level) && level.listSong.Count > 0 && level.currentSongId >= 0 && level.currentSongId < level.listSong.Count)
+        if (level.IsAlive() && level.listSong.Count > 0 && level.currentSongId >= 0 && level.currentSongId < level.listSong.Count)
             initGame(level.GetCurrentSong());
-        if (gameUI.IsAlive()) gameUI.UpdateScoreInfo();
+        ShowScoreLine();
         AudioManager2.Instance.StopBGM();
-        Analytics.NewProgressionEvent("start", "song_index_" + (GameUtil.IsPresent(level) ? level.currentSongId : 0));
+        Analytics.NewProgressionEvent("start", "song_index_" + (level.IsAlive() ? level.currentSongId : 0));
     }
 
     public void initGame(Song song)
@@ -118,7 +120,7 @@ public partial class GameController : SceneController
         isDataSwap = song.isDataSwap;
         StartCoroutine(LoadMapData(song));
         var level = LevelController.ins;
-        if (GameUtil.IsPresent(level) && level.currentSongId == 0 && level.gameMode == GameMode.StoryMode && GetComponent<TutorialController>() is null)
+        if (level.IsAlive() && level.currentSongId == 0 && level.gameMode == GameMode.StoryMode && GetComponent<TutorialController>() is null)
             gameObject.AddComponent<TutorialController>();
     }
 
@@ -253,10 +255,11 @@ public partial class GameController : SceneController
         isSongFinished = true;
         AudioManager2.Instance.StopBGM();
         isReady = true;
-        if (gameUI.IsAlive()) gameUI.ShowResultScreen();
+        result = TakeResult();
+        if (gameUI.IsAlive()) gameUI.ShowResultScreen(result);
         if (mapData.IsAlive() && mapData.musicInst is not null) AudioManager2.Instance.PlayBGMusic(mapData.musicInst, true);
         if (AdsManager.ins.IsAlive()) AdsManager.ins.showBannerView();
-        if (GameUtil.IsPresent(LevelController.ins))
+        if (LevelController.ins.IsAlive())
         {
             LevelController.ins.ResetBoostEffect();
             if (LevelController.ins.gameMode == GameMode.FreePlay && AdsManager.ins.IsAlive())
@@ -281,7 +284,7 @@ public partial class GameController : SceneController
             animationCoroutine = StartCoroutine(RunLoseAnimations());
         }
         if (musicController.IsAlive()) musicController.PauseMusic();
-        Analytics.NewProgressionEvent("fail", "song_index_" + (GameUtil.IsPresent(level) ? level.currentSongId : 0), score);
+        Analytics.NewProgressionEvent("fail", "song_index_" + (level.IsAlive() ? level.currentSongId : 0), score);
         Haptics.Play(HapticPulse.HeavyImpact);
     }
 
@@ -289,14 +292,14 @@ public partial class GameController : SceneController
     bool IsTutorialSong()
     {
         var level = LevelController.ins;
-        return GameUtil.IsPresent(level) && level.currentSongId == 0 && songID == TUTORIAL_SONG_ID;
+        return level.IsAlive() && level.currentSongId == 0 && songID == TUTORIAL_SONG_ID;
     }
 
     public void ShowReviveOrGameOver()
     {
         AudioManager2.Instance.StopBGM();
         isReady = true;
-        int used = GameUtil.IsPresent(LevelController.ins) ? LevelController.ins.numRevival : 0;
+        int used = LevelController.ins.IsAlive() ? LevelController.ins.numRevival : 0;
         if (used < GameSettings.maxRevivals && gameUI.IsAlive()) gameUI.ShowReplayScreen();
         else gameOver();
     }
@@ -306,9 +309,10 @@ public partial class GameController : SceneController
         Debug.Log("GameOver");
         gameState = GameState.GAME_OVER;
         FocusCharacter(null);
-        if (gameUI.IsAlive()) gameUI.ShowGameOverScreen(mapData.IsAlive() ? mapData.animCustomGameOver : null);
+        result = TakeResult();
+        if (gameUI.IsAlive()) gameUI.ShowGameOverScreen(mapData.IsAlive() ? mapData.animCustomGameOver : null, result);
         HandScoreToLevel();
-        if (GameUtil.IsPresent(LevelController.ins))
+        if (LevelController.ins.IsAlive())
         {
             LevelController.ins.ResetBoostEffect();
             LevelController.ins.ResetCustomSong();
@@ -330,7 +334,7 @@ public partial class GameController : SceneController
         int part = score - scoreHandedOver;
         scoreHandedOver = score;
         var level = LevelController.ins;
-        if (!GameUtil.IsPresent(level) || part <= 0) return;
+        if (!level.IsAlive() || part <= 0) return;
         level.AddScore(part);
         // The song's own high score is its whole score, not the part handed over last.
         if (part != score && level.currentSongId >= 0 && level.currentSongId < level.listSong.Count
@@ -340,7 +344,7 @@ public partial class GameController : SceneController
 
     public void Revival(bool half)
     {
-        if (GameUtil.IsPresent(LevelController.ins)) LevelController.ins.numRevival++;
+        if (LevelController.ins.IsAlive()) LevelController.ins.numRevival++;
         if (healthBar.IsAlive()) healthBar.SetPlayerHealth(half ? healthBar.MAX_HEALTH * 0.5f : healthBar.MAX_HEALTH);
         if (PlayerHealth2.ins.IsAlive()) PlayerHealth2.ins.RecoverFull();
         if (musicController.IsAlive())
@@ -411,6 +415,7 @@ public partial class GameController : SceneController
         PlayCounterPrefs.IncreaseNumberTimePlaySong();
         isFocusLocked = false;
         perfectStreak = 0;
+        result = null;
         badCount = missCount = perfectCount = goodCount = coolCount = 0;
     }
 

@@ -157,7 +157,7 @@ public class AssetDeliveryDownload : Singleton<AssetDeliveryDownload>
         if (!SongIds.Check(name, "a pack stage")) return null;
         if (Application.isEditor && !mapCache.ContainsKey(name))
         {
-            var d = GameUtil.IsPresent(LevelController.ins) ? LevelController.ins.gameDifficultMode : DifficultMode.normal;
+            var d = LevelController.ins.IsAlive() ? LevelController.ins.gameDifficultMode : DifficultMode.normal;
             string suffix = d == DifficultMode.normal ? "" : "-" + d;
             mapCache[name] = (suffix != "" ? Resources.Load<GameObject>("maps/" + name + suffix) : null) ?? Resources.Load<GameObject>("maps/" + name);
         }

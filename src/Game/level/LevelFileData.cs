@@ -83,7 +83,7 @@ public class LevelFileData
     {
         if (mapData is not null && mapData.noteDatas.Length > 0)
         {
-            int d = (int)(GameUtil.IsPresent(LevelController.ins) ? LevelController.ins.gameDifficultMode : DifficultMode.normal);
+            int d = (int)(LevelController.ins.IsAlive() ? LevelController.ins.gameDifficultMode : DifficultMode.normal);
             if (d < 0 || d >= mapData.noteDatas.Length || mapData.noteDatas[d] is not { } chart)
                 throw Fail($"Stage {mapData.name} has no chart for difficulty {d}");
             return NonEmpty(chart.bytes, fileName);

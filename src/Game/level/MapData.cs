@@ -66,7 +66,7 @@ public class MapData : ScriptBehaviour
     {
         if (isAllowSwapPosition && myPlayer is not null && opPlayer is not null) SwapCharacter(myPlayer, opPlayer, false);
         (myPlayer, opPlayer) = (opPlayer, myPlayer);
-        bool swapped = isAllowSwapPosition && GameUtil.IsPresent(LevelController.ins) && LevelController.ins.isSwapCharacter;
+        bool swapped = isAllowSwapPosition && LevelController.ins.IsAlive() && LevelController.ins.isSwapCharacter;
         if (myPlayer is not null) myPlayer.isSwapCharacter = swapped;
         if (opPlayer is not null) opPlayer.isSwapCharacter = swapped;
     }

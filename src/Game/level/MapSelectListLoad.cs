@@ -39,7 +39,7 @@ public class MapSelectListLoad : ScriptBehaviour
             AddMapCell(entry);
             nextSong = 0;
         }
-        var songs = GameUtil.IsPresent(LevelController.ins) ? LevelController.ins.listSong : null;
+        var songs = LevelController.ins.IsAlive() ? LevelController.ins.listSong : null;
         var step = new WaitForFixedUpdate();
         while (songs is not null && nextSong < songs.Count)
         {

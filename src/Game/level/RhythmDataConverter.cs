@@ -235,7 +235,7 @@ public class RhythmDataConverter : ScriptBehaviour
     {
         if (handedToGame) return;
         var level = LevelController.ins;
-        if (GameUtil.IsPresent(level) && ReferenceEquals(level.customSongData, analysisData)) level.ResetCustomSong();
+        if (level.IsAlive() && ReferenceEquals(level.customSongData, analysisData)) level.ResetCustomSong();
     }
 
     protected override void OnDestroy()

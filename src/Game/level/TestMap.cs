@@ -15,7 +15,7 @@ public class TestMap : SingletonComponent<TestMap>
         if (FindObjectOfType<GameController>() is not null) return;
         // The record must outlive the scene it was set in, to be there when the game scene loads.
         if (mapData.transform.parent is null) DontDestroyOnLoad(mapData.gameObject);
-        if (GameUtil.IsPresent(LevelController.ins)) LevelController.ins.StartGame(GameMode.FreePlay, mapData.gameObject.name, false);
+        if (LevelController.ins.IsAlive()) LevelController.ins.StartGame(GameMode.FreePlay, mapData.gameObject.name, false);
         SceneManager.LoadScene(SceneController.SCENE_GAME);
     }
 

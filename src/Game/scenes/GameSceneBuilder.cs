@@ -14,11 +14,6 @@ public static class GameSceneBuilder
     /// <summary>Note heads are drawn at this many pixels per unit, so a head scaled by the note size fills its lane.</summary>
     const float HeadPixelsPerUnit = 160f;
 
-    /// <summary>Set by a debug run: the game scene plays itself.</summary>
-    public static bool autoplay;
-
-    static GameSceneBuilder() => EngineSystems.OnReset(() => autoplay = false);
-
     public static GameController Build(MusicPlayer? player = null)
     {
         var camGo = new GameObject("Main Camera", typeof(Camera)) { tag = "MainCamera" };
@@ -57,7 +52,7 @@ public static class GameSceneBuilder
 
         BuildScreen(game);
         if (GameStatic.ins.IsAlive()) GameStatic.ins.gameController = game;
-        if (autoplay) root.AddComponent<AutoPlayer>();
+        if (TestersOptions.Current.Autoplay) root.AddComponent<AutoPlayer>();
         musicGo.SetActive(true);
         root.SetActive(true);
         return game;

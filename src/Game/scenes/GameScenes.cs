@@ -45,9 +45,7 @@ public static class GameScenes
     static void BuildLevelSelect()
     {
         PlayerStateScene.Add(ScreenKind.MAIN_MENU_SCREEN);
-        MenuSceneBuilder.Build("Free Play", "week3",
-            new ScreenLink("Play", SceneController.SCENE_GAME, KeyCode.Return),
-            new ScreenLink("Back", SceneController.SCENE_MODE_SELECT, KeyCode.Escape));
+        FreePlaySceneBuilder.Build();
         FeedbackPanels.AddTo(GameObject.Find("Canvas")!, withQuitPrompt: false);
         SceneMusic.Add(SelectMusic);
     }

@@ -12,11 +12,6 @@ public class HomeFeedbackButtons : ScriptBehaviour
     public const string DialogTitle = "NOTICE";
     public const string DialogMessage = "Songs, weeks and duels are on their way. Stay tuned!";
 
-    /// <summary>"toast", "dialog" or "quit"; set by the program in debug runs only.</summary>
-    public static string? openOnStart;
-
-    static HomeFeedbackButtons() => EngineSystems.OnReset(() => openOnStart = null);
-
     public static void Add(Transform canvas)
     {
         var go = new GameObject("HomeFeedbackButtons");
@@ -49,7 +44,7 @@ public class HomeFeedbackButtons : ScriptBehaviour
 
     protected override void Start()
     {
-        if (openOnStart is not null) StartCoroutine(OpenWhenUp(openOnStart));
+        if (TestersOptions.Current.OpenOnStart is { } open) StartCoroutine(OpenWhenUp(open));
     }
 
     IEnumerator OpenWhenUp(string what)

@@ -14,16 +14,12 @@ public static class InSongScreenBuilder
     static readonly Color PlayerSide = new(0.3f, 0.85f, 0.45f);
     static readonly Color OpponentSide = new(0.93f, 0.3f, 0.36f);
 
-    /// <summary>Set by a debug run: "pause", "resume" or "lose" a few seconds into play, for pictures.</summary>
-    public static string? showcase;
-
-    static InSongScreenBuilder() => EngineSystems.OnReset(() => showcase = null);
-
     public static GameUI Build(GameController game)
     {
         var canvas = GameCanvas.Create("Canvas", 10).transform;
         var ui = canvas.gameObject.AddComponent<GameUI>();
         game.gameUI = ui;
+        ui.game = game;
 
         var score = MenuSceneBuilder.Label(canvas, "ScoreLine", "", 24);
         Hang(score.rectTransform, 0, -14, 700, 70);
@@ -52,17 +48,18 @@ public static class InSongScreenBuilder
         Corner(ui.gButtonSkipTutorial, new Vector2(0, 0), new Vector2(24, 40), 260, 76);
         ui.gButtonSkipTutorial.SetActive(false);
 
-        ui.gReplayScreen = RevivePanel(canvas, "ReplayScreen", "Continue?", withButtons: true);
-        ui.gReplayAutoScreen = RevivePanel(canvas, "ReplayAutoScreen", "Revive with an ad", withButtons: false);
+        ui.gReplayScreen = RevivePanel(canvas, ui, "ReplayScreen", "Continue?", withButtons: true);
+        ui.gReplayAutoScreen = RevivePanel(canvas, ui, "ReplayAutoScreen", "Revive with an ad", withButtons: false);
         EndScreensBuilder.Build(canvas, ui, game);
         StoryScreensBuilder.Build(canvas, ui, game);
         // The pause menu draws over everything it pauses.
         pauseMenu.transform.SetAsLastSibling();
-        if (showcase is not null)
+        if (TestersOptions.Current.HudShowcase is { } showcase)
         {
             var driver = canvas.gameObject.AddComponent<HudShowcaseDriver>();
             driver.action = showcase;
             driver.pauseMenu = pauseMenu;
+            driver.game = game;
         }
         return ui;
     }
@@ -207,7 +204,7 @@ public static class InSongScreenBuilder
         return menu;
     }
 
-    static GameObject RevivePanel(Transform canvas, string name, string title, bool withButtons)
+    static GameObject RevivePanel(Transform canvas, GameUI ui, string name, string title, bool withButtons)
     {
         var (panel, box) = Dialog(canvas, name, title, 560);
         // Built hidden: the panel's countdown and button choice run each time it is shown, not now.
@@ -224,6 +221,7 @@ public static class InSongScreenBuilder
         timer.text = count;
         var replay = panel.AddComponent<ReplayGame>();
         replay.txtCountDown = timer;
+        replay.screen = ui;
         if (withButtons)
         {
             var free = Button(box, "FreeRevival", "ui/button-gold", "Free revive", 38);
@@ -235,7 +233,7 @@ public static class InSongScreenBuilder
             adIcon.sprite = Resources.Load<Sprite>("ui/icons/ad");
             adIcon.raycastTarget = false;
             Centre(adIcon.rectTransform, -130, 4, 64, 64);
-            ad.GetComponent<Button>()!.onClick.AddListener(() => { if (GameUI.Current is { } ui) ui.ShowAdsRewardToRevival(); });
+            ad.GetComponent<Button>()!.onClick.AddListener(ui.ShowAdsRewardToRevival);
             replay.btnFreeRevival = free;
             replay.btnRevival = ad;
         }

@@ -39,7 +39,7 @@ public class PlaceholderScreen : SceneController
     public void PlaySong(string id)
     {
         var level = LevelController.ins;
-        if (!GameUtil.IsPresent(level)) return;
+        if (!level.IsAlive()) return;
         level.gameMode = GameMode.FreePlay;
         level.UpdateListSong();
         var song = level.listSong.Find(s => s.id == id);
@@ -60,7 +60,7 @@ public class PlaceholderScreen : SceneController
     public void PlayFirstStorySong(int week)
     {
         var level = LevelController.ins;
-        if (!GameUtil.IsPresent(level)) return;
+        if (!level.IsAlive()) return;
         level.gameMode = GameMode.StoryMode;
         level.UpdateListSong();
         var song = level.listSong.Find(s => s.week == week);

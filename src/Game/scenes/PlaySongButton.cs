@@ -9,9 +9,6 @@ namespace BeatDuel.Game.Scenes;
 public class PlaySongButton : ScriptBehaviour
 {
     public const string Caption = "Play Week 1";
-    /// <summary>A testers' run's song for the self-played press instead of week 1's first.</summary>
-    public static string? songId;
-
     public PlaceholderScreen? screen;
 
     public static PlaySongButton Add(Transform canvas, PlaceholderScreen screen)
@@ -31,13 +28,14 @@ public class PlaySongButton : ScriptBehaviour
 
     protected override void Start()
     {
-        if (GameSceneBuilder.autoplay) StartCoroutine(PressWhenUp());
+        if (TestersOptions.Current.Autoplay) StartCoroutine(PressWhenUp());
     }
 
     IEnumerator PressWhenUp()
     {
         yield return new WaitForSeconds(GameScenes.HomeStartupSeconds + 0.5f);
-        if (songId is not null && screen.IsAlive()) screen.PlaySong(songId);
+        // A testers' run may name its song instead of week 1's first.
+        if (TestersOptions.Current.SongId is { } songId && screen.IsAlive()) screen.PlaySong(songId);
         else Press();
     }
 

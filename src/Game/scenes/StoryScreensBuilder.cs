@@ -42,7 +42,7 @@ public static class StoryScreensBuilder
         var dialog = box.AddComponent<Dialog>();
         dialog.isUseCustomCharacter = true;
         // A self-playing run reads its dialogue by itself.
-        dialog.autoRun = GameSceneBuilder.autoplay;
+        dialog.autoRun = TestersOptions.Current.Autoplay;
         var portraits = new List<GameObject?>();
         foreach (var (speaker, icon) in Cast())
         {

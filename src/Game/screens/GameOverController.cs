@@ -20,13 +20,20 @@ public class GameOverController : ScriptBehaviour
     /// <summary>Set once a replay routine runs: a second tap, or an ad reward landing after a tap, starts none.</summary>
     public bool isReplayRunning;
 
-    static GameController? Game => GameUI.Game;
+    /// <summary>The controller whose song ended, and its result, handed over before the panel shows.</summary>
+    public GameController? game;
+    public SongResult result = SongResult.None;
+
+    public void Receive(GameController? game, SongResult result)
+    {
+        this.game = game;
+        this.result = result;
+    }
 
     protected override void OnEnable()
     {
-        var stat = GameStatic.ins;
-        if (!stat.IsAlive() || !stat.gameController.IsAlive()) return;
-        var stage = stat.gameController.mapData;
+        if (!game.IsAlive()) return;
+        var stage = game.mapData;
         if (!stage.IsAlive() || !stage.animCustomGameOver.IsAlive()) return;
         for (int i = 0; i < listGameOverObject.Length; i++)
             if (listGameOverObject[i].IsAlive()) listGameOverObject[i]!.SetActive(false);
@@ -38,7 +45,7 @@ public class GameOverController : ScriptBehaviour
     {
         var level = LevelController.ins;
         var song = CurrentSong();
-        bool locked = GameUtil.IsPresent(level) && level.gameMode == GameMode.FreePlay && song is not null && SongAdsUnlock.IsLocked(song);
+        bool locked = level.IsAlive() && level.gameMode == GameMode.FreePlay && song is not null && SongAdsUnlock.IsLocked(song);
         PanelObjects.SetShown(btnReplay, !locked);
         PanelObjects.SetShown(btnUnlockAndReplay, locked);
         if (locked) PanelObjects.SetText(txtNumAdsRemain, SongAdsUnlock.RemainingText(song!));
@@ -47,7 +54,7 @@ public class GameOverController : ScriptBehaviour
     static Song? CurrentSong()
     {
         var level = LevelController.ins;
-        if (!GameUtil.IsPresent(level) || level.currentSongId < 0 || level.currentSongId >= level.listSong.Count) return null;
+        if (!level.IsAlive() || level.currentSongId < 0 || level.currentSongId >= level.listSong.Count) return null;
         return level.GetCurrentSong();
     }
 
@@ -74,12 +81,15 @@ public class GameOverController : ScriptBehaviour
         AudioManager2.Instance.StopBGM();
         AudioManager2.Instance.PlaySFX("retryConfirm", "", -1f);
         if (animator.IsAlive()) animator.SetTrigger("Confirm");
-        Game?.StartLoadNextLevel();
+        if (game.IsAlive()) game.StartLoadNextLevel();
         yield return new WaitForSeconds(1f);
         ReplayLevel();
     }
 
-    public void ReplayLevel() => Game?.ReplayLevel();
+    public void ReplayLevel()
+    {
+        if (game.IsAlive()) game.ReplayLevel();
+    }
 
     /// <summary>True when the panel carries the boost offer; without one a replay goes straight on.</summary>
     public bool HasBoostOffer() => transform.Find(BoostChildName).IsAlive();
@@ -98,7 +108,6 @@ public class GameOverController : ScriptBehaviour
     {
         var child = transform.Find(BoostChildName);
         if (child.IsAlive()) child.gameObject.SetActive(false);
-        var game = Game;
         if (!game.IsAlive()) return;
         SceneLoading.Instance.StartLoading();
         game.AllowActiveScene();
@@ -109,7 +118,7 @@ public class GameOverController : ScriptBehaviour
     {
         void Rewarded()
         {
-            if (GameUtil.IsPresent(LevelController.ins)) LevelController.ins.isBoostHealth = true;
+            if (LevelController.ins.IsAlive()) LevelController.ins.isBoostHealth = true;
             ContinueReplay();
         }
         if (AdsManager.ins.IsAlive()) AdsManager.ins.ShowRewardedAd(Rewarded, ContinueReplay, ContinueReplay, true);

@@ -35,44 +35,42 @@ public class GameUI : ScriptBehaviour
     /// <summary>Set by the first Replay or Home press, so a second press starts nothing.</summary>
     public bool isLeaving;
 
-    /// <summary>The scene's game controller: the one the game state names, else the one that woke last.</summary>
-    internal static GameController? Game
-    {
-        get
-        {
-            var stat = GameStatic.ins;
-            if (stat.IsAlive() && stat.gameController.IsAlive()) return stat.gameController;
-            return GameController.THIS.IsAlive() ? GameController.THIS : null;
-        }
-    }
-
-    internal static GameUI? Current => Game is { } g && g.gameUI.IsAlive() ? g.gameUI : null;
+    /// <summary>The controller this screen serves, handed over when the scene is built.</summary>
+    public GameController? game;
 
     /// <summary>The ad services, or none when the scene has no ad manager: then no ad is ever ready.</summary>
     internal static AdsManager? Ads => AdsManager.ins.IsAlive() ? AdsManager.ins : null;
 
-    internal static float SongPosition() =>
-        Game is { } g && g.musicController.IsAlive() ? g.musicController.GetCurrentTimePlay() : 0f;
+    internal float SongPosition() =>
+        game.IsAlive() && game.musicController.IsAlive() ? game.musicController.GetCurrentTimePlay() : 0f;
 
     protected override void Start()
     {
         var level = LevelController.ins;
-        bool tutorial = GameUtil.IsPresent(level) && level.currentSongId == 0 && level.gameMode == GameMode.StoryMode;
+        bool tutorial = level.IsAlive() && level.currentSongId == 0 && level.gameMode == GameMode.StoryMode;
         SetShown(gButtonSkipTutorial, tutorial);
     }
 
     // ---- score line ------------------------------------------------------------------------
 
-    /// <summary>The running total plus this song's score; after a revive only the part not yet in the total is added.</summary>
+    /// <summary>Rebuilds the score line from the controller's numbers.</summary>
     public void UpdateScoreInfo()
     {
-        var game = Game;
-        if (!game.IsAlive() || !textInfo.IsAlive()) return;
+        if (game.IsAlive()) ShowScoreLine(game.ScoreNotHandedOver, game.missCount, game.GetAccuracy(), game.GetSpeedRate());
+    }
+
+    /// <summary>
+    /// The running total plus the song's score not yet in it (after a revive only that part is new), with the
+    /// misses, accuracy and speed the controller hands over.
+    /// </summary>
+    public void ShowScoreLine(int songScoreNotInTotal, int misses, float accuracy, float speedRate)
+    {
+        if (!textInfo.IsAlive()) return;
         var level = LevelController.ins;
-        int before = GameUtil.IsPresent(level) ? level.currentScore : 0;
-        var song = GameUtil.IsPresent(level) && level.currentSongId >= 0 && level.currentSongId < level.listSong.Count
+        int before = level.IsAlive() ? level.currentScore : 0;
+        var song = level.IsAlive() && level.currentSongId >= 0 && level.currentSongId < level.listSong.Count
             ? level.GetCurrentSong() : null;
-        textInfo.text = ScoreLine(before + game.ScoreNotHandedOver, game.missCount, game.GetAccuracy(), song?.singer, song?.songName, game.GetSpeedRate());
+        textInfo.text = ScoreLine(before + songScoreNotInTotal, misses, accuracy, song?.singer, song?.songName, speedRate);
     }
 
     public static string ScoreLine(int score, int misses, float accuracy, string? singer, string? songName, float speedRate) =>
@@ -107,7 +105,6 @@ public class GameUI : ScriptBehaviour
     {
         SetShown(gButtonSkip, true);
         SetPlayObjects(false);
-        var game = Game;
         if (game.IsAlive() && game.tTapArea.IsAlive()) game.tTapArea.gameObject.SetActive(false);
         SetStageVideo(false);
     }
@@ -116,7 +113,6 @@ public class GameUI : ScriptBehaviour
     {
         SetShown(gButtonSkip, false);
         SetPlayObjects(true);
-        var game = Game;
         if (game.IsAlive() && game.tTapArea.IsAlive() && !game.tTapArea.gameObject.activeSelf) SlideTapAreaIn(game.tTapArea);
         SetStageVideo(true);
         Ads?.hideBannerView(false);
@@ -133,30 +129,32 @@ public class GameUI : ScriptBehaviour
 
     void SetStageVideo(bool on)
     {
-        var game = Game;
         if (game.IsAlive() && game.mapData.IsAlive() && game.mapData.videoPlayer.IsAlive())
             game.mapData.videoPlayer.gameObject.SetActive(on);
     }
 
     // ---- end of the song -------------------------------------------------------------------
 
-    public void ShowResultScreen()
+    /// <summary>The result panel, handed the song's result; none given, the controller's own.</summary>
+    public void ShowResultScreen(SongResult? result = null)
     {
+        var panel = gGameResult.IsAlive() ? gGameResult.GetComponent<RymGameResult>() : null;
+        if (panel.IsAlive()) panel.Receive(game, result ?? ResultOfGame());
         SetShown(gGameResult, true);
         SetShown(gButtonSkip, false);
         SetPlayObjects(false);
         // Without a tap area there is nothing to hide.
-        var game = Game;
         if (game.IsAlive() && game.tTapArea.IsAlive()) game.tTapArea.gameObject.SetActive(false);
     }
 
-    public void ShowGameOverScreen(Animator? custom)
+    public void ShowGameOverScreen(Animator? custom, SongResult? result = null)
     {
         isReviveOfferOpen = false;
+        var panel = GameOverScreen();
+        if (panel.IsAlive()) panel.Receive(game, result ?? ResultOfGame());
         if (custom.IsAlive())
         {
-            var over = GameOverScreen();
-            if (over.IsAlive()) over.animator = custom;
+            if (panel.IsAlive()) panel.animator = custom;
             custom.gameObject.SetActive(true);
         }
         SetShown(gReplayAutoScreen, false);
@@ -167,12 +165,16 @@ public class GameUI : ScriptBehaviour
             if (listStartGame[i].IsAlive() && listStartGame[i] != keep) listStartGame[i]!.SetActive(false);
     }
 
-    public void ShowWeekClearScreen()
+    public void ShowWeekClearScreen(SongResult? result = null)
     {
+        var panel = gWeekClear.IsAlive() ? gWeekClear.GetComponent<RymWeekClear>() : null;
+        if (panel.IsAlive()) panel.Receive(game, result ?? ResultOfGame());
         SetShown(gWeekClear, true);
         SetShown(gGameResult, false);
         Ads?.ShowAdsAndLoading(false, null, null);
     }
+
+    SongResult ResultOfGame() => game.IsAlive() ? game.result ?? game.TakeResult() : SongResult.None;
 
     GameOverController? GameOverScreen() => gGameOver.IsAlive() ? gGameOver.GetComponent<GameOverController>() : null;
 
@@ -181,7 +183,7 @@ public class GameUI : ScriptBehaviour
     /// <summary>A revive granted by any route, this screen's or not, closes the offer too.</summary>
     public bool IsReviveOfferOpen => isReviveOfferOpen && RevivalsUsed() == revivalsAtOffer;
 
-    static int RevivalsUsed() => GameUtil.IsPresent(LevelController.ins) ? LevelController.ins.numRevival : 0;
+    static int RevivalsUsed() => LevelController.ins.IsAlive() ? LevelController.ins.numRevival : 0;
 
     public void ShowReplayScreen()
     {
@@ -241,7 +243,6 @@ public class GameUI : ScriptBehaviour
     {
         if (!IsReviveOfferOpen) return;
         isReviveOfferOpen = false;
-        var game = Game;
         if (!game.IsAlive()) return;
         game.HandScoreToLevel();
         game.Revival(half);
@@ -249,11 +250,10 @@ public class GameUI : ScriptBehaviour
     }
 
     /// <summary>Gives the offer up; a late callback after the offer closed changes nothing.</summary>
-    internal static void GiveUp()
+    internal void GiveUp()
     {
-        var ui = Current;
-        if (ui is not null && !ui.IsReviveOfferOpen) return;
-        if (Game is { } game) game.gameOver();
+        if (!IsReviveOfferOpen) return;
+        if (game.IsAlive()) game.gameOver();
     }
 
     void HoldPanelCountDowns()
@@ -275,7 +275,7 @@ public class GameUI : ScriptBehaviour
     public void OnPauseButtonClick(GameObject? pauseMenu)
     {
         SetShown(pauseMenu, true);
-        Game?.PauseGame();
+        if (game.IsAlive()) game.PauseGame();
         Ads?.showBannerView();
     }
 
@@ -288,17 +288,20 @@ public class GameUI : ScriptBehaviour
         ads?.hideBannerView(false);
     }
 
-    static void ResumeWhenNoAd(bool shown)
+    void ResumeWhenNoAd(bool shown)
     {
         if (!shown) ResumeGame();
     }
 
-    static void ResumeGame() => Game?.ResumeGame();
+    void ResumeGame()
+    {
+        if (game.IsAlive()) game.ResumeGame();
+    }
 
     public void OnPauseScreenExitButtonClick(GameObject? pauseMenu)
     {
-        Game?.GoToHome();
-        if (GameUtil.IsPresent(LevelController.ins)) LevelController.ins.ResetBoostEffect();
+        if (game.IsAlive()) game.GoToHome();
+        if (LevelController.ins.IsAlive()) LevelController.ins.ResetBoostEffect();
     }
 
     // ---- leaving after a game over ---------------------------------------------------------
@@ -320,16 +323,16 @@ public class GameUI : ScriptBehaviour
     IEnumerator ReplayRoutine()
     {
         Confirm();
-        Game?.StartLoadNextLevel();
+        if (game.IsAlive()) game.StartLoadNextLevel();
         yield return new WaitForSeconds(1f);
-        Game?.ReplayLevel();
+        if (game.IsAlive()) game.ReplayLevel();
     }
 
     IEnumerator GoHomeRoutine()
     {
         Confirm();
         yield return new WaitForSeconds(1f);
-        Game?.GoToHome();
+        if (game.IsAlive()) game.GoToHome();
     }
 
     void Confirm()

@@ -21,9 +21,13 @@ public class HealthBar : ScriptBehaviour
 
     public event Action? onDie;
 
+    /// <summary>The stage whose singers' faces the bar shows, handed over when the song's bar is set up.</summary>
+    public MapData? stage;
+
     public void Reset(MapData? map)
     {
-        float rate = GameUtil.IsPresent(LevelController.ins) ? LevelController.ins.GetBoostHealthRate() : 1f;
+        stage = map;
+        float rate = LevelController.ins.IsAlive() ? LevelController.ins.GetBoostHealthRate() : 1f;
         MAX_HEALTH = HealthRules.StartMaximum(rate, map.IsAlive() ? map.maxHealth : 0, GameSettings.defaultMaxHealth);
         currentHealth = MAX_HEALTH * 0.5f;
         UpdateBar();
@@ -82,8 +86,6 @@ public class HealthBar : ScriptBehaviour
 
     void ShowFaces()
     {
-        var game = GameUI.Game;
-        var stage = game.IsAlive() ? game.mapData : null;
         if (!stage.IsAlive()) return;
         bool playerLosing = HealthRules.PlayerLosing(currentHealth, MAX_HEALTH);
         bool opponentLosing = HealthRules.OpponentLosing(currentHealth, MAX_HEALTH);

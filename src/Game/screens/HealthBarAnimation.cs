@@ -16,7 +16,8 @@ public class HealthBarAnimation : ScriptBehaviour
     protected override void Update()
     {
         if (!animator.IsAlive()) return;
-        var game = GameUI.Game;
+        var stat = GameStatic.ins;
+        var game = stat.IsAlive() ? stat.gameController : null;
         if (!game.IsAlive() || game.gameState != GameState.PLAYING || !game.healthBar.IsAlive()) return;
         var slider = game.healthBar.iconSlider;
         if (!slider.IsAlive()) return;

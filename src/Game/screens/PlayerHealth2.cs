@@ -45,10 +45,16 @@ public class PlayerHealth2 : ScriptBehaviour
     {
         currentHealth = Math.Clamp(value, 0, Math.Max(0, maxHealth));
         FireHealthTriggers();
-        if (currentHealth < 1 && GameUI.Game is { } game) game.PreGameOver();
+        if (currentHealth < 1 && Game() is { } game) game.PreGameOver();
     }
 
-    static bool IsPlaying() => GameUI.Game is { gameState: GameState.PLAYING };
+    static GameController? Game()
+    {
+        var stat = GameStatic.ins;
+        return stat.IsAlive() && stat.gameController.IsAlive() ? stat.gameController : null;
+    }
+
+    static bool IsPlaying() => Game() is { gameState: GameState.PLAYING };
 
     void FireHealthTriggers()
     {

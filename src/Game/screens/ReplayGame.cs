@@ -11,13 +11,15 @@ public class ReplayGame : ScriptBehaviour
     public TimeCountDown? txtCountDown;
     public GameObject? btnRevival;
     public GameObject? btnFreeRevival;
+    /// <summary>The in-song screen that offers this panel.</summary>
+    public GameUI? screen;
 
     protected override void OnEnable()
     {
         if (txtCountDown.IsAlive()) txtCountDown.StartRun(CountDownSeconds, OnCountDownEnd, IgnoreSecond);
         if (btnRevival.IsAlive() && btnFreeRevival.IsAlive())
         {
-            bool free = ReviveRules.IsFreeNow(GameUI.SongPosition());
+            bool free = ReviveRules.IsFreeNow(SongPosition());
             btnFreeRevival.SetActive(free);
             btnRevival.SetActive(!free);
         }
@@ -25,10 +27,12 @@ public class ReplayGame : ScriptBehaviour
 
     static void IgnoreSecond(int seconds) { }
 
+    float SongPosition() => screen.IsAlive() ? screen.SongPosition() : 0f;
+
     public void FreeRevival()
     {
         gameObject.SetActive(false);
-        if (GameUI.Current is { } ui) ui.Revive(ReviveRules.FreeReviveIsHalf(GameUI.SongPosition(), GameSettings.freeRevivalSeconds));
+        if (screen.IsAlive()) screen.Revive(ReviveRules.FreeReviveIsHalf(SongPosition(), GameSettings.freeRevivalSeconds));
     }
 
     public void ShowAdsRewardToRevival()
@@ -40,27 +44,27 @@ public class ReplayGame : ScriptBehaviour
 
     void OnInterstitialRewarded()
     {
-        if (GameUI.Current is { } ui) ui.Revive(false);
+        if (screen.IsAlive()) screen.Revive(false);
         AlphaLoading.Instance.EndLoading(0.5f);
     }
 
     void OnInterstitialMissed()
     {
-        GameUI.GiveUp();
+        if (screen.IsAlive()) screen.GiveUp();
         AlphaLoading.Instance.EndLoading(0.5f);
     }
 
     void OnCountDownEnd(bool finished)
     {
         // A revive taken meanwhile leaves nothing to offer.
-        if (GameUI.Current is { IsReviveOfferOpen: true }) ShowAdsRewardToRevival();
+        if (screen.IsAlive() && screen.IsReviveOfferOpen) ShowAdsRewardToRevival();
         gameObject.SetActive(false);
     }
 
     public void Skip()
     {
         gameObject.SetActive(false);
-        GameUI.GiveUp();
+        if (screen.IsAlive()) screen.GiveUp();
         if (txtCountDown.IsAlive()) txtCountDown.Stop();
     }
 

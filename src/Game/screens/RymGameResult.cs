@@ -25,7 +25,15 @@ public class RymGameResult : ScriptBehaviour
     /// <summary>Set by the first way on that leaves the panel, so a second tap starts nothing.</summary>
     public bool isLeaving;
 
-    static GameController? Game => GameUI.Game;
+    /// <summary>The controller whose song ended, and its result, handed over before the panel shows.</summary>
+    public GameController? game;
+    public SongResult result = SongResult.None;
+
+    public void Receive(GameController? game, SongResult result)
+    {
+        this.game = game;
+        this.result = result;
+    }
 
     protected override void OnEnable()
     {
@@ -36,7 +44,7 @@ public class RymGameResult : ScriptBehaviour
     {
         var level = LevelController.ins;
         var current = CurrentSong();
-        if (GameUtil.IsPresent(level) && current is not null)
+        if (level.IsAlive() && current is not null)
         {
             var week = level.GetWeekSong(current.week);
             var lead = week.Count > 0 ? week[0] : current;
@@ -55,14 +63,14 @@ public class RymGameResult : ScriptBehaviour
     static Song? CurrentSong()
     {
         var level = LevelController.ins;
-        if (!GameUtil.IsPresent(level) || level.currentSongId < 0 || level.currentSongId >= level.listSong.Count) return null;
+        if (!level.IsAlive() || level.currentSongId < 0 || level.currentSongId >= level.listSong.Count) return null;
         return level.GetCurrentSong();
     }
 
     void UpdateButtons()
     {
         var level = LevelController.ins;
-        if (!GameUtil.IsPresent(level) || level.gameMode != GameMode.FreePlay)
+        if (!level.IsAlive() || level.gameMode != GameMode.FreePlay)
         {
             PanelObjects.SetShown(btnHome, false);
             PanelObjects.SetShown(btnReplay, false);
@@ -87,20 +95,18 @@ public class RymGameResult : ScriptBehaviour
     IEnumerator UpdateInfo()
     {
         var wait = new WaitForSeconds(StepSeconds);
-        var game = Game;
+        var r = result;
         var song = CurrentSong();
-        int score = game.IsAlive() ? game.score : 0;
-        float accuracy = game.IsAlive() ? game.GetAccuracy() : 100f;
-        float perfect = game.IsAlive() ? game.GetPerfectPercent() : 0f;
+        int score = r.score;
+        float accuracy = r.accuracy;
+        float perfect = r.perfectPercent;
         int high = StoreHighScore(song, score);
         int topPercent = ResultLines.TopPercent(accuracy, perfect);
         var level = LevelController.ins;
-        string difficulty = ResultLines.DifficultyName(GameUtil.IsPresent(level) ? level.gameDifficultMode : DifficultMode.normal);
+        string difficulty = ResultLines.DifficultyName(level.IsAlive() ? level.gameDifficultMode : DifficultMode.normal);
         string txtInfo = song?.singer + " - " + song?.songName + " - " + difficulty;
         string txtScore = ResultLines.Score(score, high);
-        string txtPerform = game.IsAlive()
-            ? ResultLines.Perform(game.perfectCount, game.goodCount, game.coolCount, game.badCount, game.missCount, accuracy)
-            : ResultLines.Perform(0, 0, 0, 0, 0, accuracy);
+        string txtPerform = ResultLines.Perform(r.perfectCount, r.goodCount, r.coolCount, r.badCount, r.missCount, accuracy);
         string txtTop = ResultLines.Top(topPercent);
 
         PanelObjects.SetText(txtResult, "");
@@ -127,7 +133,7 @@ public class RymGameResult : ScriptBehaviour
     {
         if (song is null || string.IsNullOrEmpty(song.id)) return score;
         var level = LevelController.ins;
-        string key = (GameUtil.IsPresent(level) ? level.eventId : "") + song.id;
+        string key = (level.IsAlive() ? level.eventId : "") + song.id;
         GameStatic.saveHighScore(key, score);
         return Math.Max(GameStatic.getHighScore(key), score);
     }
@@ -154,12 +160,12 @@ public class RymGameResult : ScriptBehaviour
 
     public void OnClickBtnHome()
     {
-        if (Leave()) Game?.GoToHome();
+        if (Leave() && game.IsAlive()) game.GoToHome();
     }
 
     public void OnClickBtnNext()
     {
-        if (Leave()) Game?.OnBtnNextClick();
+        if (Leave() && game.IsAlive()) game.OnBtnNextClick();
     }
 
     public void OnClickBtnUnlockAndReplay()
@@ -171,18 +177,18 @@ public class RymGameResult : ScriptBehaviour
 
     public void OnClickBtnUnlockAndNext()
     {
-        var next = GameUtil.IsPresent(LevelController.ins) ? LevelController.ins.GetNextSong() : null;
+        var next = LevelController.ins.IsAlive() ? LevelController.ins.GetNextSong() : null;
         if (isLeaving || next is null) return;
         SongAdsUnlock.WatchAdFor(next, () =>
         {
-            if (Leave()) Game?.NextLevel();
+            if (Leave() && game.IsAlive()) game.NextLevel();
         });
     }
 
     IEnumerator ReplayRoutine()
     {
-        Game?.StartLoadNextLevel();
+        if (game.IsAlive()) game.StartLoadNextLevel();
         yield return new WaitForSeconds(1f);
-        Game?.ReplayLevel();
+        if (game.IsAlive()) game.ReplayLevel();
     }
 }

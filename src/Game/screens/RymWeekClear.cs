@@ -16,6 +16,16 @@ public class RymWeekClear : ScriptBehaviour
     public Text? txtResult2;
     public bool isReady;
 
+    /// <summary>The controller whose song ended, and its result, handed over before the panel shows.</summary>
+    public GameController? game;
+    public SongResult result = SongResult.None;
+
+    public void Receive(GameController? game, SongResult result)
+    {
+        this.game = game;
+        this.result = result;
+    }
+
     protected override void OnEnable()
     {
         if (!isReady) StartCoroutine(UpdateInfo());
@@ -26,14 +36,13 @@ public class RymWeekClear : ScriptBehaviour
         var wait = new WaitForSeconds(StepSeconds);
         yield return wait;
         var level = LevelController.ins;
-        if (!GameUtil.IsPresent(level) || level.currentSongId < 0 || level.currentSongId >= level.listSong.Count)
+        if (!level.IsAlive() || level.currentSongId < 0 || level.currentSongId >= level.listSong.Count)
         {
             isReady = true;
             yield break;
         }
         // The last song's score reaches the week total only when the player goes on; hand it over now, so the
         // total shown and compared is the whole week's. Going on later adds nothing twice.
-        var game = GameUI.Game;
         if (game.IsAlive()) game.HandScoreToLevel();
         var song = level.GetCurrentSong();
         int score = level.weekScore;

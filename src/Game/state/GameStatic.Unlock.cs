@@ -6,7 +6,8 @@ namespace BeatDuel.Game.State;
 public partial class GameStatic
 {
     /// <summary>How long the preparation task waits for missing song data or audio before it gives up.</summary>
-    public static float prepareSongTimeout = 30f;
+    public static float prepareSongTimeout = DefaultPrepareSongTimeout;
+    public const float DefaultPrepareSongTimeout = 30f;
 
     static readonly string[] audioExtensions = [".mp3", ".qoa", ".ogg", ".wav"];
 

@@ -26,6 +26,7 @@ public partial class GameStatic : ScriptBehaviour
             ins = null;
             IsConnectedGameService = false;
             gameServiceCallback = null;
+            prepareSongTimeout = DefaultPrepareSongTimeout;
         });
     }
 

@@ -84,6 +84,23 @@ public class LayoutTests
     }
 
     [Fact]
+    public void ACopyUnderAParentOfAnotherSizeKeepsItsChildrenAtTheirAnchors()
+    {
+        using var host = new EngineHost();
+        var canvas = UiFixture.Canvas();
+        var small = UiFixture.Rect(canvas.transform, "Small", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(100, 100));
+        var row = UiFixture.Rect(small, "Row", Vector2.zero, Vector2.one, Vector2.zero, Vector2.zero);
+        var corner = UiFixture.Rect(row, "Corner", Vector2.one, Vector2.one, new Vector2(-20, -10), new Vector2(10, 10));
+        var wide = UiFixture.Rect(canvas.transform, "Wide", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(500, 100));
+        var copy = (RectTransform)EngineObject.Instantiate(row.gameObject, wide).transform;
+        var copiedCorner = (RectTransform)copy.Find("Corner")!;
+        Assert.Equal(new Vector2(-20, -10), copiedCorner.anchoredPosition);
+        // Right under the wide parent's top-right corner, as under the small one's.
+        Assert.Equal(UiFixture.WorldRect(wide).xMax - 20, UiFixture.WorldRect(copiedCorner).center.x, 2);
+        Assert.Equal(UiFixture.WorldRect(small).xMax - 20, UiFixture.WorldRect(corner).center.x, 2);
+    }
+
+    [Fact]
     public void VerticalLayoutStacksRowsAndTheFitterSizesTheContent()
     {
         using var host = new EngineHost();

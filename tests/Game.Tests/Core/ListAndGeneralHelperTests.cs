@@ -83,11 +83,11 @@ public class ListAndGeneralHelperTests
     {
         using var host = new EngineHost();
         var go = new GameObject("Live");
-        Assert.False(GameUtil.IsPresent(null));
-        Assert.True(GameUtil.IsPresent(new object()));
-        Assert.True(GameUtil.IsPresent(go));
+        GameObject? none = null;
+        Assert.False(none.IsAlive());
+        Assert.True(go.IsAlive());
         EngineObject.DestroyImmediate(go);
-        Assert.False(GameUtil.IsPresent(go));
+        Assert.False(go.IsAlive());
     }
 
     [Fact]

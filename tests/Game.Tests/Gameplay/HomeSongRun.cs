@@ -12,7 +12,7 @@ internal static class HomeSongRun
         try
         {
             GameScenes.RegisterAll();
-            GameSceneBuilder.autoplay = true;
+            TestersOptions.Use(new TestersOptions { Autoplay = true });
             host.LoadScene(SceneController.SCENE_HOME);
             host.Step();
             if (songId is null) EngineObject.FindObjectOfType<PlaySongButton>()!.Press();

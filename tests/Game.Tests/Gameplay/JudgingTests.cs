@@ -29,6 +29,7 @@ public class JudgingTests
         // A tap line at 0 puts the note exactly on the window edges.
         world.Game.tTapArea!.position = Vector3.zero;
         Assert.Equal(expected, world.Game.GetTouchJudgement(NoteAt(world, above)));
+        Assert.Equal(expected, JudgeRules.Judge(above, world.Game.GetJudgeScale()));
     }
 
     [Theory]
@@ -43,6 +44,7 @@ public class JudgingTests
         var game = world.Game;
         (game.perfectCount, game.goodCount, game.coolCount, game.badCount, game.missCount) = (perfect, good, cool, bad, miss);
         Assert.Equal(accuracy, game.GetAccuracy(), 3);
+        Assert.Equal(accuracy, JudgeRules.Accuracy(perfect, good, cool, bad, miss), 3);
     }
 
     [Fact]
@@ -53,6 +55,8 @@ public class JudgingTests
         world.Game.perfectCount = 2;
         world.Game.playerNotesPassed = 3;
         Assert.Equal(66.66f, world.Game.GetPerfectPercent(), 3);
+        Assert.Equal(0f, JudgeRules.PerfectPercent(0, 0));
+        Assert.Equal(66.66f, JudgeRules.PerfectPercent(2, 3), 3);
     }
 
     [Fact]
@@ -76,6 +80,21 @@ public class JudgingTests
     }
 
     [Theory]
+    // rating, streak of the moment -> bonus, streak text
+    [InlineData(TextEffectState.PERFECT, 1, 3, "")]
+    [InlineData(TextEffectState.PERFECT, 2, 4, " x2")]
+    [InlineData(TextEffectState.PERFECT, 300, 302, " x300")]
+    [InlineData(TextEffectState.GOOD, 0, 2, "")]
+    [InlineData(TextEffectState.COOL, 0, 1, "")]
+    [InlineData(TextEffectState.BAD, 0, 0, "")]
+    [InlineData((TextEffectState)9, 0, 0, "")]
+    public void TheBonusAndTheStreakTextFollowTheRatingAndTheStreak(TextEffectState judgement, int streak, int bonus, string text)
+    {
+        Assert.Equal(bonus, JudgeRules.Bonus(judgement, streak));
+        Assert.Equal(text, GameController.StreakText(streak));
+    }
+
+    [Theory]
     [InlineData(TextEffectState.GOOD, 1, 1f, 4)]
     [InlineData(TextEffectState.GOOD, 1, 0.8f, 3)]
     [InlineData(TextEffectState.GOOD, 1, 2f, 8)]
@@ -91,6 +110,7 @@ public class JudgingTests
         var box = NoteAt(world, 0f);
         box.judgement = judgement;
         Assert.Equal(expected, box.calculateScore());
+        Assert.Equal(expected, JudgeRules.ShortNoteScore(JudgeRules.Bonus(judgement, 0), difficulty, boost));
     }
 
     [Theory]
@@ -111,6 +131,8 @@ public class JudgingTests
         box.touchEnd();
         Assert.Equal(score, game.score);
         Assert.Equal(healthGain, game.healthBar.currentHealth - health);
+        Assert.Equal(score, JudgeRules.LongNoteScore(held, 1.6f, JudgeRules.Bonus(TextEffectState.PERFECT, 1), 0));
+        Assert.Equal(healthGain, JudgeRules.HoldUnits(held, 1.6f, 3) - 1);
     }
 
     [Theory]
@@ -227,6 +249,7 @@ public class BrokenSettingsTests
         GameSettings.noteSize = size;
         GameSettings.maxLongNoteUnits = limit;
         Assert.Equal(units, BoxBase.calculateLength(held));
+        Assert.Equal(units, JudgeRules.HoldUnits(held, GameController.NoteSize, limit));
         Assert.True(GameController.NoteSize > 0);
     }
 }

@@ -27,6 +27,7 @@ public class GameOverScreenTests
 
         public void Show(ScreenWorld w)
         {
+            Over.Receive(w.Game, w.Game.TakeResult());
             Over.gameObject.SetActive(true);
             w.Host.Step();
         }

@@ -54,4 +54,22 @@ public class InSongPlayTests
         Assert.True(ui.textInfo!.gameObject.activeSelf);
         Assert.False(ui.gGameOver!.activeSelf);
     }
+
+    [Fact]
+    public void TheSongsEndHandsTheResultPanelItsNumbersAndALaterChangeDoesNotReachIt()
+    {
+        using var world = new GameWorld([(1f, 0, 0f, true)], songLength: 4f);
+        var game = world.Game;
+        world.StepUntilPlaying();
+        game.updateScore(1234);
+        game.perfectCount = 3;
+        Assert.True(world.Host.StepUntil(() => game.isSongFinished, 2000));
+        var panel = game.gameUI!.gGameResult!.GetComponent<RymGameResult>()!;
+        Assert.Same(game.result, panel.result);
+        Assert.Equal(1234, panel.result.score);
+        Assert.Equal(3, panel.result.perfectCount);
+        game.score = 99999;
+        Assert.True(world.Host.StepUntil(() => panel.isReady, 2000));
+        Assert.Contains("Score:1,234 ", panel.txtResult!.text);
+    }
 }

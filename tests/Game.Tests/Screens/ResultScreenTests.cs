@@ -32,6 +32,8 @@ public class ResultScreenTests
 
         public void Show(ScreenWorld w)
         {
+            // As the song's end does: the controller and its result are handed over before the panel shows.
+            Result.Receive(w.Game, w.Game.TakeResult());
             Result.gameObject.SetActive(true);
             w.Host.Step(0.001f);
         }

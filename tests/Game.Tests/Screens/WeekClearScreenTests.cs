@@ -18,6 +18,13 @@ public class WeekClearScreenTests
             Clear.gUnlockWeek = Announce;
             Announce.SetActive(false);
         }
+
+        /// <summary>As the Next button of a cleared week does: the controller and its result first, then the panel.</summary>
+        public void Show(ScreenWorld w)
+        {
+            Clear.Receive(w.Game, w.Game.TakeResult());
+            Clear.gameObject.SetActive(true);
+        }
     }
 
     static ScreenWorld WeekEnd(string[] songs, int lastOfWeek, int weekBefore, int lastSongScore, int storedBest)
@@ -42,7 +49,7 @@ public class WeekClearScreenTests
     {
         using var w = WeekEnd(["a:1", "b:1", "c:2"], 1, before, last, best);
         var panel = new Panel();
-        panel.Clear.gameObject.SetActive(true);
+        panel.Show(w);
         w.StepSeconds(2.05f);
         Assert.Equal("Singer b - easy\nScore:" + shownScore + " - <color=#FBEF73>High score: " + shownBest + "</color>", panel.Text.text);
         // Going on afterwards adds nothing twice.
@@ -57,7 +64,7 @@ public class WeekClearScreenTests
         using var w = WeekEnd(["a:1", "b:1", "c:2", "d:2", "e:2"], 1, 0, 100, 0);
         var panel = new Panel();
         panel.Text.text = "old";
-        panel.Clear.gameObject.SetActive(true);
+        panel.Show(w);
         int clicks = w.SoundCount("menuConfirm");
         w.StepSeconds(0.55f);
         Assert.Equal("", panel.Text.text);
@@ -81,7 +88,7 @@ public class WeekClearScreenTests
     {
         using var w = WeekEnd(["a:1", "b:1"], 1, 0, 50, 0);
         var panel = new Panel();
-        panel.Clear.gameObject.SetActive(true);
+        panel.Show(w);
         int clicks = w.SoundCount("menuConfirm");
         w.StepSeconds(2.6f);
         Assert.True(panel.Clear.isReady);

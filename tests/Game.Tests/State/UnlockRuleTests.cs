@@ -113,10 +113,15 @@ public class UnlockRuleTests
     {
         using var world = new StateWorld();
         var store = WakeStatic(Catalogue("tutorial:0", "b:0"));
-        store.listSongController = new GameObject("List").AddComponent<ListSongController>();
+        var list = new GameObject("List").AddComponent<ListSongController>();
+        list.scroller = new GameObject("Scroller", typeof(RectTransform)).AddComponent<RecyclingList>();
+        list.scroller.dataSource = list;
+        list.listSongs.Add(store.songData!.listSong![1]);
+        store.listSongController = list;
         store.unlockRandomSong(false);
         Assert.True(store.isSongUnlock("b"));
-        Assert.Equal((1, 1), (store.getTotalNumberSongUnlock(), store.listSongController.reloadCount));
+        // The list view was asked again for its rows.
+        Assert.Equal((1, 1), (store.getTotalNumberSongUnlock(), list.scroller.NumberOfCells));
         Assert.Equal(new[] { "b" }, store.getListLastSongsUnlock());
 
         store.unlockRandomSong(false);

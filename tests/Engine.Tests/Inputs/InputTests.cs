@@ -1,0 +1,147 @@
+namespace BeatDuel.Engine.Tests.Inputs;
+
+
+public class InputTests
+{
+    [Fact]
+    public void KeysReportDownHeldAndUpOnTheirFrames()
+    {
+        using var host = new EngineHost();
+        host.Input.KeyDown(KeyCode.Escape);
+        host.Step();
+        Assert.True(Input.GetKeyDown(KeyCode.Escape));
+        Assert.True(Input.anyKeyDown);
+        host.Step();
+        Assert.False(Input.GetKeyDown(KeyCode.Escape));
+        Assert.True(Input.GetKey(KeyCode.Escape));
+        host.Input.KeyUp(KeyCode.Escape);
+        host.Step();
+        Assert.True(Input.GetKeyUp(KeyCode.Escape));
+        Assert.False(Input.GetKey(KeyCode.Escape));
+    }
+
+    [Fact]
+    public void TheMouseIsTouchZeroThroughItsPhases()
+    {
+        using var host = new EngineHost();
+        var phases = new List<(TouchPhase, Vector2)>();
+        host.Input.PointerDown(10, 20);
+        host.Step();
+        Record();
+        host.Step();
+        Record();
+        host.Input.PointerMove(15, 25);
+        host.Step();
+        Record();
+        host.Input.PointerUp();
+        host.Step();
+        Record();
+        host.Step();
+        Assert.Equal(0, Input.touchCount);
+        Assert.Equal(
+            [(TouchPhase.Began, new Vector2(10, 20)), (TouchPhase.Stationary, new Vector2(10, 20)), (TouchPhase.Moved, new Vector2(15, 25)), (TouchPhase.Ended, new Vector2(15, 25))],
+            phases);
+
+        void Record()
+        {
+            Assert.Equal(1, Input.touchCount);
+            var t = Input.GetTouch(0);
+            Assert.Equal(0, t.fingerId);
+            phases.Add((t.phase, t.position));
+        }
+    }
+
+    [Fact]
+    public void RealTouchesKeepTheirIds()
+    {
+        using var host = new EngineHost();
+        host.Input.TouchDown(3, 100, 100);
+        host.Input.TouchDown(7, 200, 200);
+        host.Step();
+        Assert.Equal(2, Input.touchCount);
+        host.Input.TouchUp(3);
+        host.Step();
+        Assert.Equal(2, Input.touchCount);
+        Assert.Equal(TouchPhase.Ended, Input.GetTouch(0).phase);
+        Assert.Equal(TouchPhase.Stationary, Input.GetTouch(1).phase);
+        host.Step();
+        Assert.Equal(7, Assert.Single(Input.touches).fingerId);
+    }
+
+    [Fact]
+    public void TypedTextLastsOneFrame()
+    {
+        using var host = new EngineHost();
+        host.Input.Type("xin chào");
+        host.Step();
+        Assert.Equal("xin chào", Input.inputString);
+        host.Step();
+        Assert.Equal("", Input.inputString);
+    }
+
+    // A tap shorter than a frame: the device saw it go down and up between two polls.
+    [Theory]
+    [InlineData("mouse")]
+    [InlineData("key")]
+    [InlineData("touch")]
+    public void APressReleasedWithinOneFrameIsDownThatFrameAndUpTheNext(string device)
+    {
+        using var host = new EngineHost();
+        switch (device)
+        {
+            case "mouse": host.Input.ClickWithinFrame(10, 20); break;
+            case "key": host.Input.KeyPressWithinFrame(KeyCode.Space); break;
+            default: host.Input.TouchTapWithinFrame(4, 10, 20); break;
+        }
+        host.Step();
+        Assert.Equal((true, false, true), State());
+        if (device != "key") Assert.Equal(new Vector2(10, 20), Input.GetTouch(0).position);
+        host.Step();
+        Assert.Equal((false, true, false), State());
+        host.Step();
+        Assert.Equal((false, false, false), State());
+        Assert.Equal(0, Input.touchCount);
+
+        (bool down, bool up, bool held) State() => device switch
+        {
+            "mouse" => (Input.GetMouseButtonDown(0) && TouchIs(TouchPhase.Began), Input.GetMouseButtonUp(0) && TouchIs(TouchPhase.Ended), Input.GetMouseButton(0)),
+            "key" => (Input.GetKeyDown(KeyCode.Space) && Input.anyKeyDown, Input.GetKeyUp(KeyCode.Space), Input.GetKey(KeyCode.Space)),
+            _ => (TouchIs(TouchPhase.Began), TouchIs(TouchPhase.Ended), Input.touchCount == 1 && Input.GetTouch(0).phase != TouchPhase.Ended),
+        };
+    }
+
+    static bool TouchIs(TouchPhase phase) => Input.touchCount == 1 && Input.GetTouch(0).phase == phase;
+
+    /// <summary>Feeds each frame from a script of feed calls, as an event-driven device would.</summary>
+    sealed class ScriptedDevice : IInputBackend
+    {
+        public readonly Queue<Action<InputFeed>> frames = new();
+        public void Poll(InputFeed feed) { if (frames.Count > 0) frames.Dequeue()(feed); }
+    }
+
+    [Fact]
+    public void ChangesThatCameTogetherFollowOnLaterFramesEndingWhereTheDeviceIs()
+    {
+        using var host = new EngineHost();
+        var device = new ScriptedDevice();
+        Input.backend = device;
+        // Released and pressed again between two polls: the release shows, then the new press.
+        device.frames.Enqueue(f => f.SetKey(KeyCode.A, true));
+        device.frames.Enqueue(f => { f.SetKey(KeyCode.A, false); f.SetKey(KeyCode.A, true); });
+        var seen = new List<string>();
+        for (int i = 0; i < 4; i++)
+        {
+            host.Step();
+            seen.Add(Input.GetKeyDown(KeyCode.A) ? "down" : Input.GetKeyUp(KeyCode.A) ? "up" : Input.GetKey(KeyCode.A) ? "held" : "-");
+        }
+        Assert.Equal(["down", "up", "down", "held"], seen);
+
+        // A flood of changes in one poll owes only a few frames, then matches the device again.
+        device.frames.Enqueue(f => { for (int i = 0; i < 1000; i++) f.SetMouseButton(0, i % 2 == 0); });
+        int frames = 0;
+        do { host.Step(); frames++; } while ((Input.GetMouseButton(0) || Input.GetMouseButtonUp(0)) && frames < 50);
+        Assert.InRange(frames, 1, 5);
+        Assert.False(Input.GetKeyUp(KeyCode.A));
+        Assert.True(Input.GetKey(KeyCode.A));
+    }
+}

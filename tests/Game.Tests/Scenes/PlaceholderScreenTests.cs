@@ -1,0 +1,85 @@
+using BeatDuel.Game.Tests.Content;
+using BeatDuel.Game.Tests.UI;
+
+namespace BeatDuel.Game.Tests.Scenes;
+
+public class PlaceholderScreenTests
+{
+    static void Press(EngineHost host, KeyCode key)
+    {
+        host.Input.KeyDown(key);
+        host.Step();
+        host.Input.KeyUp(key);
+        host.Step();
+    }
+
+    static int FramesUntil(EngineHost host, string scene)
+    {
+        for (int i = 1; i <= 600; i++)
+        {
+            host.Step();
+            if (SceneManager.GetActiveScene().name == scene) return i;
+        }
+        return -1;
+    }
+
+    [Fact]
+    public void HomeLeadsToModeSelectAndBackBehindTheOverlay()
+    {
+        using var host = new EngineHost(ContentFolder.Root);
+        var audio = new RecordingAudioBackend();
+        GameScenes.RegisterAll();
+        host.LoadScene(SceneController.SCENE_HOME);
+        host.Step();
+
+        // The first home start of a run shows the overlay for its start-up, then ends it.
+        Assert.True(SceneLoading.Instance.IsShown);
+        host.StepSeconds(GameScenes.HomeStartupSeconds + 0.3);
+        Assert.False(SceneLoading.Instance.IsShown);
+
+        Press(host, KeyCode.Return);
+        Assert.True(SceneLoading.Instance.IsShown);
+        Assert.NotEqual(-1, FramesUntil(host, SceneController.SCENE_MODE_SELECT));
+        host.StepSeconds(0.3);
+        Assert.False(SceneLoading.Instance.IsShown);
+
+        Press(host, KeyCode.Escape);
+        Assert.NotEqual(-1, FramesUntil(host, SceneController.SCENE_HOME));
+        // Coming back, home ends the overlay at once.
+        host.StepSeconds(0.3);
+        Assert.False(SceneLoading.Instance.IsShown);
+        Assert.Equal(2, audio.OneShots.Count(name => name == "menuConfirm"));
+        audio.Uninstall();
+    }
+
+    [Fact]
+    public void TheHomeButtonSwitchesToo()
+    {
+        using var host = new EngineHost(ContentFolder.Root);
+        GameScenes.RegisterAll();
+        host.LoadScene(SceneController.SCENE_HOME);
+        host.Step();
+        var button = GameObject.Find("Canvas/Button Play")!.GetComponent<Button>()!;
+        button.onClick.Invoke();
+        Assert.NotEqual(-1, FramesUntil(host, SceneController.SCENE_MODE_SELECT));
+    }
+
+    [Fact]
+    public void EveryScreenBuildsWithItsBackdropAndTitle()
+    {
+        using var host = new EngineHost(ContentFolder.Root);
+        GameScenes.RegisterAll();
+        // The game scene is the song itself now (its own tests cover it).
+        foreach (var scene in new[] { SceneController.SCENE_HOME, SceneController.SCENE_MODE_SELECT, SceneController.SCENE_LEVEL_SELECT })
+        {
+            host.LoadScene(scene);
+            host.Step();
+            Assert.NotNull(GameObject.Find("Canvas/Background")!.GetComponent<Image>()!.sprite);
+            Assert.NotNull(GameObject.Find("Canvas/Title"));
+            // Free play has its own screen now.
+            if (scene == SceneController.SCENE_LEVEL_SELECT) Assert.NotNull(EngineObject.FindObjectOfType<BeatDuel.Game.Songlist.FreePlayController>());
+            else Assert.NotNull(EngineObject.FindObjectOfType<PlaceholderScreen>());
+        }
+        Assert.Empty(host.Log.Errors);
+    }
+}

@@ -1,0 +1,108 @@
+using BeatDuel.Game.Songlist;
+
+namespace BeatDuel.Game.Tests.Songlist;
+
+public class FreePlayScreenTests
+{
+    static readonly string[] Songs = ["tutorial|Tutorial|Mochi|0", "a|Alpha|Ann|1", "b|Beta|Bob|1", "c|Gamma|Cid|1"];
+
+    static string Lit(FreePlayController s) =>
+        string.Concat(new[] { s.tabAllSongs, s.tabFavoriteSongs, s.tabStreamSongs, s.tabNewsSongs }.Select(t => t!.active ? "1" : "0"));
+
+    [Fact]
+    public void TheScreenOpensOnAllSongsWithItsHeaderLitAndTheOverlayGone()
+    {
+        using var w = new FreePlayWorld(Songs);
+        Assert.Equal(ListSongController.ALL_SONGS, w.Screen.selectedTab);
+        Assert.Equal("1000", Lit(w.Screen));
+        Assert.False(SceneLoading.Instance.IsShown);
+        Assert.Equal(GameSettings.maColor, w.Screen.tabAllSongs!.text!.color);
+        Assert.Equal(Color.white, w.Screen.tabFavoriteSongs!.text!.color);
+    }
+
+    // Each tab lights its own header only; going back to all songs lights its header again.
+    [Theory]
+    [InlineData(ListSongController.FAVOURITE_SONGS, "0100")]
+    [InlineData(ListSongController.STREAM_SONGS, "0010")]
+    [InlineData(ListSongController.NEWS_SONGS, "0001")]
+    public void TabsLightTheirHeadersAndAllSongsLightsItsOwnAgain(int tab, string lit)
+    {
+        using var w = new FreePlayWorld(Songs);
+        w.Screen.selectListSong(tab);
+        Assert.Equal(lit, Lit(w.Screen));
+        Assert.Equal(tab, w.List.currentTab);
+        w.Screen.selectListSong(ListSongController.ALL_SONGS);
+        Assert.Equal("1000", Lit(w.Screen));
+        Assert.Equal("tutorial a b c", w.Rows);
+    }
+
+    [Fact]
+    public void TheTabOnShowIsNotRebuiltAndTheSearchTabOnlyRecordsItself()
+    {
+        using var w = new FreePlayWorld(FreePlayWorld.Numbered(30));
+        w.Scroller.JumpToDataIndex(12);
+        w.Screen.selectListSong(ListSongController.ALL_SONGS);
+        Assert.Equal(12, w.Scroller.StartDataIndex);
+
+        w.Screen.selectListSong(3);
+        Assert.Equal(3, w.Screen.selectedTab);
+        Assert.Equal(12, w.Scroller.StartDataIndex);
+        // After it, all songs rebuilds and goes back to its start.
+        w.Screen.selectListSong(ListSongController.ALL_SONGS);
+        Assert.Equal(0, w.Scroller.StartDataIndex);
+    }
+
+    [Fact]
+    public void TheTabButtonsAndTheBackButtonWork()
+    {
+        using var w = new FreePlayWorld(Songs);
+        w.Tap(w.Screen.tabFavoriteSongs!, "");
+        Assert.Equal(ListSongController.FAVOURITE_SONGS, w.List.currentTab);
+        w.Tap(GameObject.Find("Canvas")!.transform, "TitleBand/Back");
+        Assert.True(w.Host.StepUntil(() => w.ActiveScene == SceneController.SCENE_MODE_SELECT, 600));
+    }
+
+    [Fact]
+    public void EscapeGoesBackUnlessTheSearchFieldIsBeingTyped()
+    {
+        using var w = new FreePlayWorld(Songs);
+        w.List.searchInputField!.ActivateInputField();
+        w.Host.Input.KeyPress(KeyCode.Escape);
+        w.Host.StepSeconds(2);
+        Assert.Equal(SceneController.SCENE_LEVEL_SELECT, w.ActiveScene);
+        w.Host.Input.KeyPress(KeyCode.Escape);
+        Assert.True(w.Host.StepUntil(() => w.ActiveScene == SceneController.SCENE_MODE_SELECT, 600));
+    }
+
+    [Fact]
+    public void TheUnlockPopupShowsQueuedSongsOneAtATime()
+    {
+        using var w = new FreePlayWorld(Songs);
+        var screen = w.Screen;
+        var popup = screen.unlockSongScreen!;
+        screen.unlockSongList.AddRange(["nope", "a", "b"]);
+
+        // An unknown id is dropped and nothing shows; each call takes at most one id.
+        screen.checkAndShowUnlockSong();
+        Assert.False(popup.activeSelf);
+        Assert.Equal(["a", "b"], screen.unlockSongList);
+        screen.checkAndShowUnlockSong();
+        Assert.True(popup.activeSelf);
+        Assert.Equal(("a", "Alpha"), (screen.unlockSongID, screen.unlockSongUI!.songNameTxt!.text));
+        Assert.Equal(Vector3.zero, popup.transform.localScale);
+        w.Host.StepSeconds(0.6);
+        Assert.Equal(Vector3.one, popup.transform.localScale);
+
+        // Asking again while a song is on show grows the same song again.
+        screen.checkAndShowUnlockSong();
+        Assert.Equal(Vector3.zero, popup.transform.localScale);
+        Assert.Equal(["b"], screen.unlockSongList);
+
+        screen.hideUnlockSongScreen();
+        Assert.Equal("b", screen.unlockSongID);
+        Assert.True(popup.activeSelf);
+        screen.hideUnlockSongScreen();
+        Assert.False(popup.activeSelf);
+        Assert.Equal("", screen.unlockSongID);
+    }
+}
