@@ -53,7 +53,8 @@ public static class InSongScreenBuilder
         ui.gReplayScreen = RevivePanel(canvas, ui, "ReplayScreen", "Continue?", withButtons: true);
         ui.gReplayAutoScreen = RevivePanel(canvas, ui, "ReplayAutoScreen", "Revive with an ad", withButtons: false);
         EndScreensBuilder.Build(canvas, ui, game);
-        StoryScreensBuilder.Build(canvas, ui, game);
+        // The dialogue box stands on the bottom edge too, so it rises with the skip buttons.
+        StoryScreensBuilder.Build(bannerSafe, ui, game);
         // The pause menu draws over everything it pauses.
         pauseMenu.transform.SetAsLastSibling();
         if (TestersOptions.Current.HudShowcase is { } showcase)
