@@ -29,8 +29,9 @@ Debug.AddSink(fileLog);
 Prefs.Open(Application.persistentDataPath);
 // The simulated ad networks follow the "ads" object of the data folder's settings file; a self-playing run
 // cannot press a close button, so its ads close themselves; --reward-ads makes rewarded ads count as watched.
-AdNetworks.InstallFromSettings(ServiceSettings.Load(Application.persistentDataPath), options.Autoplay,
-    options.DebugMode && options.RewardAds);
+var services = ServiceSettings.Load(Application.persistentDataPath);
+AdNetworks.InstallFromSettings(services, options.Autoplay, options.DebugMode && options.RewardAds);
+RemoteServices.Install(services);
 
 var content = Path.Combine(AppContext.BaseDirectory, "content");
 if (options.CheckContent) return ContentCheck.Run(options.CheckContentDir ?? content);

@@ -45,7 +45,7 @@ public class AppOpenAdsManager : Singleton<AppOpenAdsManager>
         base.OnDestroy();
     }
 
-    public void AppOpen_LoadAds(Action? loadCb)
+    public virtual void AppOpen_LoadAds(Action? loadCb)
     {
         var closure = new LoadAppOpenAdClosure(this, loadCb);
         loading = true;
@@ -111,7 +111,7 @@ public class AppOpenAdsManager : Singleton<AppOpenAdsManager>
         return youngest >= GameSettings.appOpenAdGap;
     }
 
-    public void AppOpen_ShowAdIfAvailable(bool checkGap)
+    public virtual void AppOpen_ShowAdIfAvailable(bool checkGap)
     {
         if (isShowingAd || showRequested || !AppOpen_IsAdAvailable(checkGap)) return;
         showRequested = true;

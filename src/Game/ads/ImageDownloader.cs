@@ -21,8 +21,19 @@ public static class ImageDownloader
         }
     }
 
+    /// <summary>Creates or replaces the file with the text as UTF-8 without a byte-order mark; a write failure is thrown.</summary>
+    public static bool writeText(string fileName, string text)
+    {
+        var path = FullPath(fileName) ?? throw new IOException($"Refused data file name '{fileName}'");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text, new System.Text.UTF8Encoding(false));
+        return true;
+    }
+
     static string? FullPath(string? fileName)
     {
+        // Names are given from the data folder's root, with or without the leading "/".
+        if (fileName is not null && fileName.StartsWith('/')) fileName = fileName[1..];
         if (string.IsNullOrEmpty(fileName) || fileName.Contains('\\') || fileName.Contains('\0') || Path.IsPathRooted(fileName)
             || Array.Exists(fileName.Split('/'), part => part is ".." or "."))
         {
