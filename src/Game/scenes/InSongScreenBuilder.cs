@@ -41,7 +41,7 @@ public static class InSongScreenBuilder
         CountDown(canvas, ui);
 
         // The skip buttons sit on the bottom edge: they stand on a layer that the banner lifts above itself.
-        var bannerSafe = BannerSafeLayer(canvas);
+        var bannerSafe = MenuWidgets.BannerSafeLayer(canvas);
         ui.gButtonSkip = Button(bannerSafe, "SkipButton", "ui/button-secondary", "Skip", 34);
         Corner(ui.gButtonSkip, new Vector2(1, 0), new Vector2(-24, 40), 220, 76);
         ui.gButtonSkip.GetComponent<Button>()!.onClick.AddListener(game.SkipAnimation);
@@ -304,19 +304,6 @@ public static class InSongScreenBuilder
 
     internal static void Centre(RectTransform rt, float x, float y, float width, float height) =>
         Set(rt, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, y), width, height);
-
-    static Transform BannerSafeLayer(Transform canvas)
-    {
-        var layer = MenuSceneBuilder.NewUi(canvas, "BannerSafe");
-        MenuSceneBuilder.Stretch((RectTransform)layer.transform);
-        var strip = MenuSceneBuilder.NewUi(canvas, "BannerArea");
-        Set((RectTransform)strip.transform, Vector2.zero, new Vector2(0.5f, 0), Vector2.zero, 0, 0);
-        var rt = (RectTransform)strip.transform;
-        rt.anchorMax = new Vector2(1, 0);
-        var area = strip.AddComponent<BannerArea>();
-        area.listReposition = [(RectTransform)layer.transform];
-        return layer.transform;
-    }
 
     static void Corner(GameObject go, Vector2 corner, Vector2 offset, float width, float height) =>
         Set((RectTransform)go.transform, corner, corner, offset, width, height);
