@@ -31,7 +31,7 @@ public class SongUI : RecyclingListCell
     public Image? tabHeader;
     public Color[] backgroundColor = [Color.gray, Color.white];
     public Image? avatar;
-    public RowDifficulty? selectMode;
+    public SelectMode? selectMode;
     public SwapCharacterSelect? swapCharacterSelect;
     public Text? numVoteTxt;
     public Text? rankText;
@@ -63,7 +63,7 @@ public class SongUI : RecyclingListCell
         MessageRegistry.Register<SongUI>(nameof(viewAdsToUnlock), c => c.viewAdsToUnlock());
         MessageRegistry.Register<SwapCharacterSelect>(nameof(SwapCharacterSelect.SelectChar1), c => c.SelectChar1());
         MessageRegistry.Register<SwapCharacterSelect>(nameof(SwapCharacterSelect.SelectChar2), c => c.SelectChar2());
-        MessageRegistry.Register<RowDifficulty>(nameof(RowDifficulty.Next), c => c.Next());
+        MessageRegistry.Register<SelectMode>(nameof(SelectMode.NextMode), c => c.NextMode());
     }
 
     [NonCloned] HighScore? highScore;

@@ -137,7 +137,7 @@ public class SongRowTests
     {
         using var w = new FreePlayWorld(Songs);
         var row = w.RowOf("tutorial");
-        row.selectMode!.Next();
+        row.selectMode!.NextMode();
         w.Tap(row, "UnlockGroup/Play");
         w.Tap(row, "UnlockGroup/Play");
         w.Tap(w.RowOf("tutorial"), "UnlockGroup/Play");
