@@ -391,7 +391,7 @@ public static class FreePlaySceneBuilder
         Tap(go, go, nameof(SelectMode.NextMode));
         cell.selectMode = choice;
         cell.gSelectMode = go;
-        var guild = RowText(row, "Guide", 22, new Color(Ink.r, Ink.g, Ink.b, 0.6f), TextAnchor.MiddleCenter, 250, 168, 150, 28);
+        var guild = RowText(row, "Guide", 22, new Color(Ink.r, Ink.g, Ink.b, 0.6f), TextAnchor.MiddleCenter, 250, 160, 150, 28);
         guild.text = "Difficult";
         cell.guildText = guild.gameObject;
     }
