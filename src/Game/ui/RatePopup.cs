@@ -52,7 +52,7 @@ public class RatePopup : Popup
     public void RateNow()
     {
         hidePopup();
-        Application.OpenURL(GameSettings.storePageUrl);
+        Application.OpenURL(RemoteServices.Settings.Section("store").Text("pageUrl", GameSettings.storePageUrl));
         Prefs.SetInt(RatedKey, 1);
         Prefs.Save();
     }
