@@ -26,6 +26,8 @@ public static class GameScenes
         var canvas = GameObject.Find("Canvas")!;
         PlaySongButton.Add(canvas.transform, home);
         HomeFeedbackButtons.Add(canvas.transform);
+        PromoScene.AddContactNotice(canvas.transform);
+        PromoScene.AddHomeBanner(canvas.transform);
         // Added last, so the toasts and dialogs draw over the screen.
         FeedbackPanels.AddTo(canvas);
         SceneMusic.Add(MenuMusic);
