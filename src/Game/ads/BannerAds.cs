@@ -32,7 +32,8 @@ public class BannerAds : ScriptBehaviour
     public bool isDataSet;
     public string? platformGameId;
 
-    BannerData? shown;
+    /// <summary>The record shown; none until one is set.</summary>
+    public BannerData? data;
     Sprite? placedImage;
     Sprite? placedBackground;
 
@@ -145,9 +146,9 @@ public class BannerAds : ScriptBehaviour
         return null;
     }
 
-    public void SetData(BannerData record)
+    public virtual void SetData(BannerData record)
     {
-        shown = record;
+        data = record;
         url = record.url;
         // The placed pictures stand until this record's own have arrived.
         if (image.IsAlive()) image.sprite = placedImage;
@@ -166,7 +167,9 @@ public class BannerAds : ScriptBehaviour
             var name = PictureName(record.bgUrl) + "bg";
             ImageDownloader.download(record.bgUrl, name, "image", ok => OnBackgroundSaved(ok, record, name));
         }
-        if (text.IsAlive()) text.text = record.text ?? "";
+        // A view placed without its own caption element shows the caption in its first label.
+        var caption = text.IsAlive() ? text : GetComponentInChildren<Text>(true);
+        if (caption is not null) caption.text = record.text ?? "";
         isDataSet = true;
     }
 
@@ -176,13 +179,13 @@ public class BannerAds : ScriptBehaviour
 
     void OnImageSaved(bool ok, BannerData record, string name)
     {
-        if (!ok || !this.IsAlive() || !image.IsAlive() || !ReferenceEquals(shown, record)) return;
+        if (!ok || !this.IsAlive() || !image.IsAlive() || !ReferenceEquals(data, record)) return;
         if (ImageDownloader.loadSprite(name) is { } sprite) image.sprite = sprite;
     }
 
     void OnBackgroundSaved(bool ok, BannerData record, string name)
     {
-        if (!ok || !this.IsAlive() || !imageBg.IsAlive() || !ReferenceEquals(shown, record)) return;
+        if (!ok || !this.IsAlive() || !imageBg.IsAlive() || !ReferenceEquals(data, record)) return;
         if (ImageDownloader.loadSprite(name) is not { } sprite) return;
         imageBg.sprite = sprite;
         imageBg.gameObject.SetActive(true);

@@ -193,12 +193,17 @@ public static class InSongScreenBuilder
 
     static GameObject PauseMenu(Transform canvas, GameUI ui)
     {
-        var (menu, box) = Dialog(canvas, "PauseMenu", "PAUSED", 520);
+        var (menu, box) = Dialog(canvas, "PauseMenu", "PAUSED", 650);
         var resume = Button(box, "Resume", "ui/button-primary", "Resume", 40);
-        Centre((RectTransform)resume.transform, 0, -20, 340, 110);
+        Centre((RectTransform)resume.transform, 0, 100, 340, 110);
         resume.GetComponent<Button>()!.onClick.AddListener(() => ui.OnPauseScreenPlayButtonClick(menu));
+        // The settings open over the pause menu; what they change holds from the next note placed.
+        var settingsPanel = SettingsPanelBuilder.Build(canvas);
+        var settings = Button(box, "Settings", "ui/button-secondary", "Settings", 40);
+        Centre((RectTransform)settings.transform, 0, -30, 340, 110);
+        settings.GetComponent<Button>()!.onClick.AddListener(() => SettingsPanelBuilder.Open(settingsPanel));
         var exit = Button(box, "Exit", "ui/button-danger", "Home", 40);
-        Centre((RectTransform)exit.transform, 0, -150, 340, 110);
+        Centre((RectTransform)exit.transform, 0, -160, 340, 110);
         exit.GetComponent<Button>()!.onClick.AddListener(() => ui.OnPauseScreenExitButtonClick(menu));
         menu.SetActive(false);
         return menu;
