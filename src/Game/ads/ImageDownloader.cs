@@ -17,6 +17,9 @@ public static class ImageDownloader
 
     public static bool isFileExist(string fileName) => FullPath(fileName, quiet: true) is { } path && File.Exists(path);
 
+    /// <summary>The data folder's texts are charts and lists: a file larger than this is refused unread.</summary>
+    public const long MaxTextBytes = ResourceFile.DefaultMaxBytes;
+
     /// <summary>The whole text of the file; on any error the error is logged and the text is empty.</summary>
     public static string loadText(string fileName)
     {
@@ -25,12 +28,13 @@ public static class ImageDownloader
         try
         {
             // A byte-order mark picks UTF-8, 16 or 32 and is not part of the text.
-            using var reader = new StreamReader(path, System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+            var bytes = BoundedRead.File(path, MaxTextBytes, fileName);
+            using var reader = new StreamReader(new MemoryStream(bytes), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
             return reader.ReadToEnd();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.Log(e.Message);
+            Debug.LogError("Data file " + fileName + ": " + e.Message);
             return "";
         }
     }
