@@ -45,6 +45,12 @@ public static class Input
     static string typed = "";
     static readonly List<string> droppedThisFrame = new();
     static bool mouseConsumed;
+    /// <summary>The first finger id of the keys that stand in for fingers; each key has its own.</summary>
+    public const int KeyTouchFirstId = 100;
+    const int MaxKeyTouches = 16;
+    static readonly KeyCode[] keyTouchKeys = new KeyCode[MaxKeyTouches];
+    static readonly Vector2[] keyTouchPositions = new Vector2[MaxKeyTouches];
+    static int keyTouchCount;
 
     static Input() => EngineSystems.OnReset(Reset);
 
@@ -110,6 +116,30 @@ public static class Input
     /// <summary>A fresh array; per-frame code should loop over <see cref="touchCount"/> and <see cref="GetTouch"/> instead.</summary>
     public static Touch[] touches => visibleTouches.AsSpan(0, visibleCount).ToArray();
 
+    /// <summary>
+    /// A keyboard standing in for a touch screen: while <paramref name="key"/> is down, a finger of its own
+    /// (id <see cref="KeyTouchFirstId"/> and up) rests on <paramref name="screenPosition"/>, so held keys
+    /// make chords and holds like fingers do. Setting a key again moves its finger.
+    /// </summary>
+    public static void SetKeyTouch(KeyCode key, Vector2 screenPosition)
+    {
+        if (!Valid(key) || key >= KeyCode.Mouse0) return;
+        for (int i = 0; i < keyTouchCount; i++)
+            if (keyTouchKeys[i] == key) { keyTouchPositions[i] = screenPosition; return; }
+        if (keyTouchCount >= MaxKeyTouches) return;
+        keyTouchKeys[keyTouchCount] = key;
+        keyTouchPositions[keyTouchCount++] = screenPosition;
+    }
+
+    /// <summary>No key stands in for a finger any more; fingers of keys still held end next frame.</summary>
+    public static void ClearKeyTouches() => keyTouchCount = 0;
+
+    static bool AnyKeyTouchHeld()
+    {
+        for (int i = 0; i < keyTouchCount; i++) if (held[(int)keyTouchKeys[i]]) return true;
+        return false;
+    }
+
     // ---- engine side -------------------------------------------------------------------------
 
     internal static int PointerCount => pointerCount;
@@ -170,7 +200,7 @@ public static class Input
         for (int i = w; i < pointerCount; i++) pointers[i] = default;
         pointerCount = w;
 
-        bool realTouches = feed.touchCount > 0 || feed.tapCount > 0;
+        bool realTouches = feed.touchCount > 0 || feed.tapCount > 0 || AnyKeyTouchHeld();
         bool mouseDownNow = mouseHeld[0];
         mouseIsPointer = !realTouches && (mouseDownNow || (pointerCount > 0 && mouseIsPointer));
 
@@ -180,6 +210,9 @@ public static class Input
             for (int t = 0; t < feed.touchCount; t++) Touch(feed.touchIds[t], feed.touchPositions[t]);
             // A tap inside one poll begins now and, no longer reported, ends next frame.
             for (int t = 0; t < feed.tapCount; t++) Touch(feed.tapIds[t], feed.tapPositions[t]);
+            // A key tapped within one poll is held for one frame, so its finger begins now and ends next frame.
+            for (int k = 0; k < keyTouchCount; k++)
+                if (held[(int)keyTouchKeys[k]]) Touch(KeyTouchFirstId + k, keyTouchPositions[k]);
         }
         else if (mouseDownNow) Touch(0, feed.mousePosition);
 
@@ -246,6 +279,7 @@ public static class Input
         pointerCount = visibleCount = 0;
         mouseIsPointer = mouseConsumed = false;
         mousePos = lastMousePos = scroll = Vector2.zero;
+        keyTouchCount = 0;
         typed = "";
         droppedThisFrame.Clear();
         backend = null;

@@ -144,4 +144,52 @@ public class InputTests
         Assert.False(Input.GetKeyUp(KeyCode.A));
         Assert.True(Input.GetKey(KeyCode.A));
     }
+
+    static string Fingers()
+    {
+        var parts = new List<string>();
+        for (int i = 0; i < Input.touchCount; i++)
+        {
+            var t = Input.GetTouch(i);
+            parts.Add(t.fingerId + ":" + t.phase + "@" + t.position.x);
+        }
+        return string.Join(" ", parts);
+    }
+
+    [Fact]
+    public void HeldKeysHoldAFingerEachOnTheirPointsAndATapWithinAPollBeginsThenEnds()
+    {
+        using var host = new EngineHost();
+        Input.SetKeyTouch(KeyCode.D, new Vector2(100, 50));
+        Input.SetKeyTouch(KeyCode.K, new Vector2(400, 50));
+        host.Input.KeyDown(KeyCode.D);
+        host.Step();
+        Assert.Equal("100:Began@100", Fingers());
+        host.Input.KeyDown(KeyCode.K);
+        host.Step();
+        Assert.Equal("100:Stationary@100 101:Began@400", Fingers());
+        // Moving a key's point moves its finger.
+        Input.SetKeyTouch(KeyCode.D, new Vector2(120, 50));
+        host.Input.KeyUp(KeyCode.K);
+        host.Step();
+        Assert.Equal("100:Moved@120 101:Ended@400", Fingers());
+        host.Input.KeyUp(KeyCode.D);
+        host.Step();
+        Assert.Equal("100:Ended@120", Fingers());
+        host.Step();
+        Assert.Equal("", Fingers());
+
+        host.Input.KeyPressWithinFrame(KeyCode.K);
+        host.Step();
+        Assert.Equal("101:Began@400", Fingers());
+        host.Step();
+        Assert.Equal("101:Ended@400", Fingers());
+        // Keys that stand for nothing, and keys after the clear, hold no finger.
+        Input.ClearKeyTouches();
+        host.Input.KeyDown(KeyCode.D);
+        host.Input.KeyDown(KeyCode.J);
+        host.StepFrames(2);
+        Assert.Equal("", Fingers());
+        Assert.True(Input.GetKey(KeyCode.D));
+    }
 }
