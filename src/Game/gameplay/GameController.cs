@@ -425,8 +425,11 @@ public partial class GameController : SceneController
         if (musicController.IsAlive()) musicController.SetCanStartGame(true);
     }
 
+    protected override void LateUpdate() => PlaceLaneKeys();
+
     protected override void OnDestroy()
     {
+        ClearLaneKeys();
         ClearPlayedCustomSong();
         Tweens.Kill(this);
         if (musicController.IsAlive()) musicController.Dispose();

@@ -184,7 +184,7 @@ public class Dialog : ScriptBehaviour, IPointerUpHandler
     protected override void Update()
     {
         if (Time.frameCount == loadFrame) return;
-        if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter) || Input.GetKeyDown(KeyCode.Space)) Tap();
+        if (DesktopKeys.ConfirmDown()) Tap();
     }
 
     void Tap()
