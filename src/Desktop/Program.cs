@@ -69,6 +69,7 @@ if (options.DebugMode)
     StageViewScene.Register();
     SceneManager.RegisterScene(SongDemoScene.Name, SongDemoScene.Build);
     EndScreensDemo.Register();
+    TapCountScene.Register();
 }
 AdsManager.Create();
 TestersOptions.Use(testers);

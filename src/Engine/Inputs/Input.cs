@@ -32,8 +32,13 @@ public static class Input
     static readonly bool[] mousePrev = new bool[3];
     static readonly int[] keyPending = new int[KeyCount];
     static readonly int[] mousePending = new int[3];
-    /// <summary>Changes a key may owe to later frames; a flood beyond this drops whole press-release pairs.</summary>
-    const int MaxPendingFlips = 4;
+    /// <summary>Changes one poll may add; a flood beyond this (a stuck device) drops whole press-release pairs.</summary>
+    const int MaxFlipsPerPoll = 4;
+    /// <summary>
+    /// Changes a key may owe to later frames: taps that come faster than two frames apart (slow frames) wait
+    /// their turn rather than vanish, up to this many.
+    /// </summary>
+    const int MaxPendingFlips = 32;
     static readonly Pointer[] pointers = new Pointer[MaxTouches];
     static readonly Touch[] visibleTouches = new Touch[MaxTouches];
     static int pointerCount;
@@ -183,7 +188,9 @@ public static class Input
         for (int i = 0; i < visible.Length; i++)
         {
             previous[i] = visible[i];
-            int n = pending[i] + flips[i];
+            int fresh = flips[i];
+            if (fresh > MaxFlipsPerPoll) fresh -= (fresh - MaxFlipsPerPoll + 1) / 2 * 2;
+            int n = pending[i] + fresh;
             if (n > MaxPendingFlips) n -= (n - MaxPendingFlips + 1) / 2 * 2;
             if (n > 0) { visible[i] = !visible[i]; n--; }
             else if (visible[i] != level[i]) visible[i] = level[i];

@@ -145,6 +145,25 @@ public class InputTests
         Assert.True(Input.GetKey(KeyCode.A));
     }
 
+    [Fact]
+    public void TapsThatComeFasterThanTheFramesWaitTheirTurnInsteadOfVanishing()
+    {
+        using var host = new EngineHost();
+        var device = new ScriptedDevice();
+        Input.backend = device;
+        // Two quick clicks in each of eight slow frames: sixteen presses, each seen once, on later frames.
+        for (int f = 0; f < 8; f++)
+            device.frames.Enqueue(feed => { for (int c = 0; c < 2; c++) { feed.SetMouseButton(0, true); feed.SetMouseButton(0, false); } });
+        int presses = 0;
+        for (int i = 0; i < 40; i++)
+        {
+            host.Step();
+            if (Input.GetMouseButtonDown(0)) presses++;
+        }
+        Assert.Equal(16, presses);
+        Assert.False(Input.GetMouseButton(0));
+    }
+
     static string Fingers()
     {
         var parts = new List<string>();
