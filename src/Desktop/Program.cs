@@ -70,6 +70,7 @@ if (options.DebugMode)
     SceneManager.RegisterScene(SongDemoScene.Name, SongDemoScene.Build);
     EndScreensDemo.Register();
     TapCountScene.Register();
+    TestersSongCommands.Register();
 }
 AdsManager.Create();
 TestersOptions.Use(testers);
