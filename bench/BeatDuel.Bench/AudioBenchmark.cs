@@ -14,7 +14,9 @@ namespace BeatDuel.Bench;
 public sealed class AudioBenchmark : IBenchmark
 {
     public string Name => "audio";
-    public string Description => "song clock per backend (--seconds S, default 60; --pitch P; --backend raylib|silent|manual); jitter, drift, open-loop error, settling";
+    public string Description => "song clock per backend (--seconds S, default 60; --pitch P; --backend raylib|silent|coarse); jitter, drift, error against a true playhead, settling";
+
+    public TimeSpan TimeLimit => TimeSpan.FromMinutes(6);
 
     public void Run(string[] args)
     {
@@ -40,7 +42,11 @@ public sealed class AudioBenchmark : IBenchmark
             {
                 var opening = Stopwatch.StartNew();
                 var device = RaylibAudioBackend.TryOpen();
-                if (device is null) Console.WriteLine("raylib: no audio device opened (start a PulseAudio server); skipped");
+                if (device is null)
+                {
+                    if (only == "raylib") throw new ModeCannotRun("no audio device opened (start a PulseAudio server)");
+                    Console.WriteLine("raylib: no audio device opened (start a PulseAudio server); skipped");
+                }
                 else
                 {
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"raylib: device opened and started in {opening.Elapsed.TotalMilliseconds:F0} ms"));
@@ -48,11 +54,16 @@ public sealed class AudioBenchmark : IBenchmark
                 }
             }
         }
-        if (only is "all" or "silent") RunReal("silent", new SilentAudioBackend(), seconds, pitch);
-        if (only is "all" or "manual")
+        if (only is "all" or "silent")
         {
-            RunManual(seconds, pitch);
-            foreach (double shift in (double[])[0.02, 0.05, 0.1, -0.02, -0.05, -0.1]) Settle(shift, pitch);
+            RunReal("silent", new SilentAudioBackend(), seconds, pitch);
+            Console.WriteLine("silent: its playhead follows the same timer the clock interpolates with, so its drift and offsets are zero by construction; the coarse rows are scored against a true playhead");
+        }
+        if (only is "all" or "manual" or "coarse")
+        {
+            RunCoarse(seconds, pitch);
+            foreach (bool coarse in (bool[])[true, false])
+                foreach (double shift in (double[])[0.02, 0.05, 0.09, -0.02, -0.05, -0.09]) Settle(shift, pitch, coarse);
         }
         BeatDuel.Engine.Logging.Debug.RemoveSink(sink);
     }
@@ -134,60 +145,126 @@ public sealed class AudioBenchmark : IBenchmark
     static Sample Take(double wall, AudioSource source, RecordingBackend backend) =>
         new(wall, source.timeAsDouble, backend.LastStream?.LastPosition ?? 0, SongClockReadout.ReportsOf(source), SongClockReadout.OpenLoopErrorOf(source));
 
-    static void RunManual(double seconds, float pitch)
+    /// <summary>
+    /// The manual backend as a coarse device: its playhead reported in 18 to 25 ms steps, each the true
+    /// playhead at its moment, on frames of 60 Hz give or take 2 ms. The bench knows the true playhead, so
+    /// this row scores the clock against it rather than against the reports it was fed.
+    /// </summary>
+    static void RunCoarse(double seconds, float pitch)
     {
         using var host = new EngineHost();
-        var backend = new RecordingBackend(new ManualAudioBackend());
-        AudioEngine.Install(backend);
+        var device = CoarseDevice();
+        AudioEngine.Install(device);
         var source = new GameObject("bench").AddComponent<AudioSource>();
         source.clip = MakeClip(seconds * pitch + 1);
         source.pitch = pitch;
-        var samples = new List<Sample>();
-        double playAt = host.Clock.Seconds;
         source.Play();
+        double playAt = device.Now;
         var rng = new System.Random(1);
+        var samples = new List<Sample>((int)(seconds * 61));
         while (host.Clock.Seconds - playAt < seconds)
         {
             host.Step(1 / 60.0 + (rng.NextDouble() - 0.5) * 0.004);
-            samples.Add(Take(host.Clock.Seconds, source, backend));
+            samples.Add(new Sample(host.Clock.Seconds, source.timeAsDouble, 0));
         }
-        Report("manual", samples, playAt, pitch);
+        ReportAgainstTruth("coarse", samples, playAt, pitch);
         AudioEngine.Uninstall();
     }
 
+    /// <summary>A device for the bench: the manual clock's playhead reported as a real device's is, in 18 to 25 ms steps.</summary>
+    internal static ManualAudioBackend CoarseDevice() => new() { ReportStep = CoarseStep, ReportStepJitter = CoarseJitter };
+
     /// <summary>
-    /// Plays in step on the manual backend, then moves the device's reports by <paramref name="shift"/>:
-    /// how long until the clock is back within 2 ms of them, and the largest step it took on the way.
+    /// The clock against the true playhead, which on the manual clock is the time since play at the pitch:
+    /// its mean and absolute error after the first second, frame-to-frame jitter and any backwards step.
     /// </summary>
-    static void Settle(double shift, float pitch)
+    internal static void ReportAgainstTruth(string label, List<Sample> s, double playAt, float pitch)
+    {
+        var abs = new List<double>();
+        var jitter = new List<double>();
+        double sum = 0, sumAbs = 0;
+        bool backwards = false;
+        for (int i = 1; i < s.Count; i++)
+        {
+            backwards |= s[i].Time < s[i - 1].Time;
+            if (s[i].Wall - playAt <= 1) continue;
+            double e = (s[i].Time - (s[i].Wall - playAt) * pitch) * 1000;
+            abs.Add(Math.Abs(e));
+            sum += e;
+            sumAbs += Math.Abs(e);
+            jitter.Add(Math.Abs((s[i].Time - s[i - 1].Time) / pitch - (s[i].Wall - s[i - 1].Wall)) * 1000);
+        }
+        var absSorted = abs.ToArray();
+        var jitterSorted = jitter.ToArray();
+        Array.Sort(absSorted);
+        Array.Sort(jitterSorted);
+        int n = Math.Max(1, absSorted.Length);
+        double meanAbs = sumAbs / n, p99 = FrameStats.Percentile(jitterSorted, 0.99);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{label,-7} {CoarseStep * 1000 - CoarseJitter * 1000:F0}-{CoarseStep * 1000 + CoarseJitter * 1000:F0} ms reports, {(s.Count > 0 ? s[^1].Wall - playAt : 0):F0} s against the true playhead: mean error {sum / n:F2} ms, mean |error| {meanAbs:F2} ms (goal < 2 {Verdict(meanAbs < 2)}), " +
+            $"p99 |error| {FrameStats.Percentile(absSorted, 0.99):F2} ms | jitter p99 {p99:F3} ms, max {(jitterSorted.Length > 0 ? jitterSorted[^1] : 0):F3} ms (goal p99 < 1 {Verdict(p99 < 1)}) | backwards {(backwards ? "YES" : "no")}"));
+    }
+
+    const double CoarseStep = 0.0215, CoarseJitter = 0.0035;
+
+    static string Verdict(bool met) => met ? "met" : "MISSED";
+
+    /// <summary>
+    /// Plays in step, then moves the device's reports by <paramref name="shift"/> (a latency change), over
+    /// <see cref="SettleRuns"/> runs whose frame and report timings differ: how long until the clock is
+    /// within 1 ms of the true playhead (and stays so for half a second), its largest step on the way, and
+    /// whether it ever stepped back. <paramref name="coarse"/> reports in 18 to 25 ms steps.
+    /// </summary>
+    static void Settle(double shift, float pitch, bool coarse)
+    {
+        var times = new double[SettleRuns];
+        double worstStep = 0;
+        bool backwards = false;
+        for (int run = 0; run < SettleRuns; run++) times[run] = SettleOnce(shift, pitch, coarse, run, ref worstStep, ref backwards);
+        Array.Sort(times);
+        double median = FrameStats.Percentile(times, 0.5);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"settle  {(coarse ? "coarse" : "exact "),-6} device jumps {shift * 1000,4:F0} ms: within 1 ms of the true playhead after median {Ms(median)} ms, p90 {Ms(FrameStats.Percentile(times, 0.9))} ms, worst {Ms(times[^1])} ms over {SettleRuns} runs (goal < 250 {Verdict(median < 0.25)}) | " +
+            $"largest extra step {worstStep * 1000:F2} ms (a frame is 16.7), backwards {(backwards ? "YES" : "no")}"));
+    }
+
+    const int SettleRuns = 25;
+
+    static string Ms(double seconds) => double.IsNaN(seconds) || seconds > 3 ? "> 3000" : (seconds * 1000).ToString("F0", CultureInfo.InvariantCulture);
+
+    static double SettleOnce(double shift, float pitch, bool coarse, int seed, ref double worstStep, ref bool backwards)
     {
         using var host = new EngineHost();
-        var device = new ManualAudioBackend();
+        var device = new ManualAudioBackend { ReportStep = coarse ? CoarseStep : 0, ReportStepJitter = coarse ? CoarseJitter : 0 };
         AudioEngine.Install(device);
         var source = new GameObject("bench").AddComponent<AudioSource>();
         source.clip = MakeClip(8 * pitch + 1);
         source.pitch = pitch;
         source.Play();
-        const double frame = 1 / 60.0;
-        host.StepSeconds(2, frame);
+        double playAt = device.Now;
+        var rng = new System.Random(seed);
+        // Each run starts at its own phase between the frames and the device's reports.
+        host.Step(rng.NextDouble() / 60);
+        double Frame() => 1 / 60.0 + (rng.NextDouble() - 0.5) * 0.004;
+        while (host.Clock.Seconds - playAt < 2) host.Step(Frame());
         device.ReportOffset = shift;
-        double start = host.Clock.Seconds, last = source.timeAsDouble, settled = double.NaN, worstStep = 0;
-        bool backwards = false;
+        double start = host.Clock.Seconds, last = source.timeAsDouble, settled = double.NaN;
         while (host.Clock.Seconds - start < 3)
         {
-            host.Step(frame);
+            double dt = Frame();
+            host.Step(dt);
             double t = source.timeAsDouble, step = t - last;
             last = t;
             backwards |= step < 0;
-            worstStep = Math.Max(worstStep, step / pitch - frame);
-            double truth = (host.Clock.Seconds - start) * pitch + 2 * pitch + shift * pitch;
-            bool inside = Math.Abs(t - truth) <= 0.002 * pitch;
+            worstStep = Math.Max(worstStep, step / pitch - dt);
+            double truth = (host.Clock.Seconds - playAt + shift) * pitch;
+            bool inside = Math.Abs(t - truth) <= 0.001 * pitch;
+            // Settled: inside from here on for at least half a second (a coarse device's own noise may stray later).
             if (inside && double.IsNaN(settled)) settled = host.Clock.Seconds - start;
-            if (!inside) settled = double.NaN;
+            if (!inside && host.Clock.Seconds - start - settled < 0.5) settled = double.NaN;
         }
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"settle  device offset {shift * 1000,5:F0} ms: within 2 ms after {(double.IsNaN(settled) ? "> 3000" : (settled * 1000).ToString("F0", CultureInfo.InvariantCulture))} ms (goal < 250), largest extra step {worstStep * 1000:F2} ms (one frame {frame * 1000:F1}), backwards {(backwards ? "YES" : "no")}"));
         AudioEngine.Uninstall();
+        return double.IsNaN(settled) ? double.PositiveInfinity : settled;
     }
 
     internal readonly record struct Sample(double Wall, double Time, double Device, int Reports = 0, double OpenLoop = 0);
@@ -248,8 +325,8 @@ public sealed class AudioBenchmark : IBenchmark
         Array.Sort(jitterSorted);
         Array.Sort(absSorted);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{label,-7} frames {s.Count,5}  jitter median {FrameStats.Percentile(jitterSorted, 0.5):F3} ms  p99 {FrameStats.Percentile(jitterSorted, 0.99):F3} ms  max {jitterSorted[^1]:F3} ms | " +
-            $"drift vs device {(late - early):F3} ms (offset {early:F2} -> {late:F2} ms, |offset| p99 {FrameStats.Percentile(absSorted, 0.99):F2} ms) | " +
+            $"{label,-7} frames {s.Count,5}  jitter median {FrameStats.Percentile(jitterSorted, 0.5):F3} ms  p99 {FrameStats.Percentile(jitterSorted, 0.99):F3} ms (goal < 1 {Verdict(FrameStats.Percentile(jitterSorted, 0.99) < 1)})  max {jitterSorted[^1]:F3} ms | " +
+            $"drift vs device {(late - early):F3} ms (goal < 5 {Verdict(Math.Abs(late - early) < 5)}; offset {early:F2} -> {late:F2} ms, |offset| p99 {FrameStats.Percentile(absSorted, 0.99):F2} ms) | " +
             $"drift vs wall {wallDrift:F3} ms over {last.Wall - f.Wall:F0} s (line fit) | start latency {startLatency:F1} ms | backwards {(backwards ? "YES" : "no")}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{label,-7} device step median {FrameStats.Percentile(stepSorted, 0.5):F2} ms every {FrameStats.Percentile(gapSorted, 0.5):F1} ms | " +

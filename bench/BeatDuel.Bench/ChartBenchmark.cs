@@ -27,8 +27,7 @@ public sealed class ChartBenchmark : IBenchmark
             Application.persistentDataPath = Path.Combine(folder, "data");
             Resources.Mount(source);
             var largest = LargestGeneratedChart();
-            if (largest is null) Console.WriteLine("chart: no generated charts found (run from the repository)");
-            else
+            if (largest is null) throw new ModeCannotRun("no generated charts found (run from the repository)");
             {
                 File.Copy(largest, Path.Combine(folder, "Level", "largest.json"));
                 Report($"chart {Path.GetFileNameWithoutExtension(largest)} ({new FileInfo(largest).Length / 1024} KiB)", "largest", runs);
@@ -49,9 +48,9 @@ public sealed class ChartBenchmark : IBenchmark
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         var level = new LevelFileData(file, file, null);
         double first = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = GC.GetTotalAllocatedBytes(true);
         level = new LevelFileData(file, file, null);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long bytes = GC.GetTotalAllocatedBytes(true) - before;
         // Enough warm-up for the reader to reach its optimised code; the text itself stays cached by the resources.
         var r = FrameStats.Sample(() => level = new LevelFileData(file, file, null), warmup: 40, frames: runs, collectFirst: true);
         string verdict = goal is { } g ? (r.Median < g ? $" — goal < {g} ms met" : $" — goal < {g} ms MISSED") : "";

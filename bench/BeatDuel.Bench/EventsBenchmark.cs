@@ -33,11 +33,11 @@ public sealed class EventsBenchmark : IBenchmark
     {
         bus.noteEvents.Clear();
         for (int i = 0; i < listeners; i++) bus.noteEvents.Add(new NoteEventItem(-2, "tag" + i, true, GameEventType.TOUCHED_NOTE));
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = GC.GetTotalAllocatedBytes(true);
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < events; i++) Rym.EventHandler.Raise(GameEventType.TOUCHED_NOTE, i & 7, "", true);
         sw.Stop();
-        return (sw.Elapsed.TotalMilliseconds * 1e6 / events, (GC.GetAllocatedBytesForCurrentThread() - before) / (double)events);
+        return (sw.Elapsed.TotalMilliseconds * 1e6 / events, (GC.GetTotalAllocatedBytes(true) - before) / (double)events);
     }
 
     static double TrackWalk()

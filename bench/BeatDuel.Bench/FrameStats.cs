@@ -18,7 +18,7 @@ public static class FrameStats
         for (int i = 0; i < warmup; i++) frame();
         if (collectFirst) GC.Collect();
         var times = new double[frames];
-        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        long allocatedBefore = GC.GetTotalAllocatedBytes(true);
         int gcBefore = GC.CollectionCount(0);
         for (int i = 0; i < frames; i++)
         {
@@ -26,7 +26,7 @@ public static class FrameStats
             frame();
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        long allocated = GC.GetTotalAllocatedBytes(true) - allocatedBefore;
         int gcs = GC.CollectionCount(0) - gcBefore;
         Array.Sort(times);
         return new FrameResult(frames, Percentile(times, 0.5), Percentile(times, 0.95), times[^1], allocated / (double)frames, gcs);

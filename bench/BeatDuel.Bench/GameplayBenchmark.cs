@@ -3,6 +3,8 @@ using System.Globalization;
 using System.Text.Json;
 using BeatDuel.Game.Core;
 using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.Level;
+using BeatDuel.Game.Platform;
 using BeatDuel.Game.Scenes;
 using BeatDuel.Game.State;
 
@@ -26,11 +28,7 @@ public sealed class GameplayBenchmark : IBenchmark
     {
         bool quick = Array.IndexOf(args, "--quick") >= 0;
         string content = ContentRoot();
-        if (!Directory.Exists(Path.Combine(content, "Level")))
-        {
-            Console.WriteLine("gameplay: no content found (build the program first)");
-            return;
-        }
+        if (!Directory.Exists(Path.Combine(content, "Level"))) throw new ModeCannotRun("no content found (build the program first)");
         var (songId, notes) = DensestHardChart(content);
         using var host = new EngineHost(content);
         host.Renderer.Record = false;
@@ -45,12 +43,10 @@ public sealed class GameplayBenchmark : IBenchmark
             level.UpdateListSong();
             level.StartGame(GameMode.FreePlay, songId, false);
             level.gameDifficultMode = DifficultMode.hard;
+            DeliverPackOf(host, level.GetCurrentSong());
             host.LoadScene(SceneController.SCENE_GAME);
             if (!host.StepUntil(() => GameController.THIS.IsAlive() && GameController.THIS.isPlaying(), 3000))
-            {
-                Console.WriteLine("gameplay: the song never started");
-                return;
-            }
+                throw new ModeCannotRun($"{songId} never started in the game scene" + (host.Log.Errors.LastOrDefault() is { } why ? ": " + why : ""));
             var game = GameController.THIS!;
             var tapper = new AutoTapper(host, game);
             // Warm up through the lead-in and the first notes.
@@ -61,17 +57,19 @@ public sealed class GameplayBenchmark : IBenchmark
             }
             int limit = quick ? 1200 : 100_000;
             var times = new List<double>(8192);
-            long bytes = 0;
+            long bytes = 0, mainBytes = 0;
             int framesAllocating = 0;
             int gcBefore = GC.CollectionCount(0);
             while (game.IsAlive() && game.gameState == GameState.PLAYING && times.Count < limit)
             {
                 tapper.BeforeFrame();
-                long a0 = GC.GetAllocatedBytesForCurrentThread();
+                // Counted on every thread, outside the timed step: the count itself takes a lock.
+                long a0 = GC.GetTotalAllocatedBytes(true), m0 = GC.GetAllocatedBytesForCurrentThread();
                 long t0 = Stopwatch.GetTimestamp();
                 host.Step(Frame);
                 times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-                long spent = GC.GetAllocatedBytesForCurrentThread() - a0;
+                mainBytes += GC.GetAllocatedBytesForCurrentThread() - m0;
+                long spent = GC.GetTotalAllocatedBytes(true) - a0;
                 bytes += spent;
                 if (spent > 0) framesAllocating++;
             }
@@ -83,8 +81,10 @@ public sealed class GameplayBenchmark : IBenchmark
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"gameplay {songId} hard ({notes} notes): median {median:F3} ms, p95 {p95:F3} ms, max {sorted[^1]:F3} ms over {sorted.Length} frames = 1/{1 / share:F0} of a 16.7 ms frame (goal < 1/16 {(share < 1.0 / 16 ? "met" : "MISSED")})"));
             double perFrame = bytes / (double)Math.Max(1, sorted.Length);
+            // The main thread's share tells the game's own frame apart from the runtime's workers (recompiling, say).
+            double mainPerFrame = mainBytes / (double)Math.Max(1, sorted.Length);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"gameplay allocations: {perFrame:F1} B per frame ({framesAllocating} frames allocated at all), {gcs} gen0 collections (goal 0 B {(perFrame == 0 ? "met" : "MISSED")})"));
+                $"gameplay allocations: {perFrame:F1} B per frame on all threads ({framesAllocating} frames allocated at all; {mainPerFrame:F1} B on the main thread), {gcs} gen0 collections (goal 0 B {(perFrame == 0 ? "met" : "MISSED")})"));
             int judged = game.perfectCount + game.goodCount + game.coolCount + game.badCount;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"gameplay auto-tapper: {judged} judged: {game.perfectCount} perfect, {game.goodCount} good, {game.coolCount} cool, {game.badCount} bad, {game.missCount} missed; score {game.score}, accuracy {game.GetAccuracy():F2}% (goal all perfect, none missed {(judged > 0 && judged == game.perfectCount && game.missCount == 0 ? "met" : "MISSED")})"));
@@ -101,7 +101,19 @@ public sealed class GameplayBenchmark : IBenchmark
         return Directory.Exists(built) ? built : Path.Combine(Directory.GetCurrentDirectory(), "content");
     }
 
-    /// <summary>The hard chart with the most notes per second of song, among the songs whose stage ships with the game (packed weeks need their pack delivered).</summary>
+    /// <summary>A packed week's song has its stage only in that week's pack: have it delivered as the song menu would.</summary>
+    static void DeliverPackOf(EngineHost host, Song song)
+    {
+        if (song.isIncludeInBuild) return;
+        PackDelivery.deliverySeconds = 0;
+        bool delivered = false, failed = false;
+        AssetDeliveryDownload.Instance!.LoadPack(song, () => delivered = true, () => failed = true);
+        if (!host.StepUntilReal(() => delivered || failed, 30) || !delivered)
+            throw new ModeCannotRun($"{song.id} needs pack {song.weekId}, which was not delivered" + (host.Log.Errors.LastOrDefault() is { } why ? ": " + why : ""));
+        Console.WriteLine($"gameplay: pack {song.weekId} delivered for {song.id}");
+    }
+
+    /// <summary>The hard chart with the most notes per second of song.</summary>
     static (string id, int notes) DensestHardChart(string content)
     {
         string best = "";
@@ -110,7 +122,6 @@ public sealed class GameplayBenchmark : IBenchmark
         foreach (var file in Directory.GetFiles(Path.Combine(content, "Level"), "*-hard.json"))
         {
             string id = Path.GetFileNameWithoutExtension(file)[..^"-hard".Length];
-            if (!File.Exists(Path.Combine(content, "maps", id + ".prefab"))) continue;
             using var doc = JsonDocument.Parse(File.ReadAllText(file));
             var root = doc.RootElement;
             int notes = root.TryGetProperty("e1", out var n) ? n.GetInt32() : 0;

@@ -14,7 +14,10 @@ namespace BeatDuel.Bench;
 public sealed class MusicBenchmark : IBenchmark
 {
     public string Name => "music";
-    public string Description => "a vocals song through the music player (--song ID, --seconds S, --backend raylib|silent|manual); jitter, drift, track drift";
+    public string Description => "a vocals song through the music player (--song ID, --seconds S, --backend raylib|silent|coarse); jitter, drift, track drift";
+
+    // Without --quick every backend plays the whole song in real time.
+    public TimeSpan TimeLimit => TimeSpan.FromMinutes(8);
 
     readonly record struct TrackSample(double Inst, double Voice, double InstDevice, double VoiceDevice);
 
@@ -32,8 +35,7 @@ public sealed class MusicBenchmark : IBenchmark
         var content = Path.Combine(AppContext.BaseDirectory, "content");
         if (!Directory.Exists(Path.Combine(content, "MusicData")))
         {
-            Console.WriteLine($"music: no generated tracks under {content}; build the bench first");
-            return;
+            throw new ModeCannotRun($"no generated tracks under {content}; build the bench first");
         }
         Console.WriteLine($"music clock bench: song {songId}, {(double.IsInfinity(seconds) ? "whole song" : seconds.ToString("F0", CultureInfo.InvariantCulture) + " s")} per backend");
         if (only is "all" or "raylib")
@@ -43,7 +45,7 @@ public sealed class MusicBenchmark : IBenchmark
             else Console.WriteLine("raylib: no audio device opened (start a PulseAudio server); skipped");
         }
         if (only is "all" or "silent") RunReal("silent", new SilentAudioBackend(), content, songId, seconds);
-        if (only is "all" or "manual")
+        if (only is "all" or "manual" or "coarse")
         {
             RunManual(content, songId, seconds);
             RunSongFrames(content, songId);
@@ -67,25 +69,28 @@ public sealed class MusicBenchmark : IBenchmark
         var singers = new[] { Game.Scenes.Testers.SongDemoScene.Singer("Opponent", "bolt", Vector3.zero), Game.Scenes.Testers.SongDemoScene.Singer("Player", "ziggy", Vector3.zero) };
         if (singers[0] is null || singers[1] is null)
         {
-            Console.WriteLine("song frames: no singer atlases; skipped");
-            return;
+            throw new ModeCannotRun("song frames: no singer atlases");
         }
         foreach (var singer in singers) music.onBPMTick += singer!.Idle;
         music.Init(song, game);
         music.LoadMusic(song);
         if (!host.StepUntilReal(music.CanStartGame, 30))
         {
-            Console.WriteLine("song frames: the song's tracks did not load");
-            return;
+            throw new ModeCannotRun("song frames: the song's tracks did not load");
         }
         int frames = 0, poses = 0;
         long bytes = 0;
         double frameCost = 0;
         var watch = new Stopwatch();
+        // The song must end within its own length and a margin; a song that never plays must not hang the run.
+        int limit = (int)((music.musicPlayer!.GetLength() + 10) * 60), stepped = 0;
         while (!music.CheckEndSong())
         {
+            if (++stepped > limit) throw new ModeCannotRun($"song frames: {songId} did not reach its end within {limit} frames (played to {music.GetCurrentTimePlay():F1} s)");
+            // The game starts the music after its count-in; without the whole game scene, start it here.
+            if (stepped == 300 && music.GetCurrentTimePlay() <= 0) music.PlayMusic();
             bool measured = music.GetCurrentTimePlay() > 1f;
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            long before = GC.GetTotalAllocatedBytes(true);
             watch.Restart();
             host.Step();
             while (music.getNextNotes(false, music.GetCurrentTimePlay()) is { } group)
@@ -98,7 +103,7 @@ public sealed class MusicBenchmark : IBenchmark
                 }
             watch.Stop();
             if (!measured) continue;
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            bytes += GC.GetTotalAllocatedBytes(true) - before;
             frameCost += watch.Elapsed.TotalMilliseconds;
             frames++;
         }
@@ -136,9 +141,8 @@ public sealed class MusicBenchmark : IBenchmark
         }
         if (!loaded())
         {
-            Console.WriteLine($"{label}: the song's tracks did not load");
             AudioEngine.Uninstall();
-            return;
+            throw new ModeCannotRun($"{label}: the song's tracks did not load");
         }
         var run = new SongRun(player, backend, seconds);
         loop.RunFrame();
@@ -157,26 +161,27 @@ public sealed class MusicBenchmark : IBenchmark
     static void RunManual(string content, string songId, double seconds)
     {
         using var host = new EngineHost();
-        var backend = new RecordingBackend(new ManualAudioBackend());
+        var device = AudioBenchmark.CoarseDevice();
+        var backend = new RecordingBackend(device);
         AudioEngine.Install(backend);
         var player = Prepare(content, songId, out var loaded, out var failed);
         if (!host.StepUntilReal(() => loaded() || failed(), 30) || !loaded())
         {
-            Console.WriteLine("manual: the song's tracks did not load");
             AudioEngine.Uninstall();
-            return;
+            throw new ModeCannotRun("manual: the song's tracks did not load");
         }
         var run = new SongRun(player, backend, seconds);
         host.Step();
-        double playAt = host.Clock.Seconds;
         player.Play();
+        double playAt = device.Now;
         var rng = new System.Random(1);
         while (host.Clock.Seconds - playAt < run.length)
         {
             host.Step(1 / 60.0 + (rng.NextDouble() - 0.5) * 0.004);
             run.Sample(host.Clock.Seconds);
         }
-        run.Report("manual", playAt);
+        run.Report("coarse", playAt);
+        run.ReportAgainstTruth("coarse", playAt);
         AudioEngine.Uninstall();
     }
 
@@ -206,6 +211,8 @@ public sealed class MusicBenchmark : IBenchmark
             clock.Add(new AudioBenchmark.Sample(wall, player.GetTime(), instDevice, SongClockReadout.ReportsOf(source), SongClockReadout.OpenLoopErrorOf(source)));
             tracks.Add(new TrackSample(inst, voice, instDevice, voiceDevice));
         }
+
+        public void ReportAgainstTruth(string label, double playAt) => AudioBenchmark.ReportAgainstTruth(label, clock, playAt, 1f);
 
         public void Report(string label, double playAt)
         {

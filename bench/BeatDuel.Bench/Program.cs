@@ -23,6 +23,7 @@ IBenchmark[] all =
     new MusicBenchmark(),
     new EventsBenchmark(),
     new AnalysisBenchmark(),
+    new SongListBenchmark(),
 ];
 
 string mode = args.Length > 0 ? args[0] : "";
@@ -33,7 +34,8 @@ if (chosen.Length == 0)
     foreach (var b in all) Console.WriteLine($"  {b.Name,-10} {b.Description}");
     return mode.Length == 0 ? 0 : 2;
 }
-// "all" is the quick pass: the slow modes shorten themselves when they see --quick.
+// "all" is the quick pass: the slow modes shorten themselves when they see --quick. It draws in the real
+// window too when a display answers, since the window's drawing is most of a real frame.
 string[] rest = mode == "all" ? ["--quick", .. args[1..]] : args[1..];
-foreach (var b in chosen) b.Run(rest);
-return 0;
+bool window = mode == "all" && DisplayServer.IsReachable();
+return ModeRunner.RunAll(chosen, b => window && b.Name == "render" ? [.. rest, "--window"] : rest);

@@ -18,7 +18,14 @@ public sealed class RenderBenchmark : IBenchmark
                 $"render/headless (whole frame): median {whole.Median:F3} ms, p95 {whole.P95:F3} ms, {whole.BytesPerFrame:F1} B allocated per frame; {whole.Median / (16.7 / 16):F2} of a sixteenth of a 16.7 ms frame (goal < 1)"));
             FrameStats.Measure("render/headless (draw list only)", () => RenderSystem.Render());
         }
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && args.Contains("--window")) RunWindow();
+        if (!args.Contains("--window")) return;
+        if (!DisplayServer.IsReachable())
+        {
+            if (args.Contains("--quick")) Console.WriteLine("render/raylib: no display answers; skipped");
+            else throw new ModeCannotRun("--window needs a display (run under xvfb-run)");
+            return;
+        }
+        RunWindow();
     }
 
     static void RunWindow()

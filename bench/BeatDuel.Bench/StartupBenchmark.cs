@@ -20,17 +20,14 @@ public sealed class StartupBenchmark : IBenchmark
         int runs = 3;
         for (int i = 0; i < args.Length - 1; i++)
             if (args[i] == "--runs") runs = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (!DisplayServer.IsReachable())
         {
-            Console.WriteLine("startup: no display (run under xvfb-run); skipped");
-            return;
+            // The quick pass over every mode runs on boxes without a screen too; asked for by name, it must measure.
+            if (args.Contains("--quick")) { Console.WriteLine("startup: no display answers (run under xvfb-run); skipped"); return; }
+            throw new ModeCannotRun("no display answers (run under xvfb-run)");
         }
-        var program = FindProgram();
-        if (program is null)
-        {
-            Console.WriteLine("startup: the program is not built (dotnet build src/Desktop in this configuration); skipped");
-            return;
-        }
+        var program = FindProgram()
+            ?? throw new ModeCannotRun("the program is not built (dotnet build -c <this configuration> src/Desktop)");
         var data = Directory.CreateTempSubdirectory("beatduel-bench-start-").FullName;
         try
         {
@@ -69,7 +66,7 @@ public sealed class StartupBenchmark : IBenchmark
             if (double.IsNaN(firstFrame) && Number(line, "First frame after ") is { } f) { firstFrame = f; sawFirstAt = wall.Elapsed.TotalMilliseconds; }
             if (double.IsNaN(quit) && Number(line, "closed in ") is { } q) { quit = q; sawQuitAt = wall.Elapsed.TotalMilliseconds; }
         }
-        if (!p.WaitForExit(30_000)) { p.Kill(); Console.WriteLine("startup: the program did not exit"); return; }
+        if (!p.WaitForExit(30_000)) { p.Kill(); throw new ModeCannotRun("the program did not exit within 30 s"); }
         double exitAt = wall.Elapsed.TotalMilliseconds;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"startup run {run + 1}: first frame {firstFrame:F0} ms from process start ({firstFrame / (Goal * 1000):F2} of the {Goal} s goal; seen {sawFirstAt:F0} ms after launch) | " +

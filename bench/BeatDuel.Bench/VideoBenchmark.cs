@@ -80,20 +80,28 @@ public sealed class VideoBenchmark : IBenchmark
         player.Prepare();
         var wait = Stopwatch.StartNew();
         while (!prepared && wait.Elapsed.TotalSeconds < 20) { Thread.Sleep(1); host.Step(0); }
-        if (!prepared) { Console.WriteLine("video: never prepared"); return; }
+        if (!prepared) throw new ModeCannotRun("the video never prepared");
 
         const double frame = 1 / 60.0;
+        // The first second grows the decode's buffers to the frame size; steady playback is measured after it.
+        const int warmup = 60;
         int steps = (int)(seconds / frame);
         var times = new double[steps];
         int shown = 0;
         long lastShown = player.frame;
         player.Play();
         GC.Collect();
-        long allocatedBefore = GC.GetTotalAllocatedBytes(true);
-        int gen2Before = GC.CollectionCount(2);
+        long allocatedBefore = 0, mainBefore = 0;
+        int gen2Before = 0;
         var wall = Stopwatch.StartNew();
         for (int i = 0; i < steps; i++)
         {
+            if (i == warmup)
+            {
+                allocatedBefore = GC.GetTotalAllocatedBytes(true);
+                mainBefore = GC.GetAllocatedBytesForCurrentThread();
+                gen2Before = GC.CollectionCount(2);
+            }
             // Paced on the wall clock so the worker has the time it would have in play.
             double due = (i + 1) * frame;
             while (wall.Elapsed.TotalSeconds < due) { if (due - wall.Elapsed.TotalSeconds > 0.002) Thread.Sleep(1); else Thread.SpinWait(50); }
@@ -103,11 +111,14 @@ public sealed class VideoBenchmark : IBenchmark
             if (player.frame != lastShown) { shown++; lastShown = player.frame; }
         }
         long allocated = GC.GetTotalAllocatedBytes(true) - allocatedBefore;
+        long main = GC.GetAllocatedBytesForCurrentThread() - mainBefore;
         int gen2 = GC.CollectionCount(2) - gen2Before;
+        int measured = steps - warmup;
         Array.Sort(times);
         int expected = Math.Min(frames, (int)(seconds * fps)) - 1;
+        double perFrame = allocated / (double)measured;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"video player {seconds:F0} s at 60 Hz: main thread median {FrameStats.Percentile(times, 0.5):F3} ms, p99 {FrameStats.Percentile(times, 0.99):F3} ms, max {times[^1]:F3} ms | " +
-            $"frames shown {shown} of {expected} due | {allocated / (double)steps / 1024:F1} KiB allocated per frame on all threads, {gen2} gen2 collections"));
+            $"frames shown {shown} of {expected} due | after the first second: {perFrame:F1} B per frame on all threads, {main / (double)measured:F1} B on the main thread (goal 0 {(perFrame == 0 ? "met" : "MISSED")}), {gen2} gen2 collections (goal 0 {(gen2 == 0 ? "met" : "MISSED")})"));
     }
 }

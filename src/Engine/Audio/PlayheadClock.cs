@@ -1,29 +1,37 @@
+using System.Runtime.CompilerServices;
+
 namespace BeatDuel.Engine.Audio;
 
 /// <summary>
-/// A smooth song position from a device playhead that only moves in coarse steps. Between reports it runs
-/// on the high-resolution clock at the pitch. Each frame it works off a fixed share of its error against
-/// the device, at most one frame's worth of movement, so it never runs backwards nor visibly jumps; errors
-/// inside the device's own report noise are worked off gently. Only a far-ahead report (a seek) is jumped
-/// to. Positions are unwrapped: a looping clip keeps counting past its length.
+/// A smooth song position from a device playhead that only moves in coarse steps. A changed report was
+/// true at some moment since the previous frame, so each one pins the device's line between two bounds;
+/// the bounds of the last reports together centre the clock on the true playhead rather than on the
+/// rounded-down reports. Each frame the clock works off a fixed share of its error against that line,
+/// at most one frame's worth, so it never runs backwards nor visibly jumps. Only a far-ahead line (a seek)
+/// is jumped to. Positions are unwrapped: a looping clip keeps counting past its length.
 /// </summary>
 internal struct PlayheadClock
 {
-    public const double Deadband = 0.0005;  // errors below this are left alone
-    public const double Far = 0.25;         // beyond this the device was seeked (ahead) or stalled (behind)
-    public const double Share = 0.45;       // of the error beyond the noise, worked off per frame
-    public const double SlewWindow = 0.25;  // seconds over which an error inside the noise is worked off
-    public const double MaxSlew = 0.03;     // inside the noise, at most 3 % off the pitch: under 0.5 ms per 60 Hz frame
-    public const double StartTimeout = 2.0; // a device that never moves must not freeze the clock for long
-    const double Smoothing = 0.25, NoiseSmoothing = 0.1, DefaultFrame = 1 / 60.0;
+    public const double Far = 0.25;          // beyond this the device was seeked (ahead) or stalled (behind)
+    public const double Share = 0.45;        // of the error worked off per frame
+    public const double StartTimeout = 2.0;  // a device that never moves must not freeze the clock for long
+    const double Window = 1.0;               // seconds of reports that still pin the line
+    const double MaxLag = 0.1;               // a report older than this when first seen is no report of now
+    const double Noise = 0.0005;             // bounds may disagree this much before the line counts as moved
+    const double DefaultFrame = 1 / 60.0;
 
-    double anchorPos, anchorAt, rate, pitch, lastDevice, filtered, noise, frame, waitSince, last;
-    bool waiting, holding;
+    double anchorPos, anchorAt, rate, pitch, lastDevice, frame, waitSince, last, lastSync;
+    // The device line is origin + pitch * (t - originAt); each kept report bounds origin.
+    double originAt;
+    Bounds bounds;
+    int count, newest;
+    double fill;  // 0: reports as exact as the frames allow, 1: lags spread over whole frames
+    bool waiting;
+
+    double reportError;
 
     public readonly double Pitch => pitch;
     public readonly bool WaitingForDevice => waiting;
-
-    double reportError;
 
     /// <summary>Device minus clock at the last changed report, measured before it corrected anything.</summary>
     public readonly double OpenLoopError => reportError;
@@ -35,15 +43,14 @@ internal struct PlayheadClock
     public void Start(double pos, double now, double pitchValue)
     {
         anchorPos = last = lastDevice = pos;
-        anchorAt = waitSince = now;
+        anchorAt = waitSince = lastSync = originAt = now;
         pitch = rate = pitchValue;
-        filtered = reportError = 0;
+        reportError = 0;
         frame = DefaultFrame;
-        // Assume reports as coarse as a frame until they show otherwise; an exact device decays this in a second.
-        noise = frame * pitchValue / 4;
+        count = 0;
+        fill = 0;
         Reports = 0;
         waiting = true;
-        holding = false;
     }
 
     public readonly double Estimate(double now) => waiting ? anchorPos : anchorPos + (now - anchorAt) * rate;
@@ -60,6 +67,15 @@ internal struct PlayheadClock
     public void SetPitch(double now, double value)
     {
         if (!waiting) Reanchor(now);
+        // The line bends here: move its origin to now so the kept bounds still hold under the new slope.
+        double moved = pitch * (now - originAt);
+        for (int i = 0; i < count; i++)
+        {
+            ref var b = ref bounds[(newest - i + Bounds.Size) % Bounds.Size];
+            b.Low += moved;
+            b.High += moved;
+        }
+        originAt = now;
         pitch = rate = value;
     }
 
@@ -67,6 +83,8 @@ internal struct PlayheadClock
     public void Sync(double now, double device)
     {
         bool moved = device != lastDevice;
+        double since = lastSync;
+        lastSync = now;
         if (waiting)
         {
             if (moved)
@@ -75,6 +93,7 @@ internal struct PlayheadClock
                 anchorPos = Math.Max(device, last);
                 anchorAt = now;
                 rate = pitch;
+                Pin(device, since, now);
             }
             else if (now - waitSince >= StartTimeout)
             {
@@ -89,61 +108,117 @@ internal struct PlayheadClock
         if (moved)
         {
             lastDevice = device;
-            double err = device - anchorPos;
-            reportError = err;
+            reportError = device - anchorPos;
             Reports++;
-            if (err > Far)
-            {
-                anchorPos = device;
-                rate = pitch;
-                filtered = 0;
-                holding = false;
-                return;
-            }
-            if (err < -Far)
-            {
-                // The device fell far behind (a stall): hold until it catches up rather than step back.
-                holding = true;
-                filtered = err;
-                rate = 0;
-                return;
-            }
-            double surprise = err - filtered;
-            double size = Math.Abs(surprise);
-            // A report lags the device by up to a frame, so a disagreement well past the noise seen so far
-            // (or past two frames) is a real offset: take it at once rather than average it in.
-            if (holding || size > Math.Min(2 * frame * pitch, 6 * noise + 0.001)) filtered = err;
-            else
-            {
-                filtered += surprise * Smoothing;
-                noise += (size - noise) * NoiseSmoothing;
-            }
-            holding = false;
+            Pin(device, since, now);
         }
-        else if (holding) return;
-        rate = pitch + Correction() / frame;
+        if (!TryLine(now, out double line))
+        {
+            rate = pitch;
+            return;
+        }
+        double err = line - anchorPos;
+        if (err > Far)
+        {
+            anchorPos = line;
+            rate = pitch;
+            return;
+        }
+        // Far behind (a stall) clamps to a standstill until the device catches up: never a step back.
+        rate = Math.Clamp(pitch + Share * err / frame, 0, 2 * pitch);
     }
 
-    /// <summary>Moves the anchor to now and books what the last frame's rate already worked off.</summary>
+    /// <summary>Moves the anchor to now.</summary>
     void Reanchor(double now)
     {
         double interval = now - anchorAt;
         double est = anchorPos + interval * rate;
-        if (!holding) filtered -= (rate - pitch) * interval;
         if (interval > 0) frame = Math.Clamp(interval, 0.001, 0.1);
         anchorPos = Math.Max(est, last);
         anchorAt = now;
     }
 
-    /// <summary>Position to gain over the next frame: a share of the error past the noise, plus a gentle slew.</summary>
-    readonly double Correction()
+    /// <summary>
+    /// A report that changed since the last frame was the device's playhead at some moment in between:
+    /// the line's origin lies between the report projected back from now and from that frame.
+    /// </summary>
+    void Pin(double device, double since, double now)
     {
-        double f = filtered;
-        if (Math.Abs(f) <= Deadband) return 0;
-        double step = frame * pitch;
-        double gentle = Math.Clamp(f * frame / SlewWindow, -MaxSlew * step, MaxSlew * step);
-        double band = noise;
-        double excess = Math.Abs(f) > band ? f - Math.CopySign(band, f) : 0;
-        return Math.Clamp(gentle + Share * excess, -step, step);
+        double low = device - pitch * (now - originAt);
+        double high = device - pitch * (Math.Max(since, now - MaxLag) - originAt);
+        // Keep the newer reports that agree with this one; from the first that does not, the device's line
+        // moved (a latency change, a resync, drift) and the older ones no longer describe it.
+        double maxLow = low, minHigh = high;
+        for (int i = 0; i < count; i++)
+        {
+            var b = bounds[(newest - i + Bounds.Size) % Bounds.Size];
+            maxLow = Math.Max(maxLow, b.Low);
+            minHigh = Math.Min(minHigh, b.High);
+            if (maxLow > minHigh + Noise || now - b.At > Window)
+            {
+                count = i;
+                break;
+            }
+        }
+        newest = (newest + 1) % Bounds.Size;
+        bounds[newest] = new Bound { Low = low, High = high, At = now };
+        if (count < Bounds.Size) count++;
+        // How the lags spread is the device's own character: learn it from enough reports and keep it
+        // across a jump, so the first reports after one are read the same way.
+        int n = Intersect(now, out maxLow, out _, out double minLow, out double width);
+        if (n >= 8)
+        {
+            double lagSpread = (maxLow - minLow) * (n + 1) / (n - 1);
+            fill = Math.Clamp((lagSpread / (width / n) - 0.75) / 0.2, 0, 1);
+        }
+    }
+
+    /// <summary>Where the bounds of the reports inside the window put the line now.</summary>
+    readonly bool TryLine(double now, out double line)
+    {
+        line = 0;
+        int n = Intersect(now, out double maxLow, out double minHigh, out double minLow, out _);
+        if (n == 0) return false;
+        // Each low trails the line by how late its report was seen: evenly spread up to a frame for a device
+        // stepping more coarsely than the frames, up to its own step for a finer one, not at all for an exact
+        // one. Where the lags fill whole frames the highs bound the line as tightly as the lows, and the
+        // middle of what both allow is the best guess; otherwise the highest low plus the spread's mean gap.
+        double fromLows = n > 1 ? maxLow + (maxLow - minLow) / (n - 1) : maxLow;
+        double middle = minHigh >= maxLow ? (maxLow + minHigh) / 2 : (maxLow + minHigh) / 2;
+        double origin = fromLows + (middle - fromLows) * fill;
+        if (minHigh >= maxLow) origin = Math.Clamp(origin, maxLow, minHigh);
+        line = origin + pitch * (now - originAt);
+        return true;
+    }
+
+    readonly int Intersect(double now, out double maxLow, out double minHigh, out double minLow, out double width)
+    {
+        maxLow = minLow = double.NegativeInfinity;
+        minHigh = double.PositiveInfinity;
+        width = 0;
+        int n = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var b = bounds[(newest - i + Bounds.Size) % Bounds.Size];
+            if (now - b.At > Window) break;
+            if (n == 0 || b.Low > maxLow) maxLow = b.Low;
+            if (n == 0 || b.Low < minLow) minLow = b.Low;
+            if (b.High < minHigh) minHigh = b.High;
+            width += b.High - b.Low;
+            n++;
+        }
+        return n;
+    }
+
+    struct Bound
+    {
+        public double Low, High, At;
+    }
+
+    [InlineArray(Size)]
+    struct Bounds
+    {
+        public const int Size = 32;
+        Bound first;
     }
 }

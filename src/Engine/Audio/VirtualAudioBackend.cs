@@ -12,6 +12,19 @@ public abstract class VirtualAudioBackend : IAudioBackend
     /// <summary>Seconds added to every reported playhead, as a real device's latency might shift mid-play.</summary>
     public double ReportOffset { get; set; }
 
+    /// <summary>
+    /// Seconds between the playhead's reports, as a real device that reports once per buffer (0: every read
+    /// is exact). Each report is the true playhead at its moment and holds until the next one.
+    /// </summary>
+    public double ReportStep { get; set; }
+
+    /// <summary>Each report step is <see cref="ReportStep"/> give or take up to this many seconds, like a device's callbacks.</summary>
+    public double ReportStepJitter { get; set; }
+
+    readonly System.Random stepJitter = new(1);
+
+    double NextStep() => Math.Max(0.001, ReportStep + (stepJitter.NextDouble() * 2 - 1) * ReportStepJitter);
+
     public IAudioVoice? CreateVoice(AudioClip clip, AudioVoiceKind kind) =>
         clip.loadState == AudioDataLoadState.Loaded && clip.length > 0 ? new Voice(this, clip.length) : null;
 
@@ -23,13 +36,38 @@ public abstract class VirtualAudioBackend : IAudioBackend
 
     sealed class Voice(VirtualAudioBackend backend, double length) : IAudioVoice
     {
-        double anchorPos, anchorAt;
+        double anchorPos, anchorAt, reported, nextReportAt;
         double pitch = 1;
         bool playing, loop;
 
         public bool IsPlaying { get { Advance(); return playing; } }
 
-        public double Position { get { Advance(); return playing ? Math.Max(0, anchorPos + backend.ReportOffset) : anchorPos; } }
+        public double Position
+        {
+            get
+            {
+                Advance();
+                if (!playing) return anchorPos;
+                double pos = anchorPos;
+                if (backend.ReportStep > 0)
+                {
+                    double now = backend.Now;
+                    while (now >= nextReportAt)
+                    {
+                        reported = Math.Max(0, anchorPos - (now - nextReportAt) * pitch);
+                        nextReportAt += backend.NextStep();
+                    }
+                    pos = reported;
+                }
+                return Math.Max(0, pos + backend.ReportOffset);
+            }
+        }
+
+        void RestartReports()
+        {
+            reported = anchorPos;
+            nextReportAt = backend.Now + backend.NextStep();
+        }
 
         /// <summary>Brings the playhead to now, wrapping or ending as the device would.</summary>
         void Advance()
@@ -51,6 +89,7 @@ public abstract class VirtualAudioBackend : IAudioBackend
             if (playing) return;
             anchorAt = backend.Now;
             playing = true;
+            RestartReports();
         }
 
         public void Pause() { Advance(); playing = false; }
@@ -62,6 +101,7 @@ public abstract class VirtualAudioBackend : IAudioBackend
             Advance();
             anchorPos = Math.Clamp(seconds, 0, length);
             anchorAt = backend.Now;
+            RestartReports();
         }
 
         public void SetVolume(float volume) { }

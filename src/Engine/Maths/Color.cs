@@ -39,6 +39,38 @@ public struct Color : IEquatable<Color>
         return true;
     }
 
+    /// <summary>
+    /// The strict HTML form: '#' and 3, 4, 6 or 8 hexadecimal digits (one or two per channel, alpha last and
+    /// optional). Digits without the '#', and colour names, are not colours here.
+    /// </summary>
+    public static bool TryParseHtmlColor(string? text, out Color color)
+    {
+        color = white;
+        if (string.IsNullOrEmpty(text)) return false;
+        if (text[0] != '#') return false;
+        var digits = text.AsSpan(1);
+        if (digits.Length is 6 or 8) return TryParseHtml(text, out color);
+        if (digits.Length is not (3 or 4)) return false;
+        Span<float> channels = stackalloc float[4];
+        channels[3] = 1f;
+        for (int i = 0; i < digits.Length; i++)
+        {
+            int v = HexDigit(digits[i]);
+            if (v < 0) return false;
+            channels[i] = v * 17 / 255f;
+        }
+        color = new Color(channels[0], channels[1], channels[2], channels[3]);
+        return true;
+    }
+
+    static int HexDigit(char c) => c switch
+    {
+        >= '0' and <= '9' => c - '0',
+        >= 'a' and <= 'f' => c - 'a' + 10,
+        >= 'A' and <= 'F' => c - 'A' + 10,
+        _ => -1,
+    };
+
     public static Color operator *(Color x, Color y) => new(x.r * y.r, x.g * y.g, x.b * y.b, x.a * y.a);
     public static Color operator *(Color x, float d) => new(x.r * d, x.g * d, x.b * d, x.a * d);
     public static Color operator +(Color x, Color y) => new(x.r + y.r, x.g + y.g, x.b + y.b, x.a + y.a);

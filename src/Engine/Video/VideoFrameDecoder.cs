@@ -5,7 +5,7 @@ namespace BeatDuel.Engine.Video;
 /// decode: it asks for a frame, and takes it on a later frame once it is done. A read that throws (a corrupt
 /// archive) comes back as a failure with its reason rather than escaping.
 /// </summary>
-internal sealed class VideoFrameDecoder
+internal sealed class VideoFrameDecoder : IThreadPoolWorkItem
 {
     const int Idle = 0, Busy = 1, Done = 2;
 
@@ -15,6 +15,9 @@ internal sealed class VideoFrameDecoder
     Frame result;
     // A frame's pixels the player no longer shows: the next decode writes into it instead of a new array.
     Color32[]? spare;
+    // The worker's own: the frame's file bytes and the decode's buffers are reused from frame to frame.
+    byte[] file = [];
+    readonly PngFrameReader reader = new();
 
     /// <summary>A decoded frame, or why it could not be had (<see cref="Unreadable"/>: the media itself failed).</summary>
     internal readonly record struct Frame(int Index, int Width, int Height, Color32[]? Pixels, string? Failure, bool Unreadable);
@@ -34,7 +37,8 @@ internal sealed class VideoFrameDecoder
         if (state != Idle || closing) return;
         index = frame;
         state = Busy;
-        ThreadPool.UnsafeQueueUserWorkItem(static d => d.Work(), this, preferLocal: false);
+        // Queued as itself: a callback with state would allocate a work item per frame.
+        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
     }
 
     /// <summary>The finished frame; the decoder is idle again afterwards.</summary>
@@ -63,11 +67,13 @@ internal sealed class VideoFrameDecoder
         media.Dispose();
     }
 
+    void IThreadPoolWorkItem.Execute() => Work();
+
     void Work()
     {
         var reuse = spare;
         spare = null;
-        var f = Decode(media, index, reuse);
+        var f = DecodeInto(index, reuse);
         bool dispose;
         lock (this)
         {
@@ -76,6 +82,29 @@ internal sealed class VideoFrameDecoder
             dispose = closing;
         }
         if (dispose) media.Dispose();
+    }
+
+    Frame DecodeInto(int frame, Color32[]? reuse)
+    {
+        try
+        {
+            int length = media.ReadFrame(frame, ref file);
+            if (length < 0) return new Frame(frame, 0, 0, null, "missing", false);
+            switch (reader.Decode(file, length, Texture2D.MaxImageSize, reuse, out int w, out int h, out var pixels, out var why))
+            {
+                case PngFrameReader.Outcome.Decoded: return new Frame(frame, w, h, pixels, null, false);
+                case PngFrameReader.Outcome.Broken: return new Frame(frame, 0, 0, null, why, false);
+            }
+            // A form the frame reader leaves to the general decoder (a JPEG, a 16-bit PNG): it allocates, but reads it.
+            return ImageCodec.TryDecode(file.AsSpan(0, length).ToArray(), Texture2D.MaxImageSize, reuse, out w, out h, out var decoded, out why)
+                ? new Frame(frame, w, h, decoded, null, false)
+                : new Frame(frame, 0, 0, null, why, false);
+        }
+        catch (Exception e)
+        {
+            // On a worker nothing may escape: an unhandled exception there would end the process.
+            return new Frame(frame, 0, 0, null, e.Message, true);
+        }
     }
 
     /// <summary>Reads and decodes one frame on the calling thread (the worker that prepares the video).</summary>

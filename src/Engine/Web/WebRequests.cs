@@ -1,4 +1,5 @@
 using System.Net;
+using System.Net.Sockets;
 
 namespace BeatDuel.Engine.Web;
 
@@ -19,10 +20,34 @@ internal static class WebRequests
         AutomaticDecompression = DecompressionMethods.All,
         PooledConnectionLifetime = TimeSpan.FromMinutes(2),
         ConnectTimeout = TimeSpan.FromSeconds(10),
+        ConnectCallback = Connect,
     })
     {
         Timeout = Timeout.InfiniteTimeSpan,
     };
+
+    /// <summary>
+    /// Names under "localhost" (not the bare name, which the resolver knows) are the machine itself, as browsers and most resolvers treat them; the system
+    /// resolver here may not know them, and local servers for development answer on such names.
+    /// </summary>
+    internal static async ValueTask<Stream> Connect(SocketsHttpConnectionContext context, CancellationToken token)
+    {
+        var target = context.DnsEndPoint;
+        EndPoint endPoint = IsLocalName(target.Host) ? new IPEndPoint(IPAddress.Loopback, target.Port) : target;
+        var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+        try
+        {
+            await socket.ConnectAsync(endPoint, token).ConfigureAwait(false);
+            return new NetworkStream(socket, ownsSocket: true);
+        }
+        catch
+        {
+            socket.Dispose();
+            throw;
+        }
+    }
+
+    internal static bool IsLocalName(string host) => host.EndsWith(".localhost", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>Bumped on every engine reset so replies to a previous run are dropped.</summary>
     public static int Generation => generation;

@@ -37,7 +37,7 @@ public sealed class GameSettingKey
     /// <summary>True when <paramref name="text"/> parses as this key's kind and lies in its range.</summary>
     public bool IsValid(string? text) => Normalize(text) is not null;
 
-    /// <summary>Writes a valid text into the field; empty, unparsable or out-of-range text keeps the field.</summary>
+    /// <summary>Writes a valid text into the field; empty, unparsable or out-of-range text keeps a number or colour field.</summary>
     public bool TryApply(string? text)
     {
         string? value = Normalize(text);
@@ -48,8 +48,9 @@ public sealed class GameSettingKey
 
     string? Normalize(string? text)
     {
-        if (string.IsNullOrEmpty(text)) return null;
+        // A text setting takes any text, the empty one too (an empty list is a value).
         if (Kind == GameSettingKind.Text) return text;
+        if (string.IsNullOrEmpty(text)) return null;
         if (string.IsNullOrWhiteSpace(text)) return null;
         switch (Kind)
         {
@@ -60,7 +61,7 @@ public sealed class GameSettingKey
                 if (!float.TryParse(text.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out float f) || !float.IsFinite(f)) return null;
                 return f >= Min && f <= Max ? text.Trim() : null;
             default:
-                return Color.TryParseHtml(text.Trim(), out _) ? text.Trim() : null;
+                return Color.TryParseHtmlColor(text.Trim(), out _) ? text.Trim() : null;
         }
     }
 }

@@ -109,7 +109,7 @@ public static class GameSettingKeys
 
     static GameSettingKey Colour(string key, string field, Func<Color> get, Action<Color> set) =>
         new(key, field, GameSettingKind.Color, 0, 0, () => ColorText(get()),
-            t => { if (Color.TryParseHtml(t, out var c)) set(c); });
+            t => { if (Color.TryParseHtmlColor(t, out var c)) set(c); });
 
     static GameSettingKey Text(string key, string field, Func<string> get, Action<string> set) =>
         new(key, field, GameSettingKind.Text, 0, 0, get, set);

@@ -1,7 +1,7 @@
 namespace BeatDuel.Game.Platform;
 
 /// <summary>
-/// The analytics service stand-in: design events are kept in order so tests and the debug console can read
+/// The analytics service stand-in, which also serves the remote values (<see cref="RemoteValues"/>): design events are kept in order so tests and the debug console can read
 /// what would have been sent.
 /// </summary>
 public static class Analytics
@@ -18,7 +18,12 @@ public static class Analytics
     /// <summary>Ad events, kept as "action:adType:network:placement".</summary>
     public static IReadOnlyList<string> AdEvents => adEvents;
 
-    public static void Initialize() => Initialized = true;
+    /// <summary>Starts the service, and with it the fetch of the remote values.</summary>
+    public static void Initialize()
+    {
+        Initialized = true;
+        RemoteValues.Start();
+    }
 
     public static void NewDesignEvent(string eventName) => designEvents.Add(eventName);
 

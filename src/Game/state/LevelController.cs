@@ -37,6 +37,7 @@ public partial class LevelController : ScriptBehaviour
     /// <summary>Weeks as the catalogue authored them, so every rebuild orders by the same numbers.</summary>
     readonly Dictionary<Song, int> catalogueWeeks = new(ReferenceEqualityComparer.Instance);
     bool difficultyChosen;
+    RemoteConfig? listenedRemote;
 
     static LevelController() => EngineSystems.OnReset(() => ins = null);
 
@@ -60,21 +61,31 @@ public partial class LevelController : ScriptBehaviour
         Analytics.Initialize();
         UpdateListSong();
         ApplyDefaultDifficulty();
-        if (RemoteConfig.ins.IsAlive())
-        {
-            RemoteConfig.ins.onRemoteConfigLoad += UpdateListSong;
-            RemoteConfig.ins.onRemoteConfigLoad += OnRemoteDefaultDifficulty;
-        }
+        if (RemoteConfig.ins.IsAlive()) ListenToRemoteConfig(RemoteConfig.ins);
     }
 
-    protected override void OnDestroy()
+    /// <summary>
+    /// Rebuilds the list and re-applies the default difficulty on each load of <paramref name="remote"/>.
+    /// Called from either side, whichever is created second; listening twice is ignored.
+    /// </summary>
+    public void ListenToRemoteConfig(RemoteConfig remote)
     {
-        if (RemoteConfig.ins.IsAlive() && ins == this)
-        {
-            RemoteConfig.ins.onRemoteConfigLoad -= UpdateListSong;
-            RemoteConfig.ins.onRemoteConfigLoad -= OnRemoteDefaultDifficulty;
-        }
+        if (ins != this || ReferenceEquals(listenedRemote, remote)) return;
+        StopListening();
+        listenedRemote = remote;
+        remote.onRemoteConfigLoad += UpdateListSong;
+        remote.onRemoteConfigLoad += OnRemoteDefaultDifficulty;
     }
+
+    void StopListening()
+    {
+        if (listenedRemote is null) return;
+        listenedRemote.onRemoteConfigLoad -= UpdateListSong;
+        listenedRemote.onRemoteConfigLoad -= OnRemoteDefaultDifficulty;
+        listenedRemote = null;
+    }
+
+    protected override void OnDestroy() => StopListening();
 
     void OnRemoteDefaultDifficulty()
     {

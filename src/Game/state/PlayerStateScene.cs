@@ -13,6 +13,8 @@ public static class PlayerStateScene
     public static GameStatic Add(ScreenKind screen)
     {
         catalogue ??= SongCatalogue.Load();
+        // The remote loader first, so the settings hold last run's values before anything reads them.
+        if (!RemoteConfig.ins.IsAlive()) new GameObject(nameof(RemoteConfig)).AddComponent<RemoteConfig>();
         if (!LevelController.ins.IsAlive())
         {
             var levelGo = new GameObject(nameof(LevelController));

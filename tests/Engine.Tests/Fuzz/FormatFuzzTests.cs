@@ -38,6 +38,7 @@ public sealed class FormatFuzzTests : IDisposable
     [InlineData("controller", 19)]
     [InlineData("prefs", 20)]
     [InlineData("video header", 21)]
+    [InlineData("video frame", 22)]
     public void HostileVariantsOfAValidSampleAreRefusedCleanly(string format, int seed)
     {
         using var host = new EngineHost(dataDir: scratch);

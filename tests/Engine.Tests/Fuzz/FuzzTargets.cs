@@ -29,6 +29,7 @@ internal static class FuzzTargets
         "controller" => new(Utf8(ControllerSample), true, b => AnimationDataLoader.ParseController(Encoding.UTF8.GetString(b), "fuzz") is not null),
         "prefs" => Preferences(scratch),
         "video header" => new(Utf8(VideoSample), true, b => VideoHeader.Parse(b, i => i < 3) is not null, VideoPlayerRefusal),
+        "video frame" => VideoFrame(),
         _ => throw new ArgumentException($"no fuzz target '{format}'"),
     };
 
@@ -49,6 +50,21 @@ internal static class FuzzTargets
         picture.SetPixels32(pixels);
         var into = new Texture2D(1, 1);
         return new(picture.EncodeToPNG(), false, into.LoadImage);
+    }
+
+    /// <summary>The video worker's PNG reader, reusing its buffers and the frame's pixels from one input to the next.</summary>
+    static FuzzTarget VideoFrame()
+    {
+        var reader = new PngFrameReader();
+        Color32[]? reuse = null;
+        return new(Image().Sample, false, b =>
+        {
+            var outcome = reader.Decode(b, b.Length, 64, reuse, out int w, out int h, out var pixels, out _);
+            if (outcome != PngFrameReader.Outcome.Decoded) return false;
+            if (pixels is null || pixels.Length != w * h) throw new BrokenPromise("decoded without its pixels");
+            reuse = pixels;
+            return true;
+        });
     }
 
     /// <summary>Reads the header; wav and qoa samples are decoded in the engine as well.</summary>

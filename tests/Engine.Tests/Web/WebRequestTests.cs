@@ -101,6 +101,18 @@ public sealed class WebRequestTests : IDisposable
         Assert.StartsWith("Connection lost", r.error);
     }
 
+    [Theory]
+    [InlineData("key.LIVE.localhost")]
+    [InlineData("Backend.LOCALHOST")]
+    public void NamesUnderLocalhostReachTheLoopbackServer(string host)
+    {
+        server.On("/callback/x", 200, "here");
+        using var r = Send(WebRequest.Get($"http://{host}:{server.Port}/callback/x"));
+        Assert.Equal(WebRequest.Result.Success, r.result);
+        Assert.Equal("here", r.responseHandler!.text);
+        Assert.Equal(host, Assert.Single(server.Requests).Headers["Host"].Split(':')[0], ignoreCase: true);
+    }
+
     [Fact]
     public void NothingListeningIsAConnectionError()
     {

@@ -1,8 +1,8 @@
 namespace BeatDuel.Game.Scenes.Testers;
 
 /// <summary>
-/// Testers' console commands that start a song from a placeholder screen by hand, without the self-playing
-/// run: "song ID" (the tutorial as the first story song, any other in free play) and "week N" (its first song).
+/// Testers' console commands that start a song by hand, without the self-playing run: "song ID" (the
+/// tutorial as the first story song, any other in free play) and "week N" (the week's first song).
 /// </summary>
 public static class TestersSongCommands
 {
@@ -12,14 +12,10 @@ public static class TestersSongCommands
         DebugConsole.AddCommand("week", "Play a story week's first song", typeof(TestersSongCommands), nameof(Week));
     }
 
-    public static void Song(string id) => Screen()?.PlaySong(id);
+    public static void Song(string id) => Screen().PlaySong(id);
 
-    public static void Week(int week) => Screen()?.PlayFirstStorySong(week);
+    public static void Week(int week) => Screen().PlayFirstStorySong(week);
 
-    static PlaceholderScreen? Screen()
-    {
-        var screen = EngineObject.FindObjectOfType<PlaceholderScreen>();
-        if (screen is null) Debug.LogWarning("No screen here starts songs");
-        return screen;
-    }
+    static TestersSongStart Screen() =>
+        EngineObject.FindObjectOfType<TestersSongStart>() ?? new GameObject("TestersSongStart").AddComponent<TestersSongStart>();
 }
