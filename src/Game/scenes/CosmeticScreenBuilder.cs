@@ -14,6 +14,8 @@ public static class CosmeticScreenBuilder
     /// <summary>Below every world sprite, so previews stand in front of the screen.</summary>
     const int CanvasOrder = -500;
     const float PreviewY = -0.6f;
+    /// <summary>The cell list stands clear of the bottom banner's strip.</summary>
+    const float ListBottom = 125f;
 
     static readonly Color Night = new(0.141f, 0.118f, 0.239f);
     static readonly Color Ink = new(0.106f, 0.086f, 0.18f);
@@ -186,14 +188,14 @@ public static class CosmeticScreenBuilder
         (panel.tName, panel.gButtonUse, panel.gButtonUnlockAds, panel.gButtonUnlockCoin, panel.tCoinNumber) =
             Controls(go.transform, panel.OnPreviewUse, panel.OnPreviewUnlockWithAds, panel.OnUnlockWithCoin);
         panel.tDescription = MenuSceneBuilder.Label(go.transform, "Description", "", 26);
-        InSongScreenBuilder.Centre(panel.tDescription.rectTransform, 0, -215, 640, 50);
+        InSongScreenBuilder.Centre(panel.tDescription.rectTransform, 0, -172, 640, 50);
         var adMark = Ui(panel.gButtonUnlockAds.transform, "InUse", typeof(Image)).GetComponent<Image>()!;
         adMark.sprite = Resources.Load<Sprite>("ui/icons/ad");
         adMark.raycastTarget = false;
         InSongScreenBuilder.Centre(adMark.rectTransform, -95, 0, 56, 56);
 
         var next = InSongScreenBuilder.Button(go.transform, "Next", "ui/button-primary", "NEXT", 36);
-        Corner(next, new Vector2(1, 0), new Vector2(-24, 250), 200, 90);
+        Corner(next, new Vector2(1, 0), new Vector2(-24, ListBottom + 215), 200, 90);
         next.SetActive(false);
         panel.nextButton = next.GetComponent<Button>();
 
@@ -232,7 +234,7 @@ public static class CosmeticScreenBuilder
     {
         var name = MenuSceneBuilder.Label(panel, "Name", "", 44);
         name.fontStyle = FontStyle.Bold;
-        InSongScreenBuilder.Centre(name.rectTransform, 0, -160, 640, 60);
+        InSongScreenBuilder.Centre(name.rectTransform, 0, -120, 640, 60);
         var useButton = ActionButton(panel, "Use", "ui/button-primary", "USE", use);
         var adButton = ActionButton(panel, "UnlockAds", "ui/button-gold", "FREE", unlockAds);
         var coinButton = ActionButton(panel, "UnlockCoin", "ui/button-secondary", "", unlockCoin);
@@ -249,7 +251,7 @@ public static class CosmeticScreenBuilder
     {
         var b = InSongScreenBuilder.Button(parent, name, sprite, caption, 36);
         // Only one of the three shows at a time, so they share the spot under the name.
-        InSongScreenBuilder.Centre((RectTransform)b.transform, 0, -300, 260, 96);
+        InSongScreenBuilder.Centre((RectTransform)b.transform, 0, -250, 260, 96);
         b.AddComponent<ButtonController>();
         b.GetComponent<Button>()!.onClick.AddListener(click);
         return b;
@@ -266,7 +268,7 @@ public static class CosmeticScreenBuilder
         rt.anchorMax = new Vector2(1, 0);
         rt.pivot = new Vector2(0.5f, 0);
         rt.sizeDelta = new Vector2(0, 200);
-        rt.anchoredPosition = new Vector2(0, 30);
+        rt.anchoredPosition = new Vector2(0, ListBottom);
         var viewport = Ui(view.transform, "Viewport", typeof(RectClip));
         MenuSceneBuilder.Stretch((RectTransform)viewport.transform);
         var content = Ui(viewport.transform, "Content", typeof(HorizontalLayoutGroup), typeof(ContentSizeFitter));
