@@ -91,7 +91,9 @@ window.Run(loop, () =>
         var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
         Debug.Log(FormattableString.Invariant($"First frame after {sinceStart.TotalMilliseconds:F0} ms from process start"));
     }
-    if (options.ScreenshotPath is null) return options.Frames is { } limit && frames >= limit;
+    // Without a picture either limit ends the run, whatever the game is doing (a stuck load included).
+    if (options.ScreenshotPath is null)
+        return options.Frames is { } limit && frames >= limit || options.Seconds is { } wall && Time.realtimeSinceStartup >= wall;
     if (pictureRequested) return true;
     bool due = options.Frames is { } n ? frames + 1 >= n : Time.realtimeSinceStartup >= options.Seconds;
     if (!due) return false;

@@ -15,8 +15,8 @@ public static class LevelTemplateTypes
 
     public static void Register()
     {
-        Resources.Register<SingerPoses>([".json"], SingerPoses.Load);
-        Resources.Register<NoteMappingData>([".json"], NoteMappingFile.Load);
+        Resources.Register<SingerPoses>([".json"], SingerPoses.Load, TemplateLoader.MaxFileBytes);
+        Resources.Register<NoteMappingData>([".json"], NoteMappingFile.Load, TemplateLoader.MaxFileBytes);
         TemplateRegistry.RegisterAssetType<NoteMappingData>();
         TemplateRegistry.RegisterAssetType<SingerPoses>();
 
