@@ -69,6 +69,9 @@ public class HomeController : SceneController
         }
         isLoadingDone = true;
         SceneLoading.Instance.EndLoading();
+        // A song catalogue that could not be read leaves nothing to play: the player hears of it, not only the log.
+        if (LevelController.ins.IsAlive() && LevelController.ins.songData?.listSong is not { Count: > 0 })
+            ToastManager.Instance?.showToast(GameController.PackFailMessage, false, null);
     }
 
     void onAppOpenAdLoaded()

@@ -21,7 +21,7 @@ public class StageLoadFailureTests
             TestersOptions.Use(new TestersOptions { Autoplay = true });
             host.LoadScene(SceneController.SCENE_HOME);
             host.Step();
-            EngineObject.FindObjectOfType<PlaceholderScreen>()!.PlaySong("bolt_spark-plug");
+            EngineObject.FindObjectOfType<TestersSongStart>()!.PlaySong("bolt_spark-plug");
 
             bool Shown() => CommonPopup.ins.IsAlive() && CommonPopup.ins.container!.activeInHierarchy;
             Assert.True(host.StepUntil(Shown, 600), "no load-fail dialog");
