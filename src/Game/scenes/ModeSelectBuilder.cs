@@ -7,10 +7,10 @@ namespace BeatDuel.Game.Scenes;
 /// </summary>
 public static class ModeSelectBuilder
 {
-    /// <summary>The scene the events button leads to; until event mode exists the button stays dimmed.</summary>
-    public static string EventSceneName = "EventMode";
+    /// <summary>The scene the events button leads to: the built-in event's. A name no scene has leaves the button dimmed.</summary>
+    public static string EventSceneName = BuiltInEvents.StarfallFest;
 
-    static ModeSelectBuilder() => EngineSystems.OnReset(() => EventSceneName = "EventMode");
+    static ModeSelectBuilder() => EngineSystems.OnReset(() => EventSceneName = BuiltInEvents.StarfallFest);
 
     public static readonly string[] DifficultyNames = ["EASY", "NORMAL", "HARD"];
     static readonly string[] DifficultySprites = ["button-primary", "button-gold", "button-danger"];
@@ -36,7 +36,7 @@ public static class ModeSelectBuilder
         string events = EventSceneName;
         var eventButton = MenuWidgets.Button(root, "Button Events", "Events", "button-primary", 0.5f, 0.42f, 440, 120,
             () => controller.OnClickEvent(events), 46);
-        // A stand-in entry until event mode lands: seen, but dimmed and inert.
+        // Seen, but dimmed and inert, when the game has no such scene.
         if (!SceneManager.IsRegistered(events))
         {
             eventButton.interactable = false;
