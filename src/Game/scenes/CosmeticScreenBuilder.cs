@@ -260,36 +260,13 @@ public static class CosmeticScreenBuilder
     /// <summary>The horizontal list along the bottom: a clipped viewport and a content row that grows with its cells.</summary>
     static (ScrollRect Scroll, Transform Content) CellList(Transform parent)
     {
-        var view = Ui(parent, "List", typeof(Image), typeof(ScrollRect));
-        var image = view.GetComponent<Image>()!;
-        image.color = new Color(0, 0, 0, 0.35f);
-        var rt = (RectTransform)view.transform;
+        var (scroll, rt, content) = ScrollListBuilder.Build(parent, "List", vertical: false, shade: 0.35f, spacing: 16);
         rt.anchorMin = new Vector2(0, 0);
         rt.anchorMax = new Vector2(1, 0);
         rt.pivot = new Vector2(0.5f, 0);
         rt.sizeDelta = new Vector2(0, 200);
         rt.anchoredPosition = new Vector2(0, ListBottom);
-        var viewport = Ui(view.transform, "Viewport", typeof(RectClip));
-        MenuSceneBuilder.Stretch((RectTransform)viewport.transform);
-        var content = Ui(viewport.transform, "Content", typeof(HorizontalLayoutGroup), typeof(ContentSizeFitter));
-        var crt = (RectTransform)content.transform;
-        crt.anchorMin = new Vector2(0, 0);
-        crt.anchorMax = new Vector2(0, 1);
-        crt.pivot = new Vector2(0, 0.5f);
-        crt.sizeDelta = Vector2.zero;
-        var row = content.GetComponent<HorizontalLayoutGroup>()!;
-        row.spacing = 16;
-        row.padding = new RectOffset(20, 20, 20, 20);
-        row.childControlWidth = row.childControlHeight = false;
-        row.childForceExpandWidth = row.childForceExpandHeight = false;
-        content.GetComponent<ContentSizeFitter>()!.horizontalFit = ContentSizeFitter.FitMode.PreferredSize;
-        var scroll = view.GetComponent<ScrollRect>()!;
-        scroll.horizontal = true;
-        scroll.vertical = false;
-        scroll.viewport = (RectTransform)viewport.transform;
-        scroll.content = crt;
-        scroll.movementType = ScrollRect.MovementType.Clamped;
-        return (scroll, content.transform);
+        return (scroll, content);
     }
 
     /// <summary>A cosmetic cell on the cell look.</summary>

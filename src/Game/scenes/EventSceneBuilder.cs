@@ -60,8 +60,8 @@ public static class EventSceneBuilder
         controller.gWeekItem = WeekRow(templates.transform);
         controller.gRewardItem = RewardRow(templates.transform, "RewardRow", WeekEventItemType.reward);
 
-        controller.btnQuit = MenuWidgets.Button(root, "Button Quit", "Quit", "button-secondary", 0.24f, 0.07f, 280, 104, () => { }, 42);
-        controller.btnNext = MenuWidgets.Button(root, "Button Next", "Next", "button-gold", 0.76f, 0.07f, 280, 104, () => { }, 42);
+        controller.btnQuit = MenuWidgets.Button(root, "Button Quit", "Quit", "button-secondary", 0.24f, 0.145f, 280, 104, () => { }, 42);
+        controller.btnNext = MenuWidgets.Button(root, "Button Next", "Next", "button-gold", 0.76f, 0.145f, 280, 104, () => { }, 42);
         controller.btnQuit.onClick.RemoveAllListeners();
         controller.btnNext.onClick.RemoveAllListeners();
 
@@ -79,36 +79,14 @@ public static class EventSceneBuilder
     /// <summary>The scrolled list between the banner and the buttons; its rows climb from week 0 at the bottom.</summary>
     static (ScrollRect Scroll, Transform Holder) List(Transform root)
     {
-        var view = MenuSceneBuilder.NewUi(root, "WeekList", typeof(Image), typeof(ScrollRect));
-        view.GetComponent<Image>()!.color = new Color(0, 0, 0, 0.3f);
-        var rt = (RectTransform)view.transform;
+        var (scroll, rt, content) = ScrollListBuilder.Build(root, "WeekList", vertical: true, shade: 0.3f, spacing: 14);
         rt.anchorMin = new Vector2(0.5f, 0);
         rt.anchorMax = new Vector2(0.5f, 1);
         rt.pivot = new Vector2(0.5f, 0.5f);
-        rt.offsetMin = new Vector2(-340, 170);
+        rt.offsetMin = new Vector2(-340, 260);
         rt.offsetMax = new Vector2(340, -300);
-        var viewport = MenuSceneBuilder.NewUi(view.transform, "Viewport", typeof(RectClip));
-        MenuSceneBuilder.Stretch((RectTransform)viewport.transform);
-        var content = MenuSceneBuilder.NewUi(viewport.transform, "Rows", typeof(VerticalLayoutGroup), typeof(ContentSizeFitter));
-        var crt = (RectTransform)content.transform;
-        crt.anchorMin = new Vector2(0, 1);
-        crt.anchorMax = new Vector2(1, 1);
-        crt.pivot = new Vector2(0.5f, 1);
-        crt.sizeDelta = Vector2.zero;
-        var layout = content.GetComponent<VerticalLayoutGroup>()!;
-        layout.spacing = 14;
-        layout.padding = new RectOffset(20, 20, 20, 20);
-        layout.childControlWidth = layout.childControlHeight = false;
-        layout.childForceExpandWidth = layout.childForceExpandHeight = false;
-        layout.reverseArrangement = true;
-        content.GetComponent<ContentSizeFitter>()!.verticalFit = ContentSizeFitter.FitMode.PreferredSize;
-        var scroll = view.GetComponent<ScrollRect>()!;
-        scroll.horizontal = false;
-        scroll.vertical = true;
-        scroll.viewport = (RectTransform)viewport.transform;
-        scroll.content = crt;
-        scroll.movementType = ScrollRect.MovementType.Clamped;
-        return (scroll, content.transform);
+        content.GetComponent<VerticalLayoutGroup>()!.reverseArrangement = true;
+        return (scroll, content);
     }
 
     static GameObject Panel(Transform parent, string name, float width, float height, Color color)
@@ -132,7 +110,7 @@ public static class EventSceneBuilder
     static GameObject Glow(Transform row, float width, float height)
     {
         var glow = MenuSceneBuilder.NewUi(row, "Glow", typeof(Image));
-        glow.GetComponent<Image>()!.color = new Color(Gold.r, Gold.g, Gold.b, 0.55f);
+        glow.GetComponent<Image>()!.color = new Color(Gold.r, Gold.g, Gold.b, 0.35f);
         glow.GetComponent<Image>()!.raycastTarget = false;
         var rt = (RectTransform)glow.transform;
         rt.anchorMin = Vector2.zero;
