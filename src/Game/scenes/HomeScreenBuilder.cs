@@ -35,8 +35,10 @@ public static class HomeScreenBuilder
         beat.listTick.Add(opponent.gameObject);
         beat.listTick.Add(player.gameObject);
 
-        MenuWidgets.Band(root, "PromptBand", 0.1f, 90, 0.6f);
-        var prompt = MenuWidgets.Label(root, "Prompt", Prompt, 46, 0.5f, 0.1f, 640, 80);
+        // The prompt stands near the bottom edge, so the bottom banner lifts it.
+        var bannerSafe = MenuWidgets.BannerSafeLayer(root);
+        MenuWidgets.Band(bannerSafe, "PromptBand", 0.1f, 90, 0.6f);
+        var prompt = MenuWidgets.Label(bannerSafe, "Prompt", Prompt, 46, 0.5f, 0.1f, 640, 80);
         prompt.gameObject.AddComponent<PromptPulse>().text = prompt;
 
         MenuKeys.Add(controller.gameObject).Bind(KeyCode.Return, controller.EnterGame);

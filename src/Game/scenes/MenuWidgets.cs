@@ -56,6 +56,25 @@ public static class MenuWidgets
         return label;
     }
 
+    /// <summary>
+    /// A layer over the whole screen whose bottom edge the bottom ad banner lifts above itself: pieces that
+    /// stand on the bottom edge go on it, so the banner never covers them.
+    /// </summary>
+    public static Transform BannerSafeLayer(Transform canvas)
+    {
+        var layer = MenuSceneBuilder.NewUi(canvas, "BannerSafe");
+        MenuSceneBuilder.Stretch((RectTransform)layer.transform);
+        var strip = MenuSceneBuilder.NewUi(canvas, "BannerArea");
+        var rt = (RectTransform)strip.transform;
+        rt.anchorMin = Vector2.zero;
+        rt.anchorMax = new Vector2(1, 0);
+        rt.pivot = new Vector2(0.5f, 0);
+        rt.anchoredPosition = Vector2.zero;
+        rt.sizeDelta = Vector2.zero;
+        strip.AddComponent<BannerArea>().listReposition = [(RectTransform)layer.transform];
+        return layer.transform;
+    }
+
     /// <summary>A dark band across the screen behind a heading.</summary>
     public static void Band(Transform parent, string name, float y, float height, float alpha = 0.78f)
     {
