@@ -23,6 +23,8 @@ public static class GameScenes
         var canvas = GameObject.Find("Canvas")!;
         // Testers' feedback buttons stay on home in debug runs only.
         if (DebugConsole.IsEnabled) HomeFeedbackButtons.Add(canvas.transform);
+        PromoScene.AddContactNotice(canvas.transform);
+        PromoScene.AddHomeBanner(canvas.transform);
         // Added last, so the toasts and dialogs draw over the screen.
         FeedbackPanels.AddTo(canvas);
         AddSettingsAndCloset(canvas.transform);

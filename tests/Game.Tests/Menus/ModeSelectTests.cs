@@ -190,9 +190,28 @@ public class ModeSelectTests
         using var w = new MenuWorld(Markers);
         GameSettings.showCharacterButton = setting;
         w.Host.LoadScene(SceneController.SCENE_MODE_SELECT);
-        Screen.gCharacterButton = new GameObject("CharacterButton");
         w.Host.Step();
+        Assert.Equal("CosmeticsButton", Screen.gCharacterButton!.name);
         Assert.Equal(shown, Screen.gCharacterButton.activeSelf);
         Assert.NotNull(EngineObject.FindObjectOfType<FrcUpdt>());
+    }
+
+    [Fact]
+    public void TheScreensKeysWaitWhileTheClosetIsOpenOverIt()
+    {
+        using var w = ModeSelect();
+        w.Host.Step();
+        MenuWorld.Click("Canvas/CosmeticsButton");
+        w.Host.Step();
+        var closet = EngineObject.FindObjectOfType<CosmeticScreen>()!;
+        Assert.True(closet.IsOpen);
+        w.Press(KeyCode.Return);
+        w.Press(KeyCode.RightArrow);
+        Assert.False(Screen.IsStoryShown);
+        Assert.Equal(DifficultMode.normal, Screen.selectMode!.currentDifficultMode);
+        closet.Close();
+        w.Host.Step();
+        w.Press(KeyCode.RightArrow);
+        Assert.Equal(DifficultMode.hard, Screen.selectMode.currentDifficultMode);
     }
 }
