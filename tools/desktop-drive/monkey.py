@@ -5,7 +5,7 @@ Reports whether the program crashed, the error lines of its log, and its memory 
 run. A quit the monkey asked for itself (the quit prompt's Yes) starts the program again and is counted.
 
 Needs an X display (run under xvfb-run -a -s "-screen 0 1280x1024x24"), xdotool, and a built program.
-  tools/desktop-drive/monkey.py --minutes 10 --seed 1
+  tools/desktop-drive/monkey.py --minutes 10 --seed 1 [--program path/to/BeatDuel.dll]
 Exit status: 0 when nothing crashed, 1 otherwise.
 """
 import argparse, os, random, subprocess, sys, tempfile, time
@@ -38,9 +38,12 @@ def program_pid(runner):
         return runner.pid
 
 
+PROGRAM = None
+
+
 def start(data):
-    runner = subprocess.Popen(["dotnet", "run", "--no-build", "--project", os.path.join(ROOT, "src", "Desktop"), "--",
-                               "--debug", "--data-dir", data], stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+    command = ["dotnet", PROGRAM] if PROGRAM else ["dotnet", "run", "--no-build", "--project", os.path.join(ROOT, "src", "Desktop"), "--"]
+    runner = subprocess.Popen(command + ["--debug", "--data-dir", data], stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
     log = os.path.join(data, "player.log")
     for _ in range(600):
         if os.path.exists(log) and "First frame after" in open(log, errors="replace").read():
@@ -60,7 +63,10 @@ def main():
     ap = argparse.ArgumentParser()
     ap.add_argument("--minutes", type=float, default=10)
     ap.add_argument("--seed", type=int, default=1)
+    ap.add_argument("--program", help="a built BeatDuel.dll to run (default: the source tree's build)")
     a = ap.parse_args()
+    global PROGRAM
+    PROGRAM = a.program
     rnd = random.Random(a.seed)
     data = tempfile.mkdtemp(prefix="bd-monkey-")
     runner, log, window = start(data)
