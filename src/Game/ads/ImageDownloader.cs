@@ -8,15 +8,18 @@ public static class ImageDownloader
 {
     public static bool isFileExist(string fileName) => FullPath(fileName) is { } path && File.Exists(path);
 
-    /// <summary>The whole text of the file; on any error the error is logged and the text is empty.</summary>
+    /// <summary>The data folder's texts are charts and lists: a file larger than this is refused unread.</summary>
+    public const long MaxTextBytes = ResourceFile.DefaultMaxBytes;
+
+    /// <summary>The whole text of the file; on any error (a file over <see cref="MaxTextBytes"/> too) the error is logged and the text is empty.</summary>
     public static string loadText(string fileName)
     {
         var path = FullPath(fileName);
         if (path is null) return "";
-        try { return File.ReadAllText(path); }
+        try { return System.Text.Encoding.UTF8.GetString(BoundedRead.File(path, MaxTextBytes, fileName)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogError(e.Message);
+            Debug.LogError("Data file " + fileName + ": " + e.Message);
             return "";
         }
     }

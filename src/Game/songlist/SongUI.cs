@@ -64,6 +64,8 @@ public class SongUI : RecyclingListCell
 
     protected override void OnEnable()
     {
+        // A new copy, or the notice row, shows no song yet.
+        if (songID.Length == 0) return;
         for (int i = 0; i < Stars.Length; i++)
             if (Stars[i].IsAlive()) Stars[i]!.SetActive(i < GameStatic.getHighScoreStar(songID));
     }

@@ -206,6 +206,20 @@ public class SongRowTests
     }
 
     [Fact]
+    public void TheScenesMonitorIsAskedWhenNothingStandsInForIt()
+    {
+        using var w = new FreePlayWorld(Songs, () => GameSettings.checkNetworkBeforePlay = 1);
+        // Nothing listens on this port: the monitor's fetch fails and the start is refused.
+        var monitor = new GameObject("Monitor").AddComponent<BeatDuel.Game.Remote.NetworkConnectionStatus>();
+        monitor.checkNetworkURL = "http://127.0.0.1:9/ping";
+        w.Host.Step();
+        w.Tap(w.RowOf("tutorial"), "UnlockGroup/Play");
+        Assert.True(w.Host.StepUntilReal(() => w.Toasts.Count > 0, 10));
+        Assert.Equal([SongUI.NoNetworkToast], w.Toasts);
+        Assert.NotEqual(SceneController.SCENE_GAME, w.ActiveScene);
+    }
+
+    [Fact]
     public void ALateAnswerAfterTheTimeOutStartsNothing()
     {
         using var w = new FreePlayWorld(Songs, () => GameSettings.checkNetworkBeforePlay = 1);
