@@ -23,6 +23,7 @@ IBenchmark[] all =
     new MusicBenchmark(),
     new EventsBenchmark(),
     new AnalysisBenchmark(),
+    new SongListBenchmark(),
 ];
 
 string mode = args.Length > 0 ? args[0] : "";

@@ -3,13 +3,14 @@ using System.Globalization;
 namespace BeatDuel.Desktop;
 
 /// <summary>
-/// The program's flags: --screenshot FILE with --frames N or --seconds S, --frames N alone (quit after N
-/// frames), --data-dir DIR, --debug, --check-content [DIR] (checks the song catalogue's content and exits),
-/// and with --debug --open-on-start toast|dialog|quit (the home screen opens that feedback once it is up, for
-/// pictures), --scene NAME (the program opens that scene instead of home), --stage ID (the stage view on
-/// "maps/" + ID), --autoplay (a song starts and plays itself), --hud pause|resume|lose (the in-song screen
-/// pauses, pauses and resumes, or loses a few seconds into play), --drop FILE (the file is handed to the
-/// custom-song flow as if dropped on the window) and --reward-ads (rewarded ads count as watched).
+/// The program's flags: --screenshot FILE with --frames N or --seconds S, --frames N or --seconds S alone
+/// (quit after N frames or S seconds), --data-dir DIR, --debug, --check-content [DIR] (checks the song
+/// catalogue's content and exits), and with --debug --open-on-start toast|dialog|quit (the home screen opens
+/// that feedback once it is up, for pictures), --scene NAME (the program opens that scene instead of home),
+/// --stage ID (the stage view on "maps/" + ID), --autoplay (a song starts and plays itself), --hud
+/// pause|resume|lose (the in-song screen pauses, pauses and resumes, or loses a few seconds into play),
+/// --drop FILE (the file is handed to the custom-song flow as if dropped on the window) and --reward-ads
+/// (rewarded ads count as watched).
 /// </summary>
 public sealed class CommandLine
 {

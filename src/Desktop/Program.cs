@@ -28,9 +28,9 @@ using var fileLog = new FileLogSink(Path.Combine(Application.persistentDataPath,
 Debug.AddSink(fileLog);
 Prefs.Open(Application.persistentDataPath);
 // The simulated ad networks follow the "ads" object of the data folder's settings file; a self-playing run
-// cannot press a close button, so its ads close themselves.
+// cannot press a close button, so its ads close themselves; --reward-ads makes rewarded ads count as watched.
 var services = ServiceSettings.Load(Application.persistentDataPath);
-AdNetworks.InstallFromSettings(services, options.Autoplay);
+AdNetworks.InstallFromSettings(services, options.Autoplay, options.DebugMode && options.RewardAds);
 RemoteServices.Install(services);
 
 var content = Path.Combine(AppContext.BaseDirectory, "content");
@@ -64,7 +64,6 @@ if (options.DebugMode)
     DebugConsoleOverlay.Create();
     AssetPackScene.Register();
     PackDeliveryCommands.Register();
-    if (options.RewardAds) TestersRewardedAds.Install();
     if (options.DropFile is not null) DropFileDriver.Install(options.DropFile);
     SceneManager.RegisterScene(SingerTestScene.Name, SingerTestScene.Build);
     DisplayShowcase.Register();
@@ -91,7 +90,9 @@ window.Run(loop, () =>
         var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
         Debug.Log(FormattableString.Invariant($"First frame after {sinceStart.TotalMilliseconds:F0} ms from process start"));
     }
-    if (options.ScreenshotPath is null) return options.Frames is { } limit && frames >= limit;
+    // Without a picture either limit ends the run, whatever the game is doing (a stuck load included).
+    if (options.ScreenshotPath is null)
+        return options.Frames is { } limit && frames >= limit || options.Seconds is { } wall && Time.realtimeSinceStartup >= wall;
     if (pictureRequested) return true;
     bool due = options.Frames is { } n ? frames + 1 >= n : Time.realtimeSinceStartup >= options.Seconds;
     if (!due) return false;

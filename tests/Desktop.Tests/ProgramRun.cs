@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text;
 
 namespace BeatDuel.Desktop.Tests;
 
@@ -9,14 +10,44 @@ internal static class ProgramRun
 
     public static async Task<(int code, string output)> Run(params string[] args)
     {
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.ArgumentList.Add(Program);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var proc = Process.Start(psi)!;
+        using var proc = Start(args);
         var stdout = proc.StandardOutput.ReadToEndAsync();
         var stderr = proc.StandardError.ReadToEndAsync();
         using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
         await proc.WaitForExitAsync(timeout.Token);
         return (proc.ExitCode, await stdout + await stderr);
+    }
+
+    /// <summary>
+    /// Runs the program until it prints a line holding <paramref name="awaited"/> (then ends it) or exits by
+    /// itself; true when the line came. A run still going at <paramref name="limit"/> is ended and fails.
+    /// </summary>
+    public static async Task<(bool seen, string output)> RunUntil(string awaited, TimeSpan limit, params string[] args)
+    {
+        using var proc = Start(args);
+        var output = new StringBuilder();
+        var stderr = proc.StandardError.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(limit);
+        bool seen = false;
+        try
+        {
+            while (await proc.StandardOutput.ReadLineAsync(timeout.Token) is { } line)
+            {
+                output.AppendLine(line);
+                if (line.Contains(awaited, StringComparison.Ordinal)) { seen = true; break; }
+            }
+        }
+        catch (OperationCanceledException) { output.AppendLine($"(still running after {limit.TotalSeconds:F0} s)"); }
+        if (!proc.HasExited) proc.Kill(entireProcessTree: true);
+        await proc.WaitForExitAsync();
+        return (seen, output + await stderr);
+    }
+
+    static Process Start(string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(Program);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        return Process.Start(psi)!;
     }
 }

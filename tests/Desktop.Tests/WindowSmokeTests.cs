@@ -27,4 +27,17 @@ public class WindowSmokeTests
         }
         finally { Directory.Delete(dir, true); }
     }
+
+    [DisplayFact]
+    public async Task TheSecondsLimitEndsARunWithoutAPicture()
+    {
+        var dir = Directory.CreateTempSubdirectory("bd-seconds").FullName;
+        try
+        {
+            var (code, output) = await ProgramRun.Run("--seconds", "2", "--data-dir", dir);
+            Assert.True(code == 0, $"exit {code}: {output}");
+            Assert.Contains("Quit: engine and audio device closed", output);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
 }

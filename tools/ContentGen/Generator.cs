@@ -82,7 +82,7 @@ public sealed class Generator
             }
 
         if (All("art"))
-            foreach (var (path, draw) in NoteArt.All().Concat(UiKit.All()).Concat(LetterArt.All()).Concat(Backgrounds.All()))
+            foreach (var (path, draw) in NoteArt.All().Concat(UiKit.All()).Concat(WeaponArt.All()).Concat(LetterArt.All()).Concat(Backgrounds.All()))
                 jobs.Add(("art " + path, () => { using var bmp = draw(); Write(path, Ink.EncodePng(bmp)); }));
 
         var errors = new ConcurrentQueue<string>();
@@ -122,6 +122,7 @@ public sealed class Generator
         foreach (var (res, text) in Dialogue.All()) yield return ($"maps/{res}.txt", text);
         yield return (LetterWords.Resource + ".json", LetterWords.Json());
         yield return ("ui/palette.json", Palette.Json());
+        yield return (Cosmetics.Resource + ".json", Cosmetics.Json());
         foreach (var singer in GameCatalogue.Singers)
         {
             yield return ($"chars/{singer.Id}/atlas.xml", SingerAtlas.Xml("atlas.png"));
@@ -129,6 +130,7 @@ public sealed class Generator
         }
         foreach (var template in StageTemplates.All()) yield return template;
         foreach (var template in TutorialTemplates.All()) yield return template;
+        foreach (var template in WeekItemTemplates.All()) yield return template;
         foreach (var controller in StageSequences.Controllers()) yield return controller;
     }
 

@@ -14,8 +14,8 @@ public static class AnimationDataLoader
     {
         if (installed) return;
         installed = true;
-        Resources.Register<AnimationClip>([".anim"], f => Read(f, ParseClipDocument));
-        Resources.Register<AnimatorController>([".controller"], f => Read(f, ParseControllerDocument));
+        Resources.Register<AnimationClip>([".anim"], f => Read(f, ParseClipDocument), TemplateLoader.MaxFileBytes);
+        Resources.Register<AnimatorController>([".controller"], f => Read(f, ParseControllerDocument), TemplateLoader.MaxFileBytes);
     }
 
     static T? Read<T>(ResourceFile f, Func<JsonElement, string, T?> parse) where T : class =>

@@ -1,10 +1,14 @@
 namespace BeatDuel.Engine.Assets;
 
-/// <summary>One file found in a resource root.</summary>
-public sealed class ResourceFile(IResourceSource source, string path)
+/// <summary>One file found in a resource root, read whole only up to the cap its kind of asset allows.</summary>
+public sealed class ResourceFile(IResourceSource source, string path, long maxBytes = ResourceFile.DefaultMaxBytes)
 {
+    /// <summary>The cap of a kind of asset that names none: text, charts and lists.</summary>
+    public const long DefaultMaxBytes = 64L * 1024 * 1024;
+
     public IResourceSource Source { get; } = source;
     public string Path { get; } = path;
+    public long MaxBytes { get; } = maxBytes;
     public string Name => System.IO.Path.GetFileNameWithoutExtension(Path);
     public string Extension => System.IO.Path.GetExtension(Path).ToLowerInvariant();
 
@@ -19,11 +23,9 @@ public sealed class ResourceFile(IResourceSource source, string path)
         using var s = Open();
         // A pack entry arrives as a whole array already: take it rather than copy it again.
         if (s is MemoryStream whole && whole.Position == 0 && whole.TryGetBuffer(out var seg) &&
-            seg.Offset == 0 && seg.Array is { } array && seg.Count == array.Length)
+            seg.Offset == 0 && seg.Array is { } array && seg.Count == array.Length && array.Length <= MaxBytes)
             return array;
-        using var ms = new MemoryStream();
-        s.CopyTo(ms);
-        return ms.ToArray();
+        return BoundedRead.Stream(s, MaxBytes, Path);
     }
 
     public string? FilePath => Source.GetFilePath(Path);

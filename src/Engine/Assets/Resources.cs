@@ -9,7 +9,10 @@ public static class Resources
     public delegate object? Loader(ResourceFile file);
 
     /// <summary>How a type is read; <see cref="Decode"/>, when given, is the part an async load runs on a worker.</summary>
-    sealed record LoaderEntry(string[] Extensions, Loader Load, Func<ResourceFile, object?>? Decode = null, Func<ResourceFile, object?, object?>? Build = null);
+    sealed record LoaderEntry(string[] Extensions, Loader Load, Func<ResourceFile, object?>? Decode = null, Func<ResourceFile, object?, object?>? Build = null)
+    {
+        public long MaxBytes { get; init; } = ResourceFile.DefaultMaxBytes;
+    }
 
     static readonly Dictionary<Type, LoaderEntry> loaders = new();
     static readonly List<IResourceSource> roots = new();
@@ -25,17 +28,21 @@ public static class Resources
 
     public static IReadOnlyList<IResourceSource> Roots => roots;
 
-    /// <summary>Declares how assets of type T are read from files with the given extensions.</summary>
-    public static void Register<T>(string[] extensions, Func<ResourceFile, T?> load) where T : class =>
-        loaders[typeof(T)] = new LoaderEntry(extensions, f => load(f));
+    /// <summary>
+    /// Declares how assets of type T are read from files with the given extensions; a file over
+    /// <paramref name="maxBytes"/> is refused (logged) instead of read.
+    /// </summary>
+    public static void Register<T>(string[] extensions, Func<ResourceFile, T?> load, long maxBytes = ResourceFile.DefaultMaxBytes) where T : class =>
+        loaders[typeof(T)] = new LoaderEntry(extensions, f => load(f)) { MaxBytes = maxBytes };
 
     /// <summary>
     /// Declares a loader in two stages: <paramref name="decode"/> (any thread, must not throw) and
     /// <paramref name="build"/> (main thread). Async loads decode on a worker, so a large image never
     /// stalls a frame; a plain load runs both in turn.
     /// </summary>
-    internal static void Register<T>(string[] extensions, Func<ResourceFile, object?> decode, Func<ResourceFile, object?, T?> build) where T : class =>
-        loaders[typeof(T)] = new LoaderEntry(extensions, f => build(f, decode(f)), decode, (f, d) => build(f, d));
+    internal static void Register<T>(string[] extensions, Func<ResourceFile, object?> decode, Func<ResourceFile, object?, T?> build,
+        long maxBytes = ResourceFile.DefaultMaxBytes) where T : class =>
+        loaders[typeof(T)] = new LoaderEntry(extensions, f => build(f, decode(f)), decode, (f, d) => build(f, d)) { MaxBytes = maxBytes };
 
     /// <summary>Adds a root; later roots win over earlier ones (packs override the base content).</summary>
     public static void Mount(IResourceSource source) { lock (roots) { roots.Remove(source); roots.Add(source); } cache.Clear(); }
@@ -129,6 +136,9 @@ public static class Resources
         return op;
     }
 
+    /// <summary>The largest file the loader of this type reads.</summary>
+    internal static long MaxBytesFor(Type type) => FindLoader(type, out var entry) ? entry!.MaxBytes : ResourceFile.DefaultMaxBytes;
+
     /// <summary>The extensions the loader of this type reads, or null when the type has no loader.</summary>
     internal static string[]? ExtensionsFor(Type type) => FindLoader(type, out var entry) ? entry!.Extensions : null;
 
@@ -186,9 +196,9 @@ public static class Resources
         {
             var root = snapshot[r];
             // An explicit extension the loader accepts is honoured as is.
-            if (explicitExt && root.Exists(path)) return new ResourceFile(root, path);
+            if (explicitExt && root.Exists(path)) return new ResourceFile(root, path, entry!.MaxBytes);
             foreach (var e in entry!.Extensions)
-                if (root.Exists(path + e)) return new ResourceFile(root, path + e);
+                if (root.Exists(path + e)) return new ResourceFile(root, path + e, entry.MaxBytes);
         }
         return null;
     }

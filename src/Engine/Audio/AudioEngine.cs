@@ -92,7 +92,8 @@ public static class AudioEngine
     public static void EnsureInstalled()
     {
         if (Interlocked.Exchange(ref installed, 1) == 1) return;
-        Resources.Register<AudioClip>([".ogg", ".wav", ".mp3", ".qoa"], AudioClip.FromFile);
+        // Sound files get the room of a pack entry.
+        Resources.Register<AudioClip>([".ogg", ".wav", ".mp3", ".qoa"], AudioClip.FromFile, ArchiveLimits.Default.MaxEntryBytes);
         EngineSystems.Add(FramePhase.Input, SystemOrder.AudioClock, Update);
         EngineSystems.OnReset(Reset);
     }

@@ -28,6 +28,8 @@ public sealed class AudioSource : Behaviour
     [NonCloned] double lastDevice;        // last wrapped device report, to count wraps
     [NonCloned] int deviceLoops;
     [NonCloned] double scheduledStart = double.NaN, scheduledEnd = double.NaN, scheduledEndPosition = double.NaN;
+    [NonCloned] double ranOffAt = double.NaN;  // when the voice ran off the clip's end; NaN while it plays
+    [NonCloned] bool endShown;
     [NonCloned] readonly List<IAudioVoice> oneShots = new();
     [NonCloned] readonly List<float> oneShotScales = new();
     [NonCloned] internal bool registered;
@@ -205,6 +207,9 @@ public sealed class AudioSource : Behaviour
     }
 
 
+    /// <summary>How long the clock may run on past a voice that ran off its clip's end before the end is shown anyway.</summary>
+    const double MaxRunOn = 0.5;
+
     // ---- per frame -------------------------------------------------------------------------
 
     /// <summary>Called by the audio system once a frame, before scripts run.</summary>
@@ -238,6 +243,7 @@ public sealed class AudioSource : Behaviour
     {
         var v = voice!;
         double len = clipValue!.lengthAsDouble;
+        if (!loopValue && RanOffTheEnd(v, now, len)) return;
         double device = v.Position;
         if (loopValue && len > 0 && device < lastDevice - len * 0.5) deviceLoops++;
         lastDevice = device;
@@ -248,11 +254,37 @@ public sealed class AudioSource : Behaviour
         if (!double.IsNaN(scheduledEndPosition) && Wrap(frameValue) >= scheduledEndPosition) { StopPlayback(); return; }
         if (!v.IsPlaying)
         {
-            // The device ran off the end of a clip that does not loop.
+            // A looping voice that stopped by itself (its device let go of it).
             StopPlayback();
             return;
         }
         if (!loopValue && frameValue > len) frameValue = len;
+    }
+
+    /// <summary>
+    /// A voice that ran off the end of its clip. The clock trails the device's coarse reports, so it is
+    /// carried on to the clip's end first and shows the end for one frame before the source stops: a
+    /// reader waiting for the song's end always sees it, instead of the time falling back to 0 short of it.
+    /// </summary>
+    bool RanOffTheEnd(IAudioVoice v, double now, double len)
+    {
+        if (double.IsNaN(ranOffAt))
+        {
+            if (v.IsPlaying) return false;
+            ranOffAt = now;
+        }
+        if (endShown)
+        {
+            StopPlayback();
+            return true;
+        }
+        frameValue = Math.Min(clock.Sample(now), len + AudioSettings.outputLatency);
+        if (frameValue >= len + AudioSettings.outputLatency || now - ranOffAt >= MaxRunOn)
+        {
+            frameValue = len + AudioSettings.outputLatency;
+            endShown = true;
+        }
+        return true;
     }
 
     // ---- internals -------------------------------------------------------------------------
@@ -280,6 +312,8 @@ public sealed class AudioSource : Behaviour
         // A resumed run shows the heard position first, so the latency offset does not jump on pause and resume.
         runStart = resuming ? position - heardLag : position;
         heardLag = 0;
+        ranOffAt = double.NaN;
+        endShown = false;
         lastDevice = position;
         deviceLoops = 0;
         state = State.Playing;
@@ -294,11 +328,15 @@ public sealed class AudioSource : Behaviour
         heardLag = 0;
         if (voice is null) return;
         voice.Seek(position);
+        // A seek while the clock runs on past a finished voice plays on from there.
+        if (state == State.Playing && !double.IsNaN(ranOffAt)) voice.Play();
         if (state == State.Playing)
         {
             clock.Start(position, AudioEngine.Backend.Now, pitchValue);
             runStart = frameValue = lastDevice = position;
             deviceLoops = 0;
+            ranOffAt = double.NaN;
+            endShown = false;
         }
     }
 

@@ -100,7 +100,7 @@ public sealed class AssetBundle : EngineObject
         foreach (var p in source.List(""))
         {
             if (!HasExtension(p, exts)) continue;
-            if (Resources.LoadFile(typeof(T), new ResourceFile(source, p)) is T a)
+            if (Resources.LoadFile(typeof(T), new ResourceFile(source, p, Resources.MaxBytesFor(typeof(T)))) is T a)
             {
                 if (a is EngineObject eo) loaded.Add(eo);
                 list.Add(a);
@@ -148,6 +148,8 @@ public sealed class AssetBundle : EngineObject
     {
         var exts = anyType ? null : Resources.ExtensionsFor(type);
         if (!anyType && exts is null) return null;
+        // Any entry is already held to the archive's own limit.
+        long cap = anyType ? ArchiveLimits.Default.MaxEntryBytes : Resources.MaxBytesFor(type);
         var want = assetName.Replace('\\', '/');
         var wantExt = Path.GetExtension(want);
         ResourceFile? byName = null;
@@ -160,9 +162,9 @@ public sealed class AssetBundle : EngineObject
             // A full path (with or without its extension) wins over a bare name found elsewhere.
             if (string.Equals(p, want, StringComparison.OrdinalIgnoreCase) ||
                 (wantExt.Length == 0 && string.Equals(noExt, want, StringComparison.OrdinalIgnoreCase)))
-                return new ResourceFile(source, p);
+                return new ResourceFile(source, p, cap);
             if (byName is null && string.Equals(Path.GetFileNameWithoutExtension(p), want, StringComparison.OrdinalIgnoreCase))
-                byName = new ResourceFile(source, p);
+                byName = new ResourceFile(source, p, cap);
         }
         return byName;
     }

@@ -61,6 +61,8 @@ public sealed class ZipResourceSource : IResourceSource, IDisposable
         }
 
         var map = new Dictionary<string, ZipArchiveEntry>(StringComparer.Ordinal);
+        // Lookups by name ignore case, so two names that differ only in case would be one asset picked at random.
+        var byCase = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
         long total = 0;
         try
         {
@@ -71,12 +73,13 @@ public sealed class ZipResourceSource : IResourceSource, IDisposable
                     return Reject(zip, name, $"symbolic link entry '{entryName}'");
                 bool isFolder = entryName.EndsWith('/');
                 string path = isFolder ? entryName[..^1] : entryName;
-                if (isFolder && path.Length == 0) continue;
                 if (!ResourcePath.IsSafe(path))
                     return Reject(zip, name, $"unsafe entry name '{entryName}'");
                 if (isFolder) continue;
                 if (!map.TryAdd(path, entry))
                     return Reject(zip, name, $"duplicate entry '{entryName}'");
+                if (!byCase.TryAdd(path, path))
+                    return Reject(zip, name, $"entry '{entryName}' differs only in case from '{byCase[path]}'");
                 if (entry.Length > limits.MaxEntryBytes)
                     return Reject(zip, name, $"entry '{entryName}' is larger than the limit of {limits.MaxEntryBytes} bytes");
                 total += entry.Length;

@@ -19,12 +19,15 @@ public static class TemplateLoader
 
     internal static bool TryGetResourcePath(object asset, out string path) => resourcePaths.TryGetValue(asset, out path!);
 
+    /// <summary>Templates are object trees of a few kilobytes; a larger file is refused rather than parsed.</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
+
     /// <summary>Lets <c>Resources.Load&lt;GameObject&gt;(path)</c> read "path.prefab" files.</summary>
     public static void Install()
     {
         if (installed) return;
         installed = true;
-        Resources.Register<GameObject>([Extension], LoadFile);
+        Resources.Register<GameObject>([Extension], LoadFile, MaxFileBytes);
     }
 
     static GameObject? LoadFile(ResourceFile file)

@@ -15,6 +15,9 @@ internal sealed record VideoHeader(double FrameRate, int Width, int Height, int 
     /// <summary>The most frames a header may declare, and the most counted when it declares none.</summary>
     public const int MaxFrames = 1_000_000;
 
+    /// <summary>The longest a video may last: a day. A frame rate near 0 would otherwise make it last for ever.</summary>
+    public const double MaxSeconds = 24 * 3600;
+
     /// <summary>
     /// Throws <see cref="InvalidDataException"/> naming where and why for a header that cannot be used;
     /// nothing else escapes.
@@ -34,6 +37,7 @@ internal sealed record VideoHeader(double FrameRate, int Width, int Height, int 
             int height = Whole(root, "height", 8192) ?? throw Bad("/", "a \"height\" is needed");
             int count = Whole(root, "frameCount", MaxFrames) ?? CountFrames(frameExists);
             if (count == 0) throw Bad("/", "no frames");
+            if (count / rate > MaxSeconds) throw Bad("/frameRate", $"{count} frames at this rate last over {MaxSeconds} s");
             string? audio = null;
             if (root.TryGetProperty("audio", out var a))
             {

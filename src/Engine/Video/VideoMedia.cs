@@ -38,7 +38,7 @@ internal sealed class VideoMedia : IDisposable
         {
             var dir = Path.GetFullPath(path);
             var media = new VideoMedia(
-                name => File.Exists(Path.Combine(dir, name)) ? File.ReadAllBytes(Path.Combine(dir, name)) : null,
+                name => File.Exists(Path.Combine(dir, name)) ? BoundedRead.File(Path.Combine(dir, name), ArchiveLimits.Default.MaxEntryBytes, name) : null,
                 name => File.Exists(Path.Combine(dir, name)), null, path);
             media.ReadHeader();
             var files = media.FrameFiles(name => Path.Combine(dir, name));
@@ -75,10 +75,7 @@ internal sealed class VideoMedia : IDisposable
             media = new VideoMedia(name =>
             {
                 using var s = source.Open(Entry(name));
-                if (s is null) return null;
-                using var ms = new MemoryStream();
-                s.CopyTo(ms);
-                return ms.ToArray();
+                return s is null ? null : BoundedRead.Stream(s, ArchiveLimits.Default.MaxEntryBytes, Entry(name));
             }, name => source.Exists(Entry(name)), null, file.Path);
             media.ReadHeader();
             // A folder on disk (the content folder) is read straight into the buffer; any other source through its stream.

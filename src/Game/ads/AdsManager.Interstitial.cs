@@ -30,7 +30,7 @@ public partial class AdsManager
             onResult(false);
             return;
         }
-        if (fullScreenAdOpen)
+        if (fullScreenAdOpen || rewardPending)
         {
             // The ad on screen keeps its caller's close; this request simply gets no ad.
             Debug.Log("An ad is on screen already; no interstitial now");
@@ -83,15 +83,24 @@ public partial class AdsManager
         var ad = First.CreateInterstitial(InterstitialUnitId);
         interstitialAd = ad;
         ad.OnAdClosed += HandleInterstitialClosed;
-        // A show that fails after it was asked for still ends the request, so the caller and the overlay are freed.
-        ad.OnAdFailedToShow += reason => MarqueeNetwork.ExecuteInUpdate(() =>
-        {
-            Debug.Log("Interstitial failed to show: " + reason);
-            OnFullScreenAdClosed();
-        });
+        ad.OnAdFailedToShow += reason => MarqueeNetwork.ExecuteInUpdate(() => OnInterstitialFailedToShow(reason));
         ad.OnAdLoaded += () => MarqueeNetwork.ExecuteInUpdate(() => { if (interstitialAd == ad) interstitialFailures = 0; });
         ad.OnAdFailedToLoad += reason => MarqueeNetwork.ExecuteInUpdate(() => OnInterstitialLoadFailed(ad, reason));
         ad.LoadAd();
+    }
+
+    // A show that fails after it was asked for still ends its request: a break gets its close, a rewarded
+    // request the interstitial stood in for gets its failure (it was not watched).
+    void OnInterstitialFailedToShow(string reason)
+    {
+        Debug.Log("Interstitial failed to show: " + reason);
+        if (rewardByInterstitial)
+        {
+            adsFullScreenCloseCb = null;
+            OnFullScreenAdClosed();
+            RewardError();
+        }
+        else OnFullScreenAdClosed();
     }
 
     void HandleInterstitialClosed() => MarqueeNetwork.ExecuteInUpdate(OnFullScreenAdClosed);

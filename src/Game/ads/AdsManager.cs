@@ -14,7 +14,7 @@ public partial class AdsManager : ScriptBehaviour, IReelShowListener
     public const string AppOpenUnitId = "beatduel-app-open";
     public const string SecondNetworkGameId = "beatduel-reel";
     public const string SecondNetworkRewardLabel = "reel-reward";
-    public const string VideoPlacement = "video";
+    public const string VideoPlacement = ReelNetwork.VideoPlacement;
 
     /// <summary>Every full-screen ad fades the ad-time overlay in and out over this long.</summary>
     public const float OverlayFade = 0.5f;

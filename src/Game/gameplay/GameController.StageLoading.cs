@@ -26,11 +26,11 @@ public partial class GameController
     public IEnumerator LoadMapData(Song song)
     {
         builtInNoteLook = boxSquarePrefab.IsAlive() ? boxSquarePrefab.GetComponent<BoxBase>() : null;
-        string inUseMap = Prefs.GetString(MapKey, "default-map");
-        string inUseNote = Prefs.GetString(NoteKey, "default-note");
-        string inUseCharacter = Prefs.GetString(HeroKey, "default-hero");
-        string inUseOpCharacter = Prefs.GetString(OpponentKey, "default-op");
-        string inUseCPCharacter = Prefs.GetString(CompanionKey, "default-cp");
+        string inUseMap = Prefs.GetString(MapKey, CosmeticDefaults.Map);
+        string inUseNote = Prefs.GetString(NoteKey, CosmeticDefaults.Note);
+        string inUseCharacter = Prefs.GetString(HeroKey, CosmeticDefaults.Hero);
+        string inUseOpCharacter = Prefs.GetString(OpponentKey, CosmeticDefaults.Opponent);
+        string inUseCPCharacter = Prefs.GetString(CompanionKey, CosmeticDefaults.Companion);
         var level = LevelController.ins;
         bool hasLevel = level.IsAlive();
         string id = song.id ?? "";
@@ -41,7 +41,7 @@ public partial class GameController
             GameObject? stage;
             if (TestMap.TakeTestStage() is { } testStage)
                 stage = Instantiate(testStage.gameObject);
-            else if (!Chosen(inUseMap, "default-map"))
+            else if (!Chosen(inUseMap, CosmeticDefaults.Map))
             {
                 var template = SongStageTemplate(song, true);
                 if (template is null)
@@ -123,7 +123,7 @@ public partial class GameController
 
         _Replay();
 
-        if (Chosen(inUseCharacter, "default-hero") && mapData.isAllowChangeCharacter)
+        if (Chosen(inUseCharacter, CosmeticDefaults.Hero) && mapData.isAllowChangeCharacter)
         {
             if (mapData.myPlayer.IsAlive()) mapData.myPlayer.gameObject.SetActive(false);
             var request = Resources.LoadAsync<GameObject>("chars/" + inUseCharacter);
@@ -135,7 +135,7 @@ public partial class GameController
 
         if (mapData.companionPlayer.IsAlive())
         {
-            if (Chosen(inUseCPCharacter, "default-cp") && mapData.isAllowChangeCharacter)
+            if (Chosen(inUseCPCharacter, CosmeticDefaults.Companion) && mapData.isAllowChangeCharacter)
             {
                 mapData.companionPlayer.gameObject.SetActive(false);
                 var request = Resources.LoadAsync<GameObject>("chars/" + inUseCPCharacter);
@@ -147,7 +147,7 @@ public partial class GameController
             if (mapData.companionPlayer.IsAlive()) mapData.companionPlayer.gameObject.SetActive(true);
         }
 
-        if (Chosen(inUseOpCharacter, "default-op") && mapData.isAllowChangeCharacter)
+        if (Chosen(inUseOpCharacter, CosmeticDefaults.Opponent) && mapData.isAllowChangeCharacter)
         {
             Prefs.DeleteKey(OpponentKey);
             if (mapData.opPlayer.IsAlive()) mapData.opPlayer.gameObject.SetActive(false);
@@ -164,7 +164,7 @@ public partial class GameController
         else if (hasLevel) level!.isSwapCharacter = false;
 
         bool themed = false;
-        if (Chosen(inUseNote, "default-note"))
+        if (Chosen(inUseNote, CosmeticDefaults.Note))
         {
             var request = Resources.LoadAsync<GameObject>("notes/" + inUseNote);
             yield return request;

@@ -17,6 +17,9 @@ public static class GameplayTemplateTypes
         if (Interlocked.Exchange(ref registered, 1) == 1) return;
         TemplateRegistry.Register<TouchEffect>("particle", "colorLane", "listTrigger", "time", "id");
         TemplateRegistry.Register<TapAreaGroupButton>("groupButtonLeft", "groupButtonRight");
+        // Note themes bring their own note templates with their lane art.
+        TemplateRegistry.Register<BoxBase>("iconSpriteList", "iconSpriteListOpponent", "lineSpriteList", "lineSpriteListOpponent",
+            "lineEndSpriteList", "lineEndSpriteListOpponent", "icon", "line", "lineEnd", "lineClone", "lineCloneEnd", "lineObj", "cloneLineObj");
         // The tutorial's hint boxes come from data, so the dialogue box may too.
         if (!TemplateRegistry.IsRegistered(typeof(Dialog)))
             TemplateRegistry.Register<Dialog>("opPlayer", "myPlayer", "dialogText", "dialogTextId", "dialogTextAsset", "autoRun", "isRandomText");

@@ -18,6 +18,8 @@ public class CustomSongDrop : ScriptBehaviour
         var converter = go.AddComponent<RhythmDataConverter>();
         converter.analyzer = go.AddComponent<AudioAnalyzer>();
         var screen = new GameObject("CharacterSelect");
+        // The singer choice is hidden until an analysed file opens it.
+        screen.SetActive(false);
         screen.transform.SetParent(go.transform, false);
         converter.characterSelect = screen.AddComponent<CharacterSelect>();
         var drop = go.AddComponent<CustomSongDrop>();

@@ -5,11 +5,36 @@ namespace BeatDuel.Game.Level;
 
 /// <summary>
 /// Reads an expanded chart straight from its UTF-8 bytes into the level data's tables, without a document
-/// tree in between. Absent keys keep their defaults and scalars of another kind read as 0, as chart tools
-/// write them; a broken document or a segment, slot, group or note of the wrong shape fails the read.
+/// tree in between. Absent keys keep their defaults; a value of another kind, an infinite or out-of-range
+/// number is refused with a warning (path and reason) and reads as its absent default, so play never meets
+/// a non-finite value. A broken document or a segment, slot, group or note of the wrong shape fails the read.
 /// </summary>
 internal static class LevelFileReader
 {
+    /// <summary>Chart numbers (seconds, speeds, counts) beyond this size are no real chart's.</summary>
+    public const float MaxMagnitude = 1e6f;
+
+    /// <summary>The most notes a chart may claim ("num_note"); more would set an endless bonus budget.</summary>
+    public const int MaxNoteCount = 1_000_000;
+
+    /// <summary>Where a value stands in the chart, spelled out only when a warning needs it.</summary>
+    readonly record struct Where(string Segment, int Slot = -1, int Group = -1, string? List = null, int Note = -1)
+    {
+        public override string ToString() =>
+            Slot < 0 ? Segment
+            : List is null ? $"{Segment}.notes[{Slot}][{Group}]"
+            : $"{Segment}.notes[{Slot}][{Group}].{List}[{Note}]";
+    }
+
+    /// <summary>The warnings of one read, each kind shown a few times and then counted.</summary>
+    sealed class Scope(string fileName)
+    {
+        public readonly string FileName = fileName;
+        public readonly RepeatedWarnings Warnings = new("Level file " + fileName);
+
+        public void Refuse(Where at, string key, string reason) =>
+            Warnings.Warn(key + ": " + reason, $"Level file {FileName}: {at}{(at.Segment.Length > 0 ? "." : "")}{key}: {reason}; read as 0");
+    }
     static readonly JsonElement NullValue = JsonDocument.Parse("null").RootElement.Clone();
 
     // Tables hold boxed values; the common ones are boxed once, so a long chart does not box them per group.
@@ -23,6 +48,8 @@ internal static class LevelFileReader
     public static void Read(LevelFileData level, ReadOnlySpan<byte> json, string fileName)
     {
         var reader = new Utf8JsonReader(json, new JsonReaderOptions { MaxDepth = 32 });
+        var scope = new Scope(fileName);
+        var top = new Where("");
         try
         {
             if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
@@ -32,22 +59,22 @@ internal static class LevelFileReader
             level.listSegment.Clear();
             while (NextProperty(ref reader))
             {
-                if (reader.ValueTextEquals("track_1"u8)) { reader.Read(); ReadTrack(ref reader, level.listSegment, fileName); }
-                else if (reader.ValueTextEquals("min_length"u8)) { reader.Read(); level.minLength = Int(ref reader); }
-                else if (reader.ValueTextEquals("max_length"u8)) { reader.Read(); level.maxLength = Int(ref reader); }
+                if (reader.ValueTextEquals("track_1"u8)) { reader.Read(); ReadTrack(ref reader, level.listSegment, scope); }
+                else if (reader.ValueTextEquals("min_length"u8)) { reader.Read(); level.minLength = Int(ref reader, scope, top, "min_length"); }
+                else if (reader.ValueTextEquals("max_length"u8)) { reader.Read(); level.maxLength = Int(ref reader, scope, top, "max_length"); }
                 else if (reader.ValueTextEquals("songName"u8)) { reader.Read(); level.songName = Text(ref reader); }
                 else if (reader.ValueTextEquals("singer"u8)) { reader.Read(); level.singer = Text(ref reader); }
-                else if (reader.ValueTextEquals("num_note"u8)) { reader.Read(); level.numNote = Int(ref reader); }
-                else if (reader.ValueTextEquals("bpm"u8)) { reader.Read(); level.bpm = Int(ref reader); }
-                else if (reader.ValueTextEquals("speed_offset"u8)) { reader.Read(); level.speedOffset = Float(ref reader); }
+                else if (reader.ValueTextEquals("num_note"u8)) { reader.Read(); level.numNote = Int(ref reader, scope, top, "num_note", 0, MaxNoteCount); }
+                else if (reader.ValueTextEquals("bpm"u8)) { reader.Read(); level.bpm = Int(ref reader, scope, top, "bpm"); }
+                else if (reader.ValueTextEquals("speed_offset"u8)) { reader.Read(); level.speedOffset = Float(ref reader, scope, top, "speed_offset"); }
                 else if (reader.ValueTextEquals("score_star_1"u8))
                 {
                     reader.Read();
                     starsGiven = reader.TokenType != JsonTokenType.Null;
-                    star1 = Int(ref reader);
+                    star1 = Int(ref reader, scope, top, "score_star_1");
                 }
-                else if (reader.ValueTextEquals("score_star_2"u8)) { reader.Read(); star2 = Int(ref reader); }
-                else if (reader.ValueTextEquals("score_star_3"u8)) { reader.Read(); star3 = Int(ref reader); }
+                else if (reader.ValueTextEquals("score_star_2"u8)) { reader.Read(); star2 = Int(ref reader, scope, top, "score_star_2"); }
+                else if (reader.ValueTextEquals("score_star_3"u8)) { reader.Read(); star3 = Int(ref reader, scope, top, "score_star_3"); }
                 else { reader.Read(); reader.Skip(); }
             }
             if (reader.Read()) throw new JsonException("more after the chart's object");
@@ -63,6 +90,7 @@ internal static class LevelFileReader
         {
             throw LevelFileData.Fail($"Level file {fileName} is not valid JSON: {e.Message}");
         }
+        finally { scope.Warnings.Flush(); }
     }
 
     /// <summary>Moves to the next property name of the current object; false at its end.</summary>
@@ -72,7 +100,7 @@ internal static class LevelFileReader
         return reader.TokenType == JsonTokenType.PropertyName;
     }
 
-    static void ReadTrack(ref Utf8JsonReader reader, List<ChartSegment> segments, string fileName)
+    static void ReadTrack(ref Utf8JsonReader reader, List<ChartSegment> segments, Scope scope)
     {
         if (reader.TokenType != JsonTokenType.StartArray)
         {
@@ -81,11 +109,13 @@ internal static class LevelFileReader
         }
         int s = 0;
         while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
-            segments.Add(ReadSegment(ref reader, $"{fileName}: track_1[{s++}]"));
+            segments.Add(ReadSegment(ref reader, $"track_1[{s++}]", scope));
     }
 
-    static ChartSegment ReadSegment(ref Utf8JsonReader reader, string at)
+    static ChartSegment ReadSegment(ref Utf8JsonReader reader, string segmentAt, Scope scope)
     {
+        var here = new Where(segmentAt);
+        string at = scope.FileName + ": " + segmentAt;
         if (reader.TokenType != JsonTokenType.StartObject) throw LevelFileData.Fail($"Level file {at} is not an object");
         int start = 0, end = 0, offset = 0;
         float speed = 0;
@@ -93,12 +123,12 @@ internal static class LevelFileReader
         var slots = new List<NoteGroup>();
         while (NextProperty(ref reader))
         {
-            if (reader.ValueTextEquals("start_time"u8)) { reader.Read(); start = Int(ref reader); }
-            else if (reader.ValueTextEquals("end_time"u8)) { reader.Read(); end = Int(ref reader); }
-            else if (reader.ValueTextEquals("speed"u8)) { reader.Read(); speed = Float(ref reader); }
-            else if (reader.ValueTextEquals("offset_time"u8)) { reader.Read(); offset = Int(ref reader); }
+            if (reader.ValueTextEquals("start_time"u8)) { reader.Read(); start = Int(ref reader, scope, here, "start_time"); }
+            else if (reader.ValueTextEquals("end_time"u8)) { reader.Read(); end = Int(ref reader, scope, here, "end_time"); }
+            else if (reader.ValueTextEquals("speed"u8)) { reader.Read(); speed = Float(ref reader, scope, here, "speed"); }
+            else if (reader.ValueTextEquals("offset_time"u8)) { reader.Read(); offset = Int(ref reader, scope, here, "offset_time"); }
             else if (reader.ValueTextEquals("segment_name"u8)) { reader.Read(); name = JsonElement.ParseValue(ref reader); }
-            else if (reader.ValueTextEquals("notes"u8)) { reader.Read(); ReadSlots(ref reader, slots, at); }
+            else if (reader.ValueTextEquals("notes"u8)) { reader.Read(); ReadSlots(ref reader, slots, at, here, scope); }
             else { reader.Read(); reader.Skip(); }
         }
         // Every group plays at its segment's speed, wherever the segment names it.
@@ -116,7 +146,7 @@ internal static class LevelFileReader
         };
     }
 
-    static void ReadSlots(ref Utf8JsonReader reader, List<NoteGroup> slots, string at)
+    static void ReadSlots(ref Utf8JsonReader reader, List<NoteGroup> slots, string at, Where here, Scope scope)
     {
         if (reader.TokenType != JsonTokenType.StartArray)
         {
@@ -130,14 +160,17 @@ internal static class LevelFileReader
             var groups = new NoteGroup(1);
             int g = 0;
             while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
-                groups.Add(ReadGroup(ref reader, i, g++, at));
+                groups.Add(ReadGroup(ref reader, i, g++, at, here, scope));
+            // The feed hands a slot out by its first group's first note: without one the slot is passed over.
+            if (groups.Mark is null) scope.Warnings.Warn("slot without notes", $"Level file {scope.FileName}: {here.Segment}.notes[{i}]: no note in its first group; skipped in play");
             slots.Add(groups);
             i++;
         }
     }
 
-    static NoteItem ReadGroup(ref Utf8JsonReader reader, int slot, int index, string at)
+    static NoteItem ReadGroup(ref Utf8JsonReader reader, int slot, int index, string at, Where segment, Scope scope)
     {
+        var here = segment with { Slot = slot, Group = index };
         if (reader.TokenType != JsonTokenType.StartObject) throw LevelFileData.Fail($"Level file {at}.notes[{slot}][{index}] is not an object");
         int num = 0, noteId = 0, bpm = 0;
         bool player = false;
@@ -146,16 +179,16 @@ internal static class LevelFileReader
         List<LevelNoteData>? notes = null, extra = null;
         while (NextProperty(ref reader))
         {
-            if (reader.ValueTextEquals("num"u8)) { reader.Read(); num = Int(ref reader); }
-            else if (reader.ValueTextEquals("note_id"u8)) { reader.Read(); noteId = Int(ref reader); }
+            if (reader.ValueTextEquals("num"u8)) { reader.Read(); num = Int(ref reader, scope, here, "num"); }
+            else if (reader.ValueTextEquals("note_id"u8)) { reader.Read(); noteId = Int(ref reader, scope, here, "note_id"); }
             else if (reader.ValueTextEquals("playerSection"u8)) { reader.Read(); player = reader.TokenType == JsonTokenType.True; reader.Skip(); }
             else if (reader.ValueTextEquals("note_tag"u8)) { reader.Read(); tag = Tag(ref reader); }
-            else if (reader.ValueTextEquals("length"u8)) { reader.Read(); length = Float(ref reader); }
-            else if (reader.ValueTextEquals("size_y"u8)) { reader.Read(); sizeY = Float(ref reader); }
-            else if (reader.ValueTextEquals("start_time"u8)) { reader.Read(); startTime = Float(ref reader); }
-            else if (reader.ValueTextEquals("bpm"u8)) { reader.Read(); bpm = Int(ref reader); }
-            else if (reader.ValueTextEquals("notes"u8)) { reader.Read(); notes = ReadNotes(ref reader, false, at, slot, index); }
-            else if (reader.ValueTextEquals("extra_notes"u8)) { reader.Read(); extra = ReadNotes(ref reader, true, at, slot, index); }
+            else if (reader.ValueTextEquals("length"u8)) { reader.Read(); length = Float(ref reader, scope, here, "length"); }
+            else if (reader.ValueTextEquals("size_y"u8)) { reader.Read(); sizeY = Float(ref reader, scope, here, "size_y"); }
+            else if (reader.ValueTextEquals("start_time"u8)) { reader.Read(); startTime = Float(ref reader, scope, here, "start_time"); }
+            else if (reader.ValueTextEquals("bpm"u8)) { reader.Read(); bpm = Int(ref reader, scope, here, "bpm"); }
+            else if (reader.ValueTextEquals("notes"u8)) { reader.Read(); notes = ReadNotes(ref reader, false, at, here, scope); }
+            else if (reader.ValueTextEquals("extra_notes"u8)) { reader.Read(); extra = ReadNotes(ref reader, true, at, here, scope); }
             else { reader.Read(); reader.Skip(); }
         }
         return new NoteItem
@@ -174,8 +207,9 @@ internal static class LevelFileReader
         };
     }
 
-    static List<LevelNoteData> ReadNotes(ref Utf8JsonReader reader, bool withOffset, string at, int slot, int group)
+    static List<LevelNoteData> ReadNotes(ref Utf8JsonReader reader, bool withOffset, string at, Where groupAt, Scope scope)
     {
+        int slot = groupAt.Slot, group = groupAt.Group;
         var list = new List<LevelNoteData>(1);
         if (reader.TokenType != JsonTokenType.StartArray)
         {
@@ -189,14 +223,15 @@ internal static class LevelFileReader
                 throw LevelFileData.Fail($"Level file {at}.notes[{slot}][{group}].{(withOffset ? "extra_notes" : "notes")}[{i}] is not an object");
             int noteId = 0, offset = 0;
             float vol = 0, start = 0, length = 0, subSizeY = 0;
+            var here = groupAt with { List = withOffset ? "extra_notes" : "notes", Note = i };
             while (NextProperty(ref reader))
             {
-                if (reader.ValueTextEquals("note_id"u8)) { reader.Read(); noteId = Int(ref reader); }
-                else if (reader.ValueTextEquals("start_time"u8)) { reader.Read(); start = Float(ref reader); }
-                else if (reader.ValueTextEquals("vol"u8)) { reader.Read(); vol = Float(ref reader); }
-                else if (reader.ValueTextEquals("length"u8)) { reader.Read(); length = Float(ref reader); }
-                else if (reader.ValueTextEquals("sub_size_y"u8)) { reader.Read(); subSizeY = Float(ref reader); }
-                else if (withOffset && reader.ValueTextEquals("offset_time"u8)) { reader.Read(); offset = Int(ref reader); }
+                if (reader.ValueTextEquals("note_id"u8)) { reader.Read(); noteId = Int(ref reader, scope, here, "note_id"); }
+                else if (reader.ValueTextEquals("start_time"u8)) { reader.Read(); start = Float(ref reader, scope, here, "start_time"); }
+                else if (reader.ValueTextEquals("vol"u8)) { reader.Read(); vol = Float(ref reader, scope, here, "vol"); }
+                else if (reader.ValueTextEquals("length"u8)) { reader.Read(); length = Float(ref reader, scope, here, "length"); }
+                else if (reader.ValueTextEquals("sub_size_y"u8)) { reader.Read(); subSizeY = Float(ref reader, scope, here, "sub_size_y"); }
+                else if (withOffset && reader.ValueTextEquals("offset_time"u8)) { reader.Read(); offset = Int(ref reader, scope, here, "offset_time"); }
                 else { reader.Read(); reader.Skip(); }
             }
             list.Add(new LevelNoteData(noteId, vol, start, length, offset, subSizeY));
@@ -219,23 +254,54 @@ internal static class LevelFileReader
         }
     }
 
-    static int Int(ref Utf8JsonReader reader)
+    /// <summary>An integer key: a whole number in range, a fraction cut to its whole part; anything else is refused as 0.</summary>
+    static int Int(ref Utf8JsonReader reader, Scope scope, Where at, string key, int min = int.MinValue, int max = int.MaxValue)
     {
         if (reader.TokenType != JsonTokenType.Number)
         {
+            if (reader.TokenType != JsonTokenType.Null) scope.Refuse(at, key, "a number expected");
             reader.Skip();
             return 0;
         }
-        if (reader.TryGetInt32(out int i)) return i;
-        double d = reader.GetDouble();
-        return d >= int.MaxValue ? int.MaxValue : d <= int.MinValue ? int.MinValue : (int)d;
+        if (!reader.TryGetInt32(out int i))
+        {
+            double d = reader.TryGetDouble(out double parsed) ? parsed : double.NaN;
+            if (!double.IsFinite(d) || d >= (double)int.MaxValue + 1 || d <= (double)int.MinValue - 1)
+            {
+                scope.Refuse(at, key, "an integer in range expected");
+                return 0;
+            }
+            i = (int)d;
+        }
+        if (i < min || i > max)
+        {
+            scope.Refuse(at, key, $"{i} is out of range ({min} to {max})");
+            return 0;
+        }
+        return i;
     }
 
-    static float Float(ref Utf8JsonReader reader)
+    /// <summary>A float key: a finite number no larger than <see cref="MaxMagnitude"/>; anything else is refused as 0.</summary>
+    static float Float(ref Utf8JsonReader reader, Scope scope, Where at, string key)
     {
-        if (reader.TokenType == JsonTokenType.Number) return reader.GetSingle();
-        reader.Skip();
-        return 0f;
+        if (reader.TokenType != JsonTokenType.Number)
+        {
+            if (reader.TokenType != JsonTokenType.Null) scope.Refuse(at, key, "a number expected");
+            reader.Skip();
+            return 0f;
+        }
+        float f = reader.TryGetSingle(out float parsed) ? parsed : float.NaN;
+        if (!float.IsFinite(f))
+        {
+            scope.Refuse(at, key, "a finite number expected");
+            return 0f;
+        }
+        if (MathF.Abs(f) > MaxMagnitude)
+        {
+            scope.Refuse(at, key, "out of range");
+            return 0f;
+        }
+        return f;
     }
 
     static string? Text(ref Utf8JsonReader reader)

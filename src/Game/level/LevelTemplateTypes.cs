@@ -15,8 +15,8 @@ public static class LevelTemplateTypes
 
     public static void Register()
     {
-        Resources.Register<SingerPoses>([".json"], SingerPoses.Load);
-        Resources.Register<NoteMappingData>([".json"], NoteMappingFile.Load);
+        Resources.Register<SingerPoses>([".json"], SingerPoses.Load, TemplateLoader.MaxFileBytes);
+        Resources.Register<NoteMappingData>([".json"], NoteMappingFile.Load, TemplateLoader.MaxFileBytes);
         TemplateRegistry.RegisterAssetType<NoteMappingData>();
         TemplateRegistry.RegisterAssetType<SingerPoses>();
 
@@ -45,5 +45,8 @@ public static class LevelTemplateTypes
             .Allow<Animator, SingerPoses>("atlas", (animator, a) => animator.animatorController = a.controller);
         TemplateRegistry.Register<SpriteRenderer>()
             .Allow<SpriteRenderer, SingerPoses>("atlas", (r, a) => r.sprite = a.firstFrame);
+        // A singer on a menu is a UI picture that the same animator drives.
+        TemplateRegistry.Register<Image>()
+            .Allow<Image, SingerPoses>("atlas", (image, a) => image.sprite = a.firstFrame);
     }
 }

@@ -8,7 +8,7 @@ namespace BeatDuel.Game.Level;
 /// </summary>
 public class MapSelectListLoad : ScriptBehaviour
 {
-    public const string DefaultMapId = "default-map";
+    public const string DefaultMapId = CosmeticDefaults.Map;
     public const string DefaultMapName = "Default Map";
 
     public CharacterSelect? BGSelect;

@@ -11,7 +11,7 @@ namespace BeatDuel.Game.Level;
 public class RhythmDataConverter : ScriptBehaviour
 {
     public const float AnalysisSpan = 5f;
-    public const string MapKey = "MAP-InUseCharacter", DefaultMap = "default-map";
+    public const string MapKey = "MAP-InUseCharacter", DefaultMap = CosmeticDefaults.Map;
 
     /// <summary>Largest file read or downloaded: a 10-minute 44.1 kHz stereo wave fits with room to spare.</summary>
     public const long MaxFileBytes = 128L * 1024 * 1024;

@@ -1,70 +1,311 @@
+using System.Collections;
+
 namespace BeatDuel.Game.Menus;
 
 /// <summary>
-/// Stand-in for the singer selection screen until the menus land: the key prefix, cell parent and cell
-/// marking; it remembers the next action, shows its next button, and runs the action when next is pressed
-/// (Return on the desktop). Escape leaves the screen.
+/// A cosmetic panel: the player's singer, the companion, the opponent, the note theme or the background stage,
+/// told apart by the key prefix <see cref="selectId"/>. It lists its cells, previews the chosen item, and stores
+/// per prefix which items are unlocked and which one is in use; the game scene reads the in-use key when it
+/// builds the stage, and event rewards write the unlock keys.
 /// </summary>
-public class CharacterSelect : ScriptBehaviour
+public class CharacterSelect : SceneController
 {
+    public const string NoAdsToast = "No ads or internet avaiable now! Please try later!";
+
     public string selectId = "";
-    /// <summary>The object the cells live under; its first cell counts as in use when nothing is stored.</summary>
-    public Transform? cellParent;
-    public CharacterSelectCell? currentCell;
-    public GameObject? nextButton;
-    Action? nextAction;
+    public string prefabFolder = "chars";
+    public bool isResetPosition = true;
+    public bool isLoadAsync = true;
+    public float customScale = 1f;
+    public List<string> listSpriteDefault = new();
+    public Transform? tParentIcon;
+    public Transform? tCharacterShow;
+    public GameObject? gButtonUse;
+    public GameObject? gButtonUnlockAds;
+    public GameObject? gButtonUnlockCoin;
+    public Text? tCoinNumber, tName, tDescription;
+    public ScrollRect? scrollRect;
+    public TabHeader? tabCharacter;
+    public GameObject?[] listDisable = [];
+    public Button? nextButton;
+    public CharacterSelectCell? selectedCell;
+    public bool isInitialized;
+    public Action? onNext;
+    public Coroutine? previewRoutine;
 
-    public bool isOpen { get; private set; }
+    /// <summary>Raised when a use changes the stored in-use id, before the new id is stored.</summary>
+    public event Action? onCharacterChange;
 
-    /// <summary>Raised when the player leaves the screen without pressing next.</summary>
+    /// <summary>Raised when the panel is closed; the custom-song flow drops its song when the player leaves.</summary>
     public event Action? onClose;
 
-    public void UpdateStateCell(CharacterSelectCell cell)
+    Action? noAdsToast;
+
+    public string InUseKey => selectId + "InUseCharacter";
+
+    public string UnlockKey(string id) => selectId + "UnlockCharacter" + id;
+
+    /// <summary>The id a missing in-use key stands for: the prefix's default, else the first cell's.</summary>
+    public string DefaultInUseId => CosmeticDefaults.For(selectId) ?? FirstCellId();
+
+    public bool isOpen => gameObject.activeInHierarchy;
+
+    protected override void Start()
     {
-        string firstModel = FirstCellModel();
-        cell.isLocked = Prefs.GetInt(selectId + "UnlockCharacter" + cell.characterModel, 0) == 0;
-        cell.isInUse = Prefs.GetString(selectId + "InUseCharacter", firstModel) == cell.characterModel;
-        if (cell.isInUse && !currentCell.IsAlive()) currentCell = cell;
-        cell.isSelected = currentCell == cell;
+        if (nextButton.IsAlive()) nextButton.onClick.AddListener(onNextClick);
+        if (!isInitialized) initDefaultCharacters();
     }
 
-    string FirstCellModel()
+    public void Open(Action? onNext)
     {
-        if (!cellParent.IsAlive()) return "";
-        for (int i = 0; i < cellParent.childCount; i++)
-            if (cellParent.GetChild(i).GetComponent<CharacterSelectCell>() is { } first) return first.characterModel;
-        return "";
-    }
-
-    public void Open(Action? next)
-    {
-        if (next is not null) nextAction = next;
-        if (nextButton.IsAlive()) nextButton.SetActive(true);
+        if (onNext is not null) this.onNext = onNext;
+        if (nextButton.IsAlive()) nextButton.gameObject.SetActive(true);
         Open();
     }
 
     public void Open()
     {
-        isOpen = true;
+        if (tabCharacter.IsAlive()) tabCharacter.setActive(true);
         gameObject.SetActive(true);
-    }
-
-    public void PressNext()
-    {
-        if (isOpen) nextAction?.Invoke();
+        if (!isInitialized) initDefaultCharacters();
+        for (int i = 0; i < listDisable.Length; i++)
+            if (listDisable[i].IsAlive()) listDisable[i]!.SetActive(false);
     }
 
     public void Close()
     {
-        if (!isOpen) return;
-        isOpen = false;
+        gameObject.SetActive(false);
+        if (AdsManager.ins.IsAlive()) AdsManager.ins.ShowAdsAndLoading(false, null, null);
+        for (int i = 0; i < listDisable.Length; i++)
+            if (listDisable[i].IsAlive()) listDisable[i]!.SetActive(true);
         onClose?.Invoke();
     }
 
+    void initDefaultCharacters()
+    {
+        isInitialized = true;
+        for (int i = 0; i < listSpriteDefault.Count; i++) Prefs.SetInt(UnlockKey(listSpriteDefault[i]), 1);
+        Prefs.Save();
+        UpdateState();
+        if (selectedCell.IsAlive())
+        {
+            OnCellClick(selectedCell);
+            useCharacter(selectedCell);
+        }
+        if (scrollRect.IsAlive()) scrollRect.ScrollHorizontalTo(0f, 1f);
+    }
+
+    public void UpdateState()
+    {
+        if (!tParentIcon.IsAlive()) return;
+        for (int i = 0; i < tParentIcon.childCount; i++)
+        {
+            var child = tParentIcon.GetChild(i);
+            if (!child.gameObject.activeSelf) continue;
+            var cell = child.GetComponent<CharacterSelectCell>();
+            if (cell is not null) UpdateStateCell(cell);
+        }
+    }
+
+    public void UpdateStateCell(CharacterSelectCell cell)
+    {
+        string id = cell.characterModel;
+        bool locked = Prefs.GetInt(UnlockKey(id), 0) == 0;
+        bool inUse = Prefs.GetString(InUseKey, DefaultInUseId) == id;
+        bool selected = selectedCell.IsAlive() && selectedCell.characterModel == id;
+        cell.UpdateStatus(locked, selected, inUse);
+        if (inUse && !selectedCell.IsAlive()) selectedCell = cell;
+    }
+
+    string FirstCellId()
+    {
+        if (!tParentIcon.IsAlive()) return "";
+        for (int i = 0; i < tParentIcon.childCount; i++)
+            if (tParentIcon.GetChild(i).GetComponent<CharacterSelectCell>() is { } first) return first.characterModel;
+        return "";
+    }
+
+    public void OnCellClick(CharacterSelectCell cell)
+    {
+        ClearPreview();
+        if (previewRoutine is not null) StopCoroutine(previewRoutine);
+        previewRoutine = null;
+        // The clicked item is the one the buttons and texts speak of from this moment, while its preview
+        // loads and even when it has none: Use and Unlock never reach the item shown before.
+        selectedCell = cell;
+        UpdateState();
+        ShowButtonsAndTexts(cell);
+        if (!gameObject.activeInHierarchy) return;
+        previewEnded = false;
+        var routine = StartCoroutine(OnCellClickCor(cell));
+        // A template loaded at once ends the task inside the call: nothing is left running.
+        previewRoutine = previewEnded ? null : routine;
+    }
+
+    bool previewEnded;
+
+    void ClearPreview()
+    {
+        if (!tCharacterShow.IsAlive()) return;
+        for (int i = tCharacterShow.childCount - 1; i >= 0; i--)
+        {
+            var child = tCharacterShow.GetChild(i).gameObject;
+            child.SetActive(false);
+            Destroy(child);
+        }
+    }
+
+    IEnumerator OnCellClickCor(CharacterSelectCell cell)
+    {
+        string path = prefabFolder + "/" + cell.characterModel;
+        GameObject? template;
+        if (!SongIds.Check(cell.characterModel, "a cosmetic item")) template = null;
+        else if (isLoadAsync)
+        {
+            var request = Resources.LoadAsync<GameObject>(path);
+            while (!request.isDone) yield return null;
+            template = request.asset as GameObject;
+        }
+        else template = Resources.Load<GameObject>(path);
+        if (!tCharacterShow.IsAlive())
+        {
+            EndPreview();
+            yield break;
+        }
+        if (template is null)
+        {
+            Debug.LogError("Character selection khong ton tai trong Resources/" + prefabFolder + ". Kiem tra lai id cua nhan vat trong CharacterSelectCell->characterModel");
+            EndPreview();
+            yield break;
+        }
+        var at = isResetPosition ? Vector3.zero : template.transform.localPosition;
+        var preview = Instantiate(template, at, Quaternion.identity, tCharacterShow);
+        preview.SetActive(true);
+        if (preview.GetComponent<Character>() is { } singer)
+        {
+            addPreviewBeat(preview);
+            float s = singer.characterSelectionScale;
+            preview.transform.localScale = new Vector3(s, s, s);
+            var renderer = preview.GetComponent<SpriteRenderer>() ?? preview.GetComponentInChildren<SpriteRenderer>(false);
+            if (renderer is not null) renderer.sortingOrder = 1000;
+        }
+        if (preview.GetComponent<MapData>() is { } stage)
+        {
+            if (stage.myPlayer.IsAlive()) stage.myPlayer.gameObject.SetActive(false);
+            if (stage.companionPlayer.IsAlive()) stage.companionPlayer.gameObject.SetActive(false);
+            if (stage.opPlayer.IsAlive()) stage.opPlayer.gameObject.SetActive(false);
+        }
+        if (isResetPosition) preview.transform.localPosition = Vector3.zero;
+        preview.transform.localEulerAngles = Vector3.zero;
+        preview.transform.localScale = preview.transform.localScale * customScale;
+        selectedCell = cell;
+        UpdateState();
+        ShowButtonsAndTexts(cell);
+        EndPreview();
+        Resources.UnloadUnusedAssets();
+    }
+
+    void EndPreview()
+    {
+        previewEnded = true;
+        previewRoutine = null;
+    }
+
+    void ShowButtonsAndTexts(CharacterSelectCell cell)
+    {
+        SelectionMarks.ShowButtons(gButtonUse, gButtonUnlockAds, gButtonUnlockCoin, cell.isLock, cell.isInUse, cell.coin, cell.eventId == "");
+        if (gButtonUnlockAds.IsAlive())
+        {
+            var label = gButtonUnlockAds.GetComponentInChildren<Text>(true);
+            if (label is not null) label.text = cell.eventId == "" ? "FREE" : "EVENT";
+            var adMark = gButtonUnlockAds.transform.Find("InUse");
+            if (adMark is not null) adMark.gameObject.SetActive(cell.eventId == "");
+        }
+        if (tCoinNumber.IsAlive()) tCoinNumber.text = cell.coin.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (tName.IsAlive()) tName.text = cell.characterName;
+        if (tDescription.IsAlive()) tDescription.text = cell.characterDescription;
+    }
+
+    void addPreviewBeat(GameObject preview)
+    {
+        var beat = preview.AddComponent<BPMTick>();
+        beat.bpm = 100;
+        beat.listTick = new List<GameObject?> { preview };
+    }
+
+    public void OnPreviewUse()
+    {
+        if (!selectedCell.IsAlive()) return;
+        useCharacter(selectedCell);
+        Analytics.NewDesignEvent("Game:" + selectId + "CharacterSelect:" + selectedCell.characterModel);
+    }
+
+    void useCharacter(CharacterSelectCell cell)
+    {
+        string id = cell.characterModel;
+        if (onCharacterChange is not null)
+        {
+            string current = Prefs.GetString(InUseKey, DefaultInUseId);
+            if (current != id) onCharacterChange();
+        }
+        Prefs.SetString(InUseKey, id);
+        // A choice is kept even if the game stops before its next save.
+        Prefs.Save();
+        UpdateState();
+        // After a use the coin button follows the price alone, event item or not.
+        SelectionMarks.ShowButtons(gButtonUse, gButtonUnlockAds, gButtonUnlockCoin, cell.isLock, cell.isInUse, cell.coin, true);
+    }
+
+    public void OnPreviewUnlockWithAds()
+    {
+        if (!selectedCell.IsAlive()) return;
+        if (selectedCell.eventId != "")
+        {
+            LoadScene(selectedCell.eventId);
+            return;
+        }
+        noAdsToast ??= ShowNoAdsToast;
+        if (!AdsManager.ins.IsAlive())
+        {
+            noAdsToast();
+            return;
+        }
+        AdsManager.ins.ShowRewardedAd(onUnlockAdRewarded, noAdsToast, null, true);
+    }
+
+    static void ShowNoAdsToast() => ToastManager.Instance?.showToast(NoAdsToast, false, null);
+
+    void onUnlockAdRewarded()
+    {
+        unlockSelected();
+        AlphaLoading.Instance.EndLoading(0.5f);
+    }
+
+    void unlockSelected()
+    {
+        if (!selectedCell.IsAlive()) return;
+        string id = selectedCell.characterModel;
+        Prefs.SetInt(UnlockKey(id), 1);
+        useCharacter(selectedCell);
+        Analytics.NewDesignEvent("Game:" + selectId + "CharacterUnlock:" + id);
+    }
+
+    /// <summary>There is no coin balance to spend: the price shows, the button does nothing.</summary>
+    public void OnUnlockWithCoin() { }
+
+    public void Reset()
+    {
+        Prefs.DeleteKey(InUseKey);
+        Prefs.Save();
+        UpdateState();
+    }
+
+    public void onNextClick() => onNext?.Invoke();
+
+    /// <summary>The desktop's keys: Return presses a shown Next, Escape (the back key) closes the panel.</summary>
     protected override void Update()
     {
-        if (!isOpen) return;
-        if (Input.GetKeyDown(KeyCode.Return)) PressNext();
+        if (Input.GetKeyDown(KeyCode.Return) && nextButton.IsAlive() && nextButton.gameObject.activeInHierarchy) onNextClick();
         else if (Input.GetKeyDown(KeyCode.Escape)) Close();
     }
 }

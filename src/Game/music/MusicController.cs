@@ -269,7 +269,7 @@ public class MusicController : BPMTick
                 group = groups[noteIndex];
                 mark = group.Mark;
                 if (mark is not null) break;
-                Debug.LogWarning("Chart segment " + segmentIndex + " group " + noteIndex + " has no notes; skipped");
+                // The chart reader has already said so (a few times, then a count): a per-group line here would flood the log.
                 noteIndex++;
                 continue;
             }

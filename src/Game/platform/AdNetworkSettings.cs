@@ -30,6 +30,9 @@ public sealed class AdNetworkSettings
     /// <summary>Full-screen ads close themselves when their countdown ends (self-playing runs do unless told otherwise).</summary>
     public bool autoClose;
 
+    /// <summary>Rewarded ads count as watched the moment they open and close themselves (testers' runs).</summary>
+    public bool rewardAtOnce;
+
     /// <summary>Seed of the fill and failure draws; null: a new seed each run.</summary>
     public int? seed;
 
@@ -46,6 +49,7 @@ public sealed class AdNetworkSettings
         s.rewardSeconds = Math.Max(0, section.Number("rewardSeconds", s.rewardSeconds));
         s.bannerRefresh = section.Number("bannerRefresh", s.bannerRefresh);
         s.autoClose = section.Flag("autoClose", s.autoClose);
+        s.rewardAtOnce = section.Flag("rewardAtOnce", s.rewardAtOnce);
         if (section.Has("seed")) s.seed = (int)section.Number("seed", 0);
         return s;
     }

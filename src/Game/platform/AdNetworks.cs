@@ -36,7 +36,7 @@ public static class AdNetworks
     /// Both networks from the "ads" object of the settings file: "enabled" switches all ads off, and "first"
     /// and "second" hold each network's fill rate, delays and failures.
     /// </summary>
-    public static void InstallFromSettings(ServiceSettings settings, bool autoClose)
+    public static void InstallFromSettings(ServiceSettings settings, bool autoClose, bool rewardAtOnce = false)
     {
         var ads = settings.Section(SettingsSection);
         bool on = ads.Flag("enabled", true);
@@ -45,6 +45,8 @@ public static class AdNetworks
         // A tester who names "autoClose" in the file keeps that choice even in a self-playing run.
         if (autoClose && !ads.Child("first").Has("autoClose")) first.autoClose = true;
         if (autoClose && !ads.Child("second").Has("autoClose")) second.autoClose = true;
+        first.rewardAtOnce |= rewardAtOnce;
+        second.rewardAtOnce |= rewardAtOnce;
         Install(new MarqueeNetwork(first, new PoolThreadReports("Marquee ad reports")),
             new ReelNetwork(second, new PoolThreadReports("Reel ad reports")));
         Debug.Log(on ? "Ads: simulated networks on" : "Ads: switched off in " + ServiceSettings.FileName);

@@ -44,6 +44,5 @@ public sealed class MarqueeNetwork : SimulatedAdNetwork
 
     /// <summary>Puts a full-screen ad on screen; its reward and close are handed back on the main thread.</summary>
     internal SimulatedAdScreen Present(AdFormat format, Action? onEarned, Action onClosed) =>
-        SimulatedAdScreen.Open(format, Name, DrawArt(), format is AdFormat.Rewarded or AdFormat.RewardedInterstitial
-            ? Settings.rewardSeconds : Settings.adSeconds, Settings.autoClose, onEarned, onClosed);
+        SimulatedAdScreen.Open(format, Name, DrawArt(), Settings, onEarned, onClosed);
 }

@@ -41,6 +41,16 @@ public class SimulatedAdScreen : ScriptBehaviour
     /// <summary>Rewarded ads can always be closed (giving up the reward); the others once their countdown is over.</summary>
     public bool CanClose => Rewards || Remaining <= 0;
 
+    /// <summary>Puts an ad of <paramref name="network"/> on screen, timed and closed as its settings say.</summary>
+    public static SimulatedAdScreen Open(AdFormat format, string network, int artSeed, AdNetworkSettings settings,
+        Action? onEarned, Action onClosed)
+    {
+        bool rewards = format is AdFormat.Rewarded or AdFormat.RewardedInterstitial;
+        bool atOnce = rewards && settings.rewardAtOnce;
+        return Open(format, network, artSeed, atOnce ? 0 : rewards ? settings.rewardSeconds : settings.adSeconds,
+            settings.autoClose || atOnce, onEarned, onClosed);
+    }
+
     public static SimulatedAdScreen Open(AdFormat format, string network, int artSeed, double seconds, bool autoClose,
         Action? onEarned, Action onClosed)
     {

@@ -11,6 +11,12 @@ public static class FeedbackPanels
     static readonly Color Shade = new(0.05f, 0.04f, 0.1f, 0.6f);
 
     /// <summary>
+    /// The dialog sorts over the loading overlay (its canvas sorts at 1000): a failure met behind the overlay,
+    /// such as a stage that cannot load, must still reach the player with its way out.
+    /// </summary>
+    public const int DialogSortingOrder = 1100;
+
+    /// <summary>
     /// Fits the canvas to the window and adds the safe area with the toast holder and the dialog, and the quit
     /// prompt on the screen where the back key means leaving the game.
     /// </summary>
@@ -34,6 +40,9 @@ public static class FeedbackPanels
         var root = MenuSceneBuilder.NewUi(parent, "CommonPopup");
         root.SetActive(false);
         MenuSceneBuilder.Stretch((RectTransform)root.transform);
+        var sorting = root.AddComponent<Canvas>();
+        sorting.overrideSorting = true;
+        sorting.sortingOrder = DialogSortingOrder;
         var popup = root.AddComponent<CommonPopup>();
         var container = Container(root.transform, out var outside);
         popup.container = container;

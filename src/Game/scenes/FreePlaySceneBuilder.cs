@@ -51,7 +51,6 @@ public static class FreePlaySceneBuilder
         BuildDiscs(controllerGo);
         BuildUnlockPopup(root, screen);
         if (DebugConsole.IsEnabled) new GameObject("DebugList").AddComponent<DebugList>();
-        if (GameStatic.ins.IsAlive()) GameStatic.ins.listSongController = list;
         controllerGo.SetActive(true);
         return screen;
     }
@@ -92,14 +91,15 @@ public static class FreePlaySceneBuilder
         bar.GetComponent<Image>()!.raycastTarget = false;
         var names = new[] { "All", "Favourites", "Online", "New" };
         var tabs = new TabHeader[names.Length];
-        float width = (GameCanvas.ReferenceResolution.x - Margin * 2) / names.Length;
         for (int i = 0; i < names.Length; i++)
         {
             var go = MenuSceneBuilder.NewUi(bar, "Tab " + names[i], typeof(Image), typeof(Button), typeof(TabHeader));
+            // Each tab takes its share of the bar, so a wider window widens the tabs instead of leaving a gap.
             var rt = (RectTransform)go.transform;
-            rt.anchorMin = rt.anchorMax = new Vector2(0, 0.5f);
-            rt.sizeDelta = new Vector2(width - 10, TabBar - 16);
-            rt.anchoredPosition = new Vector2(Margin + width * (i + 0.5f), 0);
+            rt.anchorMin = new Vector2((float)i / names.Length, 0);
+            rt.anchorMax = new Vector2((float)(i + 1) / names.Length, 1);
+            rt.offsetMin = new Vector2(i == 0 ? Margin : 5, 8);
+            rt.offsetMax = new Vector2(i == names.Length - 1 ? -Margin : -5, -8);
             var off = go.GetComponent<Image>()!;
             off.sprite = Resources.Load<Sprite>("ui/tab-off");
             if (off.sprite is null) off.color = Ink;
@@ -370,17 +370,28 @@ public static class FreePlaySceneBuilder
 
     static void BuildDifficulty(RectTransform row, SongUI cell)
     {
-        var go = TextButton(row, "Difficulty", "ui/button-secondary", "Normal", 150, 66, null);
+        var go = TextButton(row, "Difficulty", "ui/button-secondary", "", 150, 66, null);
         var rt = (RectTransform)go.transform;
         rt.anchorMin = rt.anchorMax = new Vector2(0, 0);
         rt.pivot = new Vector2(0, 0);
         rt.anchoredPosition = new Vector2(250, 30);
-        var choice = go.AddComponent<RowDifficulty>();
-        choice.label = go.transform.Find("Label")!.GetComponent<Text>();
-        Tap(go, go, nameof(RowDifficulty.Next));
+        // A tap steps to the next difficulty; one label per difficulty, the chosen one shown.
+        var choice = go.AddComponent<SelectMode>();
+        var views = new GameObject?[3];
+        string[] names = ["Easy", "Normal", "Hard"];
+        for (int i = 0; i < names.Length; i++)
+        {
+            var label = MenuSceneBuilder.Label(go.transform, names[i], names[i], 27);
+            label.color = Ink;
+            MenuSceneBuilder.Stretch(label.rectTransform);
+            views[i] = label.gameObject;
+        }
+        choice.listDifficultMode = views;
+        choice.updateModeView();
+        Tap(go, go, nameof(SelectMode.NextMode));
         cell.selectMode = choice;
         cell.gSelectMode = go;
-        var guild = RowText(row, "Guide", 22, new Color(Ink.r, Ink.g, Ink.b, 0.6f), TextAnchor.MiddleCenter, 250, 168, 150, 28);
+        var guild = RowText(row, "Guide", 22, new Color(Ink.r, Ink.g, Ink.b, 0.6f), TextAnchor.MiddleCenter, 250, 160, 150, 28);
         guild.text = "Difficult";
         cell.guildText = guild.gameObject;
     }

@@ -14,39 +14,45 @@ public static class GameScenes
     public const string MenuMusic = "menuLoop";
     public const string SelectMusic = "selectLoop";
 
-    /// <summary>How long the home screen's start-up overlay stays on the first start of a run.</summary>
-    public const float HomeStartupSeconds = 1.5f;
-
     static void BuildHome()
     {
         PlayerStateScene.Add(ScreenKind.MAIN_MENU_SCREEN);
-        var home = MenuSceneBuilder.Build("BeatDuel", "tutorial",
-            new ScreenLink("Play", SceneController.SCENE_MODE_SELECT, KeyCode.Return));
-        home.startupOverlaySeconds = HomeStartupSeconds;
+        var home = HomeScreenBuilder.Build();
+        if (TestersOptions.Current.Autoplay) new GameObject("TestersSongStart").AddComponent<TestersSongStart>().home = home;
         var canvas = GameObject.Find("Canvas")!;
-        PlaySongButton.Add(canvas.transform, home);
-        HomeFeedbackButtons.Add(canvas.transform);
+        // Testers' feedback buttons stay on home in debug runs only.
+        if (DebugConsole.IsEnabled) HomeFeedbackButtons.Add(canvas.transform);
+        PromoScene.AddContactNotice(canvas.transform);
+        PromoScene.AddHomeBanner(canvas.transform);
         // Added last, so the toasts and dialogs draw over the screen.
         FeedbackPanels.AddTo(canvas);
+        AddSettingsAndCloset(canvas.transform);
         SceneMusic.Add(MenuMusic);
+    }
+
+    /// <summary>The settings icon and the closet button, kept under the toasts and dialogs.</summary>
+    static void AddSettingsAndCloset(Transform canvas)
+    {
+        SettingsPanelBuilder.AddWithButton(canvas);
+        CosmeticScreenBuilder.AddWithButton(canvas, new Vector2(-20, -24));
+        canvas.Find("SafeArea")?.SetAsLastSibling();
     }
 
     static void BuildModeSelect()
     {
         PlayerStateScene.Add(ScreenKind.MAIN_MENU_SCREEN);
-        MenuSceneBuilder.Build("Modes", "week1",
-            new ScreenLink("Free Play", SceneController.SCENE_LEVEL_SELECT, KeyCode.Return),
-            new ScreenLink("Home", SceneController.SCENE_HOME, KeyCode.Escape));
         // Elsewhere the back key goes back a screen, so only home has the quit prompt.
-        FeedbackPanels.AddTo(GameObject.Find("Canvas")!, withQuitPrompt: false);
+        ModeSelectBuilder.Build();
         SceneMusic.Add(SelectMusic);
-        RemoteScene.AddToModeSelect();
+        // The screen's controller adds the forced-update check when it starts.
+        RemoteScene.AddNetworkMonitor();
     }
 
     static void BuildLevelSelect()
     {
-        PlayerStateScene.Add(ScreenKind.MAIN_MENU_SCREEN);
-        FreePlaySceneBuilder.Build();
+        // As in the game scene: this scene's holder is not the current instance until the scene wakes.
+        var access = PlayerStateScene.Add(ScreenKind.MAIN_MENU_SCREEN);
+        access.listSongController = FreePlaySceneBuilder.Build().listSongController;
         FeedbackPanels.AddTo(GameObject.Find("Canvas")!, withQuitPrompt: false);
         SceneMusic.Add(SelectMusic);
     }

@@ -40,18 +40,21 @@ public static class InSongScreenBuilder
         ui.defaultScoreEffect = RatingPopup(canvas);
         CountDown(canvas, ui);
 
-        ui.gButtonSkip = Button(canvas, "SkipButton", "ui/button-secondary", "Skip", 34);
+        // The skip buttons sit on the bottom edge: they stand on a layer that the banner lifts above itself.
+        var bannerSafe = MenuWidgets.BannerSafeLayer(canvas);
+        ui.gButtonSkip = Button(bannerSafe, "SkipButton", "ui/button-secondary", "Skip", 34);
         Corner(ui.gButtonSkip, new Vector2(1, 0), new Vector2(-24, 40), 220, 76);
         ui.gButtonSkip.GetComponent<Button>()!.onClick.AddListener(game.SkipAnimation);
         ui.gButtonSkip.SetActive(false);
-        ui.gButtonSkipTutorial = Button(canvas, "SkipTutorialButton", "ui/button-secondary", "Skip tutorial", 30);
+        ui.gButtonSkipTutorial = Button(bannerSafe, "SkipTutorialButton", "ui/button-secondary", "Skip tutorial", 30);
         Corner(ui.gButtonSkipTutorial, new Vector2(0, 0), new Vector2(24, 40), 260, 76);
         ui.gButtonSkipTutorial.SetActive(false);
 
         ui.gReplayScreen = RevivePanel(canvas, ui, "ReplayScreen", "Continue?", withButtons: true);
         ui.gReplayAutoScreen = RevivePanel(canvas, ui, "ReplayAutoScreen", "Revive with an ad", withButtons: false);
         EndScreensBuilder.Build(canvas, ui, game);
-        StoryScreensBuilder.Build(canvas, ui, game);
+        // The dialogue box stands on the bottom edge too, so it rises with the skip buttons.
+        StoryScreensBuilder.Build(bannerSafe, ui, game);
         // The pause menu draws over everything it pauses.
         pauseMenu.transform.SetAsLastSibling();
         if (TestersOptions.Current.HudShowcase is { } showcase)
@@ -193,12 +196,17 @@ public static class InSongScreenBuilder
 
     static GameObject PauseMenu(Transform canvas, GameUI ui)
     {
-        var (menu, box) = Dialog(canvas, "PauseMenu", "PAUSED", 520);
+        var (menu, box) = Dialog(canvas, "PauseMenu", "PAUSED", 650);
         var resume = Button(box, "Resume", "ui/button-primary", "Resume", 40);
-        Centre((RectTransform)resume.transform, 0, -20, 340, 110);
+        Centre((RectTransform)resume.transform, 0, 100, 340, 110);
         resume.GetComponent<Button>()!.onClick.AddListener(() => ui.OnPauseScreenPlayButtonClick(menu));
+        // The settings open over the pause menu; what they change holds from the next note placed.
+        var settingsPanel = SettingsPanelBuilder.Build(canvas);
+        var settings = Button(box, "Settings", "ui/button-secondary", "Settings", 40);
+        Centre((RectTransform)settings.transform, 0, -30, 340, 110);
+        settings.GetComponent<Button>()!.onClick.AddListener(() => SettingsPanelBuilder.Open(settingsPanel));
         var exit = Button(box, "Exit", "ui/button-danger", "Home", 40);
-        Centre((RectTransform)exit.transform, 0, -150, 340, 110);
+        Centre((RectTransform)exit.transform, 0, -160, 340, 110);
         exit.GetComponent<Button>()!.onClick.AddListener(() => ui.OnPauseScreenExitButtonClick(menu));
         menu.SetActive(false);
         return menu;

@@ -1,14 +1,8 @@
 namespace BeatDuel.Game.Scenes;
 
-/// <summary>What the remote subsystem places in a screen: the forced-update check and the network monitor.</summary>
+/// <summary>What the remote subsystem places in a screen: the network monitor (mode select adds its own forced-update check).</summary>
 public static class RemoteScene
 {
-    public static void AddToModeSelect()
-    {
-        new GameObject(nameof(FrcUpdt)).AddComponent<FrcUpdt>();
-        AddNetworkMonitor();
-    }
-
     /// <summary>A monitor on the configured ping address; the periodic check stays off until a screen switches it on.</summary>
     public static NetworkConnectionStatus AddNetworkMonitor()
     {

@@ -44,7 +44,7 @@ public class ListSongController : ScriptBehaviour, IRecyclingListSource
     public static List<string> listNewSongIds = new();
 
     static readonly Song noticeSong = new(NoticeSongId, "", "", "", false, false, true, true);
-    // Reused by every search: the singer pass must not add a song the name pass took.
+    // Reused by every search: the singer pass adds a song once, even when the source lists it twice.
     static readonly HashSet<Song> searchTaken = new(ReferenceEqualityComparer.Instance);
 
     [NonCloned] bool startedUp;
@@ -135,7 +135,7 @@ public class ListSongController : ScriptBehaviour, IRecyclingListSource
                 }
                 break;
             case SEARCH_SONGS:
-                listSongs = searchSongs(search);
+                SearchInto(search, listSongs);
                 if (listSongs.Count == 0)
                 {
                     if (informText.IsAlive()) informText.gameObject.SetActive(true);
@@ -232,29 +232,32 @@ public class ListSongController : ScriptBehaviour, IRecyclingListSource
     /// </summary>
     public List<Song> searchSongs(string text)
     {
+        var result = new List<Song>();
+        SearchInto(text, result);
+        return result;
+    }
+
+    /// <summary>The search into a list of the caller's: a keystroke at a large catalogue then reuses the lists it had.</summary>
+    void SearchInto(string text, List<Song> result)
+    {
         // Typed text may come decomposed (a letter and its accent apart); the table knows the composed letters.
         string t = StringUtils.ConvertStringToUnUnicode(text.IsNormalized(NormalizationForm.FormC) ? text : text.Normalize(NormalizationForm.FormC));
         var source = lastSearchText.Length == 0 || !t.Contains(lastSearchText, StringComparison.Ordinal) ? Catalogue : listSongsSearched;
-        var result = new List<Song>();
+        result.Clear();
         searchTaken.Clear();
+        for (int i = 0; i < source.Count; i++)
+            if (Has(source[i].songNameUnicode, t)) result.Add(source[i]);
+        // A song the name pass took matches by name again; only singer-only matches need remembering.
         for (int i = 0; i < source.Count; i++)
         {
             var song = source[i];
-            if (Has(song.songNameUnicode, t))
-            {
-                result.Add(song);
-                searchTaken.Add(song);
-            }
-        }
-        for (int i = 0; i < source.Count; i++)
-        {
-            var song = source[i];
-            if (Has(song.singerUnicode, t) && searchTaken.Add(song)) result.Add(song);
+            if (Has(song.singerUnicode, t) && !Has(song.songNameUnicode, t) && searchTaken.Add(song)) result.Add(song);
         }
         searchTaken.Clear();
-        listSongsSearched = new List<Song>(result);
+        // The copy is taken after the passes: while typing on, the source is this very list.
+        listSongsSearched.Clear();
+        listSongsSearched.AddRange(result);
         lastSearchText = t;
-        return result;
     }
 
     static bool Has(string? field, string t) => field is not null && field.Contains(t, StringComparison.OrdinalIgnoreCase);

@@ -11,11 +11,15 @@ public static class PlayNetworkCheck
     /// <summary>Real seconds the monitor has to answer before the check reports no network.</summary>
     public static float timeoutSeconds = 5f;
 
-    /// <summary>
-    /// Starts the monitor's check and hands it the callback. The connectivity monitor has not landed, so there is
-    /// none yet and every check reports no network; this is the one place that will call it.
-    /// </summary>
+    /// <summary>Stands in for the connectivity monitor's check (tests script it); unset, the scene's monitor is asked.</summary>
     public static Action<Action<bool>>? monitorCheck;
+
+    static Action<Action<bool>>? Monitor()
+    {
+        if (monitorCheck is not null) return monitorCheck;
+        var monitor = NetworkConnectionStatus.ins;
+        return monitor.IsAlive() && monitor.isActiveAndEnabled ? monitor.checkNetwork : null;
+    }
 
     static PlayNetworkCheck() => EngineSystems.OnReset(() =>
     {
@@ -25,7 +29,7 @@ public static class PlayNetworkCheck
 
     public static void Check(ScriptBehaviour owner, Action<bool> done)
     {
-        var check = monitorCheck;
+        var check = Monitor();
         if (check is null || !owner.IsAlive() || !owner.isActiveAndEnabled)
         {
             done(false);

@@ -36,8 +36,30 @@ public partial class GameStatic : ScriptBehaviour
         initSongUnlockStatus();
     }
 
+    // Keys are made once per prefix and song: every row that scrolls into the song list reads several.
+    static readonly Dictionary<string, Dictionary<string, string>> keyCache = new(StringComparer.Ordinal);
+
     /// <summary>The stored key for a song, or null (logged) when the id could escape its key.</summary>
-    static string? SongKey(string prefix, string? id) => SongIds.Check(id, "the key " + prefix) ? prefix + id : null;
+    static string? SongKey(string prefix, string? id)
+    {
+        if (id is not null && Cached(prefix, id, out var key)) return key;
+        return SongIds.Check(id, "the key " + prefix) ? Remember(prefix, id!) : null;
+    }
+
+    static bool Cached(string prefix, string id, out string? key)
+    {
+        key = null;
+        return keyCache.TryGetValue(prefix, out var byId) && byId.TryGetValue(id, out key);
+    }
+
+    static string Remember(string prefix, string id)
+    {
+        if (!keyCache.TryGetValue(prefix, out var byId)) keyCache[prefix] = byId = new Dictionary<string, string>(StringComparer.Ordinal);
+        return byId[id] = prefix + id;
+    }
+
+    /// <summary>"high_score_" and a score key (a song id, "week-" and a number, …), made once per key.</summary>
+    static string HighScoreKey(string key) => key is not null && Cached("high_score_", key, out var made) ? made! : Remember("high_score_", key ?? "");
 
     static void SetAndSave(string? key, int value)
     {
@@ -90,10 +112,10 @@ public partial class GameStatic : ScriptBehaviour
 
     public void setListLastSongsUnlock(string text) => SetAndSave("last_songs_unlock", text);
 
-    public static int getHighScore(string key) => Prefs.GetInt("high_score_" + key, 0);
+    public static int getHighScore(string key) => Prefs.GetInt(HighScoreKey(key), 0);
 
     /// <summary>Keeps the best: writes (and saves) only a score above the stored one.</summary>
-    public static bool saveHighScore(string key, int score) => SaveIfHigher("high_score_" + key, score);
+    public static bool saveHighScore(string key, int score) => SaveIfHigher(HighScoreKey(key), score);
 
     public static int getHighScoreStar(string id) => Read(SongKey("high_score_star_", id));
 

@@ -5,6 +5,8 @@ public class HighScore : ScriptBehaviour
 {
     public string id = "";
     bool refreshedOnce;
+    Text? label;
+    int shownScore = -1;
 
     protected override void OnEnable()
     {
@@ -16,9 +18,14 @@ public class HighScore : ScriptBehaviour
     public void RefreshInfo(string key)
     {
         id = key;
-        var label = GetComponent<Text>() ?? GetComponentInChildren<Text>(true);
+        if (!label.IsAlive()) label = GetComponent<Text>() ?? GetComponentInChildren<Text>(true);
         int score = GameStatic.getHighScore(key);
-        if (label is not null) label.text = "Highscore: " + StringUtils.getNumberDot(score);
+        // A label reused for row after row formats only when the score it shows changes.
+        if (label is not null && (score != shownScore || label.text.Length == 0))
+        {
+            label.text = "Highscore: " + StringUtils.getNumberDot(score);
+            shownScore = score;
+        }
         gameObject.SetActive(score > 0);
     }
 }

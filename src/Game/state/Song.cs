@@ -68,14 +68,26 @@ public class Song
     public void UnlockSwapCharacter()
     {
         if (!SongIds.Check(id, "the swap unlock")) return;
-        Prefs.SetInt("IsUnlockChar2" + id, 1);
+        Prefs.SetInt(SwapKey()!, 1);
         Prefs.Save();
     }
 
     public bool IsSwapCharacterUnlocked()
     {
-        if (SongIds.IsSafe(id) && Prefs.GetInt("IsUnlockChar2" + id, 0) > 0) return true;
+        if (SwapKey() is { } key && Prefs.GetInt(key, 0) > 0) return true;
         return id is not null && BuiltInSongs.defaultUnlockSongIds.Contains(id);
+    }
+
+    [NonSerialized] string? swapKeyId;
+    [NonSerialized] string? swapKey;
+
+    /// <summary>The stored key of the swapped side, made once per id (song rows read it as they scroll in).</summary>
+    string? SwapKey()
+    {
+        if (swapKey is not null && ReferenceEquals(swapKeyId, id)) return swapKey;
+        if (!SongIds.IsSafe(id)) return null;
+        swapKeyId = id;
+        return swapKey = "IsUnlockChar2" + id;
     }
 
     public void LogInfo() =>

@@ -316,6 +316,43 @@ public class AudioSourceTests
         Assert.Equal(1.5f, s.time);
     }
 
+    /// <summary>A device whose reported playhead trails what it has played, as a real device's coarse reports can.</summary>
+    sealed class TrailingDevice : VirtualAudioBackend
+    {
+        public override string Name => "trailing device";
+        public override double Now => Time.realtimeSinceStartupAsDouble;
+    }
+
+    [Theory]
+    [InlineData(0.0, 0.0)]
+    [InlineData(-0.2, 0.0)]
+    [InlineData(-0.2, 0.05)]
+    [InlineData(-0.7, 0.0)]   // further behind than the clock may run on: the end is shown all the same
+    public void AClipPlayedToItsEndShowsItsLengthBeforeItStopsAndRewinds(double reportOffset, double latency)
+    {
+        using var host = new EngineHost();
+        AudioEngine.Install(new TrailingDevice { ReportOffset = reportOffset });
+        try
+        {
+            AudioSettings.outputLatency = latency;
+            var s = Source(3);
+            s.Play();
+            double last = 0, atStop = -1;
+            int frames = 0;
+            while (s.isPlaying && frames++ < 400)
+            {
+                Assert.True(s.timeAsDouble >= last, $"ran backwards from {last} to {s.timeAsDouble}");
+                last = s.timeAsDouble;
+                host.Step(Frame);
+                if (!s.isPlaying) atStop = last;
+            }
+            Assert.Equal(3.0, atStop, 6);
+            Assert.InRange(frames * Frame, 3.0, 3.0 + latency + 0.6);
+            Assert.Equal(0.0, s.timeAsDouble);
+        }
+        finally { AudioEngine.Uninstall(); }
+    }
+
     [Fact]
     public void NoDeviceFallsBackToTheSilentBackend()
     {

@@ -67,6 +67,8 @@ public class AssetPackTests : IDisposable
     [InlineData("C:/evil.txt", 0, "unsafe entry name 'C:/evil.txt'")]
     [InlineData("maps\\evil.txt", 0, "unsafe entry name 'maps\\evil.txt'")]
     [InlineData("maps/link.txt", 0xA1FF, "symbolic link entry 'maps/link.txt'")]
+    [InlineData("/", 0, "unsafe entry name '/'")]
+    [InlineData("OK.txt", 0, "entry 'OK.txt' differs only in case from 'ok.txt'")]
     public void PackWithAnUnsafeEntryIsRejectedWhole(string entry, int mode, string why)
     {
         using var host = new EngineHost();

@@ -16,10 +16,19 @@ public sealed class VideoHeaderTests
     [InlineData("""{ "frameRate": 30, "width": 4, "height": 4, "frameCount": [3] }""", "/frameCount: a whole number from 1 to 1000000 expected")]
     [InlineData("""{ "frameRate": 30, "width": 4, "height": 4, "audio": 7 }""", "/audio: a file name expected")]
     [InlineData("""[ 30 ]""", "/: an object expected")]
+    [InlineData("""{ "frameRate": 1e-300, "width": 4, "height": 4 }""", "/frameRate: 3 frames at this rate last over 86400 s")]
+    [InlineData("""{ "frameRate": 0.01, "width": 4, "height": 4, "frameCount": 1000 }""", "/frameRate: 1000 frames at this rate last over 86400 s")]
     public void HeaderWithAValueOfTheWrongKindNamesWhereAndWhy(string json, string expected)
     {
         var e = Assert.Throws<InvalidDataException>(() => Parse(json));
         Assert.Equal($"video.json: {expected}", e.Message);
+    }
+
+    [Fact]
+    public void ASlowVideoUpToADayLongIsStillAccepted()
+    {
+        var header = Parse("""{ "frameRate": 0.01, "width": 4, "height": 4, "frameCount": 864 }""");
+        Assert.Equal(86400, header.Length, 6);
     }
 
     [Fact]

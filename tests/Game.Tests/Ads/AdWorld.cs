@@ -8,34 +8,26 @@ namespace BeatDuel.Game.Tests.Ads;
 /// </summary>
 internal sealed class AdWorld : IDisposable
 {
+    readonly SimulatedAds ads;
+
     public AdWorld(bool firstOn = true, bool secondOn = false, int seed = 7)
     {
         Host = new EngineHost(ContentFolder.Root, seed: seed);
         MainThread = Environment.CurrentManagedThreadId;
-        First = new MarqueeNetwork(new AdNetworkSettings { enabled = firstOn, seed = seed, bannerRefresh = 0 }, FirstReports);
-        Second = new ReelNetwork(new AdNetworkSettings { enabled = secondOn, seed = seed }, SecondReports);
-        AdNetworks.Install(First, Second);
-        Manager = AdsManager.Create();
+        ads = new SimulatedAds(Host, firstOn, secondOn, seed);
     }
 
     public EngineHost Host { get; }
     public int MainThread { get; }
-    public HeldReports FirstReports { get; } = new();
-    public HeldReports SecondReports { get; } = new();
-    public MarqueeNetwork First { get; }
-    public ReelNetwork Second { get; }
-    public AdsManager Manager { get; }
+    public HeldReports FirstReports => ads.FirstReports;
+    public HeldReports SecondReports => ads.SecondReports;
+    public MarqueeNetwork First => ads.First;
+    public ReelNetwork Second => ads.Second;
+    public AdsManager Manager => ads.Manager;
 
-    /// <summary>Releases the networks' reports on a worker and steps until none is left to hand over.</summary>
-    public void Settle()
-    {
-        for (int round = 0; round < 20; round++)
-        {
-            Host.Step();
-            int ran = FirstReports.ReleaseOnWorker() + SecondReports.ReleaseOnWorker();
-            if (ran == 0 && AdMainThread.Pending == 0) return;
-        }
-    }
+    public void Settle() => ads.Settle();
+
+    public void Watch(double? seconds = null) => ads.Watch(seconds);
 
     /// <summary>Steps the manual clock to <paramref name="seconds"/> since start-up.</summary>
     public void At(double seconds)

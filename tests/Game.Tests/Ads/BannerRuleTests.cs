@@ -60,8 +60,10 @@ public class BannerRuleTests
     {
         using var w = new AdWorld();
         w.Host.Step();
+        w.Host.StepSeconds(w.First.Settings.initDelay);
         w.FirstReports.ReleaseOnWorker();
         w.Host.Step();
+        Assert.NotNull(w.Manager.bannerView);
         // The start-up show asked for the banner; the player's first song hides it before it loads.
         w.Manager.hideBannerView(false);
         w.Settle();

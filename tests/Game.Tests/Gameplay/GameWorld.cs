@@ -45,9 +45,9 @@ public class ClockMusicPlayer : MusicPlayer
 internal sealed class GameWorld : IDisposable
 {
     public GameWorld(IEnumerable<(float start, int lane, float length, bool player)>? notes = null, bool startLevel = true,
-        float songLength = 60f, int maxHealth = 0)
+        float songLength = 60f, int maxHealth = 0, string? contentRoot = null)
     {
-        Host = new EngineHost();
+        Host = new EngineHost(contentRoot);
         Screen.SetSize(540, 960);
         if (startLevel)
         {

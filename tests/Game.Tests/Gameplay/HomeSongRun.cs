@@ -1,6 +1,6 @@
 namespace BeatDuel.Game.Tests.Gameplay;
 
-/// <summary>The generated content headless: home's play button starts week 1's first song (or the song named), which plays itself.</summary>
+/// <summary>The generated content headless: the testers' start on home plays week 1's first song (or the song named), which plays itself.</summary>
 internal static class HomeSongRun
 {
     public static void Play(Action<EngineHost, GameController> body, int maxFrames = 2000, string? songId = null)
@@ -15,8 +15,9 @@ internal static class HomeSongRun
             TestersOptions.Use(new TestersOptions { Autoplay = true });
             host.LoadScene(SceneController.SCENE_HOME);
             host.Step();
-            if (songId is null) EngineObject.FindObjectOfType<PlaySongButton>()!.Press();
-            else EngineObject.FindObjectOfType<PlaceholderScreen>()!.PlaySong(songId);
+            var start = EngineObject.FindObjectOfType<TestersSongStart>()!;
+            if (songId is null) start.PlayFirstStorySong(1);
+            else start.PlaySong(songId);
             // A video song's media open on a worker, so its start is waited for in real time too.
             bool Started() => GameController.THIS.IsAlive() && GameController.THIS.isStarted;
             Assert.True(songId is null ? host.StepUntil(Started, maxFrames) : host.StepUntilReal(Started, 30));

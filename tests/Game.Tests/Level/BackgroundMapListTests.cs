@@ -36,7 +36,7 @@ public sealed class BackgroundMapListTests : IDisposable
         var picker = new GameObject("Picker").AddComponent<CharacterSelect>();
         picker.selectId = "MAP-";
         var list = new GameObject("List").AddComponent<MapSelectListLoad>();
-        picker.cellParent = list.transform;
+        picker.tParentIcon = list.transform;
         list.BGSelect = picker;
         list.prefab = template;
         return list;
@@ -75,8 +75,8 @@ public sealed class BackgroundMapListTests : IDisposable
         Assert.Equal("Default Map\n-----------\n", first.GetComponentInChildren<Text>(true)!.text);
         Assert.False(first.image!.gameObject.activeSelf);
         Assert.True(first.isInUse);
-        Assert.True(first.isLocked);
-        Assert.Same(first, list.BGSelect.currentCell);
+        Assert.True(first.isLock);
+        Assert.Same(first, list.BGSelect.selectedCell);
         var song2 = list.transform.GetChild(1).GetComponent<CharacterSelectCell>()!;
         Assert.Equal("Singer 2\n-----------\nName 2", song2.GetComponentInChildren<Text>(true)!.text);
         Assert.False(song2.isInUse);
@@ -92,7 +92,7 @@ public sealed class BackgroundMapListTests : IDisposable
         host.StepFrames(20, 0.02);
         var cells = Enumerable.Range(0, list.transform.childCount).Select(i => list.transform.GetChild(i).GetComponent<CharacterSelectCell>()!).ToArray();
         Assert.Equal([false, false, true, false], cells.Select(c => c.isInUse));
-        Assert.Equal([true, true, false, true], cells.Select(c => c.isLocked));
+        Assert.Equal([true, true, false, true], cells.Select(c => c.isLock));
     }
 
     [Fact]

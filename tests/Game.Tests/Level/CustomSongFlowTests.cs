@@ -153,7 +153,7 @@ public class CustomSongFlowTests
         using var w = new FlowWorld();
         LevelController.ins!.customSongData = FixedAnalysis();
         w.Flow.characterSelect!.Open(w.Flow.EnterGame);
-        w.Flow.characterSelect.PressNext();
+        w.Flow.characterSelect.onNextClick();
         w.Host.Step();
         Assert.Equal(["No ads! Please try again later!"], w.Toasts);
         Assert.True(w.Host.Log.Contains("No ads avaiable now"));

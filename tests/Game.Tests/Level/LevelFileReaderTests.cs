@@ -126,6 +126,17 @@ public sealed class LevelFileReaderTests : IDisposable
     }
 
     [Fact]
+    public void AnOversizedPersistentChartIsRefusedUnreadWithItsCapInTheLog()
+    {
+        using (var f = new FileStream(Path.Combine(data, "huge.json"), FileMode.Create)) f.SetLength(2L * 1024 * 1024 * 1024);
+        long before = GC.GetTotalAllocatedBytes(true);
+        Assert.Null(LevelFileData.TryLoad("huge", "huge", null, out var error));
+        Assert.InRange(GC.GetTotalAllocatedBytes(true) - before, 0, 16L * 1024 * 1024);
+        Assert.Equal("No level data for huge", error);
+        Assert.Contains($"Data file huge.json: 'huge.json' is larger than the limit of {ImageDownloader.MaxTextBytes} bytes", host.Log.Errors);
+    }
+
+    [Fact]
     public void ShortKeysExpandInTheirOrderOverKeysAndValuesAlike()
     {
         Assert.Equal(15, LevelFileData.ShortKeys.Count);
@@ -298,6 +309,73 @@ public sealed class LevelFileReaderTests : IDisposable
             Assert.All(groups.SelectMany(g => g), item => Assert.NotEmpty((List<LevelNoteData>)item["notes"]!));
         }
         Assert.Empty(game.Log.Errors);
+        Assert.DoesNotContain(game.Log.Entries, e => e.Type == LogType.Warning);
+    }
+
+    IEnumerable<string> Warnings => host.Log.Entries.Where(e => e.Type == LogType.Warning).Select(e => e.Message);
+
+    /// <summary>Every float the chart left in its tables, segments, groups and notes alike.</summary>
+    static IEnumerable<float> Floats(LevelFileData level)
+    {
+        yield return level.speedOffset;
+        foreach (var segment in level.listSegment)
+        {
+            yield return (float)segment["speed"]!;
+            foreach (var group in ((List<NoteGroup>)segment["notes"]!).SelectMany(g => g))
+            {
+                foreach (var key in new[] { "length", "size_y", "start_time", "speed" }) yield return (float)group[key]!;
+                foreach (var n in ((List<LevelNoteData>)group["notes"]!).Concat((List<LevelNoteData>)group["extra_notes"]!))
+                    foreach (var f in new[] { n.time, n.volume, n.length, n.subSizeY }) yield return f;
+            }
+        }
+    }
+
+    const string Group = "{\"start_time\":1.5,\"notes\":[{\"note_id\":1}]}";
+
+    [Theory]
+    [InlineData("\"speed_offset\":1e39", "speed_offset: a finite number expected")]
+    [InlineData("\"speed_offset\":-2e7", "speed_offset: out of range")]
+    [InlineData("\"num_note\":1e309", "num_note: an integer in range expected")]
+    [InlineData("\"num_note\":5000000", "num_note: 5000000 is out of range (0 to 1000000)")]
+    [InlineData("\"num_note\":-4", "num_note: -4 is out of range (0 to 1000000)")]
+    [InlineData("\"bpm\":\"120\"", "bpm: a number expected")]
+    [InlineData("\"track_1\":[{\"speed\":1e39,\"notes\":[[" + Group + "]]}]", "track_1[0].speed: a finite number expected")]
+    [InlineData("\"track_1\":[{\"start_time\":30000000000,\"notes\":[[" + Group + "]]}]", "track_1[0].start_time: an integer in range expected")]
+    [InlineData("\"track_1\":[{\"notes\":[[{\"start_time\":1e39,\"notes\":[{}]}]]}]", "track_1[0].notes[0][0].start_time: a finite number expected")]
+    [InlineData("\"track_1\":[{\"notes\":[[{\"length\":1e30,\"notes\":[{}]}]]}]", "track_1[0].notes[0][0].length: out of range")]
+    [InlineData("\"track_1\":[{\"notes\":[[{\"notes\":[{\"start_time\":\"soon\"}]}]]}]", "track_1[0].notes[0][0].notes[0].start_time: a number expected")]
+    [InlineData("\"track_1\":[{\"notes\":[[{\"notes\":[{}],\"extra_notes\":[{\"offset_time\":true}]}]]}]", "track_1[0].notes[0][0].extra_notes[0].offset_time: a number expected")]
+    public void InfiniteAbsurdOrMistypedNumbersAreRefusedWithTheirPathAndReadAsZero(string keys, string warning)
+    {
+        BuiltIn("odd", "{" + keys + "}");
+        var level = new LevelFileData("odd", "odd", null);
+        Assert.Equal(["Level file odd: " + warning + "; read as 0"], Warnings);
+        Assert.All(Floats(level), f => Assert.True(f == 0f || f == 1.5f, $"value {f} left in play"));
+        Assert.Equal(0, level.numNote);
+        Assert.Equal(0, level.bpm);
+        Assert.Equal(0, MusicController.BonusBatches(level.numNote));
+        Assert.Empty(host.Log.Errors);
+    }
+
+    [Fact]
+    public void ARepeatedWarningIsShownThreeTimesThenCountedOnceAtTheEndOfTheRead()
+    {
+        var groups = string.Join(",", Enumerable.Repeat("{\"length\":\"long\",\"notes\":[{}]}", 1000));
+        var empty = string.Join(",", Enumerable.Repeat("[]", 500));
+        BuiltIn("flood", "{\"track_1\":[{\"notes\":[[" + groups + "]," + empty + "]}]}");
+        var level = new LevelFileData("flood", "flood", null);
+        Assert.Equal(501, ((List<NoteGroup>)level.listSegment[0]["notes"]!).Count);
+        Assert.Equal(
+        [
+            "Level file flood: track_1[0].notes[0][0].length: a number expected; read as 0",
+            "Level file flood: track_1[0].notes[0][1].length: a number expected; read as 0",
+            "Level file flood: track_1[0].notes[0][2].length: a number expected; read as 0",
+            "Level file flood: track_1[0].notes[1]: no note in its first group; skipped in play",
+            "Level file flood: track_1[0].notes[2]: no note in its first group; skipped in play",
+            "Level file flood: track_1[0].notes[3]: no note in its first group; skipped in play",
+            "Level file flood: 997 more warnings of \"length: a number expected\" not shown (1000 in all)",
+            "Level file flood: 497 more warnings of \"slot without notes\" not shown (500 in all)",
+        ], Warnings);
     }
 
     static string Describe(LevelFileData level) => JsonSerializer.Serialize(new

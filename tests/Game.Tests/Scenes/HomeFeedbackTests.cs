@@ -3,15 +3,19 @@ using BeatDuel.Game.Tests.UI;
 
 namespace BeatDuel.Game.Tests.Scenes;
 
-/// <summary>The home placeholder's feedback: a toast button, the common dialog, the quit prompt and the menu music.</summary>
+/// <summary>Home's feedback: the testers' toast button and common dialog, the quit prompt and the menu music.</summary>
 public class HomeFeedbackTests
 {
     static AudioWorld Home()
     {
         var w = new AudioWorld();
+        // The feedback buttons are testers' furniture; a later launch goes on to mode select.
+        DebugConsole.Enable();
+        Prefs.SetInt(PlayCounterPrefs.NUMBER_TIME_PLAY_GAME, 1);
         GameScenes.RegisterAll();
         w.Host.LoadScene(SceneController.SCENE_HOME);
-        w.Host.StepSeconds(GameScenes.HomeStartupSeconds + 0.4);
+        w.Host.Step();
+        Assert.True(w.Host.StepUntil(() => !SceneLoading.Instance.IsShown, 900));
         return w;
     }
 

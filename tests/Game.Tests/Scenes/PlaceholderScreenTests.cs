@@ -28,38 +28,41 @@ public class PlaceholderScreenTests
     {
         using var host = new EngineHost(ContentFolder.Root);
         var audio = new RecordingAudioBackend();
+        Prefs.SetInt(PlayCounterPrefs.NUMBER_TIME_PLAY_GAME, 1);
         GameScenes.RegisterAll();
         host.LoadScene(SceneController.SCENE_HOME);
         host.Step();
 
-        // The first home start of a run shows the overlay for its start-up, then ends it.
+        // The first home start of a run keeps the overlay for its start-up, then ends it.
         Assert.True(SceneLoading.Instance.IsShown);
-        host.StepSeconds(GameScenes.HomeStartupSeconds + 0.3);
-        Assert.False(SceneLoading.Instance.IsShown);
+        Assert.True(host.StepUntil(() => !SceneLoading.Instance.IsShown, 900));
 
+        // Home's next screen is already loaded: Return lets it in.
         Press(host, KeyCode.Return);
-        Assert.True(SceneLoading.Instance.IsShown);
         Assert.NotEqual(-1, FramesUntil(host, SceneController.SCENE_MODE_SELECT));
         host.StepSeconds(0.3);
         Assert.False(SceneLoading.Instance.IsShown);
 
         Press(host, KeyCode.Escape);
+        Assert.True(SceneLoading.Instance.IsShown);
         Assert.NotEqual(-1, FramesUntil(host, SceneController.SCENE_HOME));
-        // Coming back, home ends the overlay at once.
+        // Coming back, home ends the overlay as soon as mode select is loaded again.
         host.StepSeconds(0.3);
         Assert.False(SceneLoading.Instance.IsShown);
-        Assert.Equal(2, audio.OneShots.Count(name => name == "menuConfirm"));
+        Assert.Equal((1, 1), (audio.OneShots.Count(name => name == "menuConfirm"), audio.OneShots.Count(name => name == "tapClick")));
         audio.Uninstall();
     }
 
     [Fact]
-    public void TheHomeButtonSwitchesToo()
+    public void ATapOnHomeSwitchesToo()
     {
         using var host = new EngineHost(ContentFolder.Root);
+        Prefs.SetInt(PlayCounterPrefs.NUMBER_TIME_PLAY_GAME, 1);
         GameScenes.RegisterAll();
         host.LoadScene(SceneController.SCENE_HOME);
         host.Step();
-        var button = GameObject.Find("Canvas/Button Play")!.GetComponent<Button>()!;
+        Assert.True(host.StepUntil(() => !SceneLoading.Instance.IsShown, 900));
+        var button = GameObject.Find("Canvas/Background")!.GetComponent<Button>()!;
         button.onClick.Invoke();
         Assert.NotEqual(-1, FramesUntil(host, SceneController.SCENE_MODE_SELECT));
     }
@@ -76,9 +79,8 @@ public class PlaceholderScreenTests
             host.Step();
             Assert.NotNull(GameObject.Find("Canvas/Background")!.GetComponent<Image>()!.sprite);
             Assert.NotNull(GameObject.Find("Canvas/Title"));
-            // Free play has its own screen now.
-            if (scene == SceneController.SCENE_LEVEL_SELECT) Assert.NotNull(EngineObject.FindObjectOfType<BeatDuel.Game.Songlist.FreePlayController>());
-            else Assert.NotNull(EngineObject.FindObjectOfType<PlaceholderScreen>());
+            // Each screen has its own controller now.
+            Assert.NotNull(EngineObject.FindObjectOfType<SceneController>());
         }
         Assert.Empty(host.Log.Errors);
     }

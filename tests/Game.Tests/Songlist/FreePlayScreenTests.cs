@@ -1,4 +1,5 @@
 using BeatDuel.Game.Songlist;
+using BeatDuel.Game.Tests.Content;
 
 namespace BeatDuel.Game.Tests.Songlist;
 
@@ -104,5 +105,25 @@ public class FreePlayScreenTests
         screen.hideUnlockSongScreen();
         Assert.False(popup.activeSelf);
         Assert.Equal("", screen.unlockSongID);
+    }
+
+    [Fact]
+    public void TheGamesOwnScreenListsTheCatalogueAndThePlayerStateReachesIt()
+    {
+        using var host = new EngineHost(ContentFolder.Root);
+        GameScenes.RegisterAll();
+        host.LoadScene(SceneController.SCENE_LEVEL_SELECT);
+        host.StepFrames(3);
+        var list = EngineObject.FindObjectOfType<ListSongController>()!;
+        Assert.Same(list, GameStatic.ins!.listSongController);
+        Assert.Equal(LevelController.ins!.listSong.Count, list.listSongs.Count);
+        Assert.Empty(host.Log.Errors);
+        Assert.DoesNotContain(host.Log.Messages, m => m.StartsWith("Refused", StringComparison.Ordinal));
+
+        // An unlock made by the player state shows on the row at once.
+        var id = list.listSongs[1].id!;
+        GameStatic.ins.UnlockSong(id, false);
+        var row = (SongUI)list.scroller!.CellAt(1)!;
+        Assert.True(row.unlockGroup!.activeSelf);
     }
 }

@@ -45,6 +45,8 @@ public static class StageTemplates
         }
 
         yield return ($"notes/{DefaultNote}.prefab", Write(NoteTheme(DefaultNote, "notes/default")));
+        foreach (var theme in NoteArt.Themes) yield return ($"notes/{NoteThemeId(theme)}.prefab", Write(PlayableNoteTheme(NoteThemeId(theme), "notes/" + theme.Folder)));
+        foreach (var weapon in Cosmetics.Weapons) yield return ($"weapons/{weapon.Id}.prefab", Write(WeaponTemplate(weapon)));
         yield return VideoCatalog();
     }
 
@@ -322,6 +324,135 @@ public static class StageTemplates
             new JsonObject { ["type"] = "TimeMusicTrigger", ["timeTrigger"] = LetterGameAt, ["listTrigger"] = new JsonArray(Ref("LetterGameCue")) }),
     };
 
+    public static string NoteThemeId(NoteArt.Theme theme) => "note-" + theme.Folder;
+
+    /// <summary>A weapon: its prop sprite above the holding singer and how it sits in the hand.</summary>
+    private static JsonObject WeaponTemplate(Cosmetics.Weapon weapon) => new()
+    {
+        ["name"] = weapon.Id,
+        ["components"] = new JsonArray(
+            new JsonObject { ["type"] = "SpriteRenderer", ["sprite"] = Res($"weapons/{weapon.Id}"), ["sortingOrder"] = 1001 },
+            new JsonObject
+            {
+                ["type"] = "WeaponProperty",
+                ["offsetPosition"] = Vec(0.15f, 0.35f, 0),
+                ["offsetRotation"] = Vec(0, 0, weapon.Angle),
+                ["offsetScale"] = Vec(0.8f, 0.8f, 1),
+                ["description"] = "Held by the singer on stage.",
+            }),
+    };
+
+    // Theme art is read at 100 px a unit; the game's own notes are drawn at 160, so theme pieces are scaled to match.
+    private const float ThemeArtScale = 100f / 160f, NoteSize = 1.6f, ThemeTapLineY = -2.9f, LaneGap = 1.3f;
+
+    private static JsonArray LaneSprites(string art, string piece) =>
+        new(Palette.LaneNames.Select(n => (JsonNode)Res($"{art}/{piece}-{n}")).ToArray());
+
+    private static JsonObject SpriteChild(string name, string sprite, float x, float y, float scale, int order) => new()
+    {
+        ["name"] = name,
+        ["position"] = Vec(x, y),
+        ["scale"] = Vec(scale, scale, 1),
+        ["components"] = new JsonArray(new JsonObject { ["type"] = "SpriteRenderer", ["sprite"] = Res(sprite), ["sortingOrder"] = order }),
+    };
+
+    /// <summary>The note look of a theme: its lane sprites for both sides.</summary>
+    private static JsonObject NoteLook(string art, string root, bool isLong)
+    {
+        var look = new JsonObject
+        {
+            ["type"] = "BoxBase",
+            ["iconSpriteList"] = LaneSprites(art, "arrow"),
+            ["iconSpriteListOpponent"] = LaneSprites(art, "arrow"),
+            ["lineSpriteList"] = LaneSprites(art, "hold-body"),
+            ["lineSpriteListOpponent"] = LaneSprites(art, "hold-body"),
+            ["lineEndSpriteList"] = LaneSprites(art, "hold-end"),
+            ["lineEndSpriteListOpponent"] = LaneSprites(art, "hold-end"),
+            ["icon"] = Ref(root + "/Head"),
+        };
+        if (isLong)
+        {
+            look["lineObj"] = Ref(root + "/Line");
+            look["line"] = Ref(root + "/Line/Body");
+            look["lineEnd"] = Ref(root + "/Line/End");
+            look["cloneLineObj"] = Ref(root + "/HeldLine");
+            look["lineClone"] = Ref(root + "/HeldLine/Body");
+            look["lineCloneEnd"] = Ref(root + "/HeldLine/End");
+        }
+        return look;
+    }
+
+    /// <summary>A hold line: a one-unit body above its origin (stretched by the note) and the end cap at its top.</summary>
+    private static JsonObject HoldLine(string name, string art, bool active)
+    {
+        var line = new JsonObject
+        {
+            ["name"] = name,
+            ["children"] = new JsonArray(
+                SpriteChild("Body", $"{art}/hold-body-left", 0, 0.5f, 0.78f, 48),
+                SpriteChild("End", $"{art}/hold-end-left", 0, 1, 1, 48)),
+        };
+        if (!active) line["active"] = false;
+        return line;
+    }
+
+    /// <summary>
+    /// A note theme the game plays with: the tap line and lane markers (with their press look) on the tap line,
+    /// tap and hold note templates with the theme's lane sprites, and a row of sample notes the selection
+    /// screen's preview shows (the game keeps the theme's own copy hidden).
+    /// </summary>
+    private static JsonObject PlayableNoteTheme(string name, string art)
+    {
+        var lanes = new JsonArray(SpriteChild("TapLine", $"{art}/tapline", 0, 0, 1, 40));
+        var sample = new JsonArray();
+        for (int lane = 0; lane < 4; lane++)
+        {
+            string n = Palette.LaneNames[lane];
+            float x = (lane - 1.5f) * LaneGap;
+            var marker = SpriteChild("Lane" + lane, $"{art}/receptor-{n}", x, 0, NoteSize * ThemeArtScale, 41);
+            ((JsonArray)marker["components"]!).Add(new JsonObject
+            {
+                ["type"] = "ImageAnimate",
+                ["spriteList"] = new JsonArray(Res($"{art}/receptor-{n}-press"), Res($"{art}/receptor-{n}")),
+                ["timeChange"] = 0.12f,
+                ["isLoop"] = false,
+                ["autoPlay"] = false,
+            });
+            lanes.Add(marker);
+            sample.Add(SpriteChild("Note" + lane, $"{art}/arrow-{n}", x, 1.7f + 0.5f * lane, NoteSize * ThemeArtScale, 50));
+        }
+        return ThemeRoot(name, new JsonArray(
+                new JsonObject { ["name"] = "TapArea", ["position"] = Vec(0, ThemeTapLineY), ["children"] = lanes },
+                new JsonObject { ["name"] = "Sample", ["position"] = Vec(0, ThemeTapLineY), ["children"] = sample },
+                new JsonObject
+                {
+                    ["name"] = "ShortNote",
+                    ["active"] = false,
+                    ["components"] = new JsonArray(NoteLook(art, "ShortNote", false)),
+                    ["children"] = new JsonArray(SpriteChild("Head", $"{art}/arrow-left", 0, 0, ThemeArtScale, 50)),
+                },
+                new JsonObject
+                {
+                    ["name"] = "LongNote",
+                    ["active"] = false,
+                    ["components"] = new JsonArray(NoteLook(art, "LongNote", true)),
+                    ["children"] = new JsonArray(
+                        SpriteChild("Head", $"{art}/arrow-left", 0, 0, NoteSize * ThemeArtScale, 50),
+                        HoldLine("Line", art, true),
+                        HoldLine("HeldLine", art, false)),
+                }));
+    }
+
+    private static JsonObject ThemeRoot(string name, JsonArray children) => new()
+    {
+        ["name"] = name,
+        ["components"] = new JsonArray(new JsonObject
+        {
+            ["type"] = "NoteThemeData", ["tapArea"] = Ref("TapArea"), ["shortNote"] = Ref("ShortNote"), ["longNote"] = Ref("LongNote"),
+        }),
+        ["children"] = children,
+    };
+
     /// <summary>A note theme: the tap line with its four lane markers, and the tap and hold note templates.</summary>
     private static JsonObject NoteTheme(string name, string art)
     {
@@ -341,15 +472,9 @@ public static class StageTemplates
                     ["type"] = "SpriteRenderer", ["sprite"] = Res($"{art}/receptor-{Palette.LaneNames[lane]}"), ["sortingOrder"] = 41,
                 }),
             });
-        return new JsonObject
-        {
-            ["name"] = name,
-            ["components"] = new JsonArray(new JsonObject
-            {
-                ["type"] = "NoteThemeData", ["tapArea"] = Ref("TapArea"), ["shortNote"] = Ref("ShortNote"), ["longNote"] = Ref("LongNote"),
-            }),
-            ["children"] = new JsonArray(
-                new JsonObject { ["name"] = "TapArea", ["children"] = lanes },
+        return ThemeRoot(name, new JsonArray(
+                // On the tap line, as the themes the game plays with stand.
+                new JsonObject { ["name"] = "TapArea", ["position"] = Vec(0, ThemeTapLineY), ["children"] = lanes },
                 new JsonObject
                 {
                     ["name"] = "ShortNote",
@@ -374,7 +499,6 @@ public static class StageTemplates
                             ["position"] = Vec(0, 1.28f),
                             ["components"] = new JsonArray(new JsonObject { ["type"] = "SpriteRenderer", ["sprite"] = Res($"{art}/hold-end-left"), ["sortingOrder"] = 49 }),
                         }),
-                }),
-        };
+                }));
     }
 }

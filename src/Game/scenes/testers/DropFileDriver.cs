@@ -36,7 +36,7 @@ public class DropFileDriver : ScriptBehaviour
         if (!pressed && select.IsAlive() && select.isOpen)
         {
             pressed = true;
-            select.PressNext();
+            select.onNextClick();
         }
     }
 }

@@ -1,0 +1,149 @@
+namespace BeatDuel.Game.Scenes;
+
+/// <summary>
+/// Builds the mode-select screen: the mode buttons, the difficulty selector and the story week panel over
+/// them. Desktop keys: Left/Right step the difficulty (on the panel, the weeks; Up/Down the difficulty),
+/// Return opens the story or plays the shown week, Escape closes the panel or goes home. Everything stands
+/// above the bottom tenth of the screen, where the banner ad shows.
+/// </summary>
+public static class ModeSelectBuilder
+{
+    /// <summary>The scene the events button leads to; until event mode exists the button stays dimmed.</summary>
+    public const string EventSceneName = "EventMode";
+
+    public static readonly string[] DifficultyNames = ["EASY", "NORMAL", "HARD"];
+    static readonly string[] DifficultySprites = ["button-primary", "button-gold", "button-danger"];
+
+    public static ModeSelectController Build()
+    {
+        MenuWidgets.Camera();
+
+        var canvasGo = GameCanvas.Create("Canvas");
+        var root = canvasGo.transform;
+        var controller = new GameObject("ModeSelectController").AddComponent<ModeSelectController>();
+
+        var bg = MenuSceneBuilder.NewUi(root, "Background", typeof(Image)).GetComponent<Image>()!;
+        bg.sprite = Resources.Load<Sprite>("backgrounds/week2");
+        bg.color = bg.sprite is null ? MenuWidgets.Night : Color.white;
+        bg.raycastTarget = false;
+        MenuSceneBuilder.Stretch(bg.rectTransform);
+        MenuWidgets.Band(root, "TitleBand", 0.86f, 140);
+        MenuWidgets.Label(root, "Title", "PICK A MODE", 64, 0.5f, 0.86f, 680, 120);
+
+        MenuWidgets.Button(root, "Button Story", "Story", "button-gold", 0.5f, 0.68f, 440, 120, controller.OnClickStoryMode, 46);
+        MenuWidgets.Button(root, "Button Free Play", "Free Play", "button-primary", 0.5f, 0.57f, 440, 120, controller.OnClickFreePlay, 46);
+        var eventButton = MenuWidgets.Button(root, "Button Events", "Events", "button-primary", 0.5f, 0.46f, 440, 120,
+            () => controller.OnClickEvent(EventSceneName), 46);
+        // A stand-in entry until event mode lands: seen, but dimmed and inert.
+        if (!SceneManager.IsRegistered(EventSceneName))
+        {
+            eventButton.interactable = false;
+            eventButton.GetComponent<Image>()!.color = new Color(1, 1, 1, 0.45f);
+        }
+        MenuWidgets.Button(root, "Button Home", "Home", "button-secondary", 0.5f, 0.35f, 320, 100, controller.OnClickHome);
+
+        var panel = BuildWeekPanel(root, controller);
+        controller.weekSelect = panel;
+        controller.selectMode = BuildDifficulty(root);
+
+        // The closet opens the cosmetic selection; its setting decides whether it shows.
+        CosmeticScreenBuilder.AddWithButton(root, new Vector2(-20, -24));
+        controller.gCharacterButton = root.Find("CosmeticsButton")?.gameObject;
+        // The week panel covers the closet's button too, with the selector over it.
+        panel.transform.SetAsLastSibling();
+        controller.selectMode.transform.SetAsLastSibling();
+        FeedbackPanels.AddTo(canvasGo, withQuitPrompt: false);
+        MenuKeys.Add(controller.gameObject)
+            .Bind(KeyCode.LeftArrow, panel.PrevWeek, () => controller.IsStoryShown)
+            .Bind(KeyCode.RightArrow, panel.NextWeek, () => controller.IsStoryShown)
+            .Bind(KeyCode.UpArrow, controller.selectMode.NextMode, () => controller.IsStoryShown)
+            .Bind(KeyCode.DownArrow, controller.selectMode.PreviousMode, () => controller.IsStoryShown)
+            .Bind(KeyCode.LeftArrow, controller.selectMode.PreviousMode)
+            .Bind(KeyCode.RightArrow, controller.selectMode.NextMode)
+            .Bind(KeyCode.Return, controller.OnClickStartStoryMode, () => controller.IsStoryShown)
+            .Bind(KeyCode.Return, controller.OnClickStoryMode)
+            .Bind(KeyCode.Escape, controller.OnClickCloseStory, () => controller.IsStoryShown)
+            .Bind(KeyCode.Escape, controller.OnClickHome);
+        if (DebugConsole.IsEnabled) new GameObject("DebugList").AddComponent<DebugList>();
+        return controller;
+    }
+
+    static WeekSelect BuildWeekPanel(Transform root, ModeSelectController controller)
+    {
+        // Built inactive: the story button shows it and its show steps run then.
+        var go = MenuSceneBuilder.NewUi(root, "WeekSelect", typeof(Image));
+        go.SetActive(false);
+        var shade = go.GetComponent<Image>()!;
+        shade.color = new Color(0.06f, 0.05f, 0.12f, 0.98f);
+        MenuSceneBuilder.Stretch(shade.rectTransform);
+        var panel = go.AddComponent<WeekSelect>();
+        var t = go.transform;
+
+        MenuWidgets.Band(t, "TitleBand", 0.9f, 130);
+        panel.currentWeek = MenuWidgets.Label(t, "WeekTitle", "", 60, 0.5f, 0.9f, 520, 110);
+        MenuWidgets.Button(t, "Button Back", "", "button-secondary", 0.1f, 0.9f, 96, 96, controller.OnClickCloseStory);
+        MenuWidgets.Icon(t.Find("Button Back")!, "Icon", "back", 0.5f, 0.5f, 60);
+
+        var holder = MenuSceneBuilder.NewUi(t, "WeekItemHolder").GetComponent<RectTransform>()!;
+        holder.anchorMin = new Vector2(0.1f, 0.36f);
+        holder.anchorMax = new Vector2(0.9f, 0.83f);
+        holder.offsetMin = holder.offsetMax = Vector2.zero;
+        panel.tWeekItemHolder = holder;
+
+        panel.gPrevWeek = MenuWidgets.Button(t, "Button Prev Week", "<", "button-primary", 0.07f, 0.66f, 80, 130, panel.PrevWeek, 56).gameObject;
+        panel.gNextWeek = MenuWidgets.Button(t, "Button Next Week", ">", "button-primary", 0.93f, 0.66f, 80, 130, panel.NextWeek, 56).gameObject;
+
+        var score = MenuWidgets.Label(t, "HighScore", "", 34, 0.5f, 0.335f, 600, 50);
+        score.color = new Color(1f, 0.86f, 0.4f);
+        panel.highScore = score.gameObject.AddComponent<HighScore>();
+
+        panel.gStartGame = MenuWidgets.Button(t, "Button Play Week", "PLAY", "button-gold", 0.5f, 0.265f, 400, 120,
+            controller.OnClickStartStoryMode, 52).gameObject;
+
+        var locked = MenuSceneBuilder.NewUi(t, "Locked");
+        MenuWidgets.At((RectTransform)locked.transform, 0.5f, 0.265f, 720, 140);
+        MenuWidgets.Icon(locked.transform, "LockIcon", "lock", 0.16f, 0.5f, 90);
+        MenuWidgets.Label(locked.transform, "LockText", "LOCKED", 40, 0.38f, 0.5f, 200, 60);
+        var tryButton = MenuWidgets.Button(locked.transform, "Button Try Week", "Try", "button-primary", 0.72f, 0.5f, 260, 110,
+            controller.OnClickTryWeekWithAds, 40);
+        MenuWidgets.Icon(tryButton.transform, "AdIcon", "ad", 0.18f, 0.5f, 56);
+        panel.gLockWeek = locked;
+
+        // Banner weeks show their cross-promotion entry here.
+        var banner = MenuSceneBuilder.NewUi(t, "BannerAds", typeof(Image));
+        banner.GetComponent<Image>()!.sprite = Resources.Load<Sprite>("ui/panel");
+        MenuWidgets.At((RectTransform)banner.transform, 0.5f, 0.58f, 560, 420);
+        MenuWidgets.Label(banner.transform, "Text", "", 36, 0.5f, 0.5f, 520, 380).color = MenuWidgets.Ink;
+        panel.bannerAds = banner.AddComponent<BannerAds>();
+        banner.SetActive(false);
+
+        var beat = new GameObject("WeekMetronome").AddComponent<BPMTick>();
+        beat.transform.SetParent(t, false);
+        beat.bpm = 100;
+        panel.bPMTick = beat;
+        return panel;
+    }
+
+    static SelectMode BuildDifficulty(Transform root)
+    {
+        var go = MenuSceneBuilder.NewUi(root, "SelectMode");
+        MenuWidgets.At((RectTransform)go.transform, 0.5f, 0.16f, 620, 130);
+        var selector = go.AddComponent<SelectMode>();
+        var t = go.transform;
+        MenuWidgets.Button(t, "Button Previous Mode", "<", "button-primary", 0.08f, 0.5f, 90, 110, selector.PreviousMode, 56);
+        MenuWidgets.Button(t, "Button Next Mode", ">", "button-primary", 0.92f, 0.5f, 90, 110, selector.NextMode, 56);
+        var views = new GameObject?[DifficultyNames.Length];
+        for (int i = 0; i < views.Length; i++)
+        {
+            var view = MenuSceneBuilder.NewUi(t, DifficultyNames[i], typeof(Image));
+            var pill = view.GetComponent<Image>()!;
+            pill.sprite = Resources.Load<Sprite>("ui/" + DifficultySprites[i]);
+            pill.raycastTarget = false;
+            MenuWidgets.At(pill.rectTransform, 0.5f, 0.5f, 360, 100);
+            MenuWidgets.Label(view.transform, "Label", DifficultyNames[i], 44, 0.5f, 0.5f, 340, 90).color = MenuWidgets.Ink;
+            views[i] = view;
+        }
+        selector.listDifficultMode = views;
+        return selector;
+    }
+}
