@@ -13,6 +13,10 @@ public sealed class BackendData
     public ConcurrentDictionary<string, string> Charts { get; } = new(StringComparer.Ordinal);
     /// <summary>Files of the backup static-file store by name.</summary>
     public ConcurrentDictionary<string, string> BackupFiles { get; } = new(StringComparer.Ordinal);
+    /// <summary>Banner pictures by file name, served under /art/.</summary>
+    public ConcurrentDictionary<string, byte[]> Pictures { get; } = new(StringComparer.Ordinal);
+    /// <summary>The date the time service answers with.</summary>
+    public string TimeReply { get; set; } = "";
     /// <summary>The remote-values document: key → value texts.</summary>
     public string RemoteValues { get; set; } = "{}";
 
@@ -28,6 +32,10 @@ public sealed class BackendData
         if (Directory.Exists(charts))
             foreach (var file in Directory.GetFiles(charts, "*.json"))
                 data.Charts[Path.GetFileNameWithoutExtension(file)] = File.ReadAllText(file);
+        var art = Path.Combine(folder, "art");
+        if (Directory.Exists(art))
+            foreach (var file in Directory.GetFiles(art))
+                data.Pictures[Path.GetFileName(file)] = File.ReadAllBytes(file);
         var backup = Path.Combine(folder, "backup");
         if (Directory.Exists(backup))
             foreach (var file in Directory.GetFiles(backup))

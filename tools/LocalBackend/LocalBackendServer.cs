@@ -23,6 +23,9 @@ public sealed class LocalBackendServer : IAsyncDisposable
     public const string BackupRoute = "backup";
     public const string RemoteValuesRoute = "remote-values";
     public const string PingRoute = "ping";
+    public const string ArtRoute = "art";
+    public const string TimeRoute = "time";
+    public const string HitRoute = "hit";
 
     readonly WebApplication app;
     readonly ConcurrentDictionary<string, BackendFault> faults = new(StringComparer.Ordinal);
@@ -79,6 +82,10 @@ public sealed class LocalBackendServer : IAsyncDisposable
             Serve(http, BackupRoute, _ => Backup(name)));
         web.MapGet("/remote-values", (HttpContext http) => Serve(http, RemoteValuesRoute, _ => (200, Data.RemoteValues)));
         web.MapGet("/ping", (HttpContext http) => Serve(http, PingRoute, _ => (200, "")));
+        web.MapGet("/art/{name}", (HttpContext http, string name) => ServeBytes(http, ArtRoute,
+            Data.Pictures.TryGetValue(name, out var png) ? png : name.StartsWith("banner", StringComparison.Ordinal) ? PromoArt.Banner(name) : null));
+        web.MapGet("/api/Time/current/zone", (HttpContext http) => Serve(http, TimeRoute, _ => (200, TimeReply())));
+        web.MapGet("/hit/{space}/{key}", (HttpContext http) => Serve(http, HitRoute, _ => (200, "{\"count\":1}")));
 
         // Telling the running server to misbehave, for trying the game by hand.
         web.MapPost("/control/fault/{route}", (string route, int? status, int? delayMs, bool? drop, int? oversize) =>
@@ -91,6 +98,26 @@ public sealed class LocalBackendServer : IAsyncDisposable
             SetFault(route, null);
             return Results.Text("fault cleared on " + route);
         });
+    }
+
+    string TimeReply()
+    {
+        if (Data.TimeReply.Length > 0) return Data.TimeReply;
+        var now = DateTime.UtcNow;
+        return JsonSerializer.Serialize(new { year = now.Year, month = now.Month, day = now.Day, hour = now.Hour, timeZone = "Europe/Amsterdam" });
+    }
+
+    async Task ServeBytes(HttpContext http, string route, byte[]? bytes)
+    {
+        if (bytes is null)
+        {
+            await Serve(http, route, _ => (404, "Not Found"));
+            return;
+        }
+        received.Enqueue(new BackendRequest(http.Request.Method, http.Request.Host.Host, http.Request.Path.Value ?? "", "", ""));
+        if (await Misbehave(http, route)) return;
+        http.Response.ContentType = "image/png";
+        await http.Response.Body.WriteAsync(bytes);
     }
 
     (int, string) Backup(string name)
@@ -129,26 +156,37 @@ public sealed class LocalBackendServer : IAsyncDisposable
             body = await reader.ReadToEndAsync();
         received.Enqueue(new BackendRequest(http.Request.Method, http.Request.Host.Host, http.Request.Path.Value ?? "",
             http.Request.ContentType ?? "", body));
-        faults.TryGetValue(route, out var fault);
-        if (fault is { DelayMs: > 0 })
-        {
-            try { await Task.Delay(fault.DelayMs, http.RequestAborted); }
-            catch (OperationCanceledException) { return; }
-        }
-        if (fault is { Drop: true })
-        {
-            http.Abort();
-            return;
-        }
-        if (fault is { OversizeBytes: > 0 })
-        {
-            http.Response.ContentType = "application/json";
-            await http.Response.Body.WriteAsync(Encoding.ASCII.GetBytes(new string(' ', fault.OversizeBytes)));
-            return;
-        }
-        var (status, text) = fault?.Status is { } forced ? (forced, fault.Body ?? "") : answer(body);
+        if (await Misbehave(http, route)) return;
+        var (status, text) = answer(body);
         http.Response.StatusCode = status;
         http.Response.ContentType = "application/json; charset=utf-8";
         await http.Response.WriteAsync(text, Encoding.UTF8);
+    }
+
+    /// <summary>Applies the route's fault; true when the fault has answered (or dropped) the request.</summary>
+    async Task<bool> Misbehave(HttpContext http, string route)
+    {
+        if (!faults.TryGetValue(route, out var fault)) return false;
+        if (fault.DelayMs > 0)
+        {
+            try { await Task.Delay(fault.DelayMs, http.RequestAborted); }
+            catch (OperationCanceledException) { return true; }
+        }
+        if (fault.Drop)
+        {
+            http.Abort();
+            return true;
+        }
+        if (fault.OversizeBytes > 0)
+        {
+            http.Response.ContentType = "application/json";
+            await http.Response.Body.WriteAsync(Encoding.ASCII.GetBytes(new string(' ', fault.OversizeBytes)));
+            return true;
+        }
+        if (fault.Status is not { } status) return false;
+        http.Response.StatusCode = status;
+        http.Response.ContentType = "application/json; charset=utf-8";
+        await http.Response.WriteAsync(fault.Body ?? "", Encoding.UTF8);
+        return true;
     }
 }

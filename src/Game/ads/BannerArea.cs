@@ -36,12 +36,15 @@ public class BannerArea : ScriptBehaviour
 
     public void Hide() => gameObject.SetActive(false);
 
+    /// <summary>Height in canvas units that the banner covers on a canvas <paramref name="canvasWidth"/> wide.</summary>
+    public static float BannerHeight(float canvasWidth, float ratio) => Margin + canvasWidth * ratio;
+
     void ApplyBannerHeight(float ratio)
     {
         var canvas = GetComponentInParent<Canvas>();
         if (canvas is null || transform is not RectTransform own) return;
         float width = ((RectTransform)canvas.transform).rect.width;
-        float height = Margin + width * ratio;
+        float height = BannerHeight(width, ratio);
         own.sizeDelta = new Vector2(own.sizeDelta.x, height - own.anchoredPosition.y);
         for (int i = 0; i < listReposition.Length; i++)
         {

@@ -36,6 +36,9 @@ public static class RemoteValues
         }
     }
 
+    /// <summary>True once a fetch was started (or found nothing to fetch) in this run.</summary>
+    public static bool IsStarted => state != State.Idle;
+
     /// <summary>True when the fetch failed: the values will not become ready in this run.</summary>
     public static bool HasFailed { get { Advance(); return state == State.Failed; } }
 

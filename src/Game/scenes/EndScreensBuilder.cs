@@ -14,6 +14,7 @@ public static class EndScreensBuilder
     public static void Build(Transform canvas, GameUI ui, GameController game)
     {
         ui.gGameResult = Result(canvas);
+        ui.gGameResult.GetComponent<RymGameResult>()!.ratePopup = PromoScene.AddRatePopup(canvas);
         ui.gGameOver = GameOver(canvas, ui);
         game.gGameOver = ui.gGameOver;
         ui.gWeekClear = WeekClear(canvas, game);

@@ -9,6 +9,7 @@ public static class GameScenes
         SceneManager.RegisterScene(SceneController.SCENE_MODE_SELECT, BuildModeSelect);
         SceneManager.RegisterScene(SceneController.SCENE_LEVEL_SELECT, BuildLevelSelect);
         SceneManager.RegisterScene(SceneController.SCENE_GAME, BuildGame);
+        EventSceneBuilder.RegisterAll();
     }
 
     public const string MenuMusic = "menuLoop";
@@ -22,6 +23,8 @@ public static class GameScenes
         var canvas = GameObject.Find("Canvas")!;
         // Testers' feedback buttons stay on home in debug runs only.
         if (DebugConsole.IsEnabled) HomeFeedbackButtons.Add(canvas.transform);
+        PromoScene.AddContactNotice(canvas.transform);
+        PromoScene.AddHomeBanner(canvas.transform);
         // Added last, so the toasts and dialogs draw over the screen.
         FeedbackPanels.AddTo(canvas);
         AddSettingsAndCloset(canvas.transform);

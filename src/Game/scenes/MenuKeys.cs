@@ -2,12 +2,15 @@ namespace BeatDuel.Game.Scenes;
 
 /// <summary>
 /// A menu's desktop keys: each binding presses its action when its key goes down, while no overlay covers
-/// the screen and no dialog is open (a player could not tap through them either).
+/// the screen and no dialog, settings panel or closet is open over it (a player could not tap through them
+/// either, and they have keys of their own).
 /// </summary>
 public class MenuKeys : ScriptBehaviour
 {
     readonly List<(KeyCode key, Func<bool>? when, Action press)> bindings = new();
     ExitGamePopup? quitPrompt;
+    CosmeticScreen[] closets = [];
+    SettingController[] settings = [];
 
     public static MenuKeys Add(GameObject host) => host.AddComponent<MenuKeys>();
 
@@ -17,12 +20,18 @@ public class MenuKeys : ScriptBehaviour
         return this;
     }
 
-    protected override void Start() => quitPrompt = FindObjectOfType<ExitGamePopup>();
+    protected override void Start()
+    {
+        quitPrompt = FindObjectOfType<ExitGamePopup>();
+        closets = FindObjectsOfType<CosmeticScreen>(true);
+        settings = FindObjectsOfType<SettingController>(true);
+    }
 
     protected override void Update()
     {
         if (SceneLoading.Instance.IsShown || IsDialogOpen()) return;
         if (quitPrompt.IsAlive() && quitPrompt.gShow.IsAlive() && quitPrompt.gShow.activeInHierarchy) return;
+        if (IsCovered()) return;
         for (int i = 0; i < bindings.Count; i++)
         {
             var (key, when, press) = bindings[i];
@@ -30,6 +39,15 @@ public class MenuKeys : ScriptBehaviour
             press();
             return;
         }
+    }
+
+    bool IsCovered()
+    {
+        for (int i = 0; i < closets.Length; i++)
+            if (closets[i].IsAlive() && closets[i].IsOpen) return true;
+        for (int i = 0; i < settings.Length; i++)
+            if (settings[i].IsAlive() && settings[i].gameObject.activeInHierarchy) return true;
+        return false;
     }
 
     static bool IsDialogOpen() =>

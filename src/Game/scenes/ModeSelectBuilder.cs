@@ -3,14 +3,13 @@ namespace BeatDuel.Game.Scenes;
 /// <summary>
 /// Builds the mode-select screen: the mode buttons, the difficulty selector and the story week panel over
 /// them. Desktop keys: Left/Right step the difficulty (on the panel, the weeks; Up/Down the difficulty),
-/// Return opens the story or plays the shown week, Escape closes the panel or goes home.
+/// Return opens the story or plays the shown week, Escape closes the panel or goes home. Everything stands
+/// above the bottom tenth of the screen, where the banner ad shows.
 /// </summary>
 public static class ModeSelectBuilder
 {
-    /// <summary>The scene the events button leads to; until event mode exists the button stays dimmed.</summary>
-    public static string EventSceneName = "EventMode";
-
-    static ModeSelectBuilder() => EngineSystems.OnReset(() => EventSceneName = "EventMode");
+    /// <summary>The scene the events button leads to: the built-in event's. A name no scene has leaves the button dimmed.</summary>
+    public const string EventSceneName = BuiltInEvents.StarfallFest;
 
     public static readonly string[] DifficultyNames = ["EASY", "NORMAL", "HARD"];
     static readonly string[] DifficultySprites = ["button-primary", "button-gold", "button-danger"];
@@ -31,23 +30,28 @@ public static class ModeSelectBuilder
         MenuWidgets.Band(root, "TitleBand", 0.86f, 140);
         MenuWidgets.Label(root, "Title", "PICK A MODE", 64, 0.5f, 0.86f, 680, 120);
 
-        MenuWidgets.Button(root, "Button Story", "Story", "button-gold", 0.5f, 0.66f, 440, 120, controller.OnClickStoryMode, 46);
-        MenuWidgets.Button(root, "Button Free Play", "Free Play", "button-primary", 0.5f, 0.54f, 440, 120, controller.OnClickFreePlay, 46);
-        string events = EventSceneName;
-        var eventButton = MenuWidgets.Button(root, "Button Events", "Events", "button-primary", 0.5f, 0.42f, 440, 120,
-            () => controller.OnClickEvent(events), 46);
-        // A stand-in entry until event mode lands: seen, but dimmed and inert.
-        if (!SceneManager.IsRegistered(events))
+        MenuWidgets.Button(root, "Button Story", "Story", "button-gold", 0.5f, 0.68f, 440, 120, controller.OnClickStoryMode, 46);
+        MenuWidgets.Button(root, "Button Free Play", "Free Play", "button-primary", 0.5f, 0.57f, 440, 120, controller.OnClickFreePlay, 46);
+        var eventButton = MenuWidgets.Button(root, "Button Events", "Events", "button-primary", 0.5f, 0.46f, 440, 120,
+            () => controller.OnClickEvent(EventSceneName), 46);
+        // Seen, but dimmed and inert, when the game has no such scene.
+        if (!SceneManager.IsRegistered(EventSceneName))
         {
             eventButton.interactable = false;
             eventButton.GetComponent<Image>()!.color = new Color(1, 1, 1, 0.45f);
         }
-        MenuWidgets.Button(root, "Button Home", "Home", "button-secondary", 0.5f, 0.30f, 320, 100, controller.OnClickHome);
+        MenuWidgets.Button(root, "Button Home", "Home", "button-secondary", 0.5f, 0.35f, 320, 100, controller.OnClickHome);
 
         var panel = BuildWeekPanel(root, controller);
         controller.weekSelect = panel;
         controller.selectMode = BuildDifficulty(root);
 
+        // The closet opens the cosmetic selection; its setting decides whether it shows.
+        CosmeticScreenBuilder.AddWithButton(root, new Vector2(-20, -24));
+        controller.gCharacterButton = root.Find("CosmeticsButton")?.gameObject;
+        // The week panel covers the closet's button too, with the selector over it.
+        panel.transform.SetAsLastSibling();
+        controller.selectMode.transform.SetAsLastSibling();
         FeedbackPanels.AddTo(canvasGo, withQuitPrompt: false);
         MenuKeys.Add(controller.gameObject)
             .Bind(KeyCode.LeftArrow, panel.PrevWeek, () => controller.IsStoryShown)
@@ -81,7 +85,7 @@ public static class ModeSelectBuilder
         MenuWidgets.Icon(t.Find("Button Back")!, "Icon", "back", 0.5f, 0.5f, 60);
 
         var holder = MenuSceneBuilder.NewUi(t, "WeekItemHolder").GetComponent<RectTransform>()!;
-        holder.anchorMin = new Vector2(0.1f, 0.34f);
+        holder.anchorMin = new Vector2(0.1f, 0.36f);
         holder.anchorMax = new Vector2(0.9f, 0.83f);
         holder.offsetMin = holder.offsetMax = Vector2.zero;
         panel.tWeekItemHolder = holder;
@@ -89,15 +93,15 @@ public static class ModeSelectBuilder
         panel.gPrevWeek = MenuWidgets.Button(t, "Button Prev Week", "<", "button-primary", 0.07f, 0.66f, 80, 130, panel.PrevWeek, 56).gameObject;
         panel.gNextWeek = MenuWidgets.Button(t, "Button Next Week", ">", "button-primary", 0.93f, 0.66f, 80, 130, panel.NextWeek, 56).gameObject;
 
-        var score = MenuWidgets.Label(t, "HighScore", "", 34, 0.5f, 0.305f, 600, 50);
+        var score = MenuWidgets.Label(t, "HighScore", "", 34, 0.5f, 0.335f, 600, 50);
         score.color = new Color(1f, 0.86f, 0.4f);
         panel.highScore = score.gameObject.AddComponent<HighScore>();
 
-        panel.gStartGame = MenuWidgets.Button(t, "Button Play Week", "PLAY", "button-gold", 0.5f, 0.22f, 400, 120,
+        panel.gStartGame = MenuWidgets.Button(t, "Button Play Week", "PLAY", "button-gold", 0.5f, 0.265f, 400, 120,
             controller.OnClickStartStoryMode, 52).gameObject;
 
         var locked = MenuSceneBuilder.NewUi(t, "Locked");
-        MenuWidgets.At((RectTransform)locked.transform, 0.5f, 0.22f, 720, 140);
+        MenuWidgets.At((RectTransform)locked.transform, 0.5f, 0.265f, 720, 140);
         MenuWidgets.Icon(locked.transform, "LockIcon", "lock", 0.16f, 0.5f, 90);
         MenuWidgets.Label(locked.transform, "LockText", "LOCKED", 40, 0.38f, 0.5f, 200, 60);
         var tryButton = MenuWidgets.Button(locked.transform, "Button Try Week", "Try", "button-primary", 0.72f, 0.5f, 260, 110,
@@ -123,7 +127,7 @@ public static class ModeSelectBuilder
     static SelectMode BuildDifficulty(Transform root)
     {
         var go = MenuSceneBuilder.NewUi(root, "SelectMode");
-        MenuWidgets.At((RectTransform)go.transform, 0.5f, 0.085f, 620, 130);
+        MenuWidgets.At((RectTransform)go.transform, 0.5f, 0.16f, 620, 130);
         var selector = go.AddComponent<SelectMode>();
         var t = go.transform;
         MenuWidgets.Button(t, "Button Previous Mode", "<", "button-primary", 0.08f, 0.5f, 90, 110, selector.PreviousMode, 56);

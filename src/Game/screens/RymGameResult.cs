@@ -13,6 +13,8 @@ public class RymGameResult : ScriptBehaviour
 
     public Text? txtResult;
     public BannerAds? banner;
+    /// <summary>Offered, one time in three, when a song other than the tutorial is cleared.</summary>
+    public RatePopup? ratePopup;
     public bool isReady;
     public GameObject? btnHome;
     public GameObject? btnNext;
@@ -53,7 +55,11 @@ public class RymGameResult : ScriptBehaviour
                 banner.id = "result-" + lead.singer;
                 banner.gameObject.SetActive(true);
             }
-            if (lead.id != GameController.TUTORIAL_SONG_ID) StoreReview.RequestReview();
+            if (lead.id != GameController.TUTORIAL_SONG_ID)
+            {
+                StoreReview.RequestReview();
+                if (ratePopup.IsAlive()) ratePopup.RandomShow();
+            }
         }
         var appOpen = AppOpenAdsManager.Instance;
         if (appOpen.IsAlive()) appOpen.lastTimeShowAppOpenAd = Time.realtimeSinceStartup;

@@ -115,4 +115,18 @@ public class HomeStartupTests
         Assert.True(w.StepUntilScene(SceneController.SCENE_MODE_SELECT, 600));
         Assert.Contains("menuConfirm", w.Audio.OneShots);
     }
+
+    [Fact]
+    public void ReturnDoesNotEnterWhileTheSettingsPanelIsOpenOverHome()
+    {
+        using var w = new MenuWorld(SceneController.SCENE_GAME, SceneController.SCENE_MODE_SELECT);
+        Prefs.SetInt(PlayCounterPrefs.NUMBER_TIME_PLAY_GAME, 1);
+        ScriptedAppOpenAds.Install(readyAtOnce: true);
+        w.Load(SceneController.SCENE_HOME);
+        Assert.True(w.Host.StepUntil(() => !w.OverlayShown, 600));
+        MenuWorld.Click("Canvas/SettingsButton");
+        w.Press(KeyCode.Return);
+        w.Host.StepFrames(5);
+        Assert.Equal(SceneController.SCENE_HOME, w.ActiveScene);
+    }
 }

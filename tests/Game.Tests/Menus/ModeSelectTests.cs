@@ -175,8 +175,8 @@ public class ModeSelectTests
         w.Host.StepSeconds(1.5);
         Assert.Equal((SceneController.SCENE_MODE_SELECT, false, false), (w.ActiveScene, w.OverlayShown, Screen.IsLoading));
         Assert.True(w.Host.Log.Contains("Event scene 'NoSuchEvent' is not in the game; staying on mode select"));
-        // The stand-in entry stays dimmed until event mode is in the game.
-        Assert.False(GameObject.Find("Canvas/Button Events")!.GetComponent<Button>()!.interactable);
+        // The built-in event's scene is in the game, so its button is live.
+        Assert.True(GameObject.Find("Canvas/Button Events")!.GetComponent<Button>()!.interactable);
 
         Screen.OnClickEvent(SceneController.SCENE_HOME);
         Assert.True(w.StepUntilScene(SceneController.SCENE_HOME));
@@ -190,9 +190,28 @@ public class ModeSelectTests
         using var w = new MenuWorld(Markers);
         GameSettings.showCharacterButton = setting;
         w.Host.LoadScene(SceneController.SCENE_MODE_SELECT);
-        Screen.gCharacterButton = new GameObject("CharacterButton");
         w.Host.Step();
+        Assert.Equal("CosmeticsButton", Screen.gCharacterButton!.name);
         Assert.Equal(shown, Screen.gCharacterButton.activeSelf);
         Assert.NotNull(EngineObject.FindObjectOfType<FrcUpdt>());
+    }
+
+    [Fact]
+    public void TheScreensKeysWaitWhileTheClosetIsOpenOverIt()
+    {
+        using var w = ModeSelect();
+        w.Host.Step();
+        MenuWorld.Click("Canvas/CosmeticsButton");
+        w.Host.Step();
+        var closet = EngineObject.FindObjectOfType<CosmeticScreen>()!;
+        Assert.True(closet.IsOpen);
+        w.Press(KeyCode.Return);
+        w.Press(KeyCode.RightArrow);
+        Assert.False(Screen.IsStoryShown);
+        Assert.Equal(DifficultMode.normal, Screen.selectMode!.currentDifficultMode);
+        closet.Close();
+        w.Host.Step();
+        w.Press(KeyCode.RightArrow);
+        Assert.Equal(DifficultMode.hard, Screen.selectMode.currentDifficultMode);
     }
 }

@@ -133,8 +133,8 @@ public class SongListBuildTests
         Assert.Equal(7, level.GetMaxWeekLocal());
         Assert.Equal(8, level.GetListWeekName().Count);
         Assert.Equal("Singer w7s0", level.GetListWeekName()[^1]);
-        BannerAds.listWeekBanner.Add("a");
-        BannerAds.listWeekBanner.Add("b");
+        BannerAds.listWeekBanner.Add(new BannerData { week = "a" });
+        BannerAds.listWeekBanner.Add(new BannerData { week = "b" });
         Assert.Equal(9, level.GetMaxWeek());
         level.currentWeek = 9;
         Assert.Equal(2, level.GetWeekBannerIndex());
