@@ -138,6 +138,8 @@ public static class CosmeticScreenBuilder
         rt.anchoredPosition = new Vector2(index * width + 3, 0);
         var on = Ui(go.transform, "On", typeof(Image));
         on.GetComponent<Image>()!.sprite = Resources.Load<Sprite>("ui/tab-on");
+        // Darkened, so the active label's pale tint reads on it.
+        on.GetComponent<Image>()!.color = new Color(0.42f, 0.36f, 0.7f);
         MenuSceneBuilder.Stretch((RectTransform)on.transform);
         var off = Ui(go.transform, "Off", typeof(Image));
         off.GetComponent<Image>()!.sprite = Resources.Load<Sprite>("ui/tab-off");
