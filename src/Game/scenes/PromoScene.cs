@@ -64,12 +64,12 @@ public static class PromoScene
         var hide = MenuSceneBuilder.NewUi(canvas, "RateHidden");
         var show = MenuSceneBuilder.NewUi(canvas, "RateShown");
         ((RectTransform)hide.transform).anchoredPosition = new Vector2(0, 1400);
-        ((RectTransform)show.transform).anchoredPosition = new Vector2(0, 470);
+        ((RectTransform)show.transform).anchoredPosition = new Vector2(0, 466);
 
         var panel = MenuSceneBuilder.NewUi(canvas, "RatePopup", typeof(Image));
         var rect = (RectTransform)panel.transform;
         panel.GetComponent<Image>()!.sprite = Resources.Load<Sprite>("ui/popup");
-        InSongScreenBuilder.Centre(rect, 0, 1400, 640, 300);
+        InSongScreenBuilder.Centre(rect, 0, 1400, 640, 270);
         panel.SetActive(false);
         var popup = panel.AddComponent<RatePopup>();
         popup.hidePos = (RectTransform)hide.transform;
