@@ -95,7 +95,7 @@ public sealed class GameplayBenchmark : IBenchmark
         }
     }
 
-    static string ContentRoot()
+    internal static string ContentRoot()
     {
         string built = Path.Combine(AppContext.BaseDirectory, "content");
         return Directory.Exists(built) ? built : Path.Combine(Directory.GetCurrentDirectory(), "content");
@@ -114,7 +114,7 @@ public sealed class GameplayBenchmark : IBenchmark
     }
 
     /// <summary>The hard chart with the most notes per second of song.</summary>
-    static (string id, int notes) DensestHardChart(string content)
+    internal static (string id, int notes) DensestHardChart(string content)
     {
         string best = "";
         int bestNotes = 0;

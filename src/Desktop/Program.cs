@@ -70,6 +70,8 @@ if (options.DebugMode)
     StageViewScene.Register();
     SceneManager.RegisterScene(SongDemoScene.Name, SongDemoScene.Build);
     EndScreensDemo.Register();
+    TapCountScene.Register();
+    TestersSongCommands.Register();
 }
 AdsManager.Create();
 TestersOptions.Use(testers);

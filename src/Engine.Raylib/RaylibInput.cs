@@ -5,10 +5,16 @@ namespace BeatDuel.Engine.RaylibBackend;
 /// <summary>
 /// Reads raylib's keyboard, mouse and typed characters into the engine each frame (y flipped to bottom-up).
 /// Raylib keeps a queue of key presses, so a key pressed and released within one frame still reaches the
-/// feed as a press; its mouse buttons are only levels per frame.
+/// feed as a press; its mouse buttons are only levels per frame, so every press and release is heard as
+/// it arrives through <see cref="ButtonEventHook"/> where the platform allows.
 /// </summary>
 public sealed class RaylibInput : IInputBackend
 {
+    readonly MouseButtonEvents buttonEvents = new();
+
+    /// <summary>Starts hearing each press and release; false when only per-frame levels can be read here.</summary>
+    public bool HearEveryButtonEvent() => ButtonEventHook.TryInstall(buttonEvents);
+
     static readonly (KeyCode code, KeyboardKey key)[] Map = BuildMap();
     static readonly Dictionary<KeyboardKey, KeyCode> CodeOf = BuildCodes();
 
@@ -67,9 +73,8 @@ public sealed class RaylibInput : IInputBackend
         }
         var mouse = Raylib.GetMousePosition();
         feed.SetMouse(new Vector2(mouse.X, Screen.height - mouse.Y));
-        feed.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
-        feed.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
-        feed.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        buttonEvents.ApplyTo(feed, Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Right),
+            Raylib.IsMouseButtonDown(MouseButton.Middle));
         var wheel = Raylib.GetMouseWheelMoveV();
         if (wheel.X != 0 || wheel.Y != 0) feed.AddScroll(new Vector2(wheel.X, wheel.Y));
         if (Raylib.IsFileDropped()) ReadDroppedFiles(feed);

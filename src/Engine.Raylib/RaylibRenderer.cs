@@ -26,8 +26,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         public int height;
     }
 
-    // One staging buffer for every upload (rows flipped), so no texture keeps a second CPU copy here;
-    // one bigger than a large video frame is dropped after use.
+    // One staging buffer for the uploads up to a large video frame (rows flipped), so no texture keeps a
+    // second CPU copy here; larger textures go up row by row.
     const int KeptStagingPixels = 1 << 20;
     EngineColor32[] staging = [];
 
@@ -48,6 +48,29 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     public bool LastScreenshotSucceeded { get; private set; }
 
     public int FramesDrawn { get; private set; }
+
+    /// <summary>The counts of the last frame drawn.</summary>
+    public DrawCounters LastFrame { get; private set; }
+
+    // This frame's counts: the texture the batch holds now, and what has been counted so far.
+    uint batchTexture;
+    int drawCalls, textureSwitches;
+    long pixelsFilled;
+
+    /// <summary>Counts a draw with this texture: a different one than the batch holds flushes it.</summary>
+    void Counted(uint textureId, float width, float height)
+    {
+        if (textureId != batchTexture)
+        {
+            if (batchTexture != 0) textureSwitches++;
+            drawCalls++;
+            batchTexture = textureId;
+        }
+        pixelsFilled += (long)MathF.Abs(width * height);
+    }
+
+    /// <summary>The batch was flushed (scissor, triangles): the next draw opens a new one.</summary>
+    void Flushed() => batchTexture = 0;
 
     static RlFont LoadSystemFont()
     {
@@ -107,6 +130,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRl(list.clearColor));
+        batchTexture = 0;
+        drawCalls = textureSwitches = 0;
+        pixelsFilled = 0;
         var cmds = list.Commands;
         bool scissor = false;
         for (int i = 0; i < cmds.Length; i++)
@@ -118,17 +144,20 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
                 case DrawCommandKind.Text: DrawText(c); break;
                 case DrawCommandKind.Triangles: DrawTriangles(c, list); break;
                 case DrawCommandKind.Scissor:
+                    Flushed();
                     if (scissor) Raylib.EndScissorMode();
                     Raylib.BeginScissorMode((int)MathF.Floor(c.rect.x), (int)MathF.Floor(c.rect.y), (int)MathF.Ceiling(c.rect.width), (int)MathF.Ceiling(c.rect.height));
                     scissor = true;
                     break;
                 case DrawCommandKind.NoScissor:
+                    Flushed();
                     if (scissor) Raylib.EndScissorMode();
                     scissor = false;
                     break;
             }
         }
         if (scissor) Raylib.EndScissorMode();
+        LastFrame = new DrawCounters(cmds.Length, drawCalls, textureSwitches, pixelsFilled);
         if (screenshotPath is not null) TakeScreenshot(screenshotPath);
         Raylib.EndDrawing();
         FramesDrawn++;
@@ -158,10 +187,12 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         var dest = new RlRectangle(c.x, c.y, c.width, c.height);
         if (c.texture is null)
         {
+            Counted(ShapesTexture, c.width, c.height);
             Raylib.DrawRectanglePro(dest, NVector2.Zero, c.rotation, ToRl(c.color));
             return;
         }
         if (!Upload(c.texture, out var tex)) return;
+        Counted(tex.Id, c.width, c.height);
         var src = new RlRectangle(c.source.x, c.source.y, c.flipX ? -c.source.width : c.source.width, c.flipY ? -c.source.height : c.source.height);
         Raylib.DrawTexturePro(tex, src, dest, NVector2.Zero, c.rotation, ToRl(c.color));
     }
@@ -190,10 +221,13 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         var src = BackendResources.PixelsOf(t2);
         // Applied again after its pixels were let go: the GPU copy is still the latest.
         if (src.Length < w * h) { slot.version = version; tex = slot.texture; return true; }
-        if (staging.Length < w * h) staging = new EngineColor32[w * h];
-        for (int y = 0; y < h; y++) src.Slice((h - 1 - y) * w, w).CopyTo(staging.AsSpan(y * w, w));
-        Raylib.UpdateTexture(slot.texture, staging);
-        if (staging.Length > KeptStagingPixels) staging = [];
+        if (w * h > KeptStagingPixels) UploadByRows(slot.texture, src, w, h);
+        else
+        {
+            if (staging.Length < w * h) staging = new EngineColor32[w * h];
+            for (int y = 0; y < h; y++) src.Slice((h - 1 - y) * w, w).CopyTo(staging.AsSpan(y * w, w));
+            Raylib.UpdateTexture(slot.texture, staging);
+        }
         Raylib.SetTextureFilter(slot.texture, texture.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(slot.texture, texture.wrapMode == TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         slot.version = version;
@@ -201,6 +235,15 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         tex = slot.texture;
         return true;
     }
+
+    /// <summary>A large texture (an atlas) goes up a row at a time, flipped on the way, with no staging copy to allocate.</summary>
+    static unsafe void UploadByRows(RlTexture2D texture, ReadOnlySpan<EngineColor32> src, int w, int h)
+    {
+        fixed (EngineColor32* p = src)
+            for (int y = 0; y < h; y++) Raylib.UpdateTextureRec(texture, new RlRectangle(0, y, w, 1), p + (long)(h - 1 - y) * w);
+    }
+
+    public void Prepare(EngineTexture texture) => Upload(texture, out _);
 
     unsafe void DrawText(in DrawCommand c)
     {
@@ -219,6 +262,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
         if (n == 0) return;
         var font = FontFor(c.font).Font;
+        Counted(font.Texture.Id, c.rect.width, c.rect.height);
         fixed (int* cps = codepoints)
         {
             if (c.rotation == 0)
@@ -243,6 +287,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             texId = tex.Id;
         }
         var verts = list.Vertices.Slice(c.vertexStart, c.vertexCount);
+        Flushed();
+        Counted(texId == 0 ? ShapesTexture : texId, TriangleArea(verts), 1);
+        Flushed();
         Rlgl.CheckRenderBatchLimit(verts.Length);
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(texId == 0 ? Rlgl.GetTextureIdDefault() : texId);
@@ -257,6 +304,16 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    static uint ShapesTexture => Rlgl.GetTextureIdDefault();
+
+    static float TriangleArea(ReadOnlySpan<DrawVertex> v)
+    {
+        float area = 0;
+        for (int i = 0; i + 2 < v.Length; i += 3)
+            area += MathF.Abs((v[i + 1].x - v[i].x) * (v[i + 2].y - v[i].y) - (v[i + 2].x - v[i].x) * (v[i + 1].y - v[i].y)) / 2;
+        return area;
     }
 
     public void Dispose()

@@ -21,6 +21,8 @@ public sealed class RaylibWindow : IDisposable
         Raylib.SetWindowMinSize(180, 320);
         Renderer = new RaylibRenderer();
         Input = new RaylibInput();
+        if (Input.HearEveryButtonEvent()) Debug.Log("Mouse buttons: every press and release is heard as it arrives");
+        else Debug.LogWarning("Mouse buttons: read once a frame (" + ButtonEventHook.FallbackReason + "); a click shorter than a frame may be missed");
         RenderSystem.Backend = Renderer;
         global::BeatDuel.Engine.Inputs.Input.backend = Input;
         SyncScreen();
@@ -84,6 +86,7 @@ public sealed class RaylibWindow : IDisposable
         Renderer.Dispose();
         if (ReferenceEquals(RenderSystem.Backend, Renderer)) RenderSystem.Backend = new HeadlessRenderer();
         if (ReferenceEquals(global::BeatDuel.Engine.Inputs.Input.backend, Input)) global::BeatDuel.Engine.Inputs.Input.backend = null;
+        ButtonEventHook.Forget();
         Raylib.CloseWindow();
     }
 }

@@ -82,7 +82,7 @@ public sealed class Generator
             }
 
         if (All("art"))
-            foreach (var (path, draw) in NoteArt.All().Concat(UiKit.All()).Concat(WeaponArt.All()).Concat(LetterArt.All()).Concat(Backgrounds.All()))
+            foreach (var (path, draw) in NoteArt.All().Concat(UiKit.All()).Concat(WeaponArt.All()).Concat(EventArt.All()).Concat(LetterArt.All()).Concat(Backgrounds.All()))
                 jobs.Add(("art " + path, () => { using var bmp = draw(); Write(path, Ink.EncodePng(bmp)); }));
 
         var errors = new ConcurrentQueue<string>();
@@ -119,6 +119,7 @@ public sealed class Generator
                 yield return ($"Level/{EventTrackWriter.FileName(song.FileName)}.json", EventTrackWriter.Write(score));
         }
         yield return ("songs.json", SongListWriter.Write(scores));
+        foreach (var e in Events.All) yield return (Events.FileName(e), Events.Write(e, scores));
         foreach (var (res, text) in Dialogue.All()) yield return ($"maps/{res}.txt", text);
         yield return (LetterWords.Resource + ".json", LetterWords.Json());
         yield return ("ui/palette.json", Palette.Json());

@@ -32,8 +32,13 @@ public static class Input
     static readonly bool[] mousePrev = new bool[3];
     static readonly int[] keyPending = new int[KeyCount];
     static readonly int[] mousePending = new int[3];
-    /// <summary>Changes a key may owe to later frames; a flood beyond this drops whole press-release pairs.</summary>
-    const int MaxPendingFlips = 4;
+    /// <summary>Changes one poll may add; a flood beyond this (a stuck device) drops whole press-release pairs.</summary>
+    const int MaxFlipsPerPoll = 4;
+    /// <summary>
+    /// Changes a key may owe to later frames: taps that come faster than two frames apart (slow frames) wait
+    /// their turn rather than vanish, up to this many.
+    /// </summary>
+    const int MaxPendingFlips = 32;
     static readonly Pointer[] pointers = new Pointer[MaxTouches];
     static readonly Touch[] visibleTouches = new Touch[MaxTouches];
     static int pointerCount;
@@ -45,6 +50,12 @@ public static class Input
     static string typed = "";
     static readonly List<string> droppedThisFrame = new();
     static bool mouseConsumed;
+    /// <summary>The first finger id of the keys that stand in for fingers; each key has its own.</summary>
+    public const int KeyTouchFirstId = 100;
+    const int MaxKeyTouches = 16;
+    static readonly KeyCode[] keyTouchKeys = new KeyCode[MaxKeyTouches];
+    static readonly Vector2[] keyTouchPositions = new Vector2[MaxKeyTouches];
+    static int keyTouchCount;
 
     static Input() => EngineSystems.OnReset(Reset);
 
@@ -110,6 +121,30 @@ public static class Input
     /// <summary>A fresh array; per-frame code should loop over <see cref="touchCount"/> and <see cref="GetTouch"/> instead.</summary>
     public static Touch[] touches => visibleTouches.AsSpan(0, visibleCount).ToArray();
 
+    /// <summary>
+    /// A keyboard standing in for a touch screen: while <paramref name="key"/> is down, a finger of its own
+    /// (id <see cref="KeyTouchFirstId"/> and up) rests on <paramref name="screenPosition"/>, so held keys
+    /// make chords and holds like fingers do. Setting a key again moves its finger.
+    /// </summary>
+    public static void SetKeyTouch(KeyCode key, Vector2 screenPosition)
+    {
+        if (!Valid(key) || key >= KeyCode.Mouse0) return;
+        for (int i = 0; i < keyTouchCount; i++)
+            if (keyTouchKeys[i] == key) { keyTouchPositions[i] = screenPosition; return; }
+        if (keyTouchCount >= MaxKeyTouches) return;
+        keyTouchKeys[keyTouchCount] = key;
+        keyTouchPositions[keyTouchCount++] = screenPosition;
+    }
+
+    /// <summary>No key stands in for a finger any more; fingers of keys still held end next frame.</summary>
+    public static void ClearKeyTouches() => keyTouchCount = 0;
+
+    static bool AnyKeyTouchHeld()
+    {
+        for (int i = 0; i < keyTouchCount; i++) if (held[(int)keyTouchKeys[i]]) return true;
+        return false;
+    }
+
     // ---- engine side -------------------------------------------------------------------------
 
     internal static int PointerCount => pointerCount;
@@ -153,7 +188,9 @@ public static class Input
         for (int i = 0; i < visible.Length; i++)
         {
             previous[i] = visible[i];
-            int n = pending[i] + flips[i];
+            int fresh = flips[i];
+            if (fresh > MaxFlipsPerPoll) fresh -= (fresh - MaxFlipsPerPoll + 1) / 2 * 2;
+            int n = pending[i] + fresh;
             if (n > MaxPendingFlips) n -= (n - MaxPendingFlips + 1) / 2 * 2;
             if (n > 0) { visible[i] = !visible[i]; n--; }
             else if (visible[i] != level[i]) visible[i] = level[i];
@@ -170,7 +207,7 @@ public static class Input
         for (int i = w; i < pointerCount; i++) pointers[i] = default;
         pointerCount = w;
 
-        bool realTouches = feed.touchCount > 0 || feed.tapCount > 0;
+        bool realTouches = feed.touchCount > 0 || feed.tapCount > 0 || AnyKeyTouchHeld();
         bool mouseDownNow = mouseHeld[0];
         mouseIsPointer = !realTouches && (mouseDownNow || (pointerCount > 0 && mouseIsPointer));
 
@@ -180,6 +217,9 @@ public static class Input
             for (int t = 0; t < feed.touchCount; t++) Touch(feed.touchIds[t], feed.touchPositions[t]);
             // A tap inside one poll begins now and, no longer reported, ends next frame.
             for (int t = 0; t < feed.tapCount; t++) Touch(feed.tapIds[t], feed.tapPositions[t]);
+            // A key tapped within one poll is held for one frame, so its finger begins now and ends next frame.
+            for (int k = 0; k < keyTouchCount; k++)
+                if (held[(int)keyTouchKeys[k]]) Touch(KeyTouchFirstId + k, keyTouchPositions[k]);
         }
         else if (mouseDownNow) Touch(0, feed.mousePosition);
 
@@ -246,6 +286,7 @@ public static class Input
         pointerCount = visibleCount = 0;
         mouseIsPointer = mouseConsumed = false;
         mousePos = lastMousePos = scroll = Vector2.zero;
+        keyTouchCount = 0;
         typed = "";
         droppedThisFrame.Clear();
         backend = null;

@@ -14,4 +14,7 @@ public interface IRenderBackend
 
     /// <summary>Forgets the backend's copy of a destroyed texture.</summary>
     void ReleaseTexture(Texture texture);
+
+    /// <summary>Makes the backend's copy of a texture ahead of its first draw (while a stage loads), so no frame of play pays for it.</summary>
+    void Prepare(Texture texture) { }
 }

@@ -56,6 +56,19 @@ public static class RenderSystem
     static IRenderBackend backend = new HeadlessRenderer();
 
     /// <summary>Where frames go. Tests get a <see cref="HeadlessRenderer"/>; the window sets its own.</summary>
+    /// <summary>
+    /// Has the backend copy every texture drawn anywhere under <paramref name="root"/>, inactive objects
+    /// included (singers and props that appear later in a song), so none is first uploaded mid-play.
+    /// </summary>
+    public static void PrepareTextures(GameObject root)
+    {
+        var seen = new HashSet<Texture>(ReferenceEqualityComparer.Instance);
+        foreach (var r in root.GetComponentsInChildren<SpriteRenderer>(true))
+            if (r.sprite?.texture is { } t && seen.Add(t)) backend.Prepare(t);
+        foreach (var g in root.GetComponentsInChildren<Image>(true))
+            if (g.sprite?.texture is { } t && seen.Add(t)) backend.Prepare(t);
+    }
+
     public static IRenderBackend Backend
     {
         get => backend;

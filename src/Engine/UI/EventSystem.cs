@@ -197,7 +197,8 @@ public sealed class EventSystem
         data.rawPointerPress = go;
         var press = FindHandler<IPointerDownHandler>(go);
         if (press is not null) Send<IPointerDownHandler>(press, data, static (h, d) => h.OnPointerDown(d));
-        data.pointerPress = press ?? FindHandler<IPointerClickHandler>(go);
+        // A target that listens only for the release still takes the press, or it would never hear the release.
+        data.pointerPress = press ?? FindHandler<IPointerClickHandler>(go) ?? FindHandler<IPointerUpHandler>(go);
         data.clickTime = Time.unscaledTime;
         data.pointerDrag = FindHandler<IDragHandler>(go);
         if (data.pointerDrag is not null) Send<IDragPressHandler>(data.pointerDrag, data, static (h, d) => h.OnDragPress(d));

@@ -23,14 +23,14 @@ public partial class GameController
         for (int n = 0; n < group.Count; n++)
         {
             var item = group[n];
-            int num = ItemInt(item, "num");
-            float length = ItemFloat(item, "length");
-            float speed = ItemFloat(item, "speed");
-            float start = ItemFloat(item, "start_time");
-            bool playerSection = item.TryGetValue("playerSection", out var side) && side is true;
+            int num = item.num;
+            float length = item.length;
+            float speed = item.speed;
+            float start = item.startTime;
+            bool playerSection = item.playerSection;
             string tag = ItemTag(item);
-            int noteId = ItemInt(item, "note_id");
-            int bpm = ItemInt(item, "bpm");
+            int noteId = item.noteId;
+            int bpm = item.bpm;
             float worldLength = MathF.Max(length * boxSpeed, NoteSize);
             if (bpm > 0) musicController.ChangeBPM(bpm);
 
@@ -132,17 +132,10 @@ public partial class GameController
         }
     }
 
-    static int ItemInt(NoteItem item, string key) =>
-        item.TryGetValue(key, out var v) && v is not null && v is not string ? Convert.ToInt32(v, CultureInfo.InvariantCulture)
-        : v is string s && int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int r) ? r : 0;
-
-    static float ItemFloat(NoteItem item, string key) =>
-        item.TryGetValue(key, out var v) && v is not null && v is not string ? Convert.ToSingle(v, CultureInfo.InvariantCulture)
-        : v is string s && float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float r) ? r : 0f;
-
-    static string ItemTag(NoteItem item)
+    static string ItemTag(in NoteItem item)
     {
-        if (!item.TryGetValue("note_tag", out var v) || v is not string s || s.Length == 0) return "";
+        var s = item.noteTag;
+        if (string.IsNullOrEmpty(s)) return "";
         return s.Contains('"') ? s.Replace("\"", "", StringComparison.Ordinal) : s;
     }
 

@@ -257,6 +257,9 @@ public partial class GameController
 
         MeasureDistanceMoving();
         resetSpeed();
+        // Singers and props that only appear later in the song have their pictures made ready now, not mid-play.
+        RenderSystem.PrepareTextures(background.IsAlive() ? background.gameObject : mapData.gameObject);
+        RenderSystem.PrepareTextures(gameObject);
         isStageLoaded = true;
         SceneLoading.Instance.EndLoading();
         if (hasLevel)

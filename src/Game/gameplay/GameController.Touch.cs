@@ -16,6 +16,43 @@ public partial class GameController
 
     float TapY => tTapArea.IsAlive() ? tTapArea.position.y : GameSettings.tapLineY;
 
+    /// <summary>The desktop's lane keys, left to right: D F J K, and the arrows in the lane arrows' order.</summary>
+    public static readonly KeyCode[] LaneKeys =
+        [KeyCode.D, KeyCode.F, KeyCode.J, KeyCode.K, KeyCode.LeftArrow, KeyCode.DownArrow, KeyCode.UpArrow, KeyCode.RightArrow];
+
+    bool laneKeysPlaced;
+
+    /// <summary>
+    /// While notes can be touched, each lane key holds a finger on its lane's point of the tap line, so keys
+    /// take the multi-touch path: chords, holds and wrong-lane presses as fingers make them. Placed after the
+    /// camera has moved, for the next frame's input.
+    /// </summary>
+    void PlaceLaneKeys()
+    {
+        bool touchable = gameState is GameState.PLAYING or GameState.PAUSE_TUTORIAL;
+        if (!touchable || !mainCamera.IsAlive())
+        {
+            ClearLaneKeys();
+            return;
+        }
+        float y = TapY;
+        for (int i = 0; i < LaneKeys.Length; i++)
+        {
+            var spawn = defaulBoxPos[i % defaulBoxPos.Length];
+            if (!spawn.IsAlive()) continue;
+            var s = mainCamera.WorldToScreenPoint(new Vector3(spawn.position.x, y, 0));
+            Input.SetKeyTouch(LaneKeys[i], new Vector2(s.x, s.y));
+            laneKeysPlaced = true;
+        }
+    }
+
+    void ClearLaneKeys()
+    {
+        if (!laneKeysPlaced) return;
+        laneKeysPlaced = false;
+        Input.ClearKeyTouches();
+    }
+
     static float HalfSize => NoteSize / 2;
 
     public void HandleTouch()

@@ -193,7 +193,19 @@ public partial class GameController : SceneController
     void PlayGameMusic()
     {
         isMusicStarted = true;
-        if (musicController.IsAlive()) musicController.PlayMusic();
+        if (!musicController.IsAlive()) return;
+        musicController.PlayMusic();
+        LogMusicPosition(MusicPlaysLog);
+    }
+
+    public const string MusicPlaysLog = "Song music plays from ";
+    public const string MusicHoldsLog = "Song music holds at ";
+
+    /// <summary>Marks where the chart's times count from, for testers' tools that play along from outside.</summary>
+    void LogMusicPosition(string what)
+    {
+        if (musicController.IsAlive())
+            Debug.Log(what + musicController.GetCurrentTimePlay().ToString("0.000", System.Globalization.CultureInfo.InvariantCulture));
     }
 
     // ---- per frame ---------------------------------------------------------------------------
@@ -387,13 +399,18 @@ public partial class GameController : SceneController
         if (gameState != GameState.PLAYING) return;
         gameState = GameState.PAUSE_TUTORIAL;
         if (musicController.IsAlive()) musicController.PauseMusic();
+        LogMusicPosition(MusicHoldsLog);
     }
 
     public void ResumeTutorial()
     {
         if (gameState != GameState.PAUSE_TUTORIAL) return;
         gameState = GameState.PLAYING;
-        if (isMusicStarted && musicController.IsAlive()) musicController.PlayMusic();
+        if (isMusicStarted && musicController.IsAlive())
+        {
+            musicController.PlayMusic();
+            LogMusicPosition(MusicPlaysLog);
+        }
     }
 
     protected override void OnApplicationPause(bool paused)
@@ -425,8 +442,11 @@ public partial class GameController : SceneController
         if (musicController.IsAlive()) musicController.SetCanStartGame(true);
     }
 
+    protected override void LateUpdate() => PlaceLaneKeys();
+
     protected override void OnDestroy()
     {
+        ClearLaneKeys();
         ClearPlayedCustomSong();
         Tweens.Kill(this);
         if (musicController.IsAlive()) musicController.Dispose();

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
 
@@ -37,13 +38,15 @@ internal static class LevelFileReader
     }
     static readonly JsonElement NullValue = JsonDocument.Parse("null").RootElement.Clone();
 
-    // Tables hold boxed values; the common ones are boxed once, so a long chart does not box them per group.
-    static readonly object[] SmallInts = Enumerable.Range(-1, 1026).Select(i => (object)i).ToArray();
-    static readonly object ZeroFloat = 0f, True = true, False = false;
+    /// <summary>
+    /// The one empty list every group without "extra_notes" shares: the game only reads and resets extra notes,
+    /// and a list per group would be a quarter of a long chart's memory.
+    /// </summary>
+    internal static readonly List<LevelNoteData> NoExtraNotes = new(0);
 
-    static object Box(int v) => v >= -1 && v < 1025 ? SmallInts[v + 1] : v;
-
-    static object Box(float v) => v == 0f && !float.IsNegative(v) ? ZeroFloat : v;
+    // The slots of the segment being read, gathered before they are copied at their final size.
+    [ThreadStatic] static List<NoteGroup>? scratch;
+    static List<NoteGroup> Scratch => scratch ??= new List<NoteGroup>(256);
 
     public static void Read(LevelFileData level, ReadOnlySpan<byte> json, string fileName)
     {
@@ -117,33 +120,25 @@ internal static class LevelFileReader
         var here = new Where(segmentAt);
         string at = scope.FileName + ": " + segmentAt;
         if (reader.TokenType != JsonTokenType.StartObject) throw LevelFileData.Fail($"Level file {at} is not an object");
-        int start = 0, end = 0, offset = 0;
-        float speed = 0;
-        object? name = NullValue;
-        var slots = new List<NoteGroup>();
+        var segment = new ChartSegment { segmentName = NullValue };
+        var slots = Scratch.Count == 0 ? Scratch : new List<NoteGroup>();
         while (NextProperty(ref reader))
         {
-            if (reader.ValueTextEquals("start_time"u8)) { reader.Read(); start = Int(ref reader, scope, here, "start_time"); }
-            else if (reader.ValueTextEquals("end_time"u8)) { reader.Read(); end = Int(ref reader, scope, here, "end_time"); }
-            else if (reader.ValueTextEquals("speed"u8)) { reader.Read(); speed = Float(ref reader, scope, here, "speed"); }
-            else if (reader.ValueTextEquals("offset_time"u8)) { reader.Read(); offset = Int(ref reader, scope, here, "offset_time"); }
-            else if (reader.ValueTextEquals("segment_name"u8)) { reader.Read(); name = JsonElement.ParseValue(ref reader); }
+            if (reader.ValueTextEquals("start_time"u8)) { reader.Read(); segment.startTime = Int(ref reader, scope, here, "start_time"); }
+            else if (reader.ValueTextEquals("end_time"u8)) { reader.Read(); segment.endTime = Int(ref reader, scope, here, "end_time"); }
+            else if (reader.ValueTextEquals("speed"u8)) { reader.Read(); segment.speed = Float(ref reader, scope, here, "speed"); }
+            else if (reader.ValueTextEquals("offset_time"u8)) { reader.Read(); segment.offsetTime = Int(ref reader, scope, here, "offset_time"); }
+            else if (reader.ValueTextEquals("segment_name"u8)) { reader.Read(); segment.segmentName = JsonElement.ParseValue(ref reader); }
             else if (reader.ValueTextEquals("notes"u8)) { reader.Read(); ReadSlots(ref reader, slots, at, here, scope); }
             else { reader.Read(); reader.Skip(); }
         }
+        // Copied at its final size: a growing list of a long segment would leave half its room unused.
+        segment.notes = new List<NoteGroup>(slots);
+        slots.Clear();
         // Every group plays at its segment's speed, wherever the segment names it.
-        object boxedSpeed = Box(speed);
-        foreach (var slot in slots)
-            foreach (var group in slot) group["speed"] = boxedSpeed;
-        return new ChartSegment
-        {
-            ["start_time"] = Box(start),
-            ["end_time"] = Box(end),
-            ["speed"] = boxedSpeed,
-            ["offset_time"] = Box(offset),
-            ["segment_name"] = name,
-            ["notes"] = slots,
-        };
+        foreach (var slot in segment.notes)
+            foreach (ref var item in CollectionsMarshal.AsSpan(slot)) item.speed = segment.speed;
+        return segment;
     }
 
     static void ReadSlots(ref Utf8JsonReader reader, List<NoteGroup> slots, string at, Where here, Scope scope)
@@ -193,17 +188,16 @@ internal static class LevelFileReader
         }
         return new NoteItem
         {
-            ["num"] = Box(num),
-            ["note_id"] = Box(noteId),
-            ["playerSection"] = player ? True : False,
-            ["note_tag"] = tag,
-            ["length"] = Box(length),
-            ["size_y"] = Box(sizeY),
-            ["start_time"] = Box(startTime),
-            ["speed"] = ZeroFloat,
-            ["notes"] = notes ?? new List<LevelNoteData>(),
-            ["extra_notes"] = extra ?? new List<LevelNoteData>(),
-            ["bpm"] = Box(bpm),
+            num = num,
+            noteId = noteId,
+            playerSection = player,
+            noteTag = tag,
+            length = length,
+            sizeY = sizeY,
+            startTime = startTime,
+            notes = notes ?? new List<LevelNoteData>(0),
+            extraNotes = extra ?? NoExtraNotes,
+            bpm = bpm,
         };
     }
 

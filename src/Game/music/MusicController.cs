@@ -301,12 +301,12 @@ public class MusicController : BPMTick
         {
             group.Add(new NoteItem
             {
-                ["notes"] = new List<LevelNoteData> { new(-1, 1f, 0f, BonusNoteLength, 0, 0f) },
-                ["extra_notes"] = new List<LevelNoteData>(),
-                ["length"] = length,
-                ["size_y"] = NoteSize,
-                ["start_time"] = time,
-                ["speed"] = 1,
+                notes = new List<LevelNoteData> { new(-1, 1f, 0f, BonusNoteLength, 0, 0f) },
+                extraNotes = new List<LevelNoteData>(),
+                length = length,
+                sizeY = NoteSize,
+                startTime = time,
+                speed = 1,
             });
         }
         nextBonusNoteTime += length;

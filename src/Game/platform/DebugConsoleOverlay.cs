@@ -72,7 +72,7 @@ public class DebugConsoleOverlay : ScriptBehaviour
             else if (c == '\n' || c == '\r') Submit();
             else if (c != '`' && !char.IsControl(c)) line.Append(c);
         }
-        if (Input.GetKeyDown(KeyCode.Return)) Submit();
+        if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter)) Submit();
         if (typed.Length > 0) RefreshLine();
         if (shownOutputCount != DebugConsole.Output.Count || typed.Length > 0) RefreshOutput();
     }

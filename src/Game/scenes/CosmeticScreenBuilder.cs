@@ -14,6 +14,8 @@ public static class CosmeticScreenBuilder
     /// <summary>Below every world sprite, so previews stand in front of the screen.</summary>
     const int CanvasOrder = -500;
     const float PreviewY = -0.6f;
+    /// <summary>The cell list stands clear of the bottom banner's strip.</summary>
+    const float ListBottom = 125f;
 
     static readonly Color Night = new(0.141f, 0.118f, 0.239f);
     static readonly Color Ink = new(0.106f, 0.086f, 0.18f);
@@ -136,6 +138,8 @@ public static class CosmeticScreenBuilder
         rt.anchoredPosition = new Vector2(index * width + 3, 0);
         var on = Ui(go.transform, "On", typeof(Image));
         on.GetComponent<Image>()!.sprite = Resources.Load<Sprite>("ui/tab-on");
+        // Darkened, so the active label's pale tint reads on it.
+        on.GetComponent<Image>()!.color = new Color(0.42f, 0.36f, 0.7f);
         MenuSceneBuilder.Stretch((RectTransform)on.transform);
         var off = Ui(go.transform, "Off", typeof(Image));
         off.GetComponent<Image>()!.sprite = Resources.Load<Sprite>("ui/tab-off");
@@ -186,14 +190,14 @@ public static class CosmeticScreenBuilder
         (panel.tName, panel.gButtonUse, panel.gButtonUnlockAds, panel.gButtonUnlockCoin, panel.tCoinNumber) =
             Controls(go.transform, panel.OnPreviewUse, panel.OnPreviewUnlockWithAds, panel.OnUnlockWithCoin);
         panel.tDescription = MenuSceneBuilder.Label(go.transform, "Description", "", 26);
-        InSongScreenBuilder.Centre(panel.tDescription.rectTransform, 0, -215, 640, 50);
+        InSongScreenBuilder.Centre(panel.tDescription.rectTransform, 0, -172, 640, 50);
         var adMark = Ui(panel.gButtonUnlockAds.transform, "InUse", typeof(Image)).GetComponent<Image>()!;
         adMark.sprite = Resources.Load<Sprite>("ui/icons/ad");
         adMark.raycastTarget = false;
         InSongScreenBuilder.Centre(adMark.rectTransform, -95, 0, 56, 56);
 
         var next = InSongScreenBuilder.Button(go.transform, "Next", "ui/button-primary", "NEXT", 36);
-        Corner(next, new Vector2(1, 0), new Vector2(-24, 250), 200, 90);
+        Corner(next, new Vector2(1, 0), new Vector2(-24, ListBottom + 215), 200, 90);
         next.SetActive(false);
         panel.nextButton = next.GetComponent<Button>();
 
@@ -232,7 +236,7 @@ public static class CosmeticScreenBuilder
     {
         var name = MenuSceneBuilder.Label(panel, "Name", "", 44);
         name.fontStyle = FontStyle.Bold;
-        InSongScreenBuilder.Centre(name.rectTransform, 0, -160, 640, 60);
+        InSongScreenBuilder.Centre(name.rectTransform, 0, -120, 640, 60);
         var useButton = ActionButton(panel, "Use", "ui/button-primary", "USE", use);
         var adButton = ActionButton(panel, "UnlockAds", "ui/button-gold", "FREE", unlockAds);
         var coinButton = ActionButton(panel, "UnlockCoin", "ui/button-secondary", "", unlockCoin);
@@ -249,7 +253,7 @@ public static class CosmeticScreenBuilder
     {
         var b = InSongScreenBuilder.Button(parent, name, sprite, caption, 36);
         // Only one of the three shows at a time, so they share the spot under the name.
-        InSongScreenBuilder.Centre((RectTransform)b.transform, 0, -300, 260, 96);
+        InSongScreenBuilder.Centre((RectTransform)b.transform, 0, -250, 260, 96);
         b.AddComponent<ButtonController>();
         b.GetComponent<Button>()!.onClick.AddListener(click);
         return b;
@@ -258,36 +262,13 @@ public static class CosmeticScreenBuilder
     /// <summary>The horizontal list along the bottom: a clipped viewport and a content row that grows with its cells.</summary>
     static (ScrollRect Scroll, Transform Content) CellList(Transform parent)
     {
-        var view = Ui(parent, "List", typeof(Image), typeof(ScrollRect));
-        var image = view.GetComponent<Image>()!;
-        image.color = new Color(0, 0, 0, 0.35f);
-        var rt = (RectTransform)view.transform;
+        var (scroll, rt, content) = ScrollListBuilder.Build(parent, "List", vertical: false, shade: 0.35f, spacing: 16);
         rt.anchorMin = new Vector2(0, 0);
         rt.anchorMax = new Vector2(1, 0);
         rt.pivot = new Vector2(0.5f, 0);
         rt.sizeDelta = new Vector2(0, 200);
-        rt.anchoredPosition = new Vector2(0, 30);
-        var viewport = Ui(view.transform, "Viewport", typeof(RectClip));
-        MenuSceneBuilder.Stretch((RectTransform)viewport.transform);
-        var content = Ui(viewport.transform, "Content", typeof(HorizontalLayoutGroup), typeof(ContentSizeFitter));
-        var crt = (RectTransform)content.transform;
-        crt.anchorMin = new Vector2(0, 0);
-        crt.anchorMax = new Vector2(0, 1);
-        crt.pivot = new Vector2(0, 0.5f);
-        crt.sizeDelta = Vector2.zero;
-        var row = content.GetComponent<HorizontalLayoutGroup>()!;
-        row.spacing = 16;
-        row.padding = new RectOffset(20, 20, 20, 20);
-        row.childControlWidth = row.childControlHeight = false;
-        row.childForceExpandWidth = row.childForceExpandHeight = false;
-        content.GetComponent<ContentSizeFitter>()!.horizontalFit = ContentSizeFitter.FitMode.PreferredSize;
-        var scroll = view.GetComponent<ScrollRect>()!;
-        scroll.horizontal = true;
-        scroll.vertical = false;
-        scroll.viewport = (RectTransform)viewport.transform;
-        scroll.content = crt;
-        scroll.movementType = ScrollRect.MovementType.Clamped;
-        return (scroll, content.transform);
+        rt.anchoredPosition = new Vector2(0, ListBottom);
+        return (scroll, content);
     }
 
     /// <summary>A cosmetic cell on the cell look.</summary>

@@ -370,17 +370,28 @@ public static class FreePlaySceneBuilder
 
     static void BuildDifficulty(RectTransform row, SongUI cell)
     {
-        var go = TextButton(row, "Difficulty", "ui/button-secondary", "Normal", 150, 66, null);
+        var go = TextButton(row, "Difficulty", "ui/button-secondary", "", 150, 66, null);
         var rt = (RectTransform)go.transform;
         rt.anchorMin = rt.anchorMax = new Vector2(0, 0);
         rt.pivot = new Vector2(0, 0);
         rt.anchoredPosition = new Vector2(250, 30);
-        var choice = go.AddComponent<RowDifficulty>();
-        choice.label = go.transform.Find("Label")!.GetComponent<Text>();
-        Tap(go, go, nameof(RowDifficulty.Next));
+        // A tap steps to the next difficulty; one label per difficulty, the chosen one shown.
+        var choice = go.AddComponent<SelectMode>();
+        var views = new GameObject?[3];
+        string[] names = ["Easy", "Normal", "Hard"];
+        for (int i = 0; i < names.Length; i++)
+        {
+            var label = MenuSceneBuilder.Label(go.transform, names[i], names[i], 27);
+            label.color = Ink;
+            MenuSceneBuilder.Stretch(label.rectTransform);
+            views[i] = label.gameObject;
+        }
+        choice.listDifficultMode = views;
+        choice.updateModeView();
+        Tap(go, go, nameof(SelectMode.NextMode));
         cell.selectMode = choice;
         cell.gSelectMode = go;
-        var guild = RowText(row, "Guide", 22, new Color(Ink.r, Ink.g, Ink.b, 0.6f), TextAnchor.MiddleCenter, 250, 168, 150, 28);
+        var guild = RowText(row, "Guide", 22, new Color(Ink.r, Ink.g, Ink.b, 0.6f), TextAnchor.MiddleCenter, 250, 160, 150, 28);
         guild.text = "Difficult";
         cell.guildText = guild.gameObject;
     }

@@ -9,6 +9,7 @@ public static class GameScenes
         SceneManager.RegisterScene(SceneController.SCENE_MODE_SELECT, BuildModeSelect);
         SceneManager.RegisterScene(SceneController.SCENE_LEVEL_SELECT, BuildLevelSelect);
         SceneManager.RegisterScene(SceneController.SCENE_GAME, BuildGame);
+        EventSceneBuilder.RegisterAll();
     }
 
     public const string MenuMusic = "menuLoop";

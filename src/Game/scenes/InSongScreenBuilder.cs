@@ -32,6 +32,7 @@ public static class InSongScreenBuilder
         ui.listStartGame.Add(bar.gameObject);
 
         var pauseMenu = PauseMenu(canvas, ui);
+        ui.gPauseMenu = pauseMenu;
         var pause = Button(canvas, "PauseButton", "ui/icons/pause", "", 0);
         Corner(pause, new Vector2(1, 1), new Vector2(-16, -92), 76, 76);
         pause.GetComponent<Button>()!.onClick.AddListener(() => ui.OnPauseButtonClick(pauseMenu));

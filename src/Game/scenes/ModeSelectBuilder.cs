@@ -8,8 +8,8 @@ namespace BeatDuel.Game.Scenes;
 /// </summary>
 public static class ModeSelectBuilder
 {
-    /// <summary>The scene the events button leads to; until event mode exists the button stays dimmed.</summary>
-    public const string EventSceneName = "EventMode";
+    /// <summary>The scene the events button leads to: the built-in event's. A name no scene has leaves the button dimmed.</summary>
+    public const string EventSceneName = BuiltInEvents.StarfallFest;
 
     public static readonly string[] DifficultyNames = ["EASY", "NORMAL", "HARD"];
     static readonly string[] DifficultySprites = ["button-primary", "button-gold", "button-danger"];
@@ -34,7 +34,7 @@ public static class ModeSelectBuilder
         MenuWidgets.Button(root, "Button Free Play", "Free Play", "button-primary", 0.5f, 0.57f, 440, 120, controller.OnClickFreePlay, 46);
         var eventButton = MenuWidgets.Button(root, "Button Events", "Events", "button-primary", 0.5f, 0.46f, 440, 120,
             () => controller.OnClickEvent(EventSceneName), 46);
-        // A stand-in entry until event mode lands: seen, but dimmed and inert.
+        // Seen, but dimmed and inert, when the game has no such scene.
         if (!SceneManager.IsRegistered(EventSceneName))
         {
             eventButton.interactable = false;

@@ -31,6 +31,8 @@ public class Dialog : ScriptBehaviour, IPointerUpHandler
     Sequence? voiceLoop;
     /// <summary>Set by a close and cleared by a load: a box closed while loading is not shown again.</summary>
     bool isClosed;
+    /// <summary>The frame of the last load: the key that led to a box opening does not also advance it.</summary>
+    int loadFrame = -1;
 
     public void Load() => Load(dialogTextId, null);
 
@@ -42,6 +44,7 @@ public class Dialog : ScriptBehaviour, IPointerUpHandler
         // Stored before any way out, so a failed load still hands control back (the tutorial waits on it).
         this.onComplete = onComplete;
         isClosed = false;
+        loadFrame = Time.frameCount;
         if (asset is null)
         {
             Debug.LogError(LoadErrorLog + path);
@@ -175,7 +178,16 @@ public class Dialog : ScriptBehaviour, IPointerUpHandler
         if (dialogText is not null) Tweens.Kill(dialogText);
     }
 
-    public void OnPointerUp(PointerEventData eventData)
+    public void OnPointerUp(PointerEventData eventData) => Tap();
+
+    /// <summary>On the desktop, Return and space stand in for a tap on the box.</summary>
+    protected override void Update()
+    {
+        if (Time.frameCount == loadFrame) return;
+        if (DesktopKeys.ConfirmDown()) Tap();
+    }
+
+    void Tap()
     {
         Skip();
         AudioManager2.Instance.PlaySFX("tapClick", "", -1f);

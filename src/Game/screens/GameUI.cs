@@ -26,6 +26,8 @@ public class GameUI : ScriptBehaviour
     public GameObject? gGameResult;
     public GameObject? gGameOver;
     public GameObject? gWeekClear;
+    /// <summary>The pause menu, which Escape opens in a song and Escape, Return or space close again.</summary>
+    public GameObject? gPauseMenu;
     /// <summary>The screen's own rating pop-up, for a stage that brings none.</summary>
     public TextScoreBonusEffect? defaultScoreEffect;
 
@@ -49,6 +51,16 @@ public class GameUI : ScriptBehaviour
         var level = LevelController.ins;
         bool tutorial = level.IsAlive() && level.currentSongId == 0 && level.gameMode == GameMode.StoryMode;
         SetShown(gButtonSkipTutorial, tutorial);
+    }
+
+    protected override void Update()
+    {
+        if (!game.IsAlive() || !gPauseMenu.IsAlive()) return;
+        if (gPauseMenu.activeSelf)
+        {
+            if (DesktopKeys.BackDown() || DesktopKeys.ConfirmDown()) OnPauseScreenPlayButtonClick(gPauseMenu);
+        }
+        else if (DesktopKeys.BackDown() && game.gameState == GameState.PLAYING) OnPauseButtonClick(gPauseMenu);
     }
 
     // ---- score line ------------------------------------------------------------------------

@@ -44,7 +44,7 @@ public class ListSongController : ScriptBehaviour, IRecyclingListSource
     public static List<string> listNewSongIds = new();
 
     static readonly Song noticeSong = new(NoticeSongId, "", "", "", false, false, true, true);
-    // Reused by every search: the singer pass must not add a song the name pass took.
+    // Reused by every search: the singer pass adds a song once, even when the source lists it twice.
     static readonly HashSet<Song> searchTaken = new(ReferenceEqualityComparer.Instance);
 
     [NonCloned] bool startedUp;
@@ -246,18 +246,12 @@ public class ListSongController : ScriptBehaviour, IRecyclingListSource
         result.Clear();
         searchTaken.Clear();
         for (int i = 0; i < source.Count; i++)
-        {
-            var song = source[i];
-            if (Has(song.songNameUnicode, t))
-            {
-                result.Add(song);
-                searchTaken.Add(song);
-            }
-        }
+            if (Has(source[i].songNameUnicode, t)) result.Add(source[i]);
+        // A song the name pass took matches by name again; only singer-only matches need remembering.
         for (int i = 0; i < source.Count; i++)
         {
             var song = source[i];
-            if (Has(song.singerUnicode, t) && searchTaken.Add(song)) result.Add(song);
+            if (Has(song.singerUnicode, t) && !Has(song.songNameUnicode, t) && searchTaken.Add(song)) result.Add(song);
         }
         searchTaken.Clear();
         // The copy is taken after the passes: while typing on, the source is this very list.

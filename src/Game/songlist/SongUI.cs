@@ -31,7 +31,7 @@ public class SongUI : RecyclingListCell
     public Image? tabHeader;
     public Color[] backgroundColor = [Color.gray, Color.white];
     public Image? avatar;
-    public RowDifficulty? selectMode;
+    public SelectMode? selectMode;
     public SwapCharacterSelect? swapCharacterSelect;
     public Text? numVoteTxt;
     public Text? rankText;
@@ -46,7 +46,14 @@ public class SongUI : RecyclingListCell
     /// </summary>
     public static bool songStarting;
 
-    static SongUI() => EngineSystems.OnReset(() => songStarting = false);
+    /// <summary>Real seconds a week pack may take before the start gives up and lets the player try again.</summary>
+    public static float packWaitTimeout = 120f;
+
+    static SongUI() => EngineSystems.OnReset(() =>
+    {
+        songStarting = false;
+        packWaitTimeout = 120f;
+    });
 
     /// <summary>The taps of a row's buttons, sent as named messages so that every copy of a row template answers its own.</summary>
     public static void RegisterTapMessages()
@@ -56,7 +63,7 @@ public class SongUI : RecyclingListCell
         MessageRegistry.Register<SongUI>(nameof(viewAdsToUnlock), c => c.viewAdsToUnlock());
         MessageRegistry.Register<SwapCharacterSelect>(nameof(SwapCharacterSelect.SelectChar1), c => c.SelectChar1());
         MessageRegistry.Register<SwapCharacterSelect>(nameof(SwapCharacterSelect.SelectChar2), c => c.SelectChar2());
-        MessageRegistry.Register<RowDifficulty>(nameof(RowDifficulty.Next), c => c.Next());
+        MessageRegistry.Register<SelectMode>(nameof(SelectMode.NextMode), c => c.NextMode());
     }
 
     [NonCloned] HighScore? highScore;
@@ -219,10 +226,18 @@ public class SongUI : RecyclingListCell
             }
             packs.LoadPack(song);
             var fixedStep = new WaitForFixedUpdate();
+            float waitStarted = Time.realtimeSinceStartup;
             while (!packs.isDone)
             {
                 yield return fixedStep;
                 SceneLoading.Instance.ShowCustomLoadingText(packs.statusText);
+                if (Time.realtimeSinceStartup - waitStarted > packWaitTimeout)
+                {
+                    // A download that never ends must not hold the player behind the overlay.
+                    Debug.LogError("Pack download for " + songID + " did not finish in " + packWaitTimeout + " s");
+                    FailLoad();
+                    yield break;
+                }
             }
             if (!packs.HasLoadedMap() && !Application.isEditor)
             {

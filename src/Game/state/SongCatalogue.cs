@@ -49,7 +49,7 @@ public static class SongCatalogue
                 index++;
             }
             if (doc.RootElement.TryGetProperty("eventId", out var eventId) && eventId.ValueKind == JsonValueKind.String)
-                data.eventData = new EventData { eventId = eventId.GetString()!, eventName = Text(doc.RootElement, "eventName") ?? "" };
+                data.eventData = EventData.Read(doc.RootElement, source);
             return data;
         }
     }

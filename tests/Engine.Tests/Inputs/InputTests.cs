@@ -144,4 +144,71 @@ public class InputTests
         Assert.False(Input.GetKeyUp(KeyCode.A));
         Assert.True(Input.GetKey(KeyCode.A));
     }
+
+    [Fact]
+    public void TapsThatComeFasterThanTheFramesWaitTheirTurnInsteadOfVanishing()
+    {
+        using var host = new EngineHost();
+        var device = new ScriptedDevice();
+        Input.backend = device;
+        // Two quick clicks in each of eight slow frames: sixteen presses, each seen once, on later frames.
+        for (int f = 0; f < 8; f++)
+            device.frames.Enqueue(feed => { for (int c = 0; c < 2; c++) { feed.SetMouseButton(0, true); feed.SetMouseButton(0, false); } });
+        int presses = 0;
+        for (int i = 0; i < 40; i++)
+        {
+            host.Step();
+            if (Input.GetMouseButtonDown(0)) presses++;
+        }
+        Assert.Equal(16, presses);
+        Assert.False(Input.GetMouseButton(0));
+    }
+
+    static string Fingers()
+    {
+        var parts = new List<string>();
+        for (int i = 0; i < Input.touchCount; i++)
+        {
+            var t = Input.GetTouch(i);
+            parts.Add(t.fingerId + ":" + t.phase + "@" + t.position.x);
+        }
+        return string.Join(" ", parts);
+    }
+
+    [Fact]
+    public void HeldKeysHoldAFingerEachOnTheirPointsAndATapWithinAPollBeginsThenEnds()
+    {
+        using var host = new EngineHost();
+        Input.SetKeyTouch(KeyCode.D, new Vector2(100, 50));
+        Input.SetKeyTouch(KeyCode.K, new Vector2(400, 50));
+        host.Input.KeyDown(KeyCode.D);
+        host.Step();
+        Assert.Equal("100:Began@100", Fingers());
+        host.Input.KeyDown(KeyCode.K);
+        host.Step();
+        Assert.Equal("100:Stationary@100 101:Began@400", Fingers());
+        // Moving a key's point moves its finger.
+        Input.SetKeyTouch(KeyCode.D, new Vector2(120, 50));
+        host.Input.KeyUp(KeyCode.K);
+        host.Step();
+        Assert.Equal("100:Moved@120 101:Ended@400", Fingers());
+        host.Input.KeyUp(KeyCode.D);
+        host.Step();
+        Assert.Equal("100:Ended@120", Fingers());
+        host.Step();
+        Assert.Equal("", Fingers());
+
+        host.Input.KeyPressWithinFrame(KeyCode.K);
+        host.Step();
+        Assert.Equal("101:Began@400", Fingers());
+        host.Step();
+        Assert.Equal("101:Ended@400", Fingers());
+        // Keys that stand for nothing, and keys after the clear, hold no finger.
+        Input.ClearKeyTouches();
+        host.Input.KeyDown(KeyCode.D);
+        host.Input.KeyDown(KeyCode.J);
+        host.StepFrames(2);
+        Assert.Equal("", Fingers());
+        Assert.True(Input.GetKey(KeyCode.D));
+    }
 }

@@ -239,4 +239,33 @@ public class PointerRoutingTests
         Assert.Equal(["Play"], log);
         Assert.False(Input.GetMouseButtonUp(0));
     }
+
+    sealed class ReleaseOnly : ScriptBehaviour, IPointerUpHandler
+    {
+        public int ups;
+        public void OnPointerUp(PointerEventData e) => ups++;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ATargetThatListensOnlyForTheReleaseHearsEveryTapOnItOrItsChildren(bool withinFrame)
+    {
+        using var host = new EngineHost();
+        var canvas = UiFixture.Canvas();
+        var box = UiFixture.Add<Image>(canvas.transform, "Box", 0, 0, 100, 100);
+        var target = box.gameObject.AddComponent<ReleaseOnly>();
+        UiFixture.Add<Text>(box.transform, "Line", 0, 0, 50, 50).text = "tap";
+        for (int i = 0; i < 3; i++)
+        {
+            if (withinFrame) host.Input.ClickWithinFrame(Cx, Cy);
+            else host.Input.Click(Cx, Cy);
+            host.StepFrames(2);
+        }
+        Assert.Equal(3, target.ups);
+        // A press beside it is not its release.
+        host.Input.Click(Cx + 200, Cy);
+        host.StepFrames(2);
+        Assert.Equal(3, target.ups);
+    }
 }

@@ -151,4 +151,82 @@ public class TouchInputTests
         Assert.True(outer.isTouched);
         Assert.True(inner.isTouched);
     }
+
+    [Theory]
+    [InlineData(KeyCode.D, 0)]
+    [InlineData(KeyCode.F, 1)]
+    [InlineData(KeyCode.J, 2)]
+    [InlineData(KeyCode.K, 3)]
+    [InlineData(KeyCode.LeftArrow, 0)]
+    [InlineData(KeyCode.DownArrow, 1)]
+    [InlineData(KeyCode.UpArrow, 2)]
+    [InlineData(KeyCode.RightArrow, 3)]
+    public void ALaneKeyOnTimeJudgesItsLanesNotePerfectAndLeavesTheOthers(KeyCode key, int lane)
+    {
+        using var world = StillWorld();
+        world.Host.Step();
+        var box = Note(world, lane, 0f);
+        var other = Note(world, (lane + 2) % 4, 0f);
+        world.Host.Input.KeyPressWithinFrame(key);
+        world.Host.StepFrames(3);
+        Assert.True(box.isTouched);
+        Assert.Equal(TextEffectState.PERFECT, box.judgement);
+        Assert.False(other.isTouched);
+        Assert.Equal((1, 0), (world.Game.perfectCount, world.Game.missCount));
+    }
+
+    [Fact]
+    public void ALaneKeyOnAnEmptyLaneIsAWrongLanePressAndAChordOfKeysHitsBothNotes()
+    {
+        using var world = StillWorld();
+        var game = world.Game;
+        world.Host.Step();
+        float health = game.healthBar!.currentHealth;
+        world.Host.Input.KeyPress(KeyCode.K);
+        world.Host.StepFrames(3);
+        Assert.Equal(1, game.missCount);
+        Assert.Equal(2f, health - game.healthBar.currentHealth);
+
+        var left = Note(world, 0, 0f);
+        var right = Note(world, 3, 0f);
+        world.Host.Input.KeyDown(KeyCode.D);
+        world.Host.Input.KeyDown(KeyCode.RightArrow);
+        world.Host.StepFrames(2);
+        Assert.True(left.isTouched && right.isTouched);
+        Assert.Equal(1, game.missCount);
+    }
+
+    [Fact]
+    public void AHeldLaneKeyHoldsALongNoteAndItsReleaseEndsAndScoresIt()
+    {
+        using var world = StillWorld();
+        world.Host.Step();
+        var box = Note(world, 2, 0f, 8f);
+        world.Host.Input.KeyDown(KeyCode.J);
+        world.Host.Step();
+        Assert.True(box.isTouched);
+        box.transform.position += new Vector3(0, -2f, 0);
+        world.Host.StepFrames(2);
+        Assert.Equal(2f, box.heldLength, 3);
+        Assert.False(box.isTouchEnded);
+        world.Host.Input.KeyUp(KeyCode.J);
+        world.Host.Step();
+        Assert.True(box.isTouchEnded);
+        Assert.True(world.Game.score > 0);
+    }
+
+    [Fact]
+    public void LaneKeysHoldNoFingerOutsidePlay()
+    {
+        using var world = StillWorld();
+        world.Host.Step();
+        world.Game.gameState = GameState.PAUSE;
+        world.Host.Step();
+        world.Host.Input.KeyDown(KeyCode.D);
+        world.Host.StepFrames(2);
+        Assert.Equal(0, Input.touchCount);
+        world.Game.gameState = GameState.PLAYING;
+        world.Host.StepFrames(2);
+        Assert.Equal(1, Input.touchCount);
+    }
 }

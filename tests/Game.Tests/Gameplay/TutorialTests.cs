@@ -106,6 +106,22 @@ public class TutorialTests
         Assert.False(t.Tutorial.tutorialObject.IsAlive());
     }
 
+    [Theory]
+    [InlineData("click")]
+    [InlineData("instant click")]
+    [InlineData("Return")]
+    public void AHintBoxIsReadThroughAndClosedByTapsOnItOrByKey(string how)
+    {
+        using var t = new TutorialWorld([(2f, 3, 1f, true)]);
+        var w = t.World;
+        Assert.True(w.Host.StepUntil(() => t.Tutorial!.isLongNoteHintShown, 2000));
+        var dialog = EngineObject.FindObjectsOfType<Dialog>().Single(d => d.gameObject.activeSelf);
+        var box = dialog.GetComponentInChildren<Graphic>()!;
+        for (int i = 0; i < 20 && dialog.gameObject.activeSelf; i++) Screens.DialogueTapTests.Tap(w.Host, box, how);
+        Assert.False(dialog.IsAlive() && dialog.gameObject.activeSelf);
+        Assert.Equal(GameState.PLAYING, t.Game.gameState);
+    }
+
     [Fact]
     public void AWrongTapInPlayExplainsItselfOnceButNotDuringAHold()
     {

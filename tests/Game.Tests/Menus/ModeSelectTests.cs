@@ -175,8 +175,8 @@ public class ModeSelectTests
         w.Host.StepSeconds(1.5);
         Assert.Equal((SceneController.SCENE_MODE_SELECT, false, false), (w.ActiveScene, w.OverlayShown, Screen.IsLoading));
         Assert.True(w.Host.Log.Contains("Event scene 'NoSuchEvent' is not in the game; staying on mode select"));
-        // The stand-in entry stays dimmed until event mode is in the game.
-        Assert.False(GameObject.Find("Canvas/Button Events")!.GetComponent<Button>()!.interactable);
+        // The built-in event's scene is in the game, so its button is live.
+        Assert.True(GameObject.Find("Canvas/Button Events")!.GetComponent<Button>()!.interactable);
 
         Screen.OnClickEvent(SceneController.SCENE_HOME);
         Assert.True(w.StepUntilScene(SceneController.SCENE_HOME));

@@ -181,6 +181,31 @@ public class InSongScreenTests
         Assert.Equal(GameState.PLAYING, world.Game.gameState);
     }
 
+    [Theory]
+    [InlineData(KeyCode.Escape)]
+    [InlineData(KeyCode.Return)]
+    [InlineData(KeyCode.Space)]
+    public void EscapePausesASongAndEscapeReturnOrSpaceResumeIt(KeyCode resumeKey)
+    {
+        using var world = new HudWorld();
+        var menu = PauseMenu(world);
+        world.Game.gameState = GameState.PLAYING;
+        world.Game.isStarted = true;
+        world.Host.Input.KeyPress(KeyCode.Escape);
+        world.Host.StepFrames(2);
+        Assert.True(menu.activeSelf);
+        Assert.Equal(GameState.PAUSE, world.Game.gameState);
+        world.Host.Input.KeyPress(resumeKey);
+        world.Host.StepFrames(2);
+        Assert.False(menu.activeSelf);
+        Assert.True(world.Host.StepUntil(() => world.Game.gameState == GameState.PLAYING, 400));
+        // Outside play Escape opens nothing.
+        world.Game.gameState = GameState.PRE_GAME_OVER;
+        world.Host.Input.KeyPress(KeyCode.Escape);
+        world.Host.StepFrames(2);
+        Assert.False(menu.activeSelf);
+    }
+
     [Fact]
     public void AResumeWaitsForAShownInterstitialToClose()
     {

@@ -137,7 +137,7 @@ public class SongRowTests
     {
         using var w = new FreePlayWorld(Songs);
         var row = w.RowOf("tutorial");
-        row.selectMode!.Next();
+        row.selectMode!.NextMode();
         w.Tap(row, "UnlockGroup/Play");
         w.Tap(row, "UnlockGroup/Play");
         w.Tap(w.RowOf("tutorial"), "UnlockGroup/Play");
@@ -151,6 +151,45 @@ public class SongRowTests
         w.Host.StepSeconds(3);
         Assert.Equal(SceneController.SCENE_GAME, w.ActiveScene);
         Assert.NotNull(GameObject.Find("GameMarker"));
+    }
+
+    public enum Pack { Served, Missing, NeverFinishes }
+
+    [Theory]
+    [InlineData(Pack.Served)]
+    [InlineData(Pack.Missing)]
+    [InlineData(Pack.NeverFinishes)]
+    public void ASongOfAWeekPackDownloadsItFirstOrLetsThePlayerTryAgain(Pack pack)
+    {
+        using var w = new FreePlayWorld(Songs);
+        using var folders = new Level.PackFolders(deliverySeconds: 0.5f);
+        bool served = pack == Pack.Served;
+        if (pack != Pack.Missing) folders.Serve("week9", "bolt_road");
+        PackDelivery.neverFinish = pack == Pack.NeverFinishes;
+        SongUI.packWaitTimeout = 3f;
+        var song = w.List.getSongByID("bolt_road")!;
+        song.isIncludeInBuild = false;
+        song.weekId = "week9";
+        w.Store.setSongStatus("bolt_road", 1);
+        w.List.reload();
+        w.Tap(w.RowOf("bolt_road"), "UnlockGroup/Play");
+        w.Host.StepSeconds(1.3);
+        Assert.True(w.Host.Log.Contains("This song is load from server"));
+        Assert.StartsWith("Downloading data...", SceneLoading.Instance.loadingText!.text);
+        bool done = w.Host.StepUntil(() => w.ActiveScene == SceneController.SCENE_GAME || w.Toasts.Count > 0, 600);
+        PackDelivery.neverFinish = false;
+        Assert.True(done);
+        if (served)
+        {
+            Assert.Equal(SceneController.SCENE_GAME, w.ActiveScene);
+            return;
+        }
+        Assert.Equal([SongUI.LoadFailToast], w.Toasts);
+        w.Host.StepSeconds(0.5);
+        Assert.False(SceneLoading.Instance.IsShown);
+        // The list stays and Play works again.
+        Assert.False(SongUI.songStarting);
+        Assert.Equal(SceneController.SCENE_LEVEL_SELECT, w.ActiveScene);
     }
 
     [Fact]

@@ -151,4 +151,19 @@ public class DialogTests
         host.StepSeconds(0.5);
         Assert.False(panel.isShown);
     }
+
+    [Theory]
+    [InlineData(KeyCode.Return)]
+    [InlineData(KeyCode.Space)]
+    public void ReturnOrSpacePressesTheDialogsFirstButton(KeyCode key)
+    {
+        using var w = NewWorld();
+        var clicked = new List<int>();
+        Dialog.Show("T", "M", "a", () => clicked.Add(1), "b", () => clicked.Add(2));
+        w.Press(key);
+        Assert.Equal([1], clicked);
+        Dialog.Hide();
+        w.Press(key);
+        Assert.Equal([1], clicked);
+    }
 }

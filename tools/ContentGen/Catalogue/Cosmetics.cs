@@ -44,13 +44,15 @@ public static class Cosmetics
 
     private static string Describe(Singer s) => $"A {Bodies[s.Body]} who plays {Instruments[s.Instrument]}.";
 
-    private static JsonObject Item(string id, string name, string description, string icon, string eventId = "") => new()
+    /// <summary>An item; one that an event pays as a reward names that event, whose scene its unlock button opens.</summary>
+    private static JsonObject Item(string prefix, string id, string name, string description, string icon) => new()
     {
-        ["id"] = id, ["name"] = name, ["description"] = description, ["icon"] = icon, ["coin"] = 0, ["eventId"] = eventId,
+        ["id"] = id, ["name"] = name, ["description"] = description, ["icon"] = icon, ["coin"] = 0,
+        ["eventId"] = Events.GrantingEvent(prefix, id)?.Id ?? "",
     };
 
-    private static JsonObject SingerItem(Singer s, string? asId = null) =>
-        Item(asId ?? s.Id, s.Name, Describe(s), $"chars/{s.Id}/icon");
+    private static JsonObject SingerItem(string prefix, Singer s, string? asId = null) =>
+        Item(prefix, asId ?? s.Id, s.Name, Describe(s), $"chars/{s.Id}/icon");
 
     private static JsonObject Panel(string selectId, string title, string folder, float scale, string[] defaults, IEnumerable<JsonObject> items) => new()
     {
@@ -64,19 +66,19 @@ public static class Cosmetics
         var player = GameCatalogue.SingerById(GameCatalogue.PlayerId);
         var companion = GameCatalogue.SingerById(GameCatalogue.CompanionId);
         var rival = GameCatalogue.SingerById(GameCatalogue.WeekByNumber(1).OpponentId);
-        IEnumerable<JsonObject> Others(params string[] except) =>
-            GameCatalogue.Singers.Where(s => !except.Contains(s.Id)).Select(s => SingerItem(s));
+        IEnumerable<JsonObject> Others(string prefix, params string[] except) =>
+            GameCatalogue.Singers.Where(s => !except.Contains(s.Id)).Select(s => SingerItem(prefix, s));
 
         var panels = new JsonArray(
             Panel("", "Singer", "chars", 1.5f, [StageTemplates.DefaultHero, "mochi", "bolt"],
-                Others(player.Id).Prepend(SingerItem(player, StageTemplates.DefaultHero))),
+                Others("", player.Id).Prepend(SingerItem("", player, StageTemplates.DefaultHero))),
             Panel("CP-", "Buddy", "chars", 1.5f, [StageTemplates.DefaultCompanion, "glitch"],
-                Others(companion.Id).Prepend(SingerItem(companion, StageTemplates.DefaultCompanion))),
+                Others("CP-", companion.Id).Prepend(SingerItem("CP-", companion, StageTemplates.DefaultCompanion))),
             Panel("OP-", "Rival", "chars", 1.5f, [StageTemplates.DefaultOpponent, "mochi", "lua"],
-                Others().Prepend(Item(StageTemplates.DefaultOpponent, "Week's Rival", "Each week's own opponent sings against you.", $"chars/{rival.Id}/icon"))),
+                Others("OP-").Prepend(Item("OP-", StageTemplates.DefaultOpponent, "Week's Rival", "Each week's own opponent sings against you.", $"chars/{rival.Id}/icon"))),
             Panel("NOTE-", "Notes", "notes", 0.8f, [StageTemplates.DefaultNote, StageTemplates.NoteThemeId(NoteArt.Themes[0])],
-                NoteArt.Themes.Select(t => Item(StageTemplates.NoteThemeId(t), t.Name, t.Description, $"notes/{t.Folder}/arrow-up"))
-                    .Prepend(Item(StageTemplates.DefaultNote, NoteArt.Default.Name, NoteArt.Default.Description, "notes/default/arrow-up"))),
+                NoteArt.Themes.Select(t => Item("NOTE-", StageTemplates.NoteThemeId(t), t.Name, t.Description, $"notes/{t.Folder}/arrow-up"))
+                    .Prepend(Item("NOTE-", StageTemplates.DefaultNote, NoteArt.Default.Name, NoteArt.Default.Description, "notes/default/arrow-up"))),
             Panel("MAP-", "Stage", "maps", 0.32f, [StageTemplates.DefaultMap, "tutorial", "bolt_spark-plug", "bolt_torque-talk", "bolt_full-throttle"], []));
         var weapons = new JsonObject
         {

@@ -13,32 +13,8 @@ public static class SongListWriter
         for (int i = 0; i < GameCatalogue.Songs.Count; i++)
         {
             var s = GameCatalogue.Songs[i];
-            var week = GameCatalogue.WeekByNumber(s.Week);
-            var score = scores[s.Id];
             sb.Append(i == 0 ? "\n" : ",\n");
-            sb.Append("{\"songName\":").Append(Json.Str(s.Title))
-              .Append(",\"singer\":").Append(Json.Str(GameCatalogue.SingerById(s.SingerId).Name))
-              .Append(",\"id\":").Append(Json.Str(s.Id))
-              .Append(",\"fileId\":\"\"")
-              .Append(",\"speedMultipleEasy\":").Append(Json.Num(s.SpeedEasy))
-              .Append(",\"speedMultiple\":").Append(Json.Num(s.SpeedNormal))
-              .Append(",\"speedMultipleHard\":").Append(Json.Num(s.SpeedHard))
-              .Append(",\"hasVocal\":").Append(Json.Bool(s.Style.HasVocal))
-              .Append(",\"week\":").Append(s.Week)
-              .Append(",\"weekId\":").Append(Json.Str(week.Id))
-              .Append(",\"myCharacterIcon\":").Append(Json.Str($"chars/{GameCatalogue.PlayerId}/icon"))
-              .Append(",\"opCharacterIcon\":").Append(Json.Str($"chars/{s.SingerId}/icon"))
-              // A music-video or medley stage is no backdrop for another song.
-              .Append(",\"isDataSwap\":false,\"isSelectBackground\":").Append(Json.Bool(s.Video == SongVideo.None && s.Id != GameCatalogue.MedleySongId))
-              .Append(",\"isIncludeInBuild\":").Append(Json.Bool(!GameCatalogue.IsPacked(s.Week)))
-              .Append(",\"isMappingNote\":false")
-              .Append(",\"unlock\":").Append(Json.Bool(s.Id == "tutorial"))
-              .Append(",\"IsOnline\":false,\"hasSongData\":true,\"costAds\":0")
-              .Append(",\"opponent\":").Append(Json.Str(s.SingerId))
-              .Append(",\"bpm\":").Append(Json.Num(s.Style.Bpm))
-              .Append(",\"seconds\":").Append(Json.Num(score.LengthSeconds))
-              .Append(",\"events\":").Append(s.HasEvents ? Json.Str("Level/" + EventTrackWriter.FileName(s.FileName)) : "null")
-              .Append('}');
+            Record(sb, s, scores[s.Id], s.Week);
         }
         sb.Append("\n],\n\"weeks\":[");
         for (int i = 0; i < GameCatalogue.Weeks.Count; i++)
@@ -66,5 +42,34 @@ public static class SongListWriter
         }
         sb.Append("\n]\n}\n");
         return sb.ToString();
+    }
+
+    /// <summary>One song record; <paramref name="week"/> is the week it stands in (an event numbers its own weeks).</summary>
+    public static void Record(StringBuilder sb, SongDef s, Score score, int week)
+    {
+        var home = GameCatalogue.WeekByNumber(s.Week);
+        sb.Append("{\"songName\":").Append(Json.Str(s.Title))
+          .Append(",\"singer\":").Append(Json.Str(GameCatalogue.SingerById(s.SingerId).Name))
+          .Append(",\"id\":").Append(Json.Str(s.Id))
+          .Append(",\"fileId\":\"\"")
+          .Append(",\"speedMultipleEasy\":").Append(Json.Num(s.SpeedEasy))
+          .Append(",\"speedMultiple\":").Append(Json.Num(s.SpeedNormal))
+          .Append(",\"speedMultipleHard\":").Append(Json.Num(s.SpeedHard))
+          .Append(",\"hasVocal\":").Append(Json.Bool(s.Style.HasVocal))
+          .Append(",\"week\":").Append(week)
+          .Append(",\"weekId\":").Append(Json.Str(home.Id))
+          .Append(",\"myCharacterIcon\":").Append(Json.Str($"chars/{GameCatalogue.PlayerId}/icon"))
+          .Append(",\"opCharacterIcon\":").Append(Json.Str($"chars/{s.SingerId}/icon"))
+          // A music-video or medley stage is no backdrop for another song.
+          .Append(",\"isDataSwap\":false,\"isSelectBackground\":").Append(Json.Bool(s.Video == SongVideo.None && s.Id != GameCatalogue.MedleySongId))
+          .Append(",\"isIncludeInBuild\":").Append(Json.Bool(!GameCatalogue.IsPacked(s.Week)))
+          .Append(",\"isMappingNote\":false")
+          .Append(",\"unlock\":").Append(Json.Bool(s.Id == "tutorial"))
+          .Append(",\"IsOnline\":false,\"hasSongData\":true,\"costAds\":0")
+          .Append(",\"opponent\":").Append(Json.Str(s.SingerId))
+          .Append(",\"bpm\":").Append(Json.Num(s.Style.Bpm))
+          .Append(",\"seconds\":").Append(Json.Num(score.LengthSeconds))
+          .Append(",\"events\":").Append(s.HasEvents ? Json.Str("Level/" + EventTrackWriter.FileName(s.FileName)) : "null")
+          .Append('}');
     }
 }

@@ -43,12 +43,12 @@ public sealed class SongDemoDriver : ScriptBehaviour
 
     void Sing(NoteItem item, float t)
     {
-        bool playerSide = item.TryGetValue("playerSection", out var side) && side is true;
+        bool playerSide = item.playerSection;
         var singer = playerSide ? player : opponent;
         if (singer is null) return;
-        int id = item.TryGetValue("note_id", out var v) && v is int n ? Math.Max(0, n) : 0;
+        int id = Math.Max(0, item.noteId);
         int direction = id % 8;
-        float length = item.TryGetValue("length", out var l) && l is float f ? f : 0f;
+        float length = item.length;
         if (length * GameSettings.baseNoteSpeed >= 2.8f)
         {
             singer.SingLongStart(direction);

@@ -1,0 +1,181 @@
+using System.Diagnostics;
+using System.Globalization;
+using BeatDuel.Engine.RaylibBackend;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.Level;
+using BeatDuel.Game.Platform;
+using BeatDuel.Game.Scenes;
+using BeatDuel.Game.Scenes.Testers;
+using BeatDuel.Game.State;
+
+namespace BeatDuel.Bench;
+
+/// <summary>
+/// A whole song as the player gets it: the real window and clock, sound through the audio device when a
+/// sound server answers, the densest hard chart (or <c>--song ID</c>) played by the self-playing run. Prints
+/// frame intervals, the draw phase, the renderer's draw calls, texture switches and pixels filled, bytes per
+/// frame and collections by generation from the countdown's end to the song's end, and resident memory at
+/// the first frame, the song's start and its end.
+/// </summary>
+public sealed class SongBenchmark : IBenchmark
+{
+    public string Name => "song";
+    public string Description => "the densest hard song in the real window with sound: frame intervals, draw phase, draw calls, B per frame and collections in play (goal 0 B, none), memory";
+    public TimeSpan TimeLimit => TimeSpan.FromMinutes(4);
+
+    /// <summary>Times the backend's draw of each frame: the draw phase of the real window.</summary>
+    sealed class TimedRenderer(IRenderBackend inner) : IRenderBackend
+    {
+        public double LastMs;
+        public void Submit(DrawList list)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            inner.Submit(list);
+            LastMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        public float GetAdvance(Font? font, int codepoint, float fontSize) => inner.GetAdvance(font, codepoint, fontSize);
+        public float GetLineHeight(Font? font, float fontSize) => inner.GetLineHeight(font, fontSize);
+        public void ReleaseTexture(Texture texture) => inner.ReleaseTexture(texture);
+    }
+
+    public void Run(string[] args)
+    {
+        if (!DisplayServer.IsReachable()) throw new ModeCannotRun("the song mode opens the real window: run it under xvfb-run");
+        string content = GameplayBenchmark.ContentRoot();
+        if (!Directory.Exists(Path.Combine(content, "Level"))) throw new ModeCannotRun("no content found (build the program first)");
+        int at = Array.IndexOf(args, "--song");
+        var (songId, notes) = at >= 0 && at + 1 < args.Length ? (args[at + 1], 0) : GameplayBenchmark.DensestHardChart(content);
+        int limitAt = Array.IndexOf(args, "--seconds");
+        double limit = limitAt >= 0 && limitAt + 1 < args.Length ? double.Parse(args[limitAt + 1], CultureInfo.InvariantCulture) : 600;
+        if (Array.IndexOf(args, "--quick") >= 0) limit = Math.Min(limit, 20);
+
+        var data = Directory.CreateTempSubdirectory("bd-bench-song").FullName;
+        var clock = new SystemClock();
+        EngineLoop.ResetEngine(clock, 1);
+        Application.persistentDataPath = data;
+        Prefs.Open(data);
+        var source = new FolderResourceSource(content, "content");
+        Resources.Mount(source);
+        string oldData = Application.dataPath;
+        Application.dataPath = content;
+        var backend = AudioEngine.InstallDeviceOrSilent(RaylibAudioBackend.TryOpen);
+        try
+        {
+            using var window = new RaylibWindow(Screen.DefaultWidth, Screen.DefaultHeight, "BeatDuel bench");
+            var timed = new TimedRenderer(window.Renderer);
+            RenderSystem.Backend = timed;
+            var loop = new EngineLoop(clock);
+            long rssFirst = Resident();
+            GameScenes.RegisterAll();
+            TestersOptions.Use(new TestersOptions { Autoplay = true });
+            PlayerStateScene.Add(ScreenKind.GAME_SCREEN);
+            var level = LevelController.ins!;
+            level.gameMode = GameMode.FreePlay;
+            level.UpdateListSong();
+            level.StartGame(GameMode.FreePlay, songId, false);
+            if (at < 0) level.gameDifficultMode = DifficultMode.hard;
+            var song = level.GetCurrentSong();
+            if (!song.isIncludeInBuild)
+            {
+                PackDelivery.deliverySeconds = 0;
+                bool delivered = false, failed = false;
+                AssetDeliveryDownload.Instance!.LoadPack(song, () => delivered = true, () => failed = true);
+                var wait = Stopwatch.StartNew();
+                while (!delivered && !failed && wait.Elapsed.TotalSeconds < 30) Frame(window, loop);
+                if (!delivered) throw new ModeCannotRun($"{songId} needs pack {song.weekId}, which was not delivered");
+            }
+            var startWatch = Stopwatch.StartNew();
+            SceneManager.LoadScene(SceneController.SCENE_GAME);
+            while (!(GameController.THIS.IsAlive() && GameController.THIS.isPlaying()))
+            {
+                Frame(window, loop);
+                if (startWatch.Elapsed.TotalSeconds > 30) throw new ModeCannotRun($"{songId} never started in the game scene");
+            }
+            var game = GameController.THIS!;
+            double startSeconds = startWatch.Elapsed.TotalSeconds;
+            long rssStart = Resident(), heapStart = GC.GetTotalMemory(false);
+
+            var intervals = new List<double>(16384);
+            var draws = new List<double>(16384);
+            var calls = new List<int>(16384);
+            var switches = new List<int>(16384);
+            var fills = new List<long>(16384);
+            var spent = new List<(long bytes, float songTime)>(16384);
+            int[] gcBefore = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
+            long bytesBefore = GC.GetTotalAllocatedBytes(true), mainBefore = GC.GetAllocatedBytesForCurrentThread();
+            long last = Stopwatch.GetTimestamp();
+            var playing = Stopwatch.StartNew();
+            while (game.IsAlive() && game.gameState is GameState.PLAYING or GameState.PAUSE_TUTORIAL && playing.Elapsed.TotalSeconds < limit)
+            {
+                long a0 = GC.GetAllocatedBytesForCurrentThread();
+                Frame(window, loop);
+                spent.Add((GC.GetAllocatedBytesForCurrentThread() - a0, game.IsAlive() && game.musicController.IsAlive() ? game.musicController.GetCurrentTimePlay() : 0));
+                long now = Stopwatch.GetTimestamp();
+                intervals.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+                last = now;
+                draws.Add(timed.LastMs);
+                var c = window.Renderer.LastFrame;
+                calls.Add(c.DrawCalls);
+                switches.Add(c.TextureSwitches);
+                fills.Add(c.PixelsFilled);
+            }
+            long bytes = GC.GetTotalAllocatedBytes(true) - bytesBefore, mainBytes = GC.GetAllocatedBytesForCurrentThread() - mainBefore;
+            int[] gcs = [GC.CollectionCount(0) - gcBefore[0], GC.CollectionCount(1) - gcBefore[1], GC.CollectionCount(2) - gcBefore[2]];
+            long rssEnd = Resident(), heapEnd = GC.GetTotalMemory(false);
+            int frames = intervals.Count;
+            if (frames == 0) throw new ModeCannotRun("no frame was played");
+
+            var iv = Sorted(intervals);
+            var dr = Sorted(draws);
+            Console.WriteLine($"song {songId}{(at < 0 ? " hard" : "")} ({(notes > 0 ? notes + " notes, " : "")}sound: {backend.Name}): {frames} frames over {playing.Elapsed.TotalSeconds:F1} s, start {startSeconds:F2} s from the scene load");
+            Console.WriteLine(Invariant($"song frame interval: median {P(iv, 0.5):F2} ms, p95 {P(iv, 0.95):F2} ms, p99 {P(iv, 0.99):F2} ms, max {iv[^1]:F2} ms; {intervals.Count(i => i > 20)} of {frames} over 20 ms"));
+            Console.WriteLine(Invariant($"song draw phase: median {P(dr, 0.5):F2} ms, p95 {P(dr, 0.95):F2} ms, max {dr[^1]:F2} ms"));
+            Console.WriteLine(Invariant($"song draws per frame: median {Median(calls)} draw calls, {Median(switches)} texture switches, {Median(fills) / 1e6:F2} Mpx filled ({Median(fills) / (double)(Screen.width * Screen.height):F1}× the window)"));
+            Console.WriteLine(Invariant($"song allocations in play: {bytes / (double)frames:F1} B per frame on all threads ({mainBytes / (double)frames:F1} B on the main thread; {bytes / 1024.0 / 1024.0:F2} MiB in all), collections gen0 {gcs[0]}, gen1 {gcs[1]}, gen2 {gcs[2]} (goal 0 B and none {(bytes == 0 && gcs[0] + gcs[1] + gcs[2] == 0 ? "met" : "MISSED")})"));
+            var heaviest = spent.OrderByDescending(f => f.bytes).Take(5).Select(f => Invariant($"{f.bytes / 1024.0:F0} KiB at {f.songTime:F1} s"));
+            Console.WriteLine($"song heaviest frames (main thread): {string.Join(", ", heaviest)}; {spent.Count(f => f.bytes > 0)} of {frames} frames allocated at all");
+            Console.WriteLine(Invariant($"song memory: resident {rssFirst / Mi:F0} MiB at the first frame, {rssStart / Mi:F0} MiB at the song's start, {rssEnd / Mi:F0} MiB at its end; managed heap {heapStart / Mi:F0} → {heapEnd / Mi:F0} MiB"));
+        }
+        finally
+        {
+            AudioEngine.Uninstall();
+            Resources.Unmount(source);
+            Application.dataPath = oldData;
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+
+    const double Mi = 1024.0 * 1024.0;
+
+    static void Frame(RaylibWindow window, EngineLoop loop)
+    {
+        window.SyncScreen();
+        loop.RunFrame();
+    }
+
+    static long Resident()
+    {
+        using var p = Process.GetCurrentProcess();
+        p.Refresh();
+        return p.WorkingSet64;
+    }
+
+    static double[] Sorted(List<double> values)
+    {
+        var a = values.ToArray();
+        Array.Sort(a);
+        return a;
+    }
+
+    static double P(double[] sorted, double q) => FrameStats.Percentile(sorted, q);
+
+    static T Median<T>(List<T> values)
+    {
+        var a = values.ToArray();
+        Array.Sort(a);
+        return a[a.Length / 2];
+    }
+
+    static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,78 @@
+using System.Diagnostics;
+using BeatDuel.Game.Scenes.Testers;
+
+namespace BeatDuel.Desktop.Tests;
+
+/// <summary>A test that drives the real window from outside: skipped without a display or the X input tool.</summary>
+public sealed class WindowDriverFactAttribute : FactAttribute
+{
+    public WindowDriverFactAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Skip = "no X display (run under xvfb-run -a)";
+        else if (!File.Exists("/usr/bin/xdotool"))
+            Skip = "xdotool is not installed (CI installs it)";
+    }
+}
+
+/// <summary>Clicks the window alone: another window opened meanwhile could take the clicks.</summary>
+[CollectionDefinition(nameof(WindowDriving), DisableParallelization = true)]
+public sealed class WindowDriving { }
+
+[Collection(nameof(WindowDriving))]
+public class InstantClickTests
+{
+    static string Tool(params string[] args)
+    {
+        var psi = new ProcessStartInfo("/usr/bin/xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        string output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit(30_000);
+        return output;
+    }
+
+    static int Count(string log, string line) => log.Split('\n').Count(l => l.Contains(line, StringComparison.Ordinal));
+
+    // The tool's click sends the press and the release together, as a touchpad's tap-to-click does: the
+    // window library alone would report neither.
+    [WindowDriverFact]
+    public async Task TwentyInstantClicksOnAButtonAndOnTheLaneAreTwentyTapsEach()
+    {
+        var dir = Directory.CreateTempSubdirectory("bd-clicks").FullName;
+        try
+        {
+            string data = Path.Combine(dir, "data"), log = Path.Combine(data, "player.log");
+            var run = ProgramRun.Run("--debug", "--scene", TapCountScene.Name, "--screenshot", Path.Combine(dir, "taps.png"),
+                "--seconds", "16", "--data-dir", data);
+            var started = Stopwatch.StartNew();
+            while (!(File.Exists(log) && ReadShared(log).Contains("First frame after", StringComparison.Ordinal)) && started.Elapsed.TotalSeconds < 30)
+                await Task.Delay(100);
+            Assert.Contains("Mouse buttons: every press and release is heard as it arrives", ReadShared(log));
+            await Task.Delay(1000);
+            string window = Tool("search", "--name", "^BeatDuel$").Split('\n', StringSplitOptions.RemoveEmptyEntries).Last();
+            Tool("windowraise", window);
+            var size = Tool("getwindowgeometry", "--shell", window).Split('\n').Where(l => l.Contains('=')).ToDictionary(l => l[..l.IndexOf('=')], l => int.Parse(l[(l.IndexOf('=') + 1)..]));
+            int w = size["WIDTH"], h = size["HEIGHT"];
+            Tool("mousemove", "--window", window, (w / 2).ToString(), (h / 4).ToString());
+            Tool("click", "--repeat", "20", "--delay", "150", "1");
+            Tool("mousemove", "--window", window, (w / 2).ToString(), (h * 85 / 100).ToString());
+            Tool("click", "--repeat", "20", "--delay", "150", "1");
+            var (code, output) = await run;
+            Assert.True(code == 0, $"exit {code}: {output}");
+            string written = File.ReadAllText(log);
+            Assert.Equal((20, 20), (Count(written, TapCountScene.ButtonLog), Count(written, TapCountScene.LaneLog)));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    static string ReadShared(string path)
+    {
+        try
+        {
+            using var s = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            return new StreamReader(s).ReadToEnd();
+        }
+        catch (IOException) { return ""; }
+    }
+}
