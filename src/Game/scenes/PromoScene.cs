@@ -58,32 +58,41 @@ public static class PromoScene
         return notice;
     }
 
-    /// <summary>The rate popup: slides down from above the screen into the space above the result's box.</summary>
+    public const float RateWidth = 640;
+    public const float RateHeight = 236;
+    /// <summary>Gap between the window's top edge and the shown popup.</summary>
+    public const float RateTopMargin = 8;
+
+    /// <summary>
+    /// The rate popup: hangs from the window's top edge, so it stays whole however tall the window is, and
+    /// slides down into the space above the result's box.
+    /// </summary>
     public static RatePopup AddRatePopup(Transform canvas)
     {
         var hide = MenuSceneBuilder.NewUi(canvas, "RateHidden");
         var show = MenuSceneBuilder.NewUi(canvas, "RateShown");
-        ((RectTransform)hide.transform).anchoredPosition = new Vector2(0, 1400);
-        ((RectTransform)show.transform).anchoredPosition = new Vector2(0, 466);
+        InSongScreenBuilder.Hang((RectTransform)hide.transform, 0, RateHeight + 100, RateWidth, RateHeight);
+        InSongScreenBuilder.Hang((RectTransform)show.transform, 0, -RateTopMargin, RateWidth, RateHeight);
 
         var panel = MenuSceneBuilder.NewUi(canvas, "RatePopup", typeof(Image));
         var rect = (RectTransform)panel.transform;
         panel.GetComponent<Image>()!.sprite = Resources.Load<Sprite>("ui/popup");
-        InSongScreenBuilder.Centre(rect, 0, 1400, 640, 270);
+        InSongScreenBuilder.Hang(rect, 0, RateHeight + 100, RateWidth, RateHeight);
         panel.SetActive(false);
         var popup = panel.AddComponent<RatePopup>();
         popup.hidePos = (RectTransform)hide.transform;
         popup.showPos = (RectTransform)show.transform;
         popup.popup = panel;
 
-        popup.status = MenuSceneBuilder.Label(panel.transform, "Status", "", 30);
+        // The kit's popup is stretched, so its band takes the top sixth: texts sit below it.
+        popup.status = MenuSceneBuilder.Label(panel.transform, "Status", "", 28);
         popup.status.color = Ink;
         popup.status.horizontalOverflow = HorizontalWrapMode.Wrap;
-        InSongScreenBuilder.Centre(popup.status.rectTransform, 0, 50, 560, 130);
+        InSongScreenBuilder.Centre(popup.status.rectTransform, 0, 28, 560, 84);
         var yes = InSongScreenBuilder.Button(panel.transform, "Yes", "ui/button-primary", "Yes", 30);
-        InSongScreenBuilder.Centre((RectTransform)yes.transform, -140, -80, 250, 86);
+        InSongScreenBuilder.Centre((RectTransform)yes.transform, -140, -64, 250, 76);
         var no = InSongScreenBuilder.Button(panel.transform, "No", "ui/button-secondary", "No", 30);
-        InSongScreenBuilder.Centre((RectTransform)no.transform, 140, -80, 250, 86);
+        InSongScreenBuilder.Centre((RectTransform)no.transform, 140, -64, 250, 76);
         popup.btnYes = yes.GetComponent<Button>();
         popup.btnNo = no.GetComponent<Button>();
         panel.SetActive(true);

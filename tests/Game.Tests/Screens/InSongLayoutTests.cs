@@ -4,7 +4,7 @@ namespace BeatDuel.Game.Tests.Screens;
 
 public class InSongLayoutTests
 {
-    static Rect OnScreen(Transform t)
+    internal static Rect OnScreen(Transform t)
     {
         var corners = new Vector3[4];
         ((RectTransform)t).GetWorldCorners(corners);
