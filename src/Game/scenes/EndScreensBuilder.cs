@@ -31,11 +31,44 @@ public static class EndScreensBuilder
         result.btnUnlockAndReplay = AdPlace(box, "UnlockAndReplay", "Replay", 0, result.OnClickBtnUnlockAndReplay, out result.txtNumAdsRemainCurrentSong);
         result.btnNext = Place(box, "Next", "ui/button-gold", "Next", 190, result.OnClickBtnNext);
         result.btnUnlockAndNext = AdPlace(box, "UnlockAndNext", "Next", 190, result.OnClickBtnUnlockAndNext, out result.txtNumAdsRemainNextSong);
-        var banner = MenuSceneBuilder.NewUi(box, "Banner");
-        banner.SetActive(false);
-        result.banner = banner.AddComponent<BannerAds>();
+        result.banner = ResultBanner(panel.transform);
         panel.SetActive(false);
         return panel;
+    }
+
+    /// <summary>
+    /// The week's cross-promotion banner, under the result's box: its picture with the caption on a strip
+    /// across the picture's foot; hidden until the week's record is found.
+    /// </summary>
+    static BannerAds ResultBanner(Transform panel)
+    {
+        var host = MenuSceneBuilder.NewUi(panel, "Banner");
+        MenuSceneBuilder.Stretch((RectTransform)host.transform);
+        host.SetActive(false);
+        var view = host.AddComponent<BannerAds>();
+        // A song started straight from the song list may come before any Home banner asked for the list.
+        view.isLoadFromServer = true;
+        var content = MenuSceneBuilder.NewUi(host.transform, "Content");
+        InSongScreenBuilder.Centre((RectTransform)content.transform, 0, -392, 360, 120);
+        content.SetActive(false);
+        view.gShow = content;
+
+        var picture = MenuSceneBuilder.NewUi(content.transform, "Picture", typeof(Image), typeof(Button));
+        view.image = picture.GetComponent<Image>()!;
+        view.image.color = Color.white;
+        MenuSceneBuilder.Stretch(view.image.rectTransform);
+        picture.GetComponent<Button>()!.onClick.AddListener(view.OnClick);
+
+        var strip = MenuSceneBuilder.NewUi(content.transform, "CaptionStrip", typeof(Image));
+        var stripImage = strip.GetComponent<Image>()!;
+        stripImage.color = new Color(Ink.r, Ink.g, Ink.b, 0.8f);
+        stripImage.raycastTarget = false;
+        InSongScreenBuilder.Centre(stripImage.rectTransform, 0, -42, 360, 36);
+        view.text = MenuSceneBuilder.Label(strip.transform, "Caption", "", 24);
+        view.text.color = Cream;
+        view.text.raycastTarget = false;
+        MenuSceneBuilder.Stretch(view.text.rectTransform);
+        return view;
     }
 
     static GameObject GameOver(Transform canvas, GameUI ui)
