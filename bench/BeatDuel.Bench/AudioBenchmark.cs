@@ -116,9 +116,9 @@ public sealed class AudioBenchmark : IBenchmark
             loop.RunFrame();
             samples.Add(Take(w, source, backend));
         });
-        if (Environment.GetEnvironmentVariable("BENCH_DUMP") == "1")
-            for (int i = 0; i < Math.Min(samples.Count, 90); i++)
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{(samples[i].Wall - playAt) * 1000,8:F1} {samples[i].Time * 1000,8:F1} {samples[i].Device * 1000,8:F1}"));
+        // BENCH_DUMP=FILE keeps every frame (wall, clock, device report, in seconds) for study.
+        if (Environment.GetEnvironmentVariable("BENCH_DUMP") is { Length: > 0 } dump)
+            File.WriteAllLines(dump, samples.ConvertAll(x => string.Create(CultureInfo.InvariantCulture, $"{x.Wall - playAt:R} {x.Time:R} {x.Device:R}")));
         Report(label, samples, playAt, pitch);
         source.Stop();
         var closing = Stopwatch.StartNew();

@@ -44,9 +44,11 @@ public class InstantClickTests
         {
             string data = Path.Combine(dir, "data"), log = Path.Combine(data, "player.log");
             var run = ProgramRun.Run("--debug", "--scene", TapCountScene.Name, "--screenshot", Path.Combine(dir, "taps.png"),
-                "--seconds", "16", "--data-dir", data);
+                "--seconds", "30", "--data-dir", data);
+            // The run's seconds count from the engine's start: the window, the clicks and the tool's start-ups must fit
+            // in them on a loaded machine too.
             var started = Stopwatch.StartNew();
-            while (!(File.Exists(log) && ReadShared(log).Contains("First frame after", StringComparison.Ordinal)) && started.Elapsed.TotalSeconds < 30)
+            while (!(File.Exists(log) && ReadShared(log).Contains("First frame after", StringComparison.Ordinal)) && started.Elapsed < ProgramRun.HangLimit)
                 await Task.Delay(100);
             Assert.Contains("Mouse buttons: every press and release is heard as it arrives", ReadShared(log));
             await Task.Delay(1000);

@@ -9,9 +9,10 @@ public class MusicVideoSongTests
         var dir = Directory.CreateTempSubdirectory("bd-video-song").FullName;
         try
         {
-            // The song is 52.6 s long; the rest is room for start-up and a busy machine.
-            var (seen, output) = await ProgramRun.RunUntil("Song end. Start bonus time", TimeSpan.FromSeconds(110),
-                "--debug", "--autoplay", "--song", "fizz_reef-cam", "--seconds", "100", "--data-dir", dir);
+            // The song is 52.6 s long; the rest is room for start-up on a loaded machine. The run is ended as
+            // soon as the song ends, so the room costs nothing when the machine is quick.
+            var (seen, output) = await ProgramRun.RunUntil("Song end. Start bonus time", ProgramRun.HangLimit + TimeSpan.FromSeconds(60),
+                "--debug", "--autoplay", "--song", "fizz_reef-cam", "--seconds", "290", "--data-dir", dir);
             Assert.Contains("Audio: playing through raylib audio device", output);
             Assert.True(seen, "the song never reached its end:\n" + Tail(output));
             Assert.DoesNotContain("[Error]", output);

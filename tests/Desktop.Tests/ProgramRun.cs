@@ -8,13 +8,26 @@ internal static class ProgramRun
 {
     public static string Program => Path.Combine(AppContext.BaseDirectory, "BeatDuel.dll");
 
+    /// <summary>
+    /// How long a run may take before it counts as hung. A window run takes seconds; the rest is room for a
+    /// loaded machine, where start-up alone can take a minute.
+    /// </summary>
+    public static readonly TimeSpan HangLimit = TimeSpan.FromSeconds(240);
+
     public static async Task<(int code, string output)> Run(params string[] args)
     {
         using var proc = Start(args);
         var stdout = proc.StandardOutput.ReadToEndAsync();
         var stderr = proc.StandardError.ReadToEndAsync();
-        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
-        await proc.WaitForExitAsync(timeout.Token);
+        using var timeout = new CancellationTokenSource(HangLimit);
+        try { await proc.WaitForExitAsync(timeout.Token); }
+        catch (OperationCanceledException)
+        {
+            // A hung run must not outlive the test.
+            proc.Kill(entireProcessTree: true);
+            await proc.WaitForExitAsync();
+            Assert.Fail($"the program was still running after {HangLimit.TotalSeconds:F0} s:\n" + await stdout + await stderr);
+        }
         return (proc.ExitCode, await stdout + await stderr);
     }
 

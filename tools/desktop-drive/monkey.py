@@ -127,6 +127,7 @@ def main():
     print(f"monkey: crashed: {'yes' if crashed else 'no'}; restarts after a quit it asked for: {restarts}")
     if mb:
         print(f"monkey: memory MiB first {mb[0]:.0f}, peak {max(mb):.0f}, last {mb[-1]:.0f} over {len(mb)} samples")
+        print("monkey: memory MiB every 10 s: " + " ".join(f"{m:.0f}" for m in mb))
     print(f"monkey: {len(errors)} error lines in the last run's log")
     for line in errors[:10]:
         print("  " + line)

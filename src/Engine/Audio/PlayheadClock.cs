@@ -17,7 +17,9 @@ internal struct PlayheadClock
     public const double StartTimeout = 2.0;  // a device that never moves must not freeze the clock for long
     const double Window = 1.0;               // seconds of reports that still pin the line
     const double MaxLag = 0.1;               // a report older than this when first seen is no report of now
-    const double Noise = 0.0005;             // bounds may disagree this much before the line counts as moved
+    const double Noise = 0.0015;             // bounds may disagree this much before the line counts as moved
+    const double Near = 0.005;               // within this of the line, corrections are slewed gently...
+    const double GentleSlew = 0.05;          // ... at most 5 % of the pitch: 0.8 ms a 60 Hz frame
     const double DefaultFrame = 1 / 60.0;
 
     double anchorPos, anchorAt, rate, pitch, lastDevice, frame, waitSince, last, lastSync;
@@ -25,7 +27,9 @@ internal struct PlayheadClock
     double originAt;
     Bounds bounds;
     int count, newest;
-    double fill;  // 0: reports as exact as the frames allow, 1: lags spread over whole frames
+    double fill;    // 0: reports as exact as the frames allow, 1: lags spread over whole frames
+    Bound pendingJump;
+    bool holdsJump;
     bool waiting;
 
     double reportError;
@@ -49,6 +53,7 @@ internal struct PlayheadClock
         frame = DefaultFrame;
         count = 0;
         fill = 0;
+        holdsJump = false;
         Reports = 0;
         waiting = true;
     }
@@ -124,8 +129,12 @@ internal struct PlayheadClock
             rate = pitch;
             return;
         }
-        // Far behind (a stall) clamps to a standstill until the device catches up: never a step back.
-        rate = Math.Clamp(pitch + Share * err / frame, 0, 2 * pitch);
+        // A real device's callbacks bunch and lag, so the line read from its reports moves by a few
+        // milliseconds now and then: near the line the clock slews gently, so that never shows as jitter;
+        // farther off it works off a share each frame. Far behind (a stall) clamps to a standstill.
+        double correction = Share * err / frame;
+        if (Math.Abs(err) < Near) correction = Math.Clamp(correction, -GentleSlew * pitch, GentleSlew * pitch);
+        rate = Math.Clamp(pitch + correction, 0, 2 * pitch);
     }
 
     /// <summary>Moves the anchor to now.</summary>
@@ -147,22 +156,33 @@ internal struct PlayheadClock
         double low = device - pitch * (now - originAt);
         double high = device - pitch * (Math.Max(since, now - MaxLag) - originAt);
         // Keep the newer reports that agree with this one; from the first that does not, the device's line
-        // moved (a latency change, a resync, drift) and the older ones no longer describe it.
+        // moved (drift, or a jump) and the older ones no longer describe it.
         double maxLow = low, minHigh = high;
+        var fresh = new Bound { Low = low, High = high, At = now };
         for (int i = 0; i < count; i++)
         {
             var b = bounds[(newest - i + Bounds.Size) % Bounds.Size];
             maxLow = Math.Max(maxLow, b.Low);
             minHigh = Math.Min(minHigh, b.High);
-            if (maxLow > minHigh + Noise || now - b.At > Window)
+            if (now - b.At > Window) { count = i; break; }
+            if (maxLow <= minHigh + Noise) continue;
+            if (i > 0) { count = i; break; }
+            // At odds with the very last report: a jump, or a coarse device's callbacks bunching for a moment.
+            // Unless it is a seek or a stall (far off), only a second report that agrees with it moves the
+            // line there; until then it is set aside. Exact reports do not bunch, so their jumps count at once.
+            bool far = low - b.High > Far || b.Low - high > Far;
+            if (!far && fill > 0.5 && (!holdsJump || !Agree(pendingJump, fresh)))
             {
-                count = i;
-                break;
+                pendingJump = fresh;
+                holdsJump = true;
+                return;
             }
+            count = 0;
+            if (holdsJump && Agree(pendingJump, fresh)) Push(pendingJump);
+            break;
         }
-        newest = (newest + 1) % Bounds.Size;
-        bounds[newest] = new Bound { Low = low, High = high, At = now };
-        if (count < Bounds.Size) count++;
+        holdsJump = false;
+        Push(fresh);
         // How the lags spread is the device's own character: learn it from enough reports and keep it
         // across a jump, so the first reports after one are read the same way.
         int n = Intersect(now, out maxLow, out _, out double minLow, out double width);
@@ -172,6 +192,15 @@ internal struct PlayheadClock
             fill = Math.Clamp((lagSpread / (width / n) - 0.75) / 0.2, 0, 1);
         }
     }
+
+    void Push(Bound b)
+    {
+        newest = (newest + 1) % Bounds.Size;
+        bounds[newest] = b;
+        if (count < Bounds.Size) count++;
+    }
+
+    static bool Agree(Bound a, Bound b) => Math.Max(a.Low, b.Low) <= Math.Min(a.High, b.High) + Noise;
 
     /// <summary>Where the bounds of the reports inside the window put the line now.</summary>
     readonly bool TryLine(double now, out double line)

@@ -77,11 +77,16 @@ public sealed class EngineHost : IDisposable
         return condition();
     }
 
+    /// <summary>Wall-time ceiling of <see cref="StepUntilReal"/>: only a wait that truly hangs should reach it.</summary>
+    public const double RealWaitCeiling = 120;
+
     /// <summary>
     /// Steps frames until the condition holds, for waits on real background work (a worker, a socket, a
     /// sound device): bounded by wall time, not by a frame count, so a slow machine cannot fail it.
+    /// Each frame advances the manual clock by <paramref name="frameSeconds"/> however long the work takes
+    /// in real time, so a wait whose outcome depends on how much game time passed uses 0.
     /// </summary>
-    public bool StepUntilReal(Func<bool> condition, double wallSeconds = 20, double frameSeconds = DefaultFrame)
+    public bool StepUntilReal(Func<bool> condition, double wallSeconds = RealWaitCeiling, double frameSeconds = DefaultFrame)
     {
         var started = System.Diagnostics.Stopwatch.StartNew();
         while (!condition())

@@ -8,8 +8,11 @@ public class DeviceStartTests
     {
         public override string Name => "slow device";
         public override double Now => Time.realtimeSinceStartupAsDouble;
-        public bool Disposed { get; private set; }
-        public override void Dispose() => Disposed = true;
+        readonly ManualResetEventSlim disposed = new();
+        public bool Disposed => disposed.IsSet;
+        public override void Dispose() => disposed.Set();
+        /// <summary>Waits for the opening worker to close the device, however slow the machine is.</summary>
+        public bool WaitDisposed() => disposed.Wait(TimeSpan.FromSeconds(EngineHost.RealWaitCeiling));
     }
 
     [Fact]
@@ -66,9 +69,7 @@ public class DeviceStartTests
         AudioEngine.Uninstall();
         Assert.False(AudioEngine.DeviceOpening);
         gate.Set();
-        var waited = System.Diagnostics.Stopwatch.StartNew();
-        while (!device.Disposed && waited.Elapsed.TotalSeconds < 20) Thread.Sleep(1);
-        Assert.True(device.Disposed);
+        Assert.True(device.WaitDisposed());
         host.StepFrames(2);
         Assert.IsType<ManualAudioBackend>(AudioEngine.Backend);
     }

@@ -4,7 +4,8 @@ namespace BeatDuel.Engine.Tests.Fuzz;
 
 /// <summary>
 /// Every format the engine reads, fed thousands of hostile variants of a valid sample. For every round: no
-/// exception escapes the loader, the round ends within a generous bound, and it allocates under a cap.
+/// exception escapes the loader, the round ends within a generous bound of its own processor time (so a loaded
+/// machine that leaves the thread waiting does not count), and it allocates under a cap.
 /// BEATDUEL_FUZZ_ROUNDS sets a longer run (and BEATDUEL_FUZZ_SEED another seed) for local hunting.
 /// </summary>
 public sealed class FormatFuzzTests : IDisposable
@@ -49,13 +50,12 @@ public sealed class FormatFuzzTests : IDisposable
         int rounds = Setting("BEATDUEL_FUZZ_ROUNDS", DefaultRounds);
         var mutator = new Mutator(seed);
         var failures = new List<string>();
-        var watch = new Stopwatch();
         for (int round = 0; round < rounds && failures.Count < 10; round++)
         {
             var input = mutator.Mutate(target.Sample, target.Json);
             host.Log.Clear();
             long before = GC.GetAllocatedBytesForCurrentThread();
-            watch.Restart();
+            var started = RoundClock.Now();
             try { target.Load(input); }
             catch (Exception e) when (target.Expected?.Invoke(e) != true)
             {
@@ -63,11 +63,31 @@ public sealed class FormatFuzzTests : IDisposable
                 continue;
             }
             catch (Exception) { }
-            watch.Stop();
+            var took = RoundClock.Now() - started;
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (watch.Elapsed > RoundBound) failures.Add($"round {round} [{mutator.Last}]: took {watch.Elapsed.TotalSeconds:F1} s");
+            if (took > RoundBound) failures.Add($"round {round} [{mutator.Last}]: took {took.TotalSeconds:F1} s");
             if (allocated > AllocationCap) failures.Add($"round {round} [{mutator.Last}]: allocated {allocated >> 20} MiB");
         }
         Assert.True(failures.Count == 0, $"{format}, seed {seed}:\n" + string.Join("\n", failures));
+    }
+}
+
+/// <summary>Processor time of the calling thread where the system gives it; wall time elsewhere.</summary>
+static class RoundClock
+{
+    struct TimeSpec { public long seconds, nanoseconds; }
+
+    const int ThreadCpuTime = 3;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    static readonly bool threadClock = OperatingSystem.IsLinux() && ClockGetTime(ThreadCpuTime, out _) == 0;
+
+    public static TimeSpan Now()
+    {
+        if (!threadClock) return Stopwatch.GetElapsedTime(0);
+        ClockGetTime(ThreadCpuTime, out var t);
+        return TimeSpan.FromTicks(t.seconds * TimeSpan.TicksPerSecond + t.nanoseconds / 100);
     }
 }

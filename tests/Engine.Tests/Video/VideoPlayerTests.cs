@@ -56,7 +56,7 @@ public sealed class VideoPlayerTests : IDisposable
         bool ready = false;
         p.prepareCompleted += _ => ready = true;
         p.Prepare();
-        Assert.True(host.StepUntilReal(() => ready), "never prepared");
+        Assert.True(host.StepUntilReal(() => ready, frameSeconds: 0), "never prepared");
     }
 
     /// <summary>Frames decode on a worker: run zero-length frames until the one for the current time is on show.</summary>
@@ -112,7 +112,7 @@ public sealed class VideoPlayerTests : IDisposable
         int loops = 0;
         p.loopPointReached += _ => loops++;
         p.Play();
-        Assert.True(host.StepUntilReal(() => p.isPlaying));
+        Assert.True(host.StepUntilReal(() => p.isPlaying, frameSeconds: 0));
         host.StepSeconds(1.2, 0.05);
         Assert.Equal(2, loops);
         Assert.True(p.isPlaying);
@@ -126,7 +126,7 @@ public sealed class VideoPlayerTests : IDisposable
         int loops = 0;
         p.loopPointReached += _ => loops++;
         p.Play();
-        Assert.True(host.StepUntilReal(() => p.isPlaying));
+        Assert.True(host.StepUntilReal(() => p.isPlaying, frameSeconds: 0));
         host.StepSeconds(1.0, 0.05);
         Settle(p);
         Assert.Equal(1, loops);
@@ -289,7 +289,7 @@ public sealed class VideoPlayerTests : IDisposable
     {
         var p = Player(MakeVideo("v", audio: Audio.TestClips.Wav(2.0)));
         p.Play();
-        Assert.True(host.StepUntilReal(() => p.isPlaying));
+        Assert.True(host.StepUntilReal(() => p.isPlaying, frameSeconds: 0));
         var sound = p.GetTargetAudioSource(0);
         Assert.NotNull(sound);
         host.StepSeconds(1.0);
@@ -340,7 +340,7 @@ public sealed class VideoPlayerTests : IDisposable
         int errors = 0;
         p.errorReceived += (_, _) => errors++;
         p.Play();
-        Assert.True(host.StepUntilReal(() => p.isPlaying));
+        Assert.True(host.StepUntilReal(() => p.isPlaying, frameSeconds: 0));
         // Frame by frame, so the worker is asked for every frame including the broken one.
         for (int i = 0; i < 9; i++) { host.Step(0.05); Settle(p); }
         Assert.Equal(1, errors);
@@ -376,7 +376,7 @@ public sealed class VideoPlayerTests : IDisposable
         var errors = new List<string>();
         p.errorReceived += (_, message) => errors.Add(message);
         p.Play();
-        Assert.True(host.StepUntilReal(() => p.isPlaying));
+        Assert.True(host.StepUntilReal(() => p.isPlaying, frameSeconds: 0));
         for (int i = 0; i < 9; i++) { host.Step(0.05); Settle(p); }
         var error = Assert.Single(errors);
         Assert.Contains("000003.png", error);
@@ -426,7 +426,7 @@ public sealed class VideoPlayerTests : IDisposable
         p.Play();
         host.Step(0.15);
         Settle(p);
-        Assert.True(host.StepUntilReal(() => source.Waiting == 1), "the read ahead never started");
+        Assert.True(host.StepUntilReal(() => source.Waiting == 1, frameSeconds: 0), "the read ahead never started");
         // The frame after is due while its read is stuck: frames still run, showing the last one decoded.
         host.StepFrames(10, 0.01);
         Assert.False(gate.IsSet);
@@ -435,7 +435,7 @@ public sealed class VideoPlayerTests : IDisposable
         Assert.True(p.isPlaying);
 
         gate.Set();
-        Assert.True(host.StepUntilReal(() => p.frame >= 2));
+        Assert.True(host.StepUntilReal(() => p.frame >= 2, frameSeconds: 0));
         Assert.Equal(p.frame, Red(p));
     }
 }

@@ -97,7 +97,7 @@ internal sealed class GameWorld : IDisposable
     public void StepUntilPlaying() => Assert.True(Host.StepUntil(() => Game.gameState == GameState.PLAYING, 2000));
 
     /// <summary>Steps until the track has started.</summary>
-    public void StepUntilMusic() => Assert.True(Host.StepUntil(() => Player.playing, 2000));
+    public void StepUntilMusic() => Assert.True(Host.StepUntilReal(() => Player.playing));
 
     public BoxBase? FirstNote(bool longPool = false)
     {

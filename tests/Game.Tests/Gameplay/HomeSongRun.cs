@@ -20,7 +20,7 @@ internal static class HomeSongRun
             else start.PlaySong(songId);
             // A video song's media open on a worker, so its start is waited for in real time too.
             bool Started() => GameController.THIS.IsAlive() && GameController.THIS.isStarted;
-            Assert.True(songId is null ? host.StepUntil(Started, maxFrames) : host.StepUntilReal(Started, 30));
+            Assert.True(songId is null ? host.StepUntil(Started, maxFrames) : host.StepUntilReal(Started));
             body(host, GameController.THIS!);
         }
         finally

@@ -139,10 +139,11 @@ public class CustomSongFlowTests
         string broken = Path.Combine(w.Host.DataDir, "broken.mp3");
         File.WriteAllBytes(broken, "not audio at all"u8.ToArray());
         w.Host.Input.DropFile(Path.Combine(w.Host.DataDir, "gone.wav"));
-        Assert.True(w.Host.StepUntilReal(() => w.Toasts.Length == 1));
+        // Zero-length frames: however long the reads take, the first toast must still be up for the second.
+        Assert.True(w.Host.StepUntilReal(() => w.Toasts.Length == 1, frameSeconds: 0));
         Assert.True(w.Host.Log.ContainsFragment("File load error.\n"));
         w.Host.Input.DropFile(broken);
-        Assert.True(w.Host.StepUntilReal(() => w.Toasts.Length == 2));
+        Assert.True(w.Host.StepUntilReal(() => w.Toasts.Length == 2, frameSeconds: 0));
         Assert.All(w.Toasts, t => Assert.Equal(RhythmDataConverter.UnreadableToast, t));
         Assert.Null(LevelController.ins!.customSongData);
     }

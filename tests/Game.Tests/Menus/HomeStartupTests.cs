@@ -9,7 +9,7 @@ public class HomeStartupTests
     /// <summary>Seconds from the next scene being ready to the overlay going, with the ad arriving at <paramref name="adAt"/> s after ready (negative: never).</summary>
     static double OverlaySecondsAfterReady(MenuWorld w, ScriptedAppOpenAds ads, double adAt)
     {
-        Assert.True(w.Host.StepUntil(() => Home.isNextSceneReady, 600));
+        Assert.True(w.Host.StepUntilReal(() => Home.isNextSceneReady));
         Assert.True(w.OverlayShown || ads.readyAtOnce || GameSettings.appOpenAdWait <= 0);
         double ready = Time.time;
         bool delivered = adAt < 0;
@@ -69,7 +69,7 @@ public class HomeStartupTests
         // Return does nothing while the overlay covers the screen.
         w.Press(KeyCode.Return);
         Assert.True(w.OverlayShown);
-        Assert.True(w.Host.StepUntil(() => !w.OverlayShown, 600));
+        Assert.True(w.Host.StepUntilReal(() => !w.OverlayShown));
         Assert.Equal(SceneController.SCENE_HOME, w.ActiveScene);
 
         // The held scene goes in on the tap, with no second load and no interstitial.
@@ -86,10 +86,10 @@ public class HomeStartupTests
         Prefs.SetInt("current-week-unlock", 2);
         var ads = ScriptedAppOpenAds.Install();
         w.Load(SceneController.SCENE_HOME);
-        Assert.True(w.Host.StepUntil(() => Home.isLoadingDone, 900));
+        Assert.True(w.Host.StepUntilReal(() => Home.isLoadingDone));
         var level = LevelController.ins!;
         Assert.Equal(2, level.currentWeek);
-        Assert.True(w.Host.StepUntil(() => level.mapPreloadId is { Length: > 0 }, 120));
+        Assert.True(w.Host.StepUntilReal(() => level.mapPreloadId is { Length: > 0 }));
         string preloaded = level.mapPreloadId!;
         MenuWorld.Click("Canvas/Background");
         Assert.True(w.StepUntilScene(SceneController.SCENE_MODE_SELECT, 3));
@@ -97,7 +97,7 @@ public class HomeStartupTests
         level.currentWeek = 5;
         w.Load(SceneController.SCENE_HOME);
         Assert.Equal(SceneController.SCENE_MODE_SELECT, Home.NextSceneName);
-        Assert.True(w.Host.StepUntil(() => Home.isNextSceneReady, 600));
+        Assert.True(w.Host.StepUntilReal(() => Home.isNextSceneReady));
         w.Host.Step();
         Assert.True(Home.isLoadingDone);
         w.Host.StepSeconds(0.3);

@@ -23,10 +23,10 @@ public class StoryRunTests
     {
         w.Load(SceneController.SCENE_HOME);
         // No app-open ad ever loads here: home waits its full five seconds once the game scene is ready.
-        Assert.True(w.Host.StepUntil(() => !w.OverlayShown, 60 * 9));
+        Assert.True(w.Host.StepUntilReal(() => !w.OverlayShown));
         w.Press(KeyCode.Return);
         Assert.True(w.StepUntilScene(SceneController.SCENE_GAME, 3));
-        Assert.True(w.Host.StepUntil(() => SongLoaded(GameController.TUTORIAL_SONG_ID), 600));
+        Assert.True(w.Host.StepUntilReal(() => SongLoaded(GameController.TUTORIAL_SONG_ID)));
         var level = LevelController.ins!;
         Assert.Equal((GameController.TUTORIAL_SONG_ID, GameMode.StoryMode), (level.GetCurrentSong().id, level.gameMode));
     });
@@ -37,7 +37,7 @@ public class StoryRunTests
         Prefs.SetInt(PlayCounterPrefs.NUMBER_TIME_PLAY_GAME, 1);
         Prefs.SetInt("current-week-unlock", 2);
         w.Load(SceneController.SCENE_HOME);
-        Assert.True(w.Host.StepUntil(() => !w.OverlayShown, 60 * 9));
+        Assert.True(w.Host.StepUntilReal(() => !w.OverlayShown));
         w.Press(KeyCode.Return);
         Assert.True(w.StepUntilScene(SceneController.SCENE_MODE_SELECT, 3));
         w.Host.StepSeconds(0.3);
@@ -57,7 +57,7 @@ public class StoryRunTests
         MenuWorld.Click("Canvas/WeekSelect/Button Prev Week");
         MenuWorld.Click("Canvas/WeekSelect/Button Play Week");
         Assert.True(w.StepUntilScene(SceneController.SCENE_GAME));
-        Assert.True(w.Host.StepUntil(() => SongLoaded("bolt_spark-plug"), 600));
+        Assert.True(w.Host.StepUntilReal(() => SongLoaded("bolt_spark-plug")));
         var level = LevelController.ins!;
         Assert.Equal(("bolt_spark-plug", DifficultMode.hard, GameMode.StoryMode), (level.GetCurrentSong().id, level.gameDifficultMode, level.gameMode));
     });

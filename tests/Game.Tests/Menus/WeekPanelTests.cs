@@ -145,7 +145,7 @@ public class WeekPanelTests
     {
         using var w = Shown(1);
         var music = AudioManager2.Instance;
-        Assert.True(w.Host.StepUntil(() => music.GetBgmClip()?.name == "bolt_spark-plug_Music", 300), music.GetBgmClip()?.name);
+        Assert.True(w.Host.StepUntilReal(() => music.GetBgmClip()?.name == "bolt_spark-plug_Music"), music.GetBgmClip()?.name);
         EngineObject.FindObjectOfType<ModeSelectController>()!.OnClickCloseStory();
         Assert.False(music.bgmSource!.isPlaying);
     }

@@ -19,7 +19,7 @@ public class MusicVideoSongRoadTests
     {
         Gameplay.HomeSongRun.Play((host, game) =>
         {
-            Assert.True(host.StepUntilReal(() => game.isPlaying(), 30), "song never started");
+            Assert.True(host.StepUntilReal(() => game.isPlaying()), "song never started");
             Assert.Same(game, GameStatic.ins!.gameController);
             var player = Assert.IsType<StreamVideoPlayer>(game.musicController!.musicPlayer);
             Assert.Equal(songAudio, player.useSongAudio);
@@ -38,7 +38,7 @@ public class MusicVideoSongRoadTests
             var bar = EngineObject.FindObjectOfType<MusicTimeBar>()!;
             float before = player.GetTime();
             bar.OnBtnSkipTimeClick();
-            Assert.True(host.StepUntilReal(() => player.videoPlayer.isPlaying && player.GetTime() > before + 9.5f, 20, 0.05));
+            Assert.True(host.StepUntilReal(() => player.videoPlayer.isPlaying && player.GetTime() > before + 9.5f, frameSeconds: 0.05));
             host.StepSeconds(1, 0.05);
             AssertInStep(host, player);
             Assert.Equal(GameUtils.FormatClockTime((int)Math.Ceiling(player.GetLength() - player.GetTime())), bar.txtTimeLeft!.text);

@@ -25,7 +25,7 @@ public class ConnectivityTests
         world.Backend.SetFault(LocalBackendServer.PingRoute, ok ? null : new BackendFault(404));
         world.Host.Step();
         Assert.True(monitor.isPinging);
-        world.WaitFor(() => !monitor.isPinging, "the ping's answer");
+        world.WaitFor(() => !monitor.isPinging, "the ping's answer", frameSeconds: 0);
     }
 
     [Fact]
@@ -125,7 +125,8 @@ public class ConnectivityTests
         var fault = status == 0 ? new BackendFault(Drop: true) : status == 200 ? new BackendFault(200, "", delayMs) : new BackendFault(status);
         world.Backend.SetFault(LocalBackendServer.PingRoute, fault);
         var monitor = Monitor(world);
-        monitor.requestTimeout = 0.5f;
+        // Short only where the time-out is the point; a reply on a loaded machine can take seconds.
+        monitor.requestTimeout = delayMs > 0 ? 0.5f : 60f;
         var answers = new List<bool>();
         NetworkConnectionStatus.ins!.checkNetwork(answers.Add);
         NetworkConnectionStatus.ins!.checkNetwork(answers.Add);

@@ -42,7 +42,7 @@ public class RemoteValuesTests
             $"{{\"remoteValues\":{{\"source\":\"{world.Backend.BaseUrl}/remote-values\",\"readyDelay\":2}}}}");
         RemoteServices.Install(ServiceSettings.Load(world.Host.DataDir, _ => null));
         RemoteValues.Start();
-        world.WaitFor(() => world.Backend.Requests.Count == 1, "the fetch");
+        world.WaitFor(() => world.Backend.Requests.Count == 1, "the fetch", frameSeconds: 0);
         world.Host.StepSeconds(1.5);
         Assert.False(RemoteValues.IsReady);
         world.Host.StepSeconds(1);

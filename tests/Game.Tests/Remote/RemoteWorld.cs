@@ -41,8 +41,13 @@ internal sealed class RemoteWorld : IDisposable
         target.backupServerUrl = Backend.BaseUrl + "/backup";
     }
 
-    /// <summary>Steps frames until <paramref name="done"/> holds; real transfers finish on workers.</summary>
-    public void WaitFor(Func<bool> done, string what) => Assert.True(Host.StepUntilReal(done), what + " never happened");
+    /// <summary>
+    /// Steps frames until <paramref name="done"/> holds; real transfers finish on workers. A test that counts
+    /// game time across the wait passes 0 as <paramref name="frameSeconds"/>, since a slow transfer would
+    /// otherwise let any amount of it pass.
+    /// </summary>
+    public void WaitFor(Func<bool> done, string what, double frameSeconds = EngineHost.DefaultFrame) =>
+        Assert.True(Host.StepUntilReal(done, frameSeconds: frameSeconds), what + " never happened");
 
     public void Dispose()
     {

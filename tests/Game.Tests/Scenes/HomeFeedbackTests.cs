@@ -15,7 +15,7 @@ public class HomeFeedbackTests
         GameScenes.RegisterAll();
         w.Host.LoadScene(SceneController.SCENE_HOME);
         w.Host.Step();
-        Assert.True(w.Host.StepUntil(() => !SceneLoading.Instance.IsShown, 900));
+        Assert.True(w.Host.StepUntilReal(() => !SceneLoading.Instance.IsShown));
         return w;
     }
 

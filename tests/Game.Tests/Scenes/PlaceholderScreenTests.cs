@@ -35,7 +35,7 @@ public class PlaceholderScreenTests
 
         // The first home start of a run keeps the overlay for its start-up, then ends it.
         Assert.True(SceneLoading.Instance.IsShown);
-        Assert.True(host.StepUntil(() => !SceneLoading.Instance.IsShown, 900));
+        Assert.True(host.StepUntilReal(() => !SceneLoading.Instance.IsShown));
 
         // Home's next screen is already loaded: Return lets it in.
         Press(host, KeyCode.Return);
@@ -61,7 +61,7 @@ public class PlaceholderScreenTests
         GameScenes.RegisterAll();
         host.LoadScene(SceneController.SCENE_HOME);
         host.Step();
-        Assert.True(host.StepUntil(() => !SceneLoading.Instance.IsShown, 900));
+        Assert.True(host.StepUntilReal(() => !SceneLoading.Instance.IsShown));
         var button = GameObject.Find("Canvas/Background")!.GetComponent<Button>()!;
         button.onClick.Invoke();
         Assert.NotEqual(-1, FramesUntil(host, SceneController.SCENE_MODE_SELECT));

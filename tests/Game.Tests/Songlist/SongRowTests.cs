@@ -253,7 +253,7 @@ public class SongRowTests
         monitor.checkNetworkURL = "http://127.0.0.1:9/ping";
         w.Host.Step();
         w.Tap(w.RowOf("tutorial"), "UnlockGroup/Play");
-        Assert.True(w.Host.StepUntilReal(() => w.Toasts.Count > 0, 10));
+        Assert.True(w.Host.StepUntilReal(() => w.Toasts.Count > 0));
         Assert.Equal([SongUI.NoNetworkToast], w.Toasts);
         Assert.NotEqual(SceneController.SCENE_GAME, w.ActiveScene);
     }

@@ -41,7 +41,7 @@ public class BrokenCatalogueTests
         host.LoadScene(SceneController.SCENE_HOME);
         host.Step();
         var home = EngineObject.FindObjectOfType<HomeController>()!;
-        Assert.True(host.StepUntil(() => home.isLoadingDone, 1200));
+        Assert.True(host.StepUntilReal(() => home.isLoadingDone));
         host.Step();
         Assert.Empty(EngineObject.FindObjectsOfType<Toast>());
     }
