@@ -19,7 +19,9 @@ public sealed class AnalysisBenchmark : IBenchmark
     static int offsetCount;
 
     public string Name => "analysis";
-    public string Description => "song analyser: tempo and onset accuracy on the generated songs, time and memory for 3 minutes";
+    public string Description => "song analyser: tempo and onset accuracy on the generated songs, time and memory for 3 minutes, then an outside set played by a sound font";
+
+    public TimeSpan TimeLimit => TimeSpan.FromMinutes(6);
 
     public void Run(string[] args)
     {
@@ -47,6 +49,7 @@ public sealed class AnalysisBenchmark : IBenchmark
             $"tempo within 1 bpm: {tempoHits}/{songs.Count} songs   mean onset F {fSum / songs.Count:F3} (goal: every song, F > 0.8)"));
         Console.WriteLine(FormattableString.Invariant($"mean offset of matched onsets from the truth: {1000 * offsetSum / Math.Max(1, offsetCount):F1} ms"));
         TimeThreeMinutes(longest!, quick ? 2 : 5);
+        Outside.OutsideSet.Run();
     }
 
     /// <summary>What a listener hears: both instrumental channels and the voices, as one channel.</summary>
@@ -63,19 +66,12 @@ public sealed class AnalysisBenchmark : IBenchmark
         return mono;
     }
 
-    /// <summary>Greedy one-to-one matching of sorted times within the tolerance: precision, recall, F.</summary>
     static (double p, double r, double f) OnsetScore(double[] truth, List<Onset> found)
     {
-        int i = 0, j = 0, hits = 0;
-        while (i < truth.Length && j < found.Count)
-        {
-            double d = found[j].timestamp - truth[i];
-            if (Math.Abs(d) <= OnsetTolerance) { hits++; i++; j++; offsetSum += d; offsetCount++; }
-            else if (d < 0) j++;
-            else i++;
-        }
-        double p = found.Count > 0 ? (double)hits / found.Count : 0, r = truth.Length > 0 ? (double)hits / truth.Length : 0;
-        return (p, r, p + r > 0 ? 2 * p * r / (p + r) : 0);
+        var m = TimeMatch.Of(truth, found.ConvertAll(o => (double)o.timestamp), OnsetTolerance);
+        offsetSum += m.OffsetSum;
+        offsetCount += m.Hits;
+        return (m.Precision, m.Recall, m.F);
     }
 
     /// <summary>

@@ -87,9 +87,11 @@ public sealed class SongBenchmark : IBenchmark
             }
             var startWatch = Stopwatch.StartNew();
             SceneManager.LoadScene(SceneController.SCENE_GAME);
+            double countdownSeconds = -1;
             while (!(GameController.THIS.IsAlive() && GameController.THIS.isPlaying()))
             {
                 Frame(window, loop);
+                if (countdownSeconds < 0 && GameController.THIS.IsAlive() && GameController.THIS.isStarted) countdownSeconds = startWatch.Elapsed.TotalSeconds;
                 if (startWatch.Elapsed.TotalSeconds > 30) throw new ModeCannotRun($"{songId} never started in the game scene");
             }
             var game = GameController.THIS!;
@@ -123,18 +125,21 @@ public sealed class SongBenchmark : IBenchmark
             long bytes = GC.GetTotalAllocatedBytes(true) - bytesBefore, mainBytes = GC.GetAllocatedBytesForCurrentThread() - mainBefore;
             int[] gcs = [GC.CollectionCount(0) - gcBefore[0], GC.CollectionCount(1) - gcBefore[1], GC.CollectionCount(2) - gcBefore[2]];
             long rssEnd = Resident(), heapEnd = GC.GetTotalMemory(false);
+            var gcInfo = GC.GetGCMemoryInfo();
+            long textures = window.Renderer.TextureBytes;
             int frames = intervals.Count;
             if (frames == 0) throw new ModeCannotRun("no frame was played");
 
             var iv = Sorted(intervals);
             var dr = Sorted(draws);
-            Console.WriteLine($"song {songId}{(at < 0 ? " hard" : "")} ({(notes > 0 ? notes + " notes, " : "")}sound: {backend.Name}): {frames} frames over {playing.Elapsed.TotalSeconds:F1} s, start {startSeconds:F2} s from the scene load");
+            Console.WriteLine($"song {songId}{(at < 0 ? " hard" : "")} ({(notes > 0 ? notes + " notes, " : "")}sound: {backend.Name}): {frames} frames over {playing.Elapsed.TotalSeconds:F1} s, countdown {countdownSeconds:F2} s and play {startSeconds:F2} s from the scene load");
             Console.WriteLine(Invariant($"song frame interval: median {P(iv, 0.5):F2} ms, p95 {P(iv, 0.95):F2} ms, p99 {P(iv, 0.99):F2} ms, max {iv[^1]:F2} ms; {intervals.Count(i => i > 20)} of {frames} over 20 ms"));
             Console.WriteLine(Invariant($"song draw phase: median {P(dr, 0.5):F2} ms, p95 {P(dr, 0.95):F2} ms, max {dr[^1]:F2} ms"));
             Console.WriteLine(Invariant($"song draws per frame: median {Median(calls)} draw calls, {Median(switches)} texture switches, {Median(fills) / 1e6:F2} Mpx filled ({Median(fills) / (double)(Screen.width * Screen.height):F1}× the window)"));
             Console.WriteLine(Invariant($"song allocations in play: {bytes / (double)frames:F1} B per frame on all threads ({mainBytes / (double)frames:F1} B on the main thread; {bytes / 1024.0 / 1024.0:F2} MiB in all), collections gen0 {gcs[0]}, gen1 {gcs[1]}, gen2 {gcs[2]} (goal 0 B and none {(bytes == 0 && gcs[0] + gcs[1] + gcs[2] == 0 ? "met" : "MISSED")})"));
             var heaviest = spent.OrderByDescending(f => f.bytes).Take(5).Select(f => Invariant($"{f.bytes / 1024.0:F0} KiB at {f.songTime:F1} s"));
             Console.WriteLine($"song heaviest frames (main thread): {string.Join(", ", heaviest)}; {spent.Count(f => f.bytes > 0)} of {frames} frames allocated at all");
+            Console.WriteLine(Invariant($"song memory at the end: resident {rssEnd / Mi:F0} MiB = managed heap {gcInfo.HeapSizeBytes / Mi:F0} MiB (committed {gcInfo.TotalCommittedBytes / Mi:F0} MiB) + textures {textures / Mi:F0} MiB (software GL keeps them in the process, with its own copies) + the rest {(rssEnd - gcInfo.TotalCommittedBytes - textures) / Mi:F0} MiB (native: GL, audio device buffers, runtime, code)"));
             Console.WriteLine(Invariant($"song memory: resident {rssFirst / Mi:F0} MiB at the first frame, {rssStart / Mi:F0} MiB at the song's start, {rssEnd / Mi:F0} MiB at its end; managed heap {heapStart / Mi:F0} → {heapEnd / Mi:F0} MiB"));
         }
         finally

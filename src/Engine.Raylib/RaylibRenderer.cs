@@ -49,6 +49,17 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     public int FramesDrawn { get; private set; }
 
+    /// <summary>Bytes of the textures uploaded and held now (under software GL they live in this process).</summary>
+    public long TextureBytes
+    {
+        get
+        {
+            long sum = 0;
+            for (int i = 0; i < slots.Count; i++) sum += (long)slots[i].width * slots[i].height * 4;
+            return sum;
+        }
+    }
+
     /// <summary>The counts of the last frame drawn.</summary>
     public DrawCounters LastFrame { get; private set; }
 

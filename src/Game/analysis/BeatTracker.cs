@@ -26,6 +26,18 @@ public static class BeatTracker
         return beats;
     }
 
+    /// <summary>How many beats have an onset within the snap distance: the beats the music itself marks.</summary>
+    public static int Supported(List<Beat> beats, IReadOnlyList<Onset> onsets)
+    {
+        int supported = 0, from = 0;
+        foreach (var b in beats)
+        {
+            while (from < onsets.Count && onsets[from].timestamp < b.timestamp - SnapSeconds) from++;
+            if (from < onsets.Count && onsets[from].timestamp <= b.timestamp + SnapSeconds) supported++;
+        }
+        return supported;
+    }
+
     static float Snap(float t, IReadOnlyList<Onset> onsets, ref int from)
     {
         while (from < onsets.Count && onsets[from].timestamp < t - SnapSeconds) from++;

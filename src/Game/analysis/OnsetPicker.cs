@@ -12,6 +12,8 @@ public static class OnsetPicker
     const float MedianFactor = 1.4f;   // above the local median by this factor...
     const float Floor = 0.04f;       // ...and above this share of the loudest attacks
     const int MinGap = 3;            // frames: closer attacks are heard as one
+    const int ShadowFrames = 7;      // a weaker peak this soon after an attack...
+    const float ShadowShare = 0.75f; // ...and below this share of it is that attack's own slow part
     const float LongestRing = 1f;    // seconds
 
     /// <summary>The onsets of <paramref name="envelope"/>; strengths are scaled so the loudest attacks are 1.</summary>
@@ -33,6 +35,9 @@ public static class OnsetPicker
             v.AsSpan(a, n).CopyTo(window);
             window.AsSpan(0, n).Sort();
             if (x < MedianFactor * window[n / 2]) continue;
+            // A sound with a two-stage attack (an organ's click then its body, a bass swelling under a chord)
+            // peaks twice; a listener hears one attack, so the weaker echo soon after a stronger one goes.
+            if (frames.Count > 0 && i - frames[^1] <= ShadowFrames && x < ShadowShare * v[frames[^1]]) continue;
             frames.Add(i);
             last = i;
         }

@@ -9,6 +9,9 @@ public static class SongAnalyzer
     /// <summary>Longest song analysed: beyond it the decode alone would hold hundreds of megabytes.</summary>
     public const float MaxSeconds = 600;
 
+    /// <summary>Fewest beats that must fall on an attack for the song to have a pulse (one attack is no pulse).</summary>
+    public const int MinPulseBeats = 2;
+
     /// <summary>Peak below which a file counts as silent (-80 dB).</summary>
     const float SilencePeak = 1e-4f;
 
@@ -33,7 +36,9 @@ public static class SongAnalyzer
         var (bpm, phase) = TempoEstimator.Estimate(envelope);
         var beats = BeatTracker.Track(bpm, phase, envelope, onsets);
         progress?.Invoke(1);
-        if (beats.Count == 0) return Refused("no beat found", seconds);
+        // A grid needs attacks to stand on: a held drone has one at its start and a tempo read from the
+        // wobble of its sound, and a beat track standing on one attack is no pulse.
+        if (BeatTracker.Supported(beats, onsets) < MinPulseBeats) return Refused("no beat found", seconds);
         return new Result(onsets, beats, seconds, null);
     }
 

@@ -138,8 +138,16 @@ public partial class GameController : SceneController
         if (!isStageLoaded) return;
         isStarted = true;
         if (mode == 1) musicController.SetCanGenerateNextNote(true);
+        CollectLoadingGarbage();
         StartCoroutine(StartGameCor(false));
     }
+
+    /// <summary>
+    /// What reading the stage, chart, singers and tracks left behind (about half the heap at this point) is
+    /// collected once now, before the countdown, with the allocation budget started afresh: the song's own
+    /// few hundred bytes a frame then never reach a collection before its end.
+    /// </summary>
+    static void CollectLoadingGarbage() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true);
 
     public IEnumerator StartGameCor(bool resume)
     {

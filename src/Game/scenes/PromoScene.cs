@@ -58,18 +58,18 @@ public static class PromoScene
         return notice;
     }
 
-    /// <summary>The rate popup: slides from below the screen to its lower third.</summary>
+    /// <summary>The rate popup: slides down from above the screen into the space above the result's box.</summary>
     public static RatePopup AddRatePopup(Transform canvas)
     {
         var hide = MenuSceneBuilder.NewUi(canvas, "RateHidden");
         var show = MenuSceneBuilder.NewUi(canvas, "RateShown");
-        ((RectTransform)hide.transform).anchoredPosition = new Vector2(0, -1400);
-        ((RectTransform)show.transform).anchoredPosition = new Vector2(0, -330);
+        ((RectTransform)hide.transform).anchoredPosition = new Vector2(0, 1400);
+        ((RectTransform)show.transform).anchoredPosition = new Vector2(0, 466);
 
         var panel = MenuSceneBuilder.NewUi(canvas, "RatePopup", typeof(Image));
         var rect = (RectTransform)panel.transform;
         panel.GetComponent<Image>()!.sprite = Resources.Load<Sprite>("ui/popup");
-        InSongScreenBuilder.Centre(rect, 0, -1400, 640, 380);
+        InSongScreenBuilder.Centre(rect, 0, 1400, 640, 270);
         panel.SetActive(false);
         var popup = panel.AddComponent<RatePopup>();
         popup.hidePos = (RectTransform)hide.transform;
@@ -79,11 +79,11 @@ public static class PromoScene
         popup.status = MenuSceneBuilder.Label(panel.transform, "Status", "", 30);
         popup.status.color = Ink;
         popup.status.horizontalOverflow = HorizontalWrapMode.Wrap;
-        InSongScreenBuilder.Centre(popup.status.rectTransform, 0, 70, 560, 150);
+        InSongScreenBuilder.Centre(popup.status.rectTransform, 0, 50, 560, 130);
         var yes = InSongScreenBuilder.Button(panel.transform, "Yes", "ui/button-primary", "Yes", 30);
-        InSongScreenBuilder.Centre((RectTransform)yes.transform, -140, -110, 250, 90);
+        InSongScreenBuilder.Centre((RectTransform)yes.transform, -140, -80, 250, 86);
         var no = InSongScreenBuilder.Button(panel.transform, "No", "ui/button-secondary", "No", 30);
-        InSongScreenBuilder.Centre((RectTransform)no.transform, 140, -110, 250, 90);
+        InSongScreenBuilder.Centre((RectTransform)no.transform, 140, -80, 250, 86);
         popup.btnYes = yes.GetComponent<Button>();
         popup.btnNo = no.GetComponent<Button>();
         panel.SetActive(true);

@@ -92,6 +92,23 @@ public class TempoAndOnsetTests
         Assert.True(r.Onsets.Count <= beats.Count + 1, $"{r.Onsets.Count} onsets for {beats.Count} notes");
     }
 
+    /// <summary>
+    /// A sound that strikes twice (an organ's key click and its body, a bass swelling under a chord) is one
+    /// attack when its echo comes soon and weaker; two attacks as loud as each other stay two.
+    /// </summary>
+    [Theory]
+    [InlineData(0.05, 0.15, 1)]
+    [InlineData(0.06, 0.1, 1)]
+    [InlineData(0.05, 1.0, 2)]
+    [InlineData(0.12, 0.15, 2)]   // far enough apart to be heard as two
+    public void AWeakEchoSoonAfterAnAttackIsPartOfIt(double gap, double echo, int heard)
+    {
+        double[] times = [0.4, 1.1, 1.7, 2.6, 3.2];
+        var hits = times.SelectMany(t => new[] { (t, 1.0), (t + gap, echo) });
+        var r = SongAnalyzer.Analyze(SyntheticSongs.Clicks(4, hits), SyntheticSongs.Rate);
+        Assert.Equal(times.Length * heard, r.Onsets.Count);
+    }
+
     public static TheoryData<string, float[], string> RefusedAudio() => new()
     {
         { "empty", [], "the file has no audio" },

@@ -171,8 +171,7 @@ public class BannerTests
                 ["counterNamespace"] = "beatduel",
             },
         }, _ => null));
-        var opened = new List<string>();
-        Application.urlOpener = new ListOpener(opened);
+        var opened = RecordingUrlOpener.Install().Opened;
         var view = View("home-fullscreen", load: false);
         view.SetData(new BannerData { url = "https://store.test/more" });
         var today = DateTime.Now;
@@ -193,9 +192,4 @@ public class BannerTests
     [InlineData("", false)]
     public void CountersGoOutOverHttpsOnly(string address, bool allowed) =>
         Assert.Equal(allowed, BannerAds.IsAllowedAddress(address));
-
-    sealed class ListOpener(List<string> opened) : IUrlOpener
-    {
-        public void Open(Uri uri) => opened.Add(uri.AbsoluteUri);
-    }
 }

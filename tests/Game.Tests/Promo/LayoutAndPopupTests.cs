@@ -80,8 +80,7 @@ public class LayoutAndPopupTests
     public void TheFacesSetTheirTextsAndReplaceEveryHandler()
     {
         using var host = new EngineHost();
-        var opened = new List<string>();
-        Application.urlOpener = new Opener(opened);
+        var opened = Remote.RecordingUrlOpener.Install().Opened;
         var popup = Popup();
         host.Step();
         Assert.Equal(RatePopup.enjoy, popup.status!.text);
@@ -172,10 +171,5 @@ public class LayoutAndPopupTests
             Assert.Equal(shown, panel.activeSelf);
         }
         finally { Environment.SetEnvironmentVariable("LANG", before); }
-    }
-
-    sealed class Opener(List<string> opened) : IUrlOpener
-    {
-        public void Open(Uri uri) => opened.Add(uri.AbsoluteUri);
     }
 }

@@ -4,12 +4,6 @@ namespace BeatDuel.Game.Tests.Remote;
 
 public class ForcedUpdateTests
 {
-    sealed class RecordingOpener : IUrlOpener
-    {
-        public readonly List<string> Opened = new();
-        public void Open(Uri uri) => Opened.Add(uri.AbsoluteUri);
-    }
-
     static string OwnId => Application.identifier + ".Android";
 
     static string Record(string gameId, string version, string url = "https://store.test/beatduel") =>
@@ -46,8 +40,7 @@ public class ForcedUpdateTests
     public void AnOlderBuildGetsAPanelThatCoversTheScreenAndOpensTheFirstMatchingLink()
     {
         using var world = new RemoteWorld();
-        var opener = new RecordingOpener();
-        Application.urlOpener = opener;
+        var opener = RecordingUrlOpener.Install();
         Application.version = "0.1.0";
         var update = Check(world, $"{{\"list\":[{Record("Android", "9.0")},{Record(OwnId, "0.2.0", "https://store.test/first")},{Record(OwnId, "0.3.0", "https://store.test/second")}]}}");
 
@@ -97,8 +90,7 @@ public class ForcedUpdateTests
     public void ALinkThatIsNotHttpIsNotOpenedButTheTapIsCounted()
     {
         using var world = new RemoteWorld();
-        var opener = new RecordingOpener();
-        Application.urlOpener = opener;
+        var opener = RecordingUrlOpener.Install();
         Application.version = "0.1.0";
         var update = Check(world, $"{{\"list\":[{Record(OwnId, "1.0", "file:///etc/passwd")}]}}");
         Assert.NotNull(update.panel);
