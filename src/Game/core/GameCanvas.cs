@@ -1,6 +1,9 @@
 namespace BeatDuel.Game.Core;
 
-/// <summary>The game's screen canvases: scaled from a 720×1280 portrait layout, matched on width.</summary>
+/// <summary>
+/// The game's screen canvases: scaled from a 720×1280 portrait layout, matched on width, or on height in a
+/// window wider than 9:16, so every canvas of a screen shows the whole layout the same way.
+/// </summary>
 public static class GameCanvas
 {
     public static readonly Vector2 ReferenceResolution = new(720, 1280);
@@ -13,6 +16,7 @@ public static class GameCanvas
         scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
         scaler.referenceResolution = ReferenceResolution;
         scaler.matchWidthOrHeight = 0;
+        go.AddComponent<CanvasScaleMatchModifier>();
         return go;
     }
 }

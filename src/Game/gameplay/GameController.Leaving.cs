@@ -24,6 +24,16 @@ public partial class GameController
 
     public void OnBtnClearWeekClick() => NextLevel();
 
+    /// <summary>
+    /// The tutorial's skip button: on to the week's next song as if the tutorial had been played. Once the
+    /// song is being left (a Next, a game over) it does nothing, so a second press cannot skip a song.
+    /// </summary>
+    public void SkipTutorial()
+    {
+        if (gameState is GameState.PRE_GAME_OVER or GameState.GAME_OVER) return;
+        NextLevel();
+    }
+
     public void NextLevel()
     {
         if (isFetchingNextPack) return;

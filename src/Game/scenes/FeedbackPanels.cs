@@ -22,7 +22,7 @@ public static class FeedbackPanels
     /// </summary>
     public static RectTransform AddTo(GameObject canvas, bool withQuitPrompt = true)
     {
-        canvas.AddComponent<CanvasScaleMatchModifier>();
+        if (canvas.GetComponent<CanvasScaleMatchModifier>() is null) canvas.AddComponent<CanvasScaleMatchModifier>();
         var safe = MenuSceneBuilder.NewUi(canvas.transform, "SafeArea").GetComponent<RectTransform>()!;
         MenuSceneBuilder.Stretch(safe);
         // Added after the safe area exists, so it finds it when it wakes.

@@ -214,6 +214,8 @@ public static class FreePlaySceneBuilder
         slider.handleRect = handle.rectTransform;
         slider.SetValueWithoutNotify(1);
         list.verticalSlider = slider;
+        // The list ends above the bottom banner, so the last row's buttons scroll into view.
+        MenuWidgets.KeepAboveBanner(root, view, srt);
 
         var inform = MenuSceneBuilder.Label(root, "InformText", "No song found for this search", 34);
         MenuSceneBuilder.Place(inform.rectTransform, 0.62f, 640, 80);

@@ -49,6 +49,7 @@ public static class InSongScreenBuilder
         ui.gButtonSkip.SetActive(false);
         ui.gButtonSkipTutorial = Button(bannerSafe, "SkipTutorialButton", "ui/button-secondary", "Skip tutorial", 30);
         Corner(ui.gButtonSkipTutorial, new Vector2(0, 0), new Vector2(24, 40), 260, 76);
+        ui.gButtonSkipTutorial.GetComponent<Button>()!.onClick.AddListener(game.SkipTutorial);
         ui.gButtonSkipTutorial.SetActive(false);
 
         ui.gReplayScreen = RevivePanel(canvas, ui, "ReplayScreen", "Continue?", withButtons: true);

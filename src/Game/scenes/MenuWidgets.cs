@@ -64,6 +64,13 @@ public static class MenuWidgets
     {
         var layer = MenuSceneBuilder.NewUi(canvas, "BannerSafe");
         MenuSceneBuilder.Stretch((RectTransform)layer.transform);
+        KeepAboveBanner(canvas, (RectTransform)layer.transform);
+        return layer.transform;
+    }
+
+    /// <summary>A bottom strip the banner's height tall that lifts the bottom edges of the given rectangles above it.</summary>
+    public static BannerArea KeepAboveBanner(Transform canvas, params RectTransform[] lifted)
+    {
         var strip = MenuSceneBuilder.NewUi(canvas, "BannerArea");
         var rt = (RectTransform)strip.transform;
         rt.anchorMin = Vector2.zero;
@@ -71,8 +78,9 @@ public static class MenuWidgets
         rt.pivot = new Vector2(0.5f, 0);
         rt.anchoredPosition = Vector2.zero;
         rt.sizeDelta = Vector2.zero;
-        strip.AddComponent<BannerArea>().listReposition = [(RectTransform)layer.transform];
-        return layer.transform;
+        var area = strip.AddComponent<BannerArea>();
+        area.listReposition = lifted;
+        return area;
     }
 
     /// <summary>A dark band across the screen behind a heading.</summary>

@@ -68,6 +68,24 @@ public class LeavingSongTests
     }
 
     [Fact]
+    public void TheTutorialsSkipButtonGoesOnToTheWeeksNextSongOnceHowEverOftenItIsPressed()
+    {
+        var (world, ads, _) = World(GameMode.StoryMode);
+        using var _w = world;
+        var button = GameObject.Find("SkipTutorialButton")!;
+        Assert.True(button.activeInHierarchy);
+        var click = button.GetComponent<Button>()!.onClick;
+        click.Invoke();
+        click.Invoke();
+        Assert.Equal(GameState.PRE_GAME_OVER, world.Game.gameState);
+        Assert.Equal(1, LevelController.ins!.currentSongId);
+        Assert.NotNull(world.Game.nextSceneLoad);
+        world.Host.StepSeconds(1);
+        Assert.Equal(1, ads.asked);
+        Assert.Equal(1, LevelController.ins!.currentSongId);
+    }
+
+    [Fact]
     public void NextAfterAFailedWeekPackFetchNeitherSkipsASongNorCountsTheScoreTwice()
     {
         // A week the delivery refuses: every fetch fails.

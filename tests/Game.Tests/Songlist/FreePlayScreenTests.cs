@@ -54,6 +54,27 @@ public class FreePlayScreenTests
     }
 
     [Fact]
+    public void TheLastRowScrollsClearOfTheBottomBanner()
+    {
+        using var w = new FreePlayWorld(FreePlayWorld.Numbered(30));
+        BannerArea.heightDevideWidth = MarqueeBanner.HeightPerWidth;
+        w.Host.StepFrames(2);
+        var last = w.Row(29);
+        w.Scroller.JumpToDataIndex(29);
+        w.Host.StepFrames(2);
+
+        var corners = new Vector3[4];
+        ((RectTransform)last.transform).GetWorldCorners(corners);
+        float rowBottom = corners[0].y;
+        var canvas = (RectTransform)last.GetComponentInParent<Canvas>()!.transform;
+        canvas.GetWorldCorners(corners);
+        // In canvas units from the screen's bottom edge.
+        float above = (rowBottom - corners[0].y) / (corners[1].y - corners[0].y) * canvas.rect.height;
+        float banner = BannerArea.BannerHeight(canvas.rect.width, MarqueeBanner.HeightPerWidth);
+        Assert.True(above >= banner - 0.5f, $"last row's bottom {above} under the banner's top {banner}");
+    }
+
+    [Fact]
     public void TheTabButtonsAndTheBackButtonWork()
     {
         using var w = new FreePlayWorld(Songs);

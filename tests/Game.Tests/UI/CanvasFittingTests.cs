@@ -34,6 +34,22 @@ public class CanvasFittingTests
         Assert.Equal(match, MatchedCanvas().matchWidthOrHeight);
     }
 
+    // Panels on canvases of their own (the closet, settings, ads) must fit a wide window as the screen does.
+    [Theory]
+    [InlineData(900, 700)]
+    [InlineData(420, 900)]
+    [InlineData(540, 960)]
+    public void EveryGameCanvasShowsTheWholeLayoutInAnyWindow(int width, int height)
+    {
+        using var host = new EngineHost();
+        Screen.SetSize(width, height);
+        var canvas = GameCanvas.Create("Panel");
+        host.Step();
+        var rect = ((RectTransform)canvas.transform).rect;
+        Assert.True(rect.width >= 720f - 0.5f && rect.height >= 1280f - 0.5f, $"canvas {rect.width}x{rect.height}");
+        Assert.True(MathF.Min(rect.width - 720f, rect.height - 1280f) < 0.5f, $"canvas {rect.width}x{rect.height}");
+    }
+
     [Fact]
     public void OnADesktopTheMatchFollowsTheWindowAsItIsResized()
     {
