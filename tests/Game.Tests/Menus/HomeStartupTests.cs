@@ -123,7 +123,7 @@ public class HomeStartupTests
         Prefs.SetInt(PlayCounterPrefs.NUMBER_TIME_PLAY_GAME, 1);
         ScriptedAppOpenAds.Install(readyAtOnce: true);
         w.Load(SceneController.SCENE_HOME);
-        Assert.True(w.Host.StepUntil(() => !w.OverlayShown, 600));
+        Assert.True(w.Host.StepUntilReal(() => !w.OverlayShown));
         MenuWorld.Click("Canvas/SettingsButton");
         w.Press(KeyCode.Return);
         w.Host.StepFrames(5);

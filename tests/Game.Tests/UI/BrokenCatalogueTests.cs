@@ -25,7 +25,7 @@ public class BrokenCatalogueTests
             host.LoadScene(SceneController.SCENE_HOME);
             host.Step();
             var home = EngineObject.FindObjectOfType<HomeController>()!;
-            Assert.True(host.StepUntil(() => home.isLoadingDone, 1200));
+            Assert.True(host.StepUntilReal(() => home.isLoadingDone));
             host.Step();
             var toast = Assert.Single(EngineObject.FindObjectsOfType<Toast>());
             Assert.Equal("Load asset fail, please try again!", toast.infoText);
