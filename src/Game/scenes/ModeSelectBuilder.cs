@@ -27,8 +27,9 @@ public static class ModeSelectBuilder
         bg.color = bg.sprite is null ? MenuWidgets.Night : Color.white;
         bg.raycastTarget = false;
         MenuSceneBuilder.Stretch(bg.rectTransform);
-        MenuWidgets.Band(root, "TitleBand", 0.86f, 140);
-        MenuWidgets.Label(root, "Title", "PICK A MODE", 64, 0.5f, 0.86f, 680, 120);
+        // The title sits inside the neon sign of the venue, which stands 220 px down the 1280 px backdrop.
+        MenuWidgets.Band(root, "TitleBand", 0.83f, 140);
+        MenuWidgets.Label(root, "Title", "PICK A MODE", 64, 0.5f, 0.83f, 680, 120);
 
         MenuWidgets.Button(root, "Button Story", "Story", "button-gold", 0.5f, 0.68f, 440, 120, controller.OnClickStoryMode, 46);
         MenuWidgets.Button(root, "Button Free Play", "Free Play", "button-primary", 0.5f, 0.57f, 440, 120, controller.OnClickFreePlay, 46);
