@@ -38,6 +38,8 @@ public sealed class LocalBackendServer : IAsyncDisposable
         var builder = WebApplication.CreateSlimBuilder();
         builder.WebHost.UseKestrel(k => k.Listen(IPAddress.Loopback, port));
         if (quiet) builder.Logging.ClearProviders();
+        // Request lines carry the callback path, which holds the key and the secret: keep them out of the log.
+        else builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         app = builder.Build();
         Map(app);
     }

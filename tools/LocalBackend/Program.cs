@@ -23,9 +23,13 @@ var keys = new BackendKeys(
 await using var server = new LocalBackendServer(Directory.Exists(data) ? BackendData.FromFolder(data) : new BackendData(), keys, port, quiet: false);
 await server.StartAsync();
 Console.WriteLine($"Local backend on {server.BaseUrl} with data from {data}");
-// What to put in the game's settings.json (with the backend's apiKey, credential and secret added).
+// What to put in the game's settings.json. A server without keys takes any, so the line names stand-ins;
+// a server with keys never prints them: the player adds their own.
+bool open = keys == BackendKeys.Open;
+string keyPart = open ? ",\"apiKey\":\"dev\",\"credential\":\"dev\",\"secret\":\"dev\"" : "";
 Console.WriteLine("Game settings: {\"remoteValues\":{\"source\":\"" + server.BaseUrl + "/remote-values\"},"
     + "\"backend\":{\"scheme\":\"http\",\"domain\":\"localhost\",\"port\":" + server.Port.ToString(CultureInfo.InvariantCulture)
-    + ",\"backupUrl\":\"" + server.BaseUrl + "/backup\"},\"network\":{\"pingUrl\":\"" + server.BaseUrl + "/ping\"}}");
+    + keyPart + ",\"backupUrl\":\"" + server.BaseUrl + "/backup\"},\"network\":{\"pingUrl\":\"" + server.BaseUrl + "/ping\"}}");
+if (!open) Console.WriteLine("Add this backend's apiKey, credential and secret to the \"backend\" section.");
 await server.WaitForShutdownAsync();
 return 0;
