@@ -82,10 +82,10 @@ public partial class AdsManager
     {
         var ad = First.CreateInterstitial(InterstitialUnitId);
         interstitialAd = ad;
-        ad.OnAdClosed += HandleInterstitialClosed;
-        ad.OnAdFailedToShow += reason => MarqueeNetwork.ExecuteInUpdate(() => OnInterstitialFailedToShow(reason));
-        ad.OnAdLoaded += () => MarqueeNetwork.ExecuteInUpdate(() => { if (interstitialAd == ad) interstitialFailures = 0; });
-        ad.OnAdFailedToLoad += reason => MarqueeNetwork.ExecuteInUpdate(() => OnInterstitialLoadFailed(ad, reason));
+        ad.Closed += HandleInterstitialClosed;
+        ad.ShowFailed += reason => MarqueeNetwork.ExecuteInUpdate(() => OnInterstitialFailedToShow(reason));
+        ad.LoadSucceeded += () => MarqueeNetwork.ExecuteInUpdate(() => { if (interstitialAd == ad) interstitialFailures = 0; });
+        ad.LoadFailed += reason => MarqueeNetwork.ExecuteInUpdate(() => OnInterstitialLoadFailed(ad, reason));
         ad.LoadAd();
     }
 

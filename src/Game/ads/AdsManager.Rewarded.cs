@@ -101,10 +101,10 @@ public partial class AdsManager
     {
         var ad = First.CreateRewarded(RewardedUnitId);
         rewardedAd = ad;
-        ad.OnAdFailedToLoad += reason => MarqueeNetwork.ExecuteInUpdate(HandleRewardBasedVideoFailedToLoad);
-        ad.OnUserEarnedReward += () => MarqueeNetwork.ExecuteInUpdate(HandleRewardBasedVideoRewarded);
-        ad.OnAdClosed += () => MarqueeNetwork.ExecuteInUpdate(HandleRewardBasedVideoClosed);
-        ad.OnAdFailedToShow += reason => MarqueeNetwork.ExecuteInUpdate(() =>
+        ad.LoadFailed += reason => MarqueeNetwork.ExecuteInUpdate(HandleRewardBasedVideoFailedToLoad);
+        ad.RewardEarned += () => MarqueeNetwork.ExecuteInUpdate(HandleRewardBasedVideoRewarded);
+        ad.Closed += () => MarqueeNetwork.ExecuteInUpdate(HandleRewardBasedVideoClosed);
+        ad.ShowFailed += reason => MarqueeNetwork.ExecuteInUpdate(() =>
         {
             Debug.Log("Rewarded ad failed to show: " + reason);
             RequestRewardedAd();
@@ -207,10 +207,10 @@ public partial class AdsManager
         if (ad is null) return;
         Debug.Log("Rewarded interstitial ad loaded");
         rewardedInterstitialAd = ad;
-        ad.OnAdFullScreenContentFailed += reason => MarqueeNetwork.ExecuteInUpdate(() => HandleRewardedInterstitialFailedToPresent(ad));
-        ad.OnAdFullScreenContentOpened += () => MarqueeNetwork.ExecuteInUpdate(() => HandleRewardedInterstitialPresented(ad));
-        ad.OnAdFullScreenContentClosed += () => MarqueeNetwork.ExecuteInUpdate(HandleRewardedInterstitialDismissed);
-        ad.OnAdPaid += (currency, value) => MarqueeNetwork.ExecuteInUpdate(() => Debug.Log("Rewarded interstitial ad has received a paid event."));
+        ad.FailedToPresent += reason => MarqueeNetwork.ExecuteInUpdate(() => HandleRewardedInterstitialFailedToPresent(ad));
+        ad.Presented += () => MarqueeNetwork.ExecuteInUpdate(() => HandleRewardedInterstitialPresented(ad));
+        ad.Dismissed += () => MarqueeNetwork.ExecuteInUpdate(HandleRewardedInterstitialDismissed);
+        ad.Paid += (currency, value) => MarqueeNetwork.ExecuteInUpdate(() => Debug.Log("Rewarded interstitial ad has received a paid event."));
     }
 
     void HandleRewardedInterstitialPresented(MarqueeRewardedInterstitial ad)

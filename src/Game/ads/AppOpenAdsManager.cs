@@ -77,11 +77,11 @@ public class AppOpenAdsManager : Singleton<AppOpenAdsManager>
         loadFailures = 0;
         appOpenAd = ad;
         loadTime = utcNow();
-        ad.OnAdFullScreenContentClosed += () => MarqueeNetwork.ExecuteInUpdate(() => HandleAppOpenAdClosed(ad));
-        ad.OnAdFullScreenContentFailed += reason => MarqueeNetwork.ExecuteInUpdate(() => HandleAppOpenFailedToPresent(ad, reason));
-        ad.OnAdFullScreenContentOpened += () => MarqueeNetwork.ExecuteInUpdate(HandleAppOpenAdPresented);
-        ad.OnAdImpressionRecorded += () => MarqueeNetwork.ExecuteInUpdate(HandleAppOpenImpression);
-        ad.OnAdPaid += (currency, value) => MarqueeNetwork.ExecuteInUpdate(() => HandleAppOpenPaidEvent(currency, value));
+        ad.Dismissed += () => MarqueeNetwork.ExecuteInUpdate(() => HandleAppOpenAdClosed(ad));
+        ad.FailedToPresent += reason => MarqueeNetwork.ExecuteInUpdate(() => HandleAppOpenFailedToPresent(ad, reason));
+        ad.Presented += () => MarqueeNetwork.ExecuteInUpdate(HandleAppOpenAdPresented);
+        ad.ImpressionRecorded += () => MarqueeNetwork.ExecuteInUpdate(HandleAppOpenImpression);
+        ad.Paid += (currency, value) => MarqueeNetwork.ExecuteInUpdate(() => HandleAppOpenPaidEvent(currency, value));
         Debug.Log("Load app open ad at " + loadTime.ToLocalTime().ToString(System.Globalization.CultureInfo.InvariantCulture));
         loadCb?.Invoke();
     }

@@ -21,13 +21,13 @@ public abstract class MarqueeAd
     public string UnitId { get; }
     public AdFormat Format { get; }
 
-    public event Action? OnAdLoaded;
-    public event Action<string>? OnAdFailedToLoad;
-    public event Action? OnAdOpening;
-    public event Action<string>? OnAdFailedToShow;
-    public event Action? OnAdClosed;
+    public event Action? LoadSucceeded;
+    public event Action<string>? LoadFailed;
+    public event Action? Opening;
+    public event Action<string>? ShowFailed;
+    public event Action? Closed;
     /// <summary>Rewarded ads only: the viewer watched long enough. Always raised before the close.</summary>
-    public event Action? OnUserEarnedReward;
+    public event Action? RewardEarned;
 
     public bool IsLoaded() => Volatile.Read(ref state) == Loaded;
 
@@ -39,12 +39,12 @@ public abstract class MarqueeAd
             if (network.DrawFill(Format))
             {
                 Volatile.Write(ref state, Loaded);
-                OnAdLoaded?.Invoke();
+                LoadSucceeded?.Invoke();
             }
             else
             {
                 Volatile.Write(ref state, Failed);
-                OnAdFailedToLoad?.Invoke("No fill");
+                LoadFailed?.Invoke("No fill");
             }
         });
     }
@@ -54,17 +54,17 @@ public abstract class MarqueeAd
     {
         if (Interlocked.CompareExchange(ref state, Shown, Loaded) != Loaded)
         {
-            network.Report(0, () => OnAdFailedToShow?.Invoke("The ad is not ready"));
+            network.Report(0, () => ShowFailed?.Invoke("The ad is not ready"));
             return;
         }
         if (network.DrawShowFailure(Format))
         {
-            network.Report(0, () => OnAdFailedToShow?.Invoke("The ad could not be shown"));
+            network.Report(0, () => ShowFailed?.Invoke("The ad could not be shown"));
             return;
         }
-        network.Report(0, () => OnAdOpening?.Invoke());
+        network.Report(0, () => Opening?.Invoke());
         network.Present(Format,
-            Format == AdFormat.Rewarded ? () => network.Report(0, () => OnUserEarnedReward?.Invoke()) : null,
-            () => network.Report(0, () => OnAdClosed?.Invoke()));
+            Format == AdFormat.Rewarded ? () => network.Report(0, () => RewardEarned?.Invoke()) : null,
+            () => network.Report(0, () => Closed?.Invoke()));
     }
 }

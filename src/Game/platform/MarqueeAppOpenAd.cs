@@ -17,12 +17,12 @@ public sealed class MarqueeAppOpenAd
 
     public string UnitId { get; }
 
-    public event Action? OnAdFullScreenContentClosed;
-    public event Action<string>? OnAdFullScreenContentFailed;
-    public event Action? OnAdFullScreenContentOpened;
-    public event Action? OnAdImpressionRecorded;
+    public event Action? Dismissed;
+    public event Action<string>? FailedToPresent;
+    public event Action? Presented;
+    public event Action? ImpressionRecorded;
     /// <summary>Currency code and value in micros.</summary>
-    public event Action<string, long>? OnAdPaid;
+    public event Action<string, long>? Paid;
 
     /// <summary>A network that has not started answers with an error, as a load before start-up does.</summary>
     public static void Load(MarqueeNetwork network, string unitId, Action<MarqueeAppOpenAd?, string?> onLoaded)
@@ -44,15 +44,15 @@ public sealed class MarqueeAppOpenAd
     {
         if (Interlocked.Exchange(ref shown, 1) == 1 || network.DrawShowFailure(AdFormat.AppOpen))
         {
-            network.Report(0, () => OnAdFullScreenContentFailed?.Invoke("The ad could not be shown"));
+            network.Report(0, () => FailedToPresent?.Invoke("The ad could not be shown"));
             return;
         }
         network.Report(0, () =>
         {
-            OnAdFullScreenContentOpened?.Invoke();
-            OnAdImpressionRecorded?.Invoke();
-            OnAdPaid?.Invoke("USD", 4000);
+            Presented?.Invoke();
+            ImpressionRecorded?.Invoke();
+            Paid?.Invoke("USD", 4000);
         });
-        network.Present(AdFormat.AppOpen, null, () => network.Report(0, () => OnAdFullScreenContentClosed?.Invoke()));
+        network.Present(AdFormat.AppOpen, null, () => network.Report(0, () => Dismissed?.Invoke()));
     }
 }

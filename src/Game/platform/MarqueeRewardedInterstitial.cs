@@ -17,11 +17,11 @@ public sealed class MarqueeRewardedInterstitial
 
     public string UnitId { get; }
 
-    public event Action? OnAdFullScreenContentOpened;
-    public event Action<string>? OnAdFullScreenContentFailed;
-    public event Action? OnAdFullScreenContentClosed;
+    public event Action? Presented;
+    public event Action<string>? FailedToPresent;
+    public event Action? Dismissed;
     /// <summary>Currency code and value in micros.</summary>
-    public event Action<string, long>? OnAdPaid;
+    public event Action<string, long>? Paid;
 
     public static void Load(MarqueeNetwork network, string unitId, Action<MarqueeRewardedInterstitial?, string?> onLoaded)
     {
@@ -37,16 +37,16 @@ public sealed class MarqueeRewardedInterstitial
     {
         if (Interlocked.Exchange(ref shown, 1) == 1 || network.DrawShowFailure(AdFormat.RewardedInterstitial))
         {
-            network.Report(0, () => OnAdFullScreenContentFailed?.Invoke("The ad could not be shown"));
+            network.Report(0, () => FailedToPresent?.Invoke("The ad could not be shown"));
             return;
         }
-        network.Report(0, () => OnAdFullScreenContentOpened?.Invoke());
+        network.Report(0, () => Presented?.Invoke());
         network.Present(AdFormat.RewardedInterstitial,
             () => network.Report(0, () =>
             {
                 onUserEarnedReward();
-                OnAdPaid?.Invoke("USD", 12000);
+                Paid?.Invoke("USD", 12000);
             }),
-            () => network.Report(0, () => OnAdFullScreenContentClosed?.Invoke()));
+            () => network.Report(0, () => Dismissed?.Invoke()));
     }
 }
