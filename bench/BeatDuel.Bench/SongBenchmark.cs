@@ -37,6 +37,8 @@ public sealed class SongBenchmark : IBenchmark
         public float GetAdvance(Font? font, int codepoint, float fontSize) => inner.GetAdvance(font, codepoint, fontSize);
         public float GetLineHeight(Font? font, float fontSize) => inner.GetLineHeight(font, fontSize);
         public void ReleaseTexture(Texture texture) => inner.ReleaseTexture(texture);
+        // Without it the stage's textures would first go up mid-song, as they no longer do in the game.
+        public void Prepare(Texture texture) => inner.Prepare(texture);
     }
 
     public void Run(string[] args)
