@@ -16,6 +16,7 @@ IBenchmark[] all =
     new GameplayBenchmark(),
     new SongBenchmark(),
     new StartupBenchmark(),
+    new StartBenchmark(),
     new PlayBenchmark(),
     new ScaleBenchmark(),
     new ContactsBenchmark(),
