@@ -95,6 +95,40 @@ public class PngFrameReaderTests
         }
     }
 
+    [Theory]
+    [InlineData(6, 0)]
+    [InlineData(6, 1)]
+    [InlineData(6, 2)]
+    [InlineData(6, 3)]
+    [InlineData(6, 4)]
+    [InlineData(6, 5)]
+    [InlineData(2, 3)]
+    [InlineData(2, 4)]
+    [InlineData(0, 5)]
+    [InlineData(4, 4)]
+    [InlineData(3, 5)]
+    public void APictureLoadedFromAFileStreamsItsRowsToTheGeneralDecodersPixels(int colorType, int filter)
+    {
+        // The first row of filters 3 and 4 has no row above: the table covers both on it.
+        var png = Png(colorType, filter, withPalette: colorType == 3);
+        Assert.True(ImageCodec.TryDecode(png, 64, out _, out _, out var expected, out var why), why);
+        Assert.Equal(PngFrameReader.Outcome.Decoded, PngFrameReader.ForOnePicture().Decode(png, png.Length, 64, null, out int w, out int h, out var pixels, out var error));
+        Assert.Equal(("", W, H), (error, w, h));
+        Assert.Equal(expected, pixels);
+    }
+
+    [Theory]
+    [MemberData(nameof(BrokenFrames))]
+    public void ABrokenPictureLoadedFromAFileIsRefused(string what, bool inPixels, Func<byte[], byte[]> spoil, string reason)
+    {
+        var png = inPixels ? Png(6, 5, spoil: spoil) : spoil(Png(6, 5));
+        var outcome = PngFrameReader.ForOnePicture().Decode(png, png.Length, 64, null, out _, out _, out var pixels, out var error);
+        Assert.True(outcome == PngFrameReader.Outcome.Broken, what);
+        Assert.Null(pixels);
+        // The runtime's zlib words its faults its own way; the kind of fault is the same.
+        Assert.Contains(reason[..Math.Min(reason.Length, 17)], error);
+    }
+
     [Fact]
     public void AFrameOfAnotherSizeGetsItsOwnPixels()
     {
