@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
 
@@ -137,7 +136,7 @@ internal static class LevelFileReader
         slots.Clear();
         // Every group plays at its segment's speed, wherever the segment names it.
         foreach (var slot in segment.notes)
-            foreach (ref var item in CollectionsMarshal.AsSpan(slot)) item.speed = segment.speed;
+            for (int k = 0; k < slot.Count; k++) slot.At(k).speed = segment.speed;
         return segment;
     }
 
@@ -152,7 +151,7 @@ internal static class LevelFileReader
         while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
         {
             if (reader.TokenType != JsonTokenType.StartArray) throw LevelFileData.Fail($"Level file {at}.notes[{i}] is not an array");
-            var groups = new NoteGroup(1);
+            var groups = new NoteGroup();
             int g = 0;
             while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
                 groups.Add(ReadGroup(ref reader, i, g++, at, here, scope));
