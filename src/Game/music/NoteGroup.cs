@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 
 namespace BeatDuel.Game.Music;
 
@@ -29,6 +30,7 @@ public sealed class NoteGroup : IReadOnlyList<NoteItem>
     }
 
     /// <summary>The item itself, so the chart reader can finish it in place.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal ref NoteItem At(int index)
     {
         if ((uint)index >= (uint)count) throw new ArgumentOutOfRangeException(nameof(index), index, "past the group's items");
@@ -36,6 +38,7 @@ public sealed class NoteGroup : IReadOnlyList<NoteItem>
         return ref more![index - 1];
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Add(NoteItem item)
     {
         if (count == 0) first = item;
