@@ -14,7 +14,7 @@ namespace BeatDuel.Engine.RaylibBackend;
 /// Draws the engine's frame list with raylib: textures uploaded on first use and again whenever their
 /// version moves, text in the system font loaded once at a large size, and optional screenshots.
 /// </summary>
-public sealed class RaylibRenderer : IRenderBackend, IDisposable
+public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
 {
     public const int FontBaseSize = 64;
 
@@ -24,6 +24,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         public int version;
         public int width;
         public int height;
+        /// <summary>The engine texture this holds; once it is collected the GL copy goes too.</summary>
+        public WeakReference<EngineTexture>? owner;
     }
 
     // One staging buffer for the uploads up to a large video frame (rows flipped), so no texture keeps a
@@ -139,6 +141,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     public void Submit(DrawList list)
     {
+        ReleaseCollectedTextures();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRl(list.clearColor));
         batchTexture = 0;
@@ -225,6 +228,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             Raylib.UnloadImage(blank);
             slot.width = w;
             slot.height = h;
+            slot.owner ??= new WeakReference<EngineTexture>(texture);
             if (!slots.Contains(slot)) slots.Add(slot);
             BackendResources.SetHandle(texture, slot);
         }
