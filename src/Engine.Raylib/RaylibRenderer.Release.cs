@@ -1,5 +1,3 @@
-using Raylib_cs;
-
 namespace BeatDuel.Engine.RaylibBackend;
 
 public sealed partial class RaylibRenderer
@@ -20,7 +18,7 @@ public sealed partial class RaylibRenderer
         {
             var slot = slots[i];
             if (slot.owner is null || slot.owner.TryGetTarget(out _)) continue;
-            if (Raylib.IsTextureValid(slot.texture)) Raylib.UnloadTexture(slot.texture);
+            FreeCopies(slot);
             slots.RemoveAt(i);
             released = true;
         }

@@ -260,6 +260,7 @@ public partial class GameController
         // Singers and props that only appear later in the song have their pictures made ready now, not mid-play.
         RenderSystem.PrepareTextures(background.IsAlive() ? background.gameObject : mapData.gameObject);
         RenderSystem.PrepareTextures(gameObject);
+        PreloadMidSongPieces();
         isStageLoaded = true;
         SceneLoading.Instance.EndLoading();
         if (hasLevel)
