@@ -17,6 +17,7 @@ IBenchmark[] all =
     new SongBenchmark(),
     new SongsBenchmark(),
     new StartupBenchmark(),
+    new StartBenchmark(),
     new PlayBenchmark(),
     new ScaleBenchmark(),
     new ContactsBenchmark(),

@@ -4,7 +4,7 @@ namespace BeatDuel.Engine.Assets;
 /// Loads assets by path without extension (e.g. "Audio/menuConfirm") from the mounted roots, newest first.
 /// Each asset type registers the extensions it reads and how to build itself from a file.
 /// </summary>
-public static class Resources
+public static partial class Resources
 {
     public delegate object? Loader(ResourceFile file);
 
@@ -25,7 +25,7 @@ public static class Resources
     {
         Register<TextAsset>([".txt", ".json", ".xml", ".bytes", ".csv", ".lvl", ".dat"], f => new TextAsset(f.ReadAllBytes(), f.Name));
         EngineSystems.Add(FramePhase.EndOfFrame, SystemOrder.ResourceLoads, ProcessAsync);
-        EngineSystems.OnReset(() => { ClearCache(); asyncQueue.Clear(); });
+        EngineSystems.OnReset(() => { ClearCache(); asyncQueue.Clear(); prefetched.Clear(); });
     }
 
     public static IReadOnlyList<IResourceSource> Roots => roots;
@@ -47,11 +47,11 @@ public static class Resources
         loaders[typeof(T)] = new LoaderEntry(extensions, f => build(f, decode(f)), decode, (f, d) => build(f, d)) { MaxBytes = maxBytes };
 
     /// <summary>Adds a root; later roots win over earlier ones (packs override the base content).</summary>
-    public static void Mount(IResourceSource source) { lock (roots) { roots.Remove(source); roots.Add(source); } ClearCache(); }
+    public static void Mount(IResourceSource source) { lock (roots) { roots.Remove(source); roots.Add(source); } ClearCache(); prefetched.Clear(); }
 
-    public static void Unmount(IResourceSource source) { lock (roots) roots.Remove(source); ClearCache(); }
+    public static void Unmount(IResourceSource source) { lock (roots) roots.Remove(source); ClearCache(); prefetched.Clear(); }
 
-    internal static void UnmountAll() { lock (roots) roots.Clear(); ClearCache(); }
+    internal static void UnmountAll() { lock (roots) roots.Clear(); ClearCache(); prefetched.Clear(); }
 
     static void ClearCache()
     {
@@ -73,6 +73,9 @@ public static class Resources
         foreach (var (key, asset) in cache) earlier[key] = new WeakReference<object>(asset);
         cache.Clear();
     }
+
+    /// <summary>Whether the asset at that path is loaded and still held, without keeping it again.</summary>
+    static bool IsHeld((Type, string) key) => cache.ContainsKey(key) || (earlier.TryGetValue(key, out var weak) && weak.TryGetTarget(out _));
 
     /// <summary>The asset loaded at that path, if it is still held; one from an earlier scene is kept again.</summary>
     static bool TryCached((Type, string) key, out object asset)
@@ -103,7 +106,7 @@ public static class Resources
             {
                 var f = file;
                 var decode = entry!.Decode;
-                read = Task.Run(() =>
+                read = TakePrefetched(entry, f) ?? Task.Run(() =>
                 {
                     f.Prefetch();
                     return decode?.Invoke(f);
@@ -126,6 +129,7 @@ public static class Resources
         if (TryCached((type, path), out var hit)) return hit;
         var file = located ?? Locate(type, path, out _);
         if (file is null) return null;
+        decoded ??= TakePrefetched(FindLoader(type, out var entry) ? entry : null, file);
         var asset = LoadFile(type, file, decoded is { IsCompletedSuccessfully: true } d ? d : null);
         if (asset is not null) cache[(type, path)] = asset;
         return asset;
@@ -182,7 +186,8 @@ public static class Resources
     [ThreadStatic] static List<ResourceFile>? loading;
 
     /// <summary>Builds an asset of this type from one file (asset bundles load through here); null when it fails (logged).</summary>
-    internal static object? LoadFile(Type type, ResourceFile file) => LoadFile(type, file, null);
+    internal static object? LoadFile(Type type, ResourceFile file) =>
+        LoadFile(type, file, TakePrefetched(FindLoader(type, out var entry) ? entry : null, file));
 
     static object? LoadFile(Type type, ResourceFile file, Task<object?>? decoded)
     {

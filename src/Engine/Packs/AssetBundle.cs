@@ -92,6 +92,13 @@ public sealed class AssetBundle : EngineObject
         return asset;
     }
 
+    /// <summary>Has the pictures the named asset names decode on workers ahead of its load (<see cref="Resources.Prefetch(string)"/>): the pictures named, or null when there is no such asset.</summary>
+    public IReadOnlyList<string>? PrefetchAsset(string assetName, Type type)
+    {
+        if (unloaded || string.IsNullOrEmpty(assetName) || Find(type, assetName, anyType: false) is not { } file) return null;
+        return Resources.Prefetch(file);
+    }
+
     public T[] LoadAllAssets<T>() where T : class
     {
         var list = new List<T>();
