@@ -15,6 +15,7 @@ IBenchmark[] all =
     new InstantiateBenchmark(),
     new GameplayBenchmark(),
     new SongBenchmark(),
+    new SongsBenchmark(),
     new StartupBenchmark(),
     new StartBenchmark(),
     new PlayBenchmark(),

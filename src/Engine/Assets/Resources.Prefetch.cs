@@ -53,7 +53,7 @@ public static partial class Resources
     }
 
     /// <summary>The asset loaded and kept for this type and path, if there is one; nothing is loaded.</summary>
-    public static T? Loaded<T>(string path) where T : class => cache.TryGetValue((typeof(T), path), out var hit) ? hit as T : null;
+    public static T? Loaded<T>(string path) where T : class => TryCached((typeof(T), path), out var hit) ? hit as T : null;
 
     /// <summary>
     /// As <see cref="Prefetch(string)"/>, for a template's text the caller has already read and is about to
@@ -156,7 +156,7 @@ public static partial class Resources
         static bool AnyCached(string path, string[] extensions)
         {
             foreach (var (type, entry) in loaders)
-                if (Array.Exists(entry.Extensions, e => Array.IndexOf(extensions, e) >= 0) && cache.ContainsKey((type, path))) return true;
+                if (Array.Exists(entry.Extensions, e => Array.IndexOf(extensions, e) >= 0) && IsHeld((type, path))) return true;
             return false;
         }
 

@@ -111,7 +111,7 @@ public static class TemplateLoader
             if (parent is null)
             {
                 root = go;
-                go.transform.SetParent(TemplatePrefabs.Holder, false);
+                go.transform.SetParent(TemplatePrefabs.NewHolder(), false);
             }
             else go.transform.SetParent(parent, false);
 
