@@ -24,23 +24,6 @@ public sealed class SongBenchmark : IBenchmark
     public string Description => "the densest hard song in the real window with sound: frame intervals, draw phase, draw calls, B per frame and collections in play (goal 0 B, none), memory";
     public TimeSpan TimeLimit => TimeSpan.FromMinutes(4);
 
-    /// <summary>Times the backend's draw of each frame: the draw phase of the real window.</summary>
-    sealed class TimedRenderer(IRenderBackend inner) : IRenderBackend
-    {
-        public double LastMs;
-        public void Submit(DrawList list)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            inner.Submit(list);
-            LastMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        }
-        public float GetAdvance(Font? font, int codepoint, float fontSize) => inner.GetAdvance(font, codepoint, fontSize);
-        public float GetLineHeight(Font? font, float fontSize) => inner.GetLineHeight(font, fontSize);
-        public void ReleaseTexture(Texture texture) => inner.ReleaseTexture(texture);
-        // Without it the stage's textures would first go up mid-song, as they no longer do in the game.
-        public void Prepare(Texture texture) => inner.Prepare(texture);
-    }
-
     public void Run(string[] args)
     {
         if (!DisplayServer.IsReachable()) throw new ModeCannotRun("the song mode opens the real window: run it under xvfb-run");

@@ -16,7 +16,7 @@ namespace BeatDuel.Engine.RaylibBackend;
 /// Small textures share texture pages, and a frame is drawn in an order that keeps each page's draws
 /// together (<see cref="DrawBatcher"/>), each sprite cut down to the part of its frame that is not transparent.
 /// </summary>
-public sealed class RaylibRenderer : IRenderBackend, IDisposable
+public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
 {
     public const int FontBaseSize = 64;
 
@@ -27,6 +27,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         public int version;
         public int width;
         public int height;
+        /// <summary>The engine texture this holds; once it is collected the GL copy goes too.</summary>
+        public WeakReference<EngineTexture>? owner;
         public TexturePage? page;
         /// <summary>Top-left of the texture on its page.</summary>
         public int pageX, pageY;
@@ -173,6 +175,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     public void Submit(DrawList list)
     {
+        ReleaseCollectedTextures();
         Raylib.BeginDrawing();
         batchTexture = 0;
         drawCalls = textureSwitches = 0;
@@ -362,6 +365,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             FreeCopies(slot);
             slot.width = w;
             slot.height = h;
+            slot.owner ??= new WeakReference<EngineTexture>(texture);
             if (TexturePage.Fits(texture, w, h)) Place(slot, texture.filterMode);
             if (slot.page is null || KeepOwnCopies)
             {
