@@ -24,7 +24,8 @@ public struct DrawCommand
     /// <summary>Screen-aligned bounds of what is drawn (the clip area for scissor commands).</summary>
     public Rect rect;
 
-    public string? text;
+    /// <summary>The characters of a text command: a string's, or a text component's own buffer.</summary>
+    public ReadOnlyMemory<char> text;
     public int textStart;
     public int textLength;
     public float fontSize;
@@ -33,7 +34,7 @@ public struct DrawCommand
     public int vertexStart;
     public int vertexCount;
 
-    public readonly ReadOnlySpan<char> TextSpan => text is null ? default : text.AsSpan(textStart, textLength);
+    public readonly ReadOnlySpan<char> TextSpan => text.Span.Slice(textStart, textLength);
 
     public override readonly string ToString() =>
         kind == DrawCommandKind.Text ? $"Text '{TextSpan}' at {rect}" : $"{kind} {owner?.name} at {rect}";

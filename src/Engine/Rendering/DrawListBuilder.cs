@@ -89,7 +89,7 @@ internal sealed class DrawListBuilder
     }
 
     /// <summary>Adds one line of text whose top-left corner is at (localX, localTop) in the local space of <paramref name="world"/>.</summary>
-    public void AddText(in Affine world, float localX, float localTop, float localWidth, float localHeight, string text, int start, int length,
+    public void AddText(in Affine world, float localX, float localTop, float localWidth, float localHeight, ReadOnlyMemory<char> text, int start, int length,
         float fontSize, Font? font, Color color)
     {
         float a = color.a * alpha;

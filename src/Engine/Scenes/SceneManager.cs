@@ -107,6 +107,7 @@ public static class SceneManager
         using (EngineRuntime.BatchDestroys())
             foreach (var root in old.roots.ToArray()) EngineRuntime.DestroyNow(root);
         old.isLoaded = false;
+        Resources.ReleaseSceneAssets();
         try { sceneUnloaded?.Invoke(old); } catch (Exception e) { Debug.LogException(e); }
 
         var scene = new Scene(reg.Name, reg.Index);

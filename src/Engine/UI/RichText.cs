@@ -33,7 +33,11 @@ public static class RichText
     [ThreadStatic] static bool[]? validBuffer;
 
     /// <summary>Fills <paramref name="glyphs"/> with the visible characters of <paramref name="text"/>.</summary>
-    public static void Parse(string text, bool richText, List<Glyph> glyphs, float baseSize = 0)
+    public static void Parse(string text, bool richText, List<Glyph> glyphs, float baseSize = 0) =>
+        Parse(text.AsSpan(), richText, glyphs, baseSize);
+
+    /// <summary>Fills <paramref name="glyphs"/> with the visible characters of <paramref name="text"/>.</summary>
+    public static void Parse(ReadOnlySpan<char> text, bool richText, List<Glyph> glyphs, float baseSize = 0)
     {
         glyphs.Clear();
         if (!richText || text.IndexOf('<') < 0)
@@ -116,18 +120,18 @@ public static class RichText
         public void Pop() { if (depth > 0) depth--; }
     }
 
-    static void FindTags(string text, List<Tag> tags)
+    static void FindTags(ReadOnlySpan<char> text, List<Tag> tags)
     {
         int i = 0;
         while (i < text.Length)
         {
-            int open = text.IndexOf('<', i);
+            int open = IndexOf(text, '<', i);
             if (open < 0) break;
-            int close = text.IndexOf('>', open + 1);
+            int close = IndexOf(text, '>', open + 1);
             if (close < 0) break;
-            int nextOpen = text.IndexOf('<', open + 1);
+            int nextOpen = IndexOf(text, '<', open + 1);
             if (nextOpen >= 0 && nextOpen < close) { i = nextOpen; continue; }
-            if (TryReadTag(text.AsSpan(open + 1, close - open - 1), out var tag))
+            if (TryReadTag(text.Slice(open + 1, close - open - 1), out var tag))
             {
                 tag.start = open;
                 tag.end = close + 1;
@@ -135,6 +139,12 @@ public static class RichText
             }
             i = close + 1;
         }
+    }
+
+    static int IndexOf(ReadOnlySpan<char> text, char c, int from)
+    {
+        int at = text[from..].IndexOf(c);
+        return at < 0 ? -1 : at + from;
     }
 
     static bool TryNamedColor(ReadOnlySpan<char> name, out Color c)

@@ -6,7 +6,13 @@ namespace BeatDuel.Engine.UI;
 /// </summary>
 public class Text : ClippableGraphic
 {
-    string content = "";
+    // The shown characters live either in a string set through `text`, or in the component's own buffer
+    // written by SetText; a changing number then costs no string. The string form is made only when asked.
+    string? content = "";
+    char[]? buffer;
+    int bufferLength;
+    bool inBuffer;
+    int version;
     Font? fontValue;
     int size = 14;
     [NonCloned] TextLayout? layoutCache;
@@ -14,14 +20,41 @@ public class Text : ClippableGraphic
 
     public virtual string text
     {
-        get => content;
+        get => content ??= new string(buffer!, 0, bufferLength);
         set
         {
             value ??= "";
-            if (content == value) return;
+            if (!inBuffer && content == value) return;
             content = value;
-            SetLayoutDirty();
+            inBuffer = false;
+            Changed();
         }
+    }
+
+    /// <summary>
+    /// Shows these characters, copied into the component's own buffer: no string is made, and once the
+    /// buffer has grown to the longest text shown nothing is allocated. Unchanged characters change nothing.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (Shown.SequenceEqual(value)) return;
+        if (buffer is null || buffer.Length < value.Length) buffer = new char[Math.Max(32, value.Length * 2)];
+        value.CopyTo(buffer);
+        bufferLength = value.Length;
+        inBuffer = true;
+        content = null;
+        Changed();
+    }
+
+    /// <summary>The characters shown, without making a string of them.</summary>
+    public ReadOnlySpan<char> Shown => inBuffer ? buffer.AsSpan(0, bufferLength) : content.AsSpan();
+
+    ReadOnlyMemory<char> ShownMemory => inBuffer ? buffer.AsMemory(0, bufferLength) : content.AsMemory();
+
+    void Changed()
+    {
+        version++;
+        SetLayoutDirty();
     }
 
     public Font? font { get => fontValue; set { fontValue = value; SetLayoutDirty(); } }
@@ -44,7 +77,8 @@ public class Text : ClippableGraphic
 
     TextLayout.Settings SettingsFor(float width, float height) => new()
     {
-        text = content,
+        text = ShownMemory,
+        textVersion = version,
         font = fontValue,
         fontSize = size,
         richText = supportRichText,
@@ -104,7 +138,8 @@ public class Text : ClippableGraphic
     internal override void Emit(DrawListBuilder builder, in Affine m)
     {
         var r = rectTransform.rect;
-        if (content.Length == 0 || size <= 0)
+        var shown = ShownMemory;
+        if (shown.Length == 0 || size <= 0)
         {
             if (caretOwner is { } empty && empty.live && empty.CaretVisible) EmitCaret(builder, m, r, empty);
             return;
@@ -117,7 +152,7 @@ public class Text : ClippableGraphic
         {
             var run = runs[i];
             var c = run.hasColor ? new Color(run.color.r * tint.r, run.color.g * tint.g, run.color.b * tint.b, run.color.a * baseColor.a) : baseColor;
-            builder.AddText(m, r.xMin + run.x, r.yMax - run.top, run.width, run.size, content, run.start, run.length, run.size, fontValue, c);
+            builder.AddText(m, r.xMin + run.x, r.yMax - run.top, run.width, run.size, shown, run.start, run.length, run.size, fontValue, c);
         }
         if (caretOwner is { } field && field.live && field.CaretVisible) EmitCaret(builder, m, r, field);
     }
@@ -126,7 +161,8 @@ public class Text : ClippableGraphic
     {
         var layout = Layout;
         var backend = RenderSystem.Backend;
-        int caret = Math.Min(field.caretPosition, content.Length);
+        var shown = Shown;
+        int caret = Math.Min(field.caretPosition, shown.Length);
         float x = 0, top = 0, height = size;
         var runs = layout.Runs;
         if (runs.Count == 0)
@@ -143,7 +179,7 @@ public class Text : ClippableGraphic
                 if (caret >= runs[i].start && caret <= runs[i].start + runs[i].length) { run = runs[i]; break; }
             x = run.x;
             int end = Math.Clamp(caret, run.start, run.start + run.length);
-            for (int i = run.start; i < end; i++) x += backend.GetAdvance(fontValue, content[i], run.size);
+            for (int i = run.start; i < end; i++) x += backend.GetAdvance(fontValue, shown[i], run.size);
             if (caret > run.start + run.length) x = run.x + run.width;
             top = run.top;
             height = run.size;

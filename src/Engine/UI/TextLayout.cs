@@ -30,7 +30,9 @@ internal sealed class TextLayout
 
     public struct Settings : IEquatable<Settings>
     {
-        public string text;
+        public ReadOnlyMemory<char> text;
+        /// <summary>Counts changes of the text: a reused buffer keeps its identity when its characters change.</summary>
+        public int textVersion;
         public Font? font;
         public int fontSize;
         public bool richText;
@@ -46,13 +48,13 @@ internal sealed class TextLayout
         public IRenderBackend? backend;
 
         public readonly bool Equals(Settings o) =>
-            ReferenceEquals(text, o.text) && ReferenceEquals(font, o.font) && fontSize == o.fontSize && richText == o.richText &&
+            text.Equals(o.text) && textVersion == o.textVersion && ReferenceEquals(font, o.font) && fontSize == o.fontSize && richText == o.richText &&
             lineSpacing == o.lineSpacing && horizontal == o.horizontal && vertical == o.vertical && alignment == o.alignment &&
             bestFit == o.bestFit && minSize == o.minSize && maxSize == o.maxSize && width == o.width && height == o.height &&
             ReferenceEquals(backend, o.backend);
 
         public override readonly bool Equals(object? obj) => obj is Settings s && Equals(s);
-        public override readonly int GetHashCode() => HashCode.Combine(text, fontSize, width, height);
+        public override readonly int GetHashCode() => HashCode.Combine(textVersion, text.Length, fontSize, width, height);
     }
 
     readonly List<RichText.Glyph> glyphs = new();
@@ -61,7 +63,8 @@ internal sealed class TextLayout
     readonly List<Run> runs = new();
     Settings built;
     bool valid;
-    string? parsedText;
+    ReadOnlyMemory<char> parsedText;
+    int parsedVersion = -1;
     bool parsedRich;
     int parsedSize;
 
@@ -99,9 +102,10 @@ internal sealed class TextLayout
 
     void Parse(in Settings s)
     {
-        if (ReferenceEquals(parsedText, s.text) && parsedRich == s.richText && parsedSize == s.fontSize) return;
-        RichText.Parse(s.text, s.richText, glyphs, s.fontSize);
+        if (parsedText.Equals(s.text) && parsedVersion == s.textVersion && parsedRich == s.richText && parsedSize == s.fontSize) return;
+        RichText.Parse(s.text.Span, s.richText, glyphs, s.fontSize);
         parsedText = s.text;
+        parsedVersion = s.textVersion;
         parsedRich = s.richText;
         parsedSize = s.fontSize;
     }
@@ -153,18 +157,19 @@ internal sealed class TextLayout
 
     void EmitRuns(in Settings s, Line line, float x, float lineTop, float size)
     {
+        var text = s.text.Span;
         int i = line.first;
         float cursor = x;
         while (i < line.end)
         {
             var g = glyphs[i];
-            if (s.text[g.index] == '\n') { i++; continue; }
+            if (text[g.index] == '\n') { i++; continue; }
             int j = i + 1;
             float w = advances[i];
             while (j < line.end)
             {
                 var n = glyphs[j];
-                if (n.index != glyphs[j - 1].index + 1 || n.hasColor != g.hasColor || (g.hasColor && n.color != g.color) || n.sizeScale != g.sizeScale || s.text[n.index] == '\n') break;
+                if (n.index != glyphs[j - 1].index + 1 || n.hasColor != g.hasColor || (g.hasColor && n.color != g.color) || n.sizeScale != g.sizeScale || text[n.index] == '\n') break;
                 w += advances[j];
                 j++;
             }
@@ -192,10 +197,11 @@ internal sealed class TextLayout
         lines.Clear();
         advances.Clear();
         var backend = s.backend;
+        var text = s.text.Span;
         for (int i = 0; i < glyphs.Count; i++)
         {
             var g = glyphs[i];
-            char ch = s.text[g.index];
+            char ch = text[g.index];
             advances.Add(backend is null || ch == '\n' || ch == '\r' ? 0 : backend.GetAdvance(s.font, ch, size * g.sizeScale));
         }
         int lineStart = 0;
@@ -203,7 +209,7 @@ internal sealed class TextLayout
         float x = 0;
         for (int i = 0; i < glyphs.Count; i++)
         {
-            char ch = s.text[glyphs[i].index];
+            char ch = text[glyphs[i].index];
             if (ch == '\n')
             {
                 AddLine(s, size, lineStart, i + 1);
@@ -232,16 +238,17 @@ internal sealed class TextLayout
             if (ch == ' ') lastSpace = i;
             x += adv;
         }
-        if (lineStart < glyphs.Count || lines.Count == 0 || s.text.Length > 0 && glyphs.Count > 0 && s.text[glyphs[^1].index] == '\n')
+        if (lineStart < glyphs.Count || lines.Count == 0 || text.Length > 0 && glyphs.Count > 0 && text[glyphs[^1].index] == '\n')
             AddLine(s, size, lineStart, glyphs.Count);
     }
 
     void AddLine(in Settings s, float size, int first, int end)
     {
+        var text = s.text.Span;
         float w = 0;
         int lastVisible = end;
         // Trailing spaces and the newline do not count towards the width.
-        while (lastVisible > first && s.text[glyphs[lastVisible - 1].index] is ' ' or '\n' or '\r') lastVisible--;
+        while (lastVisible > first && text[glyphs[lastVisible - 1].index] is ' ' or '\n' or '\r') lastVisible--;
         float scale = 1;
         for (int i = first; i < end; i++)
         {

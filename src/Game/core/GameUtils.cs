@@ -22,28 +22,57 @@ public class GameUtils
     /// </summary>
     public static string FormatClockTime(int seconds)
     {
+        Span<char> chars = stackalloc char[MaxClockChars];
+        return new string(chars[..WriteClockTime(seconds, chars)]);
+    }
+
+    /// <summary>Longest clock or duration text: days, hours, minutes and seconds of the widest int.</summary>
+    public const int MaxClockChars = 40;
+
+    /// <summary><see cref="FormatClockTime"/> written into <paramref name="into"/> (at least <see cref="MaxClockChars"/> long); answers its length.</summary>
+    public static int WriteClockTime(int seconds, Span<char> into)
+    {
         var (d, h, m, r) = Split(seconds);
-        var sb = new StringBuilder();
-        var inv = CultureInfo.InvariantCulture;
-        if (seconds >= 86400) sb.Append(d.ToString(inv)).Append(':');
-        if (h >= 1) sb.Append(h.ToString(inv)).Append(':');
+        int n = 0;
+        if (seconds >= 86400) { Put(into, ref n, d); Put(into, ref n, ":"); }
+        if (h >= 1) { Put(into, ref n, h); Put(into, ref n, ":"); }
         // With hours shown the minutes field must stay, or 3605 s would read as one hour five minutes.
-        if (m >= 1 || h >= 1) sb.Append(m <= 9 ? "0" : "").Append(m.ToString(inv)).Append(':');
-        sb.Append(r <= 9 && r >= 0 ? "0" : "").Append(r.ToString(inv));
-        return sb.ToString();
+        if (m >= 1 || h >= 1) { if (m <= 9) Put(into, ref n, "0"); Put(into, ref n, m); Put(into, ref n, ":"); }
+        if (r <= 9 && r >= 0) Put(into, ref n, "0");
+        Put(into, ref n, r);
+        return n;
     }
 
     /// <summary>A duration text such as "1d 1h 1m 1sec"; zero days, hours and minutes are left out.</summary>
     public static string FormatDuration(int seconds)
     {
+        Span<char> chars = stackalloc char[MaxClockChars];
+        return new string(chars[..WriteDuration(seconds, chars)]);
+    }
+
+    /// <summary><see cref="FormatDuration"/> written into <paramref name="into"/> (at least <see cref="MaxClockChars"/> long); answers its length.</summary>
+    public static int WriteDuration(int seconds, Span<char> into)
+    {
         var (d, h, m, r) = Split(seconds);
-        var sb = new StringBuilder();
-        var inv = CultureInfo.InvariantCulture;
-        if (seconds >= 86400) sb.Append(d.ToString(inv)).Append("d ");
-        if (h >= 1) sb.Append(h.ToString(inv)).Append("h ");
-        if (m >= 1) sb.Append(m.ToString(inv)).Append("m ");
-        sb.Append(r.ToString(inv)).Append("sec");
-        return sb.ToString();
+        int n = 0;
+        if (seconds >= 86400) { Put(into, ref n, d); Put(into, ref n, "d "); }
+        if (h >= 1) { Put(into, ref n, h); Put(into, ref n, "h "); }
+        if (m >= 1) { Put(into, ref n, m); Put(into, ref n, "m "); }
+        Put(into, ref n, r);
+        Put(into, ref n, "sec");
+        return n;
+    }
+
+    static void Put(Span<char> into, ref int n, int value)
+    {
+        value.TryFormat(into[n..], out int written, default, CultureInfo.InvariantCulture);
+        n += written;
+    }
+
+    static void Put(Span<char> into, ref int n, ReadOnlySpan<char> text)
+    {
+        text.CopyTo(into[n..]);
+        n += text.Length;
     }
 
     /// <summary>The same text as <see cref="StringUtils.getNumberDot"/>.</summary>

@@ -37,16 +37,17 @@ public class MusicTimeBar : ScriptBehaviour
         float t = music.GetCurrentTimePlay();
         float length = music.musicPlayer.GetLength();
         int left = (int)Math.Ceiling(length - t);
+        Span<char> chars = stackalloc char[GameUtils.MaxClockChars];
         if (left != shownLeft && txtTimeLeft.IsAlive())
         {
             shownLeft = left;
-            txtTimeLeft.text = GameUtils.FormatClockTime(left);
+            txtTimeLeft.SetText(chars[..GameUtils.WriteClockTime(left, chars)]);
         }
         int tenths = (int)(t * 10);
         if (tenths != shownTenths && txtTime.IsAlive())
         {
             shownTenths = tenths;
-            txtTime.text = (tenths / 10f).ToString(CultureInfo.InvariantCulture);
+            if ((tenths / 10f).TryFormat(chars, out int written, default, CultureInfo.InvariantCulture)) txtTime.SetText(chars[..written]);
         }
         if (sliderTime.IsAlive() && length > 0) sliderTime.value = t / length;
     }

@@ -82,11 +82,36 @@ public class GameUI : ScriptBehaviour
         int before = level.IsAlive() ? level.currentScore : 0;
         var song = level.IsAlive() && level.currentSongId >= 0 && level.currentSongId < level.listSong.Count
             ? level.GetCurrentSong() : null;
-        textInfo.text = ScoreLine(before + songScoreNotInTotal, misses, accuracy, song?.singer, song?.songName, speedRate);
+        // The line changes with every judged note: written into the label's own buffer, it makes no string.
+        Span<char> chars = stackalloc char[256];
+        if (TryWriteScoreLine(chars, before + songScoreNotInTotal, misses, accuracy, song?.singer, song?.songName, speedRate, out int written))
+            textInfo.SetText(chars[..written]);
+        else textInfo.text = ScoreLine(before + songScoreNotInTotal, misses, accuracy, song?.singer, song?.songName, speedRate);
     }
 
-    public static string ScoreLine(int score, int misses, float accuracy, string? singer, string? songName, float speedRate) =>
-        string.Format(CultureInfo.InvariantCulture, ScoreFormat, StringUtils.getNumberDot(score), misses, accuracy, singer, songName, speedRate);
+    public static string ScoreLine(int score, int misses, float accuracy, string? singer, string? songName, float speedRate)
+    {
+        int size = 64 + (singer?.Length ?? 0) + (songName?.Length ?? 0);
+        var chars = new char[size];
+        return TryWriteScoreLine(chars, score, misses, accuracy, singer, songName, speedRate, out int written)
+            ? new string(chars, 0, written)
+            : string.Format(CultureInfo.InvariantCulture, ScoreFormat, StringUtils.getNumberDot(score), misses, accuracy, singer, songName, speedRate);
+    }
+
+    /// <summary>The score line of <see cref="ScoreFormat"/> written into <paramref name="into"/>; false when it does not fit.</summary>
+    public static bool TryWriteScoreLine(Span<char> into, int score, int misses, float accuracy, string? singer, string? songName, float speedRate, out int written)
+    {
+        // The numbers are formatted apart: a float handed to the writer is boxed. The score's digits are
+        // grouped as StringUtils.getNumberDot groups them.
+        Span<char> numbers = stackalloc char[96];
+        written = 0;
+        if (!((double)score).TryFormat(numbers, out int n, "#,###0", CultureInfo.CurrentCulture)
+            || !speedRate.TryFormat(numbers[32..], out int s, "0.#", CultureInfo.InvariantCulture)
+            || !accuracy.TryFormat(numbers[64..], out int a, default, CultureInfo.InvariantCulture)) return false;
+        ReadOnlySpan<char> grouped = numbers[..n], speed = numbers.Slice(32, s), exact = numbers.Slice(64, a);
+        return into.TryWrite(CultureInfo.InvariantCulture,
+            $"{singer} | {songName} | Speed:x{speed}\n Score:{grouped} | Misses:{misses} | Accuracy:{exact}%", out written);
+    }
 
     // ---- countdown -------------------------------------------------------------------------
 

@@ -90,7 +90,15 @@ public class TimeCountDown : ScriptBehaviour
     {
         if (!isUpdateText || !text.IsAlive()) return;
         int seconds = Ceiling(time);
-        string number = isTimeFormat ? GameUtils.FormatDuration(seconds) : seconds.ToString(CultureInfo.InvariantCulture);
-        text!.text = prefixTxt + number + endTxt;
+        // Written into the label's own buffer: a countdown running in a song makes no string each second.
+        string prefix = prefixTxt ?? "", end = endTxt ?? "";
+        int length = prefix.Length + GameUtils.MaxClockChars + end.Length;
+        Span<char> chars = length <= 256 ? stackalloc char[length] : new char[length];
+        prefix.CopyTo(chars);
+        int n = prefix.Length;
+        if (isTimeFormat) n += GameUtils.WriteDuration(seconds, chars[n..]);
+        else if (seconds.TryFormat(chars[n..], out int written, default, CultureInfo.InvariantCulture)) n += written;
+        end.CopyTo(chars[n..]);
+        text!.SetText(chars[..(n + end.Length)]);
     }
 }

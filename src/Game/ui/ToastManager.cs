@@ -40,6 +40,18 @@ public class ToastManager : Singleton<ToastManager>, IObjectCache
 
     public void backToCache(GameObject obj) => pool.Release(obj);
 
+    /// <summary>Makes one toast ahead, hidden in the pool, so a toast shown mid-song builds nothing.</summary>
+    public void Prepare()
+    {
+        // Toasts made in an earlier scene went with it.
+        pool.freeList.RemoveAll(o => !o.IsAlive());
+        if (pool.freeList.Count > 0) return;
+        var obj = CreateToastObject();
+        if (obj is null) return;
+        obj.SetActive(false);
+        pool.freeList.Add(obj);
+    }
+
     GameObject? CreateToastObject()
     {
         var template = Resources.Load<GameObject>(TemplatePath);

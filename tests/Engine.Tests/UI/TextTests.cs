@@ -54,4 +54,63 @@ public class TextTests
         Assert.Equal(wr.xMin + dx, cmd.x, 2);
         Assert.Equal(960 - wr.yMax + dy + 2, cmd.y, 2);
     }
+
+    [Theory]
+    [InlineData("aaaa bbbb cccc", 100, 50)]
+    [InlineData("abc\nabcdef", 30, 100)]
+    [InlineData("<color=#FF0000>red</color> plain", 200, 50)]
+    [InlineData("", 100, 50)]
+    public void CharactersWrittenIntoTheBufferShowAndMeasureAsTheSameString(string s, float w, float h)
+    {
+        using var host = new EngineHost();
+        var fromString = Make(host, s, w, h);
+        var fromChars = Make(host, "something else first", w, h);
+        fromChars.SetText(s.AsSpan());
+        host.Step();
+        Assert.Equal(Drawn(host, fromString), Drawn(host, fromChars));
+        Assert.Equal(fromString.preferredWidth, fromChars.preferredWidth, 3);
+        Assert.Equal(fromString.preferredHeight, fromChars.preferredHeight, 3);
+        Assert.Equal(s, fromChars.text);
+    }
+
+    static List<(string, float, Color32)> Drawn(EngineHost host, Text t) =>
+        host.Renderer.CommandsOf(t).ConvertAll(c => (c.TextSpan.ToString(), c.x - host.Renderer.CommandsOf(t)[0].x, c.color));
+
+    [Fact]
+    public void BufferAndStringTakeTurnsAndACopyOwnsItsCharacters()
+    {
+        using var host = new EngineHost();
+        var t = Make(host, "start", 200, 50);
+        t.SetText("12");
+        host.Step();
+        Assert.Equal(["12"], host.Renderer.Texts());
+        t.text = "abc";
+        host.Step();
+        Assert.Equal(["abc"], host.Renderer.Texts());
+        t.SetText("4567");
+        var copy = EngineObject.Instantiate(t.gameObject, t.transform.parent).GetComponent<Text>()!;
+        copy.SetText("89");
+        host.Step();
+        Assert.Equal("4567", t.text);
+        Assert.Equal(["4567", "89"], host.Renderer.Texts());
+    }
+
+    [Fact]
+    public void AChangingNumberWrittenIntoTheBufferAllocatesNothingPerFrame()
+    {
+        using var host = new EngineHost();
+        var t = Make(host, "", 300, 50);
+        var chars = new char[32];
+        void Show(int n)
+        {
+            n.TryFormat(chars, out int written, "#,###0", System.Globalization.CultureInfo.InvariantCulture);
+            t.SetText(chars.AsSpan(0, written));
+            host.Step();
+        }
+        for (int i = 0; i < 120; i++) Show(1_000_000 + i);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 240; i++) Show(1_000_200 + i * 7);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(["1,001,873"], host.Renderer.Texts());
+    }
 }

@@ -11,6 +11,22 @@ public class InSongScreenTests
     public void TheScoreLineNamesTheSongAndShowsTheTotalsWithGroupedDigits(int score, int misses, float accuracy, float speed, string line) =>
         Assert.Equal(line, GameUI.ScoreLine(score, misses, accuracy, "Bolt", "Spark", speed));
 
+    [Theory]
+    [InlineData(1234567, 3, 87.25f, "Bolt", "Spark", 1.25f)]
+    [InlineData(-4321, 0, 33.333332f, null, "Spark", 2f)]
+    [InlineData(0, 7, 0f, "Ngọc Ánh", null, 0.05f)]
+    [InlineData(int.MaxValue, int.MaxValue, 100f, "A very long singer name that goes on", "and a song name longer still than that", 10.96f)]
+    public void TheScoreLineWrittenIntoABufferReadsAsItsFormat(int score, int misses, float accuracy, string? singer, string? song, float speed)
+    {
+        string expected = string.Format(System.Globalization.CultureInfo.InvariantCulture, GameUI.ScoreFormat,
+            StringUtils.getNumberDot(score), misses, accuracy, singer, song, speed);
+        Span<char> chars = stackalloc char[256];
+        Assert.True(GameUI.TryWriteScoreLine(chars, score, misses, accuracy, singer, song, speed, out int written));
+        Assert.Equal(expected, chars[..written].ToString());
+        Assert.Equal(expected, GameUI.ScoreLine(score, misses, accuracy, singer, song, speed));
+        Assert.False(GameUI.TryWriteScoreLine(chars[..(expected.Length - 1)], score, misses, accuracy, singer, song, speed, out _));
+    }
+
     [Fact]
     public void TheScoreLineAddsTheRunningTotalAndShowsAFullAccuracyBeforeAnyJudgement()
     {

@@ -67,6 +67,21 @@ public class ToastTests
     }
 
     [Fact]
+    public void APreparedToastWaitsHiddenAndIsTheOneShownLater()
+    {
+        using var w = NewWorld();
+        Manager.Prepare();
+        Manager.Prepare();
+        var made = Assert.Single(Manager.pool.freeList);
+        Assert.False(made!.activeSelf);
+        Assert.Empty(Shown);
+
+        Manager.showToast("Time is up", false, null);
+        Assert.Same(made, Assert.Single(Shown).gameObject);
+        Assert.Equal([made], Manager.pool.inUseList);
+    }
+
+    [Fact]
     public void TheFitFollowsTheUnscaledClockEvenWhenTheGameIsStopped()
     {
         using var w = NewWorld();
