@@ -416,7 +416,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
     {
         if (slot.texture.Id != 0 && Raylib.IsTextureValid(slot.texture)) Raylib.UnloadTexture(slot.texture);
         slot.texture = default;
-        if (slot.page is { } page && page.Remove())
+        if (slot.page is { } page && page.Remove(slot.pageX, slot.pageY, slot.width, slot.height))
         {
             page.Unload();
             pages.Remove(page);
