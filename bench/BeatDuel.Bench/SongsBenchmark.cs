@@ -149,7 +149,10 @@ public sealed class SongsBenchmark : IBenchmark
         var gc = GC.GetGCMemoryInfo();
         long textures = window.Renderer.TextureBytes;
         long rest = m.Resident - gc.TotalCommittedBytes - textures;
-        string report = Invariant($"songs where the song-end memory goes: resident {m.Resident / Mi:F0} MiB = managed heap committed {gc.TotalCommittedBytes / Mi:F0} (live or garbage {gc.HeapSizeBytes / Mi:F0}) + textures {textures / Mi:F0} + the rest {rest / Mi:F0} (C heap in use {m.NativeInUse / Mi:F0}, free in its arenas {m.NativeFree / Mi:F0}; code and data of files {m.FileBacked / Mi:F0}); largest mappings: {m.Largest(8)}");
+        long t0 = Stopwatch.GetTimestamp();
+        LoadingMemory.Collect();
+        double collectMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        string report = Invariant($"songs where the song-end memory goes: resident {m.Resident / Mi:F0} MiB = managed heap committed {gc.TotalCommittedBytes / Mi:F0} (live or garbage {gc.HeapSizeBytes / Mi:F0}) + textures {textures / Mi:F0} + the rest {rest / Mi:F0} (C heap in use {m.NativeInUse / Mi:F0}, free in its arenas {m.NativeFree / Mi:F0}; code and data of files {m.FileBacked / Mi:F0}); largest mappings: {m.Largest(8)}; a loading collection here takes {collectMs:F1} ms");
         return (m.Resident / Mi, report);
     }
 
