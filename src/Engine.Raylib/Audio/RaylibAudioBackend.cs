@@ -64,6 +64,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public string Name => "raylib audio device";
 
+    /// <summary>Clips whose decoded sound the device holds for one-shots.</summary>
+    public int DecodedClipCount => clipSounds.Count;
+
     public double Now => (Stopwatch.GetTimestamp() - origin) / (double)Stopwatch.Frequency;
 
     public IAudioVoice? CreateVoice(AudioClip clip, AudioVoiceKind kind)
