@@ -46,17 +46,8 @@ public sealed class SongsBenchmark : IBenchmark
         bool quick = Array.IndexOf(args, "--quick") >= 0;
         if (quick) { count = 2; cut = 10; full = false; }
 
-        var data = Directory.CreateTempSubdirectory("bd-bench-songs").FullName;
-        var clock = new SystemClock();
-        EngineLoop.ResetEngine(clock, 1);
-        Application.persistentDataPath = data;
-        Prefs.Open(data);
-        var source = new FolderResourceSource(content, "content");
-        Resources.Mount(source);
-        string oldData = Application.dataPath;
-        Application.dataPath = content;
-        var backend = AudioEngine.InstallDeviceOrSilent(RaylibAudioBackend.TryOpen);
-        try
+        using var session = new WindowGameSession(content, "bd-bench-songs");
+        var (clock, backend) = (session.Clock, session.Backend);
         {
             using var window = new RaylibWindow(Screen.DefaultWidth, Screen.DefaultHeight, "BeatDuel bench");
             RenderSystem.Backend = window.Renderer;
@@ -84,13 +75,6 @@ public sealed class SongsBenchmark : IBenchmark
             Console.WriteLine(Invariant($"songs goal: Home after a song within {HomeTolerance:P0} of Home before ({before:F0} MiB; the most above it {worst:F0} MiB, {worst / before:P0}): {(worst <= HomeTolerance * before ? "met" : "MISSED")}"));
             double growth = homes[^1] - homes[1];
             Console.WriteLine(Invariant($"songs goal: no growth across the {count} songs (Home after song 1 {homes[1]:F0} MiB, after song {count} {homes[^1]:F0} MiB, {growth:+0;-0} MiB): {(growth <= 0.03 * homes[1] ? "met" : "MISSED")}"));
-        }
-        finally
-        {
-            AudioEngine.Uninstall();
-            Resources.Unmount(source);
-            Application.dataPath = oldData;
-            try { Directory.Delete(data, true); } catch (IOException) { }
         }
     }
 
@@ -124,16 +108,7 @@ public sealed class SongsBenchmark : IBenchmark
         level.UpdateListSong();
         level.StartGame(GameMode.FreePlay, songId, false);
         level.gameDifficultMode = DifficultMode.hard;
-        var song = level.GetCurrentSong();
-        if (!song.isIncludeInBuild)
-        {
-            PackDelivery.deliverySeconds = 0;
-            bool delivered = false, failed = false;
-            AssetDeliveryDownload.Instance!.LoadPack(song, () => delivered = true, () => failed = true);
-            var wait = Stopwatch.StartNew();
-            while (!delivered && !failed && wait.Elapsed.TotalSeconds < 30) Frame(window, loop);
-            if (!delivered) throw new ModeCannotRun($"{songId} needs pack {song.weekId}, which was not delivered");
-        }
+        WindowGameSession.DeliverPackOf(level.GetCurrentSong(), () => Frame(window, loop));
         SceneManager.LoadScene(SceneController.SCENE_GAME);
         var start = Stopwatch.StartNew();
         while (!(GameController.THIS.IsAlive() && GameController.THIS.isPlaying()))
