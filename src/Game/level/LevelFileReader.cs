@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
@@ -50,6 +51,38 @@ internal static class LevelFileReader
 
     public static void Read(LevelFileData level, ReadOnlySpan<byte> json, string fileName)
     {
+        var (starsGiven, star1, star2, star3) = ReadTables(level, json, fileName);
+        (level.scoreStar1, level.scoreStar2, level.scoreStar3) = starsGiven
+            ? (star1, star2, star3)
+            : (GameSettings.defaultStarScore1, GameSettings.defaultStarScore2, GameSettings.defaultStarScore3);
+        level.starNote1 = (int)MathF.Floor(level.numNote * GameSettings.noteMarkFraction1);
+        level.starNote2 = (int)MathF.Floor(level.numNote * GameSettings.noteMarkFraction2);
+        level.starNote3 = (int)MathF.Floor(level.numNote * GameSettings.noteMarkFraction3);
+    }
+
+    /// <summary>
+    /// A small chart in the shipped charts' short-key form, with every key the reader knows, so that reading it
+    /// once compiles every path a real chart takes.
+    /// </summary>
+    static ReadOnlySpan<byte> WarmUpChart => """
+        {"songName":"warm-up","a1":"none","e1":3,"bpm":120,"c1":1,"d1":2,"speed_offset":0.5,"score_star_1":1,"score_star_2":2,"score_star_3":3,
+         "g1":[{"b1":0,"end_time":1000,"speed":1.5,"offset_time":0,"segment_name":"intro","o1":[
+           [{"p1":0,"h1":1,"f1":true,"n1":0,"k1":0,"b1":0.5,"o1":[{"h1":1,"b1":0.5,"vol":1,"n1":0,"i1":0}]}],
+           [{"p1":1,"h1":2,"f1":false,"q1":"x","n1":0.25,"k1":1,"b1":0.75,"bpm":140,"o1":[{"h1":2,"b1":0.75,"vol":1,"n1":0.25,"i1":0}],
+             "l1":[{"h1":3,"b1":0.75,"vol":1,"n1":0,"i1":0,"offset_time":1}]},{"p1":2,"h1":0,"f1":true,"n1":0,"k1":0,"b1":0.75,"o1":[{"h1":0,"b1":0.75,"vol":1,"n1":0,"i1":0}]}]]}]}
+        """u8;
+
+    /// <summary>Reads the built-in small chart once, touching no setting and logging nothing, so its code is compiled.</summary>
+    public static void WarmUp()
+    {
+        var expanded = ShortKeyExpander.Expand(WarmUpChart, out int length)!;
+        try { ReadTables(new LevelFileData(), expanded.AsSpan(0, length), "warm-up"); }
+        finally { ArrayPool<byte>.Shared.Return(expanded); }
+    }
+
+    /// <summary>Everything but the star values that fall back on the game's settings: whether the chart gave them, and their values.</summary>
+    static (bool given, int one, int two, int three) ReadTables(LevelFileData level, ReadOnlySpan<byte> json, string fileName)
+    {
         var reader = new ChartTextReader(json);
         var scope = new Scope(fileName);
         var top = new Where("");
@@ -81,13 +114,7 @@ internal static class LevelFileReader
                 else { reader.Read(); reader.Skip(); }
             }
             if (reader.Read()) throw new JsonException("more after the chart's object");
-
-            (level.scoreStar1, level.scoreStar2, level.scoreStar3) = starsGiven
-                ? (star1, star2, star3)
-                : (GameSettings.defaultStarScore1, GameSettings.defaultStarScore2, GameSettings.defaultStarScore3);
-            level.starNote1 = (int)MathF.Floor(level.numNote * GameSettings.noteMarkFraction1);
-            level.starNote2 = (int)MathF.Floor(level.numNote * GameSettings.noteMarkFraction2);
-            level.starNote3 = (int)MathF.Floor(level.numNote * GameSettings.noteMarkFraction3);
+            return (starsGiven, star1, star2, star3);
         }
         catch (Exception e) when (e is JsonException or FormatException)
         {

@@ -313,6 +313,16 @@ public sealed class LevelFileReaderTests : IDisposable
     }
 
     [Fact]
+    public async Task TheStartUpWarmUpReadsItsOwnChartWithoutAWarningAndLeavesLaterReadsAlone()
+    {
+        BuiltIn("short", ShortChart);
+        var before = Describe(new LevelFileData("x", "short", null));
+        await LevelFileData.WarmUpReaderInBackground();
+        Assert.DoesNotContain(host.Log.Entries, e => e.Type is LogType.Warning or LogType.Error);
+        Assert.Equal(before, Describe(new LevelFileData("x", "short", null)));
+    }
+
+    [Fact]
     public void EveryShippedChartReadsAsADocumentReadingOfItsExpandedText()
     {
         // An independent reading of each shipped chart through a document tree, value by value, so a faster
