@@ -7,7 +7,7 @@ namespace BeatDuel.Bench;
 /// <summary>
 /// How chart reading grows with the chart: 1,000, 10,000 and 100,000 synthetic notes read through the level
 /// reader, per-note time against the 10,000 figure, bytes allocated against the file's size, and the first
-/// (cold) read of 10,000 notes in a fresh process.
+/// read of 10,000 notes in a fresh process: truly cold, and after the warm-up the game does at start-up.
 /// </summary>
 public sealed class ChartScaleBenchmark : IBenchmark
 {
@@ -17,8 +17,16 @@ public sealed class ChartScaleBenchmark : IBenchmark
     public string Name => "charts";
     public string Description => $"chart reading at 1k/10k/100k notes: per-note time (goal 100k ≤ {GrowthGoal}× 10k), bytes per file byte (goal ≤ {AllocationGoal}), cold 10k read (goal < {ColdGoalMs} ms)";
 
+    const string AfterWarmUp = "--first-read-after-warm-up";
+
     public void Run(string[] args)
     {
+        int warmed = Array.IndexOf(args, AfterWarmUp);
+        if (warmed >= 0 && warmed + 1 < args.Length)
+        {
+            FirstReadAfterWarmUp(args[warmed + 1]);
+            return;
+        }
         bool quick = Array.IndexOf(args, "--quick") >= 0;
         var folder = Directory.CreateTempSubdirectory("bd-bench-charts").FullName;
         var source = new FolderResourceSource(folder, "bench charts");
@@ -29,12 +37,16 @@ public sealed class ChartScaleBenchmark : IBenchmark
             Resources.Mount(source);
             foreach (int n in Sizes) File.WriteAllText(Path.Combine(folder, "Level", $"n{n}.json"), ChartBenchmark.Synthetic(n));
 
-            // The very first read of the process: the reader's code is compiled on the way, as at a song's start.
+            // The very first read of the process, nothing compiled before: the reader's code is compiled on the way.
             long t0 = Stopwatch.GetTimestamp();
             var cold = new LevelFileData("n10000", "n10000", null);
             double coldMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"charts cold read of {cold.numNote:N0} notes: {coldMs:F1} ms — goal < {ColdGoalMs} ms {(coldMs < ColdGoalMs ? "met" : "MISSED")}"));
+                $"charts cold read of {cold.numNote:N0} notes, nothing compiled before: {coldMs:F1} ms — goal < {ColdGoalMs} ms {(coldMs < ColdGoalMs ? "met" : "MISSED")}"));
+            // The game's case: the reader was warmed on a worker at start-up, then a song's first chart is read.
+            double firstMs = FirstReadInFreshProcess(folder);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"charts first read of 10,000 notes after the start-up warm-up (a fresh process): {firstMs:F1} ms — goal < {ColdGoalMs} ms {(firstMs < ColdGoalMs ? "met" : "MISSED")}"));
 
             var perNote = new Dictionary<int, double>();
             foreach (int n in Sizes)
@@ -68,5 +80,40 @@ public sealed class ChartScaleBenchmark : IBenchmark
             Resources.Unmount(source);
             Directory.Delete(folder, true);
         }
+    }
+
+    /// <summary>Runs this mode again in a process of its own, which warms the reader as the game does and times its first read.</summary>
+    static double FirstReadInFreshProcess(string folder)
+    {
+        string self = Environment.ProcessPath ?? throw new ModeCannotRun("the bench's own program path is unknown");
+        var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(ChartScaleBenchmark).Assembly.Location);
+        foreach (var arg in new[] { "charts", AfterWarmUp, folder }) start.ArgumentList.Add(arg);
+        using var child = Process.Start(start) ?? throw new ModeCannotRun("the warmed first read's process did not start");
+        string output = child.StandardOutput.ReadToEnd();
+        child.WaitForExit();
+        foreach (var line in output.Split('\n'))
+            if (line.StartsWith(FirstReadLine, StringComparison.Ordinal))
+                return double.Parse(line[FirstReadLine.Length..], CultureInfo.InvariantCulture);
+        throw new ModeCannotRun("the warmed first read printed no figure: " + output.Trim());
+    }
+
+    const string FirstReadLine = "first read ms ";
+
+    static void FirstReadAfterWarmUp(string folder)
+    {
+        var source = new FolderResourceSource(folder, "bench charts");
+        Application.persistentDataPath = Path.Combine(folder, "data");
+        Resources.Mount(source);
+        try
+        {
+            LevelFileData.WarmUpReaderInBackground().Wait();
+            // By a song's start the game has read texts through the resources (menus, stages): so has this process.
+            Resources.Load<TextAsset>("Level/n1000");
+            long t0 = Stopwatch.GetTimestamp();
+            _ = new LevelFileData("n10000", "n10000", null);
+            Console.WriteLine(FirstReadLine + Stopwatch.GetElapsedTime(t0).TotalMilliseconds.ToString("F3", CultureInfo.InvariantCulture));
+        }
+        finally { Resources.Unmount(source); }
     }
 }
