@@ -39,11 +39,8 @@ internal static class LevelFileReader
             Warnings.Warn(key + ": " + reason, $"Level file {FileName}: {at}{(at.Segment.Length > 0 ? "." : "")}{key}: {reason}; read as 0");
     }
 
-    /// <summary>
-    /// The one empty list every group without "extra_notes" shares: the game only reads and resets extra notes,
-    /// and a list per group would be a quarter of a long chart's memory.
-    /// </summary>
-    internal static readonly List<LevelNoteData> NoExtraNotes = new(0);
+    // The notes of the list being read, gathered before they are copied into an array of their number.
+    [ThreadStatic] static List<LevelNoteData>? noteScratch;
 
     // The slots of the segment being read, gathered before they are copied at their final size.
     [ThreadStatic] static List<NoteGroup>? scratch;
@@ -201,7 +198,7 @@ internal static class LevelFileReader
         bool player = false;
         string tag = "";
         float length = 0, sizeY = 0, startTime = 0;
-        List<LevelNoteData>? notes = null, extra = null;
+        LevelNoteData[]? notes = null, extra = null;
         while (NextProperty(ref reader))
         {
             if (reader.ValueTextEquals("num"u8)) { reader.Read(); num = Int(ref reader, scope, here, "num"); }
@@ -225,22 +222,23 @@ internal static class LevelFileReader
             length = length,
             sizeY = sizeY,
             startTime = startTime,
-            notes = notes ?? new List<LevelNoteData>(0),
-            extraNotes = extra ?? NoExtraNotes,
+            notes = notes ?? [],
+            extraNotes = extra ?? [],
             bpm = bpm,
         };
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static List<LevelNoteData> ReadNotes(ref ChartTextReader reader, bool withOffset, string at, Where groupAt, Scope scope)
+    static LevelNoteData[] ReadNotes(ref ChartTextReader reader, bool withOffset, string at, Where groupAt, Scope scope)
     {
         int slot = groupAt.Slot, group = groupAt.Group;
-        var list = new List<LevelNoteData>(1);
         if (reader.TokenType != JsonTokenType.StartArray)
         {
             reader.Skip();
-            return list;
+            return [];
         }
+        var list = noteScratch ??= new List<LevelNoteData>(4);
+        list.Clear();
         int i = 0;
         while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
         {
@@ -262,7 +260,7 @@ internal static class LevelFileReader
             list.Add(new LevelNoteData(noteId, vol, start, length, offset, subSizeY));
             i++;
         }
-        return list;
+        return list.Count == 0 ? [] : list.ToArray();
     }
 
     // What goes wrong is spelled out away from the reading loops, so they stay small and compile quickly.
