@@ -73,13 +73,35 @@ public sealed class ChartScaleBenchmark : IBenchmark
             }
             double growth = perNote[100_000] / perNote[10_000];
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"charts per-note time 100k / 10k: {growth:F2}× — goal ≤ {GrowthGoal}× {(growth <= GrowthGoal ? "met" : "MISSED")} (1k / 10k: {perNote[1_000] / perNote[10_000]:F2}×)"));
+                $"charts per-note time 100k / 10k, each size's reads back to back: {growth:F2}× — goal ≤ {GrowthGoal}× {(growth <= GrowthGoal ? "met" : "MISSED")} (1k / 10k: {perNote[1_000] / perNote[10_000]:F2}×)"));
+
+            // On a shared machine the load moves between the sizes' runs above: here the sizes alternate in rounds,
+            // each from a collected heap, so every ratio compares reads made under the same load. A round reads
+            // 10,000 notes ten times and 100,000 once, so both read the same number of notes.
+            int rounds = quick ? 5 : 15;
+            var ratios = new double[rounds];
+            for (int round = 0; round < rounds; round++)
+                ratios[round] = PerNoteMs("n100000", 1, 100_000) / PerNoteMs("n10000", 10, 10_000);
+            Array.Sort(ratios);
+            double median = ratios[rounds / 2];
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"charts per-note time 100k / 10k, sizes alternating: median {median:F2}× over {rounds} rounds (lowest {ratios[0]:F2}×, highest {ratios[^1]:F2}×) — goal ≤ {GrowthGoal}× {(median <= GrowthGoal ? "met" : "MISSED")}"));
         }
         finally
         {
             Resources.Unmount(source);
             Directory.Delete(folder, true);
         }
+    }
+
+    /// <summary>The time per note of <paramref name="reads"/> reads in a row, their collections included, from a collected heap.</summary>
+    static double PerNoteMs(string name, int reads, int notes)
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        long t0 = Stopwatch.GetTimestamp();
+        for (int i = 0; i < reads; i++) _ = new LevelFileData(name, name, null);
+        return Stopwatch.GetElapsedTime(t0).TotalMilliseconds / reads / notes;
     }
 
     /// <summary>Runs this mode again in a process of its own, which warms the reader as the game does and times its first read.</summary>
