@@ -92,16 +92,13 @@ internal ref struct ChartTextReader
     }
 
     /// <summary>Whether the current string or property name, unescaped, is <paramref name="other"/>.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public readonly bool ValueTextEquals(ReadOnlySpan<byte> other)
-    {
-        if (escaped) return Unescape(ValueSpan) == Encoding.UTF8.GetString(other);
-        if (valueLength != other.Length) return false;
-        var value = ValueSpan;
-        for (int i = 0; i < value.Length; i++)
-            if (value[i] != other[i]) return false;
-        return true;
-    }
+    /// <remarks>Inlined, so a comparison with a key written in the code compiles to a few loads.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public readonly bool ValueTextEquals(ReadOnlySpan<byte> other) =>
+        escaped ? EscapedTextEquals(other) : text.Slice(valueStart, valueLength).SequenceEqual(other);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    readonly bool EscapedTextEquals(ReadOnlySpan<byte> other) => Unescape(ValueSpan) == Encoding.UTF8.GetString(other);
 
     /// <summary>The current string unescaped; text that is not UTF-8 fails the read.</summary>
     public readonly string GetString() => escaped ? Unescape(ValueSpan) : Decode(ValueSpan);
