@@ -94,6 +94,15 @@ public sealed class LevelFileReaderTests : IDisposable
         Assert.Contains(error, host.Log.Errors);
     }
 
+    [Fact]
+    public void ASongNameThatIsNotUtf8FailsTheReadWithItsLogLineInsteadOfEscapingTheLoader()
+    {
+        File.WriteAllBytes(Path.Combine(content, "Level", "bad.json"), [.. "{\"songName\":\""u8, 0xC3, 0x28, .. "\"}"u8]);
+        Assert.Null(LevelFileData.TryLoad("bad", "bad", null, out var error));
+        Assert.StartsWith("Level file bad is not valid JSON", error);
+        Assert.Contains(error, host.Log.Errors);
+    }
+
     [Theory]
     [InlineData(DifficultMode.hard)]
     [InlineData(DifficultMode.normal)]
