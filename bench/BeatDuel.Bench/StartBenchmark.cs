@@ -111,7 +111,7 @@ public sealed class StartBenchmark : IBenchmark
 
     sealed record Result(double OverlayWait, double SceneToBuild, double Build, double MusicAsked, double MusicLoaded,
         double StageLoaded, double CountdownAsked, double Countdown, double OverlayGone, double CollectionMs, int FramesInScene,
-        double LongestFrameMs, double HomeUp, string Frames)
+        double LongestFrameMs, double HomeUp, string Frames, double WaitLongestMs)
     {
         public double SceneToCountdown => Countdown - OverlayWait;
     }
@@ -157,6 +157,7 @@ public sealed class StartBenchmark : IBenchmark
         var pause0 = GC.GetTotalPauseDuration();
         double overlayWait = -1, stageLoaded = -1, countdownAsked = -1, countdown = -1, overlayGone = -1, longest = 0;
         int framesInScene = 0;
+        double waitLongest = 0;
         var frames = new System.Text.StringBuilder();
         try
         {
@@ -167,6 +168,7 @@ public sealed class StartBenchmark : IBenchmark
                 double f0 = watch.Elapsed.TotalSeconds;
                 Frame(window, loop);
                 double now = watch.Elapsed.TotalSeconds;
+                if (overlayWait < 0) waitLongest = Math.Max(waitLongest, (now - f0) * 1000);
                 if (overlayWait < 0 && (build0 >= 0 || starter.IsAlive() && starter.SceneRequested)) overlayWait = now;
                 var game = GameController.THIS;
                 if (build0 >= 0 && countdown < 0)
@@ -194,14 +196,14 @@ public sealed class StartBenchmark : IBenchmark
         }
         double collection = (GC.GetTotalPauseDuration() - pause0).TotalMilliseconds;
         return new Result(overlayWait, build0 - overlayWait, build1 - build0, marks.MusicAsked, marks.MusicLoaded, stageLoaded,
-            countdownAsked, countdown, overlayGone, collection, framesInScene, longest, homeUp, frames.ToString());
+            countdownAsked, countdown, overlayGone, collection, framesInScene, longest, homeUp, frames.ToString(), waitLongest);
     }
 
     static void Print(int run, string kind, Result r)
     {
         Console.WriteLine(Invariant($"start run {run} ({kind}): tap to countdown {r.Countdown:F3} s = fixed wait behind the overlay {r.OverlayWait:F3} s + scene load to countdown {r.SceneToCountdown:F3} s ({(r.SceneToCountdown < Goal ? "met" : "MISSED")} under {Goal:F1} s); overlay gone at {r.OverlayGone:F3} s; Home up in {r.HomeUp:F2} s"));
         Console.WriteLine(Invariant($"  steps from the scene load: to the scene switch {Ms(r.SceneToBuild)}, scene build {Ms(r.Build)}, to music asked {Ms(r.MusicAsked - r.OverlayWait)}, music loaded {Ms(r.MusicLoaded - r.OverlayWait)}, stage loaded {Ms(r.StageLoaded - r.OverlayWait)}, countdown asked {Ms(r.CountdownAsked - r.OverlayWait)}, countdown shown {Ms(r.SceneToCountdown)}"));
-        Console.WriteLine(Invariant($"  collection pauses {r.CollectionMs:F1} ms; {r.FramesInScene} frames in the game scene, the longest {r.LongestFrameMs:F1} ms"));
+        Console.WriteLine(Invariant($"  collection pauses {r.CollectionMs:F1} ms; the longest frame behind the overlay before the scene load {r.WaitLongestMs:F1} ms; {r.FramesInScene} frames in the game scene, the longest {r.LongestFrameMs:F1} ms"));
         Console.WriteLine($"  frames from the scene switch to the countdown, ms: {r.Frames}");
     }
 

@@ -177,7 +177,6 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
     {
         ReleaseCollectedTextures();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(ToRl(list.clearColor));
         batchTexture = 0;
         drawCalls = textureSwitches = 0;
         pixelsFilled = 0;
@@ -186,6 +185,8 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         var cmds = list.Commands;
         bool plain = PlainDraw;
         var order = plain ? default : Arrange(cmds);
+        // An opaque picture over the whole window, drawn first, paints every pixel the clear would.
+        if (plain || order.Length == 0 || !CoversWindow(cmds[order[0]], window)) Raylib.ClearBackground(ToRl(list.clearColor));
         bool scissor = false;
         int count = plain ? cmds.Length : order.Length;
         for (int n = 0; n < count; n++)
@@ -325,8 +326,29 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
             src.Y += slot.pageY;
         }
         Counted(tex.Id, bounds, width * height);
+        // Opaque over what is under it: no blending, so software GL writes the pixels without reading them first.
+        bool solid = c.color.a == 255 && slot.coverage is { Opaque: true } && slot.page is null;
+        if (solid)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+        }
         // The cut quad still turns around the whole quad's corner.
         Raylib.DrawTexturePro(tex, src, new RlRectangle(c.x, c.y, width, height), new NVector2(-offsetX, -offsetY), c.rotation, ToRl(c.color));
+        if (solid)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            Flushed();
+        }
+    }
+
+    /// <summary>An unrotated quad of a wholly opaque texture, fully opaque, whose screen rect holds the window.</summary>
+    bool CoversWindow(in DrawCommand c, Rect window)
+    {
+        if (c.kind != DrawCommandKind.Quad || c.texture is null || c.rotation != 0 || c.color.a != 255) return false;
+        if (BackendResources.HandleOf(c.texture) is not TextureSlot { coverage.Opaque: true }) return false;
+        return c.rect.xMin <= window.xMin && c.rect.yMin <= window.yMin && c.rect.xMax >= window.xMax && c.rect.yMax >= window.yMax;
     }
 
     bool Upload(EngineTexture texture, out TextureSlot slot)

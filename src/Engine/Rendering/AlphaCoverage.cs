@@ -12,6 +12,9 @@ public sealed class AlphaCoverage
     readonly int width, height, columns, rows;
     readonly bool[] seen;
 
+    /// <summary>Every pixel fully opaque: the texture can be drawn without blending, and hides what lies under it.</summary>
+    public bool Opaque { get; private set; }
+
     AlphaCoverage(int width, int height)
     {
         this.width = width;
@@ -29,6 +32,9 @@ public sealed class AlphaCoverage
         // Alpha is the top byte of each pixel read as a little-endian word: a block's words or-ed together tell.
         var words = System.Runtime.InteropServices.MemoryMarshal.Cast<Color32, uint>(pixels);
         const uint AlphaBits = 0xFF000000;
+        uint all = AlphaBits;
+        for (int i = 0; i < words.Length && all == AlphaBits; i++) all &= words[i];
+        cover.Opaque = all == AlphaBits && words.Length > 0;
         for (int y = 0; y < height; y++)
         {
             var row = words.Slice((height - 1 - y) * width, width);

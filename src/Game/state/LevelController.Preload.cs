@@ -69,7 +69,18 @@ public partial class LevelController
         preparedStage = null;
         preparedStageKey = "";
         var pictures = GameController.PrefetchStage(song, difficulty);
-        if (isActiveAndEnabled) prepareStageRoutine = StartCoroutine(PrepareSongStageRoutine(song, difficulty, pictures));
+        if (!isActiveAndEnabled) return;
+        prepareStageRoutine = StartCoroutine(PrepareSongStageRoutine(song, difficulty, pictures));
+        SceneManager.activeSceneChanged -= ForgetPreparedStageOffTheGame;
+        SceneManager.activeSceneChanged += ForgetPreparedStageOffTheGame;
+    }
+
+    /// <summary>A start given up (a pack that failed, the player gone back) must not keep a stage and its textures.</summary>
+    void ForgetPreparedStageOffTheGame(Scene left, Scene next)
+    {
+        if (next.name == SceneController.SCENE_GAME) return;
+        SceneManager.activeSceneChanged -= ForgetPreparedStageOffTheGame;
+        TakePreparedStage(null, "");
     }
 
     IEnumerator PrepareSongStageRoutine(Song song, DifficultMode difficulty, List<string> pictures)
@@ -96,6 +107,9 @@ public partial class LevelController
     /// <summary>The stage prepared for this song and difficulty suffix, handed over once; null when there is none.</summary>
     public GameObject? TakePreparedStage(string? songId, string suffix)
     {
+        // A stage load that came before the pictures were in builds its own: the preparation stops here.
+        if (prepareStageRoutine is not null) StopCoroutine(prepareStageRoutine);
+        prepareStageRoutine = null;
         var stage = preparedStage;
         bool match = stage.IsAlive() && preparedStageKey == StageKey(songId, suffix);
         preparedStage = null;

@@ -33,6 +33,18 @@ public class AlphaCoverageTests
     }
 
     [Theory]
+    [InlineData(255, 255, true)]
+    [InlineData(255, 254, false)]
+    [InlineData(255, 0, false)]
+    public void OnlyATextureWithEveryPixelOpaqueIsOpaque(byte most, byte corner, bool opaque)
+    {
+        var pixels = new Color32[40 * 24];
+        Array.Fill(pixels, new Color32(10, 20, 30, most));
+        pixels[^1] = new Color32(10, 20, 30, corner);
+        Assert.Equal(opaque, AlphaCoverage.FromPixels(pixels, 40, 24).Opaque);
+    }
+
+    [Theory]
     [InlineData(false, false)]
     [InlineData(true, false)]
     [InlineData(false, true)]

@@ -72,6 +72,38 @@ public sealed class SongStagePreparationTests : IDisposable
     }
 
     [Fact]
+    public void AStartGivenUpForAnotherSceneLetsThePreparedStageGo()
+    {
+        using var world = new StateWorld(contentRoot: content);
+        SceneManager.RegisterScene("Home", () => new GameObject("HomeRoot"));
+        SceneManager.RegisterScene(SceneController.SCENE_GAME, () => new GameObject("GameRoot"));
+        var level = WakeLevel(Weeks(1));
+        level.PrepareSongStage(level.listSong[0], DifficultMode.normal);
+        Prepared(world);
+        SceneManager.LoadScene("Home");
+        world.Host.StepFrames(1);
+        Assert.Null(level.TakePreparedStage(level.listSong[0].id, ""));
+
+        // The game scene coming in keeps it for the stage load.
+        level.PrepareSongStage(level.listSong[0], DifficultMode.normal);
+        Prepared(world);
+        SceneManager.LoadScene(SceneController.SCENE_GAME);
+        world.Host.StepFrames(1);
+        Assert.Equal("w0s0", level.TakePreparedStage(level.listSong[0].id, "")?.name);
+    }
+
+    [Fact]
+    public void AStageLoadBeforeThePicturesAreInStopsThePreparation()
+    {
+        using var world = new StateWorld(contentRoot: content);
+        var level = WakeLevel(Weeks(1));
+        level.PrepareSongStage(level.listSong[0], DifficultMode.normal);
+        Assert.Null(level.TakePreparedStage(level.listSong[0].id, ""));
+        Prepared(world);
+        Assert.Null(level.TakePreparedStage(level.listSong[0].id, ""));
+    }
+
+    [Fact]
     public void ASongAskedForAgainReplacesTheOneBeingPrepared()
     {
         using var world = new StateWorld(contentRoot: content);
