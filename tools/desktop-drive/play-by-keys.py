@@ -105,6 +105,9 @@ def main():
     song = a.song or first_song_of_week(a.week)
     os.makedirs(a.out, exist_ok=True)
     data = tempfile.mkdtemp(prefix="bd-data-")
+    # No ads: a full-screen ad would cover the song the pictures are for.
+    with open(os.path.join(data, "settings.json"), "w") as f:
+        json.dump({"ads": {"enabled": False}}, f)
     log = os.path.join(data, "player.log")
     program = subprocess.Popen(["dotnet", "run", "--no-build", "--project", os.path.join(ROOT, "src", "Desktop"), "--",
                                 "--debug", "--data-dir", data], stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)

@@ -6,7 +6,7 @@ namespace BeatDuel.Game.Platform;
 /// </summary>
 public sealed class AdNetworkSettings
 {
-    /// <summary>False: the network never finishes starting, so no ad of it is ever requested or shown.</summary>
+    /// <summary>False: the network never finishes starting and fills no load, so no ad of it is ever shown.</summary>
     public bool enabled = true;
 
     /// <summary>Share of loads that fill (0 to 1); the rest report a load failure.</summary>
@@ -51,6 +51,8 @@ public sealed class AdNetworkSettings
         s.autoClose = section.Flag("autoClose", s.autoClose);
         s.rewardAtOnce = section.Flag("rewardAtOnce", s.rewardAtOnce);
         if (section.Has("seed")) s.seed = (int)section.Number("seed", 0);
+        // Switched off, it fills nothing either: the game asks for its banner without waiting for the start.
+        if (!s.enabled) s.fillRate = 0;
         return s;
     }
 }

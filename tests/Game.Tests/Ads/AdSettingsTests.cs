@@ -35,6 +35,26 @@ public class AdSettingsTests
         Assert.False(network.IsInitialized);
     }
 
+    // The result screen asks for the banner whether or not the network started: switched off, none comes.
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void ASwitchedOffNetworkFillsNoBanner(bool adsOn, bool firstOn)
+    {
+        using var host = new EngineHost();
+        string text = "{ \"ads\": { \"enabled\": " + (adsOn ? "true" : "false") + ", \"first\": { \"enabled\": " + (firstOn ? "true" : "false") + ", \"fillRate\": 1, \"loadDelay\": 0 } } }";
+        var section = Parse(text).Section("ads");
+        var settings = AdNetworkSettings.From(section.Child("first"), section.Flag("enabled", true));
+        var reports = new HeldReports();
+        var banner = new MarqueeNetwork(settings, reports).CreateBanner("banner");
+        string? failure = null;
+        banner.OnBannerAdLoadFailed += e => failure = e;
+        banner.LoadAd();
+        reports.ReleaseOnWorker();
+        Assert.False(banner.IsLoaded);
+        Assert.Equal("No fill", failure);
+    }
+
     [Fact]
     public void AValueOfTheWrongKindIsLoggedAndTheDefaultKept()
     {
