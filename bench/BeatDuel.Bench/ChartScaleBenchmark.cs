@@ -50,11 +50,14 @@ public sealed class ChartScaleBenchmark : IBenchmark
                 level = new LevelFileData(name, name, null);
                 long bytes = GC.GetTotalAllocatedBytes(true) - before;
                 // The text stays cached by the resources: this is the reader's own cost.
+                int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
+                var paused = GC.GetTotalPauseDuration();
                 var r = FrameStats.Sample(() => level = new LevelFileData(name, name, null), warmup: 1, frames: runs, collectFirst: true);
+                double pauseMs = (GC.GetTotalPauseDuration() - paused).TotalMilliseconds / (runs + 1);
                 perNote[n] = r.Median * 1000.0 / n;
                 double ratio = bytes / (double)fileBytes;
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"charts {n,7:N0} notes ({fileBytes / 1024.0:F0} KiB): median {r.Median:F2} ms, {perNote[n]:F2} µs per note, {bytes / 1024.0 / 1024.0:F2} MiB allocated = {ratio:F2}× the file — goal ≤ {AllocationGoal}× {(ratio <= AllocationGoal ? "met" : "MISSED")}"));
+                    $"charts {n,7:N0} notes ({fileBytes / 1024.0:F0} KiB): median {r.Median:F2} ms, {perNote[n]:F2} µs per note, {bytes / 1024.0 / 1024.0:F2} MiB allocated = {ratio:F2}× the file — goal ≤ {AllocationGoal}× {(ratio <= AllocationGoal ? "met" : "MISSED")}; collections over {runs + 1} reads gen0 {GC.CollectionCount(0) - g0}, gen1 {GC.CollectionCount(1) - g1}, gen2 {GC.CollectionCount(2) - g2}, {pauseMs:F2} ms paused per read"));
             }
             double growth = perNote[100_000] / perNote[10_000];
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

@@ -24,21 +24,6 @@ public sealed class SongBenchmark : IBenchmark
     public string Description => "the densest hard song in the real window with sound: frame intervals, draw phase, draw calls, B per frame and collections in play (goal 0 B, none), memory";
     public TimeSpan TimeLimit => TimeSpan.FromMinutes(4);
 
-    /// <summary>Times the backend's draw of each frame: the draw phase of the real window.</summary>
-    sealed class TimedRenderer(IRenderBackend inner) : IRenderBackend
-    {
-        public double LastMs;
-        public void Submit(DrawList list)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            inner.Submit(list);
-            LastMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        }
-        public float GetAdvance(Font? font, int codepoint, float fontSize) => inner.GetAdvance(font, codepoint, fontSize);
-        public float GetLineHeight(Font? font, float fontSize) => inner.GetLineHeight(font, fontSize);
-        public void ReleaseTexture(Texture texture) => inner.ReleaseTexture(texture);
-    }
-
     public void Run(string[] args)
     {
         if (!DisplayServer.IsReachable()) throw new ModeCannotRun("the song mode opens the real window: run it under xvfb-run");
@@ -62,8 +47,9 @@ public sealed class SongBenchmark : IBenchmark
         var backend = AudioEngine.InstallDeviceOrSilent(RaylibAudioBackend.TryOpen);
         try
         {
-            using var window = new RaylibWindow(Screen.DefaultWidth, Screen.DefaultHeight, "BeatDuel bench");
+            using var window = new RaylibWindow(Screen.DefaultWidth, Screen.DefaultHeight, "BeatDuel bench", Array.IndexOf(args, "--smooth-edges") >= 0);
             var timed = new TimedRenderer(window.Renderer);
+            var compare = DrawComparison.FromArgs(args, window.Renderer);
             RenderSystem.Backend = timed;
             var loop = new EngineLoop(clock);
             long rssFirst = Resident();
@@ -111,8 +97,10 @@ public sealed class SongBenchmark : IBenchmark
             while (game.IsAlive() && game.gameState is GameState.PLAYING or GameState.PAUSE_TUTORIAL && playing.Elapsed.TotalSeconds < limit)
             {
                 long a0 = GC.GetAllocatedBytesForCurrentThread();
+                compare?.BeforeFrame();
                 Frame(window, loop);
                 spent.Add((GC.GetAllocatedBytesForCurrentThread() - a0, game.IsAlive() && game.musicController.IsAlive() ? game.musicController.GetCurrentTimePlay() : 0));
+                compare?.AfterFrame(timed.LastMs, spent[^1].songTime);
                 long now = Stopwatch.GetTimestamp();
                 intervals.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
                 last = now;
@@ -136,6 +124,7 @@ public sealed class SongBenchmark : IBenchmark
             Console.WriteLine(Invariant($"song frame interval: median {P(iv, 0.5):F2} ms, p95 {P(iv, 0.95):F2} ms, p99 {P(iv, 0.99):F2} ms, max {iv[^1]:F2} ms; {intervals.Count(i => i > 20)} of {frames} over 20 ms"));
             Console.WriteLine(Invariant($"song draw phase: median {P(dr, 0.5):F2} ms, p95 {P(dr, 0.95):F2} ms, max {dr[^1]:F2} ms"));
             Console.WriteLine(Invariant($"song draws per frame: median {Median(calls)} draw calls, {Median(switches)} texture switches, {Median(fills) / 1e6:F2} Mpx filled ({Median(fills) / (double)(Screen.width * Screen.height):F1}× the window)"));
+            compare?.Print(Screen.width * Screen.height);
             Console.WriteLine(Invariant($"song allocations in play: {bytes / (double)frames:F1} B per frame on all threads ({mainBytes / (double)frames:F1} B on the main thread; {bytes / 1024.0 / 1024.0:F2} MiB in all), collections gen0 {gcs[0]}, gen1 {gcs[1]}, gen2 {gcs[2]} (goal 0 B and none {(bytes == 0 && gcs[0] + gcs[1] + gcs[2] == 0 ? "met" : "MISSED")})"));
             var heaviest = spent.OrderByDescending(f => f.bytes).Take(5).Select(f => Invariant($"{f.bytes / 1024.0:F0} KiB at {f.songTime:F1} s"));
             Console.WriteLine($"song heaviest frames (main thread): {string.Join(", ", heaviest)}; {spent.Count(f => f.bytes > 0)} of {frames} frames allocated at all");

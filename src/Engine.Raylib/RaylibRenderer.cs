@@ -13,17 +13,30 @@ namespace BeatDuel.Engine.RaylibBackend;
 /// <summary>
 /// Draws the engine's frame list with raylib: textures uploaded on first use and again whenever their
 /// version moves, text in the system font loaded once at a large size, and optional screenshots.
+/// Small textures share texture pages, and a frame is drawn in an order that keeps each page's draws
+/// together (<see cref="DrawBatcher"/>), each sprite cut down to the part of its frame that is not transparent.
 /// </summary>
-public sealed class RaylibRenderer : IRenderBackend, IDisposable
+public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
 {
     public const int FontBaseSize = 64;
 
     sealed class TextureSlot
     {
+        /// <summary>The texture's own GPU copy; unset when it lives only on a page.</summary>
         public RlTexture2D texture;
         public int version;
         public int width;
         public int height;
+        /// <summary>The engine texture this holds; once it is collected the GL copy goes too.</summary>
+        public WeakReference<EngineTexture>? owner;
+        public TexturePage? page;
+        /// <summary>Top-left of the texture on its page.</summary>
+        public int pageX, pageY;
+        /// <summary>Read at the first upload; textures rewritten later (video) are drawn whole.</summary>
+        public AlphaCoverage? coverage;
+        public bool uploaded;
+
+        public uint DrawnId => page is not null ? page.Texture.Id : texture.Id;
     }
 
     // One staging buffer for the uploads up to a large video frame (rows flipped), so no texture keeps a
@@ -32,6 +45,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     EngineColor32[] staging = [];
 
     readonly List<TextureSlot> slots = new();
+    readonly List<TexturePage> pages = new();
+    readonly DrawBatcher batcher = new();
+    int[] keys = new int[256];
     readonly LoadedFont defaultFont;
     readonly Dictionary<EngineFont, LoadedFont> fonts = new(ReferenceEqualityComparer.Instance);
     int[] codepoints = new int[256];
@@ -55,10 +71,21 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         get
         {
             long sum = 0;
-            for (int i = 0; i < slots.Count; i++) sum += (long)slots[i].width * slots[i].height * 4;
+            for (int i = 0; i < slots.Count; i++)
+                if (slots[i].texture.Id != 0) sum += (long)slots[i].width * slots[i].height * 4;
+            for (int i = 0; i < pages.Count; i++) sum += pages[i].Bytes;
             return sum;
         }
     }
+
+    /// <summary>Draws every command on its own, in list order, from each texture's own GPU copy, as before batching.</summary>
+    public bool PlainDraw { get; set; }
+
+    /// <summary>
+    /// Keeps a texture's own GPU copy besides its place on a page, so <see cref="PlainDraw"/> can be switched
+    /// frame by frame (the bench draws a song both ways). Set before the textures are first drawn.
+    /// </summary>
+    public bool KeepOwnCopies { get; set; }
 
     /// <summary>The counts of the last frame drawn.</summary>
     public DrawCounters LastFrame { get; private set; }
@@ -66,10 +93,15 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     // This frame's counts: the texture the batch holds now, and what has been counted so far.
     uint batchTexture;
     int drawCalls, textureSwitches;
-    long pixelsFilled;
+    double pixelsFilled;
+    // What draws reach: the window, or the scissor inside it.
+    Rect clip;
 
-    /// <summary>Counts a draw with this texture: a different one than the batch holds flushes it.</summary>
-    void Counted(uint textureId, float width, float height)
+    /// <summary>
+    /// Counts a draw with this texture: a different one than the batch holds flushes it. Fill is the part of
+    /// the draw's screen bounds inside the clip, scaled by how much of its bounds a rotated quad covers.
+    /// </summary>
+    void Counted(uint textureId, Rect bounds, float area)
     {
         if (textureId != batchTexture)
         {
@@ -77,7 +109,11 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             drawCalls++;
             batchTexture = textureId;
         }
-        pixelsFilled += (long)MathF.Abs(width * height);
+        float boundsArea = MathF.Abs(bounds.width * bounds.height);
+        if (boundsArea <= 0) return;
+        float w = MathF.Min(bounds.xMax, clip.xMax) - MathF.Max(bounds.xMin, clip.xMin);
+        float h = MathF.Min(bounds.yMax, clip.yMax) - MathF.Max(bounds.yMin, clip.yMin);
+        if (w > 0 && h > 0) pixelsFilled += MathF.Abs(area) * (w * h / boundsArea);
     }
 
     /// <summary>The batch was flushed (scissor, triangles): the next draw opens a new one.</summary>
@@ -133,25 +169,35 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     {
         if (BackendResources.HandleOf(texture) is not TextureSlot slot) return;
         BackendResources.SetHandle(texture, null);
-        if (Raylib.IsTextureValid(slot.texture)) Raylib.UnloadTexture(slot.texture);
+        FreeCopies(slot);
         slots.Remove(slot);
     }
 
     public void Submit(DrawList list)
     {
+        ReleaseCollectedTextures();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(ToRl(list.clearColor));
         batchTexture = 0;
         drawCalls = textureSwitches = 0;
         pixelsFilled = 0;
+        var window = new Rect(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        clip = window;
         var cmds = list.Commands;
+        bool plain = PlainDraw;
+        var order = plain ? default : Arrange(cmds);
+        // An opaque picture over the whole window, drawn first, paints every pixel the clear would.
+        if (plain || order.Length == 0 || !CoversWindow(cmds[order[0]], window)) Raylib.ClearBackground(ToRl(list.clearColor));
         bool scissor = false;
-        for (int i = 0; i < cmds.Length; i++)
+        int count = plain ? cmds.Length : order.Length;
+        for (int n = 0; n < count; n++)
         {
-            ref readonly var c = ref cmds[i];
+            ref readonly var c = ref cmds[plain ? n : order[n]];
             switch (c.kind)
             {
-                case DrawCommandKind.Quad: DrawQuad(c); break;
+                case DrawCommandKind.Quad:
+                    if (plain) DrawQuad(c);
+                    else DrawQuadFromPage(c);
+                    break;
                 case DrawCommandKind.Text: DrawText(c); break;
                 case DrawCommandKind.Triangles: DrawTriangles(c, list); break;
                 case DrawCommandKind.Scissor:
@@ -159,16 +205,18 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
                     if (scissor) Raylib.EndScissorMode();
                     Raylib.BeginScissorMode((int)MathF.Floor(c.rect.x), (int)MathF.Floor(c.rect.y), (int)MathF.Ceiling(c.rect.width), (int)MathF.Ceiling(c.rect.height));
                     scissor = true;
+                    clip = Intersect(c.rect, window);
                     break;
                 case DrawCommandKind.NoScissor:
                     Flushed();
                     if (scissor) Raylib.EndScissorMode();
                     scissor = false;
+                    clip = window;
                     break;
             }
         }
         if (scissor) Raylib.EndScissorMode();
-        LastFrame = new DrawCounters(cmds.Length, drawCalls, textureSwitches, pixelsFilled);
+        LastFrame = new DrawCounters(cmds.Length, drawCalls, textureSwitches, (long)pixelsFilled);
         if (screenshotPath is not null) TakeScreenshot(screenshotPath);
         Raylib.EndDrawing();
         FramesDrawn++;
@@ -190,6 +238,30 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         finally { Raylib.UnloadImage(image); }
     }
 
+    /// <summary>The batched draw order: each command keyed by the GPU texture it will bind.</summary>
+    ReadOnlySpan<int> Arrange(ReadOnlySpan<DrawCommand> cmds)
+    {
+        if (keys.Length < cmds.Length) keys = new int[Math.Max(cmds.Length, keys.Length * 2)];
+        for (int i = 0; i < cmds.Length; i++)
+        {
+            ref readonly var c = ref cmds[i];
+            keys[i] = c.kind switch
+            {
+                DrawCommandKind.Quad when c.texture is null => (int)SolidTexture,
+                DrawCommandKind.Quad => Upload(c.texture, out var slot) ? (int)slot.DrawnId : DrawBatcher.Fixed,
+                DrawCommandKind.Text => (int)FontFor(c.font).Font.Texture.Id,
+                _ => DrawBatcher.Fixed,
+            };
+        }
+        return batcher.Arrange(cmds, keys.AsSpan(0, cmds.Length));
+    }
+
+    /// <summary>Solid rectangles come from the first page's white block, so they need not leave the pages.</summary>
+    uint SolidTexture => pages.Count > 0 ? pages[0].Texture.Id : ShapesTexture;
+
+    static Rect Intersect(Rect a, Rect b) =>
+        Rect.MinMaxRect(MathF.Max(a.xMin, b.xMin), MathF.Max(a.yMin, b.yMin), MathF.Min(a.xMax, b.xMax), MathF.Min(a.yMax, b.yMax));
+
     static RlColor ToRl(EngineColor32 c) => new(c.r, c.g, c.b, c.a);
     static RlColor ToRl(BeatDuel.Engine.Maths.Color c) => ToRl((EngineColor32)c);
 
@@ -198,53 +270,160 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         var dest = new RlRectangle(c.x, c.y, c.width, c.height);
         if (c.texture is null)
         {
-            Counted(ShapesTexture, c.width, c.height);
+            Counted(ShapesTexture, c.rect, c.width * c.height);
             Raylib.DrawRectanglePro(dest, NVector2.Zero, c.rotation, ToRl(c.color));
             return;
         }
-        if (!Upload(c.texture, out var tex)) return;
-        Counted(tex.Id, c.width, c.height);
+        if (!Upload(c.texture, out var slot)) return;
         var src = new RlRectangle(c.source.x, c.source.y, c.flipX ? -c.source.width : c.source.width, c.flipY ? -c.source.height : c.source.height);
+        var tex = slot.texture;
+        // Without an own copy (textures prepared before the switch was set) the page stands in.
+        if (tex.Id == 0 && slot.page is { } page)
+        {
+            tex = page.Texture;
+            src.X += slot.pageX;
+            src.Y += slot.pageY;
+        }
+        Counted(tex.Id, c.rect, c.width * c.height);
         Raylib.DrawTexturePro(tex, src, dest, NVector2.Zero, c.rotation, ToRl(c.color));
     }
 
-    bool Upload(EngineTexture texture, out RlTexture2D tex)
+    /// <summary>A quad drawn from its page (or own texture), cut to the part of its source that is not transparent.</summary>
+    void DrawQuadFromPage(in DrawCommand c)
     {
-        tex = default;
-        if (texture is not BeatDuel.Engine.Rendering.Texture2D t2 || t2.width <= 0 || t2.height <= 0) return false;
-        var slot = BackendResources.HandleOf(texture) as TextureSlot;
-        int version = BackendResources.VersionOf(texture);
-        if (slot is not null && slot.version == version) { tex = slot.texture; return true; }
-        int w = t2.width, h = t2.height;
-        if (slot is null || slot.width != w || slot.height != h)
+        if (c.texture is null)
         {
-            if (slot is not null && Raylib.IsTextureValid(slot.texture)) Raylib.UnloadTexture(slot.texture);
-            slot ??= new TextureSlot();
-            var blank = Raylib.GenImageColor(w, h, new RlColor(0, 0, 0, 0));
-            slot.texture = Raylib.LoadTextureFromImage(blank);
-            Raylib.UnloadImage(blank);
+            Counted(SolidTexture, c.rect, c.width * c.height);
+            var white = pages.Count > 0 ? pages[0] : null;
+            if (white is null) Raylib.DrawRectanglePro(new RlRectangle(c.x, c.y, c.width, c.height), NVector2.Zero, c.rotation, ToRl(c.color));
+            else Raylib.DrawTexturePro(white.Texture, TexturePage.WhiteSource, new RlRectangle(c.x, c.y, c.width, c.height), NVector2.Zero, c.rotation, ToRl(c.color));
+            return;
+        }
+        if (!Upload(c.texture, out var slot)) return;
+        var source = c.source;
+        float offsetX = 0, offsetY = 0, width = c.width, height = c.height;
+        var bounds = c.rect;
+        if (slot.coverage is not null && c.width != 0 && c.height != 0 && source.width > 0 && source.height > 0)
+        {
+            // Filtering reaches one source pixel, and one screen pixel is this many source pixels.
+            int margin = 1 + (int)MathF.Ceiling(MathF.Max(source.width / MathF.Abs(c.width), source.height / MathF.Abs(c.height)));
+            // Read every frame: a few hundred block flags per sprite, cheaper than keeping (and growing) a cache.
+            var trimmed = slot.coverage.Trim(source, margin);
+            if (trimmed.width <= 0 || trimmed.height <= 0) return;
+            if (trimmed != source)
+            {
+                AlphaCoverage.Place(c, trimmed, out offsetX, out offsetY, out width, out height);
+                if (c.rotation == 0) bounds = new Rect(c.x + offsetX, c.y + offsetY, width, height);
+                source = trimmed;
+            }
+        }
+        var src = new RlRectangle(source.x, source.y, c.flipX ? -source.width : source.width, c.flipY ? -source.height : source.height);
+        var tex = slot.texture;
+        if (slot.page is { } page)
+        {
+            tex = page.Texture;
+            src.X += slot.pageX;
+            src.Y += slot.pageY;
+        }
+        Counted(tex.Id, bounds, width * height);
+        // Opaque over what is under it: no blending, so software GL writes the pixels without reading them first.
+        bool solid = c.color.a == 255 && slot.coverage is { Opaque: true } && slot.page is null;
+        if (solid)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+        }
+        // The cut quad still turns around the whole quad's corner.
+        Raylib.DrawTexturePro(tex, src, new RlRectangle(c.x, c.y, width, height), new NVector2(-offsetX, -offsetY), c.rotation, ToRl(c.color));
+        if (solid)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            Flushed();
+        }
+    }
+
+    /// <summary>An unrotated quad of a wholly opaque texture, fully opaque, whose screen rect holds the window.</summary>
+    bool CoversWindow(in DrawCommand c, Rect window)
+    {
+        if (c.kind != DrawCommandKind.Quad || c.texture is null || c.rotation != 0 || c.color.a != 255) return false;
+        if (BackendResources.HandleOf(c.texture) is not TextureSlot { coverage.Opaque: true }) return false;
+        return c.rect.xMin <= window.xMin && c.rect.yMin <= window.yMin && c.rect.xMax >= window.xMax && c.rect.yMax >= window.yMax;
+    }
+
+    bool Upload(EngineTexture texture, out TextureSlot slot)
+    {
+        slot = null!;
+        if (texture is not BeatDuel.Engine.Rendering.Texture2D t2 || t2.width <= 0 || t2.height <= 0) return false;
+        var held = BackendResources.HandleOf(texture) as TextureSlot;
+        int version = BackendResources.VersionOf(texture);
+        if (held is not null && held.version == version) { slot = held; return true; }
+        slot = held ?? new TextureSlot();
+        int w = t2.width, h = t2.height;
+        if (held is null || held.width != w || held.height != h)
+        {
+            FreeCopies(slot);
             slot.width = w;
             slot.height = h;
-            if (!slots.Contains(slot)) slots.Add(slot);
+            slot.owner ??= new WeakReference<EngineTexture>(texture);
+            if (TexturePage.Fits(texture, w, h)) Place(slot, texture.filterMode);
+            if (slot.page is null || KeepOwnCopies)
+            {
+                var blank = Raylib.GenImageColor(w, h, new RlColor(0, 0, 0, 0));
+                slot.texture = Raylib.LoadTextureFromImage(blank);
+                Raylib.UnloadImage(blank);
+            }
+            if (held is null) slots.Add(slot);
             BackendResources.SetHandle(texture, slot);
         }
         // Engine rows go bottom-up; the GPU copy is top-down like the draw list's source rectangles.
         var src = BackendResources.PixelsOf(t2);
         // Applied again after its pixels were let go: the GPU copy is still the latest.
-        if (src.Length < w * h) { slot.version = version; tex = slot.texture; return true; }
-        if (w * h > KeptStagingPixels) UploadByRows(slot.texture, src, w, h);
-        else
+        if (src.Length < w * h) { slot.version = version; return true; }
+        // Read once: a texture rewritten later (a video frame) would pay for it every time.
+        slot.coverage = slot.uploaded ? null : AlphaCoverage.FromPixels(src, w, h);
+        slot.uploaded = true;
+        slot.page?.Upload(slot.pageX, slot.pageY, w, h, src, ref staging);
+        if (slot.texture.Id != 0)
         {
-            if (staging.Length < w * h) staging = new EngineColor32[w * h];
-            for (int y = 0; y < h; y++) src.Slice((h - 1 - y) * w, w).CopyTo(staging.AsSpan(y * w, w));
-            Raylib.UpdateTexture(slot.texture, staging);
+            if (w * h > KeptStagingPixels) UploadByRows(slot.texture, src, w, h);
+            else
+            {
+                if (staging.Length < w * h) staging = new EngineColor32[w * h];
+                for (int y = 0; y < h; y++) src.Slice((h - 1 - y) * w, w).CopyTo(staging.AsSpan(y * w, w));
+                Raylib.UpdateTexture(slot.texture, staging);
+            }
+            Raylib.SetTextureFilter(slot.texture, texture.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(slot.texture, texture.wrapMode == TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         }
-        Raylib.SetTextureFilter(slot.texture, texture.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(slot.texture, texture.wrapMode == TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         slot.version = version;
         BackendResources.Uploaded(t2);
-        tex = slot.texture;
         return true;
+    }
+
+    /// <summary>Finds the texture a place on a page of its filter, opening a new page when all are full.</summary>
+    void Place(TextureSlot slot, FilterMode filter)
+    {
+        for (int i = 0; i < pages.Count; i++)
+            if (pages[i].Filter == filter && pages[i].TryAdd(slot.width, slot.height, out slot.pageX, out slot.pageY)) { slot.page = pages[i]; return; }
+        var page = new TexturePage(filter);
+        pages.Add(page);
+        if (page.TryAdd(slot.width, slot.height, out slot.pageX, out slot.pageY)) slot.page = page;
+    }
+
+    /// <summary>Lets go of a texture's GPU copies: its own texture, and its place on a page (the page goes when it empties).</summary>
+    void FreeCopies(TextureSlot slot)
+    {
+        if (slot.texture.Id != 0 && Raylib.IsTextureValid(slot.texture)) Raylib.UnloadTexture(slot.texture);
+        slot.texture = default;
+        if (slot.page is { } page && page.Remove())
+        {
+            page.Unload();
+            pages.Remove(page);
+        }
+        slot.page = null;
+        slot.coverage = null;
+        slot.uploaded = false;
     }
 
     /// <summary>A large texture (an atlas) goes up a row at a time, flipped on the way, with no staging copy to allocate.</summary>
@@ -273,7 +452,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
         if (n == 0) return;
         var font = FontFor(c.font).Font;
-        Counted(font.Texture.Id, c.rect.width, c.rect.height);
+        Counted(font.Texture.Id, c.rect, c.rect.width * c.rect.height);
         fixed (int* cps = codepoints)
         {
             if (c.rotation == 0)
@@ -292,14 +471,24 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     void DrawTriangles(in DrawCommand c, DrawList list)
     {
         uint texId = 0;
+        float u0 = 0, v0 = 0, us = 1, vs = 1;
         if (c.texture is not null)
         {
-            if (!Upload(c.texture, out var tex)) return;
-            texId = tex.Id;
+            if (!Upload(c.texture, out var slot)) return;
+            texId = slot.texture.Id;
+            // Paged: the 0..1 coordinates map onto the texture's place on the page.
+            if (texId == 0 && slot.page is { } page)
+            {
+                texId = page.Texture.Id;
+                u0 = slot.pageX / (float)TexturePage.Size;
+                v0 = slot.pageY / (float)TexturePage.Size;
+                us = slot.width / (float)TexturePage.Size;
+                vs = slot.height / (float)TexturePage.Size;
+            }
         }
         var verts = list.Vertices.Slice(c.vertexStart, c.vertexCount);
         Flushed();
-        Counted(texId == 0 ? ShapesTexture : texId, TriangleArea(verts), 1);
+        Counted(texId == 0 ? ShapesTexture : texId, c.rect, TriangleArea(verts));
         Flushed();
         Rlgl.CheckRenderBatchLimit(verts.Length);
         Rlgl.DisableBackfaceCulling();
@@ -308,7 +497,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.Color4ub(c.color.r, c.color.g, c.color.b, c.color.a);
         for (int i = 0; i < verts.Length; i++)
         {
-            Rlgl.TexCoord2f(texId == 0 ? 0 : verts[i].u, texId == 0 ? 0 : verts[i].v);
+            Rlgl.TexCoord2f(texId == 0 ? 0 : u0 + verts[i].u * us, texId == 0 ? 0 : v0 + verts[i].v * vs);
             Rlgl.Vertex2f(verts[i].x, verts[i].y);
         }
         Rlgl.End();
@@ -329,8 +518,10 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     public void Dispose()
     {
-        foreach (var s in slots) if (Raylib.IsTextureValid(s.texture)) Raylib.UnloadTexture(s.texture);
+        foreach (var s in slots) if (s.texture.Id != 0 && Raylib.IsTextureValid(s.texture)) Raylib.UnloadTexture(s.texture);
         slots.Clear();
+        foreach (var p in pages) p.Unload();
+        pages.Clear();
         foreach (var f in fonts.Values) if (!ReferenceEquals(f, defaultFont)) Raylib.UnloadFont(f.Font);
         fonts.Clear();
     }

@@ -10,10 +10,15 @@ public sealed class RaylibWindow : IDisposable
     bool minimized;
     int pacedFrameRate;
 
-    public RaylibWindow(int width, int height, string title)
+    /// <param name="smoothEdges">
+    /// Multisampled (4×): softens the edges of rotated opaque quads. The game's art has soft alpha edges of its
+    /// own, and under software GL every sample is paid for, so it is off unless asked for.
+    /// </param>
+    public RaylibWindow(int width, int height, string title, bool smoothEdges = false)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(smoothEdges ? flags | ConfigFlags.Msaa4xHint : flags);
         Raylib.InitWindow(width, height, title);
         open = true;
         // Escape is the game's back key, never "close the window".

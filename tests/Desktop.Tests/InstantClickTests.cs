@@ -32,6 +32,9 @@ public class InstantClickTests
         return output;
     }
 
+    /// <summary>Well inside the hang limit, so a run left to end by itself is reported with its counts.</summary>
+    static readonly string RunLimitSeconds = ((int)ProgramRun.HangLimit.TotalSeconds - 60).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     static int Count(string log, string line) => log.Split('\n').Count(l => l.Contains(line, StringComparison.Ordinal));
 
     // The tool's click sends the press and the release together, as a touchpad's tap-to-click does: the
@@ -43,10 +46,9 @@ public class InstantClickTests
         try
         {
             string data = Path.Combine(dir, "data"), log = Path.Combine(data, "player.log");
-            var run = ProgramRun.Run("--debug", "--scene", TapCountScene.Name, "--screenshot", Path.Combine(dir, "taps.png"),
-                "--seconds", "30", "--data-dir", data);
-            // The run's seconds count from the engine's start: the window, the clicks and the tool's start-ups must fit
-            // in them on a loaded machine too.
+            // The driver ends the run with Escape once the taps are in; the run's own seconds only stop a run whose
+            // taps never all arrive, so a loaded machine's slow start-up cannot cut the clicks short.
+            var run = ProgramRun.Run("--debug", "--scene", TapCountScene.Name, "--seconds", RunLimitSeconds, "--data-dir", data);
             var started = Stopwatch.StartNew();
             while (!(File.Exists(log) && ReadShared(log).Contains("First frame after", StringComparison.Ordinal)) && started.Elapsed < ProgramRun.HangLimit)
                 await Task.Delay(100);
@@ -60,6 +62,10 @@ public class InstantClickTests
             Tool("click", "--repeat", "20", "--delay", "150", "1");
             Tool("mousemove", "--window", window, (w / 2).ToString(), (h * 85 / 100).ToString());
             Tool("click", "--repeat", "20", "--delay", "150", "1");
+            while (!run.IsCompleted && !(Count(ReadShared(log), TapCountScene.ButtonLog) >= 20 && Count(ReadShared(log), TapCountScene.LaneLog) >= 20))
+                await Task.Delay(100);
+            Tool("windowfocus", window);
+            Tool("key", "--window", window, "Escape");
             var (code, output) = await run;
             Assert.True(code == 0, $"exit {code}: {output}");
             string written = File.ReadAllText(log);

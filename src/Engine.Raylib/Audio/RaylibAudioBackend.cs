@@ -76,6 +76,23 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         // Streams are refilled from the main thread; a frame that comes late must not starve them.
         for (int i = 0; i < streams.Count; i++) streams[i].Refill();
+        ReleaseCollectedClips();
+    }
+
+    int collectionsSeen;
+
+    /// <summary>A clip nobody holds any more (an ended scene's effects) is collected: its decoded sound goes after it.</summary>
+    void ReleaseCollectedClips()
+    {
+        int collections = GC.CollectionCount(0);
+        if (collections == collectionsSeen) return;
+        collectionsSeen = collections;
+        for (int i = clipSounds.Count - 1; i >= 0; i--)
+        {
+            if (clipSounds[i].Owner.TryGetTarget(out _)) continue;
+            clipSounds[i].Release();
+            clipSounds.RemoveAt(i);
+        }
     }
 
     public void ReleaseClip(AudioClip clip)
@@ -219,7 +236,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             var sound = Raylib.LoadSoundFromWave(wave);
             Raylib.UnloadWave(wave);
             if (!Raylib.IsSoundValid(sound)) return null;
-            cs = new ClipSounds(sound, BackendResources.VersionOf(clip));
+            cs = new ClipSounds(sound, BackendResources.VersionOf(clip), new WeakReference<AudioClip>(clip));
             BackendResources.SetHandle(clip, cs);
             clipSounds.Add(cs);
         }
@@ -229,10 +246,11 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         return v;
     }
 
-    sealed class ClipSounds(Sound sound, int version)
+    sealed class ClipSounds(Sound sound, int version, WeakReference<AudioClip> owner)
     {
         public readonly Sound Sound = sound;
         public readonly int Version = version;
+        public readonly WeakReference<AudioClip> Owner = owner;
         public readonly List<SoundVoice> Voices = new();
 
         public void Release()

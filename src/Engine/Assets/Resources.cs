@@ -4,7 +4,7 @@ namespace BeatDuel.Engine.Assets;
 /// Loads assets by path without extension (e.g. "Audio/menuConfirm") from the mounted roots, newest first.
 /// Each asset type registers the extensions it reads and how to build itself from a file.
 /// </summary>
-public static class Resources
+public static partial class Resources
 {
     public delegate object? Loader(ResourceFile file);
 
@@ -17,13 +17,15 @@ public static class Resources
     static readonly Dictionary<Type, LoaderEntry> loaders = new();
     static readonly List<IResourceSource> roots = new();
     static readonly Dictionary<(Type, string), object> cache = new();
+    // What earlier scenes loaded: still found while something holds it, collected once nothing does.
+    static readonly Dictionary<(Type, string), WeakReference<object>> earlier = new();
     static readonly List<AsyncLoad> asyncQueue = new();
 
     static Resources()
     {
         Register<TextAsset>([".txt", ".json", ".xml", ".bytes", ".csv", ".lvl", ".dat"], f => new TextAsset(f.ReadAllBytes(), f.Name));
         EngineSystems.Add(FramePhase.EndOfFrame, SystemOrder.ResourceLoads, ProcessAsync);
-        EngineSystems.OnReset(() => { cache.Clear(); asyncQueue.Clear(); });
+        EngineSystems.OnReset(() => { ClearCache(); asyncQueue.Clear(); prefetched.Clear(); });
     }
 
     public static IReadOnlyList<IResourceSource> Roots => roots;
@@ -45,11 +47,44 @@ public static class Resources
         loaders[typeof(T)] = new LoaderEntry(extensions, f => build(f, decode(f)), decode, (f, d) => build(f, d)) { MaxBytes = maxBytes };
 
     /// <summary>Adds a root; later roots win over earlier ones (packs override the base content).</summary>
-    public static void Mount(IResourceSource source) { lock (roots) { roots.Remove(source); roots.Add(source); } cache.Clear(); }
+    public static void Mount(IResourceSource source) { lock (roots) { roots.Remove(source); roots.Add(source); } ClearCache(); prefetched.Clear(); }
 
-    public static void Unmount(IResourceSource source) { lock (roots) roots.Remove(source); cache.Clear(); }
+    public static void Unmount(IResourceSource source) { lock (roots) roots.Remove(source); ClearCache(); prefetched.Clear(); }
 
-    internal static void UnmountAll() { lock (roots) roots.Clear(); cache.Clear(); }
+    internal static void UnmountAll() { lock (roots) roots.Clear(); ClearCache(); prefetched.Clear(); }
+
+    static void ClearCache()
+    {
+        cache.Clear();
+        earlier.Clear();
+    }
+
+    /// <summary>
+    /// A scene ended: what it loaded is no longer kept for its own sake. An asset the next scene (or an object
+    /// that survives loads) still holds is found again by path; the rest goes at the next collection, and its
+    /// textures and sounds with it.
+    /// </summary>
+    internal static void ReleaseSceneAssets()
+    {
+        List<(Type, string)>? dead = null;
+        foreach (var (key, weak) in earlier)
+            if (!weak.TryGetTarget(out _)) (dead ??= new()).Add(key);
+        if (dead is not null) foreach (var key in dead) earlier.Remove(key);
+        foreach (var (key, asset) in cache) earlier[key] = new WeakReference<object>(asset);
+        cache.Clear();
+    }
+
+    /// <summary>Whether the asset at that path is loaded and still held, without keeping it again.</summary>
+    static bool IsHeld((Type, string) key) => cache.ContainsKey(key) || (earlier.TryGetValue(key, out var weak) && weak.TryGetTarget(out _));
+
+    /// <summary>The asset loaded at that path, if it is still held; one from an earlier scene is kept again.</summary>
+    static bool TryCached((Type, string) key, out object asset)
+    {
+        if (cache.TryGetValue(key, out asset!)) return true;
+        if (!earlier.Remove(key, out var weak) || !weak.TryGetTarget(out asset!)) return false;
+        cache[key] = asset;
+        return true;
+    }
 
     public static T? Load<T>(string path) where T : class => LoadCore(typeof(T), path, null) as T;
 
@@ -64,14 +99,14 @@ public static class Resources
         var req = new ResourceRequest();
         ResourceFile? file = null;
         Task<object?>? read = null;
-        if (ResourcePath.IsSafe(path) && !cache.ContainsKey((typeof(T), path)))
+        if (ResourcePath.IsSafe(path) && !TryCached((typeof(T), path), out _))
         {
             file = Locate(typeof(T), path, out var entry);
             if (file is not null)
             {
                 var f = file;
                 var decode = entry!.Decode;
-                read = Task.Run(() =>
+                read = TakePrefetched(entry, f) ?? Task.Run(() =>
                 {
                     f.Prefetch();
                     return decode?.Invoke(f);
@@ -91,9 +126,10 @@ public static class Resources
             Debug.LogWarning($"Resources: rejected path '{path}'");
             return null;
         }
-        if (cache.TryGetValue((type, path), out var hit)) return hit;
+        if (TryCached((type, path), out var hit)) return hit;
         var file = located ?? Locate(type, path, out _);
         if (file is null) return null;
+        decoded ??= TakePrefetched(FindLoader(type, out var entry) ? entry : null, file);
         var asset = LoadFile(type, file, decoded is { IsCompletedSuccessfully: true } d ? d : null);
         if (asset is not null) cache[(type, path)] = asset;
         return asset;
@@ -130,7 +166,7 @@ public static class Resources
     /// <summary>Drops cached assets so unreferenced ones can be collected; done at once, yieldable for callers that wait.</summary>
     public static AsyncOperation UnloadUnusedAssets()
     {
-        cache.Clear();
+        ClearCache();
         var op = new AsyncOperation();
         op.Complete();
         return op;
@@ -150,7 +186,8 @@ public static class Resources
     [ThreadStatic] static List<ResourceFile>? loading;
 
     /// <summary>Builds an asset of this type from one file (asset bundles load through here); null when it fails (logged).</summary>
-    internal static object? LoadFile(Type type, ResourceFile file) => LoadFile(type, file, null);
+    internal static object? LoadFile(Type type, ResourceFile file) =>
+        LoadFile(type, file, TakePrefetched(FindLoader(type, out var entry) ? entry : null, file));
 
     static object? LoadFile(Type type, ResourceFile file, Task<object?>? decoded)
     {

@@ -10,7 +10,8 @@ public sealed class AssetBundle : EngineObject
     static readonly List<AssetBundle> open = new();
 
     readonly ZipResourceSource source;
-    readonly List<EngineObject> loaded = new();
+    // Weak: a pack's stage loaded for one song must not stay for the rest of the run once nothing holds it.
+    readonly List<WeakReference<EngineObject>> loaded = new();
     bool unloaded;
 
     static AssetBundle() => EngineSystems.OnReset(UnloadAllAssetBundlesOnReset);
@@ -87,8 +88,15 @@ public sealed class AssetBundle : EngineObject
         var file = Find(type, assetName, anyType: false);
         if (file is null) return null;
         var asset = Resources.LoadFile(type, file);
-        if (asset is EngineObject eo) loaded.Add(eo);
+        if (asset is EngineObject eo) Keep(eo);
         return asset;
+    }
+
+    /// <summary>Has the pictures the named asset names decode on workers ahead of its load (<see cref="Resources.Prefetch(string)"/>): the pictures named, or null when there is no such asset.</summary>
+    public IReadOnlyList<string>? PrefetchAsset(string assetName, Type type)
+    {
+        if (unloaded || string.IsNullOrEmpty(assetName) || Find(type, assetName, anyType: false) is not { } file) return null;
+        return Resources.Prefetch(file);
     }
 
     public T[] LoadAllAssets<T>() where T : class
@@ -102,7 +110,7 @@ public sealed class AssetBundle : EngineObject
             if (!HasExtension(p, exts)) continue;
             if (Resources.LoadFile(typeof(T), new ResourceFile(source, p, Resources.MaxBytesFor(typeof(T)))) is T a)
             {
-                if (a is EngineObject eo) loaded.Add(eo);
+                if (a is EngineObject eo) Keep(eo);
                 list.Add(a);
             }
         }
@@ -117,6 +125,12 @@ public sealed class AssetBundle : EngineObject
         return req;
     }
 
+    void Keep(EngineObject asset)
+    {
+        loaded.RemoveAll(w => !w.TryGetTarget(out _));
+        loaded.Add(new WeakReference<EngineObject>(asset));
+    }
+
     /// <summary>Closes the bundle; with <paramref name="unloadAllLoadedObjects"/> the assets taken from it are destroyed too.</summary>
     public void Unload(bool unloadAllLoadedObjects)
     {
@@ -125,7 +139,7 @@ public sealed class AssetBundle : EngineObject
         open.Remove(this);
         if (unloadAllLoadedObjects)
             for (int i = 0; i < loaded.Count; i++)
-                if (loaded[i].IsAlive()) DestroyImmediate(loaded[i]);
+                if (loaded[i].TryGetTarget(out var asset) && asset.IsAlive()) DestroyImmediate(asset);
         loaded.Clear();
         source.Dispose();
     }

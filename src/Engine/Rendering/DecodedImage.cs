@@ -11,7 +11,13 @@ internal sealed record DecodedImage(int Width, int Height, Color32[] Pixels, str
     {
         try
         {
-            return ImageCodec.TryDecode(file.ReadAllBytes(), Texture2D.MaxImageSize, out int w, out int h, out var pixels, out var error)
+            var bytes = file.ReadAllBytes();
+            // The common PNG forms take the fast reader; the rest, and any fault, the general decoder, which
+            // reports faults in its own words.
+            if (PngFrameReader.ForOnePicture().Decode(bytes, bytes.Length, Texture2D.MaxImageSize, null, out int fw, out int fh, out var fast, out _)
+                == PngFrameReader.Outcome.Decoded)
+                return new DecodedImage(fw, fh, fast!, null);
+            return ImageCodec.TryDecode(bytes, Texture2D.MaxImageSize, out int w, out int h, out var pixels, out var error)
                 ? new DecodedImage(w, h, pixels, null)
                 : new DecodedImage(0, 0, [], error);
         }

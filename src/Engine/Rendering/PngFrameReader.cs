@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace BeatDuel.Engine.Rendering;
@@ -11,10 +12,25 @@ namespace BeatDuel.Engine.Rendering;
 /// </summary>
 internal sealed class PngFrameReader
 {
-    readonly Inflater inflater = new();
+    // Null in a reader for one loaded picture: the runtime's zlib inflates it row by row instead.
+    readonly Inflater? inflater;
     readonly Color32[] palette = new Color32[256];
     byte[] compressed = [];
     byte[] raw = [];
+
+    public PngFrameReader() : this(keepBuffers: true) { }
+
+    PngFrameReader(bool keepBuffers)
+    {
+        if (keepBuffers) inflater = new Inflater();
+    }
+
+    /// <summary>
+    /// A reader for one picture loaded from a file (an atlas, a backdrop): the runtime's zlib, several times
+    /// faster than our own inflater, feeds the rows one at a time through two row buffers, so beyond the pixels
+    /// the picture costs little memory, and the reader keeps nothing once it is dropped.
+    /// </summary>
+    public static PngFrameReader ForOnePicture() => new(keepBuffers: false);
 
     /// <summary>What a decode came to; <see cref="Unsupported"/> means another decoder should try.</summary>
     public enum Outcome { Decoded, Unsupported, Broken }
@@ -78,16 +94,54 @@ internal sealed class PngFrameReader
         int stride = w * channels;
         long rawSize = (long)h * (stride + 1);
         if (rawSize > int.MaxValue) return Broken("image too large", out error);
-        Grow(ref raw, (int)rawSize);
-        if (!inflater.TryInflateZlib(compressed, 0, idat, raw, out int written, out string why)) return Broken("broken image data (" + why + ")", out error);
-        if (written != rawSize) return Broken("broken image data (too little pixel data)", out error);
-        if (!Unfilter(raw, h, stride, channels)) return Broken("broken image data (unknown row filter)", out error);
-        var target = reuse is not null && reuse.Length == w * h ? reuse : new Color32[w * h];
-        for (int y = 0; y < h; y++) CopyRow(raw.AsSpan(y * (stride + 1) + 1, stride), target.AsSpan((h - 1 - y) * w, w), colorType);
+        Color32[] target;
+        if (inflater is null)
+        {
+            target = reuse is not null && reuse.Length == w * h ? reuse : new Color32[w * h];
+            if (!StreamRows(idat, w, h, stride, channels, colorType, target, out error)) return Outcome.Broken;
+        }
+        else
+        {
+            Grow(ref raw, (int)rawSize);
+            if (!inflater.TryInflateZlib(compressed, 0, idat, raw, out int written, out string why)) return Broken("broken image data (" + why + ")", out error);
+            if (written != rawSize) return Broken("broken image data (too little pixel data)", out error);
+            if (!Unfilter(raw, h, stride, channels)) return Broken("broken image data (unknown row filter)", out error);
+            target = reuse is not null && reuse.Length == w * h ? reuse : new Color32[w * h];
+            for (int y = 0; y < h; y++) CopyRow(raw.AsSpan(y * (stride + 1) + 1, stride), target.AsSpan((h - 1 - y) * w, w), colorType);
+        }
         width = w;
         height = h;
         pixels = target;
         return Outcome.Decoded;
+    }
+
+    /// <summary>Inflates, unfilters and places one row after another, bottom-up, through two row buffers.</summary>
+    bool StreamRows(int idat, int w, int h, int stride, int channels, int colorType, Color32[] target, out string error)
+    {
+        var row = new byte[stride + 1];
+        var above = new byte[stride + 1];
+        try
+        {
+            using var z = new System.IO.Compression.ZLibStream(new MemoryStream(compressed, 0, idat, writable: false), System.IO.Compression.CompressionMode.Decompress);
+            for (int y = 0; y < h; y++)
+            {
+                z.ReadExactly(row);
+                if (!UnfilterRow(row[0], row.AsSpan(1), y > 0 ? above.AsSpan(1) : default, channels))
+                    return Refused("broken image data (unknown row filter)", out error);
+                CopyRow(row.AsSpan(1), target.AsSpan((h - 1 - y) * w, w), colorType);
+                (row, above) = (above, row);
+            }
+        }
+        catch (EndOfStreamException) { return Refused("broken image data (too little pixel data)", out error); }
+        catch (InvalidDataException e) { return Refused("broken image data (" + e.Message + ")", out error); }
+        error = "";
+        return true;
+    }
+
+    static bool Refused(string why, out string error)
+    {
+        error = why;
+        return false;
     }
 
     static Outcome Broken(string why, out string error)
@@ -108,36 +162,53 @@ internal sealed class PngFrameReader
         for (int y = 0; y < rows; y++)
         {
             int start = y * (stride + 1);
-            var row = data.AsSpan(start + 1, stride);
-            var up = y > 0 ? data.AsSpan(start - stride, stride) : default;
-            switch (data[start])
-            {
-                case 0: break;
-                case 1:
-                    for (int i = bpp; i < stride; i++) row[i] += row[i - bpp];
-                    break;
-                case 2:
-                    if (y > 0) for (int i = 0; i < stride; i++) row[i] += up[i];
-                    break;
-                case 3:
-                    for (int i = 0; i < stride; i++)
-                    {
-                        int left = i >= bpp ? row[i - bpp] : 0, above = y > 0 ? up[i] : 0;
-                        row[i] += (byte)((left + above) >> 1);
-                    }
-                    break;
-                case 4:
-                    for (int i = 0; i < stride; i++)
-                    {
-                        int a = i >= bpp ? row[i - bpp] : 0, b = y > 0 ? up[i] : 0, c = i >= bpp && y > 0 ? up[i - bpp] : 0;
-                        int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
-                        row[i] += (byte)(pa <= pb && pa <= pc ? a : pb <= pc ? b : c);
-                    }
-                    break;
-                default: return false;
-            }
+            if (!UnfilterRow(data[start], data.AsSpan(start + 1, stride), y > 0 ? data.AsSpan(start - stride, stride) : default, bpp)) return false;
         }
         return true;
+    }
+
+    /// <summary>Undoes one row's filter in place against the row above (empty for the first row): false for an unknown filter.</summary>
+    static bool UnfilterRow(int filter, Span<byte> row, ReadOnlySpan<byte> up, int bpp)
+    {
+        int n = row.Length;
+        // Without a row above, "up" predicts nothing, "average" half the left byte and Paeth the left byte.
+        bool top = up.IsEmpty;
+        ref byte r = ref MemoryMarshal.GetReference(row);
+        ref byte u = ref MemoryMarshal.GetReference(up);
+        switch (filter)
+        {
+            case 0: return true;
+            case 1:
+                for (int i = bpp; i < n; i++) Unsafe.Add(ref r, i) += Unsafe.Add(ref r, i - bpp);
+                return true;
+            case 2:
+                if (!top) for (int i = 0; i < n; i++) Unsafe.Add(ref r, i) += Unsafe.Add(ref u, i);
+                return true;
+            case 3:
+                if (top)
+                {
+                    for (int i = bpp; i < n; i++) Unsafe.Add(ref r, i) += (byte)(Unsafe.Add(ref r, i - bpp) >> 1);
+                    return true;
+                }
+                for (int i = 0; i < bpp && i < n; i++) Unsafe.Add(ref r, i) += (byte)(Unsafe.Add(ref u, i) >> 1);
+                for (int i = bpp; i < n; i++) Unsafe.Add(ref r, i) += (byte)((Unsafe.Add(ref r, i - bpp) + Unsafe.Add(ref u, i)) >> 1);
+                return true;
+            case 4:
+                if (top)
+                {
+                    for (int i = bpp; i < n; i++) Unsafe.Add(ref r, i) += Unsafe.Add(ref r, i - bpp);
+                    return true;
+                }
+                for (int i = 0; i < bpp && i < n; i++) Unsafe.Add(ref r, i) += Unsafe.Add(ref u, i);
+                for (int i = bpp; i < n; i++)
+                {
+                    int a = Unsafe.Add(ref r, i - bpp), b = Unsafe.Add(ref u, i), c = Unsafe.Add(ref u, i - bpp);
+                    int pa = Math.Abs(b - c), pb = Math.Abs(a - c), pc = Math.Abs(a + b - c - c);
+                    Unsafe.Add(ref r, i) += (byte)(pa <= pb && pa <= pc ? a : pb <= pc ? b : c);
+                }
+                return true;
+            default: return false;
+        }
     }
 
     void CopyRow(ReadOnlySpan<byte> row, Span<Color32> target, int colorType)

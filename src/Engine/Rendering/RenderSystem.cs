@@ -69,6 +69,16 @@ public static class RenderSystem
             if (g.sprite?.texture is { } t && seen.Add(t)) backend.Prepare(t);
     }
 
+    /// <summary>
+    /// Has the backend copy the texture of the picture loaded from <paramref name="path"/>, as a texture or a
+    /// sprite; nothing when it is not loaded. For textures held by data (singer poses) rather than by renderers.
+    /// </summary>
+    public static void PrepareLoadedPicture(string path)
+    {
+        if (Resources.Loaded<Texture2D>(path) is { } texture) backend.Prepare(texture);
+        if (Resources.Loaded<Sprite>(path)?.texture is { } spriteTexture) backend.Prepare(spriteTexture);
+    }
+
     public static IRenderBackend Backend
     {
         get => backend;

@@ -25,8 +25,8 @@ public static class SceneManager
     static Scene active = new("", -1);
     static Scene persistent = new("DontDestroyOnLoad", -1);
 
-    /// <summary>Frames a held load needs before it reports 0.9.</summary>
-    internal const int PreloadFrames = 3;
+    /// <summary>Frames a load needs before it reports 0.9; one allowed to activate comes in on the second.</summary>
+    internal const int PreloadFrames = 2;
 
     public static event Action<Scene, LoadSceneMode>? sceneLoaded;
     public static event Action<Scene>? sceneUnloaded;
@@ -90,7 +90,8 @@ public static class SceneManager
             if (p.Operation.progress < 0.9f)
             {
                 p.Operation.progress = MathF.Min(0.9f, p.Operation.progress + 0.9f / PreloadFrames);
-                continue;
+                // Nothing is read in those frames: a load allowed to come in waits no frame longer than it must.
+                if (p.Operation.progress < 0.9f) continue;
             }
             if (p.Operation.allowSceneActivation)
             {
@@ -107,6 +108,7 @@ public static class SceneManager
         using (EngineRuntime.BatchDestroys())
             foreach (var root in old.roots.ToArray()) EngineRuntime.DestroyNow(root);
         old.isLoaded = false;
+        Resources.ReleaseSceneAssets();
         try { sceneUnloaded?.Invoke(old); } catch (Exception e) { Debug.LogException(e); }
 
         var scene = new Scene(reg.Name, reg.Index);

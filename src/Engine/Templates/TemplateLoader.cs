@@ -32,14 +32,18 @@ public static class TemplateLoader
 
     static GameObject? LoadFile(ResourceFile file)
     {
-        string json;
-        try { json = System.Text.Encoding.UTF8.GetString(file.ReadAllBytes()); }
+        byte[] bytes;
+        try { bytes = file.ReadAllBytes(); }
         catch (IOException e)
         {
             Debug.LogError($"Template '{file.Path}': cannot read: {e.Message}");
             return null;
         }
-        return Build(json, file.Path);
+        // The pictures it names decode side by side on workers while the tree is built; what the build did
+        // not ask for (a broken tree, a name that only looked like a path) is let go with it.
+        var started = Resources.PrefetchNamedIn(bytes);
+        try { return Build(System.Text.Encoding.UTF8.GetString(bytes), file.Path); }
+        finally { Resources.DropPrefetched(started); }
     }
 
     /// <summary>Builds a template from JSON text; <paramref name="sourcePath"/> names it in log lines.</summary>
@@ -107,7 +111,7 @@ public static class TemplateLoader
             if (parent is null)
             {
                 root = go;
-                go.transform.SetParent(TemplatePrefabs.Holder, false);
+                go.transform.SetParent(TemplatePrefabs.NewHolder(), false);
             }
             else go.transform.SetParent(parent, false);
 

@@ -6,22 +6,31 @@ namespace BeatDuel.Engine.Templates;
 /// </summary>
 internal static class TemplatePrefabs
 {
-    static GameObject? holder;
+    // A holder of its own per template, reachable only through the template: a template nothing holds any
+    // more (an ended scene's stage) is collected with its pictures instead of staying for the whole run.
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Transform, object> holders = new();
 
-    static TemplatePrefabs() => EngineSystems.OnReset(() => holder = null);
+    static TemplatePrefabs() => EngineSystems.OnReset(holders.Clear);
 
-    public static Transform Holder
+    /// <summary>Root objects held as templates now (tests: a failed load leaves none).</summary>
+    public static int HeldCount
     {
         get
         {
-            if (holder is null || holder.destroyed)
-            {
-                holder = new GameObject("[templates]");
-                holder.SetActive(false);
-                Detach(holder);
-            }
-            return holder.transform;
+            int n = 0;
+            foreach (var (holder, _) in holders) n += holder.childCount;
+            return n;
         }
+    }
+
+    /// <summary>A new inactive holder, outside every scene, for one template's root.</summary>
+    public static Transform NewHolder()
+    {
+        var holder = new GameObject("[templates]");
+        holder.SetActive(false);
+        Detach(holder);
+        holders.Add(holder.transform, holders);
+        return holder.transform;
     }
 
     /// <summary>Takes a freshly made root object out of its scene.</summary>
@@ -32,5 +41,5 @@ internal static class TemplatePrefabs
     }
 
     public static bool IsTemplate(GameObject go) =>
-        holder is not null && go.transform.parentTransform == holder.transform;
+        go.transform.parentTransform is { } parent && holders.TryGetValue(parent, out _);
 }

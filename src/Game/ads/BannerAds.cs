@@ -31,6 +31,8 @@ public class BannerAds : ScriptBehaviour
     public bool isLoadFromServer;
     public bool isDataSet;
     public string? platformGameId;
+    /// <summary>The device's local clock, whose date a click counts under when the time service has none; tests set their own.</summary>
+    public Func<DateTime> localNow = () => DateTime.Now;
 
     /// <summary>The record shown; none until one is set.</summary>
     public BannerData? data;
@@ -211,7 +213,7 @@ public class BannerAds : ScriptBehaviour
         var timeBase = promo.Text("timeServiceUrl", "https://time.beatduel.invalid");
         var counterBase = promo.Text("hitCounterUrl", "https://count.beatduel.invalid");
         var space = promo.Text("counterNamespace", "beatduel");
-        var today = DateTime.Now;
+        var today = localNow();
         int year = today.Year, month = today.Month, day = today.Day;
         if (IsAllowedAddress(timeBase))
         {

@@ -83,6 +83,8 @@ public class SceneController : ScriptBehaviour
         if (isLoading) yield break;
         isLoading = true;
         FireTriggers();
+        // The stage is built during the waits below.
+        if (LevelController.ins.IsAlive()) LevelController.ins.PrepareSongStage(song, mode);
         yield return new WaitForSeconds(delayTimeBeforeLoading);
         SceneLoading.Instance.StartLoading();
         yield return new WaitForSeconds(delayLoadingTime);

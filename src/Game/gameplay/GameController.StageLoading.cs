@@ -15,11 +15,13 @@ public partial class GameController
     public const string LoadAssetsFailMessage = "Load assets fail, please back to home and try again!";
 
     /// <summary>The difficulty suffix of a stage template: "" at normal, "-easy" or "-hard" otherwise.</summary>
-    public static string DifficultySuffix()
-    {
-        var d = LevelController.ins.IsAlive() ? LevelController.ins.gameDifficultMode : DifficultMode.normal;
-        return d == DifficultMode.normal ? "" : "-" + d;
-    }
+    public static string DifficultySuffix() =>
+        DifficultySuffix(LevelController.ins.IsAlive() ? LevelController.ins.gameDifficultMode : DifficultMode.normal);
+
+    public static string DifficultySuffix(DifficultMode d) => d == DifficultMode.normal ? "" : "-" + d;
+
+    /// <summary>True when the player dressed the songs in a stage of their own choice.</summary>
+    public static bool HasChosenStage() => Chosen(Prefs.GetString(MapKey, CosmeticDefaults.Map), CosmeticDefaults.Map);
 
     static bool Chosen(string value, string defaultValue) => value != "" && value != defaultValue;
 
@@ -43,7 +45,7 @@ public partial class GameController
                 stage = Instantiate(testStage.gameObject);
             else if (!Chosen(inUseMap, CosmeticDefaults.Map))
             {
-                var template = SongStageTemplate(song, true);
+                var template = PreparedStage(song, true) ?? SongStageTemplate(song, true);
                 if (template is null)
                 {
                     FailStageLoad(song);
@@ -54,7 +56,7 @@ public partial class GameController
             else
             {
                 var skin = StageTemplate(inUseMap, DifficultySuffix());
-                var own = SongStageTemplate(song, false);
+                var own = PreparedStage(song, false) ?? SongStageTemplate(song, false);
                 if (skin is null || own is null)
                 {
                     FailStageLoad(song);
@@ -262,6 +264,8 @@ public partial class GameController
         RenderSystem.PrepareTextures(gameObject);
         PreloadMidSongPieces();
         isStageLoaded = true;
+        // Whatever was decoded ahead and not taken by now belongs to no load of this song.
+        Resources.DropPrefetched();
         SceneLoading.Instance.EndLoading();
         if (hasLevel)
         {
@@ -272,22 +276,70 @@ public partial class GameController
         if (!isStarted) startGame(1);
     }
 
+    /// <summary>
+    /// Has the pictures of the song's stage, and of the stage, singers and note theme the player chose, decode
+    /// on workers from the moment the song is asked for: the overlay's wait before the scene load covers them.
+    /// A pack not yet delivered is left to the stage load.
+    /// </summary>
+    public static List<string> PrefetchStage(Song song, DifficultMode difficulty)
+    {
+        var pictures = new List<string>();
+        string suffix = DifficultySuffix(difficulty);
+        string id = song.id ?? "";
+        if (!song.isIncludeInBuild)
+        {
+            var packs = AssetDeliveryDownload.Instance;
+            if (packs is not null && packs.weekId == song.weekId
+                && ((suffix != "" ? packs.PrefetchMap(id + suffix) : null) ?? packs.PrefetchMap(id)) is { } named)
+                pictures.AddRange(named);
+        }
+        else PrefetchTemplate("maps/", id, suffix, pictures);
+        string map = Prefs.GetString(MapKey, CosmeticDefaults.Map);
+        if (Chosen(map, CosmeticDefaults.Map)) PrefetchTemplate("maps/", map, suffix, pictures);
+        foreach (var (key, fallback) in ChosenSingerKeys)
+            if (Prefs.GetString(key, fallback) is var singer && Chosen(singer, fallback)) PrefetchTemplate("chars/", singer, "", pictures);
+        string note = Prefs.GetString(NoteKey, CosmeticDefaults.Note);
+        if (Chosen(note, CosmeticDefaults.Note)) PrefetchTemplate("notes/", note, "", pictures);
+        return pictures;
+    }
+
+    static readonly (string key, string fallback)[] ChosenSingerKeys =
+        [(HeroKey, CosmeticDefaults.Hero), (OpponentKey, CosmeticDefaults.Opponent), (CompanionKey, CosmeticDefaults.Companion)];
+
+    static void PrefetchTemplate(string folder, string id, string suffix, List<string> pictures)
+    {
+        if (!SongIds.Check(id, "a stage")) return;
+        string path = folder + id + suffix;
+        pictures.AddRange(Resources.Prefetch(suffix != "" && Resources.Exists<GameObject>(path) ? path : folder + id));
+    }
+
+    /// <summary>The stage built behind the overlay for this song, when it is the one this load would pick.</summary>
+    static GameObject? PreparedStage(Song song, bool normalOnlyPreload)
+    {
+        var level = LevelController.ins;
+        return level.IsAlive() ? level.TakePreparedStage(song.id, normalOnlyPreload ? DifficultySuffix() : "") : null;
+    }
+
+    GameObject? SongStageTemplate(Song song, bool normalOnlyPreload) =>
+        SongStageTemplate(song, normalOnlyPreload, LevelController.ins.IsAlive() ? LevelController.ins.gameDifficultMode : DifficultMode.normal);
+
     /// <summary>The song's own stage template: a preloaded one, else "maps/" + id with or without the difficulty suffix.</summary>
-    GameObject? SongStageTemplate(Song song, bool normalOnlyPreload)
+    public static GameObject? SongStageTemplate(Song song, bool normalOnlyPreload, DifficultMode difficulty)
     {
         string id = song.id ?? "";
         var level = LevelController.ins;
-        bool normal = !level.IsAlive() || level.gameDifficultMode == DifficultMode.normal;
+        bool normal = difficulty == DifficultMode.normal;
+        string suffix = DifficultySuffix(difficulty);
         if (song.isIncludeInBuild)
         {
             // Only the stage preloaded for this very id: one whose id merely ends alike is another song's.
             if (level.IsAlive() && (normal || !normalOnlyPreload) && level.GetPreloadedMap(id) is { } preloaded)
                 return preloaded;
-            return StageTemplate(id, normalOnlyPreload ? DifficultySuffix() : "");
+            return StageTemplate(id, normalOnlyPreload ? suffix : "");
         }
         var packs = AssetDeliveryDownload.Instance;
         if (packs is null || !packs.HasLoadedMap() || packs.weekId != song.weekId) return null;
-        return (normalOnlyPreload ? packs.LoadMap(id + DifficultySuffix()) : null) ?? packs.LoadMap(id);
+        return (normalOnlyPreload ? packs.LoadMap(id + suffix) : null) ?? packs.LoadMap(id);
     }
 
     static GameObject? StageTemplate(string id, string suffix)
@@ -299,6 +351,7 @@ public partial class GameController
 
     void FailStageLoad(Song song)
     {
+        Resources.DropPrefetched();
         if (CommonPopup.ins.IsAlive()) CommonPopup.ins.Show("ERROR", LoadAssetsFailMessage, "Home", OnLoadMapFailHome, false);
         else GoToHome();
         Debug.LogError("Map is not found from downloaded asset " + song.weekId);

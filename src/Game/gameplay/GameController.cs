@@ -147,7 +147,7 @@ public partial class GameController : SceneController
     /// collected once now, before the countdown, with the allocation budget started afresh: the song's own
     /// few hundred bytes a frame then never reach a collection before its end.
     /// </summary>
-    static void CollectLoadingGarbage() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true);
+    static void CollectLoadingGarbage() => LoadingMemory.Collect();
 
     public IEnumerator StartGameCor(bool resume)
     {

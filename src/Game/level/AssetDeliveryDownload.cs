@@ -151,6 +151,13 @@ public class AssetDeliveryDownload : Singleton<AssetDeliveryDownload>
 
     public bool HasLoadedMap() => mapCache.Count > 0 || loadedBundle.IsAlive();
 
+    /// <summary>Has the pictures of the held pack's stage of that name decode ahead of its load: the pictures it names, or null when the pack has no such stage.</summary>
+    public IReadOnlyList<string>? PrefetchMap(string name)
+    {
+        if (!SongIds.Check(name, "a pack stage") || mapCache.ContainsKey(name) || !loadedBundle.IsAlive()) return null;
+        return loadedBundle.PrefetchAsset(name, typeof(GameObject));
+    }
+
     /// <summary>The stage template of that name from the held pack, or none.</summary>
     public GameObject? LoadMap(string name)
     {

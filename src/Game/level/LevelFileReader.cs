@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
 
@@ -33,10 +33,10 @@ internal static class LevelFileReader
         public readonly string FileName = fileName;
         public readonly RepeatedWarnings Warnings = new("Level file " + fileName);
 
-        public void Refuse(Where at, string key, string reason) =>
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        public void Refuse(in Where at, string key, string reason) =>
             Warnings.Warn(key + ": " + reason, $"Level file {FileName}: {at}{(at.Segment.Length > 0 ? "." : "")}{key}: {reason}; read as 0");
     }
-    static readonly JsonElement NullValue = JsonDocument.Parse("null").RootElement.Clone();
 
     /// <summary>
     /// The one empty list every group without "extra_notes" shares: the game only reads and resets extra notes,
@@ -50,7 +50,7 @@ internal static class LevelFileReader
 
     public static void Read(LevelFileData level, ReadOnlySpan<byte> json, string fileName)
     {
-        var reader = new Utf8JsonReader(json, new JsonReaderOptions { MaxDepth = 32 });
+        var reader = new ChartTextReader(json);
         var scope = new Scope(fileName);
         var top = new Where("");
         try
@@ -97,13 +97,14 @@ internal static class LevelFileReader
     }
 
     /// <summary>Moves to the next property name of the current object; false at its end.</summary>
-    static bool NextProperty(ref Utf8JsonReader reader)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static bool NextProperty(ref ChartTextReader reader)
     {
         reader.Read();
         return reader.TokenType == JsonTokenType.PropertyName;
     }
 
-    static void ReadTrack(ref Utf8JsonReader reader, List<ChartSegment> segments, Scope scope)
+    static void ReadTrack(ref ChartTextReader reader, List<ChartSegment> segments, Scope scope)
     {
         if (reader.TokenType != JsonTokenType.StartArray)
         {
@@ -115,12 +116,12 @@ internal static class LevelFileReader
             segments.Add(ReadSegment(ref reader, $"track_1[{s++}]", scope));
     }
 
-    static ChartSegment ReadSegment(ref Utf8JsonReader reader, string segmentAt, Scope scope)
+    static ChartSegment ReadSegment(ref ChartTextReader reader, string segmentAt, Scope scope)
     {
         var here = new Where(segmentAt);
         string at = scope.FileName + ": " + segmentAt;
         if (reader.TokenType != JsonTokenType.StartObject) throw LevelFileData.Fail($"Level file {at} is not an object");
-        var segment = new ChartSegment { segmentName = NullValue };
+        var segment = new ChartSegment();
         var slots = Scratch.Count == 0 ? Scratch : new List<NoteGroup>();
         while (NextProperty(ref reader))
         {
@@ -128,7 +129,7 @@ internal static class LevelFileReader
             else if (reader.ValueTextEquals("end_time"u8)) { reader.Read(); segment.endTime = Int(ref reader, scope, here, "end_time"); }
             else if (reader.ValueTextEquals("speed"u8)) { reader.Read(); segment.speed = Float(ref reader, scope, here, "speed"); }
             else if (reader.ValueTextEquals("offset_time"u8)) { reader.Read(); segment.offsetTime = Int(ref reader, scope, here, "offset_time"); }
-            else if (reader.ValueTextEquals("segment_name"u8)) { reader.Read(); segment.segmentName = JsonElement.ParseValue(ref reader); }
+            else if (reader.ValueTextEquals("segment_name"u8)) { reader.Read(); segment.segmentName = Element(ref reader); }
             else if (reader.ValueTextEquals("notes"u8)) { reader.Read(); ReadSlots(ref reader, slots, at, here, scope); }
             else { reader.Read(); reader.Skip(); }
         }
@@ -137,11 +138,12 @@ internal static class LevelFileReader
         slots.Clear();
         // Every group plays at its segment's speed, wherever the segment names it.
         foreach (var slot in segment.notes)
-            foreach (ref var item in CollectionsMarshal.AsSpan(slot)) item.speed = segment.speed;
+            for (int k = 0; k < slot.Count; k++) slot.At(k).speed = segment.speed;
         return segment;
     }
 
-    static void ReadSlots(ref Utf8JsonReader reader, List<NoteGroup> slots, string at, Where here, Scope scope)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static void ReadSlots(ref ChartTextReader reader, List<NoteGroup> slots, string at, Where here, Scope scope)
     {
         if (reader.TokenType != JsonTokenType.StartArray)
         {
@@ -151,22 +153,23 @@ internal static class LevelFileReader
         int i = 0;
         while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
         {
-            if (reader.TokenType != JsonTokenType.StartArray) throw LevelFileData.Fail($"Level file {at}.notes[{i}] is not an array");
-            var groups = new NoteGroup(1);
+            if (reader.TokenType != JsonTokenType.StartArray) throw Misshapen(at, i, -1, null, -1, "an array");
+            var groups = new NoteGroup();
             int g = 0;
             while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
                 groups.Add(ReadGroup(ref reader, i, g++, at, here, scope));
             // The feed hands a slot out by its first group's first note: without one the slot is passed over.
-            if (groups.Mark is null) scope.Warnings.Warn("slot without notes", $"Level file {scope.FileName}: {here.Segment}.notes[{i}]: no note in its first group; skipped in play");
+            if (groups.Mark is null) WarnSlotWithoutNotes(scope, here, i);
             slots.Add(groups);
             i++;
         }
     }
 
-    static NoteItem ReadGroup(ref Utf8JsonReader reader, int slot, int index, string at, Where segment, Scope scope)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static NoteItem ReadGroup(ref ChartTextReader reader, int slot, int index, string at, Where segment, Scope scope)
     {
         var here = segment with { Slot = slot, Group = index };
-        if (reader.TokenType != JsonTokenType.StartObject) throw LevelFileData.Fail($"Level file {at}.notes[{slot}][{index}] is not an object");
+        if (reader.TokenType != JsonTokenType.StartObject) throw Misshapen(at, slot, index, null, -1, "an object");
         int num = 0, noteId = 0, bpm = 0;
         bool player = false;
         string tag = "";
@@ -201,7 +204,8 @@ internal static class LevelFileReader
         };
     }
 
-    static List<LevelNoteData> ReadNotes(ref Utf8JsonReader reader, bool withOffset, string at, Where groupAt, Scope scope)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static List<LevelNoteData> ReadNotes(ref ChartTextReader reader, bool withOffset, string at, Where groupAt, Scope scope)
     {
         int slot = groupAt.Slot, group = groupAt.Group;
         var list = new List<LevelNoteData>(1);
@@ -214,7 +218,7 @@ internal static class LevelFileReader
         while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
         {
             if (reader.TokenType != JsonTokenType.StartObject)
-                throw LevelFileData.Fail($"Level file {at}.notes[{slot}][{group}].{(withOffset ? "extra_notes" : "notes")}[{i}] is not an object");
+                throw Misshapen(at, slot, group, withOffset ? "extra_notes" : "notes", i, "an object");
             int noteId = 0, offset = 0;
             float vol = 0, start = 0, length = 0, subSizeY = 0;
             var here = groupAt with { List = withOffset ? "extra_notes" : "notes", Note = i };
@@ -234,8 +238,23 @@ internal static class LevelFileReader
         return list;
     }
 
+    // What goes wrong is spelled out away from the reading loops, so they stay small and compile quickly.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static LevelFileException Misshapen(string at, int slot, int group, string? list, int note, string shape) =>
+        LevelFileData.Fail(group < 0 ? $"Level file {at}.notes[{slot}] is not {shape}"
+            : list is null ? $"Level file {at}.notes[{slot}][{group}] is not {shape}"
+            : $"Level file {at}.notes[{slot}][{group}].{list}[{note}] is not {shape}");
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static void WarnSlotWithoutNotes(Scope scope, in Where segment, int slot) =>
+        scope.Warnings.Warn("slot without notes", $"Level file {scope.FileName}: {segment.Segment}.notes[{slot}]: no note in its first group; skipped in play");
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static void RefuseOutOfRange(Scope scope, in Where at, string key, int value, int min, int max) =>
+        scope.Refuse(at, key, $"{value} is out of range ({min} to {max})");
+
     /// <summary>The tag as compact JSON text: a string keeps its quotes, which the in-song driver strips.</summary>
-    static string Tag(ref Utf8JsonReader reader)
+    static string Tag(ref ChartTextReader reader)
     {
         switch (reader.TokenType)
         {
@@ -244,12 +263,13 @@ internal static class LevelFileReader
             case JsonTokenType.Number: return Encoding.UTF8.GetString(reader.ValueSpan);
             case JsonTokenType.True: return "true";
             case JsonTokenType.False: return "false";
-            default: return JsonSerializer.Serialize(JsonElement.ParseValue(ref reader));
+            default: return JsonSerializer.Serialize(Element(ref reader));
         }
     }
 
     /// <summary>An integer key: a whole number in range, a fraction cut to its whole part; anything else is refused as 0.</summary>
-    static int Int(ref Utf8JsonReader reader, Scope scope, Where at, string key, int min = int.MinValue, int max = int.MaxValue)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static int Int(ref ChartTextReader reader, Scope scope, in Where at, string key, int min = int.MinValue, int max = int.MaxValue)
     {
         if (reader.TokenType != JsonTokenType.Number)
         {
@@ -269,14 +289,15 @@ internal static class LevelFileReader
         }
         if (i < min || i > max)
         {
-            scope.Refuse(at, key, $"{i} is out of range ({min} to {max})");
+            RefuseOutOfRange(scope, at, key, i, min, max);
             return 0;
         }
         return i;
     }
 
     /// <summary>A float key: a finite number no larger than <see cref="MaxMagnitude"/>; anything else is refused as 0.</summary>
-    static float Float(ref Utf8JsonReader reader, Scope scope, Where at, string key)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static float Float(ref ChartTextReader reader, Scope scope, in Where at, string key)
     {
         if (reader.TokenType != JsonTokenType.Number)
         {
@@ -298,7 +319,14 @@ internal static class LevelFileReader
         return f;
     }
 
-    static string? Text(ref Utf8JsonReader reader)
+    /// <summary>The current value as a document element of its own, as the segment's name is kept.</summary>
+    static JsonElement Element(ref ChartTextReader reader)
+    {
+        var value = new Utf8JsonReader(reader.TakeRawValue());
+        return JsonElement.ParseValue(ref value);
+    }
+
+    static string? Text(ref ChartTextReader reader)
     {
         if (reader.TokenType == JsonTokenType.String) return reader.GetString();
         reader.Skip();

@@ -1,4 +1,6 @@
 using System.Buffers;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace BeatDuel.Game.Level;
 
@@ -10,10 +12,26 @@ namespace BeatDuel.Game.Level;
 /// </summary>
 internal static class ShortKeyExpander
 {
-    static readonly byte[][] LongKeys = LevelFileData.ShortKeys.Select(k => System.Text.Encoding.ASCII.GetBytes(k.longKey)).ToArray();
-    static readonly int Longest = LongKeys.Max(k => k.Length);
+    static readonly byte[][] LongKeys = LongKeyBytes();
+    static readonly int Longest = LongestKey();
+
+    // Plain loops: this runs once, on the first chart of the run, where every generic call is compiled first.
+    static byte[][] LongKeyBytes()
+    {
+        var keys = new byte[LevelFileData.ShortKeys.Count][];
+        for (int i = 0; i < keys.Length; i++) keys[i] = System.Text.Encoding.ASCII.GetBytes(LevelFileData.ShortKeys[i].longKey);
+        return keys;
+    }
+
+    static int LongestKey()
+    {
+        int longest = 0;
+        foreach (var key in LongKeys) longest = Math.Max(longest, key.Length);
+        return longest;
+    }
 
     /// <summary>The place of the short key "c1" in the replacement order, or -1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int KeyOrder(int c) => c switch
     {
         'a' => 0, 'b' => 1, 'c' => 2, 'd' => 3, 'e' => 4, 'f' => 5, 'g' => 6, 'h' => 7, 'i' => 8,
@@ -40,12 +58,13 @@ internal static class ShortKeyExpander
     }
 
     /// <summary>How many bytes the expansion adds at most: a key and a chained one per short key found.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static long Extra(ReadOnlySpan<byte> text)
     {
         long extra = 0;
         for (int at = 0; ;)
         {
-            int found = text[at..].IndexOf((byte)'1');
+            int found = IndexOfOne(text[at..]);
             if (found < 0) break;
             int one = at + found;
             if (one > 0 && KeyOrder(text[one - 1]) >= 0) extra += 2 * Longest - 3;
@@ -54,12 +73,13 @@ internal static class ShortKeyExpander
         return extra;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static int Run(ReadOnlySpan<byte> text, Span<byte> output)
     {
         int copied = 0, search = 0, written = 0;
         while (search < text.Length)
         {
-            int found = text[search..].IndexOf((byte)'1');
+            int found = IndexOfOne(text[search..]);
             if (found < 0) break;
             int one = search + found;
             int order = one > copied ? KeyOrder(text[one - 1]) : -1;
@@ -87,9 +107,39 @@ internal static class ShortKeyExpander
         return written + Copy(text[copied..], output[written..]);
     }
 
+    /// <summary>
+    /// Where the next "1" stands, or -1. Written out rather than the library's search, whose vector code runs
+    /// unoptimised through a run's first chart and made that read several times slower.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static int IndexOfOne(ReadOnlySpan<byte> text)
+    {
+        int i = 0;
+        if (Vector128.IsHardwareAccelerated)
+        {
+            var ones = Vector128.Create((byte)'1');
+            ref byte start = ref System.Runtime.InteropServices.MemoryMarshal.GetReference(text);
+            for (; i + Vector128<byte>.Count <= text.Length; i += Vector128<byte>.Count)
+            {
+                uint mask = Vector128.Equals(Vector128.LoadUnsafe(ref start, (nuint)i), ones).ExtractMostSignificantBits();
+                if (mask != 0) return i + System.Numerics.BitOperations.TrailingZeroCount(mask);
+            }
+        }
+        for (; i < text.Length; i++)
+            if (text[i] == '1') return i;
+        return -1;
+    }
+
+    /// <summary>Most pieces between keys are a few bytes: copied by hand, without a call.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static int Copy(ReadOnlySpan<byte> from, Span<byte> to)
     {
-        from.CopyTo(to);
+        if (from.Length > 16) from.CopyTo(to);
+        else
+        {
+            _ = to[..from.Length];
+            for (int i = 0; i < from.Length; i++) to[i] = from[i];
+        }
         return from.Length;
     }
 }

@@ -67,6 +67,8 @@ public class HomeController : SceneController
             yield return new WaitForSeconds(1f);
             i++;
         }
+        // Under the overlay still: what the last scene left (a song's stage, singers, tracks) goes now.
+        LoadingMemory.Collect();
         isLoadingDone = true;
         SceneLoading.Instance.EndLoading();
         // A song catalogue that could not be read leaves nothing to play: the player hears of it, not only the log.

@@ -28,6 +28,7 @@ public record struct NoteItem : IEnumerable<KeyValuePair<string, object?>>
     public List<LevelNoteData>? extraNotes;
     public int bpm;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public NoteItem() => noteTag = "";
 
     /// <summary>How many keys the item holds: always all of them.</summary>

@@ -20,9 +20,15 @@ public static class EndScreensBuilder
         ui.gWeekClear = WeekClear(canvas, game);
     }
 
+    const float ResultHeight = 640, WeekBannerWidth = 360, WeekBannerHeight = 120, WeekBannerGap = 12;
+    const float ResultColumnHeight = ResultHeight + WeekBannerGap + WeekBannerHeight;
+
     static GameObject Result(Transform canvas)
     {
-        var (panel, box) = InSongScreenBuilder.Dialog(canvas, "Result", "SONG CLEAR!", 640);
+        var (panel, box) = InSongScreenBuilder.Dialog(canvas, "Result", "SONG CLEAR!", ResultHeight);
+        var column = ResultColumn(panel.transform);
+        box.SetParent(column, false);
+        InSongScreenBuilder.Hang((RectTransform)box, 0, 0, 600, ResultHeight);
         var result = panel.AddComponent<RymGameResult>();
         result.txtResult = Lines(box, "ResultText", 26, 60, 200);
         // Three places on one row; a locked song's ad button takes the place of the plain one.
@@ -31,25 +37,42 @@ public static class EndScreensBuilder
         result.btnUnlockAndReplay = AdPlace(box, "UnlockAndReplay", "Replay", 0, result.OnClickBtnUnlockAndReplay, out result.txtNumAdsRemainCurrentSong);
         result.btnNext = Place(box, "Next", "ui/button-gold", "Next", 190, result.OnClickBtnNext);
         result.btnUnlockAndNext = AdPlace(box, "UnlockAndNext", "Next", 190, result.OnClickBtnUnlockAndNext, out result.txtNumAdsRemainNextSong);
-        result.banner = ResultBanner(panel.transform);
+        result.banner = ResultBanner(column);
         panel.SetActive(false);
         return panel;
     }
 
     /// <summary>
-    /// The week's cross-promotion banner, under the result's box: its picture with the caption on a strip
-    /// across the picture's foot; hidden until the week's record is found.
+    /// The result's box with the week banner under it, in the room between the rate popup's place at the top
+    /// and the bottom ad banner, shrunk where a wide window leaves less room than the two need.
     /// </summary>
-    static BannerAds ResultBanner(Transform panel)
+    static Transform ResultColumn(Transform panel)
     {
-        var host = MenuSceneBuilder.NewUi(panel, "Banner");
+        var room = MenuSceneBuilder.NewUi(panel, "ResultRoom");
+        var roomRect = (RectTransform)room.transform;
+        MenuSceneBuilder.Stretch(roomRect);
+        roomRect.offsetMax = new Vector2(0, -(PromoScene.RateTopMargin + PromoScene.RateHeight));
+        MenuWidgets.KeepAboveBanner(panel, roomRect);
+        var column = MenuSceneBuilder.NewUi(room.transform, "Column");
+        InSongScreenBuilder.Centre((RectTransform)column.transform, 0, 0, 600, ResultColumnHeight);
+        column.AddComponent<ShrinkToFit>();
+        return column.transform;
+    }
+
+    /// <summary>
+    /// The week's cross-promotion banner, at the foot of the result's column: its picture with the caption on
+    /// a strip across the picture's foot; hidden until the week's record is found.
+    /// </summary>
+    static BannerAds ResultBanner(Transform column)
+    {
+        var host = MenuSceneBuilder.NewUi(column, "Banner");
         MenuSceneBuilder.Stretch((RectTransform)host.transform);
         host.SetActive(false);
         var view = host.AddComponent<BannerAds>();
         // A song started straight from the song list may come before any Home banner asked for the list.
         view.isLoadFromServer = true;
         var content = MenuSceneBuilder.NewUi(host.transform, "Content");
-        InSongScreenBuilder.Centre((RectTransform)content.transform, 0, -392, 360, 120);
+        InSongScreenBuilder.Centre((RectTransform)content.transform, 0, (WeekBannerHeight - ResultColumnHeight) / 2, WeekBannerWidth, WeekBannerHeight);
         content.SetActive(false);
         view.gShow = content;
 

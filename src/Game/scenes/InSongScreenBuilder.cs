@@ -102,8 +102,12 @@ public static class InSongScreenBuilder
         slider.minValue = 0;
         slider.maxValue = 1;
         slider.value = 0.5f;
-        var op = Face(handle.transform, "OpIcon", -40);
-        var my = Face(handle.transform, "MyIcon", 40);
+        // The faces ride the handle together, kept over the track at its ends.
+        var faces = Ui(handle.transform, "Faces");
+        ((RectTransform)faces.transform).sizeDelta = new Vector2(2 * (FaceOffset + FaceSize / 2), FaceSize);
+        faces.AddComponent<FacesOnTrack>().track = (RectTransform)area.transform;
+        var op = Face(faces.transform, "OpIcon", -FaceOffset);
+        var my = Face(faces.transform, "MyIcon", FaceOffset);
 
         var number = MenuSceneBuilder.Label(root.transform, "Health", "", 20);
         Centre(number.rectTransform, 0, -40, 120, 26);
@@ -117,6 +121,8 @@ public static class InSongScreenBuilder
         return bar;
     }
 
+    const float FaceSize = 84, FaceOffset = 40;
+
     static Image Face(Transform handle, string name, float x)
     {
         var face = Ui(handle, name, typeof(Image)).GetComponent<Image>()!;
@@ -124,7 +130,7 @@ public static class InSongScreenBuilder
         face.preserveAspect = true;
         // Blank until the stage's singer lends its face.
         face.enabled = false;
-        Centre(face.rectTransform, x, 0, 84, 84);
+        Centre(face.rectTransform, x, 0, FaceSize, FaceSize);
         return face;
     }
 

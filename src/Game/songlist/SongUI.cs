@@ -205,6 +205,8 @@ public class SongUI : RecyclingListCell
         if (selectMode.IsAlive()) level.gameDifficultMode = selectMode.currentDifficultMode;
         level.isSwapCharacter = swapCharacterSelect.IsAlive() && swapCharacterSelect.isSwapCharacter;
         level.StartGame(GameMode.FreePlay, songID, false);
+        // The stage is built during the wait before the scene load.
+        level.PrepareSongStage(song, level.gameDifficultMode);
         AudioManager2.Instance.StopBGM();
         AudioManager2.Instance.PlaySFX("menuConfirm", "", -1f);
         SceneLoading.Instance.StartLoading();

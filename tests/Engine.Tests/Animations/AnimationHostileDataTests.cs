@@ -24,7 +24,7 @@ public partial class AnimationDataTests
         Assert.Null(Resources.Load<GameObject>("chars/bot"));
         Assert.Contains(host.Log.Errors, e => e.Contains(
             "'chars/bot.prefab' → 'chars/bot.controller' → 'chars/idle.anim' → 'chars/bot.prefab'", StringComparison.Ordinal));
-        Assert.Equal(0, TemplatePrefabs.Holder.childCount);
+        Assert.Equal(0, TemplatePrefabs.HeldCount);
     }
 
     [Theory]

@@ -65,17 +65,11 @@ public class PngFrameReaderTests
         s.Write(new byte[4]); // the CRC is not checked by either decoder
     }
 
+    /// <summary>Colour type and row filter of each test picture; the first row of filters 3 and 4 has no row above.</summary>
+    public static TheoryData<int, int> Forms => new() { { 6, 0 }, { 6, 1 }, { 6, 2 }, { 6, 3 }, { 6, 4 }, { 6, 5 }, { 2, 3 }, { 2, 4 }, { 2, 5 }, { 0, 5 }, { 4, 4 }, { 3, 5 } };
+
     [Theory]
-    [InlineData(6, 0)]
-    [InlineData(6, 1)]
-    [InlineData(6, 2)]
-    [InlineData(6, 3)]
-    [InlineData(6, 4)]
-    [InlineData(6, 5)]
-    [InlineData(2, 5)]
-    [InlineData(0, 5)]
-    [InlineData(4, 4)]
-    [InlineData(3, 5)]
+    [MemberData(nameof(Forms))]
     public void DecodesAsTheGeneralDecoderDoesIntoTheBufferItIsGiven(int colorType, int filter)
     {
         var png = Png(colorType, filter, withPalette: colorType == 3);
@@ -93,6 +87,29 @@ public class PngFrameReaderTests
             Assert.Same(reuse, pixels);
             Assert.Equal(expected, pixels);
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(Forms))]
+    public void APictureLoadedFromAFileStreamsItsRowsToTheGeneralDecodersPixels(int colorType, int filter)
+    {
+        var png = Png(colorType, filter, withPalette: colorType == 3);
+        Assert.True(ImageCodec.TryDecode(png, 64, out _, out _, out var expected, out var why), why);
+        Assert.Equal(PngFrameReader.Outcome.Decoded, PngFrameReader.ForOnePicture().Decode(png, png.Length, 64, null, out int w, out int h, out var pixels, out var error));
+        Assert.Equal(("", W, H), (error, w, h));
+        Assert.Equal(expected, pixels);
+    }
+
+    [Theory]
+    [MemberData(nameof(BrokenFrames))]
+    public void ABrokenPictureLoadedFromAFileIsRefused(string what, bool inPixels, Func<byte[], byte[]> spoil, string reason)
+    {
+        var png = inPixels ? Png(6, 5, spoil: spoil) : spoil(Png(6, 5));
+        var outcome = PngFrameReader.ForOnePicture().Decode(png, png.Length, 64, null, out _, out _, out var pixels, out var error);
+        Assert.True(outcome == PngFrameReader.Outcome.Broken, what);
+        Assert.Null(pixels);
+        // The runtime's zlib words its faults its own way; the kind of fault is the same.
+        Assert.Contains(reason[..Math.Min(reason.Length, 17)], error);
     }
 
     [Fact]

@@ -4,7 +4,7 @@ namespace BeatDuel.Engine.Tests.Templates;
 // logged null and leave no objects behind.
 public partial class TemplateTests
 {
-    static int TemplateObjectsLeft() => TemplatePrefabs.Holder.childCount;
+    static int TemplateObjectsLeft() => TemplatePrefabs.HeldCount;
 
     [Theory]
     [InlineData("self", "'loop/a.prefab' → 'loop/a.prefab'")]

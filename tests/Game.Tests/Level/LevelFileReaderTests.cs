@@ -312,6 +312,58 @@ public sealed class LevelFileReaderTests : IDisposable
         Assert.DoesNotContain(game.Log.Entries, e => e.Type == LogType.Warning);
     }
 
+    [Fact]
+    public void EveryShippedChartReadsAsADocumentReadingOfItsExpandedText()
+    {
+        // An independent reading of each shipped chart through a document tree, value by value, so a faster
+        // reader cannot drift from what the charts say.
+        using var game = new EngineHost(ContentFolder.Root, data);
+        foreach (var path in Directory.GetFiles(ContentFolder.PathOf("Level"), "*.json").Where(f => !f.EndsWith("-events.json", StringComparison.Ordinal)))
+        {
+            string file = Path.GetFileNameWithoutExtension(path);
+            var level = new LevelFileData(file, file, null);
+            using var doc = JsonDocument.Parse(LevelFileData.ExpandShortKeys(File.ReadAllText(path)));
+            var root = doc.RootElement;
+            Assert.Equal((Str(root, "songName"), Str(root, "singer"), Int(root, "num_note"), Int(root, "bpm"), Int(root, "min_length"), Int(root, "max_length"), Float(root, "speed_offset")),
+                (level.songName, level.singer, level.numNote, level.bpm, level.minLength, level.maxLength, level.speedOffset));
+            var segments = root.GetProperty("track_1").EnumerateArray().ToList();
+            Assert.Equal(segments.Count, level.listSegment.Count);
+            for (int s = 0; s < segments.Count; s++)
+            {
+                var want = segments[s];
+                var got = level.listSegment[s];
+                Assert.Equal((Int(want, "start_time"), Int(want, "end_time"), Float(want, "speed"), Int(want, "offset_time")), (got.startTime, got.endTime, got.speed, got.offsetTime));
+                Assert.Equal(want.TryGetProperty("segment_name", out var name) ? name.GetRawText() : "null", got.segmentName.GetRawText());
+                var slots = want.GetProperty("notes").EnumerateArray().ToList();
+                Assert.Equal(slots.Count, got.Groups.Count);
+                for (int i = 0; i < slots.Count; i++)
+                {
+                    var items = slots[i].EnumerateArray().ToList();
+                    Assert.Equal(items.Count, got.Groups[i].Count);
+                    for (int g = 0; g < items.Count; g++)
+                    {
+                        var item = items[g];
+                        var read = got.Groups[i][g];
+                        Assert.Equal((Int(item, "num"), Int(item, "note_id"), item.TryGetProperty("playerSection", out var p) && p.GetBoolean(), item.TryGetProperty("note_tag", out var tag) && tag.ValueKind != JsonValueKind.Null ? tag.GetRawText() : "",
+                                Float(item, "length"), Float(item, "size_y"), Float(item, "start_time"), Int(item, "bpm"), got.speed),
+                            (read.num, read.noteId, read.playerSection, read.noteTag, read.length, read.sizeY, read.startTime, read.bpm, read.speed));
+                        Assert.Equal(Notes(item, "notes"), read.Notes!.Select(n => (n.noteId, n.time, n.volume, n.length, n.offsetTime, n.subSizeY)));
+                        Assert.Equal(Notes(item, "extra_notes"), read.ExtraNotes!.Select(n => (n.noteId, n.time, n.volume, n.length, n.offsetTime, n.subSizeY)));
+                    }
+                }
+            }
+        }
+        Assert.Empty(game.Log.Errors);
+
+        static string? Str(JsonElement e, string key) => e.TryGetProperty(key, out var v) ? v.GetString() : null;
+        static int Int(JsonElement e, string key) => e.TryGetProperty(key, out var v) ? (v.TryGetInt32(out int i) ? i : (int)v.GetDouble()) : 0;
+        static float Float(JsonElement e, string key) => e.TryGetProperty(key, out var v) ? v.GetSingle() : 0f;
+        static IEnumerable<(int, float, float, float, int, float)> Notes(JsonElement item, string key) =>
+            item.TryGetProperty(key, out var list)
+                ? list.EnumerateArray().Select(n => (Int(n, "note_id"), Float(n, "start_time"), Float(n, "vol"), Float(n, "length"), key == "extra_notes" ? Int(n, "offset_time") : 0, Float(n, "sub_size_y"))).ToList()
+                : [];
+    }
+
     IEnumerable<string> Warnings => host.Log.Entries.Where(e => e.Type == LogType.Warning).Select(e => e.Message);
 
     /// <summary>Every float the chart left in its tables, segments, groups and notes alike.</summary>

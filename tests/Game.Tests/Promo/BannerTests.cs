@@ -173,9 +173,10 @@ public class BannerTests
         }, _ => null));
         var opened = RecordingUrlOpener.Install().Opened;
         var view = View("home-fullscreen", load: false);
+        // The device's clock reads just before midnight on a date whose month and day take one digit.
+        view.localNow = () => new DateTime(2025, 1, 5, 23, 59, 59, DateTimeKind.Local);
         view.SetData(new BannerData { url = "https://store.test/more" });
-        var today = DateTime.Now;
-        key ??= $"home-fullscreen-{today.Year}-{today.Month}-{today.Day}";
+        key ??= "home-fullscreen-2025-1-5";
 
         view.OnClick();
         world.WaitFor(() => world.Backend.Requests.Any(r => r.Path.StartsWith("/hit/", StringComparison.Ordinal)), "the count");

@@ -41,4 +41,45 @@ public class InSongLayoutTests
         Assert.Equal(height / 2f, box.center.y, 0);
         Assert.True(box.width <= width && box.height <= height);
     }
+
+    [Theory]
+    [InlineData(30f, 540, 960)]     // full: the handle at the track's left end
+    [InlineData(0f, 540, 960)]      // empty: at its right end
+    [InlineData(29f, 540, 960)]
+    [InlineData(1f, 1080, 1920)]
+    [InlineData(30f, 960, 540)]
+    [InlineData(0f, 960, 540)]
+    public void BothFacesStayOverTheTrackAtEveryHealth(float health, int width, int height)
+    {
+        using var world = new HudWorld();
+        Screen.SetSize(width, height);
+        var bar = world.Bar;
+        bar.Reset(null);
+        bar.SetPlayerHealth(health);
+        world.Host.StepSeconds(0.6);
+        var track = OnScreen(bar.fillImage!.transform.parent!);
+        foreach (var face in new[] { bar.myIcon!, bar.opIcon! })
+        {
+            var r = OnScreen(face.transform);
+            Assert.True(r.xMin >= track.xMin - 0.5f && r.xMax <= track.xMax + 0.5f, $"{face.name} at {r}, track {track}");
+        }
+    }
+
+    [Theory]
+    [InlineData(15f)]
+    [InlineData(20f)]
+    [InlineData(10f)]
+    public void AwayFromTheEndsTheFacesMeetOnTheBorderBetweenTheShares(float health)
+    {
+        using var world = new HudWorld();
+        var bar = world.Bar;
+        bar.Reset(null);
+        bar.SetPlayerHealth(health);
+        world.Host.StepSeconds(0.6);
+        var track = OnScreen(bar.fillImage!.transform.parent!);
+        float border = track.xMin + track.width * bar.fillImage.fillAmount;
+        float between = (OnScreen(bar.opIcon!.transform).center.x + OnScreen(bar.myIcon!.transform).center.x) / 2;
+        Assert.Equal(border, between, 1);
+        Assert.True(OnScreen(bar.opIcon.transform).center.x < OnScreen(bar.myIcon.transform).center.x);
+    }
 }

@@ -30,7 +30,7 @@ public class ResultPromoLayoutTests
         banner.gShow!.SetActive(true);
         world.Host.Step();
 
-        var box = OnScreen(result.transform.Find("Box")!);
+        var box = OnScreen(ResultBox(result));
         var popup = OnScreen(rate.transform);
         AssertInside(popup, width, height, "rate popup");
         Assert.True(popup.yMin >= box.yMax - 0.5f, $"rate popup {popup} over the result {box}");
@@ -46,6 +46,43 @@ public class ResultPromoLayoutTests
         rate.hidePopup();
         world.Host.Step();
         Assert.True(OnScreen(rate.transform).yMin >= height, "the hidden popup is off the window");
+    }
+
+    static Transform ResultBox(GameObject result) => result.GetComponent<RymGameResult>()!.txtResult!.transform.parent!;
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(900, 700)]
+    [InlineData(2400, 1080)]
+    [InlineData(540, 960)]
+    [InlineData(1080, 2340)]
+    public void TheResultAndItsWeekBannerKeepClearOfTheAdBannerAndTheRatePopup(int width, int height)
+    {
+        using var world = new HudWorld();
+        Screen.SetSize(width, height);
+        // As the first network reports its full-width banner for this window.
+        BannerArea.heightDevideWidth = MathF.Round(width * MarqueeBanner.HeightPerWidth) / width;
+        float adTop = width * BannerArea.heightDevideWidth;
+        var result = world.Ui.gGameResult!;
+        result.SetActive(true);
+        var rate = result.GetComponent<RymGameResult>()!.ratePopup!;
+        var banner = result.GetComponent<RymGameResult>()!.banner!;
+        banner.gameObject.SetActive(true);
+        banner.gShow!.SetActive(true);
+        world.Host.StepFrames(2);
+        rate.showPopup();
+        world.Host.StepSeconds(1);
+
+        var box = OnScreen(ResultBox(result));
+        var picture = OnScreen(banner.gShow.transform);
+        var popup = OnScreen(rate.transform);
+        AssertInside(box, width, height, "result");
+        AssertInside(picture, width, height, "week banner");
+        Assert.True(picture.yMin >= adTop - 0.5f, $"week banner {picture} under the ad banner's top {adTop}");
+        Assert.True(picture.yMax <= box.yMin + 0.5f, $"week banner {picture} over the result {box}");
+        Assert.True(popup.yMin >= box.yMax - 0.5f, $"rate popup {popup} over the result {box}");
+        var next = OnScreen(result.GetComponent<RymGameResult>()!.btnNext!.transform);
+        Assert.True(next.yMin >= adTop - 0.5f && next.yMax <= box.yMax, $"next {next}");
     }
 
     [Fact]

@@ -3,7 +3,8 @@ namespace BeatDuel.Game.Scenes.Testers;
 /// <summary>
 /// Testers' scene for the window's input: a button in the upper half and an open lane in the lower half,
 /// each counting the taps that reach the game and logging the count, so instant clicks sent from outside
-/// can be checked. Opened with --debug --scene TapCount.
+/// can be checked. Opened with --debug --scene TapCount; Escape (back) ends the run, so a driver that is done
+/// need not wait out a fixed run time.
 /// </summary>
 public static class TapCountScene
 {
@@ -42,6 +43,7 @@ public class TapCounter : ScriptBehaviour
 
     protected override void Update()
     {
+        if (DesktopKeys.BackDown()) Application.Quit();
         for (int i = 0; i < Input.touchCount; i++)
         {
             var t = Input.GetTouch(i);

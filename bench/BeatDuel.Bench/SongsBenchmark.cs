@@ -1,0 +1,165 @@
+using System.Diagnostics;
+using System.Globalization;
+using BeatDuel.Engine.RaylibBackend;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.Level;
+using BeatDuel.Game.Menus;
+using BeatDuel.Game.Platform;
+using BeatDuel.Game.Scenes;
+using BeatDuel.Game.Scenes.Testers;
+using BeatDuel.Game.State;
+
+namespace BeatDuel.Bench;
+
+/// <summary>
+/// Memory over a session of songs in the real window with sound: Home, then the densest hard song and back
+/// to Home, five times. The first song plays whole (its end is the figure); the others stop after
+/// <c>--seconds</c> of play (20 by default, <c>--full</c> plays them whole), as a player leaving by the pause
+/// menu would. Prints resident memory at Home, at each song's end and back at Home, where the song-end memory
+/// goes, and "met"/"MISSED" against the goals.
+/// </summary>
+public sealed class SongsBenchmark : IBenchmark
+{
+    /// <summary>Resident memory at the densest song's end before the memory work, in MiB.</summary>
+    const double SongEndBefore = 642;
+    const double SongEndGoal = 0.60;
+    const double HomeTolerance = 0.10;
+    const int Songs = 5;
+
+    public string Name => "songs";
+    public string Description => "Home → densest song → Home five times in the real window with sound: resident memory at Home, at each song's end and back at Home, and where it goes";
+    public TimeSpan TimeLimit => TimeSpan.FromMinutes(12);
+
+    public void Run(string[] args)
+    {
+        if (!DisplayServer.IsReachable()) throw new ModeCannotRun("the songs mode opens the real window: run it under xvfb-run");
+        string content = GameplayBenchmark.ContentRoot();
+        if (!Directory.Exists(Path.Combine(content, "Level"))) throw new ModeCannotRun("no content found (build the program first)");
+        int at = Array.IndexOf(args, "--song");
+        string songId = at >= 0 && at + 1 < args.Length ? args[at + 1] : GameplayBenchmark.DensestHardChart(content).id;
+        int secondsAt = Array.IndexOf(args, "--seconds");
+        double cut = secondsAt >= 0 && secondsAt + 1 < args.Length ? double.Parse(args[secondsAt + 1], CultureInfo.InvariantCulture) : 20;
+        bool full = Array.IndexOf(args, "--full") >= 0;
+        int countAt = Array.IndexOf(args, "--count");
+        int count = countAt >= 0 && countAt + 1 < args.Length ? int.Parse(args[countAt + 1], CultureInfo.InvariantCulture) : Songs;
+        bool quick = Array.IndexOf(args, "--quick") >= 0;
+        if (quick) { count = 2; cut = 10; full = false; }
+
+        var data = Directory.CreateTempSubdirectory("bd-bench-songs").FullName;
+        var clock = new SystemClock();
+        EngineLoop.ResetEngine(clock, 1);
+        Application.persistentDataPath = data;
+        Prefs.Open(data);
+        var source = new FolderResourceSource(content, "content");
+        Resources.Mount(source);
+        string oldData = Application.dataPath;
+        Application.dataPath = content;
+        var backend = AudioEngine.InstallDeviceOrSilent(RaylibAudioBackend.TryOpen);
+        try
+        {
+            using var window = new RaylibWindow(Screen.DefaultWidth, Screen.DefaultHeight, "BeatDuel bench");
+            RenderSystem.Backend = window.Renderer;
+            var loop = new EngineLoop(clock);
+            GameScenes.RegisterAll();
+            Console.WriteLine($"songs {songId} hard × {count} (sound: {backend.Name}); {(full ? "each whole" : quick ? $"each for {cut:F0} s" : $"the first whole, the others for {cut:F0} s")}");
+
+            var homes = new List<double>();
+            var ends = new List<double>();
+            homes.Add(Home(window, loop, "at Home before the first song"));
+            for (int i = 0; i < count; i++)
+            {
+                double limit = (i == 0 && !quick) || full ? double.MaxValue : cut;
+                var (endBytes, report) = PlaySong(window, loop, songId, limit);
+                ends.Add(endBytes);
+                Console.WriteLine(Invariant($"songs {i + 1}: resident {endBytes:F0} MiB at the song's {(limit == double.MaxValue ? "end" : "stop")}"));
+                if (i == 0) Console.WriteLine(report);
+                homes.Add(Home(window, loop, $"back at Home after song {i + 1}"));
+            }
+
+            double goal = SongEndGoal * SongEndBefore;
+            Console.WriteLine(Invariant($"songs goal: the densest song's end {ends[0]:F0} MiB ≤ {goal:F0} MiB (60 % of {SongEndBefore:F0}): {(ends[0] <= goal ? "met" : "MISSED")}"));
+            double before = homes[0], worst = 0;
+            for (int i = 1; i < homes.Count; i++) worst = Math.Max(worst, homes[i] - before);
+            Console.WriteLine(Invariant($"songs goal: Home after a song within {HomeTolerance:P0} of Home before ({before:F0} MiB; the most above it {worst:F0} MiB, {worst / before:P0}): {(worst <= HomeTolerance * before ? "met" : "MISSED")}"));
+            double growth = homes[^1] - homes[1];
+            Console.WriteLine(Invariant($"songs goal: no growth across the {count} songs (Home after song 1 {homes[1]:F0} MiB, after song {count} {homes[^1]:F0} MiB, {growth:+0;-0} MiB): {(growth <= 0.03 * homes[1] ? "met" : "MISSED")}"));
+        }
+        finally
+        {
+            AudioEngine.Uninstall();
+            Resources.Unmount(source);
+            Application.dataPath = oldData;
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>Loads Home, waits until it is up and has stood a second, and prints its resident memory.</summary>
+    static double Home(RaylibWindow window, EngineLoop loop, string when)
+    {
+        TestersOptions.Use(new TestersOptions());
+        SceneManager.LoadScene(SceneController.SCENE_HOME);
+        var wait = Stopwatch.StartNew();
+        HomeController? home = null;
+        while (!(home.IsAlive() && home.isLoadingDone))
+        {
+            Frame(window, loop);
+            home = SceneManager.GetActiveScene().name == SceneController.SCENE_HOME ? EngineObject.FindObjectOfType<HomeController>() : null;
+            if (wait.Elapsed.TotalSeconds > 30) throw new ModeCannotRun("Home never came up");
+        }
+        var stand = Stopwatch.StartNew();
+        while (stand.Elapsed.TotalSeconds < 1.0) Frame(window, loop);
+        var m = ProcessMemory.Read();
+        var gc = GC.GetGCMemoryInfo();
+        Console.WriteLine(Invariant($"songs Home: resident {m.Resident / Mi:F0} MiB {when} (managed heap {gc.HeapSizeBytes / Mi:F0}, committed {gc.TotalCommittedBytes / Mi:F0}; textures {window.Renderer.TextureBytes / Mi:F0}; C heap in use {m.NativeInUse / Mi:F0}, free {m.NativeFree / Mi:F0})"));
+        return m.Resident / Mi;
+    }
+
+    /// <summary>Plays the song from its scene load to its end (or the limit), then reads where the memory is.</summary>
+    static (double resident, string report) PlaySong(RaylibWindow window, EngineLoop loop, string songId, double limit)
+    {
+        TestersOptions.Use(new TestersOptions { Autoplay = true });
+        var level = LevelController.ins!;
+        level.gameMode = GameMode.FreePlay;
+        level.UpdateListSong();
+        level.StartGame(GameMode.FreePlay, songId, false);
+        level.gameDifficultMode = DifficultMode.hard;
+        var song = level.GetCurrentSong();
+        if (!song.isIncludeInBuild)
+        {
+            PackDelivery.deliverySeconds = 0;
+            bool delivered = false, failed = false;
+            AssetDeliveryDownload.Instance!.LoadPack(song, () => delivered = true, () => failed = true);
+            var wait = Stopwatch.StartNew();
+            while (!delivered && !failed && wait.Elapsed.TotalSeconds < 30) Frame(window, loop);
+            if (!delivered) throw new ModeCannotRun($"{songId} needs pack {song.weekId}, which was not delivered");
+        }
+        SceneManager.LoadScene(SceneController.SCENE_GAME);
+        var start = Stopwatch.StartNew();
+        while (!(GameController.THIS.IsAlive() && GameController.THIS.isPlaying()))
+        {
+            Frame(window, loop);
+            if (start.Elapsed.TotalSeconds > 30) throw new ModeCannotRun($"{songId} never started in the game scene");
+        }
+        var game = GameController.THIS!;
+        var playing = Stopwatch.StartNew();
+        while (game.IsAlive() && game.gameState is GameState.PLAYING or GameState.PAUSE_TUTORIAL && playing.Elapsed.TotalSeconds < limit)
+            Frame(window, loop);
+        var m = ProcessMemory.Read();
+        var gc = GC.GetGCMemoryInfo();
+        long textures = window.Renderer.TextureBytes;
+        long rest = m.Resident - gc.TotalCommittedBytes - textures;
+        string report = Invariant($"songs where the song-end memory goes: resident {m.Resident / Mi:F0} MiB = managed heap committed {gc.TotalCommittedBytes / Mi:F0} (live or garbage {gc.HeapSizeBytes / Mi:F0}) + textures {textures / Mi:F0} + the rest {rest / Mi:F0} (C heap in use {m.NativeInUse / Mi:F0}, free in its arenas {m.NativeFree / Mi:F0}; code and data of files {m.FileBacked / Mi:F0}); largest mappings: {m.Largest(8)}");
+        return (m.Resident / Mi, report);
+    }
+
+    const double Mi = 1024.0 * 1024.0;
+
+    static void Frame(RaylibWindow window, EngineLoop loop)
+    {
+        window.SyncScreen();
+        loop.RunFrame();
+    }
+
+    static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+}
