@@ -10,8 +10,12 @@ public partial class GameController
 {
     void PreloadMidSongPieces()
     {
-        if (ToastManager.Instance is { } toasts) toasts.Prepare();
-        if (TextGameController.ins.IsAlive()) TextGameController.ins.Prepare();
+        // The letter game, and the toast its end shows, only for a track that plays it.
+        if (TrackCalls(nameof(AnimationTool.ShowTextGameController)))
+        {
+            if (ToastManager.Instance is { } toasts) toasts.Prepare();
+            if (TextGameController.ins.IsAlive()) TextGameController.ins.Prepare();
+        }
         if (mapData.IsAlive() && mapData.textScoreBonusEffect.IsAlive()) mapData.textScoreBonusEffect.Prepare();
         PrewarmNotePools();
         // The rating pop-up, the health bar and the lane buttons start pooled tweens on every hit.
@@ -21,13 +25,26 @@ public partial class GameController
         // Every text on screen and stage, hidden ones too, has its layout made now, with room to grow.
         foreach (var text in FindObjectsOfType<Text>(true)) text.Reserve(Math.Max(128, text.Shown.Length * 2));
         // The countdown's last sound plays as the song starts, the letter game's on each right letter.
-        GameUI.PrepareCountdown();
+        GameUI.PrepareLastCountdownSound();
         AudioManager2.LoadClip(AudioClipType.SFX, ButtonController.ClickSound, "");
         if (AudioManager2.Instance is { } audio) audio.PrepareSources();
-        // The event track's operations and hooks, and the haptics' texts, are made when first used: not mid-song.
+        // The haptics' texts, and a track's operations and hooks, are made when first used: not mid-song.
         System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(Haptics).TypeHandle);
-        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(ActionRegistry).TypeHandle);
-        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(AnimationTool).TypeHandle);
+        if (DataEventHandler.Current is { listNoteEvents.Count: > 0 })
+        {
+            System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(ActionRegistry).TypeHandle);
+            System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(AnimationTool).TypeHandle);
+        }
+    }
+
+    /// <summary>Whether the stage's event track makes a call of this operation.</summary>
+    static bool TrackCalls(string operation)
+    {
+        if (DataEventHandler.Current is not { } track) return false;
+        foreach (var item in track.listNoteEvents)
+            foreach (var call in item.onTrigger.calls)
+                if (call?.operation == operation) return true;
+        return false;
     }
 
     /// <summary>

@@ -139,12 +139,8 @@ public class GameUI : ScriptBehaviour
     // The countdown's sounds by step, named once: the last one plays as the song starts.
     static readonly string[] CountSounds = ["count0", "count1", "count2", "count3", "count4", "count5"];
 
-    /// <summary>Loads the countdown's sounds now, with the stage, rather than at each step.</summary>
-    public static void PrepareCountdown()
-    {
-        for (int step = 0; step <= CountDownFirstStep; step++)
-            AudioManager2.LoadClip(AudioClipType.SFX, CountSounds[Math.Clamp(5 - step, 0, CountSounds.Length - 1)], "");
-    }
+    /// <summary>Loads the countdown's last sound now, with the stage: it plays as the song starts.</summary>
+    public static void PrepareLastCountdownSound() => AudioManager2.LoadClip(AudioClipType.SFX, CountSounds[5], "");
 
     // ---- stage animations ------------------------------------------------------------------
 
