@@ -25,7 +25,7 @@ public partial class GameController
         // Every text on screen and stage, hidden ones too, has its layout made now, with room to grow.
         foreach (var text in FindObjectsOfType<Text>(true)) text.Reserve(Math.Max(128, text.Shown.Length * 2));
         // The countdown's last sound plays as the song starts, the letter game's on each right letter.
-        GameUI.PrepareLastCountdownSound();
+        GameUI.PrepareCountdown();
         AudioManager2.LoadClip(AudioClipType.SFX, ButtonController.ClickSound, "");
         if (AudioManager2.Instance is { } audio) audio.PrepareSources();
         // The haptics' texts, and a track's operations and hooks, are made when first used: not mid-song.
@@ -48,13 +48,14 @@ public partial class GameController
     }
 
     /// <summary>
-    /// Every animator of the stage, hidden singers (a guest who comes on mid-song) included, gets its run
-    /// state and clip bindings now; and a singer the event track switches to other poses gets those too.
+    /// Every animator of the stage and the screen, hidden singers (a guest who comes on mid-song) included,
+    /// gets its run state and clip bindings now; and a singer the event track switches to other poses gets those too.
     /// </summary>
     void PrepareSingers()
     {
+        // The screen's too: the countdown's last step is first shown as the song starts.
+        foreach (var animator in FindObjectsOfType<Animator>(true)) animator.Prepare();
         if (!mapData.IsAlive()) return;
-        foreach (var animator in mapData.GetComponentsInChildren<Animator>(true)) animator.Prepare();
         if (DataEventHandler.Current is not { } track) return;
         foreach (var item in track.listNoteEvents)
             foreach (var call in item.onTrigger.calls)

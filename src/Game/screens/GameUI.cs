@@ -136,11 +136,15 @@ public class GameUI : ScriptBehaviour
         AudioManager2.Instance.PlaySFX(CountSounds[Math.Clamp(5 - step, 0, CountSounds.Length - 1)], "", -1f);
     }
 
-    // The countdown's sounds by step, named once: the last one plays as the song starts.
+    // The countdown's sounds by step, named once: the last ones play as the song starts.
     static readonly string[] CountSounds = ["count0", "count1", "count2", "count3", "count4", "count5"];
 
-    /// <summary>Loads the countdown's last sound now, with the stage: it plays as the song starts.</summary>
-    public static void PrepareLastCountdownSound() => AudioManager2.LoadClip(AudioClipType.SFX, CountSounds[5], "");
+    /// <summary>Loads the countdown's sounds now, with the stage: its last steps sound as the song starts.</summary>
+    public static void PrepareCountdown()
+    {
+        for (int step = 0; step <= CountDownFirstStep; step++)
+            AudioManager2.LoadClip(AudioClipType.SFX, CountSounds[Math.Clamp(5 - step, 0, CountSounds.Length - 1)], "");
+    }
 
     // ---- stage animations ------------------------------------------------------------------
 
