@@ -7,7 +7,7 @@ namespace BeatDuel.Bench;
 /// <summary>
 /// How chart reading grows with the chart: 1,000, 10,000 and 100,000 synthetic notes read through the level
 /// reader, per-note time against the 10,000 figure, bytes allocated against the file's size, and the first
-/// (cold) read of 10,000 notes in a fresh process.
+/// read of 10,000 notes in a fresh process: truly cold, and after the warm-up the game does at start-up.
 /// </summary>
 public sealed class ChartScaleBenchmark : IBenchmark
 {
@@ -17,8 +17,16 @@ public sealed class ChartScaleBenchmark : IBenchmark
     public string Name => "charts";
     public string Description => $"chart reading at 1k/10k/100k notes: per-note time (goal 100k ≤ {GrowthGoal}× 10k), bytes per file byte (goal ≤ {AllocationGoal}), cold 10k read (goal < {ColdGoalMs} ms)";
 
+    const string AfterWarmUp = "--first-read-after-warm-up";
+
     public void Run(string[] args)
     {
+        int warmed = Array.IndexOf(args, AfterWarmUp);
+        if (warmed >= 0 && warmed + 1 < args.Length)
+        {
+            FirstReadAfterWarmUp(args[warmed + 1]);
+            return;
+        }
         bool quick = Array.IndexOf(args, "--quick") >= 0;
         var folder = Directory.CreateTempSubdirectory("bd-bench-charts").FullName;
         var source = new FolderResourceSource(folder, "bench charts");
@@ -29,12 +37,16 @@ public sealed class ChartScaleBenchmark : IBenchmark
             Resources.Mount(source);
             foreach (int n in Sizes) File.WriteAllText(Path.Combine(folder, "Level", $"n{n}.json"), ChartBenchmark.Synthetic(n));
 
-            // The very first read of the process: the reader's code is compiled on the way, as at a song's start.
+            // The very first read of the process, nothing compiled before: the reader's code is compiled on the way.
             long t0 = Stopwatch.GetTimestamp();
             var cold = new LevelFileData("n10000", "n10000", null);
             double coldMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"charts cold read of {cold.numNote:N0} notes: {coldMs:F1} ms — goal < {ColdGoalMs} ms {(coldMs < ColdGoalMs ? "met" : "MISSED")}"));
+                $"charts cold read of {cold.numNote:N0} notes, nothing compiled before: {coldMs:F1} ms — goal < {ColdGoalMs} ms {(coldMs < ColdGoalMs ? "met" : "MISSED")}"));
+            // The game's case: the reader was warmed on a worker at start-up, then a song's first chart is read.
+            double firstMs = FirstReadInFreshProcess(folder);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"charts first read of 10,000 notes after the start-up warm-up (a fresh process): {firstMs:F1} ms — goal < {ColdGoalMs} ms {(firstMs < ColdGoalMs ? "met" : "MISSED")}"));
 
             var perNote = new Dictionary<int, double>();
             foreach (int n in Sizes)
@@ -61,12 +73,69 @@ public sealed class ChartScaleBenchmark : IBenchmark
             }
             double growth = perNote[100_000] / perNote[10_000];
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"charts per-note time 100k / 10k: {growth:F2}× — goal ≤ {GrowthGoal}× {(growth <= GrowthGoal ? "met" : "MISSED")} (1k / 10k: {perNote[1_000] / perNote[10_000]:F2}×)"));
+                $"charts per-note time 100k / 10k, each size's reads back to back: {growth:F2}× — goal ≤ {GrowthGoal}× {(growth <= GrowthGoal ? "met" : "MISSED")} (1k / 10k: {perNote[1_000] / perNote[10_000]:F2}×)"));
+
+            // On a shared machine the load moves between the sizes' runs above: here the sizes alternate in rounds,
+            // each from a collected heap, so every ratio compares reads made under the same load. A round reads
+            // 10,000 notes ten times and 100,000 once, so both read the same number of notes.
+            int rounds = quick ? 5 : 15;
+            var ratios = new double[rounds];
+            for (int round = 0; round < rounds; round++)
+                ratios[round] = PerNoteMs("n100000", 1, 100_000) / PerNoteMs("n10000", 10, 10_000);
+            Array.Sort(ratios);
+            double median = ratios[rounds / 2];
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"charts per-note time 100k / 10k, sizes alternating: median {median:F2}× over {rounds} rounds (lowest {ratios[0]:F2}×, highest {ratios[^1]:F2}×) — goal ≤ {GrowthGoal}× {(median <= GrowthGoal ? "met" : "MISSED")}"));
         }
         finally
         {
             Resources.Unmount(source);
             Directory.Delete(folder, true);
         }
+    }
+
+    /// <summary>The time per note of <paramref name="reads"/> reads in a row, their collections included, from a collected heap.</summary>
+    static double PerNoteMs(string name, int reads, int notes)
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        long t0 = Stopwatch.GetTimestamp();
+        for (int i = 0; i < reads; i++) _ = new LevelFileData(name, name, null);
+        return Stopwatch.GetElapsedTime(t0).TotalMilliseconds / reads / notes;
+    }
+
+    /// <summary>Runs this mode again in a process of its own, which warms the reader as the game does and times its first read.</summary>
+    static double FirstReadInFreshProcess(string folder)
+    {
+        string self = Environment.ProcessPath ?? throw new ModeCannotRun("the bench's own program path is unknown");
+        var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(ChartScaleBenchmark).Assembly.Location);
+        foreach (var arg in new[] { "charts", AfterWarmUp, folder }) start.ArgumentList.Add(arg);
+        using var child = Process.Start(start) ?? throw new ModeCannotRun("the warmed first read's process did not start");
+        string output = child.StandardOutput.ReadToEnd();
+        child.WaitForExit();
+        foreach (var line in output.Split('\n'))
+            if (line.StartsWith(FirstReadLine, StringComparison.Ordinal))
+                return double.Parse(line[FirstReadLine.Length..], CultureInfo.InvariantCulture);
+        throw new ModeCannotRun("the warmed first read printed no figure: " + output.Trim());
+    }
+
+    const string FirstReadLine = "first read ms ";
+
+    static void FirstReadAfterWarmUp(string folder)
+    {
+        var source = new FolderResourceSource(folder, "bench charts");
+        Application.persistentDataPath = Path.Combine(folder, "data");
+        Resources.Mount(source);
+        try
+        {
+            LevelFileData.WarmUpReaderInBackground().Wait();
+            // By a song's start the game has read texts through the resources (menus, stages): so has this process.
+            Resources.Load<TextAsset>("Level/n1000");
+            long t0 = Stopwatch.GetTimestamp();
+            _ = new LevelFileData("n10000", "n10000", null);
+            Console.WriteLine(FirstReadLine + Stopwatch.GetElapsedTime(t0).TotalMilliseconds.ToString("F3", CultureInfo.InvariantCulture));
+        }
+        finally { Resources.Unmount(source); }
     }
 }

@@ -41,7 +41,7 @@ sealed class DrawComparison
     {
         public readonly List<double> draws = new(16384);
         public readonly List<int> calls = new(16384), switches = new(16384);
-        public readonly List<long> fills = new(16384);
+        public readonly List<long> fills = new(16384), blends = new(16384);
     }
 
     readonly RaylibRenderer renderer;
@@ -90,6 +90,7 @@ sealed class DrawComparison
             half.calls.Add(c.DrawCalls);
             half.switches.Add(c.TextureSwitches);
             half.fills.Add(c.PixelsFilled);
+            half.blends.Add(c.PixelsBlended);
             frame++;
         }
         if (breakdownAt < breakdownTimes.Length && songTime >= breakdownTimes[breakdownAt])
@@ -134,7 +135,7 @@ sealed class DrawComparison
         Array.Sort(d);
         double calls = Median(h.calls), fill = Median(h.fills), med = FrameStats.Percentile(d, 0.5);
         Console.WriteLine(FormattableString.Invariant(
-            $"song draw, {label}: {h.draws.Count} frames, median {calls:F0} draw calls, {Median(h.switches):F0} texture switches, {fill / 1e6:F2} Mpx filled ({fill / windowPixels:F2}× the window); draw phase median {med:F2} ms, p95 {FrameStats.Percentile(d, 0.95):F2} ms"));
+            $"song draw, {label}: {h.draws.Count} frames, median {calls:F0} draw calls, {Median(h.switches):F0} texture switches, {fill / 1e6:F2} Mpx filled ({fill / windowPixels:F2}× the window), {Median(h.blends) / 1e6:F2} Mpx of it blended; draw phase median {med:F2} ms, p95 {FrameStats.Percentile(d, 0.95):F2} ms"));
         return (calls, fill, med);
     }
 

@@ -35,17 +35,8 @@ public sealed class SongBenchmark : IBenchmark
         double limit = limitAt >= 0 && limitAt + 1 < args.Length ? double.Parse(args[limitAt + 1], CultureInfo.InvariantCulture) : 600;
         if (Array.IndexOf(args, "--quick") >= 0) limit = Math.Min(limit, 20);
 
-        var data = Directory.CreateTempSubdirectory("bd-bench-song").FullName;
-        var clock = new SystemClock();
-        EngineLoop.ResetEngine(clock, 1);
-        Application.persistentDataPath = data;
-        Prefs.Open(data);
-        var source = new FolderResourceSource(content, "content");
-        Resources.Mount(source);
-        string oldData = Application.dataPath;
-        Application.dataPath = content;
-        var backend = AudioEngine.InstallDeviceOrSilent(RaylibAudioBackend.TryOpen);
-        try
+        using var session = new WindowGameSession(content, "bd-bench-song");
+        var (clock, backend) = (session.Clock, session.Backend);
         {
             using var window = new RaylibWindow(Screen.DefaultWidth, Screen.DefaultHeight, "BeatDuel bench", Array.IndexOf(args, "--smooth-edges") >= 0);
             var timed = new TimedRenderer(window.Renderer);
@@ -61,16 +52,7 @@ public sealed class SongBenchmark : IBenchmark
             level.UpdateListSong();
             level.StartGame(GameMode.FreePlay, songId, false);
             if (at < 0) level.gameDifficultMode = DifficultMode.hard;
-            var song = level.GetCurrentSong();
-            if (!song.isIncludeInBuild)
-            {
-                PackDelivery.deliverySeconds = 0;
-                bool delivered = false, failed = false;
-                AssetDeliveryDownload.Instance!.LoadPack(song, () => delivered = true, () => failed = true);
-                var wait = Stopwatch.StartNew();
-                while (!delivered && !failed && wait.Elapsed.TotalSeconds < 30) Frame(window, loop);
-                if (!delivered) throw new ModeCannotRun($"{songId} needs pack {song.weekId}, which was not delivered");
-            }
+            WindowGameSession.DeliverPackOf(level.GetCurrentSong(), () => Frame(window, loop));
             var startWatch = Stopwatch.StartNew();
             SceneManager.LoadScene(SceneController.SCENE_GAME);
             double countdownSeconds = -1;
@@ -130,13 +112,6 @@ public sealed class SongBenchmark : IBenchmark
             Console.WriteLine($"song heaviest frames (main thread): {string.Join(", ", heaviest)}; {spent.Count(f => f.bytes > 0)} of {frames} frames allocated at all");
             Console.WriteLine(Invariant($"song memory at the end: resident {rssEnd / Mi:F0} MiB = managed heap {gcInfo.HeapSizeBytes / Mi:F0} MiB (committed {gcInfo.TotalCommittedBytes / Mi:F0} MiB) + textures {textures / Mi:F0} MiB (software GL keeps them in the process, with its own copies) + the rest {(rssEnd - gcInfo.TotalCommittedBytes - textures) / Mi:F0} MiB (native: GL, audio device buffers, runtime, code)"));
             Console.WriteLine(Invariant($"song memory: resident {rssFirst / Mi:F0} MiB at the first frame, {rssStart / Mi:F0} MiB at the song's start, {rssEnd / Mi:F0} MiB at its end; managed heap {heapStart / Mi:F0} → {heapEnd / Mi:F0} MiB"));
-        }
-        finally
-        {
-            AudioEngine.Uninstall();
-            Resources.Unmount(source);
-            Application.dataPath = oldData;
-            try { Directory.Delete(data, true); } catch (IOException) { }
         }
     }
 

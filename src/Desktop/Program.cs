@@ -44,6 +44,8 @@ else Debug.LogWarning($"Content folder {content} is missing; build the program t
 
 // The device starts on a worker while the window opens: the first frames play silently rather than wait for it.
 AudioEngine.InstallDeviceInBackground(RaylibAudioBackend.TryOpen);
+// The chart reader compiles on a worker too, so the first song's chart reads at full speed.
+_ = BeatDuel.Game.Level.LevelFileData.WarmUpReaderInBackground();
 using var window = new RaylibWindow(Screen.DefaultWidth, Screen.DefaultHeight, "BeatDuel");
 var loop = new EngineLoop(clock);
 

@@ -13,15 +13,14 @@ public sealed partial class RaylibRenderer
         int collections = GC.CollectionCount(0);
         if (collections == collectionsSeen) return;
         collectionsSeen = collections;
-        bool released = false;
         for (int i = slots.Count - 1; i >= 0; i--)
         {
             var slot = slots[i];
             if (slot.owner is null || slot.owner.TryGetTarget(out _)) continue;
             FreeCopies(slot);
             slots.RemoveAt(i);
-            released = true;
         }
-        if (released) NativeHeap.Trim();
+        // Collections come at loads, where the C heap has just freed a load's worth of buffers too.
+        NativeHeap.Trim();
     }
 }

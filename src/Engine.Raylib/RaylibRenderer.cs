@@ -93,7 +93,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
     // This frame's counts: the texture the batch holds now, and what has been counted so far.
     uint batchTexture;
     int drawCalls, textureSwitches;
-    double pixelsFilled;
+    double pixelsFilled, pixelsBlended;
     // What draws reach: the window, or the scissor inside it.
     Rect clip;
 
@@ -101,7 +101,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
     /// Counts a draw with this texture: a different one than the batch holds flushes it. Fill is the part of
     /// the draw's screen bounds inside the clip, scaled by how much of its bounds a rotated quad covers.
     /// </summary>
-    void Counted(uint textureId, Rect bounds, float area)
+    void Counted(uint textureId, Rect bounds, float area, bool blended = true)
     {
         if (textureId != batchTexture)
         {
@@ -113,7 +113,10 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         if (boundsArea <= 0) return;
         float w = MathF.Min(bounds.xMax, clip.xMax) - MathF.Max(bounds.xMin, clip.xMin);
         float h = MathF.Min(bounds.yMax, clip.yMax) - MathF.Max(bounds.yMin, clip.yMin);
-        if (w > 0 && h > 0) pixelsFilled += MathF.Abs(area) * (w * h / boundsArea);
+        if (w <= 0 || h <= 0) return;
+        double filled = MathF.Abs(area) * (w * h / boundsArea);
+        pixelsFilled += filled;
+        if (blended) pixelsBlended += filled;
     }
 
     /// <summary>The batch was flushed (scissor, triangles): the next draw opens a new one.</summary>
@@ -179,7 +182,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         Raylib.BeginDrawing();
         batchTexture = 0;
         drawCalls = textureSwitches = 0;
-        pixelsFilled = 0;
+        pixelsFilled = pixelsBlended = 0;
         var window = new Rect(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         clip = window;
         var cmds = list.Commands;
@@ -216,7 +219,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
             }
         }
         if (scissor) Raylib.EndScissorMode();
-        LastFrame = new DrawCounters(cmds.Length, drawCalls, textureSwitches, (long)pixelsFilled);
+        LastFrame = new DrawCounters(cmds.Length, drawCalls, textureSwitches, (long)pixelsFilled, (long)pixelsBlended);
         if (screenshotPath is not null) TakeScreenshot(screenshotPath);
         Raylib.EndDrawing();
         FramesDrawn++;
@@ -325,9 +328,9 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
             src.X += slot.pageX;
             src.Y += slot.pageY;
         }
-        Counted(tex.Id, bounds, width * height);
         // Opaque over what is under it: no blending, so software GL writes the pixels without reading them first.
         bool solid = c.color.a == 255 && slot.coverage is { Opaque: true } && slot.page is null;
+        Counted(tex.Id, bounds, width * height, !solid);
         if (solid)
         {
             Rlgl.DrawRenderBatchActive();
@@ -367,12 +370,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
             slot.height = h;
             slot.owner ??= new WeakReference<EngineTexture>(texture);
             if (TexturePage.Fits(texture, w, h)) Place(slot, texture.filterMode);
-            if (slot.page is null || KeepOwnCopies)
-            {
-                var blank = Raylib.GenImageColor(w, h, new RlColor(0, 0, 0, 0));
-                slot.texture = Raylib.LoadTextureFromImage(blank);
-                Raylib.UnloadImage(blank);
-            }
+            if (slot.page is null || KeepOwnCopies) slot.texture = EmptyTexture(w, h, BackendResources.PixelsOf(t2).Length >= w * h);
             if (held is null) slots.Add(slot);
             BackendResources.SetHandle(texture, slot);
         }
@@ -416,7 +414,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
     {
         if (slot.texture.Id != 0 && Raylib.IsTextureValid(slot.texture)) Raylib.UnloadTexture(slot.texture);
         slot.texture = default;
-        if (slot.page is { } page && page.Remove())
+        if (slot.page is { } page && page.Remove(slot.pageX, slot.pageY, slot.width, slot.height))
         {
             page.Unload();
             pages.Remove(page);
@@ -424,6 +422,23 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         slot.page = null;
         slot.coverage = null;
         slot.uploaded = false;
+    }
+
+    /// <summary>
+    /// A texture of that size to copy pixels into. One whose pixels follow at once is made without any: a blank
+    /// image would be built and sent up only to be overwritten (an atlas paid for its size three times over).
+    /// </summary>
+    static unsafe RlTexture2D EmptyTexture(int w, int h, bool filledNext)
+    {
+        if (!filledNext)
+        {
+            var blank = Raylib.GenImageColor(w, h, new RlColor(0, 0, 0, 0));
+            var texture = Raylib.LoadTextureFromImage(blank);
+            Raylib.UnloadImage(blank);
+            return texture;
+        }
+        uint id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        return new RlTexture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
     /// <summary>A large texture (an atlas) goes up a row at a time, flipped on the way, with no staging copy to allocate.</summary>

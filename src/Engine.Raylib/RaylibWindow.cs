@@ -16,6 +16,7 @@ public sealed class RaylibWindow : IDisposable
     /// </param>
     public RaylibWindow(int width, int height, string title, bool smoothEdges = false)
     {
+        NativeHeap.KeepLargeBlocksApart();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(smoothEdges ? flags | ConfigFlags.Msaa4xHint : flags);

@@ -55,8 +55,12 @@ sealed class TexturePage
         return true;
     }
 
-    /// <summary>Forgets one piece; true when the page holds none any more.</summary>
-    public bool Remove() => --pieces <= 0;
+    /// <summary>Forgets the piece of w × h at (x, y), its room kept for another of that size; true when the page holds none any more.</summary>
+    public bool Remove(int x, int y, int w, int h)
+    {
+        shelves.GiveBack(x - 1, y - 1, w + 2, h + 2);
+        return --pieces <= 0;
+    }
 
     /// <summary>Writes a piece's pixels (engine rows, bottom-up) at (x, y) top-down, with its frame of edge pixels.</summary>
     public void Upload(int x, int y, int w, int h, ReadOnlySpan<EngineColor32> src, ref EngineColor32[] staging)

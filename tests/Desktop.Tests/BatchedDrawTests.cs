@@ -103,6 +103,9 @@ public class BatchedDrawTests
             Assert.True(worst <= 1, $"{differing} pixels differ, by up to {worst} steps");
             Assert.True(counts[1].DrawCalls < counts[0].DrawCalls, $"batched {counts[1]} vs plain {counts[0]}");
             Assert.True(counts[1].PixelsFilled < counts[0].PixelsFilled, $"trimmed sprites fill less: batched {counts[1]} vs plain {counts[0]}");
+            // The opaque backdrop over the whole window goes without blending; the plain way blends everything.
+            Assert.Equal(counts[0].PixelsFilled, counts[0].PixelsBlended);
+            Assert.True(counts[1].PixelsFilled - counts[1].PixelsBlended >= 540 * 960 - 1, $"batched {counts[1]}");
         }
         finally { Directory.Delete(dir, true); }
     }

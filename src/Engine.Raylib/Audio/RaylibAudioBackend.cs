@@ -64,6 +64,24 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public string Name => "raylib audio device";
 
+    /// <summary>Clips whose decoded sound the device holds for one-shots.</summary>
+    public int DecodedClipCount => clipSounds.Count;
+
+    /// <summary>Bytes of the decoded one-shot sounds held (songs stream and hold only small buffers).</summary>
+    public long DecodedBytes
+    {
+        get
+        {
+            long sum = 0;
+            for (int i = 0; i < clipSounds.Count; i++)
+            {
+                var s = clipSounds[i].Sound;
+                sum += (long)s.FrameCount * s.Stream.Channels * (s.Stream.SampleSize / 8);
+            }
+            return sum;
+        }
+    }
+
     public double Now => (Stopwatch.GetTimestamp() - origin) / (double)Stopwatch.Frequency;
 
     public IAudioVoice? CreateVoice(AudioClip clip, AudioVoiceKind kind)

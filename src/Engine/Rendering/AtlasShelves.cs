@@ -2,7 +2,8 @@ namespace BeatDuel.Engine.Rendering;
 
 /// <summary>
 /// Places rectangles on a texture page in shelves (rows as tall as their tallest piece), for packing many
-/// small textures into one page. Space is not reused once given out: a page is dropped whole when it empties.
+/// small textures into one page. A piece given back is handed out again to the next piece of the same size
+/// (the next song's note skins take the last song's places); other space comes back when the page empties.
 /// </summary>
 public sealed class AtlasShelves(int width, int height)
 {
@@ -12,6 +13,7 @@ public sealed class AtlasShelves(int width, int height)
     }
 
     readonly List<Shelf> shelves = new();
+    readonly List<(int x, int y, int w, int h)> given = new();
     int bottom;
 
     public int Width => width;
@@ -22,6 +24,13 @@ public sealed class AtlasShelves(int width, int height)
     {
         x = y = 0;
         if (w <= 0 || h <= 0 || w > width || h > height) return false;
+        for (int i = given.Count - 1; i >= 0; i--)
+        {
+            if (given[i].w != w || given[i].h != h) continue;
+            (x, y) = (given[i].x, given[i].y);
+            given.RemoveAt(i);
+            return true;
+        }
         int best = -1;
         for (int i = 0; i < shelves.Count; i++)
         {
@@ -44,4 +53,7 @@ public sealed class AtlasShelves(int width, int height)
         shelves[best] = shelf;
         return true;
     }
+
+    /// <summary>Takes back a piece placed earlier, for the next piece of its size.</summary>
+    public void GiveBack(int x, int y, int w, int h) => given.Add((x, y, w, h));
 }

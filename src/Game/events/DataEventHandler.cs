@@ -23,6 +23,12 @@ public class DataEventHandler : ScriptBehaviour
 
     protected override void Awake() => ins = this;
 
+    // The events hold the ended scene's singers: the static must not keep them once the scene is gone.
+    protected override void OnDestroy()
+    {
+        if (ins == this) ins = null;
+    }
+
     protected override void Start() => PrepareListNoteEvents();
 
     public void PrepareListNoteEvents()

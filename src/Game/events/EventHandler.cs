@@ -22,6 +22,11 @@ public class EventHandler : ScriptBehaviour
 
     protected override void Awake() => ins = this;
 
+    protected override void OnDestroy()
+    {
+        if (ins == this) ins = null;
+    }
+
     /// <summary>The bus of the running scene, or null when there is none or it was destroyed.</summary>
     public static EventHandler? Current => ins.IsAlive() ? ins : null;
 

@@ -47,7 +47,7 @@ public partial class GameController
             if (Rym.EventHandler.Raise(Rym.GameEventType.GENERATE_NOTE, noteId, tag, playerSection)) continue;
 
             var notes = item.Notes;
-            if (notes is { Count: > 0 }) notes[0].time = start;
+            if (notes is { Length: > 0 }) notes[0].time = start;
 
             bool isPlayer = (playerSection != swapSide) ^ isDataSwap;
             bool shown;
@@ -78,7 +78,7 @@ public partial class GameController
             frameNotes.Add(CreateNote(start, num, length, speed, worldLength, isPlayer, laneId, i, shown, tag));
             i++;
 
-            if (isTestGroupNote && notes is { Count: 1 })
+            if (isTestGroupNote && notes is { Length: 1 })
             {
                 for (int k = 0; k < 2; k++)
                 {

@@ -459,6 +459,8 @@ public partial class GameController : SceneController
         ClearPlayedCustomSong();
         Tweens.Kill(this);
         if (musicController.IsAlive()) musicController.Dispose();
+        // Back at home the ended song's stage and singers must not stay reachable through the static.
+        if (THIS == this) THIS = null;
     }
 
     // ---- the way out when the song cannot load ------------------------------------------------

@@ -92,30 +92,77 @@ internal ref struct ChartTextReader
     }
 
     /// <summary>Whether the current string or property name, unescaped, is <paramref name="other"/>.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public readonly bool ValueTextEquals(ReadOnlySpan<byte> other)
-    {
-        if (escaped) return Unescape(ValueSpan) == Encoding.UTF8.GetString(other);
-        if (valueLength != other.Length) return false;
-        var value = ValueSpan;
-        for (int i = 0; i < value.Length; i++)
-            if (value[i] != other[i]) return false;
-        return true;
-    }
+    /// <remarks>Inlined, so a comparison with a key written in the code compiles to a few loads.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public readonly bool ValueTextEquals(ReadOnlySpan<byte> other) =>
+        escaped ? EscapedTextEquals(other) : text.Slice(valueStart, valueLength).SequenceEqual(other);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    readonly bool EscapedTextEquals(ReadOnlySpan<byte> other) => Unescape(ValueSpan) == Encoding.UTF8.GetString(other);
 
     /// <summary>The current string unescaped; text that is not UTF-8 fails the read.</summary>
     public readonly string GetString() => escaped ? Unescape(ValueSpan) : Decode(ValueSpan);
 
-    public readonly bool TryGetInt32(out int value) =>
-        Utf8Parser.TryParse(ValueSpan, out value, out int used) && used == valueLength;
+    /// <summary>The number as an int; false for a fraction, an exponent or one out of an int's range.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public readonly bool TryGetInt32(out int value)
+    {
+        // Up to nine digits cannot overflow: those, nearly every chart number, are added up here.
+        var digits = ValueSpan;
+        bool negative = digits[0] == '-';
+        if (negative) digits = digits[1..];
+        if (digits.Length <= 9)
+        {
+            int whole = 0;
+            foreach (byte c in digits)
+            {
+                uint d = (uint)(c - '0');
+                if (d > 9) return Parsed(out value);
+                whole = whole * 10 + (int)d;
+            }
+            value = negative ? -whole : whole;
+            return true;
+        }
+        return Parsed(out value);
+    }
+
+    readonly bool Parsed(out int value) => Utf8Parser.TryParse(ValueSpan, out value, out int used) && used == valueLength;
 
     /// <summary>The number as a double, an infinity beyond a double's range.</summary>
     public readonly bool TryGetDouble(out double value) =>
         Utf8Parser.TryParse(ValueSpan, out value, out int used) && used == valueLength;
 
     /// <summary>The number as a float, an infinity beyond a float's range.</summary>
-    public readonly bool TryGetSingle(out float value) =>
-        Utf8Parser.TryParse(ValueSpan, out value, out int used) && used == valueLength;
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public readonly bool TryGetSingle(out float value)
+    {
+        // Chart numbers are short decimals ("0.12", "-1.5"). Under 10^7 their digits are a float exactly, as is
+        // a power of ten up to 10^10, and one float division of the two is rounded once: the same float the
+        // library's parser gives, at a fraction of its cost. Anything longer goes to the library.
+        var number = ValueSpan;
+        bool negative = number[0] == '-';
+        uint digits = 0;
+        int fraction = -1;
+        for (int i = negative ? 1 : 0; i < number.Length; i++)
+        {
+            byte c = number[i];
+            if (c == '.')
+            {
+                fraction = 0;
+                continue;
+            }
+            uint d = (uint)(c - '0');
+            if (d > 9) return Parsed(out value);
+            digits = digits * 10 + d;
+            if (digits >= 10_000_000 || (fraction >= 0 && ++fraction > 10)) return Parsed(out value);
+        }
+        ReadOnlySpan<float> powersOfTen = [1f, 1e1f, 1e2f, 1e3f, 1e4f, 1e5f, 1e6f, 1e7f, 1e8f, 1e9f, 1e10f];
+        float magnitude = fraction > 0 ? digits / powersOfTen[fraction] : digits;
+        value = negative ? -magnitude : magnitude;
+        return true;
+    }
+
+    readonly bool Parsed(out float value) => Utf8Parser.TryParse(ValueSpan, out value, out int used) && used == valueLength;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void SkipWhiteSpace()

@@ -54,6 +54,17 @@ public class LevelFileData
         finally { ArrayPool<byte>.Shared.Return(expanded); }
     }
 
+    /// <summary>
+    /// Compiles the chart reader on a worker by reading a small built-in chart, so the first song's chart reads at
+    /// full speed instead of paying for the compilation on the way (a long chart's first read took several times
+    /// its later reads). Safe to call once at start-up; a failure is logged and changes nothing.
+    /// </summary>
+    public static Task WarmUpReaderInBackground() => Task.Factory.StartNew(() =>
+    {
+        try { LevelFileReader.WarmUp(); }
+        catch (Exception e) { Debug.LogWarning("Chart reader warm-up failed: " + e.Message); }
+    }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+
     /// <summary>The level data, or null with <paramref name="error"/> set when the chart is missing or broken.</summary>
     public static LevelFileData? TryLoad(string songId, string fileName, MapData? mapData, out string? error)
     {

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
@@ -38,17 +39,46 @@ internal static class LevelFileReader
             Warnings.Warn(key + ": " + reason, $"Level file {FileName}: {at}{(at.Segment.Length > 0 ? "." : "")}{key}: {reason}; read as 0");
     }
 
-    /// <summary>
-    /// The one empty list every group without "extra_notes" shares: the game only reads and resets extra notes,
-    /// and a list per group would be a quarter of a long chart's memory.
-    /// </summary>
-    internal static readonly List<LevelNoteData> NoExtraNotes = new(0);
+    // The notes of the list being read, gathered before they are copied into an array of their number.
+    [ThreadStatic] static List<LevelNoteData>? noteScratch;
 
     // The slots of the segment being read, gathered before they are copied at their final size.
     [ThreadStatic] static List<NoteGroup>? scratch;
     static List<NoteGroup> Scratch => scratch ??= new List<NoteGroup>(256);
 
     public static void Read(LevelFileData level, ReadOnlySpan<byte> json, string fileName)
+    {
+        var (starsGiven, star1, star2, star3) = ReadTables(level, json, fileName);
+        (level.scoreStar1, level.scoreStar2, level.scoreStar3) = starsGiven
+            ? (star1, star2, star3)
+            : (GameSettings.defaultStarScore1, GameSettings.defaultStarScore2, GameSettings.defaultStarScore3);
+        level.starNote1 = (int)MathF.Floor(level.numNote * GameSettings.noteMarkFraction1);
+        level.starNote2 = (int)MathF.Floor(level.numNote * GameSettings.noteMarkFraction2);
+        level.starNote3 = (int)MathF.Floor(level.numNote * GameSettings.noteMarkFraction3);
+    }
+
+    /// <summary>
+    /// A small chart in the shipped charts' short-key form, with every key the reader knows, so that reading it
+    /// once compiles every path a real chart takes.
+    /// </summary>
+    static ReadOnlySpan<byte> WarmUpChart => """
+        {"songName":"warm-up","a1":"none","e1":3,"bpm":120,"c1":1,"d1":2,"speed_offset":0.5,"score_star_1":1,"score_star_2":2,"score_star_3":3,
+         "g1":[{"b1":0,"end_time":1000,"speed":1.5,"offset_time":0,"segment_name":"intro","o1":[
+           [{"p1":0,"h1":1,"f1":true,"n1":0,"k1":0,"b1":0.5,"o1":[{"h1":1,"b1":0.5,"vol":1,"n1":0,"i1":0}]}],
+           [{"p1":1,"h1":2,"f1":false,"q1":"x","n1":0.25,"k1":1,"b1":0.75,"bpm":140,"o1":[{"h1":2,"b1":0.75,"vol":1,"n1":0.25,"i1":0}],
+             "l1":[{"h1":3,"b1":0.75,"vol":1,"n1":0,"i1":0,"offset_time":1}]},{"p1":2,"h1":0,"f1":true,"n1":0,"k1":0,"b1":0.75,"o1":[{"h1":0,"b1":0.75,"vol":1,"n1":0,"i1":0}]}]]}]}
+        """u8;
+
+    /// <summary>Reads the built-in small chart once, touching no setting and logging nothing, so its code is compiled.</summary>
+    public static void WarmUp()
+    {
+        var expanded = ShortKeyExpander.Expand(WarmUpChart, out int length)!;
+        try { ReadTables(new LevelFileData(), expanded.AsSpan(0, length), "warm-up"); }
+        finally { ArrayPool<byte>.Shared.Return(expanded); }
+    }
+
+    /// <summary>Everything but the star values that fall back on the game's settings: whether the chart gave them, and their values.</summary>
+    static (bool given, int one, int two, int three) ReadTables(LevelFileData level, ReadOnlySpan<byte> json, string fileName)
     {
         var reader = new ChartTextReader(json);
         var scope = new Scope(fileName);
@@ -81,13 +111,7 @@ internal static class LevelFileReader
                 else { reader.Read(); reader.Skip(); }
             }
             if (reader.Read()) throw new JsonException("more after the chart's object");
-
-            (level.scoreStar1, level.scoreStar2, level.scoreStar3) = starsGiven
-                ? (star1, star2, star3)
-                : (GameSettings.defaultStarScore1, GameSettings.defaultStarScore2, GameSettings.defaultStarScore3);
-            level.starNote1 = (int)MathF.Floor(level.numNote * GameSettings.noteMarkFraction1);
-            level.starNote2 = (int)MathF.Floor(level.numNote * GameSettings.noteMarkFraction2);
-            level.starNote3 = (int)MathF.Floor(level.numNote * GameSettings.noteMarkFraction3);
+            return (starsGiven, star1, star2, star3);
         }
         catch (Exception e) when (e is JsonException or FormatException)
         {
@@ -174,7 +198,7 @@ internal static class LevelFileReader
         bool player = false;
         string tag = "";
         float length = 0, sizeY = 0, startTime = 0;
-        List<LevelNoteData>? notes = null, extra = null;
+        LevelNoteData[]? notes = null, extra = null;
         while (NextProperty(ref reader))
         {
             if (reader.ValueTextEquals("num"u8)) { reader.Read(); num = Int(ref reader, scope, here, "num"); }
@@ -198,22 +222,23 @@ internal static class LevelFileReader
             length = length,
             sizeY = sizeY,
             startTime = startTime,
-            notes = notes ?? new List<LevelNoteData>(0),
-            extraNotes = extra ?? NoExtraNotes,
+            notes = notes ?? [],
+            extraNotes = extra ?? [],
             bpm = bpm,
         };
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static List<LevelNoteData> ReadNotes(ref ChartTextReader reader, bool withOffset, string at, Where groupAt, Scope scope)
+    static LevelNoteData[] ReadNotes(ref ChartTextReader reader, bool withOffset, string at, Where groupAt, Scope scope)
     {
         int slot = groupAt.Slot, group = groupAt.Group;
-        var list = new List<LevelNoteData>(1);
         if (reader.TokenType != JsonTokenType.StartArray)
         {
             reader.Skip();
-            return list;
+            return [];
         }
+        var list = noteScratch ??= new List<LevelNoteData>(4);
+        list.Clear();
         int i = 0;
         while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
         {
@@ -235,7 +260,7 @@ internal static class LevelFileReader
             list.Add(new LevelNoteData(noteId, vol, start, length, offset, subSizeY));
             i++;
         }
-        return list;
+        return list.Count == 0 ? [] : list.ToArray();
     }
 
     // What goes wrong is spelled out away from the reading loops, so they stay small and compile quickly.

@@ -98,10 +98,10 @@ public class MusicController : BPMTick
         Debug.Log("Reset music controller");
     }
 
-    static void ResetAll(List<LevelNoteData>? notes)
+    static void ResetAll(LevelNoteData[]? notes)
     {
         if (notes is null) return;
-        for (int i = 0; i < notes.Count; i++) notes[i].ResetState();
+        for (int i = 0; i < notes.Length; i++) notes[i].ResetState();
     }
 
     /// <summary>Replays the chart feed from 0 to <paramref name="chartTime"/> in frame steps; the count of items handed out.</summary>
@@ -301,8 +301,8 @@ public class MusicController : BPMTick
         {
             group.Add(new NoteItem
             {
-                notes = new List<LevelNoteData> { new(-1, 1f, 0f, BonusNoteLength, 0, 0f) },
-                extraNotes = new List<LevelNoteData>(),
+                notes = [new(-1, 1f, 0f, BonusNoteLength, 0, 0f)],
+                extraNotes = [],
                 length = length,
                 sizeY = NoteSize,
                 startTime = time,

@@ -51,7 +51,7 @@ public sealed class NoteGroup : IReadOnlyList<NoteItem>
     }
 
     /// <summary>The note that carries the group's handed-out marks, or none for a group without notes.</summary>
-    public LevelNoteData? Mark => count > 0 && first.Notes is { Count: > 0 } notes ? notes[0] : null;
+    public LevelNoteData? Mark => count > 0 && first.Notes is { Length: > 0 } notes ? notes[0] : null;
 
     public Enumerator GetEnumerator() => new(this);
 

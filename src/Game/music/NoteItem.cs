@@ -24,8 +24,9 @@ public record struct NoteItem : IEnumerable<KeyValuePair<string, object?>>
     public float startTime;
     /// <summary>The item's segment's speed.</summary>
     public float speed;
-    public List<LevelNoteData>? notes;
-    public List<LevelNoteData>? extraNotes;
+    /// <summary>Arrays, not lists: a chart's notes never change in number, and a list per item was a sixth of a long chart's memory.</summary>
+    public LevelNoteData[]? notes;
+    public LevelNoteData[]? extraNotes;
     public int bpm;
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
@@ -35,15 +36,18 @@ public record struct NoteItem : IEnumerable<KeyValuePair<string, object?>>
     public readonly int Count => Keys.Count;
 
     /// <summary>The item's "notes", or none when it holds no such list.</summary>
-    public readonly List<LevelNoteData>? Notes => notes;
+    public readonly LevelNoteData[]? Notes => notes;
 
     /// <summary>The item's "extra_notes", or none when it holds no such list.</summary>
-    public readonly List<LevelNoteData>? ExtraNotes => extraNotes;
+    public readonly LevelNoteData[]? ExtraNotes => extraNotes;
 
     /// <summary>The item's "start_time" in seconds of chart time.</summary>
     public readonly float StartTime => startTime;
 
-    /// <summary>A value by its chart key; numbers set by key may be of any numeric type.</summary>
+    /// <summary>
+    /// A value by its chart key; numbers set by key may be of any numeric type. "notes" and "extra_notes" read as a
+    /// list of the item's own notes and may be set from any sequence of notes.
+    /// </summary>
     public object? this[string key]
     {
         readonly get => TryGetValue(key, out var v) ? v : throw new KeyNotFoundException(key);
@@ -59,8 +63,8 @@ public record struct NoteItem : IEnumerable<KeyValuePair<string, object?>>
                 case "size_y": sizeY = ToFloat(value); break;
                 case "start_time": startTime = ToFloat(value); break;
                 case "speed": speed = ToFloat(value); break;
-                case "notes": notes = value as List<LevelNoteData>; break;
-                case "extra_notes": extraNotes = value as List<LevelNoteData>; break;
+                case "notes": notes = ToArray(value); break;
+                case "extra_notes": extraNotes = ToArray(value); break;
                 case "bpm": bpm = ToInt(value); break;
                 default: throw new KeyNotFoundException(key);
             }
@@ -79,8 +83,8 @@ public record struct NoteItem : IEnumerable<KeyValuePair<string, object?>>
             "size_y" => sizeY,
             "start_time" => startTime,
             "speed" => speed,
-            "notes" => notes,
-            "extra_notes" => extraNotes,
+            "notes" => notes is null ? null : new List<LevelNoteData>(notes),
+            "extra_notes" => extraNotes is null ? null : new List<LevelNoteData>(extraNotes),
             "bpm" => bpm,
             _ => null,
         };
@@ -93,6 +97,13 @@ public record struct NoteItem : IEnumerable<KeyValuePair<string, object?>>
     }
 
     readonly IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+
+    static LevelNoteData[]? ToArray(object? v) => v switch
+    {
+        LevelNoteData[] notes => notes,
+        IEnumerable<LevelNoteData> notes => [.. notes],
+        _ => null,
+    };
 
     static int ToInt(object? v) => v is null ? 0 : Convert.ToInt32(v, CultureInfo.InvariantCulture);
 

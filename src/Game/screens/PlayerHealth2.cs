@@ -16,6 +16,11 @@ public class PlayerHealth2 : ScriptBehaviour
     public int currentHealth = 20;
     public PlayerHealthChange[] listHealthChangeTrigger = [];
 
+    protected override void OnDestroy()
+    {
+        if (ins == this) ins = null;
+    }
+
     protected override void Start()
     {
         ins = this;

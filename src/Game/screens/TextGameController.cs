@@ -45,6 +45,11 @@ public class TextGameController : ScriptBehaviour
     /// <summary>Set while a puzzle runs: presses and the countdown's end after a close change nothing.</summary>
     public bool isRunning;
 
+    protected override void OnDestroy()
+    {
+        if (ins == this) ins = null;
+    }
+
     protected override void Awake()
     {
         ins = this;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using BeatDuel.Engine.RaylibBackend;
 
 namespace BeatDuel.Engine.Tests.Audio;
@@ -39,6 +40,37 @@ public class RaylibDeviceTests
             s.clip = broken;
             s.Play();
             Assert.False(s.isPlaying);
+        }
+        finally { AudioEngine.Uninstall(); }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static void PlayOnce(AudioSource source, string name) => source.PlayOneShot(TestClips.Clip(0.05, name));
+
+    [PulseAudioFact]
+    public void TheDecodedSoundOfAClipNobodyHoldsGoesAfterACollection()
+    {
+        using var host = new EngineHost();
+        var device = RaylibAudioBackend.TryOpen();
+        Assert.NotNull(device);
+        try
+        {
+            AudioEngine.Install(device);
+            var s = new GameObject("effects").AddComponent<AudioSource>();
+            var kept = TestClips.Clip(0.05, "kept");
+            s.PlayOneShot(kept);
+            PlayOnce(s, "dropped");
+            host.Step();
+            Assert.Equal(2, device.DecodedClipCount);
+
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            host.Step();
+
+            Assert.Equal(1, device.DecodedClipCount);
+            s.PlayOneShot(kept);
+            host.Step();
+            Assert.Equal(1, device.DecodedClipCount);
         }
         finally { AudioEngine.Uninstall(); }
     }

@@ -80,4 +80,20 @@ public class AlphaCoverageTests
         Assert.False(shelves.TryPlace(64, 64, out _, out _));
         Assert.False(shelves.TryPlace(65, 1, out _, out _));
     }
+
+    [Fact]
+    public void APieceGivenBackIsHandedToTheNextOfItsSizeOnly()
+    {
+        var shelves = new AtlasShelves(64, 64);
+        Assert.True(shelves.TryPlace(30, 30, out int x, out int y));
+        Assert.True(shelves.TryPlace(30, 30, out _, out _));
+        Assert.True(shelves.TryPlace(30, 30, out _, out _));
+        Assert.True(shelves.TryPlace(30, 30, out _, out _));
+        Assert.False(shelves.TryPlace(30, 30, out _, out _));
+        shelves.GiveBack(x, y, 30, 30);
+        Assert.False(shelves.TryPlace(20, 20, out _, out _));
+        Assert.True(shelves.TryPlace(30, 30, out int again, out int againY));
+        Assert.Equal((x, y), (again, againY));
+        Assert.False(shelves.TryPlace(30, 30, out _, out _));
+    }
 }

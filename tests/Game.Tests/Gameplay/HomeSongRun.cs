@@ -3,7 +3,11 @@ namespace BeatDuel.Game.Tests.Gameplay;
 /// <summary>The generated content headless: the testers' start on home plays week 1's first song (or the song named), which plays itself.</summary>
 internal static class HomeSongRun
 {
-    public static void Play(Action<EngineHost, GameController> body, int maxFrames = 2000, string? songId = null)
+    public static void Play(Action<EngineHost, GameController> body, int maxFrames = 2000, string? songId = null) =>
+        Run(host => body(host, GameController.THIS!), maxFrames, songId);
+
+    /// <summary>As <see cref="Play"/>, with no reference to the song's controller held by the run itself.</summary>
+    public static void Run(Action<EngineHost> body, int maxFrames = 2000, string? songId = null)
     {
         var content = Tests.Content.ContentFolder.Root;
         using var host = new EngineHost(content);
@@ -21,7 +25,7 @@ internal static class HomeSongRun
             // A video song's media open on a worker, so its start is waited for in real time too.
             bool Started() => GameController.THIS.IsAlive() && GameController.THIS.isStarted;
             Assert.True(songId is null ? host.StepUntil(Started, maxFrames) : host.StepUntilReal(Started));
-            body(host, GameController.THIS!);
+            body(host);
         }
         finally
         {

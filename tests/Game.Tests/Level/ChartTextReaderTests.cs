@@ -100,6 +100,22 @@ public sealed class ChartTextReaderTests
         AssertReadsAlike(Encoding.UTF8.GetBytes(new string('[', levels) + new string(']', levels)));
 
     [Fact]
+    public void NumbersReadToTheSameIntsAndFloatsBitForBit()
+    {
+        // Short decimals take a quick path of their own: around its limits (seven digits, ten decimals) and far
+        // beyond them, every number must come out as the library's parser has it.
+        var random = new System.Random(7);
+        var texts = new List<string> { "0", "-0", "0.0", "-0.0", "9999999", "10000000", "0.0000000001", "0.00000000001", "123456789", "1234567890", "-2147483648", "2147483647", "2147483648", "16777217", "0.1", "0.3", "1.0000001" };
+        for (int n = 0; n < 20000; n++)
+        {
+            string whole = random.Next(4) == 0 ? "0" : random.NextInt64(1, (long)Math.Pow(10, random.Next(1, 11))).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            string fraction = random.Next(3) == 0 ? "" : "." + string.Concat(Enumerable.Range(0, random.Next(1, 12)).Select(_ => (char)('0' + random.Next(10))));
+            texts.Add((random.Next(2) == 0 ? "-" : "") + whole + fraction + (random.Next(10) == 0 ? "e" + random.Next(-5, 5) : ""));
+        }
+        foreach (var text in texts) AssertReadsAlike(Encoding.UTF8.GetBytes("[" + text + "]"));
+    }
+
+    [Fact]
     public void TextThatIsNotUtf8FailsInsteadOfReadingAsSomethingElse()
     {
         byte[] text = [(byte)'"', 0xC3, 0x28, (byte)'"'];

@@ -94,6 +94,15 @@ public sealed class LevelFileReaderTests : IDisposable
         Assert.Contains(error, host.Log.Errors);
     }
 
+    [Fact]
+    public void ASongNameThatIsNotUtf8FailsTheReadWithItsLogLineInsteadOfEscapingTheLoader()
+    {
+        File.WriteAllBytes(Path.Combine(content, "Level", "bad.json"), [.. "{\"songName\":\""u8, 0xC3, 0x28, .. "\"}"u8]);
+        Assert.Null(LevelFileData.TryLoad("bad", "bad", null, out var error));
+        Assert.StartsWith("Level file bad is not valid JSON", error);
+        Assert.Contains(error, host.Log.Errors);
+    }
+
     [Theory]
     [InlineData(DifficultMode.hard)]
     [InlineData(DifficultMode.normal)]
@@ -310,6 +319,16 @@ public sealed class LevelFileReaderTests : IDisposable
         }
         Assert.Empty(game.Log.Errors);
         Assert.DoesNotContain(game.Log.Entries, e => e.Type == LogType.Warning);
+    }
+
+    [Fact]
+    public async Task TheStartUpWarmUpReadsItsOwnChartWithoutAWarningAndLeavesLaterReadsAlone()
+    {
+        BuiltIn("short", ShortChart);
+        var before = Describe(new LevelFileData("x", "short", null));
+        await LevelFileData.WarmUpReaderInBackground();
+        Assert.DoesNotContain(host.Log.Entries, e => e.Type is LogType.Warning or LogType.Error);
+        Assert.Equal(before, Describe(new LevelFileData("x", "short", null)));
     }
 
     [Fact]

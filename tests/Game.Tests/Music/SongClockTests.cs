@@ -122,7 +122,7 @@ public class SongClockTests
         chart.listSegment.Insert(0, new ChartSegment()); // no "notes" at all
         chart.listSegment[2]["notes"] = new List<NoteGroup> { new(), SongWorld.Group(1f) };
         var slots = (List<NoteGroup>)chart.listSegment[2]["notes"]!;
-        slots[1][0] = slots[1][0] with { notes = new List<LevelNoteData>() };
+        slots[1][0] = slots[1][0] with { notes = [] };
         chart.listSegment.Add(new ChartSegment { ["notes"] = new List<NoteGroup> { SongWorld.Group(3f) } });
         world.UseChart(chart);
         Assert.NotNull(world.Music.getNextNotes(false, 3f));

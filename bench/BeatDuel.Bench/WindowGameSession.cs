@@ -1,0 +1,55 @@
+using System.Diagnostics;
+using BeatDuel.Engine.RaylibBackend;
+using BeatDuel.Game.Level;
+using BeatDuel.Game.Platform;
+using BeatDuel.Game.State;
+
+namespace BeatDuel.Bench;
+
+/// <summary>
+/// The game as the real-window modes run it: the engine on the system clock, preferences in a fresh data
+/// folder, the built content mounted, and the audio device (or silence when no sound server answers).
+/// Disposing puts everything back.
+/// </summary>
+sealed class WindowGameSession : IDisposable
+{
+    readonly string data;
+    readonly FolderResourceSource source;
+    readonly string oldData;
+
+    public SystemClock Clock { get; } = new();
+    public IAudioBackend Backend { get; }
+
+    public WindowGameSession(string content, string folderName)
+    {
+        data = Directory.CreateTempSubdirectory(folderName).FullName;
+        EngineLoop.ResetEngine(Clock, 1);
+        Application.persistentDataPath = data;
+        Prefs.Open(data);
+        source = new FolderResourceSource(content, "content");
+        Resources.Mount(source);
+        oldData = Application.dataPath;
+        Application.dataPath = content;
+        Backend = AudioEngine.InstallDeviceOrSilent(RaylibAudioBackend.TryOpen);
+    }
+
+    /// <summary>A packed week's song has its stage only in that week's pack: has it delivered, running frames meanwhile.</summary>
+    public static void DeliverPackOf(Song song, Action frame)
+    {
+        if (song.isIncludeInBuild) return;
+        PackDelivery.deliverySeconds = 0;
+        bool delivered = false, failed = false;
+        AssetDeliveryDownload.Instance!.LoadPack(song, () => delivered = true, () => failed = true);
+        var wait = Stopwatch.StartNew();
+        while (!delivered && !failed && wait.Elapsed.TotalSeconds < 30) frame();
+        if (!delivered) throw new ModeCannotRun($"{song.id} needs pack {song.weekId}, which was not delivered");
+    }
+
+    public void Dispose()
+    {
+        AudioEngine.Uninstall();
+        Resources.Unmount(source);
+        Application.dataPath = oldData;
+        try { Directory.Delete(data, true); } catch (IOException) { }
+    }
+}
