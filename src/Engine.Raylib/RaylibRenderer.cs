@@ -370,12 +370,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
             slot.height = h;
             slot.owner ??= new WeakReference<EngineTexture>(texture);
             if (TexturePage.Fits(texture, w, h)) Place(slot, texture.filterMode);
-            if (slot.page is null || KeepOwnCopies)
-            {
-                var blank = Raylib.GenImageColor(w, h, new RlColor(0, 0, 0, 0));
-                slot.texture = Raylib.LoadTextureFromImage(blank);
-                Raylib.UnloadImage(blank);
-            }
+            if (slot.page is null || KeepOwnCopies) slot.texture = EmptyTexture(w, h, BackendResources.PixelsOf(t2).Length >= w * h);
             if (held is null) slots.Add(slot);
             BackendResources.SetHandle(texture, slot);
         }
@@ -430,6 +425,23 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
     }
 
     /// <summary>A large texture (an atlas) goes up a row at a time, flipped on the way, with no staging copy to allocate.</summary>
+    /// <summary>
+    /// A texture of that size to copy pixels into. One whose pixels follow at once is made without any: a blank
+    /// image would be built and sent up only to be overwritten (an atlas paid for its size three times over).
+    /// </summary>
+    static unsafe RlTexture2D EmptyTexture(int w, int h, bool filledNext)
+    {
+        if (!filledNext)
+        {
+            var blank = Raylib.GenImageColor(w, h, new RlColor(0, 0, 0, 0));
+            var texture = Raylib.LoadTextureFromImage(blank);
+            Raylib.UnloadImage(blank);
+            return texture;
+        }
+        uint id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        return new RlTexture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
     static unsafe void UploadByRows(RlTexture2D texture, ReadOnlySpan<EngineColor32> src, int w, int h)
     {
         fixed (EngineColor32* p = src)

@@ -49,6 +49,25 @@ public class SceneLoadTests
         Assert.Equal(0.9f, seen[^1], 3);
     }
 
+    [Theory]
+    [InlineData(true, 2)]    // let in at once: nothing is read in the preload frames, so none is waited for past 0.9
+    [InlineData(false, 3)]   // held until the frame after it is allowed
+    public void ALoadComesInOnTheFrameItMayAndNoLater(bool allowedAtOnce, int frames)
+    {
+        using var host = HostWithScenes();
+        var op = SceneManager.LoadSceneAsync("Game");
+        op.allowSceneActivation = allowedAtOnce;
+        int stepped = 0;
+        while (!op.isDone && stepped < 10)
+        {
+            host.Step();
+            stepped++;
+            if (stepped == 2) op.allowSceneActivation = true;
+        }
+        Assert.Equal(frames, stepped);
+        Assert.Equal("Game", SceneManager.GetActiveScene().name);
+    }
+
     [Fact]
     public void RoutineYieldingOnTheLoadEndsWithItsScene()
     {
