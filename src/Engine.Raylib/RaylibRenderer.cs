@@ -424,7 +424,6 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         slot.uploaded = false;
     }
 
-    /// <summary>A large texture (an atlas) goes up a row at a time, flipped on the way, with no staging copy to allocate.</summary>
     /// <summary>
     /// A texture of that size to copy pixels into. One whose pixels follow at once is made without any: a blank
     /// image would be built and sent up only to be overwritten (an atlas paid for its size three times over).
@@ -442,6 +441,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         return new RlTexture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
+    /// <summary>A large texture (an atlas) goes up a row at a time, flipped on the way, with no staging copy to allocate.</summary>
     static unsafe void UploadByRows(RlTexture2D texture, ReadOnlySpan<EngineColor32> src, int w, int h)
     {
         fixed (EngineColor32* p = src)

@@ -18,7 +18,7 @@ public class BannerStrip : ScriptBehaviour
         rt.anchorMax = new Vector2(1, 0);
         rt.pivot = new Vector2(0.5f, 0);
         rt.anchoredPosition = Vector2.zero;
-        rt.sizeDelta = new Vector2(0, GameCanvas.ReferenceResolution.x * MarqueeBanner.HeightPerWidth);
+        rt.sizeDelta = new Vector2(0, MarqueeBanner.StripCanvasHeight);
         var label = MenuSceneBuilder.Label(image.transform, "Text", "AD  " + AdArt.Product(artSeed) + " — " + AdArt.Slogan(artSeed), 26);
         label.color = new Color(0.13f, 0.12f, 0.24f, 1f);
         MenuSceneBuilder.Stretch(label.rectTransform);

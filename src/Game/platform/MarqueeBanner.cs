@@ -64,7 +64,22 @@ public sealed class MarqueeBanner
     /// <summary>The strip's width on screen; 0 until it has loaded.</summary>
     public float GetWidthInPixels() => loaded ? Screen.width : 0;
 
-    public float GetHeightInPixels() => loaded ? MathF.Round(Screen.width * HeightPerWidth) : 0;
+    /// <summary>The strip's height on screen as drawn; 0 until it has loaded.</summary>
+    public float GetHeightInPixels() => loaded ? DrawnHeight(Screen.width, Screen.height) : 0;
+
+    /// <summary>
+    /// The strip is laid out on a game canvas, whose scale follows the width in a portrait window and the
+    /// height in a wider one; a wide window's banner is as tall as a portrait one's, not as wide-proportioned.
+    /// </summary>
+    public static float DrawnHeight(float screenWidth, float screenHeight)
+    {
+        var reference = GameCanvas.ReferenceResolution;
+        float scale = MathF.Min(screenWidth / reference.x, screenHeight / reference.y);
+        return MathF.Round(StripCanvasHeight * scale);
+    }
+
+    /// <summary>The strip's height on its canvas.</summary>
+    public static float StripCanvasHeight => GameCanvas.ReferenceResolution.x * HeightPerWidth;
 
     void ApplyVisibility()
     {

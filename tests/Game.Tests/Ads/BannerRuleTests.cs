@@ -41,6 +41,27 @@ public class BannerRuleTests
         Assert.Contains(w.Host.Log.Messages, m => m.StartsWith("Banner size ", StringComparison.Ordinal));
     }
 
+    // A wide window's strip is as tall as a portrait one's; what the network reports is what it draws.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(900, 700)]
+    [InlineData(2400, 1080)]
+    public void TheReportedBannerHeightIsTheStripAsDrawn(int width, int height)
+    {
+        using var w = new AdWorld();
+        Screen.SetSize(width, height);
+        w.Settle();
+        var banner = w.Manager.bannerView!;
+        Assert.True(banner.IsVisible);
+        w.Host.StepFrames(2);
+
+        var strip = EngineObject.FindObjectOfType<BannerStrip>()!.transform.Find("Strip")!;
+        float drawn = Screens.InSongLayoutTests.OnScreen(strip).height;
+        Assert.Equal(drawn, banner.GetHeightInPixels(), 0.6f);
+        Assert.Equal(width, banner.GetWidthInPixels());
+    }
+
     [Fact]
     public void AHideBeforeAnyBannerClearsTheWishAndALaterShowWins()
     {

@@ -60,8 +60,8 @@ public class ResultPromoLayoutTests
     {
         using var world = new HudWorld();
         Screen.SetSize(width, height);
-        // As the first network reports its full-width banner for this window.
-        BannerArea.heightDevideWidth = MathF.Round(width * MarqueeBanner.HeightPerWidth) / width;
+        // As the first network reports its banner for this window.
+        BannerArea.heightDevideWidth = MarqueeBanner.DrawnHeight(width, height) / width;
         float adTop = width * BannerArea.heightDevideWidth;
         var result = world.Ui.gGameResult!;
         result.SetActive(true);
