@@ -3,7 +3,8 @@ namespace BeatDuel.Engine.Animations;
 /// <summary>Steps every enabled animator and clip player once per frame, in the animation phase.</summary>
 internal static class AnimationSystem
 {
-    static readonly List<IAnimated> live = new();
+    // Room for a song's singers, props and hit effects at once: growing mid-song would allocate.
+    static readonly List<IAnimated> live = new(256);
     static bool installed;
     static bool dirty;
 

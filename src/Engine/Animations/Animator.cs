@@ -294,27 +294,92 @@ public sealed class Animator : Behaviour, AnimationSystem.IAnimated
     {
         floats = null; ints = null; bools = null; hashes = null; layers = null;
         playbackStopped = false;
-        sampler?.Clear();
+        // Bindings are by clip and stay right for this object: a prepared controller keeps its own.
+        if (controller is null || prepared is null || !prepared.ContainsKey(controller)) sampler?.Clear();
     }
+
+    /// <summary>The arrays one controller runs on; made once per controller when prepared, and restarted in place.</summary>
+    sealed class Runtime(AnimatorControllerBase controller)
+    {
+        public readonly AnimatorControllerBase controller = controller;
+        public readonly float[] floats = new float[controller.Parameters.Count];
+        public readonly int[] ints = new int[controller.Parameters.Count];
+        public readonly bool[] bools = new bool[controller.Parameters.Count];
+        public readonly int[] hashes = new int[controller.Parameters.Count];
+        public readonly LayerRun[] layers = MakeLayers(controller.Layers);
+
+        static LayerRun[] MakeLayers(IReadOnlyList<AnimatorControllerLayer> ls)
+        {
+            var runs = new LayerRun[ls.Count];
+            for (int i = 0; i < runs.Length; i++) runs[i] = new LayerRun(ls[i]);
+            return runs;
+        }
+
+        /// <summary>False when the controller has since gained or lost parameters or layers.</summary>
+        public bool Fits => floats.Length == controller.Parameters.Count && layers.Length == controller.Layers.Count
+            && LayersMatch();
+
+        bool LayersMatch()
+        {
+            var ls = controller.Layers;
+            for (int i = 0; i < layers.Length; i++) if (!ReferenceEquals(layers[i].layer, ls[i])) return false;
+            return true;
+        }
+
+        public void Restart()
+        {
+            var ps = controller.Parameters;
+            for (int i = 0; i < ps.Count; i++)
+            {
+                floats[i] = ps[i].defaultFloat;
+                ints[i] = ps[i].defaultInt;
+                bools[i] = ps[i].type == AnimatorControllerParameterType.Bool && ps[i].defaultBool;
+                hashes[i] = StringToHash(ps[i].name);
+            }
+            foreach (var run in layers)
+            {
+                run.state = null;
+                run.time = run.eventFrom = 0;
+                run.weight = run.layer.defaultWeight;
+            }
+        }
+    }
+
+    // Run states made ahead by Prepare: a singer shown, shown again or switched mid-song takes one, restarted.
+    [NonCloned] Dictionary<AnimatorControllerBase, Runtime>? prepared;
+
+    // The last run state, kept when the object is hidden: showing it again restarts it in place.
+    [NonCloned] Runtime? lastRuntime;
 
     void EnsureRuntime()
     {
         if (layers is not null || controller is null) return;
-        var ps = controller.Parameters;
-        floats = new float[ps.Count];
-        ints = new int[ps.Count];
-        bools = new bool[ps.Count];
-        hashes = new int[ps.Count];
-        for (int i = 0; i < ps.Count; i++)
+        Runtime? r = lastRuntime;
+        if (r is null || !ReferenceEquals(r.controller, controller) || !r.Fits)
+            if (prepared is null || !prepared.TryGetValue(controller, out r) || !r.Fits) r = new Runtime(controller);
+        lastRuntime = r;
+        r.Restart();
+        floats = r.floats; ints = r.ints; bools = r.bools; hashes = r.hashes; layers = r.layers;
+    }
+
+    /// <summary>
+    /// Makes the run state and binds every clip of <paramref name="other"/> (this animator's own controller
+    /// when none) now, so showing the object, or switching it to that controller, later allocates nothing.
+    /// </summary>
+    public void Prepare(AnimatorControllerBase? other = null)
+    {
+        var c = other ?? controller;
+        if (c is null) return;
+        prepared ??= new Dictionary<AnimatorControllerBase, Runtime>(ReferenceEqualityComparer.Instance);
+        if (!prepared.TryGetValue(c, out var r) || !r.Fits)
         {
-            floats[i] = ps[i].defaultFloat;
-            ints[i] = ps[i].defaultInt;
-            bools[i] = ps[i].type == AnimatorControllerParameterType.Bool && ps[i].defaultBool;
-            hashes[i] = StringToHash(ps[i].name);
+            prepared[c] = r = new Runtime(c);
+            // The live state keeps running: only a later start takes the prepared arrays.
         }
-        var ls = controller.Layers;
-        layers = new LayerRun[ls.Count];
-        for (int i = 0; i < ls.Count; i++) layers[i] = new LayerRun(ls[i]);
+        sampler ??= new ClipSampler(gameObject);
+        foreach (var layer in c.Layers)
+            foreach (var state in layer.stateList)
+                if (state.motion is { } clip) sampler.Prepare(clip);
     }
 
     void Step(float dt)

@@ -19,6 +19,9 @@ internal sealed class ClipSampler(GameObject owner)
 
     public void Clear() => cache.Clear();
 
+    /// <summary>Resolves the clip's targets now rather than when it first plays.</summary>
+    public void Prepare(AnimationClip clip) => Bind(clip);
+
     Bound Bind(AnimationClip clip)
     {
         if (cache.TryGetValue(clip, out var b)) return b;

@@ -22,6 +22,8 @@ public abstract class Tween
     internal bool isRelative;
     internal bool isFrom;
     internal float speedFactor = 1f;
+    /// <summary>Goes back to the pool when it ends, even with recycling off: its maker keeps no reference.</summary>
+    internal bool recyclable;
 
     internal TweenCallback? onStart, onUpdate, onStepComplete, onComplete, onKill, onPlay, onPause;
 
@@ -259,7 +261,7 @@ public abstract class Tween
         id = null; target = null; targetObject = null;
         delay = 0; duration = 0; loops = 1; loopType = LoopType.Restart; ease = Ease.Unset;
         ignoreTimeScale = false; updateType = UpdateType.Normal; autoKill = true;
-        isRelative = false; isFrom = false; speedFactor = 1f;
+        isRelative = false; isFrom = false; speedFactor = 1f; recyclable = false;
         onStart = onUpdate = onStepComplete = onComplete = onKill = onPlay = onPause = null;
         killed = false; playing = true; started = false; completed = false;
         delayElapsed = 0; elapsed = 0; lastLoop = -1; parent = null; sequenceStart = 0;

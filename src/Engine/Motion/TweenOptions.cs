@@ -41,6 +41,13 @@ public static class TweenOptions
 
     public static T SetTarget<T>(this T t, object? target) where T : Tween { t.SetTargetInternal(target); return t; }
 
+    /// <summary>
+    /// Hands the tween back to the pool for the next new one once it is killed or completes, whether or not
+    /// <see cref="Tweens.recycleTweens"/> is on: for fire-and-forget tweens started in play (found again by
+    /// id or target, never through a kept reference), so starting them allocates nothing.
+    /// </summary>
+    public static ValueTween SetRecyclable(this ValueTween t) { t.recyclable = true; return t; }
+
     public static T SetAutoKill<T>(this T t, bool autoKill = true) where T : Tween { t.autoKill = autoKill; return t; }
 
     /// <summary>The end value is read as an amount added to the start value.</summary>

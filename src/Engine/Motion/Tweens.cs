@@ -61,9 +61,15 @@ public static class Tweens
     /// <summary>Takes a killed tween that has left every list; with recycling off it is left to the collector.</summary>
     internal static void Recycle(Tween t)
     {
-        if (!recycleTweens || t is not ValueTween tw || !tw.killed || tw.parent is not null) return;
+        if (!(recycleTweens || t.recyclable) || t is not ValueTween tw || !tw.killed || tw.parent is not null) return;
         tw.ResetForReuse();
         pool.Push(tw);
+    }
+
+    /// <summary>Fills the pool to <paramref name="count"/> unused tweens, so the first tweens started in play allocate nothing.</summary>
+    public static void Prewarm(int count)
+    {
+        while (pool.Count < count) pool.Push(new ValueTween());
     }
 
     public static Sequence Sequence()

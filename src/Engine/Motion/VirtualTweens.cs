@@ -4,7 +4,7 @@ namespace BeatDuel.Engine.Motion;
 public static class VirtualTweens
 {
     /// <summary>Calls <paramref name="callback"/> after <paramref name="delay"/> seconds; real time unless told otherwise.</summary>
-    public static Tween DelayedCall(float delay, TweenCallback callback, bool ignoreTimeScale = true)
+    public static ValueTween DelayedCall(float delay, TweenCallback callback, bool ignoreTimeScale = true)
     {
         var t = Tweens.NewTweener(null, null, delay);
         t.ignoreTimeScale = ignoreTimeScale;

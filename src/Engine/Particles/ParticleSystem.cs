@@ -88,15 +88,26 @@ public sealed class ParticleSystem : Renderer, AnimationSystem.IAnimated
     {
         if (isPlaying) return true;
         if (!withChildren) return false;
-        foreach (var c in GetComponentsInChildren<ParticleSystem>(true)) if (c != this && c.isPlaying) return true;
+        var all = Children(true);
+        for (int i = 0; i < all.Count; i++) if (all[i] != this && all[i].isPlaying) return true;
         return false;
+    }
+
+    // Read into one list, not a new array: a hit effect plays its emitters on every hit.
+    static readonly List<ParticleSystem> childBuffer = new();
+
+    List<ParticleSystem> Children(bool includeInactive)
+    {
+        GetComponentsInChildren(includeInactive, childBuffer);
+        return childBuffer;
     }
 
     public void Play(bool withChildren = true)
     {
         PlaySelf();
-        if (withChildren)
-            foreach (var c in GetComponentsInChildren<ParticleSystem>(false)) if (c != this) c.PlaySelf();
+        if (!withChildren) return;
+        var all = Children(false);
+        for (int i = 0; i < all.Count; i++) if (all[i] != this) all[i].PlaySelf();
     }
 
     void PlaySelf()
@@ -113,15 +124,25 @@ public sealed class ParticleSystem : Renderer, AnimationSystem.IAnimated
     {
         emitting = false;
         if (clear) count = 0;
-        if (withChildren)
-            foreach (var c in GetComponentsInChildren<ParticleSystem>(true)) if (c != this) c.Stop(false, clear);
+        if (!withChildren) return;
+        var all = Children(true);
+        for (int i = 0; i < all.Count; i++) if (all[i] != this) all[i].Stop(false, clear);
     }
 
     public void Clear(bool withChildren = true)
     {
         count = 0;
-        if (withChildren)
-            foreach (var c in GetComponentsInChildren<ParticleSystem>(true)) if (c != this) c.count = 0;
+        if (!withChildren) return;
+        var all = Children(true);
+        for (int i = 0; i < all.Count; i++) if (all[i] != this) all[i].count = 0;
+    }
+
+    /// <summary>Makes the particle store and the random source now, so the first emit allocates nothing.</summary>
+    public void Prepare()
+    {
+        int cap = Math.Max(1, maxParticles);
+        if (particles.Length < cap) Array.Resize(ref particles, cap);
+        random ??= new System.Random(seeds.Next());
     }
 
     /// <summary>Emits particles now, up to <see cref="maxParticles"/> alive at once.</summary>

@@ -46,6 +46,22 @@ public class Text : ClippableGraphic
         Changed();
     }
 
+    /// <summary>
+    /// Makes the layout and the character buffer now, with room for <paramref name="characters"/>: a text
+    /// first shown mid-play, or grown longer, then lays itself out without allocating.
+    /// </summary>
+    public void Reserve(int characters)
+    {
+        if (buffer is null || buffer.Length < characters)
+        {
+            var grown = new char[characters];
+            if (inBuffer) buffer.AsSpan(0, bufferLength).CopyTo(grown);
+            buffer = grown;
+        }
+        Layout.Reserve(characters);
+        Measurer.Reserve(characters);
+    }
+
     /// <summary>The characters shown, without making a string of them.</summary>
     public ReadOnlySpan<char> Shown => inBuffer ? buffer.AsSpan(0, bufferLength) : content.AsSpan();
 

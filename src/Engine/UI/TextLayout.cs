@@ -76,6 +76,16 @@ internal sealed class TextLayout
 
     public void Invalidate() => valid = false;
 
+    /// <summary>Room for a text of that many characters in every buffer.</summary>
+    public void Reserve(int characters)
+    {
+        if (glyphs.Capacity < characters) glyphs.Capacity = characters;
+        if (advances.Capacity < characters) advances.Capacity = characters;
+        if (runs.Capacity < characters) runs.Capacity = characters;
+        // Lines hold a few characters at the least: a quarter as many is room enough.
+        if (lines.Capacity < characters / 4 + 4) lines.Capacity = characters / 4 + 4;
+    }
+
     public void Ensure(in Settings s)
     {
         if (valid && built.Equals(s)) return;

@@ -70,10 +70,16 @@ public class AnimationTool : ScriptBehaviour
     public static bool TryParseZoom(string? text, out float zoom, out float duration)
     {
         zoom = duration = 0;
-        var parts = (text ?? "").Split(':');
-        if (parts.Length < 2
-            || !float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out zoom)
-            || !float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out duration))
+        // Read in place: the event track zooms many times a song.
+        var rest = (text ?? "").AsSpan();
+        int colon = rest.IndexOf(':');
+        var first = colon < 0 ? rest : rest[..colon];
+        var second = colon < 0 ? default : rest[(colon + 1)..];
+        int next = second.IndexOf(':');
+        if (next >= 0) second = second[..next];
+        if (colon < 0
+            || !float.TryParse(first, NumberStyles.Float, CultureInfo.InvariantCulture, out zoom)
+            || !float.TryParse(second, NumberStyles.Float, CultureInfo.InvariantCulture, out duration))
         {
             Debug.LogWarning("Hook SetCameraZoom takes \"zoom:seconds\", not \"" + text + "\"; ignored");
             return false;

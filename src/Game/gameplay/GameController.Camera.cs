@@ -132,7 +132,7 @@ public partial class GameController
         stage.KillTweens();
         if (!singer.IsAlive() || isFocusLocked)
         {
-            stage.MoveX(0f, CameraMoveSeconds);
+            stage.MoveX(0f, CameraMoveSeconds).SetRecyclable();
             return;
         }
         var me = mapData.IsAlive() ? mapData.myPlayer : null;
@@ -149,7 +149,7 @@ public partial class GameController
             ay = f.y;
         }
         var p = stage.position;
-        stage.MoveTo(new Vector3(p.x - ax, ay == 0f ? 0f : p.y - ay, 0f), CameraMoveSeconds);
+        stage.MoveTo(new Vector3(p.x - ax, ay == 0f ? 0f : p.y - ay, 0f), CameraMoveSeconds).SetRecyclable();
     }
 
     public void UpdateCameraFollow()
@@ -165,7 +165,7 @@ public partial class GameController
         isFollowingObject = isFollowArrived = false;
         followTarget = null;
         followDuration = -1f;
-        mainCamera.transform.MoveTo(new Vector3(0, 0, -10), CameraMoveSeconds);
+        mainCamera.transform.MoveTo(new Vector3(0, 0, -10), CameraMoveSeconds).SetRecyclable();
     }
 
     // ---- scripted camera moves: what the stage's animation hooks call ----------------------------
@@ -191,11 +191,14 @@ public partial class GameController
         isFollowingObject = true;
         if (background.IsAlive()) background.transform.KillTweens();
         var p = target.transform.position;
-        mainCamera.transform.MoveTo(new Vector3(p.x, p.y, -10), CameraMoveSeconds).OnComplete(OnFollowMoveDone);
+        mainCamera.transform.MoveTo(new Vector3(p.x, p.y, -10), CameraMoveSeconds).SetRecyclable().OnComplete(onFollowMoveDone ??= OnFollowMoveDone);
         followElapsed = 0;
     }
 
     void OnFollowMoveDone() => isFollowArrived = true;
+
+    // The camera's tween ends, made once: stage hooks move and zoom the camera many times a song.
+    [NonCloned] TweenCallback? onFollowMoveDone, restoreCameraSize;
 
     public void SetTimeCameraFocusObject(float seconds) => followDuration = seconds;
 
@@ -205,7 +208,8 @@ public partial class GameController
         if (!mainCamera.IsAlive()) return;
         Tweens.Kill(mainCamera);
         mainCamera.orthographicSize = baseCameraSize;
-        mainCamera.OrthoSizeTo((1 - zoom) * baseCameraSize, duration).SetId(mainCamera).OnComplete(RestoreCameraSize);
+        mainCamera.OrthoSizeTo((1 - zoom) * baseCameraSize, duration).SetId(mainCamera).SetRecyclable()
+            .OnComplete(restoreCameraSize ??= RestoreCameraSize);
     }
 
     void RestoreCameraSize()

@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace BeatDuel.Game.Gameplay;
 
 /// <summary>
@@ -23,12 +21,24 @@ public partial class GameController
         if (b is null) return;
         b.isLoop = false;
         b.Play();
-        var t = b.transform;
-        t.LocalMoveY(LaneButtonDip, LaneButtonSeconds).OnComplete(() =>
-        {
-            if (t.IsAlive()) t.LocalMoveY(0f, LaneButtonSeconds);
-        });
+        b.transform.LocalMoveY(LaneButtonDip, LaneButtonSeconds).SetRecyclable().OnComplete(LaneButtonRise(lane));
     }
+
+    // One rise per lane, made once: a press comes with every tap.
+    [NonCloned] TweenCallback?[] laneButtonRises = [];
+
+    TweenCallback LaneButtonRise(int lane)
+    {
+        if (laneButtonRises.Length <= lane) Array.Resize(ref laneButtonRises, Math.Max(lane + 1, listTouchEffect.Length));
+        return laneButtonRises[lane] ??= MakeLaneButtonRise(lane);
+    }
+
+    // Apart from the look-up: a lambda's captured lane would be allocated on every call of the caller.
+    TweenCallback MakeLaneButtonRise(int lane) => () =>
+    {
+        var t = LaneButton(lane)?.transform;
+        if (t.IsAlive()) t.LocalMoveY(0f, LaneButtonSeconds).SetRecyclable();
+    };
 
     /// <summary>The button goes down and animates in a loop until the hold ends.</summary>
     public void StartLoopTouchAnim(int lane)
@@ -37,7 +47,7 @@ public partial class GameController
         if (b is null) return;
         b.isLoop = true;
         b.Play();
-        b.transform.LocalMoveY(LaneButtonDip, LaneButtonSeconds);
+        b.transform.LocalMoveY(LaneButtonDip, LaneButtonSeconds).SetRecyclable();
     }
 
     public void StopLoopTouchAnime(int lane)
@@ -46,7 +56,7 @@ public partial class GameController
         if (b is not null)
         {
             b.Stop();
-            b.transform.LocalMoveY(0f, LaneButtonSeconds);
+            b.transform.LocalMoveY(0f, LaneButtonSeconds).SetRecyclable();
         }
         Haptics.Stop();
     }
@@ -54,16 +64,9 @@ public partial class GameController
     /// <summary>Plays a pooled hit effect at the position in the lane's colour; none given, the stage's or the default one.</summary>
     public void addTouchEffect(Vector3 position, int lane, GameObject? template)
     {
-        if (!template.IsAlive()) template = mapData.IsAlive() && mapData.tapEffect.IsAlive() ? mapData.tapEffect : touchEffectPrefab;
-        if (!template.IsAlive()) return;
-        var look = template.GetComponent<TouchEffect>();
-        // Without its effect component a template has no pool key: it is placed once and left.
-        string key = look is not null ? look.id : "";
-        if (!touchEffectPoolHash.TryGetValue(key, out var pool))
-        {
-            pool = new GameObjectPool();
-            touchEffectPoolHash[key] = pool;
-        }
+        template = EffectTemplate(template);
+        if (template is null) return;
+        var pool = EffectPool(template);
         var obj = pool.GetFreeObject();
         if (obj is null)
         {
@@ -75,14 +78,47 @@ public partial class GameController
         var effect = obj.GetComponent<TouchEffect>();
         if (effect is null) return;
         effect.Play(lane);
-        StartCoroutine(ReturnEffectToPoolCor(pool, obj, effect.time));
+        effectReturns.Add(new EffectReturn(pool, obj, Time.timeAsDouble + effect.time, Time.frameCount));
     }
 
-    public IEnumerator ReturnEffectToPoolCor(GameObjectPool pool, GameObject obj, float seconds)
+    GameObject? EffectTemplate(GameObject? template)
     {
-        yield return new WaitForSeconds(seconds);
-        // Left active: the next hand-out starts it again.
-        if (obj.IsAlive()) pool.Release(obj);
+        if (!template.IsAlive()) template = mapData.IsAlive() && mapData.tapEffect.IsAlive() ? mapData.tapEffect : touchEffectPrefab;
+        return template.IsAlive() ? template : null;
+    }
+
+    GameObjectPool EffectPool(GameObject template)
+    {
+        var look = template.GetComponent<TouchEffect>();
+        // Without its effect component a template has no pool key: it is placed once and left.
+        string key = look is not null ? look.id : "";
+        if (!touchEffectPoolHash.TryGetValue(key, out var pool))
+        {
+            pool = new GameObjectPool();
+            touchEffectPoolHash[key] = pool;
+        }
+        return pool;
+    }
+
+    /// <summary>A hit effect lent out until a time on the scaled clock, never back within the frame it went out.</summary>
+    readonly record struct EffectReturn(GameObjectPool Pool, GameObject Effect, double Until, int Frame);
+
+    // A list of due times rather than a routine per hit: a hit then allocates nothing.
+    readonly List<EffectReturn> effectReturns = new(32);
+
+    void ReturnDueEffects()
+    {
+        if (effectReturns.Count == 0) return;
+        double now = Time.timeAsDouble + 1e-7;
+        int frame = Time.frameCount, kept = 0;
+        for (int i = 0; i < effectReturns.Count; i++)
+        {
+            var r = effectReturns[i];
+            if (now < r.Until || frame <= r.Frame) { effectReturns[kept++] = r; continue; }
+            // Left active: the next hand-out starts it again.
+            if (r.Effect.IsAlive()) r.Pool.Release(r.Effect);
+        }
+        effectReturns.RemoveRange(kept, effectReturns.Count - kept);
     }
 
     /// <summary>Lights the left and right indicators while a paired note is in the band above the tap line.</summary>

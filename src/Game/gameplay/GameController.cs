@@ -220,6 +220,7 @@ public partial class GameController : SceneController
 
     protected override void Update()
     {
+        ReturnDueEffects();
         if (gameState == GameState.PLAYING)
         {
             float dt = Time.deltaTime;

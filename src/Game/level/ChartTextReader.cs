@@ -26,10 +26,9 @@ internal ref struct ChartTextReader
     int depth;
     // One bit per open level, set for an object.
     ulong objects;
+    JsonTokenType token;
 
     public ChartTextReader(ReadOnlySpan<byte> text) => this.text = text;
-
-    JsonTokenType token;
 
     public readonly JsonTokenType TokenType => token;
 

@@ -133,7 +133,17 @@ public class GameUI : ScriptBehaviour
     void ShowCountDownStep(int step)
     {
         for (int i = 0; i < listCountDown.Length; i++) SetShown(listCountDown[i], i + 1 == step);
-        AudioManager2.Instance.PlaySFX("count" + (5 - step).ToString(CultureInfo.InvariantCulture), "", -1f);
+        AudioManager2.Instance.PlaySFX(CountSounds[Math.Clamp(5 - step, 0, CountSounds.Length - 1)], "", -1f);
+    }
+
+    // The countdown's sounds by step, named once: the last ones play as the song starts.
+    static readonly string[] CountSounds = ["count0", "count1", "count2", "count3", "count4", "count5"];
+
+    /// <summary>Loads the countdown's sounds now, with the stage: its last steps sound as the song starts.</summary>
+    public static void PrepareCountdown()
+    {
+        for (int step = 0; step <= CountDownFirstStep; step++)
+            AudioManager2.LoadClip(AudioClipType.SFX, CountSounds[Math.Clamp(5 - step, 0, CountSounds.Length - 1)], "");
     }
 
     // ---- stage animations ------------------------------------------------------------------

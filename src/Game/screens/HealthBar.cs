@@ -73,15 +73,17 @@ public class HealthBar : ScriptBehaviour
         if (fillImage.IsAlive())
         {
             Tweens.Kill(fillImage);
-            fillImage.FillTo(fill, TweenSeconds);
+            fillImage.FillTo(fill, TweenSeconds).SetRecyclable();
         }
         if (iconSlider.IsAlive())
         {
             Tweens.Kill(iconSlider);
-            iconSlider.ValueTo(1 - fill, TweenSeconds);
+            iconSlider.ValueTo(1 - fill, TweenSeconds).SetRecyclable();
         }
         ShowFaces();
-        if (txtHealth.IsAlive()) txtHealth.text = currentHealth.ToString("G7", CultureInfo.InvariantCulture);
+        Span<char> chars = stackalloc char[32];
+        if (txtHealth.IsAlive() && currentHealth.TryFormat(chars, out int written, "G7", CultureInfo.InvariantCulture))
+            txtHealth.SetText(chars[..written]);
     }
 
     void ShowFaces()

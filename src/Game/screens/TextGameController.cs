@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace BeatDuel.Game.Screens;
 
 /// <summary>
@@ -111,19 +109,51 @@ public class TextGameController : ScriptBehaviour
             Close();
             return;
         }
-        if (timeCountDown.IsAlive()) timeCountDown.StartRun(timeLimit, OnTimeOut, NoTick);
-        string shuffled = Shuffle(word);
+        if (timeCountDown.IsAlive()) timeCountDown.StartRun(timeLimit, onTimeOut ??= OnTimeOut, noTick ??= NoTick);
+        var shuffled = Shuffle(word);
         for (int i = 0; i < shuffled.Length && i < textList.Length; i++)
         {
             var label = textList[i];
             if (!label.IsAlive()) continue;
-            label.text = shuffled[i].ToString();
+            label.text = LetterText(shuffled[i]);
             var tap = label.GetComponent<OnTapSprite>();
             if (tap.IsAlive()) tap.messageObject = gameObject;
         }
     }
 
     static void NoTick(int second) { }
+
+    // Made once: the game shows mid-song, and its countdown's handlers and letters are the same each time.
+    [NonCloned] Action<bool>? onTimeOut;
+    [NonCloned] Action<int>? noTick;
+    [NonCloned] char[] shuffleBuffer = [];
+    [NonCloned] Dictionary<char, Sprite?[]>? framesByLetter;
+    [NonCloned] int framesMadeFrom = -1;
+    static readonly string[] AsciiLetters = MakeAsciiLetters();
+
+    static string[] MakeAsciiLetters()
+    {
+        var texts = new string[128];
+        for (int c = 0; c < texts.Length; c++) texts[c] = ((char)c).ToString();
+        return texts;
+    }
+
+    static string LetterText(char c) => c < AsciiLetters.Length ? AsciiLetters[c] : c.ToString();
+
+    /// <summary>Sorts the letter art by letter now, so a puzzle shown mid-song looks nothing up.</summary>
+    public void Prepare()
+    {
+        onTimeOut ??= OnTimeOut;
+        noTick ??= NoTick;
+        for (char c = 'A'; c <= 'Z'; c++) FramesOf(c);
+        FramesOf('?');
+        int longest = missingTextList.Length;
+        if (shuffleBuffer.Length < longest) shuffleBuffer = new char[longest];
+        // The letters' art goes up to the screen now, not when the first puzzle shows it.
+        RenderSystem.PrepareTextures(gameObject);
+        for (int i = 0; i < missingAlphaBet.Count; i++)
+            if (missingAlphaBet[i]?.texture is { } texture) RenderSystem.Backend.Prepare(texture);
+    }
 
     bool FillSlots(string word)
     {
@@ -148,24 +178,33 @@ public class TextGameController : ScriptBehaviour
     /// <summary>Every letter sprite whose name begins with the letter ("1QUESTION" for "?"), in list order.</summary>
     public Sprite?[] FramesOf(char letter)
     {
-        string prefix = letter == '?' ? QuestionSpritePrefix : letter.ToString();
+        // Kept per letter while the art list stays as it was.
+        if (framesMadeFrom != missingAlphaBet.Count) { framesByLetter = null; framesMadeFrom = missingAlphaBet.Count; }
+        framesByLetter ??= new Dictionary<char, Sprite?[]>();
+        if (framesByLetter.TryGetValue(letter, out var known)) return known;
+        string prefix = letter == '?' ? QuestionSpritePrefix : LetterText(letter);
         var frames = new List<Sprite?>();
         for (int i = 0; i < missingAlphaBet.Count; i++)
             if (missingAlphaBet[i] is { } s && s.name.StartsWith(prefix, StringComparison.Ordinal)) frames.Add(s);
-        return frames.ToArray();
+        return framesByLetter[letter] = frames.ToArray();
     }
 
-    static string Shuffle(string word)
+    /// <summary>The word's letters in a random order: each draw takes one of the letters left, in the order left.</summary>
+    ReadOnlySpan<char> Shuffle(string word)
     {
-        var letters = new List<char>(word);
-        var sb = new StringBuilder(word.Length);
-        while (letters.Count > 0)
+        if (shuffleBuffer.Length < word.Length) shuffleBuffer = new char[word.Length];
+        var left = shuffleBuffer.AsSpan(0, word.Length);
+        word.CopyTo(left);
+        // Drawn letters go to the end of the buffer, last drawn first, then the buffer is turned round.
+        for (int count = left.Length; count > 0; count--)
         {
-            int k = Random.Range(0, letters.Count);
-            sb.Append(letters[k]);
-            letters.RemoveAt(k);
+            int k = Random.Range(0, count);
+            char drawn = left[k];
+            left.Slice(k + 1, count - k - 1).CopyTo(left[k..]);
+            left[count - 1] = drawn;
         }
-        return sb.ToString();
+        left.Reverse();
+        return left;
     }
 
     public void OnTapText(OnTapSprite? button)

@@ -20,18 +20,23 @@ public class TextScoreBonusEffect : ScriptBehaviour
     public GameObject? gTextPerfect;
     public Text? mainText;
 
+    // One end per label, made once: a rating shows on every judged tap.
+    [NonCloned] readonly PopupRecord?[] records = new PopupRecord?[4];
+
     public void PlayEffectByState(TextEffectState state, string text)
     {
         switch (state)
         {
-            case TextEffectState.PERFECT: PlayTextEffect(gTextPerfect, text, colorEffectPerfect); break;
-            case TextEffectState.GOOD: PlayTextEffect(gTextGood, text, colorEffectGood); break;
-            case TextEffectState.COOL: PlayTextEffect(gTextCool, text, colorEffectCool); break;
-            case TextEffectState.BAD: PlayTextEffect(gTextBad, text, colorEffectBad); break;
+            case TextEffectState.PERFECT: PlayTextEffect(gTextPerfect, text, colorEffectPerfect, 0); break;
+            case TextEffectState.GOOD: PlayTextEffect(gTextGood, text, colorEffectGood, 1); break;
+            case TextEffectState.COOL: PlayTextEffect(gTextCool, text, colorEffectCool, 2); break;
+            case TextEffectState.BAD: PlayTextEffect(gTextBad, text, colorEffectBad, 3); break;
         }
     }
 
-    public void PlayTextEffect(GameObject? label, string text, Color colour)
+    public void PlayTextEffect(GameObject? label, string text, Color colour) => PlayTextEffect(label, text, colour, -1);
+
+    void PlayTextEffect(GameObject? label, string text, Color colour, int slot)
     {
         SetShown(gTextBad, false);
         SetShown(gTextCool, false);
@@ -44,13 +49,27 @@ public class TextScoreBonusEffect : ScriptBehaviour
         // Killed, not completed: the replaced pop-up must not hide the label just shown.
         Tweens.Kill(mainText);
         mainText.transform.localScale = new Vector3(0.5f, 0.5f, 0);
-        var shown = new PopupRecord(label);
-        Tweens.Sequence()
-            .Append(mainText.transform.ScaleTo(Vector3.one, GrowSeconds))
-            .AppendInterval(HoldSeconds)
-            .Append(mainText.FadeTo(0, FadeSeconds))
-            .SetId(mainText)
-            .OnComplete(shown.HideLabel);
+        // Grow, hold, fade: two pooled tweens found by the text, the fade waiting out the grow and the hold.
+        mainText.transform.ScaleTo(Vector3.one, GrowSeconds).SetId(mainText).SetRecyclable();
+        mainText.FadeTo(0, FadeSeconds).SetDelay(GrowSeconds + HoldSeconds).SetId(mainText).SetRecyclable()
+            .OnComplete(RecordFor(label, slot).hide);
+    }
+
+    /// <summary>Makes each rating's end ahead of the first hit.</summary>
+    public void Prepare()
+    {
+        RecordFor(gTextPerfect, 0);
+        RecordFor(gTextGood, 1);
+        RecordFor(gTextCool, 2);
+        RecordFor(gTextBad, 3);
+    }
+
+    PopupRecord RecordFor(GameObject? label, int slot)
+    {
+        if (slot < 0) return new PopupRecord(label);
+        var r = records[slot];
+        if (r is null || !ReferenceEquals(r.label, label)) records[slot] = r = new PopupRecord(label);
+        return r;
     }
 
     static void SetShown(GameObject? go, bool on)
@@ -59,8 +78,17 @@ public class TextScoreBonusEffect : ScriptBehaviour
     }
 
     /// <summary>What one pop-up hides when it ends: its own label, not a later one's.</summary>
-    sealed class PopupRecord(GameObject? gTextEffect)
+    sealed class PopupRecord
     {
-        public void HideLabel() => SetShown(gTextEffect, false);
+        public readonly GameObject? label;
+        public readonly TweenCallback hide;
+
+        public PopupRecord(GameObject? label)
+        {
+            this.label = label;
+            hide = HideLabel;
+        }
+
+        void HideLabel() => SetShown(label, false);
     }
 }

@@ -75,8 +75,21 @@ public class AudioManager2 : SingletonComponent<AudioManager2>, IAudioManager
 
     public static AudioClip? LoadClip(AudioClipType type, string name, string folder)
     {
-        string path = (folder.Length == 0 ? AudioConfig.GetFolder(type) : folder) + name;
+        string path = folder.Length == 0 ? DefaultPath(type, name) : folder + name;
         return Resources.Load<AudioClip>(path);
+    }
+
+    // A sound asked for by name in play (a tap, a countdown step) builds its path once.
+    static readonly Dictionary<(AudioClipType, string), string> defaultPaths = new();
+
+    static string DefaultPath(AudioClipType type, string name)
+    {
+        lock (defaultPaths)
+        {
+            if (!defaultPaths.TryGetValue((type, name), out var path))
+                defaultPaths[(type, name)] = path = AudioConfig.GetFolder(type) + name;
+            return path;
+        }
     }
 
     // ---- music ----
@@ -326,6 +339,18 @@ public class AudioManager2 : SingletonComponent<AudioManager2>, IAudioManager
         source.volume = volume;
         pool.Add(source);
         return source;
+    }
+
+    /// <summary>Makes the effect sources up to their limit now: a sound started mid-song then adds none.</summary>
+    public void PrepareSources()
+    {
+        while (audioSourcesSFX.Count < maxSfxSources)
+        {
+            var source = gameObject.AddComponent<AudioSource>();
+            source.playOnAwake = false;
+            source.volume = sfxVolume;
+            audioSourcesSFX.Add(source);
+        }
     }
 
     public void SetAudioSourceSFXMax(int max) => maxSfxSources = max;

@@ -12,6 +12,8 @@ public class Toast : ScriptBehaviour
     public float startPosition = -400f;
     public IObjectCache? owner;
     public Action? onDone;
+    // Made once per toast object: toasts are pooled and shown again.
+    [NonCloned] TweenCallback? fitBackground, onComplete;
 
     public void showToast(IObjectCache owner, string message, Action? done)
     {
@@ -24,13 +26,14 @@ public class Toast : ScriptBehaviour
         background.anchoredPosition = new Vector2(0, startPosition);
         if (messageText is not null) messageText.text = message;
         // Two fixed steps on the unscaled clock: the text's layout has settled by then.
-        VirtualTweens.DelayedCall(Time.fixedDeltaTime * 2, FitBackgroundToText, true);
+        VirtualTweens.DelayedCall(Time.fixedDeltaTime * 2, fitBackground ??= FitBackgroundToText, true).SetRecyclable();
         transform.SetAsLastSibling();
         Tweens.Kill(gameObject);
         background.AnchorMoveY(startPosition + RiseDistance, RiseSeconds)
             .SetEase(Ease.OutQuad)
             .SetId(gameObject)
-            .OnComplete(OnComplete);
+            .SetRecyclable()
+            .OnComplete(onComplete ??= OnComplete);
     }
 
     public void FitBackgroundToText()

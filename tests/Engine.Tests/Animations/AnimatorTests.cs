@@ -49,6 +49,42 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void APreparedControllerTakenOnLaterStartsFreshAndWithoutAllocating()
+    {
+        using var host = new EngineHost();
+        var first = SingerController();
+        var second = SingerController();
+        var a = NewAnimator(first);
+        a.Prepare();
+        a.Prepare(second);
+        a.SetInteger("Combo", 12);
+        a.SetFloat("IdleSpeed", 3f);
+        host.Step(0.1);
+        Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("cheer"));
+
+        // A singer hidden and shown again, switched to the other poses and back: the switches and steps allocate nothing.
+        a.gameObject.SetActive(false);
+        host.Step(0.1);
+        a.gameObject.SetActive(true);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        a.animatorController = second;
+        host.Step(0.1);
+        a.SetTrigger("Sing0");
+        host.Step(0.1);
+        long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("sing0"));
+        before = GC.GetAllocatedBytesForCurrentThread();
+        a.animatorController = first;
+        host.Step(0.1);
+        spent += GC.GetAllocatedBytesForCurrentThread() - before;
+        // Back on the first controller its values start again from their defaults.
+        Assert.Equal(0, a.GetInteger("Combo"));
+        Assert.Equal(1f, a.GetFloat("IdleSpeed"));
+        Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("idle"));
+        Assert.Equal(0, spent);
+    }
+
+    [Fact]
     public void TriggerMovesToItsStateAndIsConsumed()
     {
         using var host = new EngineHost();

@@ -43,6 +43,45 @@ public class TweenRecyclingTests
     }
 
     [Fact]
+    public void ARecyclableTweenGoesBackToThePoolWithRecyclingOffAndOthersDoNot()
+    {
+        using var host = new EngineHost();
+        var tr = new GameObject("A").transform;
+        var kept = tr.MoveX(1f, 0.1f);
+        var lent = tr.ScaleTo(2f, 0.1f).SetRecyclable();
+        host.StepSeconds(0.3);
+        var next = tr.MoveY(3f, 0.1f);
+        Assert.Same(lent, next);
+        Assert.NotSame(kept, tr.MoveZ(1f, 0.1f));
+        // Reused as new: not recyclable unless asked again.
+        host.StepSeconds(0.3);
+        Assert.NotSame(next, tr.MoveX(0f, 0.1f));
+    }
+
+    [Fact]
+    public void FireAndForgetTweensStartedEveryFrameAllocateNothingOnceThePoolIsWarm()
+    {
+        using var host = new EngineHost();
+        var tr = new GameObject("A").transform;
+        TweenCallback done = () => { };
+        Tweens.Prewarm(16);
+        void Frames(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                Tweens.Kill(tr);
+                tr.LocalMoveY(i % 2, 0.05f).SetRecyclable().OnComplete(done);
+                VirtualTweens.DelayedCall(0.02f, done).SetRecyclable();
+                host.Step(1 / 60.0);
+            }
+        }
+        Frames(10);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void ATweenInASequenceIsNotRecycledWhileTheSequenceHoldsIt()
     {
         using var host = new EngineHost();

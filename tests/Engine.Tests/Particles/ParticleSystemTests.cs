@@ -47,4 +47,30 @@ public class ParticleSystemTests
         host.Step(0.25);
         Assert.Equal(5, ps.particleCount);
     }
+
+    [Fact]
+    public void APreparedEffectWithChildEmittersPlaysAgainAndAgainWithoutAllocating()
+    {
+        using var host = new EngineHost();
+        var go = new GameObject("hit");
+        var root = go.AddComponent<ParticleSystem>();
+        var spark = new GameObject("spark").AddComponent<ParticleSystem>();
+        spark.transform.SetParent(go.transform, false);
+        foreach (var ps in new[] { root, spark })
+        {
+            ps.playOnAwake = false;
+            ps.burstCount = 8;
+            ps.startLifetime = 0.2f;
+            ps.Prepare();
+        }
+        host.Step();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 30; i++)
+        {
+            root.Play();
+            host.Step(0.1);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(spark.particleCount > 0);
+    }
 }
