@@ -31,7 +31,14 @@ public sealed class HeadlessRenderer : IRenderBackend
 
     public float GetLineHeight(Font? font, float fontSize) => fontSize * LineHeightFactor;
 
-    public void ReleaseTexture(Texture texture) { }
+    public void ReleaseTexture(Texture texture) => prepared.Remove(texture);
+
+    readonly HashSet<Texture> prepared = new(ReferenceEqualityComparer.Instance);
+
+    public void Prepare(Texture texture) => prepared.Add(texture);
+
+    /// <summary>Whether the texture was made ready ahead of its first draw, as a window's backend would upload it.</summary>
+    public bool WasPrepared(Texture texture) => prepared.Contains(texture);
 
     /// <summary>All text drawn last frame, in draw order, runs of one line joined.</summary>
     public List<string> Texts()

@@ -70,6 +70,16 @@ public static class RenderSystem
     }
 
     /// <summary>
+    /// Has the backend copy the pictures a component holds for later (a pressed button's frames, a face for
+    /// losing) rather than shows now, so their first showing uploads nothing.
+    /// </summary>
+    public static void PrepareSprites(ReadOnlySpan<Sprite?> sprites)
+    {
+        foreach (var sprite in sprites)
+            if (sprite?.texture is { } t) backend.Prepare(t);
+    }
+
+    /// <summary>
     /// Has the backend copy the texture of the picture loaded from <paramref name="path"/>, as a texture or a
     /// sprite; nothing when it is not loaded. For textures held by data (singer poses) rather than by renderers.
     /// </summary>

@@ -22,6 +22,7 @@ public partial class GameController
         Tweens.Prewarm(32);
         for (int lane = 0; lane < listTouchEffect.Length; lane++) LaneButtonRise(lane);
         PrepareSingers();
+        PrepareHeldPictures();
         // Every text on screen and stage, hidden ones too, has its layout made now, with room to grow.
         foreach (var text in FindObjectsOfType<Text>(true)) text.Reserve(Math.Max(128, text.Shown.Length * 2));
         // The countdown's last sound plays as the song starts, the letter game's on each right letter.
@@ -35,6 +36,25 @@ public partial class GameController
             System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(ActionRegistry).TypeHandle);
             System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(AnimationTool).TypeHandle);
         }
+    }
+
+    /// <summary>
+    /// Pictures code swaps in mid-song have no renderer showing them at load: a pressed lane's frames, the
+    /// notes' lane skins (the pools are filled by now), a singer's faces on the health bar.
+    /// </summary>
+    static void PrepareHeldPictures()
+    {
+        foreach (var frames in FindObjectsOfType<ImageAnimate>(true)) RenderSystem.PrepareSprites(frames.spriteList);
+        foreach (var note in FindObjectsOfType<BoxBase>(true))
+        {
+            RenderSystem.PrepareSprites(note.iconSpriteList);
+            RenderSystem.PrepareSprites(note.iconSpriteListOpponent);
+            RenderSystem.PrepareSprites(note.lineSpriteList);
+            RenderSystem.PrepareSprites(note.lineSpriteListOpponent);
+            RenderSystem.PrepareSprites(note.lineEndSpriteList);
+            RenderSystem.PrepareSprites(note.lineEndSpriteListOpponent);
+        }
+        foreach (var singer in FindObjectsOfType<Character>(true)) RenderSystem.PrepareSprites([singer.icon, singer.iconDie]);
     }
 
     /// <summary>Whether the stage's event track makes a call of this operation.</summary>

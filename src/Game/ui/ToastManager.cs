@@ -50,6 +50,8 @@ public class ToastManager : Singleton<ToastManager>, IObjectCache
         if (obj is null) return;
         obj.SetActive(false);
         pool.freeList.Add(obj);
+        // Its pictures too: the first toast would upload them in its frame.
+        RenderSystem.PrepareTextures(obj);
     }
 
     GameObject? CreateToastObject()

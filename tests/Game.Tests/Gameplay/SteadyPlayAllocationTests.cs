@@ -26,4 +26,29 @@ public class SteadyPlayAllocationTests
             Assert.InRange(spent, 0, 1024);
         });
     }
+
+    /// <summary>
+    /// A window's backend uploads a texture the first time it is drawn, which allocates: pictures code swaps in
+    /// mid-song (a pressed lane, a note's lane skin, a singer's face for losing) are made ready with the stage.
+    /// </summary>
+    [Fact]
+    public void PicturesSwappedInMidSongAreReadiedWithTheStage()
+    {
+        HomeSongRun.Play((host, game) =>
+        {
+            Assert.True(host.StepUntil(() => game.isPlaying(), 600));
+            var pictures = new List<Sprite?>();
+            foreach (var frames in EngineObject.FindObjectsOfType<ImageAnimate>(true)) pictures.AddRange(frames.spriteList);
+            foreach (var note in EngineObject.FindObjectsOfType<BoxBase>(true))
+            {
+                pictures.AddRange(note.iconSpriteList);
+                pictures.AddRange(note.lineSpriteList);
+                pictures.AddRange(note.lineEndSpriteList);
+            }
+            foreach (var singer in EngineObject.FindObjectsOfType<Character>(true)) pictures.AddRange([singer.icon, singer.iconDie]);
+            pictures.RemoveAll(p => p?.texture is null);
+            Assert.True(pictures.Count > 12);
+            Assert.All(pictures, p => Assert.True(host.Renderer.WasPrepared(p!.texture!), p!.texture!.name + " was not readied"));
+        });
+    }
 }
