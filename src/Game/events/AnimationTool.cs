@@ -177,7 +177,7 @@ public class AnimationTool : ScriptBehaviour
         // The role's field flips with the side the player plays, as at stage loading.
         if (playerRole != IsSwapped) stage.myPlayer = singer;
         else stage.opPlayer = singer;
-        if (game.musicController.IsAlive()) game.musicController.onBPMTick += singer.Idle;
+        if (game.musicController.IsAlive()) game.musicController.AddBeatSinger(singer);
         if (game.healthBar.IsAlive()) game.healthBar.UpdateBar();
     }
 

@@ -39,13 +39,12 @@ public partial class GameController
     {
         if (!singer.IsAlive() || !musicController.IsAlive()) return;
         // A singer listed twice (main and in the list) idles once per beat.
-        musicController.onBPMTick -= singer.Idle;
-        musicController.onBPMTick += singer.Idle;
+        musicController.AddBeatSinger(singer);
     }
 
     void Unsubscribe(Character? singer)
     {
-        if (singer.IsAlive() && musicController.IsAlive()) musicController.onBPMTick -= singer.Idle;
+        if (singer.IsAlive() && musicController.IsAlive()) musicController.RemoveBeatSinger(singer);
     }
 
     public void RemoveTick(MapData? stage)

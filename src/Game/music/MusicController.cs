@@ -33,6 +33,21 @@ public class MusicController : BPMTick
 
     public event BPMTickEvent? onBPMTick;
 
+    // The singers idling on the beat. A list with room ahead rather than the beat event: a singer swapped in
+    // mid-song joins without combining a delegate.
+    readonly List<Character> beatSingers = new(16);
+
+    /// <summary>The singers idling on the beat, each once, in the order they joined.</summary>
+    public IReadOnlyList<Character> BeatSingers => beatSingers;
+
+    /// <summary>Has the singer idle on every beat; one already on it stays on once.</summary>
+    public void AddBeatSinger(Character singer)
+    {
+        if (!beatSingers.Contains(singer)) beatSingers.Add(singer);
+    }
+
+    public void RemoveBeatSinger(Character singer) => beatSingers.Remove(singer);
+
     public void Init(Song song, GameController controller)
     {
         song.LogInfo();
@@ -222,6 +237,8 @@ public class MusicController : BPMTick
     void Beat()
     {
         onBPMTick?.Invoke(bpm);
+        for (int i = 0; i < beatSingers.Count; i++)
+            if (beatSingers[i].IsAlive()) beatSingers[i].Idle(bpm);
         RaiseTick(bpm);
     }
 

@@ -237,18 +237,35 @@ public class CameraFocusTests
         game.RemoveTick(stage);
         game.AddTick(stage);
         game.AddTick(stage);
-        Assert.Equal(2, Listeners(music).Count(d => d.Target == h || d.Target == r));
+        Assert.Equal(2, music.BeatSingers.Count(s => s == h || s == r));
         Assert.Contains(stage.gameObject, music.listTick);
         game.RemoveTick(stage);
-        Assert.DoesNotContain(Listeners(music), d => d.Target == h || d.Target == r);
+        Assert.DoesNotContain(music.BeatSingers, s => s == h || s == r);
         // The list took the stage's object once per AddTick.
         game.RemoveTick(stage);
         Assert.DoesNotContain(stage.gameObject, music.listTick);
     }
 
-    static Delegate[] Listeners(MusicController music) =>
-        (typeof(MusicController).GetField("onBPMTick", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
-            .GetValue(music) as Delegate)?.GetInvocationList() ?? [];
+    [Fact]
+    public void ASingerSwappedInMidSongJoinsTheBeatOnceWithoutAllocating()
+    {
+        var (world, h, r) = Stage();
+        using var _w = world;
+        var game = world.Game;
+        var stage = game.mapData!;
+        var music = game.musicController!;
+        game.RemoveTick(stage);
+        game.AddTick(stage);
+        var guest = Singer("Guest", 0f, stage);
+        music.AddBeatSinger(guest);
+        music.RemoveBeatSinger(guest);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        music.AddBeatSinger(guest);
+        music.AddBeatSinger(guest);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Single(music.BeatSingers, s => s == guest);
+        Assert.Equal([h, r, guest], music.BeatSingers.Where(s => s == h || s == r || s == guest));
+    }
 
     [Fact]
     public void TheLayoutScalesWithTheCameraSize()
