@@ -101,16 +101,30 @@ public class GameUI : ScriptBehaviour
     /// <summary>The score line of <see cref="ScoreFormat"/> written into <paramref name="into"/>; false when it does not fit.</summary>
     public static bool TryWriteScoreLine(Span<char> into, int score, int misses, float accuracy, string? singer, string? songName, float speedRate, out int written)
     {
-        // The numbers are formatted apart: a float handed to the writer is boxed. The score's digits are
-        // grouped as StringUtils.getNumberDot groups them.
-        Span<char> numbers = stackalloc char[96];
+        // Every number is formatted by its own type and the line put together piece by piece: the interpolated
+        // writer's generic number path boxed the misses while the runtime was re-compiling it mid-song. The
+        // score's digits are grouped as StringUtils.getNumberDot groups them.
+        Span<char> numbers = stackalloc char[128];
         written = 0;
         if (!((double)score).TryFormat(numbers, out int n, "#,###0", CultureInfo.CurrentCulture)
             || !speedRate.TryFormat(numbers[32..], out int s, "0.#", CultureInfo.InvariantCulture)
-            || !accuracy.TryFormat(numbers[64..], out int a, default, CultureInfo.InvariantCulture)) return false;
-        ReadOnlySpan<char> grouped = numbers[..n], speed = numbers.Slice(32, s), exact = numbers.Slice(64, a);
-        return into.TryWrite(CultureInfo.InvariantCulture,
-            $"{singer} | {songName} | Speed:x{speed}\n Score:{grouped} | Misses:{misses} | Accuracy:{exact}%", out written);
+            || !accuracy.TryFormat(numbers[64..], out int a, default, CultureInfo.InvariantCulture)
+            || !misses.TryFormat(numbers[96..], out int m, default, CultureInfo.InvariantCulture)) return false;
+        int at = 0;
+        if (!Put(into, ref at, singer) || !Put(into, ref at, " | ") || !Put(into, ref at, songName)
+            || !Put(into, ref at, " | Speed:x") || !Put(into, ref at, numbers.Slice(32, s))
+            || !Put(into, ref at, "\n Score:") || !Put(into, ref at, numbers[..n])
+            || !Put(into, ref at, " | Misses:") || !Put(into, ref at, numbers.Slice(96, m))
+            || !Put(into, ref at, " | Accuracy:") || !Put(into, ref at, numbers.Slice(64, a)) || !Put(into, ref at, "%")) return false;
+        written = at;
+        return true;
+    }
+
+    static bool Put(Span<char> into, ref int at, ReadOnlySpan<char> part)
+    {
+        if (!part.TryCopyTo(into[at..])) return false;
+        at += part.Length;
+        return true;
     }
 
     // ---- countdown -------------------------------------------------------------------------
