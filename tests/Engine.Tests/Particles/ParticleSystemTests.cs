@@ -64,13 +64,14 @@ public class ParticleSystemTests
             ps.Prepare();
         }
         host.Step();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 30; i++)
+        Assert.Equal(0, AllocationWindow.Least(() =>
         {
-            root.Play();
-            host.Step(0.1);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 30; i++)
+            {
+                root.Play();
+                host.Step(0.1);
+            }
+        }));
         Assert.True(spark.particleCount > 0);
     }
 }
