@@ -60,6 +60,8 @@ public sealed class GameplayBenchmark : IBenchmark
             long bytes = 0, mainBytes = 0;
             int framesAllocating = 0;
             int gcBefore = GC.CollectionCount(0);
+            // The host keeps every log line it is given in a growing list; the game writes them to its sinks.
+            Debug.RemoveSink(host.Log);
             while (game.IsAlive() && game.gameState == GameState.PLAYING && times.Count < limit)
             {
                 tapper.BeforeFrame();
@@ -73,6 +75,7 @@ public sealed class GameplayBenchmark : IBenchmark
                 bytes += spent;
                 if (spent > 0) framesAllocating++;
             }
+            Debug.AddSink(host.Log);
             int gcs = GC.CollectionCount(0) - gcBefore;
             var sorted = times.ToArray();
             Array.Sort(sorted);

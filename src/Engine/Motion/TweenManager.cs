@@ -99,13 +99,22 @@ internal static class TweenManager
 
     static readonly Stack<List<Tween>> listPool = new();
 
+    // Room for every tween one target has at once (a camera's move and zoom, a pop-up's grow and fade).
+    const int MatchingRoom = 16;
+
+    /// <summary>Has a list for finding tweens by target ready, so the first kill of a song grows none.</summary>
+    internal static void PrewarmMatching()
+    {
+        if (listPool.Count == 0) listPool.Push(new List<Tween>(MatchingRoom));
+    }
+
     /// <summary>
     /// Collects the live top-level tweens whose id or target equals the key (null: all of them) into a pooled
     /// list; give it back with <see cref="Return"/>. Handlers run while a caller walks it may ask for another.
     /// </summary>
     public static List<Tween> Matching(object? key)
     {
-        var list = listPool.Count > 0 ? listPool.Pop() : new List<Tween>();
+        var list = listPool.Count > 0 ? listPool.Pop() : new List<Tween>(MatchingRoom);
         foreach (var active in lists)
             for (int i = 0; i < active.Count; i++)
             {

@@ -70,6 +70,7 @@ public static class Tweens
     public static void Prewarm(int count)
     {
         while (pool.Count < count) pool.Push(new ValueTween());
+        TweenManager.PrewarmMatching();
     }
 
     public static Sequence Sequence()

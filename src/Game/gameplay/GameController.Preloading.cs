@@ -21,6 +21,9 @@ public partial class GameController
         // The rating pop-up, the health bar and the lane buttons start pooled tweens on every hit.
         Tweens.Prewarm(32);
         for (int lane = 0; lane < listTouchEffect.Length; lane++) LaneButtonRise(lane);
+        // The camera hooks' tween ends: the song's first zoom or follow makes nothing.
+        onFollowMoveDone ??= OnFollowMoveDone;
+        restoreCameraSize ??= RestoreCameraSize;
         PrepareSingers();
         PrepareHeldPictures();
         // Every text on screen and stage, hidden ones too, has its layout made now, with room to grow.

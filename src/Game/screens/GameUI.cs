@@ -135,9 +135,11 @@ public class GameUI : ScriptBehaviour
     {
         SetShown(gStartGameCountDown, true);
         int step = CountDownFirstStep;
+        // One wait for every step: its last steps fall in the song's first frames.
+        var wait = new WaitForSeconds(CountDownStepSeconds);
         while (step >= 0)
         {
-            yield return new WaitForSeconds(CountDownStepSeconds);
+            yield return wait;
             ShowCountDownStep(step);
             step--;
         }
