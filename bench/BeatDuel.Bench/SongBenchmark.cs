@@ -26,11 +26,7 @@ public sealed class SongBenchmark : IBenchmark
 
     public void Run(string[] args)
     {
-        if (!DisplayServer.IsReachable()) throw new ModeCannotRun("the song mode opens the real window: run it under xvfb-run");
-        string content = GameplayBenchmark.ContentRoot();
-        if (!Directory.Exists(Path.Combine(content, "Level"))) throw new ModeCannotRun("no content found (build the program first)");
-        int at = Array.IndexOf(args, "--song");
-        var (songId, notes) = at >= 0 && at + 1 < args.Length ? (args[at + 1], 0) : GameplayBenchmark.DensestHardChart(content);
+        var (content, songId, notes, named) = WindowGameSession.ChooseSong(Name, args);
         int limitAt = Array.IndexOf(args, "--seconds");
         double limit = limitAt >= 0 && limitAt + 1 < args.Length ? double.Parse(args[limitAt + 1], CultureInfo.InvariantCulture) : 600;
         if (Array.IndexOf(args, "--quick") >= 0) limit = Math.Min(limit, 20);
@@ -51,7 +47,7 @@ public sealed class SongBenchmark : IBenchmark
             level.gameMode = GameMode.FreePlay;
             level.UpdateListSong();
             level.StartGame(GameMode.FreePlay, songId, false);
-            if (at < 0) level.gameDifficultMode = DifficultMode.hard;
+            if (!named) level.gameDifficultMode = DifficultMode.hard;
             WindowGameSession.DeliverPackOf(level.GetCurrentSong(), () => Frame(window, loop));
             var startWatch = Stopwatch.StartNew();
             SceneManager.LoadScene(SceneController.SCENE_GAME);
@@ -102,7 +98,7 @@ public sealed class SongBenchmark : IBenchmark
 
             var iv = Sorted(intervals);
             var dr = Sorted(draws);
-            Console.WriteLine($"song {songId}{(at < 0 ? " hard" : "")} ({(notes > 0 ? notes + " notes, " : "")}sound: {backend.Name}): {frames} frames over {playing.Elapsed.TotalSeconds:F1} s, countdown {countdownSeconds:F2} s and play {startSeconds:F2} s from the scene load");
+            Console.WriteLine($"song {songId}{(named ? "" : " hard")} ({(notes > 0 ? notes + " notes, " : "")}sound: {backend.Name}): {frames} frames over {playing.Elapsed.TotalSeconds:F1} s, countdown {countdownSeconds:F2} s and play {startSeconds:F2} s from the scene load");
             Console.WriteLine(Invariant($"song frame interval: median {P(iv, 0.5):F2} ms, p95 {P(iv, 0.95):F2} ms, p99 {P(iv, 0.99):F2} ms, max {iv[^1]:F2} ms; {intervals.Count(i => i > 20)} of {frames} over 20 ms"));
             Console.WriteLine(Invariant($"song draw phase: median {P(dr, 0.5):F2} ms, p95 {P(dr, 0.95):F2} ms, max {dr[^1]:F2} ms"));
             Console.WriteLine(Invariant($"song draws per frame: median {Median(calls)} draw calls, {Median(switches)} texture switches, {Median(fills) / 1e6:F2} Mpx filled ({Median(fills) / (double)(Screen.width * Screen.height):F1}× the window)"));

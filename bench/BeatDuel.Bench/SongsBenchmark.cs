@@ -35,11 +35,7 @@ public sealed class SongsBenchmark : IBenchmark
 
     public void Run(string[] args)
     {
-        if (!DisplayServer.IsReachable()) throw new ModeCannotRun("the songs mode opens the real window: run it under xvfb-run");
-        string content = GameplayBenchmark.ContentRoot();
-        if (!Directory.Exists(Path.Combine(content, "Level"))) throw new ModeCannotRun("no content found (build the program first)");
-        int at = Array.IndexOf(args, "--song");
-        string songId = at >= 0 && at + 1 < args.Length ? args[at + 1] : GameplayBenchmark.DensestHardChart(content).id;
+        var (content, songId, _, _) = WindowGameSession.ChooseSong(Name, args);
         int secondsAt = Array.IndexOf(args, "--seconds");
         double cut = secondsAt >= 0 && secondsAt + 1 < args.Length ? double.Parse(args[secondsAt + 1], CultureInfo.InvariantCulture) : 20;
         bool full = Array.IndexOf(args, "--full") >= 0;

@@ -35,12 +35,8 @@ public sealed class StartBenchmark : IBenchmark
 
     public void Run(string[] args)
     {
-        if (!DisplayServer.IsReachable()) throw new ModeCannotRun("the start mode opens the real window: run it under xvfb-run");
-        string content = GameplayBenchmark.ContentRoot();
-        if (!Directory.Exists(Path.Combine(content, "Level"))) throw new ModeCannotRun("no content found (build the program first)");
-        int at = Array.IndexOf(args, "--song");
-        string songId = at >= 0 && at + 1 < args.Length ? args[at + 1] : GameplayBenchmark.DensestHardChart(content).id;
-        var difficulty = at >= 0 ? DifficultMode.normal : DifficultMode.hard;
+        var (content, songId, _, named) = WindowGameSession.ChooseSong(Name, args);
+        var difficulty = named ? DifficultMode.normal : DifficultMode.hard;
         int runsAt = Array.IndexOf(args, "--runs");
         int runs = runsAt >= 0 && runsAt + 1 < args.Length ? int.Parse(args[runsAt + 1], CultureInfo.InvariantCulture) : 4;
         if (Array.IndexOf(args, "--quick") >= 0) runs = Math.Min(runs, 2);

@@ -33,6 +33,21 @@ sealed class WindowGameSession : IDisposable
         Backend = AudioEngine.InstallDeviceOrSilent(RaylibAudioBackend.TryOpen);
     }
 
+    /// <summary>
+    /// What a real-window mode plays: the built content and the song named by <c>--song ID</c>, else the densest
+    /// hard chart with its note count (0 for a named song, played at its normal difficulty). Refuses to run
+    /// without a display or content.
+    /// </summary>
+    public static (string content, string songId, int notes, bool named) ChooseSong(string mode, string[] args)
+    {
+        if (!DisplayServer.IsReachable()) throw new ModeCannotRun($"the {mode} mode opens the real window: run it under xvfb-run");
+        string content = GameplayBenchmark.ContentRoot();
+        if (!Directory.Exists(Path.Combine(content, "Level"))) throw new ModeCannotRun("no content found (build the program first)");
+        int at = Array.IndexOf(args, "--song");
+        var (songId, notes) = at >= 0 && at + 1 < args.Length ? (args[at + 1], 0) : GameplayBenchmark.DensestHardChart(content);
+        return (content, songId, notes, at >= 0);
+    }
+
     /// <summary>A packed week's song has its stage only in that week's pack: has it delivered, running frames meanwhile.</summary>
     public static void DeliverPackOf(Song song, Action frame)
     {
