@@ -7,6 +7,8 @@ public static class Prefs
 
     static PreferenceStore store = new(null);
 
+    static Prefs() => EngineSystems.OnReset(() => saveFailed = null);
+
     internal static PreferenceStore Store => store;
 
     /// <summary>Opens the store in a data folder (the program and the test host call this).</summary>
@@ -23,5 +25,14 @@ public static class Prefs
     public static bool HasKey(string key) => store.HasKey(key);
     public static void DeleteKey(string key) => store.DeleteKey(key);
     public static void DeleteAll() => store.DeleteAll();
-    public static void Save() => store.Save();
+    /// <summary>Raised on the thread that saved, with the reason, each time a save fails (a full or read-only disk).</summary>
+    public static event Action<string>? saveFailed;
+
+    public static void Save()
+    {
+        if (!store.Save()) saveFailed?.Invoke(store.LastSaveError ?? "unknown error");
+    }
+
+    /// <summary>Whether the store's folder takes a new file; the reason when it does not. In-memory stores always can.</summary>
+    public static bool CanSave(out string? reason) => store.CanWrite(out reason);
 }
