@@ -154,5 +154,8 @@ public class SceneLoading : ScriptBehaviour
     }
 
     /// <summary>True while the panels are shown.</summary>
+    /// <summary>Whether the overlay is up, without making one.</summary>
+    public static bool IsUp => instance.IsAlive() && instance.IsShown;
+
     public bool IsShown => (bg.IsAlive() && bg.activeSelf) || (content.IsAlive() && content.activeSelf);
 }

@@ -1,0 +1,51 @@
+namespace BeatDuel.Game.State;
+
+/// <summary>
+/// Tells the player, once a run, when progress is not reaching the disk: a data folder that takes no file
+/// (read-only) is known at start, a save that fails (a full disk) when it happens. The toast waits for a
+/// screen that can show it; the game plays on either way.
+/// </summary>
+public class SaveWarning : Singleton<SaveWarning>
+{
+    public const string CannotSaveToast = "Progress cannot be saved: the data folder is read-only.";
+    public const string SaveFailedToast = "Progress could not be saved: the disk may be full.";
+
+    static volatile string? pending;
+    static bool told;
+
+    static SaveWarning() => EngineSystems.OnReset(() => { pending = null; told = false; });
+
+    /// <summary>Starts listening for failed saves (the program calls this once at start).</summary>
+    public static void Watch()
+    {
+        Prefs.saveFailed -= OnSaveFailed;
+        Prefs.saveFailed += OnSaveFailed;
+        _ = Instance;
+    }
+
+    /// <summary>The data folder takes no file: said at the first screen, and later failures say nothing more.</summary>
+    public static void NoteCannotSave(string reason)
+    {
+        Debug.LogWarning("The data folder " + Application.persistentDataPath + " takes no file (" + reason + "); progress is not saved in this run.");
+        Tell(CannotSaveToast);
+    }
+
+    static void OnSaveFailed(string reason) => Tell(SaveFailedToast);
+
+    static void Tell(string text)
+    {
+        if (told || pending is not null) return;
+        pending = text;
+    }
+
+    protected override void Update()
+    {
+        var text = pending;
+        // Said where it can be read: not under a full-screen ad or the loading overlay.
+        if (text is null || told || !ToastHolder.Instance.IsAlive() || SimulatedAdScreen.Current is not null || SceneLoading.IsUp) return;
+        if (ToastManager.Instance is not { } toasts) return;
+        told = true;
+        pending = null;
+        toasts.showToast(text, false, null);
+    }
+}
