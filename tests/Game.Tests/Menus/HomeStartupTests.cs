@@ -54,6 +54,23 @@ public class HomeStartupTests
     }
 
     [Theory]
+    [InlineData(false, 1.0)]  // ads switched off in the settings
+    [InlineData(true, 0.0)]   // on, but the network fills nothing
+    public void WhenNoAppOpenAdCanComeHomeGoesOnAsSoonAsTheNextSceneIsReady(bool adsOn, double fillRate)
+    {
+        using var w = new MenuWorld(SceneController.SCENE_GAME, SceneController.SCENE_MODE_SELECT);
+        GameSettings.appOpenAdWait = 5;
+        var off = new AdNetworkSettings { enabled = false };
+        AdNetworks.Install(new MarqueeNetwork(new AdNetworkSettings { enabled = adsOn, fillRate = fillRate }, new Ads.HeldReports()),
+            new ReelNetwork(off, new Ads.HeldReports()));
+        w.Load(SceneController.SCENE_HOME);
+        Assert.True(w.Host.StepUntilReal(() => Home.isNextSceneReady));
+        // The next frames end the wait; the old rule held the overlay five seconds for an ad that never comes.
+        w.Host.StepFrames(3);
+        Assert.True(Home.isLoadingDone);
+    }
+
+    [Theory]
     [InlineData(0, "Game")]
     [InlineData(1, "ModeSelect2")]
     [InlineData(7, "ModeSelect2")]
