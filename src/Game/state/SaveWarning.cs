@@ -7,8 +7,8 @@ namespace BeatDuel.Game.State;
 /// </summary>
 public class SaveWarning : Singleton<SaveWarning>
 {
-    public const string CannotSaveToast = "Progress cannot be saved: the data folder is read-only.";
-    public const string SaveFailedToast = "Progress could not be saved: the disk may be full.";
+    public const string CannotSaveToast = "Progress cannot be saved on this disk";
+    public const string SaveFailedToast = "Progress could not be saved: disk full?";
 
     static volatile string? pending;
     static bool told;
@@ -27,15 +27,13 @@ public class SaveWarning : Singleton<SaveWarning>
     public static void NoteCannotSave(string reason)
     {
         Debug.LogWarning("The data folder " + Application.persistentDataPath + " takes no file (" + reason + "); progress is not saved in this run.");
-        Tell(CannotSaveToast);
+        // The plainer reason wins over a failed save not yet told.
+        if (!told) pending = CannotSaveToast;
     }
 
-    static void OnSaveFailed(string reason) => Tell(SaveFailedToast);
-
-    static void Tell(string text)
+    static void OnSaveFailed(string reason)
     {
-        if (told || pending is not null) return;
-        pending = text;
+        if (!told && pending is null) pending = SaveFailedToast;
     }
 
     protected override void Update()
