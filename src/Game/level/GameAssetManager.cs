@@ -86,7 +86,8 @@ public class GameAssetManager : ScriptBehaviour
     public static Sprite? GenerateSpriteFromRawImage(byte[] bytes)
     {
         var texture = new Texture2D(2, 2);
-        if (bytes is null || !texture.LoadImage(bytes))
+        // A pack arrives by download: its pictures get the same header check as any downloaded picture.
+        if (bytes is null || !texture.LoadImage(bytes, ImageDownloader.MaxImageSide))
         {
             Debug.LogError("Could not decode the image of an asset pack sprite");
             return null;
