@@ -87,7 +87,7 @@ public class BannerAds : ScriptBehaviour
         {
             case PromoConfigOrigin.Remote:
                 var json = PromoConfig.GetString("banner", "{}");
-                Debug.Log(json);
+                Debug.Log("Banner list: " + LogText.Excerpt(json));
                 if (BannerDataList.Parse(json)?.list is { } list) listBanner = list;
                 break;
             case PromoConfigOrigin.Cached:

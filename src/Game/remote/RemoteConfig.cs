@@ -76,7 +76,7 @@ public class RemoteConfig : ScriptBehaviour
             }
             var text = GetRemoteString(key);
             if (setting.TryApply(text) && setting.Kind == GameSettingKind.Float)
-                Debug.Log(key + " = " + setting.Text);
+                Debug.Log(key + " = " + LogText.Excerpt(setting.Text));
         }
     }
 
