@@ -245,10 +245,5 @@ public class BannerAds : ScriptBehaviour
     }
 
     /// <summary>Counters go out over https only; plain http is allowed to this machine, for the local backend.</summary>
-    public static bool IsAllowedAddress(string address)
-    {
-        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri)) return false;
-        if (uri.Scheme == Uri.UriSchemeHttps) return true;
-        return uri.Scheme == Uri.UriSchemeHttp && uri.IsLoopback;
-    }
+    public static bool IsAllowedAddress(string address) => ServiceAddress.IsAllowed(address);
 }

@@ -67,6 +67,11 @@ public static class RemoteValues
         source = from;
         state = State.Fetching;
         readyAt = Time.realtimeSinceStartupAsDouble + Math.Max(0, readyDelaySeconds);
+        if (ServiceAddress.IsPlainHttpAway(from))
+        {
+            Fail(ServiceAddress.RefusedReason);
+            return;
+        }
         if (from.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || from.StartsWith("https://", StringComparison.OrdinalIgnoreCase))
         {
             request = WebRequest.Get(from);
