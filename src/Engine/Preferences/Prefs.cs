@@ -1,3 +1,5 @@
+using BeatDuel.Engine.Core;
+
 namespace BeatDuel.Engine.Preferences;
 
 /// <summary>The game's preference store; saved on quit and on request.</summary>

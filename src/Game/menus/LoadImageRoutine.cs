@@ -1,4 +1,10 @@
 using System.Collections;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.UI;
+using BeatDuel.Engine.Web;
+using BeatDuel.Game.Ads;
+using BeatDuel.Game.Core;
+using Debug = BeatDuel.Engine.Logging.Debug;
 
 namespace BeatDuel.Game.Menus;
 

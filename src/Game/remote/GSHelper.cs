@@ -1,6 +1,12 @@
+using BeatDuel.Engine.Logging;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using BeatDuel.Engine.Core;
+using BeatDuel.Game.Ads;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.State;
+using Debug = BeatDuel.Engine.Logging.Debug;
 
 namespace BeatDuel.Game.Remote;
 

@@ -1,3 +1,11 @@
+using BeatDuel.Engine.App;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Preferences;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Platform;
+using BeatDuel.Game.Ui;
+using Debug = BeatDuel.Engine.Logging.Debug;
+
 namespace BeatDuel.Game.State;
 
 /// <summary>

@@ -1,3 +1,10 @@
+using BeatDuel.Engine.Preferences;
+using BeatDuel.Engine.Scenes;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.State;
+using BeatDuel.Game.Ui;
+using Xunit;
+
 namespace BeatDuel.Game.Tests.Menus;
 
 /// <summary>A data folder that takes no file, or a save that fails, is told to the player once, on a screen that can show it.</summary>

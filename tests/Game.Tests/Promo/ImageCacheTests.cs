@@ -1,5 +1,12 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.Routines;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Ads;
 using BeatDuel.Game.Tests.Remote;
 using BeatDuel.LocalBackend;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Promo;
 
