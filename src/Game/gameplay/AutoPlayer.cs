@@ -5,6 +5,7 @@ using BeatDuel.Game.Core;
 using BeatDuel.Game.Screens;
 using BeatDuel.Game.State;
 using BeatDuel.Game.Ui;
+using Debug = BeatDuel.Engine.Logging.Debug;
 
 namespace BeatDuel.Game.Gameplay;
 
@@ -44,6 +45,7 @@ public class AutoPlayer : ScriptBehaviour
             else game.GoToHome();
             return;
         }
+        if (game.gameState == GameState.PLAYING) ReportClock();
         if (!game.tTapArea.IsAlive()) return;
         float line = game.tTapArea.position.y;
         if (GetComponent<TutorialController>() is { } tutorial)
@@ -54,6 +56,22 @@ public class AutoPlayer : ScriptBehaviour
         if (game.gameState != GameState.PLAYING) return;
         Play(game.boxSquarePool, line);
         Play(game.boxSquareLongPool, line);
+    }
+
+    public const string ClockLine = "Song clock ";
+    int reportedSecond = -1;
+
+    /// <summary>
+    /// Says each whole second the song clock reaches: a test watching a self-played song can then tell a
+    /// stalled clock from a slow machine.
+    /// </summary>
+    void ReportClock()
+    {
+        if (!game!.musicController.IsAlive()) return;
+        int second = (int)game.musicController.GetCurrentTimePlay();
+        if (second == reportedSecond) return;
+        reportedSecond = second;
+        Debug.Log(ClockLine + second.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s");
     }
 
     public const float SecondsPerHint = 1.5f;
