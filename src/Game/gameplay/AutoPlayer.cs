@@ -22,7 +22,16 @@ public class AutoPlayer : ScriptBehaviour
     float overFor;
     bool leaving;
 
-    protected override void Awake() => game = GetComponent<GameController>();
+    protected override void Awake()
+    {
+        game = GetComponent<GameController>();
+        if (clockLines is null)
+        {
+            var lines = new string[ClockLineCount];
+            for (int i = 0; i < lines.Length; i++) lines[i] = ClockLine + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s";
+            clockLines = lines;
+        }
+    }
 
     protected override void LateUpdate()
     {
@@ -60,6 +69,9 @@ public class AutoPlayer : ScriptBehaviour
 
     public const string ClockLine = "Song clock ";
     int reportedSecond = -1;
+    // Made with the driver, so the song itself allocates nothing for them; a song past the last says nothing more.
+    static string[]? clockLines;
+    const int ClockLineCount = 1200;
 
     /// <summary>
     /// Says each whole second the song clock reaches: a test watching a self-played song can then tell a
@@ -69,9 +81,9 @@ public class AutoPlayer : ScriptBehaviour
     {
         if (!game!.musicController.IsAlive()) return;
         int second = (int)game.musicController.GetCurrentTimePlay();
-        if (second == reportedSecond) return;
+        if (second == reportedSecond || (uint)second >= (uint)clockLines!.Length) return;
         reportedSecond = second;
-        Debug.Log(ClockLine + second.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s");
+        Debug.Log(clockLines[second]);
     }
 
     public const float SecondsPerHint = 1.5f;
