@@ -40,6 +40,7 @@ static class ModeRunner
         string? failure = null;
         try { mode.Run(args); }
         catch (ModeCannotRun e) { failure = e.Message; }
+        catch (GoalMissed e) { failure = "goal missed: " + e.Message; }
         catch (Exception e) { failure = e.GetType().Name + ": " + e.Message; Console.WriteLine(e); }
         if (failure is not null) Console.WriteLine($"{mode.Name}: FAILED: {failure}");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"== {mode.Name} {(failure is null ? "done" : "failed")} in {watch.Elapsed.TotalSeconds:F1} s (limit {limit.TotalSeconds:F0} s)"));
