@@ -17,6 +17,10 @@ public sealed class OnsetEnvelope
 
     public float[] values { get; }
 
+    /// <summary>The flux below 150 Hz alone, where a kick lands, and above 1.5 kHz, where a snare's crack is.</summary>
+    public float[] low { get; }
+    public float[] high { get; }
+
     /// <summary>Twelve pitch-class energies per frame (C first), for telling where the chords change.</summary>
     public float[] chroma { get; }
 
@@ -31,7 +35,14 @@ public sealed class OnsetEnvelope
 
     readonly double lead;
 
-    OnsetEnvelope(float[] values, float[] chroma, double lead) { this.values = values; this.chroma = chroma; this.lead = lead; }
+    OnsetEnvelope(float[] values, float[] low, float[] high, float[] chroma, double lead)
+    {
+        this.values = values;
+        this.low = low;
+        this.high = high;
+        this.chroma = chroma;
+        this.lead = lead;
+    }
 
     public static int FftSize(int sampleRate)
     {
@@ -51,6 +62,9 @@ public sealed class OnsetEnvelope
         var previous = new double[bins];
         var current = new double[bins];
         var flux = new float[frames];
+        var lowFlux = new float[frames];
+        var highFlux = new float[frames];
+        int kickTop = (int)(150.0 * size / sampleRate), snareFrom = (int)(1500.0 * size / sampleRate);
         // Bands above 11 kHz carry little but encoder noise; below 30 Hz only rumble.
         int lowBin = Math.Max(1, (int)(30.0 * size / sampleRate));
         int highBin = Math.Min(bins - 1, (int)(11000.0 * size / sampleRate));
@@ -68,17 +82,27 @@ public sealed class OnsetEnvelope
                 spectrum[i] = new Complex(v * window[i], 0);
             }
             FftSharp.FFT.Forward(spectrum.AsSpan());
-            double sum = 0;
             for (int b = lowBin; b <= highBin; b++)
             {
                 double magnitude = spectrum[b].Magnitude;
-                double m = Math.Log(1 + Compression * magnitude);
-                current[b] = m;
+                current[b] = Math.Log(1 + Compression * magnitude);
                 if (pitchClass[b] >= 0) chroma[f * 12 + pitchClass[b]] += (float)magnitude;
-                double rise = m - previous[b];
-                if (rise > 0 && f > 0) sum += rise;
+            }
+            double sum = 0, lowSum = 0, highSum = 0;
+            if (f > 0)
+            {
+                for (int b = lowBin; b <= highBin; b++)
+                {
+                    double rise = current[b] - previous[b];
+                    if (rise <= 0) continue;
+                    sum += rise;
+                    if (b <= kickTop) lowSum += rise;
+                    else if (b >= snareFrom) highSum += rise;
+                }
             }
             flux[f] = (float)sum;
+            lowFlux[f] = (float)lowSum;
+            highFlux[f] = (float)highSum;
             (previous, current) = (current, previous);
             if (f % reportEvery == 0)
             {
@@ -86,7 +110,7 @@ public sealed class OnsetEnvelope
                 progress?.Invoke((double)f / frames);
             }
         }
-        return new OnsetEnvelope(flux, chroma, 0.25 * size / sampleRate);
+        return new OnsetEnvelope(flux, lowFlux, highFlux, chroma, 0.25 * size / sampleRate);
     }
 
     /// <summary>The pitch class of each bin from 55 Hz to 2 kHz, where chords live; -1 elsewhere.</summary>

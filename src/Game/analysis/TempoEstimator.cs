@@ -16,8 +16,9 @@ public static class TempoEstimator
         var v = Centred(envelope.values);
         double rate = envelope.frameRate;
         int minLag = (int)Math.Floor(60 * rate / FastestBpm), maxLag = (int)Math.Ceiling(60 * rate / SlowestBpm);
+        int slowLag = (int)Math.Ceiling(60 * rate / SlowestPulseBpm);
         if (v.Length < maxLag * 4) return (0, 0);
-        var acf = Autocorrelation(v, 4 * maxLag + 2);
+        var acf = Autocorrelation(v, Math.Max(4 * maxLag + 2, slowLag + 2));
         double best = 0, bestLag = 0;
         for (int lag = minLag; lag <= maxLag; lag++)
         {
@@ -27,8 +28,37 @@ public static class TempoEstimator
             double score = (At(acf, exact) + 0.5 * At(acf, 2 * exact) + 0.25 * At(acf, 4 * exact)) * Preference(60 * rate / exact);
             if (score > best) { best = score; bestLag = exact; }
         }
+        // Bass and chords on beats 1 and 3 alone pulse slower than anyone taps: the song matches itself at the
+        // half note or the bar and hardly at any lag a listener would tap. The tapped beat then divides that
+        // pulse by twos until it is in range.
+        double slow = SlowPulseLag(acf, maxLag, slowLag);
+        if (slow > 0 && (bestLag == 0 || At(acf, bestLag) < WeakBeatShare * At(acf, slow)))
+        {
+            double bpm = 60 * rate / slow;
+            while (bpm < SlowestBpm) bpm *= 2;
+            return Refine(envelope.values, bpm, rate);
+        }
         if (bestLag == 0) return (0, 0);
         return ByHarmonicRhythm(envelope, Refine(envelope.values, 60 * rate / bestLag, rate));
+    }
+
+    /// <summary>Slowest pulse searched: a bar of four at 100 bpm, a half note at 50.</summary>
+    public const double SlowestPulseBpm = 25;
+
+    /// <summary>A tapped beat matches the song at least this share of how well its slow pulse does.</summary>
+    const double WeakBeatShare = 0.35;
+
+    /// <summary>The lag of the strongest self-match slower than the slowest tapped beat; 0 when none.</summary>
+    static double SlowPulseLag(double[] acf, int from, int to)
+    {
+        double best = 0, lag = 0;
+        for (int l = from + 1; l <= to && l + 1 < acf.Length; l++)
+        {
+            if (acf[l] <= best || acf[l] < acf[l - 1] || acf[l] < acf[l + 1]) continue;
+            best = acf[l];
+            lag = l + Vertex(acf[l - 1], acf[l], acf[l + 1]);
+        }
+        return lag;
     }
 
     static readonly double[] Relatives = [0.5, 2];
