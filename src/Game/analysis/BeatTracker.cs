@@ -26,6 +26,67 @@ public static class BeatTracker
         return beats;
     }
 
+    /// <summary>
+    /// Whether beats followed along the song keep one tempo: they stand within a twentieth of a beat of one
+    /// straight grid at <paramref name="bpm"/> (fitted to them, beats the chain skipped counted in).
+    /// </summary>
+    public static bool Steady(List<(double frame, double bpm)> followed, double bpm, OnsetEnvelope envelope)
+    {
+        if (followed.Count < 8 || bpm <= 0) return true;
+        double period = 60.0 * envelope.frameRate / bpm, first = followed[0].frame;
+        // Least squares of frame against beat number.
+        double sk = 0, st = 0, skk = 0, skt = 0;
+        int n = followed.Count;
+        foreach (var (frame, _) in followed)
+        {
+            double k = Math.Round((frame - first) / period);
+            sk += k; st += frame; skk += k * k; skt += k * frame;
+        }
+        double denominator = n * skk - sk * sk;
+        if (denominator <= 0) return true;
+        double slope = (n * skt - sk * st) / denominator, start = (st - slope * sk) / n, squares = 0;
+        foreach (var (frame, _) in followed)
+        {
+            double k = Math.Round((frame - first) / period), miss = frame - (start + slope * k);
+            squares += miss * miss;
+        }
+        return Math.Sqrt(squares / n) < SteadyShare * period && Math.Abs(slope / period - 1) < 0.01;
+    }
+
+    const double SteadyShare = 0.05;
+
+    /// <summary>
+    /// The beat track of a song whose tempo moves: the followed beats, each moved onto the strongest onset
+    /// near it, with the tempo of its own gap to the next (the median of it and its neighbours', so one
+    /// late hit does not throw the tempo).
+    /// </summary>
+    public static List<Beat> Along(List<(double frame, double bpm)> followed, OnsetEnvelope envelope, IReadOnlyList<Onset> onsets)
+    {
+        var beats = new List<Beat>(followed.Count);
+        var times = new float[followed.Count];
+        int from = 0;
+        for (int i = 0; i < followed.Count; i++) times[i] = Snap(envelope.TimeOf(followed[i].frame), onsets, ref from);
+        for (int i = 0; i < times.Length; i++)
+        {
+            float bpm = (float)followed[i].bpm;
+            if (times.Length > 1)
+            {
+                float a = Gap(times, i - 1), b = Gap(times, i), c = Gap(times, i + 1);
+                float median = Math.Max(Math.Min(a, b), Math.Min(Math.Max(a, b), c));
+                if (median > 0) bpm = 60f / median;
+            }
+            beats.Add(new Beat(times[i], bpm));
+        }
+        return beats;
+    }
+
+    /// <summary>The gap from beat <paramref name="i"/> to the next, clamped to the ends of the track.</summary>
+    static float Gap(float[] times, int i)
+    {
+        i = Math.Clamp(i, 0, times.Length - 2);
+        return times[i + 1] - times[i];
+    }
+
     /// <summary>How many beats have an onset within the snap distance: the beats the music itself marks.</summary>
     public static int Supported(List<Beat> beats, IReadOnlyList<Onset> onsets)
     {

@@ -39,6 +39,7 @@ public static class TempoEstimator
             return Refine(envelope.values, bpm, rate);
         }
         if (bestLag == 0) return (0, 0);
+        if (Environment.GetEnvironmentVariable("TEMPO_DEBUG") == "1") Console.Error.WriteLine($"acf pick {60 * rate / bestLag:F1} refined {Refine(envelope.values, 60 * rate / bestLag, rate).bpm:F1}");
         return ByHarmonicRhythm(envelope, Refine(envelope.values, 60 * rate / bestLag, rate));
     }
 
@@ -73,6 +74,10 @@ public static class TempoEstimator
         double rate = envelope.frameRate;
         var best = found;
         double first = BarLineSharpness(envelope, found.bpm, found.phase), bestScore = first;
+        // Chords changing every third beat are a waltz's bars: its beat is the one found, neither half nor double.
+        double triple = BarLineSharpness(envelope, found.bpm, found.phase, 3);
+        if (Environment.GetEnvironmentVariable("TEMPO_DEBUG") == "1") Console.Error.WriteLine($"four {first:F3} three {triple:F3}");
+        if (triple >= ChordsTell && triple > ClearlyBetter * first) return found;
         foreach (var r in Relatives)
         {
             double bpm = found.bpm * r;
@@ -118,7 +123,7 @@ public static class TempoEstimator
     /// position opposite it: a reading at half the tempo puts bar lines on both and scores near zero, one at
     /// double the tempo finds a change only every other time and scores half.
     /// </summary>
-    internal static double BarLineSharpness(OnsetEnvelope envelope, double bpm, double phaseFrames)
+    internal static double BarLineSharpness(OnsetEnvelope envelope, double bpm, double phaseFrames, int meter = 4)
     {
         double period = 60.0 * envelope.frameRate / bpm;
         int beats = (int)((envelope.frameCount - phaseFrames) / period);
@@ -131,8 +136,8 @@ public static class TempoEstimator
             for (int f = from; f < to; f++)
                 for (int c = 0; c < 12; c++) perBeat[k * 12 + c] += chroma[f * 12 + c];
         }
-        Span<double> change = stackalloc double[4];
-        Span<int> count = stackalloc int[4];
+        Span<double> change = stackalloc double[meter];
+        Span<int> count = stackalloc int[meter];
         Span<double> before = stackalloc double[12], after = stackalloc double[12];
         for (int k = 2; k + 2 <= beats; k++)
         {
@@ -141,16 +146,20 @@ public static class TempoEstimator
                 before[c] = perBeat[(k - 2) * 12 + c] + perBeat[(k - 1) * 12 + c];
                 after[c] = perBeat[k * 12 + c] + perBeat[(k + 1) * 12 + c];
             }
-            change[k % 4] += 1 - Cosine(before, after);
-            count[k % 4]++;
+            change[k % meter] += 1 - Cosine(before, after);
+            count[k % meter]++;
         }
         int top = 0;
-        for (int o = 0; o < 4; o++)
+        for (int o = 0; o < meter; o++)
         {
             change[o] = count[o] > 0 ? change[o] / count[o] : 0;
             if (change[o] > change[top]) top = o;
         }
-        return change[top] - change[(top + 2) % 4];
+        if (meter == 4) return change[top] - change[(top + 2) % 4];
+        // Three beats a bar have no position opposite the bar line: against the other two.
+        double others = 0;
+        for (int o = 0; o < meter; o++) if (o != top) others += change[o];
+        return change[top] - others / (meter - 1);
     }
 
     static double Cosine(Span<double> a, Span<double> b)
