@@ -27,33 +27,24 @@ public static class BeatTracker
     }
 
     /// <summary>
-    /// Whether beats followed along the song keep one tempo: they stand within a twentieth of a beat of one
-    /// straight grid at <paramref name="bpm"/> (fitted to them, beats the chain skipped counted in).
+    /// Whether beats followed along the song keep one tempo: nearly all of them stand within a twelfth of a
+    /// beat of the straight grid at <paramref name="bpm"/> through <paramref name="phaseFrames"/>. A song
+    /// that drifts, jumps or sways leaves that grid within a few bars.
     /// </summary>
-    public static bool Steady(List<(double frame, double bpm)> followed, double bpm, OnsetEnvelope envelope)
+    public static bool Steady(List<(double frame, double bpm)> followed, double bpm, double phaseFrames, OnsetEnvelope envelope)
     {
         if (followed.Count < 8 || bpm <= 0) return true;
-        double period = 60.0 * envelope.frameRate / bpm, first = followed[0].frame;
-        // Least squares of frame against beat number.
-        double sk = 0, st = 0, skk = 0, skt = 0;
-        int n = followed.Count;
+        double period = 60.0 * envelope.frameRate / bpm;
+        int on = 0;
         foreach (var (frame, _) in followed)
         {
-            double k = Math.Round((frame - first) / period);
-            sk += k; st += frame; skk += k * k; skt += k * frame;
+            double k = Math.Round((frame - phaseFrames) / period);
+            if (Math.Abs(frame - phaseFrames - k * period) <= OnGrid * period) on++;
         }
-        double denominator = n * skk - sk * sk;
-        if (denominator <= 0) return true;
-        double slope = (n * skt - sk * st) / denominator, start = (st - slope * sk) / n, squares = 0;
-        foreach (var (frame, _) in followed)
-        {
-            double k = Math.Round((frame - first) / period), miss = frame - (start + slope * k);
-            squares += miss * miss;
-        }
-        return Math.Sqrt(squares / n) < SteadyShare * period && Math.Abs(slope / period - 1) < 0.01;
+        return on >= SteadyShare * followed.Count;
     }
 
-    const double SteadyShare = 0.05;
+    const double OnGrid = 1.0 / 12, SteadyShare = 0.85;
 
     /// <summary>
     /// The beat track of a song whose tempo moves: the followed beats, each moved onto the strongest onset

@@ -36,7 +36,7 @@ public static class SongAnalyzer
         var (bpm, phase) = TempoEstimator.Estimate(envelope);
         // A song that keeps its tempo gets the straight grid; one whose tempo moves, the beats followed along it.
         var followed = TempoFollower.Follow(envelope, bpm);
-        var beats = BeatTracker.Steady(followed, bpm, envelope)
+        var beats = BeatTracker.Steady(followed, bpm, phase, envelope)
             ? BeatTracker.Track(bpm, phase, envelope, onsets)
             : BeatTracker.Along(followed, envelope, onsets);
         progress?.Invoke(1);

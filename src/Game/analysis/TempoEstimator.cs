@@ -31,20 +31,25 @@ public static class TempoEstimator
         // Bass and chords on beats 1 and 3 alone pulse slower than anyone taps: the song matches itself at the
         // half note or the bar and hardly at any lag a listener would tap. The tapped beat then divides that
         // pulse by twos until it is in range.
+        var tapped = bestLag > 0 ? Refine(envelope.values, 60 * rate / bestLag, rate) : (bpm: 0.0, phase: 0.0, score: 0.0);
         double slow = SlowPulseLag(acf, maxLag, slowLag);
         if (slow > 0 && (bestLag == 0 || At(acf, bestLag) < WeakBeatShare * At(acf, slow)))
         {
             double bpm = 60 * rate / slow;
             while (bpm < SlowestBpm) bpm *= 2;
-            return Refine(envelope.values, bpm, rate);
+            // The divided pulse must stack the attacks on its beats better than the tempo read at first, or
+            // that reading stands (a pattern repeating every third beat matches itself there too).
+            var divided = Refine(envelope.values, bpm, rate);
+            if (bestLag == 0 || divided.score > SlowStacksBetter * tapped.score) return (divided.bpm, divided.phase);
         }
         if (bestLag == 0) return (0, 0);
-        if (Environment.GetEnvironmentVariable("TEMPO_DEBUG") == "1") Console.Error.WriteLine($"acf pick {60 * rate / bestLag:F1} refined {Refine(envelope.values, 60 * rate / bestLag, rate).bpm:F1}");
-        return ByHarmonicRhythm(envelope, Refine(envelope.values, 60 * rate / bestLag, rate));
+        return ByHarmonicRhythm(envelope, (tapped.bpm, tapped.phase));
     }
 
     /// <summary>Slowest pulse searched: a bar of four at 100 bpm, a half note at 50.</summary>
     public const double SlowestPulseBpm = 25;
+
+    const double SlowStacksBetter = 1.2;
 
     /// <summary>A tapped beat matches the song at least this share of how well its slow pulse does.</summary>
     const double WeakBeatShare = 0.35;
@@ -76,20 +81,22 @@ public static class TempoEstimator
         double first = BarLineSharpness(envelope, found.bpm, found.phase), bestScore = first;
         // Chords changing every third beat are a waltz's bars: its beat is the one found, neither half nor double.
         double triple = BarLineSharpness(envelope, found.bpm, found.phase, 3);
-        if (Environment.GetEnvironmentVariable("TEMPO_DEBUG") == "1") Console.Error.WriteLine($"four {first:F3} three {triple:F3}");
         if (triple >= ChordsTell && triple > ClearlyBetter * first) return found;
         foreach (var r in Relatives)
         {
             double bpm = found.bpm * r;
             if (bpm < SlowestBpm || bpm > FastestBpm) continue;
-            var candidate = Refine(envelope.values, bpm, rate);
-            double score = BarLineSharpness(envelope, candidate.bpm, candidate.phase);
-            if (score > bestScore && score > ClearlyBetter * first) { bestScore = score; best = candidate; }
+            var (refined, phase, _) = Refine(envelope.values, bpm, rate);
+            double score = BarLineSharpness(envelope, refined, phase);
+            if (score > bestScore && score > ClearlyBetter * first) { bestScore = score; best = (refined, phase); }
         }
         if (bestScore >= ChordsTell) return best;
         // No chords to go by (drums, clicks): attacks between the beats as strong as those on them are beats too.
         if (found.bpm * 2 <= FastestBpm && OffBeatShare(envelope.values, 60 * rate / found.bpm, found.phase) > EvenOffBeats)
-            return Refine(envelope.values, found.bpm * 2, rate);
+        {
+            var (doubled, phase, _) = Refine(envelope.values, found.bpm * 2, rate);
+            return (doubled, phase);
+        }
         return found;
     }
 
@@ -200,15 +207,22 @@ public static class TempoEstimator
     /// Folds the envelope over one beat period for tempi within 3 % of the guess and keeps the one whose
     /// beats stack sharpest; the phase is where the stacked onsets peak.
     /// </summary>
-    static (double bpm, double phase) Refine(float[] v, double guess, double rate)
+    static (double bpm, double phase, double score) Refine(float[] v, double guess, double rate)
     {
         double bestBpm = guess, bestPhase = 0, bestScore = double.MinValue;
-        for (double bpm = guess * 0.97; bpm <= guess * 1.03; bpm += 0.01)
+        // Coarse steps over the whole span, then fine ones around the best of them.
+        for (double bpm = guess * 0.97; bpm <= guess * 1.03; bpm += 0.1)
         {
             var (score, phase) = Fold(v, 60 * rate / bpm);
             if (score > bestScore) { bestScore = score; bestBpm = bpm; bestPhase = phase; }
         }
-        return (bestBpm, bestPhase);
+        double coarse = bestBpm;
+        for (double bpm = coarse - 0.1; bpm <= coarse + 0.1; bpm += 0.01)
+        {
+            var (score, phase) = Fold(v, 60 * rate / bpm);
+            if (score > bestScore) { bestScore = score; bestBpm = bpm; bestPhase = phase; }
+        }
+        return (bestBpm, bestPhase, bestScore);
     }
 
     /// <summary>Stacks the envelope into 1-frame bins of one period; the sharpest 3-bin peak and its position.</summary>
