@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace BeatDuel.Game.Analysis;
 
 /// <summary>
@@ -59,8 +57,10 @@ public sealed class OnsetEnvelope
         double hop = (double)sampleRate / FrameRate;
         int size = FftSize(sampleRate), bins = size / 2 + 1;
         int frames = (int)(mono.Length / hop) + 1;
-        var window = new FftSharp.Windows.Hanning().Create(size);
-        var spectrum = new Complex[size];
+        var window = FrameSpectrum.HannWindow(size);
+        var transform = new FrameSpectrum(size);
+        var frame = new double[size];
+        var magnitudes = new double[bins];
         var previous = new double[bins];
         var current = new double[bins];
         var flux = new float[frames];
@@ -79,12 +79,12 @@ public sealed class OnsetEnvelope
             {
                 int at = start + i;
                 double v = at >= 0 && at < mono.Length ? mono[at] : 0.0;
-                spectrum[i] = new Complex(v * window[i], 0);
+                frame[i] = v * window[i];
             }
-            FftSharp.FFT.Forward(spectrum.AsSpan());
+            transform.Magnitudes(frame, magnitudes);
             for (int b = lowBin; b <= highBin; b++)
             {
-                double magnitude = spectrum[b].Magnitude;
+                double magnitude = magnitudes[b];
                 current[b] = Math.Log(1 + Compression * magnitude);
                 if (pitchClass[b] >= 0) chroma[f * 12 + pitchClass[b]] += (float)magnitude;
             }
