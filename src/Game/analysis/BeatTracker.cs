@@ -57,25 +57,21 @@ public static class BeatTracker
         var times = new float[followed.Count];
         int from = 0;
         for (int i = 0; i < followed.Count; i++) times[i] = Snap(envelope.TimeOf(followed[i].frame), onsets, ref from);
+        int gaps = times.Length - 1;
         for (int i = 0; i < times.Length; i++)
         {
             float bpm = (float)followed[i].bpm;
-            if (times.Length > 1)
+            if (gaps >= 3)
             {
-                float a = Gap(times, i - 1), b = Gap(times, i), c = Gap(times, i + 1);
+                // The three gaps around the beat, moved inwards at the ends of the track.
+                int j = Math.Clamp(i - 1, 0, gaps - 3);
+                float a = times[j + 1] - times[j], b = times[j + 2] - times[j + 1], c = times[j + 3] - times[j + 2];
                 float median = Math.Max(Math.Min(a, b), Math.Min(Math.Max(a, b), c));
                 if (median > 0) bpm = 60f / median;
             }
             beats.Add(new Beat(times[i], bpm));
         }
         return beats;
-    }
-
-    /// <summary>The gap from beat <paramref name="i"/> to the next, clamped to the ends of the track.</summary>
-    static float Gap(float[] times, int i)
-    {
-        i = Math.Clamp(i, 0, times.Length - 2);
-        return times[i + 1] - times[i];
     }
 
     /// <summary>How many beats have an onset within the snap distance: the beats the music itself marks.</summary>
