@@ -15,8 +15,8 @@ public static class OnsetPicker
     const int ShadowFrames = 7;      // a weaker peak this soon after an attack...
     const float ShadowShare = 0.75f; // ...and below this share of it is that attack's own slow part
     const float LongestRing = 1f;    // seconds
-    const float FreshFloor = 0.08f;  // the least new sound an attack brings, as a share of the loudest
-    const int NearbyFrames = 100;    // the attacks within a second either side...
+    const float FreshFloor = 0.05f;  // the least new sound an attack brings, as a share of the loudest
+    const int NearbyFrames = 150;    // the attacks within 1.5 s either side...
     const float NearbyShare = 0.1f;  // ...set a floor of this share of the loudest of them
 
     /// <summary>The onsets of <paramref name="envelope"/>; strengths are scaled so the loudest attacks are 1.</summary>

@@ -85,8 +85,8 @@ public static class TempoEstimator
         foreach (var r in Relatives)
         {
             double bpm = found.bpm * r;
-            // A reading a hair under the slowest tempo is still that tempo: the refinement moves it by up to 3 %.
-            if (bpm < SlowestBpm * 0.98 || bpm > FastestBpm * 1.02) continue;
+            // A reading a hair under the slowest tempo is still that tempo (the refinement moves it by up to 3 %).
+            if (bpm < SlowestBpm * 0.98 || bpm > FastestBpm) continue;
             var (refined, phase, _) = Refine(envelope.values, bpm, rate);
             double score = BarLineSharpness(envelope, refined, phase);
             if (score > bestScore && score > ClearlyBetter * first) { bestScore = score; best = (refined, phase); }
