@@ -42,11 +42,11 @@ public sealed class ChartScaleBenchmark : IBenchmark
             var cold = new LevelFileData("n10000", "n10000", null);
             double coldMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"charts cold read of {cold.numNote:N0} notes, nothing compiled before: {coldMs:F1} ms — goal < {ColdGoalMs} ms {(coldMs < ColdGoalMs ? "met" : "MISSED")}"));
+                $"charts cold read of {cold.numNote:N0} notes, nothing compiled before: {coldMs:F1} ms — goal < {ColdGoalMs} ms {Goals.Verdict(coldMs < ColdGoalMs)}"));
             // The game's case: the reader was warmed on a worker at start-up, then a song's first chart is read.
             double firstMs = FirstReadInFreshProcess(folder);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"charts first read of 10,000 notes after the start-up warm-up (a fresh process): {firstMs:F1} ms — goal < {ColdGoalMs} ms {(firstMs < ColdGoalMs ? "met" : "MISSED")}"));
+                $"charts first read of 10,000 notes after the start-up warm-up (a fresh process): {firstMs:F1} ms — goal < {ColdGoalMs} ms {Goals.Verdict(firstMs < ColdGoalMs)}"));
 
             var perNote = new Dictionary<int, double>();
             foreach (int n in Sizes)
@@ -69,11 +69,11 @@ public sealed class ChartScaleBenchmark : IBenchmark
                 perNote[n] = r.Median * 1000.0 / n;
                 double ratio = bytes / (double)fileBytes;
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"charts {n,7:N0} notes ({fileBytes / 1024.0:F0} KiB): median {r.Median:F2} ms, {perNote[n]:F2} µs per note, {bytes / 1024.0 / 1024.0:F2} MiB allocated = {ratio:F2}× the file — goal ≤ {AllocationGoal}× {(ratio <= AllocationGoal ? "met" : "MISSED")}; collections over {runs + 1} reads gen0 {GC.CollectionCount(0) - g0}, gen1 {GC.CollectionCount(1) - g1}, gen2 {GC.CollectionCount(2) - g2}, {pauseMs:F2} ms paused per read"));
+                    $"charts {n,7:N0} notes ({fileBytes / 1024.0:F0} KiB): median {r.Median:F2} ms, {perNote[n]:F2} µs per note, {bytes / 1024.0 / 1024.0:F2} MiB allocated = {ratio:F2}× the file — goal ≤ {AllocationGoal}× {Goals.Verdict(ratio <= AllocationGoal)}; collections over {runs + 1} reads gen0 {GC.CollectionCount(0) - g0}, gen1 {GC.CollectionCount(1) - g1}, gen2 {GC.CollectionCount(2) - g2}, {pauseMs:F2} ms paused per read"));
             }
             double growth = perNote[100_000] / perNote[10_000];
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"charts per-note time 100k / 10k, each size's reads back to back: {growth:F2}× — goal ≤ {GrowthGoal}× {(growth <= GrowthGoal ? "met" : "MISSED")} (1k / 10k: {perNote[1_000] / perNote[10_000]:F2}×)"));
+                $"charts per-note time 100k / 10k, each size's reads back to back: {growth:F2}× — goal ≤ {GrowthGoal}× {Goals.Verdict(growth <= GrowthGoal)} (1k / 10k: {perNote[1_000] / perNote[10_000]:F2}×)"));
 
             // On a shared machine the load moves between the sizes' runs above: here the sizes alternate in rounds,
             // each from a collected heap, so every ratio compares reads made under the same load. A round reads
@@ -85,7 +85,7 @@ public sealed class ChartScaleBenchmark : IBenchmark
             Array.Sort(ratios);
             double median = ratios[rounds / 2];
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"charts per-note time 100k / 10k, sizes alternating: median {median:F2}× over {rounds} rounds (lowest {ratios[0]:F2}×, highest {ratios[^1]:F2}×) — goal ≤ {GrowthGoal}× {(median <= GrowthGoal ? "met" : "MISSED")}"));
+                $"charts per-note time 100k / 10k, sizes alternating: median {median:F2}× over {rounds} rounds (lowest {ratios[0]:F2}×, highest {ratios[^1]:F2}×) — goal ≤ {GrowthGoal}× {Goals.Verdict(median <= GrowthGoal)}"));
         }
         finally
         {

@@ -71,7 +71,7 @@ public sealed class StartBenchmark : IBenchmark
             }
             var sorted = met.ToArray();
             Array.Sort(sorted);
-            Console.WriteLine(Invariant($"start: scene load to countdown, worst {sorted[^1]:F3} s, median {FrameStats.Percentile(sorted, 0.5):F3} s (goal under {Goal:F1} s {(sorted[^1] < Goal ? "met" : "MISSED")})"));
+            Console.WriteLine(Invariant($"start: scene load to countdown, worst {sorted[^1]:F3} s, median {FrameStats.Percentile(sorted, 0.5):F3} s (goal under {Goal:F1} s {Goals.Verdict(sorted[^1] < Goal)})"));
         }
         finally
         {
@@ -197,7 +197,7 @@ public sealed class StartBenchmark : IBenchmark
 
     static void Print(int run, string kind, Result r)
     {
-        Console.WriteLine(Invariant($"start run {run} ({kind}): tap to countdown {r.Countdown:F3} s = fixed wait behind the overlay {r.OverlayWait:F3} s + scene load to countdown {r.SceneToCountdown:F3} s ({(r.SceneToCountdown < Goal ? "met" : "MISSED")} under {Goal:F1} s); overlay gone at {r.OverlayGone:F3} s; Home up in {r.HomeUp:F2} s"));
+        Console.WriteLine(Invariant($"start run {run} ({kind}): tap to countdown {r.Countdown:F3} s = fixed wait behind the overlay {r.OverlayWait:F3} s + scene load to countdown {r.SceneToCountdown:F3} s ({Goals.Verdict(r.SceneToCountdown < Goal)} under {Goal:F1} s); overlay gone at {r.OverlayGone:F3} s; Home up in {r.HomeUp:F2} s"));
         Console.WriteLine(Invariant($"  steps from the scene load: to the scene switch {Ms(r.SceneToBuild)}, scene build {Ms(r.Build)}, to music asked {Ms(r.MusicAsked - r.OverlayWait)}, music loaded {Ms(r.MusicLoaded - r.OverlayWait)}, stage loaded {Ms(r.StageLoaded - r.OverlayWait)}, countdown asked {Ms(r.CountdownAsked - r.OverlayWait)}, countdown shown {Ms(r.SceneToCountdown)}"));
         Console.WriteLine(Invariant($"  collection pauses {r.CollectionMs:F1} ms; the longest frame behind the overlay before the scene load {r.WaitLongestMs:F1} ms; {r.FramesInScene} frames in the game scene, the longest {r.LongestFrameMs:F1} ms"));
         Console.WriteLine($"  frames from the scene switch to the countdown, ms: {r.Frames}");
