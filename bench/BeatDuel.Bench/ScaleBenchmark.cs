@@ -1,4 +1,8 @@
 using System.Globalization;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
 
 namespace BeatDuel.Bench;
 
