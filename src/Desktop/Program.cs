@@ -87,7 +87,16 @@ if (options.DebugMode)
 }
 AdsManager.Create();
 TestersOptions.Use(testers);
-SceneManager.LoadScene(options.StartScene ?? (options.StageId is not null ? StageViewScene.Name : SceneController.SCENE_HOME));
+string startScene = options.StartScene ?? (options.StageId is not null ? StageViewScene.Name : SceneController.SCENE_HOME);
+// Home starts behind the loading overlay: the overlay is the first frame drawn, and Home is built right after
+// it, with its largest pictures decoding on workers in the meantime. Other scenes are built before it.
+bool overlayFirst = startScene == SceneController.SCENE_HOME;
+if (overlayFirst)
+{
+    SceneLoading.Instance.StartLoading();
+    HomeScreenBuilder.PrefetchPictures();
+}
+else SceneManager.LoadScene(startScene);
 
 int frames = 0;
 bool pictureRequested = false;
@@ -103,6 +112,7 @@ window.Run(loop, () =>
     {
         var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
         Debug.Log(FormattableString.Invariant($"First frame after {sinceStart.TotalMilliseconds:F0} ms from process start"));
+        if (overlayFirst) SceneManager.LoadScene(startScene);
     }
     // Without a picture either limit ends the run, whatever the game is doing (a stuck load included).
     if (options.ScreenshotPath is null)
