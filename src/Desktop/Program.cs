@@ -56,6 +56,15 @@ else Debug.LogWarning($"Content folder {content} is missing; build the program t
 AudioEngine.InstallDeviceInBackground(RaylibAudioBackend.TryOpen);
 // The chart reader compiles on a worker too, so the first song's chart reads at full speed.
 _ = BeatDuel.Game.Level.LevelFileData.WarmUpReaderInBackground();
+string startScene = options.StartScene ?? (options.StageId is not null ? StageViewScene.Name : SceneController.SCENE_HOME);
+// Home starts behind the loading overlay: the overlay is the first frame drawn, and Home is built right after
+// it. Their pictures decode on workers while the window opens. Other scenes are built before the first frame.
+bool overlayFirst = startScene == SceneController.SCENE_HOME;
+if (overlayFirst)
+{
+    Resources.Prefetch(SceneLoading.TemplatePath);
+    HomeScreenBuilder.PrefetchPictures();
+}
 using var window = new RaylibWindow(Screen.DefaultWidth, Screen.DefaultHeight, "BeatDuel");
 var loop = new EngineLoop(clock);
 
@@ -87,15 +96,7 @@ if (options.DebugMode)
 }
 AdsManager.Create();
 TestersOptions.Use(testers);
-string startScene = options.StartScene ?? (options.StageId is not null ? StageViewScene.Name : SceneController.SCENE_HOME);
-// Home starts behind the loading overlay: the overlay is the first frame drawn, and Home is built right after
-// it, with its largest pictures decoding on workers in the meantime. Other scenes are built before it.
-bool overlayFirst = startScene == SceneController.SCENE_HOME;
-if (overlayFirst)
-{
-    SceneLoading.Instance.StartLoading();
-    HomeScreenBuilder.PrefetchPictures();
-}
+if (overlayFirst) SceneLoading.Instance.StartLoading();
 else SceneManager.LoadScene(startScene);
 
 int frames = 0;
