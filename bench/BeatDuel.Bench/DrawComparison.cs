@@ -74,6 +74,9 @@ sealed class DrawComparison
         return d;
     }
 
+    /// <summary>Whether the run draws as fast as it can, with no pacing at all.</summary>
+    public bool Unpaced => unpaced;
+
     public void BeforeFrame()
     {
         if (unpaced) Raylib_cs.Raylib.SetTargetFPS(0);
