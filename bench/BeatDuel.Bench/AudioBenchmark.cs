@@ -225,9 +225,9 @@ public sealed class AudioBenchmark : IBenchmark
         bool backwards = false;
         for (int run = 0; run < SettleRuns; run++) times[run] = SettleOnce(shift, pitch, coarse, run, ref worstStep, ref backwards);
         Array.Sort(times);
-        double median = FrameStats.Percentile(times, 0.5);
+        double median = FrameStats.Percentile(times, 0.5), p90 = FrameStats.Percentile(times, 0.9);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"settle  {(coarse ? "coarse" : "exact "),-6} device jumps {shift * 1000,4:F0} ms: within 1 ms of the true playhead after median {Ms(median)} ms, p90 {Ms(FrameStats.Percentile(times, 0.9))} ms, worst {Ms(times[^1])} ms over {SettleRuns} runs (goal < 250 {Goals.Verdict(median < 0.25)}) | " +
+            $"settle  {(coarse ? "coarse" : "exact "),-6} device jumps {shift * 1000,4:F0} ms: within 1 ms of the true playhead after median {Ms(median)} ms, p90 {Ms(p90)} ms, worst {Ms(times[^1])} ms over {SettleRuns} runs (goal p90 < 250 {Goals.Verdict(p90 < 0.25)}) | " +
             $"largest extra step {worstStep * 1000:F2} ms (a frame is 16.7), backwards {(backwards ? "YES" : "no")}"));
     }
 
