@@ -56,6 +56,9 @@ public sealed class AudioBenchmark : IBenchmark
                 {
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"raylib: device opened and started in {opening.Elapsed.TotalMilliseconds:F0} ms"));
                     RunReal("raylib", device, seconds, pitch);
+                    // The device again, moved as the game moves it: seeks and a pause.
+                    if (RaylibAudioBackend.TryOpen() is { } again) RealDeviceJumps.Run(again, pitch);
+                    else Console.WriteLine("raylib: the device did not open a second time; its seeks and pause are not measured");
                 }
             }
         }
@@ -73,7 +76,7 @@ public sealed class AudioBenchmark : IBenchmark
         BeatDuel.Engine.Logging.Debug.RemoveSink(sink);
     }
 
-    static AudioClip MakeClip(double seconds)
+    internal static AudioClip MakeClip(double seconds)
     {
         const int rate = 44100;
         int frames = (int)(seconds * rate) + rate;
