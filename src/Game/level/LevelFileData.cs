@@ -67,7 +67,7 @@ public class LevelFileData
     }
 
     /// <summary>Expanded charts from this size on are read with collections held back.</summary>
-    internal const int HoldCollectionsFrom = 1 << 20;
+    internal const int HoldCollectionsFrom = 4 << 20;
 
     /// <summary>
     /// Everything a read makes stays alive as the chart's tables, so a collection halfway through a long chart
