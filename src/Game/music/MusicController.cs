@@ -96,6 +96,12 @@ public class MusicController : BPMTick
             levelData = new LevelFileData();
             ReportLoadFail();
         }
+        else if (!levelData.HasPlayableNote)
+        {
+            // Every note was dropped or never there: the song would play empty, so it fails as a broken chart does.
+            Debug.LogError("Chart " + fileName + " of song " + song.id + " has no playable note");
+            ReportLoadFail();
+        }
         maxNoteBonus = BonusBatches(levelData.numNote);
     }
 

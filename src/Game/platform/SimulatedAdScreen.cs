@@ -1,5 +1,6 @@
 using System.Globalization;
 using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Inputs;
 using BeatDuel.Engine.Maths;
 using BeatDuel.Engine.Rendering;
 using BeatDuel.Engine.Timing;
@@ -73,6 +74,8 @@ public class SimulatedAdScreen : ScriptBehaviour
         screen.shownAt = Time.realtimeSinceStartupAsDouble;
         screen.Build(network, artSeed);
         current = screen;
+        // The back key belongs to the ad while it shows, never to the screen beneath.
+        Input.ClaimKey(KeyCode.Escape, screen);
         Debug.Log("Ad on screen: " + network + " " + FormatName(format));
         screen.Refresh();
         return screen;
@@ -135,7 +138,18 @@ public class SimulatedAdScreen : ScriptBehaviour
         _ => "interstitial",
     };
 
-    protected override void Update() => Refresh();
+    protected override void Update()
+    {
+        Refresh();
+        // Back works as the close button once it reads "Close"; before that it does nothing.
+        if (!closed && Input.GetKeyDown(KeyCode.Escape, this) && CanClose && (!Rewards || earned)) Close();
+    }
+
+    protected override void OnDestroy()
+    {
+        Input.ReleaseKey(KeyCode.Escape, this);
+        base.OnDestroy();
+    }
 
     void Refresh()
     {
@@ -166,6 +180,7 @@ public class SimulatedAdScreen : ScriptBehaviour
         if (closed || !CanClose) return;
         closed = true;
         if (current == this) current = null;
+        Input.ReleaseKey(KeyCode.Escape, this);
         Destroy(gameObject);
         Debug.Log("Ad closed: " + FormatName(format) + (Rewards ? (earned ? ", reward earned" : ", closed before the reward") : ""));
         onClosed?.Invoke();

@@ -217,6 +217,13 @@ public class SongUI : RecyclingListCell
             songStarting = false;
             return;
         }
+        if (!CanStartHere())
+        {
+            // Its routines could not run: the overlay would stay up for ever.
+            Debug.LogWarning("Song " + songID + " not started: its list is no longer on screen");
+            songStarting = false;
+            return;
+        }
         if (selectMode.IsAlive()) level.gameDifficultMode = selectMode.currentDifficultMode;
         level.isSwapCharacter = swapCharacterSelect.IsAlive() && swapCharacterSelect.isSwapCharacter;
         level.StartGame(GameMode.FreePlay, songID, false);
@@ -293,6 +300,12 @@ public class SongUI : RecyclingListCell
         return list.IsAlive() && list.isActiveAndEnabled ? list : this;
     }
 
+    bool CanStartHere()
+    {
+        var host = RoutineHost();
+        return host.IsAlive() && host.isActiveAndEnabled;
+    }
+
     IEnumerator LoadSceneRoutine(string scene)
     {
         var load = SceneManager.LoadSceneAsync(scene);
@@ -364,7 +377,9 @@ public class SongUI : RecyclingListCell
             Unlock(store, remaining);
             Toast(UnlockedToast);
         }
-        tryPlaySong();
+        // A reward may come after its screen has gone (the player went back under the ad): the song stays
+        // unlocked and the player stays where they are, with no start left behind an overlay.
+        if (CanStartHere()) tryPlaySong();
         Analytics.NewDesignEvent("FreePlay:WatchAds:" + songID);
     }
 
