@@ -362,9 +362,8 @@ public partial class GameController : SceneController
         if (!level.IsAlive() || part <= 0) return;
         level.AddScore(part);
         // The song's own high score is its whole score, not the part handed over last.
-        if (part != score && level.currentSongId >= 0 && level.currentSongId < level.listSong.Count
-            && SongIds.Check(level.GetCurrentSong().id, "a high score"))
-            GameStatic.saveHighScore(level.eventId + level.GetCurrentSong().id, score);
+        if (part != score && level.currentSongId >= 0 && level.currentSongId < level.listSong.Count)
+            BestScores.KeepSong(level.eventId, level.GetCurrentSong(), score);
     }
 
     public void Revival(bool half)

@@ -115,7 +115,9 @@ public class RymGameResult : ScriptBehaviour
         int score = r.score;
         float accuracy = r.accuracy;
         float perfect = r.perfectPercent;
-        int high = StoreHighScore(song, score);
+        // The best is stored before the panel shows it, whichever way the player then leaves: Replay and Home
+        // hand no score to the level state, so a free-play best would otherwise be lost.
+        int high = BestScores.KeepSong(song, score);
         int topPercent = ResultLines.TopPercent(accuracy, perfect);
         var level = LevelController.ins;
         string difficulty = ResultLines.DifficultyName(level.IsAlive() ? level.gameDifficultMode : DifficultMode.normal);
@@ -138,19 +140,6 @@ public class RymGameResult : ScriptBehaviour
             yield return wait;
         }
         isReady = true;
-    }
-
-    /// <summary>
-    /// Stores the song's best before the panel shows it, whichever way the player then leaves: Replay and Home
-    /// hand no score to the level state, so a free-play best would otherwise be lost.
-    /// </summary>
-    static int StoreHighScore(Song? song, int score)
-    {
-        if (song is null || string.IsNullOrEmpty(song.id)) return score;
-        var level = LevelController.ins;
-        string key = (level.IsAlive() ? level.eventId : "") + song.id;
-        GameStatic.saveHighScore(key, score);
-        return Math.Max(GameStatic.getHighScore(key), score);
     }
 
     void Append(string line, bool clear = false)
