@@ -5,7 +5,7 @@ using Xunit;
 
 namespace BeatDuel.Game.Tests.Gameplay;
 
-public class SongStartTests
+public class SongStartSequenceTests
 {
     /// <summary>A game whose stage load has run, set back to before any of the three signals came.</summary>
     static GameWorld Unready()
