@@ -64,6 +64,11 @@ else Debug.LogWarning($"Content folder {content} is missing; build the program t
 AudioEngine.InstallDeviceInBackground(RaylibAudioBackend.TryOpen);
 // The chart reader compiles on a worker too, so the first song's chart reads at full speed.
 _ = BeatDuel.Game.Level.LevelFileData.WarmUpReaderInBackground();
+string startScene = options.StartScene ?? (options.StageId is not null ? StageViewScene.Name : SceneController.SCENE_HOME);
+// Home starts behind the loading overlay: the overlay is the first frame drawn (its pictures decode on workers
+// while the window opens), and Home is built right after it. Other scenes are built before the first frame.
+bool overlayFirst = startScene == SceneController.SCENE_HOME;
+if (overlayFirst) Resources.Prefetch(SceneLoading.TemplatePath);
 using var window = new RaylibWindow(Screen.DefaultWidth, Screen.DefaultHeight, "BeatDuel");
 var loop = new EngineLoop(clock);
 
@@ -95,7 +100,8 @@ if (options.DebugMode)
 }
 AdsManager.Create();
 TestersOptions.Use(testers);
-SceneManager.LoadScene(options.StartScene ?? (options.StageId is not null ? StageViewScene.Name : SceneController.SCENE_HOME));
+if (overlayFirst) SceneLoading.Instance.StartLoading();
+else SceneManager.LoadScene(startScene);
 
 int frames = 0;
 bool pictureRequested = false;
@@ -111,6 +117,12 @@ window.Run(loop, () =>
     {
         var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
         Debug.Log(FormattableString.Invariant($"First frame after {sinceStart.TotalMilliseconds:F0} ms from process start"));
+        if (overlayFirst)
+        {
+            // Home's largest pictures decode side by side, not one after another inside the build.
+            HomeScreenBuilder.PrefetchPictures();
+            SceneManager.LoadScene(startScene);
+        }
     }
     // Without a picture either limit ends the run, whatever the game is doing (a stuck load included).
     if (options.ScreenshotPath is null)

@@ -163,6 +163,8 @@ public class SceneLoading : ScriptBehaviour
         }
         yield return new WaitForSeconds(animTime);
         HidePanels();
+        // From here the screen underneath answers taps; the start-up benchmark times Home by this line.
+        Debug.Log("Loading overlay gone");
         hideRoutine = null;
     }
 

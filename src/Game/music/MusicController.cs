@@ -181,7 +181,7 @@ public class MusicController : BPMTick
         SetTimePlayMusic(0);
         Debug.Log("SongAudioLoadFinished");
         Debug.Log("totalTime :: " + totalTime);
-        if (gameController.IsAlive()) gameController.startGame(1);
+        if (gameController.IsAlive()) gameController.SongStart.TracksLoaded();
         nextSongBeat = 0;
         nextLevelBeat = 0;
     }

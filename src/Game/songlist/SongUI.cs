@@ -1,10 +1,8 @@
 using System.Collections;
-using BeatDuel.Engine.App;
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Maths;
 using BeatDuel.Engine.Routines;
 using BeatDuel.Engine.Scenes;
-using BeatDuel.Engine.Timing;
 using BeatDuel.Engine.UI;
 using BeatDuel.Game.Ads;
 using BeatDuel.Game.Core;
@@ -242,28 +240,9 @@ public class SongUI : RecyclingListCell
         if (song is { isIncludeInBuild: false })
         {
             Debug.Log("This song is load from server");
-            var packs = AssetDeliveryDownload.Instance;
-            if (packs is null)
-            {
-                FailLoad();
-                yield break;
-            }
-            packs.LoadPack(song);
-            var fixedStep = new WaitForFixedUpdate();
-            float waitStarted = Time.realtimeSinceStartup;
-            while (!packs.isDone)
-            {
-                yield return fixedStep;
-                SceneLoading.Instance.ShowCustomLoadingText(packs.statusText);
-                if (Time.realtimeSinceStartup - waitStarted > packWaitTimeout)
-                {
-                    // A download that never ends must not hold the player behind the overlay.
-                    Debug.LogError("Pack download for " + songID + " did not finish in " + packWaitTimeout + " s");
-                    FailLoad();
-                    yield break;
-                }
-            }
-            if (!packs.HasLoadedMap() && !Application.isEditor)
+            var wait = new PackWait();
+            yield return wait.Run(song, packWaitTimeout);
+            if (wait.Failed)
             {
                 FailLoad();
                 yield break;
