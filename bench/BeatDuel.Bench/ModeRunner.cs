@@ -47,6 +47,7 @@ static class ModeRunner
         string? failure = null;
         try { mode.Run(args); }
         catch (ModeCannotRun e) { failure = e.Message; }
+        catch (GoalMissed e) { failure = "goal missed: " + e.Message; }
         catch (Exception e) { failure = e.GetType().Name + ": " + e.Message; Console.WriteLine(e); }
         if (failure is not null) Console.WriteLine($"{mode.Name}: FAILED: {failure}");
         missed = Goals.TakeMissed();

@@ -16,6 +16,7 @@ using BeatDuel.Game.Core;
 using BeatDuel.Game.Platform;
 using BeatDuel.Game.Scenes;
 using BeatDuel.Game.Scenes.Testers;
+using BeatDuel.Game.State;
 using Debug = BeatDuel.Engine.Logging.Debug;
 
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
@@ -28,15 +29,22 @@ foreach (var error in options.Errors) Console.Error.WriteLine(error);
 if (options.Errors.Count > 0) return 2;
 
 if (options.DataDir is not null) Application.persistentDataPath = Path.GetFullPath(options.DataDir);
-Directory.CreateDirectory(Application.persistentDataPath);
+string? dataFolderError = null;
+try { Directory.CreateDirectory(Application.persistentDataPath); }
+catch (Exception e) when (e is IOException or UnauthorizedAccessException) { dataFolderError = e.Message; }
 
 var clock = new SystemClock();
 // A new seed each run, so stage effects and shuffles differ between plays.
 EngineLoop.ResetEngine(clock, Environment.TickCount);
 Debug.AddSink(new ConsoleLogSink());
-using var fileLog = new FileLogSink(Path.Combine(Application.persistentDataPath, "player.log"));
-Debug.AddSink(fileLog);
+// A data folder that takes no file (read-only, full) leaves the log on the console; the game plays on.
+using var fileLog = FileLogSink.TryOpen(Path.Combine(Application.persistentDataPath, "player.log"),
+    Path.Combine(Application.persistentDataPath, "player-prev.log"), out var logError);
+if (fileLog is not null) Debug.AddSink(fileLog);
+else Debug.LogWarning("No log file in " + Application.persistentDataPath + " (" + (logError ?? dataFolderError) + "); the log goes to the console only.");
 Prefs.Open(Application.persistentDataPath);
+SaveWarning.Watch();
+if (!Prefs.CanSave(out var saveError)) SaveWarning.NoteCannotSave(saveError ?? dataFolderError ?? "unknown error");
 // The simulated ad networks follow the "ads" object of the data folder's settings file; a self-playing run
 // cannot press a close button, so its ads close themselves; --reward-ads makes rewarded ads count as watched.
 var services = ServiceSettings.Load(Application.persistentDataPath);

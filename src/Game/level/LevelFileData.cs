@@ -47,6 +47,18 @@ public class LevelFileData
 
     public LevelFileData() { }
 
+    /// <summary>True when some slot of the chart has a note to hand out; a chart without one plays as silence.</summary>
+    public bool HasPlayableNote
+    {
+        get
+        {
+            foreach (var segment in listSegment)
+                foreach (var slot in segment.Groups)
+                    if (slot.Mark is not null) return true;
+            return false;
+        }
+    }
+
     /// <summary>The lane (0 left .. 3 right) of a note id; ids below 0 count as 0.</summary>
     public static int LaneOf(int noteId) => Math.Max(noteId, 0) % 4;
 
