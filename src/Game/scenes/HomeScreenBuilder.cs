@@ -1,7 +1,7 @@
 namespace BeatDuel.Game.Scenes;
 
 /// <summary>
-/// Builds the home screen: week 1's venue, the title, the player and week 1's opponent idling on the beat,
+/// Builds the home screen: week 1's venue, the title, the singer in use and week 1's opponent idling on the beat,
 /// and the prompt to go on. The whole screen is the enter button; Return presses it too.
 /// </summary>
 public static class HomeScreenBuilder
@@ -29,7 +29,7 @@ public static class HomeScreenBuilder
 
         // The spotlights of the venue stand 950 px down the 1280 px backdrop, at a quarter and three quarters.
         var opponent = MenuWidgets.Singer(root, "Opponent", "bolt", 0.25f, 0.2f, 340);
-        var player = MenuWidgets.Singer(root, "Player", "ziggy", 0.75f, 0.2f, 340, faceLeft: true);
+        var player = MenuWidgets.Singer(root, "Player", HomeSinger(), 0.75f, 0.2f, 340, faceLeft: true);
         var beat = new GameObject("Metronome").AddComponent<BPMTick>();
         beat.bpm = 100;
         beat.listTick.Add(opponent.gameObject);
@@ -44,5 +44,16 @@ public static class HomeScreenBuilder
         MenuKeys.Add(controller.gameObject).Bind(KeyCode.Return, controller.EnterGame);
         if (DebugConsole.IsEnabled) new GameObject("DebugList").AddComponent<DebugList>();
         return controller;
+    }
+
+    /// <summary>The week's own player when none is chosen.</summary>
+    public const string OwnSinger = "ziggy";
+
+    /// <summary>The singer in use: the one chosen in the Closet, or the venue's own player.</summary>
+    internal static string HomeSinger()
+    {
+        string chosen = Prefs.GetString(GameController.HeroKey, CosmeticDefaults.Hero);
+        if (chosen.Length == 0 || chosen == CosmeticDefaults.Hero || !SongIds.IsSafe(chosen)) return OwnSinger;
+        return Resources.Load<SingerPoses>($"chars/{chosen}/anims") is null ? OwnSinger : chosen;
     }
 }
