@@ -332,25 +332,14 @@ public static class CosmeticScreenBuilder
             foreach (var d in defaults)
                 if ((string?)d is { } id) screen.listDefault.Add(id);
 
-        // The player preview: the player's costume with the holder in its hand, drawn over the screen.
+        // The player preview: the costume in use with the holder in its hand, drawn over the screen.
         var preview = new GameObject("Preview Gear").transform;
         preview.position = new Vector3(0, PreviewY, 0);
         screen.tWeaponShow = preview;
-        var costume = Resources.Load<GameObject>("chars/" + CosmeticDefaults.Hero);
-        if (costume is not null)
-        {
-            var player = EngineObject.Instantiate(costume, preview);
-            player.SetActive(true);
-            player.transform.localScale = new Vector3(1.4f, 1.4f, 1);
-            player.AddComponent<PlayerProperty>();
-            if (player.GetComponent<SpriteRenderer>() is { } body) body.sortingOrder = 1000;
-            var holder = new GameObject(WeaponSelect.HolderName).transform;
-            holder.SetParent(player.transform, false);
-            holder.localPosition = new Vector3(-0.5f, 0.8f, 0);
-            var beat = player.AddComponent<BPMTick>();
-            beat.bpm = 100;
-            beat.listTick = new List<GameObject?> { player };
-        }
+        var singer = go.AddComponent<GearPreviewSinger>();
+        singer.preview = preview;
+        singer.screen = screen;
+        singer.Refresh();
 
         (screen.tName, screen.gButtonUse, screen.gButtonUnlockAds, screen.gButtonUnlockCoin, screen.tCoinNumber) =
             Controls(go.transform, screen.OnPreviewUse, screen.OnPreviewUnlockWithAds, screen.OnUnlockWithCoin);
