@@ -129,4 +129,30 @@ public class LayoutTests
             Assert.Equal(960 - 8 - i * 45, wr.yMax, 3);
         }
     }
+
+    [Theory]
+    // A short text keeps its own width; a long one stops at the limit and wraps onto more lines.
+    [InlineData("Short", false)]
+    [InlineData("Cần mạng để chơi bài hát trong khu vực này !!!", true)]
+    public void AFittedTextGrowsNoWiderThanItsLimitAndWrapsBeyondIt(string message, bool wraps)
+    {
+        using var host = new EngineHost();
+        var canvas = UiFixture.Canvas();
+        var label = UiFixture.Add<Text>(canvas.transform, "Message", 0, 0, 10, 10);
+        label.fontSize = 40;
+        label.text = message;
+        var fitter = label.gameObject.AddComponent<ContentSizeFitter>();
+        fitter.horizontalFit = ContentSizeFitter.FitMode.PreferredSize;
+        fitter.verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        fitter.maxWidth = 400;
+        host.Step();
+
+        float oneLine = label.preferredWidth;
+        var size = label.rectTransform.rect.size;
+        Assert.Equal(MathF.Min(oneLine, 400), size.x, 1);
+        Assert.Equal(wraps, oneLine > 400);
+        Assert.Equal(wraps, label.lineCount > 1);
+        // The height holds every wrapped line, so nothing is cut.
+        Assert.Equal(label.preferredHeight, size.y, 1);
+    }
 }
