@@ -155,4 +155,29 @@ public class LayoutTests
         // The height holds every wrapped line, so nothing is cut.
         Assert.Equal(label.preferredHeight, size.y, 1);
     }
+
+    [Theory]
+    // text, box width, box height, wraps, best fit: whether the laid-out text fits its box
+    [InlineData("Fits", 300, 60, true, false, true)]
+    [InlineData("A much longer line of words than the box holds", 200, 60, true, false, false)]
+    [InlineData("A much longer line of words than the box holds", 200, 60, false, false, false)]
+    // Shrinking to fit with a floor: fits while the floor allows, not past it.
+    [InlineData("A longer line of words", 200, 60, true, true, true)]
+    [InlineData("A very much longer line of words than any floor lets fit in a small box", 120, 30, true, true, false)]
+    public void TheLaidOutSizeSaysWhetherATextFitsItsBox(string message, float width, float height, bool wrap, bool bestFit, bool fits)
+    {
+        using var host = new EngineHost();
+        var canvas = UiFixture.Canvas();
+        var label = UiFixture.Add<Text>(canvas.transform, "Label", 0, 0, width, height);
+        label.fontSize = 40;
+        label.horizontalOverflow = wrap ? HorizontalWrapMode.Wrap : HorizontalWrapMode.Overflow;
+        label.resizeTextForBestFit = bestFit;
+        label.resizeTextMinSize = 16;
+        label.resizeTextMaxSize = 40;
+        label.text = message;
+        host.Step();
+
+        var used = label.laidOutSize;
+        Assert.Equal(fits, used.x <= width + 0.5f && used.y <= height + 0.5f);
+    }
 }
