@@ -77,6 +77,18 @@ public static class MenuSceneBuilder
         return t;
     }
 
+    /// <summary>
+    /// Lets a text shrink from its size down to <paramref name="floor"/> so a long one stays in its box; the
+    /// words stay as they are, only their size gives.
+    /// </summary>
+    internal static Text ShrinkToFit(Text text, int floor)
+    {
+        text.resizeTextMaxSize = text.fontSize;
+        text.resizeTextMinSize = Math.Min(floor, text.fontSize);
+        text.resizeTextForBestFit = true;
+        return text;
+    }
+
     internal static void Stretch(RectTransform rt)
     {
         rt.anchorMin = Vector2.zero;

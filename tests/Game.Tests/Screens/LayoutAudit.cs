@@ -42,7 +42,7 @@ internal static class LayoutAudit
             if (rect.width * rect.height >= BackdropShare * window.width * window.height) continue;
             if (Clipped(button.transform) || Parked(rect, window)) continue;
             if (!Inside(rect, window)) faults.Add($"button {PathOf(button.transform)} lies outside the window at {rect}");
-            buttons.Add((button, rect));
+            if (!CoveredByAPanel(button, rect)) buttons.Add((button, rect));
         }
         for (int i = 0; i < buttons.Count; i++)
             for (int j = i + 1; j < buttons.Count; j++)
@@ -78,6 +78,17 @@ internal static class LayoutAudit
             if (t.localScale.x == 0 || t.localScale.y == 0) return false;
         }
         return text.GetComponentInParent<Canvas>() is not null;
+    }
+
+    /// <summary>
+    /// A panel (not a button) takes the taps at the button's middle: a dialog stands over it, so it is out of
+    /// sight and out of reach rather than under another button.
+    /// </summary>
+    static bool CoveredByAPanel(Button button, Rect rect)
+    {
+        var top = EventSystem.current.RaycastTop(rect.center).gameObject;
+        if (top is null || top.transform.IsChildOf(button.transform)) return false;
+        return top.GetComponentInParent<Button>() is null;
     }
 
     /// <summary>Wholly outside the window: parked out of sight until it slides in, not shown.</summary>

@@ -99,10 +99,21 @@ public class LayoutAuditTests
         }
     }
 
+    static FontMetrics? windowFont;
+
+    /// <summary>Texts measure as the window draws them: with its font's own widths.</summary>
+    static void MeasureAsTheWindow()
+    {
+        windowFont ??= SystemFont.Find() is { } path ? FontMetrics.Load(path) : null;
+        Assert.True(windowFont is not null, "the window's font (DejaVu Sans) is needed to measure texts");
+        ((HeadlessRenderer)RenderSystem.Backend).Metrics = windowFont;
+    }
+
     static World Open(string screen)
     {
         if (IsInSong(screen)) return InSong(screen);
         var host = new EngineHost(ContentFolder.Root);
+        MeasureAsTheWindow();
         var audio = new RecordingAudioBackend();
         Screen.SetSize(Width, Height);
         GameScenes.RegisterAll();
@@ -186,6 +197,7 @@ public class LayoutAuditTests
     static World InSong(string screen)
     {
         var w = new HudWorld(withContent: true).WithLevel();
+        MeasureAsTheWindow();
         Screen.SetSize(Width, Height);
         w.Ads();
         var ui = w.Ui;
@@ -213,6 +225,13 @@ public class LayoutAuditTests
                 ui.gGameOver!.transform.Find(GameOverController.BoostChildName)!.gameObject.SetActive(true);
                 break;
             case "result":
+                // A long play's counts on the catalogue's longest song and singer names.
+                (w.Game.score, w.Game.perfectCount, w.Game.goodCount, w.Game.coolCount, w.Game.badCount, w.Game.missCount) =
+                    (12345678, 1234, 567, 89, 12, 345);
+                var song = w.Level.GetCurrentSong();
+                var (longestSong, longestSinger) = LongestCatalogueNames();
+                (song.songName, song.singer) = (longestSong, longestSinger);
+                w.Level.gameDifficultMode = DifficultMode.normal;
                 w.Game.ShowResult();
                 break;
             case "rate popup":
@@ -226,6 +245,10 @@ public class LayoutAuditTests
             case "week clear":
                 w.Level.currentSongId = 1;
                 ui.ShowWeekClearScreen();
+                w.Host.StepSeconds(8);
+                // The next week as the catalogue's week of the longest names lists it.
+                var clear = ui.gWeekClear!.GetComponent<RymWeekClear>()!;
+                clear.txtResult2!.text = RymWeekClear.NextWeekText(LongestCatalogueWeek());
                 break;
             case "dialogue":
                 var dialog = w.Game.storyDialog!;
@@ -240,6 +263,42 @@ public class LayoutAuditTests
         // Staged texts and typing run their course.
         w.Host.StepSeconds(8);
         return new World(w.Host, w, null);
+    }
+
+    static List<Song> CatalogueSongs()
+    {
+        var root = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(ContentFolder.PathOf("songs.json")))!;
+        var songs = new List<Song>();
+        foreach (var node in root["songs"]!.AsArray())
+            songs.Add(new Song { songName = (string?)node!["songName"], singer = (string?)node["singer"], week = (int?)node["week"] ?? 0 });
+        return songs;
+    }
+
+    static (string Song, string Singer) LongestCatalogueNames()
+    {
+        string name = "", singer = "";
+        foreach (var song in CatalogueSongs())
+        {
+            if ((song.songName ?? "").Length > name.Length) name = song.songName!;
+            if ((song.singer ?? "").Length > singer.Length) singer = song.singer!;
+        }
+        return (name, singer);
+    }
+
+    /// <summary>The story week whose song names run longest when listed together.</summary>
+    static List<Song> LongestCatalogueWeek()
+    {
+        var weeks = new Dictionary<int, List<Song>>();
+        foreach (var song in CatalogueSongs())
+            if (song.week > 0) (weeks.TryGetValue(song.week, out var l) ? l : weeks[song.week] = new List<Song>()).Add(song);
+        List<Song> longest = new();
+        int length = -1;
+        foreach (var week in weeks.Values)
+        {
+            int n = RymWeekClear.NextWeekText(week).Length;
+            if (n > length) (longest, length) = (week, n);
+        }
+        return longest;
     }
 
     /// <summary>The longest line of every dialogue the game ships.</summary>
