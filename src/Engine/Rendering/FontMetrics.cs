@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Debug = BeatDuel.Engine.Logging.Debug;
 
 namespace BeatDuel.Engine.Rendering;
 

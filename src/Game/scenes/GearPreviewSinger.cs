@@ -1,3 +1,13 @@
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Preferences;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.Menus;
+using BeatDuel.Game.Music;
+using BeatDuel.Game.State;
+
 namespace BeatDuel.Game.Scenes;
 
 /// <summary>

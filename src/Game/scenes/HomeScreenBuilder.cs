@@ -2,12 +2,16 @@ using BeatDuel.Engine.Assets;
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Inputs;
 using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Preferences;
 using BeatDuel.Engine.Rendering;
 using BeatDuel.Engine.UI;
 using BeatDuel.Game.Core;
+using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.Level;
 using BeatDuel.Game.Menus;
 using BeatDuel.Game.Music;
 using BeatDuel.Game.Platform;
+using BeatDuel.Game.State;
 
 namespace BeatDuel.Game.Scenes;
 

@@ -1,4 +1,16 @@
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Preferences;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.Level;
 using BeatDuel.Game.Menus;
+using BeatDuel.Game.Music;
+using BeatDuel.Game.Scenes;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Menus;
 

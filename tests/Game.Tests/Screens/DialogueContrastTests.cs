@@ -1,5 +1,12 @@
 using System.Text.RegularExpressions;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Scenes;
 using BeatDuel.Game.Tests.Content;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Screens;
 

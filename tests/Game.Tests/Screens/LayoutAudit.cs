@@ -1,4 +1,8 @@
 using System.Text;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.UI;
 
 namespace BeatDuel.Game.Tests.Screens;
 

@@ -1,10 +1,24 @@
 using System.Reflection;
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Preferences;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.Scenes;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Core;
 using BeatDuel.Game.Eventmode;
+using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Menus;
-using BeatDuel.Game.Songlist;
+using BeatDuel.Game.Scenes;
 using BeatDuel.Game.Screens;
+using BeatDuel.Game.Songlist;
+using BeatDuel.Game.State;
 using BeatDuel.Game.Tests.Content;
 using BeatDuel.Game.Tests.UI;
+using BeatDuel.Game.Ui;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Screens;
 
