@@ -5,6 +5,7 @@ using BeatDuel.Engine.Rendering;
 using BeatDuel.Engine.UI;
 using BeatDuel.Game.Core;
 using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.Platform;
 using BeatDuel.Game.Scenes.Testers;
 using BeatDuel.Game.Screens;
 using BeatDuel.Game.Ui;
@@ -120,8 +121,10 @@ public static class InSongScreenBuilder
         var op = Face(faces.transform, "OpIcon", -FaceOffset);
         var my = Face(faces.transform, "MyIcon", FaceOffset);
 
+        // The shared health as a number is a testers' read-out: players read the bar, so only debug runs show it.
         var number = MenuSceneBuilder.Label(root.transform, "Health", "", 20);
         Centre(number.rectTransform, 0, -40, 120, 26);
+        number.gameObject.SetActive(DebugConsole.IsEnabled);
 
         var bar = root.AddComponent<HealthBar>();
         bar.fillImage = fill;
