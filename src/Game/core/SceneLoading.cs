@@ -164,4 +164,7 @@ public class SceneLoading : ScriptBehaviour
 
     /// <summary>True while the panels are shown.</summary>
     public bool IsShown => (bg.IsAlive() && bg.activeSelf) || (content.IsAlive() && content.activeSelf);
+
+    /// <summary>Whether the overlay lives and is shown, without making one.</summary>
+    public static bool IsUp => instance.IsAlive() && instance.IsShown;
 }
