@@ -115,6 +115,7 @@ public static class CosmeticScreenBuilder
             screen.previews.Add(preview);
         }
         Tab(tabs.transform, panelData.Count, tabCount, "Gear", screen);
+        screen.gameObject.AddComponent<CharacterSelectionController>().charcterList = SingerIds(panelData);
         if (catalogue?["weapons"] is JsonObject weaponData)
         {
             var (weapons, preview) = WeaponPanel(root, weaponData);
@@ -214,6 +215,10 @@ public static class CosmeticScreenBuilder
         Corner(next, new Vector2(1, 0), new Vector2(-24, ListBottom + 215), 200, 90);
         next.SetActive(false);
         panel.nextButton = next.GetComponent<Button>();
+        // Back to the list's first item: the choice is forgotten and the stage's own item is in use again.
+        var reset = InSongScreenBuilder.Button(go.transform, "Reset", "ui/button-secondary", "Reset", 32);
+        Corner(reset, new Vector2(0, 0), new Vector2(24, ListBottom + 215), 170, 80);
+        reset.GetComponent<Button>()!.onClick.AddListener(panel.Reset);
 
         var (scroll, content) = CellList(go.transform);
         panel.scrollRect = scroll;
@@ -246,6 +251,19 @@ public static class CosmeticScreenBuilder
     }
 
     /// <summary>The name under the preview and the Use, unlock-by-ad and unlock-by-coin buttons (with its price), all hidden.</summary>
+    /// <summary>The ids of the player panel's singers (the panel with the empty key prefix), in list order.</summary>
+    static string[] SingerIds(JsonArray panels)
+    {
+        var ids = new List<string>();
+        foreach (var node in panels)
+        {
+            if (node is not JsonObject panel || ((string?)panel["selectId"] ?? "") != "" || panel["items"] is not JsonArray items) continue;
+            foreach (var item in items)
+                if (item is JsonObject o && (string?)o["id"] is { } id) ids.Add(id);
+        }
+        return ids.ToArray();
+    }
+
     static (Text Name, GameObject Use, GameObject UnlockAds, GameObject UnlockCoin, Text Coin) Controls(Transform panel, Action use, Action unlockAds, Action unlockCoin)
     {
         var name = MenuSceneBuilder.Label(panel, "Name", "", 44);
