@@ -28,6 +28,8 @@ public static class EndScreensBuilder
         ui.gGameOver = GameOver(canvas, ui);
         game.gGameOver = ui.gGameOver;
         ui.gWeekClear = WeekClear(canvas, game);
+        // The rate popup slides over whichever end panel is up, never under the week clear's dimming.
+        ui.gGameResult.GetComponent<RymGameResult>()!.ratePopup!.transform.SetAsLastSibling();
     }
 
     const float ResultHeight = 640, WeekBannerWidth = 360, WeekBannerHeight = 120, WeekBannerGap = 12;
