@@ -70,7 +70,7 @@ def screens():
         ("21-song-hud", AUTOPLAY, [("wait", 36)], ADS_OFF),
         ("22-pause", AUTOPLAY + ["--hud", "pause"], [("wait", 34)], ADS_OFF),
         ("23-revive", AUTOPLAY + ["--hud", "lose"], [("wait", 35)], ADS_OFF),
-        ("24-auto-revive", AUTOPLAY + ["--hud", "lose"], [("wait", 35)], ADS_ON),
+        ("24-auto-revive", AUTOPLAY + ["--hud", "lose"], [("wait", 50)], ADS_ON),
         ("25-game-over", AUTOPLAY + ["--scene", "GameOverDemo"], [("wait", 24)], ADS_OFF),
         ("26-dialogue", AUTOPLAY + ["--scene", "LetterGameDemo"], [("wait", 7)], ADS_OFF),
         ("27-letter-game", AUTOPLAY + ["--scene", "LetterGameDemo"], [("wait", 16)], ADS_OFF),
@@ -146,8 +146,10 @@ def contact_sheet(out):
     if not pictures:
         return None
     sheet = os.path.join(out, "contact-sheet.png")
-    run(["montage", "-label", "%t", "-pointsize", "14", "-background", "#1b162e", "-fill", "#fff6e5",
-         "-geometry", "270x480+6+6", "-tile", "8x"] + pictures + [sheet])
+    # Each picture is labelled with its name, in the game's own font when fontconfig finds it.
+    font = subprocess.run(["fc-match", "-f", "%{file}", "DejaVu Sans"], capture_output=True, text=True).stdout.strip()
+    labels = ["-font", font, "-label", "%t", "-pointsize", "14", "-fill", "#fff6e5"] if os.path.isfile(font) else []
+    run(["montage"] + labels + ["-background", "#1b162e", "-geometry", "270x480+6+6", "-tile", "8x"] + pictures + [sheet])
     return sheet
 
 
