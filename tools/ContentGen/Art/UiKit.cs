@@ -248,38 +248,90 @@ public static class UiKit
     }
 
     /// <summary>Loading pictures: the player and a week's opponent facing off on that week's colours.</summary>
-    private static SKBitmap LoadingPicture(int k)
+    /// <summary>
+    /// The loading overlay's pictures. Any of them may come up over any load, so none names a pair: three show
+    /// a venue as the songs stage it (its floor and skyline, no singers), one the whole cast side by side.
+    /// </summary>
+    private static SKBitmap LoadingPicture(int k) => k == 3 ? CastPicture() : VenuePicture(GameCatalogue.Weeks[1 + k * 2 % (GameCatalogue.Weeks.Count - 1)]);
+
+    private const int LoadingWidth = 540, LoadingHeight = 300;
+
+    private static SKBitmap VenuePicture(Week week)
     {
-        var week = GameCatalogue.Weeks[1 + k * 2 % (GameCatalogue.Weeks.Count - 1)];
-        var bmp = Canvas(540, 300, out var c);
+        var bmp = Canvas(LoadingWidth, LoadingHeight, out var c);
         using (c)
+        using (var venue = Backgrounds.Draw(week))
         {
-            using (var sky = Fill(SKColors.White))
-            {
-                sky.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, 300), [Rgb(week.Sky), Rgb(week.SkyLow)], null, SKShaderTileMode.Clamp);
-                c.DrawRoundRect(0, 0, 540, 300, 36, 36, sky);
-            }
-            using (var rays = Fill(new SKColor(255, 255, 255, 30)))
-                for (int i = 0; i < 12; i += 2)
-                {
-                    using var ray = new SKPath();
-                    double a0 = i * Math.PI / 6, a1 = (i + 1) * Math.PI / 6;
-                    ray.MoveTo(270, 150);
-                    ray.LineTo(270 + (float)Math.Cos(a0) * 600, 150 + (float)Math.Sin(a0) * 600);
-                    ray.LineTo(270 + (float)Math.Cos(a1) * 600, 150 + (float)Math.Sin(a1) * 600);
-                    ray.Close();
-                    c.DrawPath(ray, rays);
-                }
-            var op = GameCatalogue.SingerById(week.OpponentId);
-            var me = GameCatalogue.SingerById(GameCatalogue.PlayerId);
-            c.Save(); c.Translate(20, 40); c.Scale(1.0f); SingerPainter.Draw(c, op, new Pose(Mouth: 0.8f, Eyes: Eyes.Wide, ArmFront: 120), false); c.Restore();
-            c.Save(); c.Translate(264, 40); SingerPainter.Draw(c, me, new Pose(Mouth: 0.8f, Eyes: Eyes.Happy, ArmFront: -120), true); c.Restore();
-            Text(c, "VS", 270, 170, 64, Rgb(Palette.Gold), outline: 10);
-            using var frame = Stroke(Outline, 8);
-            c.DrawRoundRect(4, 4, 532, 292, 34, 34, frame);
+            ClipCard(c);
+            // The band of the backdrop where the stage meets its skyline, as wide as the backdrop.
+            float band = Backgrounds.Width * LoadingHeight / (float)LoadingWidth;
+            float top = 880 - band;
+            using (var image = SKImage.FromBitmap(venue))
+            using (var paint = new SKPaint { IsAntialias = true })
+                c.DrawImage(image, new SKRect(0, top, Backgrounds.Width, top + band), new SKRect(0, 0, LoadingWidth, LoadingHeight),
+                    new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None), paint);
+            c.Restore();
+            Caption(c, week.Name);
+            Frame(c);
             c.Flush();
         }
         return bmp;
+    }
+
+    private static SKBitmap CastPicture()
+    {
+        var bmp = Canvas(LoadingWidth, LoadingHeight, out var c);
+        using (c)
+        {
+            ClipCard(c);
+            using (var sky = Fill(SKColors.White))
+            {
+                sky.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, LoadingHeight), [Rgb(Palette.Purple), Dark(Rgb(Palette.Purple), 0.55f)], null, SKShaderTileMode.Clamp);
+                c.DrawRect(0, 0, LoadingWidth, LoadingHeight, sky);
+            }
+            // The cast in two rows, the back row a little smaller and higher, so every face shows.
+            var cast = GameCatalogue.Singers;
+            int front = (cast.Count + 1) / 2;
+            for (int row = 1; row >= 0; row--)
+            {
+                int first = row == 0 ? 0 : front, count = row == 0 ? front : cast.Count - front;
+                float scale = row == 0 ? 0.5f : 0.42f, y = row == 0 ? 150 : 96;
+                float step = (LoadingWidth - 60) / (float)Math.Max(1, count);
+                for (int i = 0; i < count; i++)
+                {
+                    var singer = cast[first + i];
+                    c.Save();
+                    c.Translate(30 + step * (i + 0.5f) - SingerPainter.Frame * scale / 2, y - 40 * scale);
+                    c.Scale(scale);
+                    SingerPainter.Draw(c, singer, new Pose(Mouth: 0.5f, Eyes: Eyes.Happy, ArmFront: 60), singer.Role == SingerRole.Player);
+                    c.Restore();
+                }
+            }
+            c.Restore();
+            Frame(c);
+            c.Flush();
+        }
+        return bmp;
+    }
+
+    private static void ClipCard(SKCanvas c)
+    {
+        c.Save();
+        using var card = new SKPath();
+        card.AddRoundRect(new SKRect(0, 0, LoadingWidth, LoadingHeight), 36, 36);
+        c.ClipPath(card, antialias: true);
+    }
+
+    private static void Caption(SKCanvas c, string name)
+    {
+        using (var strip = Fill(new SKColor(0x14, 0x10, 0x28, 170))) c.DrawRoundRect(120, 236, 300, 46, 23, 23, strip);
+        Text(c, name, 270, 268, 26, Rgb(Palette.Cream));
+    }
+
+    private static void Frame(SKCanvas c)
+    {
+        using var frame = Stroke(Outline, 8);
+        c.DrawRoundRect(4, 4, LoadingWidth - 8, LoadingHeight - 8, 34, 34, frame);
     }
 
     private static SKBitmap Spinner()
