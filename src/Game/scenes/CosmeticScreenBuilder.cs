@@ -228,6 +228,7 @@ public static class CosmeticScreenBuilder
             // The stage list is the songs' stages, made at run time.
             var filler = content.gameObject.AddComponent<MapSelectListLoad>();
             filler.BGSelect = panel;
+            go.AddComponent<StageListPreview>().panel = panel;
             var template = Cell(root, "", null, "");
             template.transform.SetParent(null, false);
             template.SetActive(false);
@@ -334,15 +335,30 @@ public static class CosmeticScreenBuilder
         select.GetComponent<Image>()!.color = new Color(1f, 0.82f, 0.25f, 0.55f);
         select.GetComponent<Image>()!.raycastTarget = false;
         MenuSceneBuilder.Stretch((RectTransform)select.transform);
+        if (threeLines)
+        {
+            // A stage cell stands on a little stage of its own, so even the default entry, which has no
+            // singer picture, shows what it is.
+            var stage = Ui(go.transform, "Stage", typeof(Image)).GetComponent<Image>()!;
+            stage.sprite = Resources.Load<Sprite>("ui/stage-card");
+            stage.raycastTarget = false;
+            InSongScreenBuilder.Centre(stage.rectTransform, 0, 30, 132, 88);
+        }
         var picture = Ui(go.transform, "Picture", typeof(Image)).GetComponent<Image>()!;
         picture.sprite = sprite;
         picture.preserveAspect = true;
         picture.raycastTarget = false;
-        InSongScreenBuilder.Centre(picture.rectTransform, 0, threeLines ? 28 : 14, threeLines ? 84 : 110, threeLines ? 84 : 110);
-        var label = MenuSceneBuilder.Label(go.transform, "Label", name, threeLines ? 14 : 18);
+        InSongScreenBuilder.Centre(picture.rectTransform, 0, threeLines ? 24 : 14, threeLines ? 70 : 110, threeLines ? 70 : 110);
+        var label = MenuSceneBuilder.Label(go.transform, "Label", name, threeLines ? 19 : 18);
         label.color = Ink;
         label.fontStyle = FontStyle.Bold;
-        InSongScreenBuilder.Centre(label.rectTransform, 0, threeLines ? -46 : -58, 146, threeLines ? 64 : 40);
+        // Singer, rule and song read as one caption: close lines that shrink, never spill.
+        if (threeLines)
+        {
+            label.lineSpacing = 0.8f;
+            MenuSceneBuilder.ShrinkToFit(label, 12);
+        }
+        InSongScreenBuilder.Centre(label.rectTransform, 0, threeLines ? -48 : -58, 146, threeLines ? 60 : 40);
         var locked = Ui(go.transform, "Lock", typeof(Image));
         locked.GetComponent<Image>()!.sprite = Resources.Load<Sprite>("ui/icons/lock");
         locked.GetComponent<Image>()!.raycastTarget = false;

@@ -30,6 +30,39 @@ public static class UiKit
         foreach (string icon in IconNames) { string n = icon; yield return ($"ui/icons/{n}.png", () => Icon(n)); }
         for (int i = 0; i < 4; i++) { int k = i; yield return ($"ui/loading/loading{k}.png", () => LoadingPicture(k)); }
         yield return ("ui/loading/spinner.png", Spinner);
+        yield return ("ui/stage-card.png", StageCard);
+    }
+
+    /// <summary>A stage card's picture: a small stage with its curtains open and a spotlight on the floor.</summary>
+    private static SKBitmap StageCard()
+    {
+        var bmp = Canvas(240, 160, out var c);
+        using (c)
+        {
+            RoundRect(c, new SKRect(4, 4, 236, 156), 18, Rgb(Palette.Night), 0, false);
+            using (var light = Fill(new SKColor(0xFF, 0xE6, 0x6D, 70)))
+            {
+                using var cone = new SKPath();
+                cone.MoveTo(104, 10); cone.LineTo(136, 10); cone.LineTo(190, 128); cone.LineTo(50, 128); cone.Close();
+                c.DrawPath(cone, light);
+            }
+            RoundRect(c, new SKRect(16, 118, 224, 150), 10, Rgb(Palette.Slate), 4);
+            using (var spot = Fill(new SKColor(0xFF, 0xE6, 0x6D, 120))) c.DrawOval(120, 126, 62, 9, spot);
+            var curtain = Rgb(Palette.Coral);
+            for (int side = 0; side < 2; side++)
+            {
+                using var drape = new SKPath();
+                float x0 = side == 0 ? 8 : 232, x1 = side == 0 ? 58 : 182;
+                drape.MoveTo(x0, 8); drape.LineTo(x1, 8);
+                drape.QuadTo(side == 0 ? 30 : 210, 70, x1 - (side == 0 ? 16 : -16), 132);
+                drape.LineTo(x0, 132); drape.Close();
+                Shape(c, drape, curtain, 4);
+            }
+            RoundRect(c, new SKRect(4, 4, 236, 24), 10, Dark(curtain, 0.25f), 4);
+            using (var frame = Stroke(Outline, 6)) c.DrawRoundRect(4, 4, 232, 152, 18, 18, frame);
+            c.Flush();
+        }
+        return bmp;
     }
 
     private static SKBitmap Canvas(int w, int h, out SKCanvas c)
