@@ -101,12 +101,14 @@ public class LayoutAuditTests
         }
     }
 
-    sealed class World(EngineHost host, IDisposable? owner, RecordingAudioBackend? audio) : IDisposable
+    sealed class World(EngineHost host, IDisposable? owner, RecordingAudioBackend? audio, Action? undo = null) : IDisposable
     {
         public void StepFrames(int n) => host.StepFrames(n);
 
         public void Dispose()
         {
+            // The in-song world's catalogue is shared by every test that builds one.
+            undo?.Invoke();
             audio?.Uninstall();
             if (owner is not null) owner.Dispose();
             else host.Dispose();
@@ -215,6 +217,7 @@ public class LayoutAuditTests
         Screen.SetSize(Width, Height);
         w.Ads();
         var ui = w.Ui;
+        Action? undo = null;
         w.Playing(10, score: 1234567);
         switch (screen)
         {
@@ -244,6 +247,8 @@ public class LayoutAuditTests
                     (12345678, 1234, 567, 89, 12, 345);
                 var song = w.Level.GetCurrentSong();
                 var (longestSong, longestSinger) = LongestCatalogueNames();
+                var (oldName, oldSinger) = (song.songName, song.singer);
+                undo = () => (song.songName, song.singer) = (oldName, oldSinger);
                 (song.songName, song.singer) = (longestSong, longestSinger);
                 w.Level.gameDifficultMode = DifficultMode.normal;
                 w.Game.ShowResult();
@@ -276,7 +281,7 @@ public class LayoutAuditTests
         }
         // Staged texts and typing run their course.
         w.Host.StepSeconds(8);
-        return new World(w.Host, w, null);
+        return new World(w.Host, w, null, undo);
     }
 
     static List<Song> CatalogueSongs()
