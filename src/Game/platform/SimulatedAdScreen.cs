@@ -108,6 +108,9 @@ public class SimulatedAdScreen : ScriptBehaviour
         closeLabel = MenuSceneBuilder.Label(closeButton.transform, "Label", "Close", 30);
         closeLabel.color = new Color(0.13f, 0.12f, 0.24f, 1f);
         MenuSceneBuilder.Stretch(closeLabel.rectTransform);
+        // The ad stands over everything: its Close or Skip takes Return and Escape once it shows.
+        var close = closeButton.GetComponent<Button>();
+        KeyboardNavigation.On(gameObject).Main(close).Back(close).Order(close);
     }
 
     static void Place(RectTransform rt, Vector2 anchor, Vector2 position, Vector2 size)

@@ -30,6 +30,7 @@ public class MenuKeys : ScriptBehaviour
     protected override void Update()
     {
         if (SceneLoading.Instance.IsShown || IsDialogOpen()) return;
+        if (KeyboardNavigation.IsAnyOpen || KeyboardNavigation.HandledThisFrame) return;
         if (quitPrompt.IsAlive() && quitPrompt.gShow.IsAlive() && quitPrompt.gShow.activeInHierarchy) return;
         if (IsCovered()) return;
         for (int i = 0; i < bindings.Count; i++)

@@ -54,16 +54,17 @@ public static class ModeSelectBuilder
         panel.transform.SetAsLastSibling();
         controller.selectMode.transform.SetAsLastSibling();
         FeedbackPanels.AddTo(canvasGo, withQuitPrompt: false);
+        // The week panel's arrows step the weeks and the difficulty under it; Tab moves its focus.
+        var selector = controller.selectMode;
+        KeyboardNavigation.On(panel.gameObject)
+            .Key(KeyCode.LeftArrow, panel.PrevWeek)
+            .Key(KeyCode.RightArrow, panel.NextWeek)
+            .Key(KeyCode.UpArrow, selector.NextMode)
+            .Key(KeyCode.DownArrow, selector.PreviousMode);
         MenuKeys.Add(controller.gameObject)
-            .Bind(KeyCode.LeftArrow, panel.PrevWeek, () => controller.IsStoryShown)
-            .Bind(KeyCode.RightArrow, panel.NextWeek, () => controller.IsStoryShown)
-            .Bind(KeyCode.UpArrow, controller.selectMode.NextMode, () => controller.IsStoryShown)
-            .Bind(KeyCode.DownArrow, controller.selectMode.PreviousMode, () => controller.IsStoryShown)
-            .Bind(KeyCode.LeftArrow, controller.selectMode.PreviousMode)
-            .Bind(KeyCode.RightArrow, controller.selectMode.NextMode)
-            .Bind(KeyCode.Return, controller.OnClickStartStoryMode, () => controller.IsStoryShown)
+            .Bind(KeyCode.LeftArrow, selector.PreviousMode)
+            .Bind(KeyCode.RightArrow, selector.NextMode)
             .Bind(KeyCode.Return, controller.OnClickStoryMode)
-            .Bind(KeyCode.Escape, controller.OnClickCloseStory, () => controller.IsStoryShown)
             .Bind(KeyCode.Escape, controller.OnClickHome);
         if (DebugConsole.IsEnabled) new GameObject("DebugList").AddComponent<DebugList>();
         return controller;
@@ -100,6 +101,10 @@ public static class ModeSelectBuilder
 
         panel.gStartGame = MenuWidgets.Button(t, "Button Play Week", "PLAY", "button-gold", 0.5f, 0.265f, 400, 120,
             controller.OnClickStartStoryMode, 52).gameObject;
+        var back = t.Find("Button Back")!.GetComponent<Button>();
+        var prev = panel.gPrevWeek.GetComponent<Button>();
+        var next = panel.gNextWeek.GetComponent<Button>();
+        var play = panel.gStartGame.GetComponent<Button>();
 
         var locked = MenuSceneBuilder.NewUi(t, "Locked");
         MenuWidgets.At((RectTransform)locked.transform, 0.5f, 0.265f, 720, 140);
@@ -109,6 +114,7 @@ public static class ModeSelectBuilder
             controller.OnClickTryWeekWithAds, 40);
         MenuWidgets.Icon(tryButton.transform, "AdIcon", "ad", 0.18f, 0.5f, 56);
         panel.gLockWeek = locked;
+        KeyboardNavigation.On(go).Main(play, tryButton).Back(back).Order(back, prev, next, play, tryButton);
 
         // Banner weeks show their cross-promotion entry here.
         var banner = MenuSceneBuilder.NewUi(t, "BannerAds", typeof(Image));

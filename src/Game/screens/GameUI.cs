@@ -56,11 +56,9 @@ public class GameUI : ScriptBehaviour
     protected override void Update()
     {
         if (!game.IsAlive() || !gPauseMenu.IsAlive()) return;
-        if (gPauseMenu.activeSelf)
-        {
-            if (DesktopKeys.BackDown() || DesktopKeys.ConfirmDown()) OnPauseScreenPlayButtonClick(gPauseMenu);
-        }
-        else if (DesktopKeys.BackDown() && game.gameState == GameState.PLAYING) OnPauseButtonClick(gPauseMenu);
+        // The pause menu's own keys resume it; a panel that answered Escape this frame keeps it.
+        if (gPauseMenu.activeSelf || KeyboardNavigation.IsAnyOpen || KeyboardNavigation.HandledThisFrame) return;
+        if (DesktopKeys.BackDown() && game.gameState == GameState.PLAYING) OnPauseButtonClick(gPauseMenu);
     }
 
     // ---- score line ------------------------------------------------------------------------
