@@ -333,6 +333,18 @@ public class GameUI : ScriptBehaviour
 
     // ---- pause menu ------------------------------------------------------------------------
 
+    public bool IsPauseMenuShown => gPauseMenu.IsAlive() && gPauseMenu.activeSelf;
+
+    /// <summary>
+    /// A desktop window losing focus mid-song pauses it as Escape would, so the pause menu waits when the
+    /// player comes back; menus are left running.
+    /// </summary>
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (focused || !game.IsAlive() || !gPauseMenu.IsAlive() || gPauseMenu.activeSelf) return;
+        if (game.gameState == GameState.PLAYING) OnPauseButtonClick(gPauseMenu);
+    }
+
     public void OnPauseButtonClick(GameObject? pauseMenu)
     {
         SetShown(pauseMenu, true);
