@@ -46,7 +46,8 @@ else Debug.LogWarning($"Content folder {content} is missing; build the program t
 AudioEngine.InstallDeviceInBackground(RaylibAudioBackend.TryOpen);
 // The chart reader compiles on a worker too, so the first song's chart reads at full speed.
 _ = BeatDuel.Game.Level.LevelFileData.WarmUpReaderInBackground();
-using var window = new RaylibWindow(Screen.DefaultWidth, Screen.DefaultHeight, "BeatDuel");
+// The window comes back where the player left it, size and full screen included.
+using var window = new RaylibWindow(Screen.DefaultWidth, Screen.DefaultHeight, "BeatDuel", placementFolder: Application.persistentDataPath);
 var loop = new EngineLoop(clock);
 
 SceneManager.RegisterScene(DemoScene.Name, DemoScene.Build);

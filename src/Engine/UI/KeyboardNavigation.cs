@@ -143,9 +143,15 @@ public sealed class KeyboardNavigation : ScriptBehaviour
 
     bool Answers() => isActiveAndEnabled && (answers is null || answers());
 
+    static int seenWidth, seenHeight;
+
     protected override void Update()
     {
-        if (Input.GetMouseButtonDown(0) || Input.GetMouseButtonDown(1) || Input.MouseDelta.sqrMagnitude > 0) keysInUse = false;
+        // A resized window moves the mouse across the canvas without the player touching it.
+        bool resized = Screen.width != seenWidth || Screen.height != seenHeight;
+        seenWidth = Screen.width;
+        seenHeight = Screen.height;
+        if (Input.GetMouseButtonDown(0) || Input.GetMouseButtonDown(1) || (!resized && Input.MouseDelta.sqrMagnitude > 0)) keysInUse = false;
         if (!ReferenceEquals(Current, this))
         {
             HideFrame();
@@ -229,7 +235,11 @@ public sealed class KeyboardNavigation : ScriptBehaviour
     {
         if (on is null) { HideFrame(); return; }
         if (!frame.IsAlive()) frame = BuildFrame();
-        if (!ReferenceEquals(frame.transform.parent, on)) frame.transform.SetParent(on, false);
+        if (!ReferenceEquals(frame.transform.parent, on))
+        {
+            frame.transform.SetParent(on, false);
+            Surround((RectTransform)frame.transform);
+        }
         frame.transform.SetAsLastSibling();
         if (!frame.activeSelf) frame.SetActive(true);
     }
@@ -244,15 +254,21 @@ public sealed class KeyboardNavigation : ScriptBehaviour
     {
         var go = new GameObject("KeyFocus", typeof(RectTransform));
         var rt = (RectTransform)go.transform;
-        rt.anchorMin = Vector2.zero;
-        rt.anchorMax = Vector2.one;
-        rt.offsetMin = new Vector2(-FrameWidth, -FrameWidth);
-        rt.offsetMax = new Vector2(FrameWidth, FrameWidth);
         Bar(rt, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -FrameWidth), Vector2.zero);
         Bar(rt, new Vector2(0, 0), new Vector2(1, 0), Vector2.zero, new Vector2(0, FrameWidth));
         Bar(rt, new Vector2(0, 0), new Vector2(0, 1), Vector2.zero, new Vector2(FrameWidth, 0));
         Bar(rt, new Vector2(1, 0), new Vector2(1, 1), new Vector2(-FrameWidth, 0), Vector2.zero);
         return go;
+    }
+
+    /// <summary>The frame's rectangle: its button's, a bar's width larger all round (set once it hangs under the button).</summary>
+    static void Surround(RectTransform rt)
+    {
+        rt.anchorMin = Vector2.zero;
+        rt.anchorMax = Vector2.one;
+        rt.pivot = new Vector2(0.5f, 0.5f);
+        rt.offsetMin = new Vector2(-FrameWidth, -FrameWidth);
+        rt.offsetMax = new Vector2(FrameWidth, FrameWidth);
     }
 
     static void Bar(RectTransform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
