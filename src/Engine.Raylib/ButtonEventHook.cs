@@ -1,3 +1,4 @@
+using BeatDuel.Engine.Audio;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 

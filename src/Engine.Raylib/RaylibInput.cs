@@ -1,3 +1,4 @@
+using BeatDuel.Engine.Hosting;
 using BeatDuel.Engine.Inputs;
 using BeatDuel.Engine.Maths;
 using BeatDuel.Engine.Rendering;

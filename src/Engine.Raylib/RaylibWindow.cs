@@ -1,6 +1,7 @@
 using BeatDuel.Engine.App;
 using BeatDuel.Engine.Hosting;
 using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.Timing;
 using Raylib_cs;
 using Debug = BeatDuel.Engine.Logging.Debug;
 

@@ -1,4 +1,6 @@
 using System.Text.Json;
+using BeatDuel.Engine.Rendering;
+using Debug = BeatDuel.Engine.Logging.Debug;
 
 namespace BeatDuel.Engine.Hosting;
 

@@ -58,7 +58,7 @@ public sealed class HeadlessInput : IInputBackend
     public void KeyDown(KeyCode key) => queue.Enqueue(new Event(Kind.Key, (int)key, true, default, null));
     public void KeyUp(KeyCode key) => queue.Enqueue(new Event(Kind.Key, (int)key, false, default, null));
 
-    /// <summary>A key press heard as it arrived, at <paramref name="arrivedAt"/> on the audio clock (<see cref="AudioSettings.dspTime"/>).</summary>
+    /// <summary>A key press heard as it arrived, at <paramref name="arrivedAt"/> on the audio clock (<see cref="BeatDuel.Engine.Audio.AudioSettings.dspTime"/>).</summary>
     public void KeyDownAt(KeyCode key, double arrivedAt) => queue.Enqueue(new Event(Kind.Key, (int)key, true, default, null, arrivedAt));
 
     /// <summary>A mouse press heard as it arrived, as <see cref="KeyDownAt"/>.</summary>

@@ -106,7 +106,7 @@ public static class Input
 
     /// <summary>Pointer position in screen pixels from the bottom-left corner.</summary>
     /// <summary>
-    /// The audio clock's time (<see cref="AudioSettings.dspTime"/>) at which the press <see cref="GetKeyDown"/>
+    /// The audio clock's time (<see cref="BeatDuel.Engine.Audio.AudioSettings.dspTime"/>) at which the press <see cref="GetKeyDown"/>
     /// shows this frame arrived; NaN when the key is not pressed this frame or the platform only read it at the frame.
     /// </summary>
     public static double GetKeyDownTime(KeyCode key) =>

@@ -54,7 +54,7 @@ public sealed class InputFeed
 
     /// <summary>
     /// A key change heard as it arrived: a press carries the audio clock's time of its arrival
-    /// (<see cref="AudioSettings.dspTime"/>), so the game can judge it at that moment, not at the frame.
+    /// (<see cref="BeatDuel.Engine.Audio.AudioSettings.dspTime"/>), so the game can judge it at that moment, not at the frame.
     /// </summary>
     public void SetKey(KeyCode key, bool held, double arrivedAt)
     {

@@ -1,6 +1,8 @@
+using BeatDuel.Engine.Audio;
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Inputs;
 using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Timing;
 using BeatDuel.Game.Core;
 using BeatDuel.Game.Ui;
 using Debug = BeatDuel.Engine.Logging.Debug;

@@ -1,5 +1,6 @@
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Inputs;
+using BeatDuel.Engine.UI;
 using BeatDuel.Game.Core;
 using BeatDuel.Game.Menus;
 using BeatDuel.Game.Ui;

@@ -1,3 +1,7 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Inputs;
+using BeatDuel.Engine.UI;
+
 namespace BeatDuel.Game.Songlist;
 
 /// <summary>

@@ -1,3 +1,7 @@
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Maths;
+using Xunit;
+
 namespace BeatDuel.Engine.Tests.Hosting;
 
 public class GameViewTests

@@ -1,3 +1,6 @@
+using BeatDuel.Engine.Hosting;
+using Xunit;
+
 namespace BeatDuel.Engine.Tests.Hosting;
 
 public class WindowPlacementTests

@@ -1,5 +1,7 @@
+using BeatDuel.Engine.Audio;
 using BeatDuel.Engine.Inputs;
 using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Timing;
 using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Scenes;
 using BeatDuel.Game.Screens;

@@ -1,11 +1,21 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Inputs;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Ads;
+using BeatDuel.Game.Core;
 using BeatDuel.Game.Eventmode;
 using BeatDuel.Game.Menus;
-using BeatDuel.Game.Songlist;
 using BeatDuel.Game.Platform;
 using BeatDuel.Game.Remote;
+using BeatDuel.Game.Scenes;
 using BeatDuel.Game.Screens;
+using BeatDuel.Game.Songlist;
+using BeatDuel.Game.State;
 using BeatDuel.Game.Tests.Screens;
 using BeatDuel.Game.Tests.UI;
+using BeatDuel.Game.Ui;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Scenes;
 

@@ -1,5 +1,6 @@
 using BeatDuel.Engine.Animations;
 using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
 using BeatDuel.Engine.Inputs;
 using BeatDuel.Engine.Maths;
 using BeatDuel.Engine.Timing;
