@@ -1,3 +1,5 @@
+using BeatDuel.Engine.Inputs;
+
 namespace BeatDuel.Engine.RaylibBackend;
 
 /// <summary>
@@ -22,4 +24,22 @@ public sealed class KeyEvents
     }
 
     public void Clear() => count = 0;
+
+    /// <summary>
+    /// Hands the feed each change in order, each press with its arrival time, then forgets them.
+    /// <paramref name="codeOf"/> names the game's key for a window key number (given whether it goes down
+    /// and whether Alt was held), or none for a key the game does not see.
+    /// </summary>
+    public void ApplyTo(InputFeed feed, Func<int, bool, bool, KeyCode?> codeOf)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var (key, down, at, alt) = events[i];
+            if (codeOf(key, down, alt) is not { } code) continue;
+            // A press of a key still held: it was released and pressed again in between.
+            if (down && feed.IsKeyHeld(code)) feed.SetKey(code, false);
+            feed.SetKey(code, down, at);
+        }
+        count = 0;
+    }
 }

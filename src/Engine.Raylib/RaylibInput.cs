@@ -101,18 +101,15 @@ public sealed class RaylibInput : IInputBackend
     }
 
     /// <summary>Every change in the order it came, each press with its arrival time; the levels that follow mend any missed.</summary>
-    void ApplyKeyEvents(InputFeed feed)
+    void ApplyKeyEvents(InputFeed feed) => keyEvents.ApplyTo(feed, gameKeyOf ??= GameKeyOf);
+
+    Func<int, bool, bool, KeyCode?>? gameKeyOf;
+
+    KeyCode? GameKeyOf(int key, bool down, bool alt)
     {
-        for (int i = 0; i < keyEvents.Count; i++)
-        {
-            var (key, down, at, alt) = keyEvents[i];
-            var k = (KeyboardKey)key;
-            if (down && IsWindowKey(k, alt)) continue;
-            if (!CodeOf.TryGetValue(k, out var code)) continue;
-            if (down && feed.IsKeyHeld(code)) feed.SetKey(code, false);
-            feed.SetKey(code, down, at);
-        }
-        keyEvents.Clear();
+        var k = (KeyboardKey)key;
+        if (down && IsWindowKey(k, alt)) return null;
+        return CodeOf.TryGetValue(k, out var code) ? code : null;
     }
 
     /// <summary>Presses since the last poll: one already held was released and pressed again in between.</summary>
