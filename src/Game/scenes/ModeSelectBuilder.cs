@@ -18,7 +18,7 @@ namespace BeatDuel.Game.Scenes;
 /// <summary>
 /// Builds the mode-select screen: the mode buttons, the difficulty selector and the story week panel over
 /// them. Desktop keys: Left/Right step the difficulty (on the panel, the weeks; Up/Down the difficulty),
-/// Return opens the story or plays the shown week, Escape closes the panel or goes home. Everything stands
+/// Return presses the framed mode or plays the shown week, Escape closes the panel or goes home. Everything stands
 /// above the bottom tenth of the screen, where the banner ad shows.
 /// </summary>
 public static class ModeSelectBuilder
@@ -46,8 +46,8 @@ public static class ModeSelectBuilder
         MenuWidgets.Band(root, "TitleBand", 0.83f, 140);
         MenuWidgets.Label(root, "Title", "PICK A MODE", 64, 0.5f, 0.83f, 680, 120);
 
-        MenuWidgets.Button(root, "Button Story", "Story", "button-gold", 0.5f, 0.68f, 440, 120, controller.OnClickStoryMode, 46);
-        MenuWidgets.Button(root, "Button Free Play", "Free Play", "button-primary", 0.5f, 0.57f, 440, 120, controller.OnClickFreePlay, 46);
+        var story = MenuWidgets.Button(root, "Button Story", "Story", "button-gold", 0.5f, 0.68f, 440, 120, controller.OnClickStoryMode, 46);
+        var freePlay = MenuWidgets.Button(root, "Button Free Play", "Free Play", "button-primary", 0.5f, 0.57f, 440, 120, controller.OnClickFreePlay, 46);
         var eventButton = MenuWidgets.Button(root, "Button Events", "Events", "button-primary", 0.5f, 0.46f, 440, 120,
             () => controller.OnClickEvent(EventSceneName), 46);
         // Seen, but dimmed and inert, when the game has no such scene.
@@ -56,7 +56,7 @@ public static class ModeSelectBuilder
             eventButton.interactable = false;
             eventButton.GetComponent<Image>()!.color = new Color(1, 1, 1, 0.45f);
         }
-        MenuWidgets.Button(root, "Button Home", "Home", "button-secondary", 0.5f, 0.35f, 320, 100, controller.OnClickHome);
+        var home = MenuWidgets.Button(root, "Button Home", "Home", "button-secondary", 0.5f, 0.35f, 320, 100, controller.OnClickHome);
 
         var panel = BuildWeekPanel(root, controller);
         controller.weekSelect = panel;
@@ -76,11 +76,12 @@ public static class ModeSelectBuilder
             .Key(KeyCode.RightArrow, panel.NextWeek)
             .Key(KeyCode.UpArrow, selector.NextMode)
             .Key(KeyCode.DownArrow, selector.PreviousMode);
-        MenuKeys.Add(controller.gameObject)
-            .Bind(KeyCode.LeftArrow, selector.PreviousMode)
-            .Bind(KeyCode.RightArrow, selector.NextMode)
-            .Bind(KeyCode.Return, controller.OnClickStoryMode)
-            .Bind(KeyCode.Escape, controller.OnClickHome);
+        // The screen's own keys: Return the focused mode (Story first), Up/Down and Tab the focus, Left/Right
+        // the difficulty, Escape Home; the overlay of a scene on its way holds them.
+        KeyboardNavigation.On(controller.gameObject).Main(story).Back(home).Order(story, freePlay, eventButton, home)
+            .Key(KeyCode.LeftArrow, selector.PreviousMode)
+            .Key(KeyCode.RightArrow, selector.NextMode)
+            .AnswersWhile(() => !SceneLoading.Instance.IsShown);
         if (DebugConsole.IsEnabled) new GameObject("DebugList").AddComponent<DebugList>();
         return controller;
     }

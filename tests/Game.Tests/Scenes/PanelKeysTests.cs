@@ -73,6 +73,9 @@ public class PanelKeysTests
     [InlineData("rewarded ad", "Escape", "Close")]
     [InlineData("ad counting down", "Return", "")]
     [InlineData("ad counting down", "Escape", "")]
+    [InlineData("mode select", "Return", "Button Story")]
+    [InlineData("mode select", "Escape", "Button Home")]
+    [InlineData("mode select", "Down Down Return", "Button Free Play")]
     [InlineData("week panel", "Return", "Button Play Week")]
     [InlineData("week panel", "Escape", "Button Back")]
     [InlineData("closet", "Escape", "Close")]
@@ -137,7 +140,7 @@ public class PanelKeysTests
             var w = panel switch
             {
                 "pause" or "result" or "story result" or "game over" or "boost offer" or "week clear" or "revive" or "revive by ad" or "settings" => InSong(panel),
-                "week panel" or "closet" or "event screen" or "song unlocked" => Scene(panel),
+                "mode select" or "week panel" or "closet" or "event screen" or "song unlocked" => Scene(panel),
                 _ => Menu(panel),
             };
             w.Host.Step();
@@ -192,6 +195,11 @@ public class PanelKeysTests
             var w = new PanelWorld(menu, menu.Host);
             switch (panel)
             {
+                case "mode select":
+                    menu.Load(SceneController.SCENE_MODE_SELECT);
+                    w.Panel = EngineObject.FindObjectOfType<ModeSelectController>()!.gameObject;
+                    w.Record(GameObject.Find("Canvas")!);
+                    break;
                 case "week panel":
                     menu.Load(SceneController.SCENE_MODE_SELECT);
                     var modes = EngineObject.FindObjectOfType<ModeSelectController>()!;
