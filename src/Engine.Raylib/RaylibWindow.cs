@@ -47,7 +47,10 @@ public sealed class RaylibWindow : IDisposable
         Input = new RaylibInput();
         ownPacing = Input.HearEveryButtonEvent();
         if (ownPacing)
-            Debug.Log("Mouse buttons and keys: every press and release is heard as it arrives and judged at its arrival");
+        {
+            Debug.Log("Mouse buttons: every press and release is heard as it arrives");
+            Debug.Log("Key and mouse presses: heard as they arrive and judged at their arrival");
+        }
         else
         {
             Debug.LogWarning("Mouse buttons: read once a frame (" + ButtonEventHook.FallbackReason + "); a click shorter than a frame may be missed");
