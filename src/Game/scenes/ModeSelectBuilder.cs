@@ -78,7 +78,8 @@ public static class ModeSelectBuilder
             .Key(KeyCode.DownArrow, selector.PreviousMode);
         // The screen's own keys: Return the focused mode (Story first), Up/Down and Tab the focus, Left/Right
         // the difficulty, Escape Home; the overlay of a scene on its way holds them.
-        KeyboardNavigation.On(controller.gameObject).Main(story).Back(home).Order(story, freePlay, eventButton, home)
+        KeyboardNavigation.On(controller.gameObject).Main(story).Back(home)
+            .Order(story, freePlay, eventButton, home, controller.gCharacterButton.IsAlive() ? controller.gCharacterButton.GetComponent<Button>() : null)
             .Key(KeyCode.LeftArrow, selector.PreviousMode)
             .Key(KeyCode.RightArrow, selector.NextMode)
             .AnswersWhile(() => !SceneLoading.Instance.IsShown);
