@@ -3,6 +3,8 @@ using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Hosting;
 using BeatDuel.Engine.Inputs;
 using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.Timing;
 using BeatDuel.Engine.RaylibBackend;
 using BeatDuel.Game.Gameplay;
 
@@ -42,6 +44,8 @@ public sealed class PressBenchmark : IBenchmark
         public readonly Queue<double>[] truth = new Queue<double>[Lanes.Length];
         public readonly List<double> stamped = new(), framed = new();
         public int seen, unmatched;
+        /// <summary>In the real window: each finger begun, its lane, its press's stamp and the frame's clock.</summary>
+        public List<(int lane, double stamp, double frame)>? record;
 
         public Judge()
         {
@@ -57,6 +61,7 @@ public sealed class PressBenchmark : IBenchmark
                 if (touch.phase != TouchPhase.Began) continue;
                 int lane = touch.fingerId - Input.KeyTouchFirstId;
                 seen++;
+                if (record is not null) { record.Add((lane, touch.pressTime, frame)); continue; }
                 if ((uint)lane >= (uint)truth.Length || truth[lane].Count == 0) { unmatched++; continue; }
                 double pressed = truth[lane].Dequeue();
                 stamped.Add(frame - JudgeRules.PressLead(frame, touch.pressTime, 1) - pressed);
@@ -66,6 +71,107 @@ public sealed class PressBenchmark : IBenchmark
     }
 
     public void Run(string[] args)
+    {
+        if (Array.IndexOf(args, "--window") >= 0) RunWindow(args);
+        else RunEventPath();
+    }
+
+    /// <summary>The frame's work, spun for a planned time: frames of 8-40 ms, as a slow machine gives.</summary>
+    sealed class FrameWork : ScriptBehaviour
+    {
+        public System.Random rng = new(7);
+
+        protected override void Update()
+        {
+            double work = 0.008 + rng.NextDouble() * 0.032;
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            while (watch.Elapsed.TotalSeconds < work) Thread.SpinWait(100);
+        }
+    }
+
+    /// <summary>
+    /// The same presses' timing in the real window: a thread sends lane-key presses to the display as a keyboard
+    /// would while the frames do 8-40 ms of work, and each stamp the window gave is set against the moment its
+    /// press left. This is the whole path: the window system's delivery, the callback and the judge's lead.
+    /// </summary>
+    void RunWindow(string[] args)
+    {
+        if (!DisplayServer.IsReachable() || !WindowPressSender.Available())
+            throw new ModeCannotRun("presses --window sends keys to a display: run it under xvfb-run");
+        int count = Array.IndexOf(args, "--quick") >= 0 ? 200 : 600;
+        var clock = new SystemClock();
+        EngineLoop.ResetEngine(clock, 1);
+        var audio = new SilentAudioBackend();
+        AudioEngine.Install(audio);
+        try
+        {
+            using var window = new RaylibWindow(Screen.DefaultWidth, Screen.DefaultHeight, "BeatDuel presses");
+            var loop = new EngineLoop(clock);
+            var judge = new GameObject("Judge").AddComponent<Judge>();
+            new GameObject("Work").AddComponent<FrameWork>();
+            for (int i = 0; i < Lanes.Length; i++) Input.SetKeyTouch(Lanes[i], new Vector2(60 + i * 50, 200));
+            for (int f = 0; f < 30; f++) { window.SyncScreen(); loop.RunFrame(); }
+            Focus("BeatDuel presses");
+            for (int f = 0; f < 10; f++) { window.SyncScreen(); loop.RunFrame(); }
+
+            // Four keys in turn, one every 8-16 ms (two or three to a frame of work), each held 5-40 ms.
+            string[] names = ["d", "f", "j", "k"];
+            var rng = new System.Random(47);
+            var plan = new (double at, string key, double hold)[count];
+            double t = 0.2;
+            for (int i = 0; i < count; i++)
+            {
+                t += 0.008 + rng.NextDouble() * 0.008;
+                plan[i] = (t, names[i % 4], 0.005 + rng.NextDouble() * 0.02);
+            }
+            var sentAt = new double[count];
+            var sender = WindowPressSender.Start(plan, () => audio.Now, (i, at) => sentAt[i] = at);
+            var seen = new List<(int lane, double stamp, double frame)>();
+            judge.record = seen;
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            while ((sender.IsAlive || watch.Elapsed.TotalSeconds < t + 0.5) && watch.Elapsed.TotalSeconds < t + 10)
+            {
+                window.SyncScreen();
+                loop.RunFrame();
+            }
+            // Matched per lane in order: the n-th press seen on a lane is that lane's n-th press sent.
+            var arrival = new List<double>();
+            var framed = new List<double>();
+            var perLane = new int[4];
+            foreach (var (lane, stamp, frame) in seen)
+            {
+                int n = perLane[lane]++ * 4 + lane;
+                if (n >= count) continue;
+                arrival.Add(stamp - sentAt[n]);
+                framed.Add(frame - sentAt[n]);
+            }
+            int lost = count - arrival.Count;
+            if (Environment.GetEnvironmentVariable("BENCH_PRESSES_DUMP") is not null)
+                for (int i = 0; i < Math.Min(40, seen.Count); i++)
+                    Console.WriteLine(FormattableString.Invariant($"  seen lane {seen[i].lane} stamp {seen[i].stamp:F4} frame {seen[i].frame:F4}; sent {sentAt[Math.Min(count - 1, i)]:F4} ({plan[Math.Min(count - 1, i)].key})"));
+            Console.WriteLine(FormattableString.Invariant(
+                $"presses --window: {count} key presses sent to the real window, 2-3 within each frame of 8-40 ms of work"));
+            Console.WriteLine(FormattableString.Invariant(
+                $"presses --window: stamp at arrival minus send p99 {P99(arrival) * 1000:F3} ms, max {Max(arrival) * 1000:F3} ms (goal p99 <= 1 ms) {Verdict(P99(arrival) <= 0.001)}"));
+            Console.WriteLine(FormattableString.Invariant(
+                $"presses --window: the frame's time instead p99 {P99(framed) * 1000:F3} ms, max {Max(framed) * 1000:F3} ms"));
+            Console.WriteLine(FormattableString.Invariant($"presses --window: lost {lost} of {count} (goal 0) {Verdict(lost == 0)}"));
+        }
+        finally { AudioEngine.Uninstall(); }
+    }
+
+    static void Focus(string title)
+    {
+        try
+        {
+            var psi = new System.Diagnostics.ProcessStartInfo("xdotool", ["search", "--name", "^" + title + "$", "windowfocus"]) { UseShellExecute = false };
+            using var p = System.Diagnostics.Process.Start(psi);
+            p?.WaitForExit(5000);
+        }
+        catch (System.ComponentModel.Win32Exception) { }
+    }
+
+    void RunEventPath()
     {
         using var host = new EngineHost();
         host.Renderer.Record = false;
