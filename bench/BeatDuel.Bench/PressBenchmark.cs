@@ -114,15 +114,16 @@ public sealed class PressBenchmark : IBenchmark
             Focus("BeatDuel presses");
             for (int f = 0; f < 10; f++) { window.SyncScreen(); loop.RunFrame(); }
 
-            // Four keys in turn, one every 8-16 ms (two or three to a frame of work), each held 5-40 ms.
-            string[] names = ["d", "f", "j", "k"];
+            // The eight lane keys in turn, one every 8-16 ms (two or three to a frame of work), each held 5-25 ms:
+            // a key comes round again only after the two frames the engine takes to show a press and its release.
+            string[] names = ["d", "f", "j", "k", "Left", "Down", "Up", "Right"];
             var rng = new System.Random(47);
             var plan = new (double at, string key, double hold)[count];
             double t = 0.2;
             for (int i = 0; i < count; i++)
             {
                 t += 0.008 + rng.NextDouble() * 0.008;
-                plan[i] = (t, names[i % 4], 0.005 + rng.NextDouble() * 0.02);
+                plan[i] = (t, names[i % names.Length], 0.005 + rng.NextDouble() * 0.02);
             }
             var sentAt = new double[count];
             var sender = WindowPressSender.Start(plan, () => audio.Now, (i, at) => sentAt[i] = at);
@@ -137,22 +138,23 @@ public sealed class PressBenchmark : IBenchmark
             // Matched per lane in order: the n-th press seen on a lane is that lane's n-th press sent.
             var arrival = new List<double>();
             var framed = new List<double>();
-            var perLane = new int[4];
+            var perLane = new int[names.Length];
             foreach (var (lane, stamp, frame) in seen)
             {
-                int n = perLane[lane]++ * 4 + lane;
+                if ((uint)lane >= (uint)perLane.Length) continue;
+                int n = perLane[lane]++ * names.Length + lane;
                 if (n >= count) continue;
                 arrival.Add(stamp - sentAt[n]);
+                if (Environment.GetEnvironmentVariable("BENCH_PRESSES_DUMP") is not null)
+                    Console.WriteLine(FormattableString.Invariant($"  lane {lane} press {n}: sent {sentAt[n]:F4} stamp {stamp:F4} frame {frame:F4} error {(stamp - sentAt[n]) * 1000:F2} ms"));
                 framed.Add(frame - sentAt[n]);
             }
             int lost = count - arrival.Count;
-            if (Environment.GetEnvironmentVariable("BENCH_PRESSES_DUMP") is not null)
-                for (int i = 0; i < Math.Min(40, seen.Count); i++)
-                    Console.WriteLine(FormattableString.Invariant($"  seen lane {seen[i].lane} stamp {seen[i].stamp:F4} frame {seen[i].frame:F4}; sent {sentAt[Math.Min(count - 1, i)]:F4} ({plan[Math.Min(count - 1, i)].key})"));
+
             Console.WriteLine(FormattableString.Invariant(
                 $"presses --window: {count} key presses sent to the real window, 2-3 within each frame of 8-40 ms of work"));
             Console.WriteLine(FormattableString.Invariant(
-                $"presses --window: stamp at arrival minus send p99 {P99(arrival) * 1000:F3} ms, max {Max(arrival) * 1000:F3} ms (goal p99 <= 1 ms) {Verdict(P99(arrival) <= 0.001)}"));
+                $"presses --window: stamp at arrival minus send median {Median(arrival) * 1000:F3} ms, p99 {P99(arrival) * 1000:F3} ms, max {Max(arrival) * 1000:F3} ms (goal p99 <= 1 ms) {Verdict(P99(arrival) <= 0.001)}"));
             Console.WriteLine(FormattableString.Invariant(
                 $"presses --window: the frame's time instead p99 {P99(framed) * 1000:F3} ms, max {Max(framed) * 1000:F3} ms"));
             Console.WriteLine(FormattableString.Invariant($"presses --window: lost {lost} of {count} (goal 0) {Verdict(lost == 0)}"));
@@ -248,6 +250,14 @@ public sealed class PressBenchmark : IBenchmark
         var sorted = errors.ConvertAll(Math.Abs);
         sorted.Sort();
         return sorted[Math.Min(sorted.Count - 1, (int)Math.Ceiling(sorted.Count * 0.99) - 1)];
+    }
+
+    static double Median(List<double> errors)
+    {
+        if (errors.Count == 0) return double.NaN;
+        var sorted = errors.ConvertAll(Math.Abs);
+        sorted.Sort();
+        return sorted[sorted.Count / 2];
     }
 
     static double Max(List<double> errors)

@@ -19,6 +19,7 @@ public static unsafe class ButtonEventHook
     const string SetButtonCallback = "glfwSetMouseButtonCallback";
     const string SetKeyCallback = "glfwSetKeyCallback";
     const string WaitEvents = "glfwWaitEventsTimeout";
+    const string X11Window = "glfwGetX11Window";
     const int AltModifier = 0x0004;
     const string CurrentContext = "glfwGetCurrentContext";
     const string Anchor = "InitWindow";
@@ -26,10 +27,12 @@ public static unsafe class ButtonEventHook
 
     static MouseButtonEvents? target;
     static KeyEvents? keyTarget;
+    static readonly bool[] keysDown = new bool[512];
     static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> previous;
     static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void> previousKey;
     static delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void>, IntPtr> setKeyCallback;
     static delegate* unmanaged[Cdecl]<double, void> waitEvents;
+    static delegate* unmanaged[Cdecl]<IntPtr, ulong> getX11Window;
     // Found once per process: the library stays loaded while windows come and go.
     static delegate* unmanaged[Cdecl]<IntPtr> getContext;
     static delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>, IntPtr> setCallback;
@@ -51,6 +54,7 @@ public static unsafe class ButtonEventHook
         previous = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)setCallback(window, &OnButton);
         previousKey = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void>)setKeyCallback(window, &OnKey);
         Installed = true;
+        if (getX11Window != null) KeyArrivals.TryStart(getX11Window(window));
         FallbackReason = null;
         return true;
     }
@@ -60,7 +64,7 @@ public static unsafe class ButtonEventHook
         if (!OperatingSystem.IsLinux()) return Off("the window library's internal functions are looked up on Linux only");
         string? path = LoadedLibraryPath("libraylib");
         if (path is null) return Off("raylib's native library was not found among the loaded ones");
-        var symbols = NativeSymbolTable.ReadFunctions(File.ReadAllBytes(path), [SetButtonCallback, SetKeyCallback, WaitEvents, CurrentContext, Anchor, Check]);
+        var symbols = NativeSymbolTable.ReadFunctions(File.ReadAllBytes(path), [SetButtonCallback, SetKeyCallback, WaitEvents, X11Window, CurrentContext, Anchor, Check]);
         if (!symbols.ContainsKey(SetButtonCallback) || !symbols.ContainsKey(SetKeyCallback) || !symbols.ContainsKey(WaitEvents)
             || !symbols.ContainsKey(CurrentContext) || !symbols.ContainsKey(Anchor) || !symbols.ContainsKey(Check))
             return Off("raylib's native library keeps no symbol table");
@@ -74,6 +78,8 @@ public static unsafe class ButtonEventHook
         setCallback = (delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>, IntPtr>)(slide + (long)symbols[SetButtonCallback]);
         setKeyCallback = (delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void>, IntPtr>)(slide + (long)symbols[SetKeyCallback]);
         waitEvents = (delegate* unmanaged[Cdecl]<double, void>)(slide + (long)symbols[WaitEvents]);
+        // Only an X11 build has it; without it the keys are stamped when the frame polls them.
+        if (symbols.TryGetValue(X11Window, out var x11)) getX11Window = (delegate* unmanaged[Cdecl]<IntPtr, ulong>)(slide + (long)x11);
         return true;
     }
 
@@ -112,8 +118,13 @@ public static unsafe class ButtonEventHook
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static void OnKey(IntPtr window, int key, int scancode, int action, int mods)
     {
-        // A held key's repeats (2) are no new presses.
-        if (action is 0 or 1) keyTarget?.Record(key, action == 1, AudioSettings.dspTime, (mods & AltModifier) != 0);
+        // A held key's repeats (2) are no new presses, nor is a second press with no release between: the
+        // window library can report one press twice when an input method hands the event back.
+        bool fresh = (uint)key >= (uint)keysDown.Length || action == 0 || !keysDown[key];
+        if ((uint)key < (uint)keysDown.Length && action is 0 or 1) keysDown[key] = action == 1;
+        // On X11 the window's scancode is the display's key code, which the arrivals listener heard it by.
+        if (action is 0 or 1 && fresh)
+            keyTarget?.Record(key, action == 1, KeyArrivals.Claim(scancode, action == 1, AudioSettings.dspTime), (mods & AltModifier) != 0);
         if (previousKey != null) previousKey(window, key, scancode, action, mods);
     }
 
