@@ -35,6 +35,8 @@ public sealed class RaylibWindow : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(smoothEdges ? flags | ConfigFlags.Msaa4xHint : flags);
+        // The font's glyphs are drawn on a worker while the window opens.
+        var font = FontRaster.StartSystemFont(RaylibRenderer.FontBaseSize);
         Raylib.InitWindow(width, height, title);
         open = true;
         // Escape is the game's back key, never "close the window".
@@ -43,7 +45,7 @@ public sealed class RaylibWindow : IDisposable
         var at = Raylib.GetWindowPosition();
         windowed = ((int)at.X, (int)at.Y, width, height);
         if (placementFolder is not null) Restore(placementFolder);
-        Renderer = new RaylibRenderer();
+        Renderer = new RaylibRenderer(font);
         Input = new RaylibInput();
         ownPacing = Input.HearEveryButtonEvent();
         if (ownPacing)
