@@ -68,11 +68,10 @@ public class PanelKeysTests
     [InlineData("promo banner", "Escape", "Close")]
     [InlineData("forced update", "Return", "Panel")]
     [InlineData("forced update", "Escape", "")]
+    // An ad's Escape is its own (it closes the ad itself, never pressing the button).
     [InlineData("ad", "Return", "Close")]
-    [InlineData("ad", "Escape", "Close")]
-    [InlineData("rewarded ad", "Escape", "Close")]
+    [InlineData("rewarded ad", "Return", "Close")]
     [InlineData("ad counting down", "Return", "")]
-    [InlineData("ad counting down", "Escape", "")]
     [InlineData("mode select", "Return", "Button Story")]
     [InlineData("mode select", "Escape", "Button Home")]
     [InlineData("mode select", "Down Down Return", "Button Free Play")]
