@@ -144,6 +144,8 @@ public static unsafe class ButtonEventHook
     {
         target = null;
         keyTarget = null;
+        KeyArrivals.Stop();
+        Array.Clear(keysDown);
         previous = null;
         previousKey = null;
         Installed = false;

@@ -29,6 +29,16 @@ public static unsafe class KeyArrivals
     static readonly double[] ignoreUntil = new double[256];
     static readonly double[] claimedAt = new double[256];
     static Thread? listener;
+    static int generation;
+
+    /// <summary>Before the window closes: the next window gets a listener of its own.</summary>
+    public static void Stop()
+    {
+        listener = null;
+        Interlocked.Increment(ref generation);
+        while (arrived.TryDequeue(out _)) { }
+        waiting.Clear();
+    }
 
     public static bool Listening => listener is not null;
 
@@ -45,12 +55,13 @@ public static unsafe class KeyArrivals
         // Key events may be heard by any number of the display's clients: this takes nothing from the window.
         XSelectInput(display, xWindow, KeyPressMask | KeyReleaseMask);
         XFlush(display);
-        listener = new Thread(() => Listen(display)) { IsBackground = true, Name = "key arrivals" };
+        int mine = Interlocked.Increment(ref generation);
+        listener = new Thread(() => Listen(display, mine)) { IsBackground = true, Name = "key arrivals" };
         listener.Start();
         return true;
     }
 
-    static void Listen(IntPtr display)
+    static void Listen(IntPtr display, int mine)
     {
         var held = new bool[256];
         byte* ev = stackalloc byte[192];
@@ -59,6 +70,8 @@ public static unsafe class KeyArrivals
             XNextEvent(display, ev);
             int type = *(int*)ev;
             if (type is not (KeyPress or KeyRelease)) continue;
+            // A listener of a window since closed blocks here for good, and must not speak for the next one.
+            if (mine != Volatile.Read(ref generation)) continue;
             double at = AudioSettings.dspTime;
             int code = (int)(*(uint*)(ev + KeycodeOffset) & 0xFF);
             bool down = type == KeyPress;
@@ -79,7 +92,8 @@ public static unsafe class KeyArrivals
         Drain();
         int at = Find(code, down, now);
         // The display hands the event to both connections at once, but the listener may not have run yet.
-        for (var wait = System.Diagnostics.Stopwatch.StartNew(); at < 0 && wait.Elapsed.TotalSeconds < LateListener;)
+        long until = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(LateListener * System.Diagnostics.Stopwatch.Frequency);
+        while (at < 0 && System.Diagnostics.Stopwatch.GetTimestamp() < until)
         {
             Thread.SpinWait(20);
             Drain();
