@@ -166,9 +166,9 @@ public class SceneLoading : ScriptBehaviour
         hideRoutine = null;
     }
 
-    /// <summary>True while the panels are shown.</summary>
     /// <summary>Whether the overlay is up, without making one.</summary>
     public static bool IsUp => instance.IsAlive() && instance.IsShown;
 
+    /// <summary>True while the panels are shown.</summary>
     public bool IsShown => (bg.IsAlive() && bg.activeSelf) || (content.IsAlive() && content.activeSelf);
 }
