@@ -33,7 +33,7 @@ public partial class AdsManager
     {
         var request = new RewardRequest(this, successCb, failCb, skipCb, isHideLoading);
         hideBannerView(true);
-        if (rewardPending || fullScreenAdOpen)
+        if (rewardPending || fullScreenAdOpen || AppOpenOnScreen)
         {
             Debug.Log("An ad is on screen already; no rewarded ad now");
             request.OnFail();
