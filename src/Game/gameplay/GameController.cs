@@ -428,8 +428,15 @@ public partial class GameController : SceneController
     protected override void OnApplicationPause(bool paused)
     {
         if (!GameStatic.ins.IsAlive() || GameStatic.ins.currentScreen != ScreenKind.GAME_SCREEN) return;
-        if (paused && gameState == GameState.PLAYING) PauseGame();
-        else if (!paused && gameState == GameState.PAUSE) ResumeGame();
+        if (paused)
+        {
+            if (gameState == GameState.PLAYING) PauseGame();
+            return;
+        }
+        // The song goes on with the window: an app-open ad coming back with it would take the song's taps.
+        var appOpen = FindObjectOfType<AppOpenAdsManager>();
+        if (appOpen.IsAlive()) appOpen.lastTimeShowAppOpenAd = Time.realtimeSinceStartup;
+        if (gameState == GameState.PAUSE) ResumeGame();
     }
 
     // ---- an attempt --------------------------------------------------------------------------
