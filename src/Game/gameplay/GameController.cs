@@ -392,6 +392,8 @@ public partial class GameController : SceneController
 
     // ---- pausing -----------------------------------------------------------------------------
 
+    bool pausedInBackground;
+
     public void PauseGame()
     {
         if (gameState != GameState.PAUSE_TUTORIAL) gameState = GameState.PAUSE;
@@ -428,15 +430,19 @@ public partial class GameController : SceneController
     protected override void OnApplicationPause(bool paused)
     {
         if (!GameStatic.ins.IsAlive() || GameStatic.ins.currentScreen != ScreenKind.GAME_SCREEN) return;
-        if (paused)
+        // Coming back lifts only the pause going away made: one the player chose (the pause menu, opened
+        // by hand or by the window losing focus) stays until the player resumes.
+        if (paused && gameState == GameState.PLAYING)
         {
-            if (gameState == GameState.PLAYING) PauseGame();
-            return;
+            PauseGame();
+            pausedInBackground = true;
         }
-        // The song goes on with the window: an app-open ad coming back with it would take the song's taps.
+        else if (!paused && gameState == GameState.PAUSE && pausedInBackground && !(gameUI.IsAlive() && gameUI.IsPauseMenuShown)) ResumeGame();
+        if (paused) return;
+        pausedInBackground = false;
+        // The song is back with the window: an app-open ad coming back with it would take the song's taps.
         var appOpen = FindObjectOfType<AppOpenAdsManager>();
         if (appOpen.IsAlive()) appOpen.lastTimeShowAppOpenAd = Time.realtimeSinceStartup;
-        if (gameState == GameState.PAUSE) ResumeGame();
     }
 
     // ---- an attempt --------------------------------------------------------------------------

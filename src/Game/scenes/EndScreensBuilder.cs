@@ -28,6 +28,8 @@ public static class EndScreensBuilder
         ui.gGameOver = GameOver(canvas, ui);
         game.gGameOver = ui.gGameOver;
         ui.gWeekClear = WeekClear(canvas, game);
+        // The rate popup slides over whichever end panel is up, never under the week clear's dimming.
+        ui.gGameResult.GetComponent<RymGameResult>()!.ratePopup!.transform.SetAsLastSibling();
     }
 
     const float ResultHeight = 640, WeekBannerWidth = 360, WeekBannerHeight = 120, WeekBannerGap = 12;
@@ -48,6 +50,10 @@ public static class EndScreensBuilder
         result.btnNext = Place(box, "Next", "ui/button-gold", "Next", 190, result.OnClickBtnNext);
         result.btnUnlockAndNext = AdPlace(box, "UnlockAndNext", "Next", 190, result.OnClickBtnUnlockAndNext, out result.txtNumAdsRemainNextSong);
         result.banner = ResultBanner(column);
+        KeyboardNavigation.On(panel)
+            .Main(Tap(result.btnNext), Tap(result.btnUnlockAndNext), Tap(result.btnReplay), Tap(result.btnUnlockAndReplay))
+            .Back(Tap(result.btnHome))
+            .Order(Tap(result.btnHome), Tap(result.btnReplay), Tap(result.btnUnlockAndReplay), Tap(result.btnNext), Tap(result.btnUnlockAndNext));
         panel.SetActive(false);
         return panel;
     }
@@ -117,7 +123,11 @@ public static class EndScreensBuilder
         over.listGameOverObject = [sad.gameObject];
         over.btnReplay = Place(box, "Replay", "ui/button-primary", "Replay", -110, over.OnBtnReplayClick);
         over.btnUnlockAndReplay = AdPlace(box, "UnlockAndReplay", "Replay", -110, over.OnClickBtnUnlockAndReplay, out over.txtNumAdsRemain);
-        Place(box, "Home", "ui/button-danger", "Home", 110, ui.OnBtnHomeClick);
+        var home = Place(box, "Home", "ui/button-danger", "Home", 110, ui.OnBtnHomeClick);
+        KeyboardNavigation.On(panel)
+            .Main(Tap(over.btnReplay), Tap(over.btnUnlockAndReplay))
+            .Back(Tap(home))
+            .Order(Tap(over.btnReplay), Tap(over.btnUnlockAndReplay), Tap(home));
         BoostOffer(panel.transform, over);
         panel.SetActive(false);
         return panel;
@@ -136,6 +146,7 @@ public static class EndScreensBuilder
         var skip = InSongScreenBuilder.Button(box, "NoBoost", "ui/button-secondary", "No thanks", 30);
         InSongScreenBuilder.Centre((RectTransform)skip.transform, 130, -120, 220, 100);
         skip.GetComponent<Button>()!.onClick.AddListener(over.ContinueReplay);
+        KeyboardNavigation.On(offer).Main(Tap(use)).Back(Tap(skip)).Order(Tap(use), Tap(skip));
         offer.SetActive(false);
     }
 
@@ -152,13 +163,20 @@ public static class EndScreensBuilder
         InSongScreenBuilder.Hang(heading.rectTransform, 0, 0, 560, 44);
         clear.txtResult2 = MenuSceneBuilder.Label(group.transform, "NextSongs", "", 26);
         clear.txtResult2.color = Ink;
-        InSongScreenBuilder.Hang(clear.txtResult2.rectTransform, 0, -46, 560, 120);
+        // The singer over the songs on one line, never a name broken in two: the line shrinks instead.
+        clear.txtResult2.horizontalOverflow = HorizontalWrapMode.Overflow;
+        MenuSceneBuilder.ShrinkToFit(clear.txtResult2, 16);
+        InSongScreenBuilder.Hang(clear.txtResult2.rectTransform, 0, -46, 520, 120);
         clear.gUnlockWeek = group;
         group.SetActive(false);
-        Place(box, "Continue", "ui/button-gold", "Continue", 0, game.OnBtnClearWeekClick);
+        var next = Tap(Place(box, "Continue", "ui/button-gold", "Continue", 0, game.OnBtnClearWeekClick));
+        // Continue is the only way on, so Escape takes it too.
+        KeyboardNavigation.On(panel).Main(next).Back(next).Order(next);
         panel.SetActive(false);
         return panel;
     }
+
+    static Button? Tap(GameObject? go) => go.IsAlive() ? go.GetComponent<Button>() : null;
 
     /// <summary>A text on a dark inset, so the light rating colours of the staged lines read well.</summary>
     static Text Lines(Transform box, string name, int size, float y, float height)
@@ -170,6 +188,8 @@ public static class EndScreensBuilder
         var text = MenuSceneBuilder.Label(box, name, "", size);
         text.color = Cream;
         text.supportRichText = true;
+        // A long play's numbers shrink the lines rather than lose the last field off the box.
+        MenuSceneBuilder.ShrinkToFit(text, 16);
         InSongScreenBuilder.Centre(text.rectTransform, 0, y, 532, height);
         return text;
     }

@@ -47,6 +47,8 @@ public static class PromoScene
             panel.SetActive(false);
             view.Close();
         });
+        var shut = close.GetComponent<Button>();
+        KeyboardNavigation.On(panel).Main(shut).Back(shut).Order(picture.GetComponent<Button>(), shut);
         panel.SetActive(false);
         host.SetActive(true);
         return view;
@@ -84,7 +86,8 @@ public static class PromoScene
 
         var panel = MenuSceneBuilder.NewUi(canvas, "RatePopup", typeof(Image));
         var rect = (RectTransform)panel.transform;
-        panel.GetComponent<Image>()!.sprite = Resources.Load<Sprite>("ui/popup");
+        // The plain panel: the rate question has no title, and the kit popup's title pill would stand empty.
+        panel.GetComponent<Image>()!.sprite = Resources.Load<Sprite>("ui/panel");
         InSongScreenBuilder.Hang(rect, 0, RateHeight + 100, RateWidth, RateHeight);
         panel.SetActive(false);
         var popup = panel.AddComponent<RatePopup>();
@@ -92,17 +95,19 @@ public static class PromoScene
         popup.showPos = (RectTransform)show.transform;
         popup.popup = panel;
 
-        // The kit's popup is stretched, so its band takes the top sixth: texts sit below it.
         popup.status = MenuSceneBuilder.Label(panel.transform, "Status", "", 28);
         popup.status.color = Ink;
         popup.status.horizontalOverflow = HorizontalWrapMode.Wrap;
-        InSongScreenBuilder.Centre(popup.status.rectTransform, 0, 28, 560, 84);
+        InSongScreenBuilder.Centre(popup.status.rectTransform, 0, 34, 580, 84);
         var yes = InSongScreenBuilder.Button(panel.transform, "Yes", "ui/button-primary", "Yes", 30);
         InSongScreenBuilder.Centre((RectTransform)yes.transform, -140, -64, 250, 76);
         var no = InSongScreenBuilder.Button(panel.transform, "No", "ui/button-secondary", "No", 30);
         InSongScreenBuilder.Centre((RectTransform)no.transform, 140, -64, 250, 76);
         popup.btnYes = yes.GetComponent<Button>();
         popup.btnNo = no.GetComponent<Button>();
+        // The popup stays active while it waits above the screen: only a shown one takes the keys.
+        KeyboardNavigation.On(panel).Main(popup.btnYes).Back(popup.btnNo).Order(popup.btnYes, popup.btnNo)
+            .AnswersWhile(popup.isShow);
         panel.SetActive(true);
         return popup;
     }

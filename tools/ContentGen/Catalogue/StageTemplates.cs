@@ -68,6 +68,7 @@ public static class StageTemplates
         string foot = isRoot ? "foot" : name + "/foot";
         var singer = GameCatalogue.SingerById(singerId);
         string poses = $"chars/{singerId}/anims";
+        var hand = SingerAtlas.IdleHand(singer);
         return new JsonObject
         {
             ["name"] = name,
@@ -87,9 +88,16 @@ public static class StageTemplates
                     ["isHeroPrefab"] = singer.Role == SingerRole.Player,
                     ["characterSelectionScale"] = 1,
                 }),
-            ["children"] = new JsonArray(new JsonObject { ["name"] = "foot", ["position"] = Vec(0, FootY) }),
+            ["children"] = isRoot
+                ? new JsonArray(
+                    new JsonObject { ["name"] = "foot", ["position"] = Vec(0, FootY) },
+                    new JsonObject { ["name"] = HandName, ["position"] = Vec(hand.X, hand.Y) })
+                : new JsonArray(new JsonObject { ["name"] = "foot", ["position"] = Vec(0, FootY) }),
         };
     }
+
+    /// <summary>The costume's child where the singer's front hand rests; a weapon shown on the singer hangs from it.</summary>
+    public const string HandName = "hand";
 
     private static JsonObject Costume(string name, string singerId) => SingerObject(name, singerId, 0, 0, 1, PlayerOrder, isRoot: true);
 
