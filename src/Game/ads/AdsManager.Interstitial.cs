@@ -34,7 +34,7 @@ public partial class AdsManager
             onResult(false);
             return;
         }
-        if (fullScreenAdOpen || rewardPending)
+        if (fullScreenAdOpen || rewardPending || AppOpenOnScreen)
         {
             // The ad on screen keeps its caller's close; this request simply gets no ad.
             Debug.Log("An ad is on screen already; no interstitial now");

@@ -19,6 +19,13 @@ public partial class AdsManager
     public bool IsRewardPending => rewardPending;
 
     /// <summary>
+    /// False when no network can ever serve a rewarded request (ads switched off, or nothing fills), so a flow
+    /// that waits on the reward can go on without it.
+    /// </summary>
+    public virtual bool CanEverShowRewarded =>
+        First.CanFill(AdFormat.Rewarded) || First.CanFill(AdFormat.Interstitial) || Second.CanFill(AdFormat.Rewarded);
+
+    /// <summary>
     /// Lets the player watch a rewarded ad; exactly one of success, failure or skip follows, on the main
     /// thread: failure at once when nothing can be shown.
     /// </summary>
@@ -26,7 +33,7 @@ public partial class AdsManager
     {
         var request = new RewardRequest(this, successCb, failCb, skipCb, isHideLoading);
         hideBannerView(true);
-        if (rewardPending || fullScreenAdOpen)
+        if (rewardPending || fullScreenAdOpen || AppOpenOnScreen)
         {
             Debug.Log("An ad is on screen already; no rewarded ad now");
             request.OnFail();

@@ -55,6 +55,13 @@ public partial class AdsManager : ScriptBehaviour, IReelShowListener
     /// <summary>True from the show of an interstitial until its close has been handled.</summary>
     public bool IsFullScreenAdOpen => fullScreenAdOpen;
 
+    /// <summary>True while one of our own full-screen ads is on screen or its rewarded request is under way.</summary>
+    public bool IsOwnAdOnScreen => fullScreenAdOpen || rewardPending;
+
+    // An app-open ad still on screen holds our full-screen ads back: shown over it, it would be left behind
+    // when they close, over whatever they led to. Looked up, not created: no manager means no app-open ad.
+    static bool AppOpenOnScreen => FindObjectOfType<AppOpenAdsManager>() is { } appOpen && appOpen.IsAdOnScreen;
+
     protected MarqueeNetwork First => first ??= AdNetworks.First;
 
     protected ReelNetwork Second => second ??= AdNetworks.Second;

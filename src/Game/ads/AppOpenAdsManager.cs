@@ -121,9 +121,14 @@ public class AppOpenAdsManager : Singleton<AppOpenAdsManager>
         return youngest >= GameSettings.appOpenAdGap;
     }
 
+    /// <summary>True from the show request until the ad has been dismissed or failed to show.</summary>
+    public bool IsAdOnScreen => isShowingAd || showRequested;
+
     public virtual void AppOpen_ShowAdIfAvailable(bool checkGap)
     {
         if (isShowingAd || showRequested || !AppOpen_IsAdAvailable(checkGap)) return;
+        // Never over one of our own full-screen ads: the app-open ad would stay behind, over the song it led to.
+        if (AdsManager.ins.IsAlive() && AdsManager.ins.IsOwnAdOnScreen) return;
         showRequested = true;
         appOpenAd!.Show();
     }

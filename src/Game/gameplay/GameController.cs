@@ -438,7 +438,11 @@ public partial class GameController : SceneController
             pausedInBackground = true;
         }
         else if (!paused && gameState == GameState.PAUSE && pausedInBackground && !(gameUI.IsAlive() && gameUI.IsPauseMenuShown)) ResumeGame();
-        if (!paused) pausedInBackground = false;
+        if (paused) return;
+        pausedInBackground = false;
+        // The song is back with the window: an app-open ad coming back with it would take the song's taps.
+        var appOpen = FindObjectOfType<AppOpenAdsManager>();
+        if (appOpen.IsAlive()) appOpen.lastTimeShowAppOpenAd = Time.realtimeSinceStartup;
     }
 
     // ---- an attempt --------------------------------------------------------------------------

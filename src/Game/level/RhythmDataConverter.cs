@@ -179,12 +179,19 @@ public class RhythmDataConverter : ScriptBehaviour
 
     public void EnterGame()
     {
-        if (!AdsManager.ins.IsAlive())
+        var ads = AdsManager.ins;
+        if (!ads.IsAlive())
         {
             NoRewardedAd();
             return;
         }
-        AdsManager.ins.ShowRewardedAd(StartFreePlay, NoRewardedAd, null, true);
+        // With ads switched off no ad will ever come: waiting on one would leave the song unplayable.
+        if (!ads.CanEverShowRewarded)
+        {
+            StartFreePlay();
+            return;
+        }
+        ads.ShowRewardedAd(StartFreePlay, NoRewardedAd, null, true);
     }
 
     static void NoRewardedAd()

@@ -36,6 +36,8 @@ public class MusicController : BPMTick
     public MusicPlayer? musicPlayer;
     int nextSongBeat;
     int nextLevelBeat;
+    // A player's own song beats on its analysed beats, each at its own tempo; null for a chart's steady grid.
+    IReadOnlyList<Beat>? songBeats;
     int testNoteIndex;
     int testSegmentIndex;
     bool started;
@@ -68,9 +70,13 @@ public class MusicController : BPMTick
         resetData();
         limitRound = 10;
         bpm = levelData?.bpm ?? 0;
+        songBeats = null;
         // A player's own audio takes its tempo from its analysis.
         if (LevelController.ins.IsAlive() && LevelController.ins.customSongData is AudioAnalysis { beats.Count: > 0 } custom)
-            bpm = (int)custom.beats[0].bpm;
+        {
+            songBeats = custom.beats;
+            bpm = BeatBpm(custom.beats[0]);
+        }
         ChooseVideoPlayer();
     }
 
@@ -243,12 +249,40 @@ public class MusicController : BPMTick
             return;
         }
         if (!canStartGame) return;
+        if (songBeats is { Count: > 0 } beats)
+        {
+            FollowSongBeats(beats, t - offset);
+            return;
+        }
         if (t - offset > period * nextSongBeat)
         {
             nextSongBeat = (int)(t / period) + 1;
             Beat();
         }
     }
+
+    /// <summary>
+    /// One beat event once the song passes the next analysed beat, at that beat's own tempo, so the singers'
+    /// bounce speeds up and slows down with the music. A seek past several beats raises one; past the last
+    /// beat the song goes on at the last tempo.
+    /// </summary>
+    void FollowSongBeats(IReadOnlyList<Beat> beats, float at)
+    {
+        if (at <= SongBeatTime(beats, nextSongBeat)) return;
+        while (at > SongBeatTime(beats, nextSongBeat + 1)) nextSongBeat++;
+        bpm = BeatBpm(beats[Math.Min(nextSongBeat, beats.Count - 1)]);
+        nextSongBeat++;
+        Beat();
+    }
+
+    static float SongBeatTime(IReadOnlyList<Beat> beats, int k)
+    {
+        if (k < beats.Count) return beats[k].timestamp;
+        var last = beats[beats.Count - 1];
+        return last.timestamp + (k - beats.Count + 1) * 60f / MathF.Max(1f, last.bpm);
+    }
+
+    static int BeatBpm(Beat beat) => Math.Max(1, (int)beat.bpm);
 
     void Beat()
     {

@@ -80,6 +80,33 @@ public class AppOpenAdTests
     }
 
     [Fact]
+    public void TheAppOpenAdAndOurOwnFullScreenAdsNeverShowOverOneAnother()
+    {
+        using var w = new World();
+        // Over our rewarded ad not even the cold-start show, which skips the gap, puts the app-open ad up.
+        bool rewarded = false;
+        w.Ads.Manager.ShowRewardedAd(() => rewarded = true, null, null, true);
+        w.Ads.Settle();
+        Assert.Equal(AdFormat.Rewarded, AdWorld.OnScreen.format);
+        w.AppOpen.AppOpen_ShowAdIfAvailable(false);
+        w.Ads.Settle();
+        Assert.Equal(AdFormat.Rewarded, AdWorld.OnScreen.format);
+        w.Ads.Watch();
+        Assert.True(rewarded);
+        Assert.Null(SimulatedAdScreen.Current);
+
+        // Under an app-open ad our requests get no ad, so none is left behind it when they close.
+        w.AppOpen.AppOpen_ShowAdIfAvailable(false);
+        w.Ads.Settle();
+        Assert.Equal(AdFormat.AppOpen, AdWorld.OnScreen.format);
+        bool failed = false;
+        w.Ads.Manager.ShowRewardedAd(null, () => failed = true, null, true);
+        w.Ads.Settle();
+        Assert.True(failed);
+        Assert.Equal(AdFormat.AppOpen, AdWorld.OnScreen.format);
+    }
+
+    [Fact]
     public void ColdStartShowsWithoutTheGapAndTheLoadCallbackRanOnceAfterTheLoad()
     {
         using var w = new World();

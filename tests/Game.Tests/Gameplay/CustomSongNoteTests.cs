@@ -81,6 +81,29 @@ public class CustomSongNoteTests
     }
 
     [Fact]
+    public void TheSingersBeatFollowsEachAnalysedBeatsOwnTempo()
+    {
+        // Four beats at 100 bpm from 1 s, then the song jumps to 150 bpm.
+        var beats = new List<Beat>();
+        for (int i = 0; i < 4; i++) beats.Add(new Beat(1f + i * 0.6f, 100f));
+        for (int i = 0; i < 6; i++) beats.Add(new Beat(3.4f + i * 0.4f, 150f));
+        using var w = WorldWith(AudioAnalysis.FromTracks([new Onset(1f, 0.2f, 1f)], beats, 20f));
+        w.StepUntilMusic();
+        var music = w.Game.musicController!;
+        var heard = new List<(float at, int bpm)>();
+        music.onBPMTick += bpm => heard.Add((w.Player.time, bpm));
+        Assert.True(w.Host.StepUntil(() => w.Player.time > 5.8f, 3000));
+        float late = GameSettings.musicOffset + GameSettings.calibrationOffset;
+        var during = heard.Where(h => h.at > beats[0].timestamp).ToList();
+        Assert.Equal(beats.Count, during.Count);
+        for (int i = 0; i < beats.Count; i++)
+        {
+            Assert.Equal((int)beats[i].bpm, during[i].bpm);
+            Assert.InRange(during[i].at - late - beats[i].timestamp, 0f, 0.02f);
+        }
+    }
+
+    [Fact]
     public void GameOverClearsTheCustomSong()
     {
         using var w = WorldWith(Analysis(120f, 0.5f));

@@ -1,4 +1,8 @@
+using BeatDuel.Engine.Hosting;
 using BeatDuel.Engine.Timing;
+using BeatDuel.Game.Ads;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Platform;
 using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.State;
 using Xunit;
@@ -77,6 +81,27 @@ public class SongLifecycleTests
         Assert.Equal(game.timeMoving, game.playClock, 1);
         world.Host.StepSeconds(2);
         Assert.Equal(world.Player.time + game.timeMoving, game.playClock, 3);
+    }
+
+    [Fact]
+    public void ComingBackToTheWindowDuringASongBringsNoAppOpenAdOverIt()
+    {
+        using var world = new GameWorld([(30f, 0, 0f, true)]);
+        var ads = new Ads.SimulatedAds(world.Host);
+        ads.First.ScriptFills(AdFormat.AppOpen, true);
+        AppOpenAdsManager.Instance!.AppOpen_LoadAds(null);
+        ads.Settle();
+        world.StepUntilMusic();
+        // Well past every gap since start-up, so only the song holds the ad back.
+        Assert.True(world.Host.StepUntil(() => Time.realtimeSinceStartup > GameSettings.appOpenAdGap + 2, 2000));
+        EngineLoop.SetPaused(true);
+        Assert.Equal(GameState.PAUSE, world.Game.gameState);
+        EngineLoop.SetPaused(false);
+        world.Host.StepSeconds(AppOpenAdsManager.ResumeDelay + 0.2);
+        ads.Settle();
+        Assert.Null(SimulatedAdScreen.Current);
+        // The song came back (through its countdown), with nothing over it.
+        Assert.NotEqual(GameState.PAUSE, world.Game.gameState);
     }
 
     [Fact]

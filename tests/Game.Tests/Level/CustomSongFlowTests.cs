@@ -175,6 +175,25 @@ public class CustomSongFlowTests
     }
 
     [Theory]
+    [InlineData(false, true)]  // ads switched off: no ad can come, the song starts at once
+    [InlineData(true, false)]  // ads on: the rewarded ad comes first
+    public void TheSingerChoiceStartsTheSongAtOnceOnlyWhenNoAdCanEverCome(bool adsOn, bool atOnce)
+    {
+        using var w = new FlowWorld();
+        var ads = new Tests.Ads.SimulatedAds(w.Host, firstOn: adsOn);
+        ads.Settle();
+        LevelController.ins!.customSongData = FixedAnalysis();
+        w.Flow.characterSelect!.Open(w.Flow.EnterGame);
+        w.Flow.characterSelect.onNextClick();
+        ads.Settle();
+        Assert.Empty(w.Toasts);
+        Assert.Equal(!atOnce, SimulatedAdScreen.Current is not null);
+        if (!atOnce) ads.Watch();
+        Assert.True(w.Host.StepUntil(() => w.loaded.Count == 1, 300));
+        Assert.NotNull(LevelController.ins.customSongData);
+    }
+
+    [Theory]
     [InlineData("", true)]
     [InlineData("default-map", true)]
     [InlineData("beta", false)]

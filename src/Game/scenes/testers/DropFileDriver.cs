@@ -1,12 +1,13 @@
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Timing;
 using BeatDuel.Game.Level;
+using BeatDuel.Game.Platform;
 
 namespace BeatDuel.Game.Scenes.Testers;
 
 /// <summary>
 /// Testers' run (<c>--debug --drop FILE</c>): hands one audio file to the custom-song flow a moment after the
-/// program starts, as a drop on the window would, and presses next on the singer screen when it opens.
+/// program starts, as a drop on the window would, and presses next on the singer screen once it is open and no ad covers it.
 /// </summary>
 public class DropFileDriver : ScriptBehaviour
 {
@@ -37,7 +38,8 @@ public class DropFileDriver : ScriptBehaviour
             return;
         }
         var select = drop.converter.characterSelect;
-        if (!pressed && select.IsAlive() && select.isOpen)
+        // As a player would: nothing under an ad on screen can be pressed.
+        if (!pressed && select.IsAlive() && select.isOpen && SimulatedAdScreen.Current is null)
         {
             pressed = true;
             select.onNextClick();
