@@ -25,7 +25,9 @@ public static class InSongScreenBuilder
         Hang(score.rectTransform, 0, -14, 700, 70);
         ui.textInfo = score;
         ui.listStartGame.Add(score.gameObject);
-        ui.listStartGame.Add(SongProgressBarView.AddTo(canvas).gameObject);
+        // Pieces on the bottom edge stand on a layer that the banner lifts above itself while it shows.
+        var bannerSafe = MenuWidgets.BannerSafeLayer(canvas);
+        ui.listStartGame.Add(SongProgressBarView.AddTo(bannerSafe).gameObject);
 
         var bar = HealthBarOn(canvas);
         game.healthBar = bar;
@@ -41,8 +43,7 @@ public static class InSongScreenBuilder
         ui.defaultScoreEffect = RatingPopup(canvas);
         CountDown(canvas, ui);
 
-        // The skip buttons sit on the bottom edge: they stand on a layer that the banner lifts above itself.
-        var bannerSafe = MenuWidgets.BannerSafeLayer(canvas);
+        // The skip buttons sit on the bottom edge too.
         ui.gButtonSkip = Button(bannerSafe, "SkipButton", "ui/button-secondary", "Skip", 34);
         Corner(ui.gButtonSkip, new Vector2(1, 0), new Vector2(-24, 40), 220, 76);
         ui.gButtonSkip.GetComponent<Button>()!.onClick.AddListener(game.SkipAnimation);
