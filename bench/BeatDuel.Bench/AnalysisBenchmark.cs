@@ -3,6 +3,8 @@ using BeatDuel.ContentGen;
 using BeatDuel.ContentGen.Audio;
 using BeatDuel.ContentGen.Catalogue;
 using BeatDuel.ContentGen.Music;
+using BeatDuel.Engine.Audio;
+using BeatDuel.Engine.Core;
 using BeatDuel.Game.Analysis;
 
 namespace BeatDuel.Bench;

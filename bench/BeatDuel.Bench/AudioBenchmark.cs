@@ -1,6 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
+using BeatDuel.Engine.Audio;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Logging;
 using BeatDuel.Engine.RaylibBackend;
+using BeatDuel.Engine.Timing;
 
 namespace BeatDuel.Bench;
 

@@ -1,3 +1,7 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
+
 namespace BeatDuel.Bench;
 
 /// <summary>Pieces the frame benchmarks build their scenes from.</summary>

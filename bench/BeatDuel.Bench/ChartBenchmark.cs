@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text;
+using BeatDuel.Engine.App;
+using BeatDuel.Engine.Assets;
 using BeatDuel.Game.Level;
 
 namespace BeatDuel.Bench;

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
+using BeatDuel.Engine.App;
+using BeatDuel.Engine.Assets;
 using BeatDuel.Game.Level;
 
 namespace BeatDuel.Bench;

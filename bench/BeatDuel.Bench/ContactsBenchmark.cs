@@ -1,3 +1,9 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Physics;
+using BeatDuel.Engine.Timing;
+
 namespace BeatDuel.Bench;
 
 /// <summary>

@@ -1,5 +1,5 @@
-using System.Globalization;
 using BeatDuel.Engine.RaylibBackend;
+using BeatDuel.Engine.Rendering;
 
 namespace BeatDuel.Bench;
 

@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
 using BeatDuel.Game.Core;
 using BeatDuel.Game.Events;
 using Rym;

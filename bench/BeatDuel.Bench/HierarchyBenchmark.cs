@@ -1,3 +1,6 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+
 namespace BeatDuel.Bench;
 
 /// <summary>Copying and destroying a template with many children: the per-child cost should not grow with the count.</summary>

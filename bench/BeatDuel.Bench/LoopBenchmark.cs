@@ -1,3 +1,7 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Timing;
+
 namespace BeatDuel.Bench;
 
 /// <summary>The bare engine loop with 1,000 scripts that override Update.</summary>

@@ -1,6 +1,13 @@
 using System.Diagnostics;
 using System.Globalization;
+using BeatDuel.Engine.App;
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Audio;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Maths;
 using BeatDuel.Engine.RaylibBackend;
+using BeatDuel.Engine.Timing;
 using BeatDuel.Game.Music;
 using BeatDuel.Game.State;
 

@@ -1,4 +1,7 @@
 using System.IO.Compression;
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Packs;
 
 namespace BeatDuel.Bench;
 

@@ -1,3 +1,10 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Motion;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.Timing;
+
 namespace BeatDuel.Bench;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using BeatDuel.Engine.Audio;
+
 namespace BeatDuel.Bench;
 
 /// <summary>Wraps a backend so the bench can read the device's own playhead beside the song clock.</summary>

@@ -1,3 +1,5 @@
+using BeatDuel.Engine.Audio;
+
 namespace BeatDuel.Bench;
 
 /// <summary>Keeps the last playhead the song clock read from the device.</summary>

@@ -1,3 +1,9 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.UI;
+
 namespace BeatDuel.Bench;
 
 /// <summary>2,000 moving sprites and 300 UI elements drawn per frame through the headless backend (and raylib when a display exists).</summary>

@@ -1,10 +1,12 @@
 using System.Diagnostics;
 using System.Globalization;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
 using BeatDuel.Engine.RaylibBackend;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.Scenes;
 using BeatDuel.Game.Core;
 using BeatDuel.Game.Gameplay;
-using BeatDuel.Game.Level;
-using BeatDuel.Game.Platform;
 using BeatDuel.Game.Scenes;
 using BeatDuel.Game.Scenes.Testers;
 using BeatDuel.Game.State;

@@ -1,4 +1,8 @@
 using System.Diagnostics;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Preferences;
+using BeatDuel.Engine.Scenes;
 using BeatDuel.Game.Scenes;
 using BeatDuel.Game.Songlist;
 using BeatDuel.Game.State;

@@ -1,3 +1,7 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Timing;
+
 namespace BeatDuel.Bench;
 
 /// <summary>Turns its object every frame, so each sprite's world placement changes.</summary>

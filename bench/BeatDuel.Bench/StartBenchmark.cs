@@ -1,6 +1,16 @@
 using System.Diagnostics;
 using System.Globalization;
+using BeatDuel.Engine.App;
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Audio;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Logging;
+using BeatDuel.Engine.Preferences;
 using BeatDuel.Engine.RaylibBackend;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.Scenes;
+using BeatDuel.Engine.Timing;
 using BeatDuel.Game.Core;
 using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Level;
@@ -8,6 +18,7 @@ using BeatDuel.Game.Menus;
 using BeatDuel.Game.Platform;
 using BeatDuel.Game.Scenes;
 using BeatDuel.Game.State;
+using Debug = BeatDuel.Engine.Logging.Debug;
 
 namespace BeatDuel.Bench;
 

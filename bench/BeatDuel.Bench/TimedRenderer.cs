@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.UI;
 
 namespace BeatDuel.Bench;
 

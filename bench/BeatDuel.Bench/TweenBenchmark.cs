@@ -1,3 +1,9 @@
+using BeatDuel.Engine.Animations;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Motion;
+
 namespace BeatDuel.Bench;
 
 /// <summary>

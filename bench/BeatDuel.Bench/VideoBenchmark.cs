@@ -1,5 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.Video;
 
 namespace BeatDuel.Bench;
 

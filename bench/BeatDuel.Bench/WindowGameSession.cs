@@ -1,5 +1,11 @@
 using System.Diagnostics;
+using BeatDuel.Engine.App;
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Audio;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Preferences;
 using BeatDuel.Engine.RaylibBackend;
+using BeatDuel.Engine.Timing;
 using BeatDuel.Game.Level;
 using BeatDuel.Game.Platform;
 using BeatDuel.Game.State;

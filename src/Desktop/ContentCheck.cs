@@ -1,4 +1,6 @@
+using BeatDuel.Engine.Assets;
 using BeatDuel.Game.State;
+using Debug = BeatDuel.Engine.Logging.Debug;
 
 namespace BeatDuel.Desktop;
 

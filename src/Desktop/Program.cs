@@ -1,12 +1,22 @@
 using System.Globalization;
 using BeatDuel.Desktop;
 using BeatDuel.Desktop.Demo;
+using BeatDuel.Engine.App;
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Audio;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Logging;
+using BeatDuel.Engine.Preferences;
 using BeatDuel.Engine.RaylibBackend;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.Scenes;
+using BeatDuel.Engine.Timing;
 using BeatDuel.Game.Ads;
 using BeatDuel.Game.Core;
 using BeatDuel.Game.Platform;
 using BeatDuel.Game.Scenes;
 using BeatDuel.Game.Scenes.Testers;
+using Debug = BeatDuel.Engine.Logging.Debug;
 
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;

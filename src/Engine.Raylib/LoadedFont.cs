@@ -1,3 +1,4 @@
+using BeatDuel.Engine.UI;
 using Raylib_cs;
 using RlFont = Raylib_cs.Font;
 

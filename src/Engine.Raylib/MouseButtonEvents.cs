@@ -1,3 +1,5 @@
+using BeatDuel.Engine.Inputs;
+
 namespace BeatDuel.Engine.RaylibBackend;
 
 /// <summary>

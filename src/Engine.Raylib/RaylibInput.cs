@@ -1,3 +1,6 @@
+using BeatDuel.Engine.Inputs;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
 using Raylib_cs;
 
 namespace BeatDuel.Engine.RaylibBackend;

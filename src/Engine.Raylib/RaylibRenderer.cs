@@ -1,4 +1,9 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
 using Raylib_cs;
+using Debug = BeatDuel.Engine.Logging.Debug;
 using EngineColor32 = BeatDuel.Engine.Maths.Color32;
 using EngineFont = BeatDuel.Engine.UI.Font;
 using EngineTexture = BeatDuel.Engine.Rendering.Texture;

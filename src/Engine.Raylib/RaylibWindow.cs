@@ -1,4 +1,8 @@
+using BeatDuel.Engine.App;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Rendering;
 using Raylib_cs;
+using Debug = BeatDuel.Engine.Logging.Debug;
 
 namespace BeatDuel.Engine.RaylibBackend;
 

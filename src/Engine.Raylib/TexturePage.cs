@@ -1,3 +1,4 @@
+using BeatDuel.Engine.Rendering;
 using Raylib_cs;
 using EngineColor32 = BeatDuel.Engine.Maths.Color32;
 using RlColor = Raylib_cs.Color;

@@ -1,3 +1,5 @@
+using Xunit;
+
 namespace BeatDuel.Desktop.Tests;
 
 public class AutoplayFlagTests

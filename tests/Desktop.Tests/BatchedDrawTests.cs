@@ -1,4 +1,7 @@
+using BeatDuel.Engine.Maths;
 using BeatDuel.Engine.RaylibBackend;
+using BeatDuel.Engine.Rendering;
+using Xunit;
 
 namespace BeatDuel.Desktop.Tests;
 

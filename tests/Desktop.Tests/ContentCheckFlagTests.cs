@@ -1,3 +1,5 @@
+using Xunit;
+
 namespace BeatDuel.Desktop.Tests;
 
 /// <summary>Runs the program with --check-content over small content folders.</summary>

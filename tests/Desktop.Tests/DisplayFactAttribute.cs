@@ -1,3 +1,5 @@
+using Xunit;
+
 namespace BeatDuel.Desktop.Tests;
 
 /// <summary>A test that opens a real window: reported as skipped, not passed, when there is no display.</summary>

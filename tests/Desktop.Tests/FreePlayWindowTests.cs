@@ -1,3 +1,6 @@
+using BeatDuel.Engine.Rendering;
+using Xunit;
+
 namespace BeatDuel.Desktop.Tests;
 
 /// <summary>The free-play screen in the real window: it draws its rows and logs no error.</summary>

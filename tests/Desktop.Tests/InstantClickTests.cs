@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using BeatDuel.Game.Scenes.Testers;
+using Xunit;
 
 namespace BeatDuel.Desktop.Tests;
 

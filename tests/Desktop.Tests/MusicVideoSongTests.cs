@@ -1,3 +1,5 @@
+using Xunit;
+
 namespace BeatDuel.Desktop.Tests;
 
 /// <summary>A music-video song takes its clock from the video's own sound: on a real device that clock must run.</summary>

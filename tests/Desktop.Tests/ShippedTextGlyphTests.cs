@@ -1,4 +1,5 @@
 using BeatDuel.Engine.RaylibBackend;
+using Xunit;
 
 namespace BeatDuel.Desktop.Tests;
 

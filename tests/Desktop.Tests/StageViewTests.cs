@@ -1,3 +1,6 @@
+using BeatDuel.Engine.Rendering;
+using Xunit;
+
 namespace BeatDuel.Desktop.Tests;
 
 /// <summary>The testers' stage view: its switch and a picture of a week's stage.</summary>

@@ -1,5 +1,7 @@
 using System.Runtime.CompilerServices;
 using BeatDuel.Engine.RaylibBackend;
+using BeatDuel.Engine.Rendering;
+using Xunit;
 
 namespace BeatDuel.Desktop.Tests;
 

@@ -1,4 +1,6 @@
-using BeatDuel.Engine;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
+using Xunit;
 
 namespace BeatDuel.Desktop.Tests;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
+using Xunit;
 
 // Engine state is process-wide, so tests in an assembly run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using BeatDuel.Engine.Audio;
+using BeatDuel.Engine.Core;
 using BeatDuel.Game.Analysis;
 
 namespace BeatDuel.Bench.Outside;

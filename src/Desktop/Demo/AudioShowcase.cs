@@ -1,4 +1,8 @@
 using System.Globalization;
+using BeatDuel.Engine.Audio;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.UI;
 
 namespace BeatDuel.Desktop.Demo;
 

@@ -1,5 +1,11 @@
 using System.Globalization;
 using System.Xml.Linq;
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.Timing;
+using Debug = BeatDuel.Engine.Logging.Debug;
 
 namespace BeatDuel.Desktop.Demo;
 

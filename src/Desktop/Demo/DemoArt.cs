@@ -1,3 +1,6 @@
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
+
 namespace BeatDuel.Desktop.Demo;
 
 /// <summary>Textures drawn in code for the demo: a rounded panel for sliced UI and a round singer-ish blob.</summary>

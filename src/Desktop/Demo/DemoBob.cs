@@ -1,3 +1,7 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Timing;
+
 namespace BeatDuel.Desktop.Demo;
 
 /// <summary>Bobs the demo sprite to a beat so the window visibly runs.</summary>

@@ -1,4 +1,8 @@
 using System.Globalization;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.UI;
 
 namespace BeatDuel.Desktop.Demo;
 

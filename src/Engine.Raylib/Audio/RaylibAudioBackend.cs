@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using BeatDuel.Engine.Audio;
+using BeatDuel.Engine.Hosting;
 using Raylib_cs;
 
 namespace BeatDuel.Engine.RaylibBackend;

@@ -1,3 +1,6 @@
+using BeatDuel.Engine.Core;
+using Debug = BeatDuel.Engine.Logging.Debug;
+
 namespace BeatDuel.Engine.Animations;
 
 /// <summary>

@@ -1,3 +1,7 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Timing;
+using Debug = BeatDuel.Engine.Logging.Debug;
+
 namespace BeatDuel.Engine.Animations;
 
 /// <summary>Steps every enabled animator and clip player once per frame, in the animation phase.</summary>

@@ -1,4 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
+using BeatDuel.Engine.Core;
+using Debug = BeatDuel.Engine.Logging.Debug;
 
 namespace BeatDuel.Engine.Animations;
 

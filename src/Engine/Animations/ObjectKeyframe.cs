@@ -1,3 +1,5 @@
+using BeatDuel.Engine.Core;
+
 namespace BeatDuel.Engine.Animations;
 
 /// <summary>An object value (a sprite frame) from a time on.</summary>

@@ -1,3 +1,8 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.UI;
+
 namespace BeatDuel.Engine.Animations;
 
 /// <summary>Clip targets on the drawing and UI components: sprite frames, colours, alpha, layout position, fill.</summary>

@@ -1,3 +1,6 @@
+using BeatDuel.Engine.Core;
+using Debug = BeatDuel.Engine.Logging.Debug;
+
 namespace BeatDuel.Engine.App;
 
 /// <summary>What the game may ask of the program around it.</summary>

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Debug = BeatDuel.Engine.Logging.Debug;
 
 namespace BeatDuel.Engine.App;
 

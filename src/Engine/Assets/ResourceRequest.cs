@@ -1,3 +1,5 @@
+using BeatDuel.Engine.Scenes;
+
 namespace BeatDuel.Engine.Assets;
 
 public sealed class ResourceRequest : AsyncOperation

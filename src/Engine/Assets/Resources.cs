@@ -1,3 +1,7 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Scenes;
+using Debug = BeatDuel.Engine.Logging.Debug;
+
 namespace BeatDuel.Engine.Assets;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using System.Text;
+using BeatDuel.Engine.Core;
 
 namespace BeatDuel.Engine.Assets;
 

@@ -1,3 +1,8 @@
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Audio.Formats;
+using BeatDuel.Engine.Core;
+using Debug = BeatDuel.Engine.Logging.Debug;
+
 namespace BeatDuel.Engine.Audio;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using BeatDuel.Engine.Timing;
+
 namespace BeatDuel.Engine.Audio;
 
 /// <summary>The tests' backend: playheads follow the engine's own clock, so a manual clock drives them exactly.</summary>

@@ -1,4 +1,5 @@
 using System.Reflection;
+using BeatDuel.Engine.Maths;
 
 namespace BeatDuel.Engine.Core;
 

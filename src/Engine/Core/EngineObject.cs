@@ -1,4 +1,4 @@
-using System.Diagnostics.CodeAnalysis;
+using BeatDuel.Engine.Maths;
 
 namespace BeatDuel.Engine.Core;
 

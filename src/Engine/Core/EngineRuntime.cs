@@ -1,3 +1,7 @@
+using BeatDuel.Engine.Routines;
+using BeatDuel.Engine.Scenes;
+using BeatDuel.Engine.Timing;
+
 namespace BeatDuel.Engine.Core;
 
 /// <summary>

@@ -1,3 +1,6 @@
+using BeatDuel.Engine.Scenes;
+using Debug = BeatDuel.Engine.Logging.Debug;
+
 namespace BeatDuel.Engine.Core;
 
 public sealed class GameObject : EngineObject

@@ -1,5 +1,7 @@
 using System.Collections;
 using System.Reflection;
+using BeatDuel.Engine.Routines;
+using Debug = BeatDuel.Engine.Logging.Debug;
 
 namespace BeatDuel.Engine.Core;
 

@@ -1,4 +1,7 @@
 using System.Collections;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Scenes;
+using Debug = BeatDuel.Engine.Logging.Debug;
 
 namespace BeatDuel.Engine.Core;
 

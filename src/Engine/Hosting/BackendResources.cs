@@ -1,3 +1,7 @@
+using BeatDuel.Engine.Audio;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
+
 namespace BeatDuel.Engine.Hosting;
 
 /// <summary>

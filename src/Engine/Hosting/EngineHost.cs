@@ -1,3 +1,13 @@
+using BeatDuel.Engine.App;
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Inputs;
+using BeatDuel.Engine.Logging;
+using BeatDuel.Engine.Preferences;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.Scenes;
+using BeatDuel.Engine.Timing;
+using Debug = BeatDuel.Engine.Logging.Debug;
+
 namespace BeatDuel.Engine.Hosting;
 
 /// <summary>

@@ -1,3 +1,9 @@
+using BeatDuel.Engine.App;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Preferences;
+using BeatDuel.Engine.Scenes;
+using BeatDuel.Engine.Timing;
+
 namespace BeatDuel.Engine.Hosting;
 
 /// <summary>

@@ -1,3 +1,13 @@
+using BeatDuel.Engine.App;
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Packs;
+using BeatDuel.Engine.Particles;
+using BeatDuel.Engine.Scenes;
+using BeatDuel.Engine.Timing;
+using BeatDuel.Engine.Web;
+using Random = BeatDuel.Engine.Maths.Random;
+
 namespace BeatDuel.Engine.Hosting;
 
 /// <summary>

@@ -1,3 +1,6 @@
+using BeatDuel.Engine.App;
+using BeatDuel.Engine.Rendering;
+
 namespace BeatDuel.Engine.Hosting;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using BeatDuel.Engine.Maths;
+
 namespace BeatDuel.Engine.Inputs;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using BeatDuel.Engine.Maths;
+
 namespace BeatDuel.Engine.Inputs;
 
 /// <summary>One pointer this frame, in screen pixels from the bottom-left corner.</summary>

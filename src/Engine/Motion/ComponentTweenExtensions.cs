@@ -1,3 +1,5 @@
+using BeatDuel.Engine.Core;
+
 namespace BeatDuel.Engine.Motion;
 
 /// <summary>Kill and complete tweens by any component they target (images, texts, cameras, scripts).</summary>

@@ -1,3 +1,6 @@
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.UI;
+
 namespace BeatDuel.Engine.Motion;
 
 /// <summary>Plugs for sprites, UI graphics, layout rectangles, canvas groups, cameras, sliders and scroll views.</summary>

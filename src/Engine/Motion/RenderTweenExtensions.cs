@@ -1,3 +1,7 @@
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.UI;
+
 namespace BeatDuel.Engine.Motion;
 
 /// <summary>Tweens of colours, fades, layout rectangles, fills, camera size, slider and scroll values, and text typing.</summary>

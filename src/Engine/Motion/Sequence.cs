@@ -1,3 +1,5 @@
+using Debug = BeatDuel.Engine.Logging.Debug;
+
 namespace BeatDuel.Engine.Motion;
 
 /// <summary>

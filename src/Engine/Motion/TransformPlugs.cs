@@ -1,3 +1,6 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+
 namespace BeatDuel.Engine.Motion;
 
 /// <summary>Plugs for a transform's position, scale and rotation, and for shakes and punches.</summary>

@@ -1,3 +1,6 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+
 namespace BeatDuel.Engine.Motion;
 
 /// <summary>Tweens of a transform's position, scale and Z rotation, with shakes and punches.</summary>

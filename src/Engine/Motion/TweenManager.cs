@@ -1,3 +1,6 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Timing;
+
 namespace BeatDuel.Engine.Motion;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using BeatDuel.Engine.Maths;
+
 namespace BeatDuel.Engine.Motion;
 
 /// <summary>Up to four floats: a tweened float, vector or colour.</summary>

@@ -1,3 +1,6 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+
 namespace BeatDuel.Engine.Motion;
 
 /// <summary>Creates free-standing tweens and sequences, and controls tweens by id or target.</summary>

@@ -1,3 +1,6 @@
+using BeatDuel.Engine.Maths;
+using Debug = BeatDuel.Engine.Logging.Debug;
+
 namespace BeatDuel.Engine.Motion;
 
 /// <summary>A tween of one property from its value at start to an end value.</summary>

@@ -1,3 +1,5 @@
+using BeatDuel.Engine.Scenes;
+
 namespace BeatDuel.Engine.Packs;
 
 /// <summary>The opening of a bundle file on a later frame.</summary>

@@ -1,3 +1,5 @@
+using BeatDuel.Engine.Scenes;
+
 namespace BeatDuel.Engine.Packs;
 
 /// <summary>An asset loaded from a bundle on a later frame; <see cref="asset"/> is null when it was not found.</summary>

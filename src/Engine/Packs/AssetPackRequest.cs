@@ -1,3 +1,5 @@
+using BeatDuel.Engine.Scenes;
+
 namespace BeatDuel.Engine.Packs;
 
 /// <summary>A pack retrieval: done with <see cref="assetBundle"/> set, or with an error code.</summary>

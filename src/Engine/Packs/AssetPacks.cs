@@ -1,3 +1,8 @@
+using BeatDuel.Engine.App;
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Core;
+using Debug = BeatDuel.Engine.Logging.Debug;
+
 namespace BeatDuel.Engine.Packs;
 
 /// <summary>Mounts delivered asset packs as extra resource roots (newest wins) and unmounts them on request.</summary>

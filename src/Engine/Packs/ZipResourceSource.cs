@@ -1,4 +1,6 @@
 using System.IO.Compression;
+using BeatDuel.Engine.Assets;
+using Debug = BeatDuel.Engine.Logging.Debug;
 
 namespace BeatDuel.Engine.Packs;
 

@@ -1,3 +1,8 @@
+using BeatDuel.Engine.Animations;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
+
 namespace BeatDuel.Engine.Particles;
 
 /// <summary>

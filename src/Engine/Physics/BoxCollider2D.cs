@@ -1,3 +1,6 @@
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
+
 namespace BeatDuel.Engine.Physics;
 
 /// <summary>A rectangle in the object's local space (so it turns and scales with it).</summary>

@@ -1,3 +1,6 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+
 namespace BeatDuel.Engine.Rendering;
 
 /// <summary>A 2D affine map (a b; c d) + (tx, ty), as transforms cache it.</summary>

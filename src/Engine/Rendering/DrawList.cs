@@ -1,3 +1,5 @@
+using BeatDuel.Engine.Maths;
+
 namespace BeatDuel.Engine.Rendering;
 
 /// <summary>The frame's commands in draw order. Arrays grow once and are reused every frame.</summary>

@@ -1,3 +1,5 @@
+using BeatDuel.Engine.UI;
+
 namespace BeatDuel.Engine.Rendering;
 
 /// <summary>The seam to whatever puts pixels on screen: it draws a frame's list and measures text in its font.</summary>

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using BeatDuel.Engine.Maths;
 using StbImageSharp;
 using StbImageWriteSharp;
 

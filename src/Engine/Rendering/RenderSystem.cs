@@ -1,4 +1,11 @@
 using System.Runtime.CompilerServices;
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Inputs;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Scenes;
+using BeatDuel.Engine.UI;
+using Debug = BeatDuel.Engine.Logging.Debug;
 
 namespace BeatDuel.Engine.Rendering;
 

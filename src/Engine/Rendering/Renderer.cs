@@ -1,3 +1,5 @@
+using BeatDuel.Engine.Core;
+
 namespace BeatDuel.Engine.Rendering;
 
 /// <summary>Something drawn in the world through the camera, ordered by sorting layer, then order, then hierarchy.</summary>

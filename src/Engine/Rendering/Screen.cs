@@ -1,3 +1,7 @@
+using BeatDuel.Engine.App;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+
 namespace BeatDuel.Engine.Rendering;
 
 /// <summary>The window's drawable size in pixels. On desktop the safe area is the whole window.</summary>

@@ -1,3 +1,6 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+
 namespace BeatDuel.Engine.Rendering;
 
 /// <summary>A rectangle of a texture with a pivot, measured in texture pixels (origin bottom-left).</summary>

@@ -1,3 +1,5 @@
+using BeatDuel.Engine.Maths;
+
 namespace BeatDuel.Engine.Rendering;
 
 /// <summary>A sprite's quad for one frame, gathered before the sorted draw pass.</summary>

@@ -1,3 +1,6 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+
 namespace BeatDuel.Engine.Rendering;
 
 /// <summary>An image the backend can draw. The backend keeps its own copy and refreshes it when <see cref="version"/> moves.</summary>

@@ -1,3 +1,6 @@
+using BeatDuel.Engine.Maths;
+using Debug = BeatDuel.Engine.Logging.Debug;
+
 namespace BeatDuel.Engine.Rendering;
 
 /// <summary>

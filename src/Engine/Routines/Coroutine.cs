@@ -1,4 +1,7 @@
 using System.Collections;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Timing;
+using Debug = BeatDuel.Engine.Logging.Debug;
 
 namespace BeatDuel.Engine.Routines;
 

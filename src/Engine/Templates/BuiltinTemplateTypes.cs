@@ -1,3 +1,7 @@
+using BeatDuel.Engine.Particles;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.UI;
+
 namespace BeatDuel.Engine.Templates;
 
 /// <summary>Template registrations of the drawing and UI components and their data-settable fields.</summary>

@@ -1,3 +1,6 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.UI;
+
 namespace BeatDuel.Engine.Templates;
 
 /// <summary>

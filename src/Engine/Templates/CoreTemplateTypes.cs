@@ -1,3 +1,7 @@
+using BeatDuel.Engine.Animations;
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Core;
+
 namespace BeatDuel.Engine.Templates;
 
 /// <summary>Template registrations of the engine's own components (drawing and UI types register in BuiltinTemplateTypes).</summary>

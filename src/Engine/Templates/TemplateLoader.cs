@@ -1,6 +1,9 @@
 using System.Collections;
-using System.Globalization;
 using System.Text.Json;
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using Debug = BeatDuel.Engine.Logging.Debug;
 
 namespace BeatDuel.Engine.Templates;
 

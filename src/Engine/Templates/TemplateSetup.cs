@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using BeatDuel.Engine.Animations;
 
 namespace BeatDuel.Engine.Templates;
 

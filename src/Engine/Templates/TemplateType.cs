@@ -1,3 +1,5 @@
+using BeatDuel.Engine.Core;
+
 namespace BeatDuel.Engine.Templates;
 
 /// <summary>A type that templates may create (a component) or fill in (a plain record), with its allowed fields.</summary>

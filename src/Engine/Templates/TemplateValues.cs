@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using BeatDuel.Engine.Maths;
 
 namespace BeatDuel.Engine.Templates;
 

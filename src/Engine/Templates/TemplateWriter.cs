@@ -1,6 +1,9 @@
 using System.Collections;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using Debug = BeatDuel.Engine.Logging.Debug;
 
 namespace BeatDuel.Engine.Templates;
 

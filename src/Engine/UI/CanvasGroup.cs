@@ -1,3 +1,6 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+
 namespace BeatDuel.Engine.UI;
 
 /// <summary>Fades and gates a whole UI subtree: alpha multiplies down, and it can stop clicks or hits.</summary>

@@ -1,3 +1,5 @@
+using BeatDuel.Engine.Maths;
+
 namespace BeatDuel.Engine.UI;
 
 /// <summary>Tints a selectable's graphic takes in each state.</summary>

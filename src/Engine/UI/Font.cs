@@ -1,3 +1,6 @@
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Core;
+
 namespace BeatDuel.Engine.UI;
 
 /// <summary>

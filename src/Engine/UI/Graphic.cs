@@ -1,3 +1,8 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.Timing;
+
 namespace BeatDuel.Engine.UI;
 
 /// <summary>A visible UI element: a colour, whether it catches the pointer, and how it draws.</summary>

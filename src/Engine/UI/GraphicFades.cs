@@ -1,3 +1,5 @@
+using BeatDuel.Engine.Core;
+
 namespace BeatDuel.Engine.UI;
 
 /// <summary>Runs the colour and alpha cross-fades of graphics, one fade per graphic, with the tweens.</summary>

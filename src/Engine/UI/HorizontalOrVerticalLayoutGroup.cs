@@ -1,3 +1,6 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+
 namespace BeatDuel.Engine.UI;
 
 /// <summary>Lines children up along one axis with spacing, optionally sizing them to fill.</summary>

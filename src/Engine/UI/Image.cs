@@ -1,3 +1,7 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
+
 namespace BeatDuel.Engine.UI;
 
 /// <summary>Draws a sprite (or a plain colour) in its rectangle: stretched, nine-sliced, tiled or partly filled.</summary>

@@ -1,3 +1,8 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Inputs;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Timing;
+
 namespace BeatDuel.Engine.UI;
 
 /// <summary>

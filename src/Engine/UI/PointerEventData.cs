@@ -1,3 +1,7 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
+
 namespace BeatDuel.Engine.UI;
 
 /// <summary>One pointer's state as the UI sees it. Reused per pointer, so handlers must not keep it.</summary>

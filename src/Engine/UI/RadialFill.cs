@@ -1,3 +1,6 @@
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
+
 namespace BeatDuel.Engine.UI;
 
 /// <summary>Triangles covering the part of a rectangle swept by an angle from a corner, edge or centre.</summary>

@@ -1,3 +1,7 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
+
 namespace BeatDuel.Engine.UI;
 
 /// <summary>Draws a texture (or part of it, by normalized <see cref="uvRect"/>) stretched over its rectangle.</summary>

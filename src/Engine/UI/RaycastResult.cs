@@ -1,3 +1,7 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
+
 namespace BeatDuel.Engine.UI;
 
 /// <summary>What a pointer is over: the graphic's object, and its place in draw order (higher is on top).</summary>

@@ -1,3 +1,5 @@
+using BeatDuel.Engine.Rendering;
+
 namespace BeatDuel.Engine.UI;
 
 /// <summary>Clips its children to its rectangle without needing a graphic.</summary>

@@ -1,3 +1,7 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
+
 namespace BeatDuel.Engine.UI;
 
 /// <summary>Screen ↔ rectangle conversions. A null camera means a screen-space overlay canvas (world = screen pixels).</summary>

@@ -1,3 +1,5 @@
+using BeatDuel.Engine.Core;
+
 namespace BeatDuel.Engine.UI;
 
 /// <summary>One reusable row view of a <see cref="RecyclingList"/>; the list moves it from row to row as it scrolls.</summary>

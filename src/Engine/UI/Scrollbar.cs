@@ -1,3 +1,6 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+
 namespace BeatDuel.Engine.UI;
 
 /// <summary>A handle showing and setting a 0..1 position along a track; its size shows how much is visible.</summary>

@@ -1,3 +1,6 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+
 namespace BeatDuel.Engine.UI;
 
 /// <summary>A value between min and max, shown by a fill and a handle, set by pressing or dragging along it.</summary>

@@ -1,3 +1,5 @@
+using BeatDuel.Engine.Core;
+
 namespace BeatDuel.Engine.UI;
 
 /// <summary>An on/off control; in a group, turning one on turns the others off.</summary>

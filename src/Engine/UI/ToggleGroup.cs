@@ -1,3 +1,5 @@
+using BeatDuel.Engine.Core;
+
 namespace BeatDuel.Engine.UI;
 
 /// <summary>Keeps at most one of its toggles on.</summary>

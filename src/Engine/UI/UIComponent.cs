@@ -1,3 +1,5 @@
+using BeatDuel.Engine.Core;
+
 namespace BeatDuel.Engine.UI;
 
 /// <summary>Base of the UI components. They keep a <see cref="RectTransform"/> on their object.</summary>

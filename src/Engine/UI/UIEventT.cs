@@ -1,3 +1,6 @@
+using BeatDuel.Engine.Core;
+using Debug = BeatDuel.Engine.Logging.Debug;
+
 namespace BeatDuel.Engine.UI;
 
 /// <summary>A list of callbacks taking one value; see <see cref="UIEvent"/>.</summary>

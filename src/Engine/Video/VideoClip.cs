@@ -1,3 +1,7 @@
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Core;
+using Debug = BeatDuel.Engine.Logging.Debug;
+
 namespace BeatDuel.Engine.Video;
 
 /// <summary>A video asset: a folder of numbered PNG frames with a video.json, or a zip of the same.</summary>

@@ -1,3 +1,7 @@
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Core;
+using Debug = BeatDuel.Engine.Logging.Debug;
+
 namespace BeatDuel.Engine.Video;
 
 /// <summary>Steps every active video player once a frame, after the scripts and before drawing.</summary>

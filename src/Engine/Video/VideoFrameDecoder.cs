@@ -1,3 +1,6 @@
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
+
 namespace BeatDuel.Engine.Video;
 
 /// <summary>

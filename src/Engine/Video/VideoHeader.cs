@@ -1,4 +1,5 @@
 using System.Text.Json;
+using BeatDuel.Engine.Assets;
 
 namespace BeatDuel.Engine.Video;
 

@@ -1,4 +1,6 @@
 using System.IO.Compression;
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Packs;
 
 namespace BeatDuel.Engine.Video;
 

@@ -1,3 +1,12 @@
+using BeatDuel.Engine.Audio;
+using BeatDuel.Engine.Audio.Formats;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.Timing;
+using BeatDuel.Engine.UI;
+using Debug = BeatDuel.Engine.Logging.Debug;
+
 namespace BeatDuel.Engine.Video;
 
 /// <summary>

@@ -1,3 +1,6 @@
+using BeatDuel.Engine.App;
+using BeatDuel.Engine.Assets;
+
 namespace BeatDuel.Engine.Web;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using BeatDuel.Engine.Audio;
+
 namespace BeatDuel.Engine.Web;
 
 /// <summary>Makes an audio clip of the reply; the header is read on the worker thread.</summary>

@@ -1,3 +1,6 @@
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
+
 namespace BeatDuel.Engine.Web;
 
 /// <summary>Makes a texture of the reply; the PNG is decoded on the worker, the texture made on the main thread.</summary>

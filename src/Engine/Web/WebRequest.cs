@@ -1,5 +1,5 @@
-using System.Net;
-using System.Net.Http.Headers;
+using BeatDuel.Engine.Core;
+using Debug = BeatDuel.Engine.Logging.Debug;
 
 namespace BeatDuel.Engine.Web;
 

@@ -1,3 +1,5 @@
+using BeatDuel.Engine.Audio;
+
 namespace BeatDuel.Engine.Web;
 
 public static class WebRequestAudio

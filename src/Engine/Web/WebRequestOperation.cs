@@ -1,3 +1,5 @@
+using BeatDuel.Engine.Scenes;
+
 namespace BeatDuel.Engine.Web;
 
 /// <summary>What <see cref="WebRequest.SendWebRequest"/> returns: yield it to wait for the reply.</summary>

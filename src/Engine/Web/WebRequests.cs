@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using BeatDuel.Engine.Core;
 
 namespace BeatDuel.Engine.Web;
 

@@ -1,4 +1,7 @@
 using System.Globalization;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Platform;
+using Debug = BeatDuel.Engine.Logging.Debug;
 
 namespace BeatDuel.Game.Ads;
 

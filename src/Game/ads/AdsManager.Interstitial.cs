@@ -1,4 +1,8 @@
 using System.Collections;
+using BeatDuel.Engine.Routines;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Platform;
+using Debug = BeatDuel.Engine.Logging.Debug;
 
 namespace BeatDuel.Game.Ads;
 

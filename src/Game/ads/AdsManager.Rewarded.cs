@@ -1,3 +1,6 @@
+using BeatDuel.Game.Platform;
+using Debug = BeatDuel.Engine.Logging.Debug;
+
 namespace BeatDuel.Game.Ads;
 
 public partial class AdsManager

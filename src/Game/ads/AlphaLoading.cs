@@ -1,5 +1,16 @@
 using System.Collections;
 using System.Globalization;
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Motion;
+using BeatDuel.Engine.Routines;
+using BeatDuel.Engine.Templates;
+using BeatDuel.Engine.Timing;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Core;
+using Debug = BeatDuel.Engine.Logging.Debug;
+using Random = BeatDuel.Engine.Maths.Random;
 
 namespace BeatDuel.Game.Ads;
 

@@ -1,4 +1,11 @@
 using System.Collections;
+using BeatDuel.Engine.App;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Routines;
+using BeatDuel.Engine.Timing;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Platform;
+using Debug = BeatDuel.Engine.Logging.Debug;
 
 namespace BeatDuel.Game.Ads;
 

@@ -1,3 +1,6 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Preferences;
+
 namespace BeatDuel.Game.Ads;
 
 /// <summary>

@@ -1,3 +1,8 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Templates;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Ui;
+
 namespace BeatDuel.Game.Ads;
 
 /// <summary>

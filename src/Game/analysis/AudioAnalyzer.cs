@@ -1,3 +1,7 @@
+using BeatDuel.Engine.Audio;
+using BeatDuel.Engine.Core;
+using Debug = BeatDuel.Engine.Logging.Debug;
+
 namespace BeatDuel.Game.Analysis;
 
 /// <summary>

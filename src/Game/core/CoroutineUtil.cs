@@ -1,4 +1,5 @@
 using System.Collections;
+using BeatDuel.Engine.Routines;
 
 namespace BeatDuel.Game.Core;
 

@@ -1,4 +1,6 @@
 using System.Collections;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Routines;
 
 namespace BeatDuel.Game.Core;
 

@@ -1,3 +1,8 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.Platform;
+using BeatDuel.Game.State;
+
 namespace BeatDuel.Game.Core;
 
 /// <summary>Testers' aids: hides the scene's test objects and adds the "kc" and "sc" console commands.</summary>

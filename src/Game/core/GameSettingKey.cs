@@ -1,4 +1,5 @@
 using System.Globalization;
+using BeatDuel.Engine.Maths;
 
 namespace BeatDuel.Game.Core;
 

@@ -1,5 +1,12 @@
 using System.Collections;
 using System.Globalization;
+using BeatDuel.Engine.App;
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Routines;
+using BeatDuel.Engine.UI;
+using Debug = BeatDuel.Engine.Logging.Debug;
 
 namespace BeatDuel.Game.Core;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
-using System.Text;
+using BeatDuel.Engine.Animations;
+using BeatDuel.Engine.Core;
 
 namespace BeatDuel.Game.Core;
 

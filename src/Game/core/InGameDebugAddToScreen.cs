@@ -1,3 +1,5 @@
+using BeatDuel.Engine.Core;
+
 namespace BeatDuel.Game.Core;
 
 /// <summary>A marker scenes may hold for the debug console's place on screen; it does nothing itself.</summary>

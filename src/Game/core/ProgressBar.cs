@@ -1,4 +1,6 @@
 using System.Globalization;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.UI;
 
 namespace BeatDuel.Game.Core;
 

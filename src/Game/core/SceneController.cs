@@ -1,4 +1,15 @@
 using System.Collections;
+using BeatDuel.Engine.App;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Routines;
+using BeatDuel.Engine.Scenes;
+using BeatDuel.Engine.Timing;
+using BeatDuel.Game.Ads;
+using BeatDuel.Game.Events;
+using BeatDuel.Game.Level;
+using BeatDuel.Game.State;
+using BeatDuel.Game.Ui;
+using Debug = BeatDuel.Engine.Logging.Debug;
 
 namespace BeatDuel.Game.Core;
 

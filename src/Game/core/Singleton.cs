@@ -1,3 +1,7 @@
+using BeatDuel.Engine.App;
+using BeatDuel.Engine.Core;
+using Debug = BeatDuel.Engine.Logging.Debug;
+
 namespace BeatDuel.Game.Core;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using BeatDuel.Engine.Core;
+
 namespace BeatDuel.Game.Core;
 
 #pragma warning disable CS8981 // The scene data names this empty component in lower case.

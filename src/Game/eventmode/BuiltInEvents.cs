@@ -1,3 +1,6 @@
+using BeatDuel.Game.State;
+using Debug = BeatDuel.Engine.Logging.Debug;
+
 namespace BeatDuel.Game.Eventmode;
 
 /// <summary>The events the game ships with: each has a song-list file "events/ID" and a scene named by its id.</summary>

@@ -1,5 +1,15 @@
 using System.Collections;
 using System.Globalization;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Motion;
+using BeatDuel.Engine.Preferences;
+using BeatDuel.Engine.Routines;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Platform;
+using BeatDuel.Game.State;
+using BeatDuel.Game.Ui;
+using Debug = BeatDuel.Engine.Logging.Debug;
 
 namespace BeatDuel.Game.Eventmode;
 

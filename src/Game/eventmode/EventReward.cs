@@ -1,4 +1,6 @@
 using System.Globalization;
+using BeatDuel.Engine.Preferences;
+using BeatDuel.Engine.Rendering;
 
 namespace BeatDuel.Game.Eventmode;
 

@@ -1,3 +1,5 @@
+using BeatDuel.Game.State;
+
 namespace BeatDuel.Game.Eventmode;
 
 /// <summary>One week of an event: its number, its name and the difficulty all its songs are played at.</summary>

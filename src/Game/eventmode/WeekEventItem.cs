@@ -1,4 +1,8 @@
 using System.Globalization;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.State;
 
 namespace BeatDuel.Game.Eventmode;
 

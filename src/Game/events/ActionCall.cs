@@ -1,3 +1,8 @@
+using BeatDuel.Engine.Animations;
+using BeatDuel.Engine.Audio;
+using BeatDuel.Engine.Core;
+using BeatDuel.Game.Level;
+
 namespace BeatDuel.Game.Events;
 
 /// <summary>

@@ -1,3 +1,10 @@
+using BeatDuel.Engine.Animations;
+using BeatDuel.Engine.Audio;
+using BeatDuel.Engine.Core;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Level;
+using BeatDuel.Game.Ui;
+
 namespace BeatDuel.Game.Events;
 
 /// <summary>

@@ -1,4 +1,14 @@
 using System.Globalization;
+using BeatDuel.Engine.Animations;
+using BeatDuel.Engine.Audio;
+using BeatDuel.Engine.Core;
+using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.Level;
+using BeatDuel.Game.Music;
+using BeatDuel.Game.Screens;
+using BeatDuel.Game.State;
+using BeatDuel.Game.Ui;
+using Debug = BeatDuel.Engine.Logging.Debug;
 
 namespace BeatDuel.Game.Events;
 

@@ -1,3 +1,6 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Physics;
+
 namespace BeatDuel.Game.Events;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using BeatDuel.Engine.Core;
+
 namespace BeatDuel.Game.Events;
 
 /// <summary>Base of the trigger components; a bare one can stand in a trigger list and fires nothing.</summary>

@@ -1,5 +1,7 @@
 using System.Text.Json.Nodes;
-using BeatDuel.Game.Events;
+using BeatDuel.Engine.Core;
+using BeatDuel.Game.Core;
+using Debug = BeatDuel.Engine.Logging.Debug;
 
 namespace Rym;
 

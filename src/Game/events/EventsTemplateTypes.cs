@@ -1,4 +1,8 @@
 using System.Runtime.CompilerServices;
+using BeatDuel.Engine.Physics;
+using BeatDuel.Engine.Templates;
+using BeatDuel.Game.Level;
+using BeatDuel.Game.Screens;
 
 namespace BeatDuel.Game.Events;
 

@@ -1,4 +1,13 @@
 using System.Collections;
+using BeatDuel.Engine.Animations;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Routines;
+using BeatDuel.Engine.Video;
+using BeatDuel.Game.Ads;
+using BeatDuel.Game.Music;
+using BeatDuel.Game.Screens;
+using BeatDuel.Game.Ui;
+using Debug = BeatDuel.Engine.Logging.Debug;
 
 namespace BeatDuel.Game.Gameplay;
 

@@ -1,3 +1,9 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Game.Analysis;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Menus;
+using BeatDuel.Game.State;
+
 namespace BeatDuel.Game.Gameplay;
 
 /// <summary>A player's own audio file: notes made from its analysis instead of a chart.</summary>

@@ -1,4 +1,9 @@
 using System.Globalization;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Game.Platform;
+using BeatDuel.Game.Screens;
+using BeatDuel.Game.State;
 
 namespace BeatDuel.Game.Gameplay;
 

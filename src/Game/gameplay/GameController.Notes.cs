@@ -1,4 +1,15 @@
 using System.Globalization;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.Timing;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Level;
+using BeatDuel.Game.Menus;
+using BeatDuel.Game.Music;
+using BeatDuel.Game.State;
+using BeatDuel.Game.Ui;
+using Debug = BeatDuel.Engine.Logging.Debug;
 
 namespace BeatDuel.Game.Gameplay;
 

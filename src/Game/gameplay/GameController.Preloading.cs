@@ -1,3 +1,15 @@
+using BeatDuel.Engine.Animations;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Motion;
+using BeatDuel.Engine.Particles;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Events;
+using BeatDuel.Game.Music;
+using BeatDuel.Game.Platform;
+using BeatDuel.Game.Screens;
+using BeatDuel.Game.Ui;
+
 namespace BeatDuel.Game.Gameplay;
 
 /// <summary>

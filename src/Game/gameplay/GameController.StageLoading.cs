@@ -1,4 +1,18 @@
 using System.Collections;
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Preferences;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Events;
+using BeatDuel.Game.Level;
+using BeatDuel.Game.Menus;
+using BeatDuel.Game.Music;
+using BeatDuel.Game.Screens;
+using BeatDuel.Game.State;
+using BeatDuel.Game.Ui;
+using Debug = BeatDuel.Engine.Logging.Debug;
 
 namespace BeatDuel.Game.Gameplay;
 

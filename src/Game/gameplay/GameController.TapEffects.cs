@@ -1,3 +1,10 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Motion;
+using BeatDuel.Engine.Timing;
+using BeatDuel.Game.Platform;
+using BeatDuel.Game.Ui;
+
 namespace BeatDuel.Game.Gameplay;
 
 /// <summary>

@@ -1,3 +1,10 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Inputs;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Ui;
+using Debug = BeatDuel.Engine.Logging.Debug;
+
 namespace BeatDuel.Game.Gameplay;
 
 /// <summary>

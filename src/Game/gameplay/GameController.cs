@@ -1,4 +1,22 @@
 using System.Collections;
+using BeatDuel.Engine.App;
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Motion;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.Routines;
+using BeatDuel.Engine.Scenes;
+using BeatDuel.Engine.Timing;
+using BeatDuel.Game.Ads;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Level;
+using BeatDuel.Game.Music;
+using BeatDuel.Game.Platform;
+using BeatDuel.Game.Screens;
+using BeatDuel.Game.State;
+using BeatDuel.Game.Ui;
+using Debug = BeatDuel.Engine.Logging.Debug;
 
 namespace BeatDuel.Game.Gameplay;
 

@@ -1,4 +1,6 @@
 using System.Runtime.CompilerServices;
+using BeatDuel.Engine.Templates;
+using BeatDuel.Game.Screens;
 
 namespace BeatDuel.Game.Gameplay;
 

@@ -1,3 +1,5 @@
+using BeatDuel.Game.Screens;
+
 namespace BeatDuel.Game.Gameplay;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using BeatDuel.Engine.Core;
+
 namespace BeatDuel.Game.Gameplay;
 
 /// <summary>The two indicators over the left and right lane pairs, lit while paired notes come down to them.</summary>

@@ -1,3 +1,8 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Particles;
+using BeatDuel.Game.Events;
+
 namespace BeatDuel.Game.Gameplay;
 
 /// <summary>

@@ -1,3 +1,11 @@
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Screens;
+using BeatDuel.Game.State;
+using Debug = BeatDuel.Engine.Logging.Debug;
+
 namespace BeatDuel.Game.Gameplay;
 
 /// <summary>

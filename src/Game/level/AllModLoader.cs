@@ -1,5 +1,12 @@
 using System.Collections;
 using System.Globalization;
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Routines;
+using BeatDuel.Game.Ads;
+using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.State;
+using Debug = BeatDuel.Engine.Logging.Debug;
 
 namespace BeatDuel.Game.Level;
 

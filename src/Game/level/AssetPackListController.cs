@@ -1,3 +1,5 @@
+using BeatDuel.Engine.Core;
+
 namespace BeatDuel.Game.Level;
 
 /// <summary>The pack list screen: it shows the rows its scene holds and adds none itself.</summary>

@@ -1,3 +1,11 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Inputs;
+using BeatDuel.Engine.Scenes;
+using BeatDuel.Game.Analysis;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Menus;
+using BeatDuel.Game.Ui;
+
 namespace BeatDuel.Game.Level;
 
 /// <summary>

@@ -1,3 +1,7 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Packs;
+using BeatDuel.Game.Platform;
+
 namespace BeatDuel.Game.Level;
 
 /// <summary>

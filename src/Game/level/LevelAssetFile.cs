@@ -1,3 +1,6 @@
+using BeatDuel.Engine.Assets;
+using Debug = BeatDuel.Engine.Logging.Debug;
+
 namespace BeatDuel.Game.Level;
 
 /// <summary>Reads a level asset's text file for its parser; a read error is logged and loads as nothing.</summary>

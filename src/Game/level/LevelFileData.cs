@@ -1,5 +1,11 @@
 using System.Buffers;
 using System.Text;
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Core;
+using BeatDuel.Game.Ads;
+using BeatDuel.Game.Music;
+using BeatDuel.Game.State;
+using Debug = BeatDuel.Engine.Logging.Debug;
 
 namespace BeatDuel.Game.Level;
 

@@ -2,6 +2,9 @@ using System.Buffers;
 using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
+using BeatDuel.Engine.Logging;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Music;
 
 namespace BeatDuel.Game.Level;
 

@@ -1,4 +1,11 @@
 using System.Runtime.CompilerServices;
+using BeatDuel.Engine.Animations;
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.Templates;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Music;
+using BeatDuel.Game.Screens;
 
 namespace BeatDuel.Game.Level;
 

@@ -1,3 +1,13 @@
+using BeatDuel.Engine.Animations;
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Audio;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Video;
+using BeatDuel.Game.Music;
+using BeatDuel.Game.Screens;
+using BeatDuel.Game.State;
+
 namespace BeatDuel.Game.Level;
 
 /// <summary>

@@ -1,4 +1,10 @@
 using System.Collections;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Routines;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Menus;
+using BeatDuel.Game.State;
 
 namespace BeatDuel.Game.Level;
 

@@ -1,4 +1,7 @@
 using System.Text.Json;
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Core;
+using Debug = BeatDuel.Engine.Logging.Debug;
 
 namespace BeatDuel.Game.Level;
 

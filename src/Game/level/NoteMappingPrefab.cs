@@ -1,3 +1,5 @@
+using BeatDuel.Engine.Core;
+
 namespace BeatDuel.Game.Level;
 
 /// <summary>Note templates for tagged notes of one id and side.</summary>

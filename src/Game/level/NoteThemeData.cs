@@ -1,3 +1,5 @@
+using BeatDuel.Engine.Core;
+
 namespace BeatDuel.Game.Level;
 
 /// <summary>The root of a note costume: its tap line with the four lane markers and its note templates.</summary>

@@ -1,4 +1,19 @@
 using System.Collections;
+using BeatDuel.Engine.Audio;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Preferences;
+using BeatDuel.Engine.Routines;
+using BeatDuel.Engine.Scenes;
+using BeatDuel.Engine.Web;
+using BeatDuel.Game.Ads;
+using BeatDuel.Game.Analysis;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Menus;
+using BeatDuel.Game.Platform;
+using BeatDuel.Game.State;
+using BeatDuel.Game.Ui;
+using Debug = BeatDuel.Engine.Logging.Debug;
+using Random = BeatDuel.Engine.Maths.Random;
 
 namespace BeatDuel.Game.Level;
 

@@ -1,3 +1,5 @@
+using BeatDuel.Engine.Core;
+
 namespace BeatDuel.Game.Level;
 
 /// <summary>One stage of a medley: from <see cref="time"/> (song seconds) on, the stage "maps/" + <see cref="mapId"/> is shown.</summary>

@@ -1,3 +1,7 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.UI;
+
 namespace BeatDuel.Game.Menus;
 
 /// <summary>One item of a cosmetic panel's list: its id, picture, price, event, texts and the lock, selection and in-use marks.</summary>

@@ -1,4 +1,9 @@
 using System.Collections;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.UI;
+using BeatDuel.Engine.Web;
+using BeatDuel.Game.Ads;
+using BeatDuel.Game.Core;
 
 namespace BeatDuel.Game.Menus;
 

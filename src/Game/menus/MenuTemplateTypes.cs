@@ -1,4 +1,6 @@
 using System.Runtime.CompilerServices;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Templates;
 
 namespace BeatDuel.Game.Menus;
 

@@ -1,3 +1,7 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Game.Ads;
+using BeatDuel.Game.State;
+
 namespace BeatDuel.Game.Menus;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using BeatDuel.Engine.Core;
+
 namespace BeatDuel.Game.Menus;
 
 /// <summary>What the cosmetic and weapon screens show alike: a cell's three marks and the Use and unlock buttons.</summary>

@@ -1,4 +1,9 @@
 using System.Globalization;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Preferences;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Platform;
+using BeatDuel.Game.Ui;
 
 namespace BeatDuel.Game.Menus;
 

@@ -1,4 +1,7 @@
 using System.Collections;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.UI;
 
 namespace BeatDuel.Game.Menus;
 

@@ -1,3 +1,6 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+
 namespace BeatDuel.Game.Menus;
 
 /// <summary>How a weapon sits in the holding singer's hand; carried by every weapon template.</summary>

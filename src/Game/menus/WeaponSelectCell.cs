@@ -1,3 +1,5 @@
+using BeatDuel.Engine.Core;
+
 namespace BeatDuel.Game.Menus;
 
 /// <summary>One weapon of the weapon screen's list: its template (whose object name is its id), price and marks.</summary>

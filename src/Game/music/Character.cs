@@ -1,3 +1,9 @@
+using BeatDuel.Engine.Animations;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Game.Core;
+
 namespace BeatDuel.Game.Music;
 
 /// <summary>

@@ -1,3 +1,13 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Timing;
+using BeatDuel.Game.Analysis;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.Level;
+using BeatDuel.Game.State;
+using Debug = BeatDuel.Engine.Logging.Debug;
+using Random = BeatDuel.Engine.Maths.Random;
+
 namespace BeatDuel.Game.Music;
 
 /// <summary>

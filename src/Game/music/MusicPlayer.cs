@@ -1,4 +1,12 @@
 using System.Collections;
+using BeatDuel.Engine.App;
+using BeatDuel.Engine.Audio;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Routines;
+using BeatDuel.Engine.Web;
+using BeatDuel.Game.Level;
+using BeatDuel.Game.State;
+using Debug = BeatDuel.Engine.Logging.Debug;
 
 namespace BeatDuel.Game.Music;
 

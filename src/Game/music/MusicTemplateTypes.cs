@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using BeatDuel.Engine.Templates;
 
 namespace BeatDuel.Game.Music;
 

@@ -1,4 +1,11 @@
 using System.Globalization;
+using BeatDuel.Engine.App;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.Platform;
+using BeatDuel.Game.State;
 
 namespace BeatDuel.Game.Music;
 

@@ -1,3 +1,8 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Video;
+using BeatDuel.Game.Level;
+using BeatDuel.Game.State;
+
 namespace BeatDuel.Game.Music;
 
 /// <summary>The song's own tracks, with the stage's video clip starting and pausing together with them.</summary>

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using BeatDuel.Game.Core;
 
 namespace BeatDuel.Game.Music;
 

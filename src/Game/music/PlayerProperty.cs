@@ -1,3 +1,6 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+
 namespace BeatDuel.Game.Music;
 
 /// <summary>A preview's scale and offset, set on a singer; the weapon preview expects one among its children.</summary>

@@ -1,3 +1,6 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Inputs;
+
 namespace BeatDuel.Game.Music;
 
 /// <summary>

@@ -1,3 +1,8 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Events;
+using BeatDuel.Game.Gameplay;
+
 namespace BeatDuel.Game.Music;
 
 /// <summary>Fires its triggers once, on the first frame the song position passes <see cref="timeTrigger"/>: all of them, or a random few.</summary>

@@ -1,3 +1,8 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Video;
+using BeatDuel.Game.Events;
+using Debug = BeatDuel.Engine.Logging.Debug;
+
 namespace BeatDuel.Game.Music;
 
 /// <summary>Turns a stage video's start and end into the stage's own bound actions.</summary>

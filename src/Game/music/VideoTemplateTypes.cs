@@ -1,4 +1,7 @@
 using System.Runtime.CompilerServices;
+using BeatDuel.Engine.Templates;
+using BeatDuel.Engine.Video;
+using BeatDuel.Game.Platform;
 
 namespace BeatDuel.Game.Music;
 

@@ -1,4 +1,6 @@
 using System.Collections.Concurrent;
+using BeatDuel.Engine.Core;
+using Debug = BeatDuel.Engine.Logging.Debug;
 
 namespace BeatDuel.Game.Platform;
 

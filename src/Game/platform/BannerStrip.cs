@@ -1,3 +1,10 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Scenes;
+
 namespace BeatDuel.Game.Platform;
 
 /// <summary>What the first network draws for its banner: a strip of our own art along the bottom of the window.</summary>

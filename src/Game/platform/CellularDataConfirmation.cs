@@ -1,3 +1,5 @@
+using BeatDuel.Engine.Routines;
+
 namespace BeatDuel.Game.Platform;
 
 /// <summary>The store's "download over cellular data?" dialog: done once the player has answered.</summary>

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Reflection;
+using BeatDuel.Engine.Core;
+using Debug = BeatDuel.Engine.Logging.Debug;
 
 namespace BeatDuel.Game.Platform;
 

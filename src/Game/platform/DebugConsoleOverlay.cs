@@ -1,4 +1,9 @@
 using System.Text;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Inputs;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Core;
 
 namespace BeatDuel.Game.Platform;
 

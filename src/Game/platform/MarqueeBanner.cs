@@ -1,3 +1,7 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Game.Core;
+
 namespace BeatDuel.Game.Platform;
 
 /// <summary>

@@ -1,3 +1,10 @@
+using BeatDuel.Engine.App;
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Packs;
+using BeatDuel.Engine.Timing;
+using Debug = BeatDuel.Engine.Logging.Debug;
+
 namespace BeatDuel.Game.Platform;
 
 /// <summary>

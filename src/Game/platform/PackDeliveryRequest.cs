@@ -1,3 +1,5 @@
+using BeatDuel.Engine.Packs;
+
 namespace BeatDuel.Game.Platform;
 
 /// <summary>One pack retrieval of the delivery service: its progress, status, error and, once done, the bundle.</summary>

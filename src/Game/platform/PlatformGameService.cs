@@ -1,3 +1,5 @@
+using BeatDuel.Engine.Core;
+
 namespace BeatDuel.Game.Platform;
 
 /// <summary>The platform's local-player sign-in. The desktop has no such service, so every attempt fails.</summary>

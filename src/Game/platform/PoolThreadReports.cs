@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Debug = BeatDuel.Engine.Logging.Debug;
 
 namespace BeatDuel.Game.Platform;
 

@@ -1,3 +1,6 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Game.Ads;
+
 namespace BeatDuel.Game.Platform;
 
 /// <summary>Where a fetch of the promotion service's values came from.</summary>

@@ -1,3 +1,6 @@
+using BeatDuel.Engine.Core;
+using Debug = BeatDuel.Engine.Logging.Debug;
+
 namespace BeatDuel.Game.Platform;
 
 /// <summary>Stand-in for the store's review prompt: a desktop build has no store to ask, so it only logs.</summary>

@@ -1,3 +1,5 @@
+using BeatDuel.Engine.Core;
+
 namespace BeatDuel.Game.Platform;
 
 /// <summary>The video-site player's event component: says when a prepared stream is ready or cannot be loaded.</summary>

@@ -1,3 +1,7 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Video;
+using Debug = BeatDuel.Engine.Logging.Debug;
+
 namespace BeatDuel.Game.Platform;
 
 /// <summary>

@@ -1,5 +1,7 @@
 using System.Collections;
 using System.Text;
+using BeatDuel.Engine.Web;
+using Debug = BeatDuel.Engine.Logging.Debug;
 
 namespace BeatDuel.Game.Remote;
 

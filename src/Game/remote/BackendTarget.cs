@@ -1,4 +1,5 @@
 using System.Globalization;
+using BeatDuel.Game.Platform;
 
 namespace BeatDuel.Game.Remote;
 

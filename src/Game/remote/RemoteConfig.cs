@@ -1,4 +1,10 @@
-using System.Globalization;
+using BeatDuel.Engine.App;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Preferences;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Platform;
+using BeatDuel.Game.State;
+using Debug = BeatDuel.Engine.Logging.Debug;
 
 namespace BeatDuel.Game.Remote;
 

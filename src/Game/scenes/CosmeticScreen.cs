@@ -1,3 +1,9 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Inputs;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Menus;
+
 namespace BeatDuel.Game.Scenes;
 
 /// <summary>

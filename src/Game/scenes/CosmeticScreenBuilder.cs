@@ -1,4 +1,18 @@
 using System.Text.Json.Nodes;
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.Templates;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Level;
+using BeatDuel.Game.Menus;
+using BeatDuel.Game.Music;
+using BeatDuel.Game.Songlist;
+using BeatDuel.Game.State;
+using BeatDuel.Game.Ui;
+using Debug = BeatDuel.Engine.Logging.Debug;
 
 namespace BeatDuel.Game.Scenes;
 

@@ -1,3 +1,13 @@
+using BeatDuel.Engine.Animations;
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Ads;
+using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.Screens;
+
 namespace BeatDuel.Game.Scenes;
 
 /// <summary>

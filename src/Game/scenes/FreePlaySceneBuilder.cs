@@ -1,3 +1,16 @@
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.Templates;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Menus;
+using BeatDuel.Game.Platform;
+using BeatDuel.Game.Songlist;
+using BeatDuel.Game.State;
+using BeatDuel.Game.Ui;
+
 namespace BeatDuel.Game.Scenes;
 
 /// <summary>

@@ -1,3 +1,15 @@
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Particles;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.Music;
+using BeatDuel.Game.Scenes.Testers;
+using BeatDuel.Game.State;
+using BeatDuel.Game.Ui;
+using Debug = BeatDuel.Engine.Logging.Debug;
+
 namespace BeatDuel.Game.Scenes;
 
 /// <summary>

@@ -1,3 +1,11 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Scenes;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Platform;
+using BeatDuel.Game.Scenes.Testers;
+using BeatDuel.Game.State;
+
 namespace BeatDuel.Game.Scenes;
 
 /// <summary>Registers the game's scenes with their builders.</summary>

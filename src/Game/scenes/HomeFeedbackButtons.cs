@@ -1,4 +1,14 @@
 using System.Collections;
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.Routines;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Scenes.Testers;
+using BeatDuel.Game.Ui;
+using Debug = BeatDuel.Engine.Logging.Debug;
 
 namespace BeatDuel.Game.Scenes;
 

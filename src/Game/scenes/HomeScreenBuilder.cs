@@ -1,3 +1,14 @@
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Inputs;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Menus;
+using BeatDuel.Game.Music;
+using BeatDuel.Game.Platform;
+
 namespace BeatDuel.Game.Scenes;
 
 /// <summary>

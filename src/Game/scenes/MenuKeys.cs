@@ -1,3 +1,9 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Inputs;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Menus;
+using BeatDuel.Game.Ui;
+
 namespace BeatDuel.Game.Scenes;
 
 /// <summary>

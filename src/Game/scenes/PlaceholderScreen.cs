@@ -1,4 +1,8 @@
 using System.Collections;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Inputs;
+using BeatDuel.Engine.Routines;
+using BeatDuel.Game.Core;
 
 namespace BeatDuel.Game.Scenes;
 

@@ -1,3 +1,7 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Timing;
+using BeatDuel.Engine.UI;
+
 namespace BeatDuel.Game.Scenes;
 
 /// <summary>Breathes a prompt's text in and out so the eye finds it.</summary>

@@ -1,3 +1,7 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Game.Platform;
+using BeatDuel.Game.Remote;
+
 namespace BeatDuel.Game.Scenes;
 
 /// <summary>What the remote subsystem places in a screen: the network monitor (mode select adds its own forced-update check).</summary>

@@ -1,3 +1,7 @@
+using BeatDuel.Engine.Audio;
+using BeatDuel.Engine.Core;
+using BeatDuel.Game.Ui;
+
 namespace BeatDuel.Game.Scenes;
 
 /// <summary>Asks for a screen's music when the screen starts: the audio manager cross-fades from whatever played before.</summary>

@@ -1,3 +1,5 @@
+using BeatDuel.Engine.Inputs;
+
 namespace BeatDuel.Game.Scenes;
 
 /// <summary>A button of a placeholder screen: its caption, the scene it leads to and the key that presses it.</summary>

@@ -1,3 +1,7 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.UI;
+
 namespace BeatDuel.Game.Scenes;
 
 /// <summary>A menu's scrolled list: a shaded view, a clipped viewport and a row of items that grows with them.</summary>

@@ -1,3 +1,10 @@
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Music;
+
 namespace BeatDuel.Game.Scenes;
 
 /// <summary>The in-song screen's progress bar: a thin track along the bottom, the time left at its right end, the elapsed seconds at its left.</summary>

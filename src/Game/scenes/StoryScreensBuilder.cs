@@ -1,5 +1,17 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Events;
+using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.Scenes.Testers;
+using BeatDuel.Game.Screens;
+using BeatDuel.Game.Ui;
+using Debug = BeatDuel.Engine.Logging.Debug;
 
 namespace BeatDuel.Game.Scenes;
 

@@ -1,3 +1,7 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.UI;
+
 namespace BeatDuel.Game.Scenes;
 
 /// <summary>

@@ -1,4 +1,13 @@
 using System.Collections;
+using BeatDuel.Engine.Animations;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Routines;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Ads;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.State;
+using BeatDuel.Game.Ui;
 
 namespace BeatDuel.Game.Screens;
 

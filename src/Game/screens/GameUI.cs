@@ -1,5 +1,15 @@
 using System.Collections;
 using System.Globalization;
+using BeatDuel.Engine.Animations;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Motion;
+using BeatDuel.Engine.Routines;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Ads;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.State;
+using BeatDuel.Game.Ui;
 
 namespace BeatDuel.Game.Screens;
 

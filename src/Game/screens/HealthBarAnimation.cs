@@ -1,3 +1,8 @@
+using BeatDuel.Engine.Animations;
+using BeatDuel.Engine.Core;
+using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.State;
+
 namespace BeatDuel.Game.Screens;
 
 /// <summary>

@@ -1,3 +1,7 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Ui;
+
 namespace BeatDuel.Game.Screens;
 
 /// <summary>Showing and hiding the optional objects of a panel: a piece the layout left out is skipped.</summary>

@@ -1,4 +1,8 @@
 using System.Globalization;
+using BeatDuel.Engine.Core;
+using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.State;
+using Debug = BeatDuel.Engine.Logging.Debug;
 
 namespace BeatDuel.Game.Screens;
 

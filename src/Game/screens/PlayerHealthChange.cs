@@ -1,3 +1,5 @@
+using BeatDuel.Game.Events;
+
 namespace BeatDuel.Game.Screens;
 
 /// <summary>One range of scripted hit points, both bounds inclusive, and the trigger fired while the count is in it.</summary>

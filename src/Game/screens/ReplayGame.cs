@@ -1,3 +1,8 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Game.Ads;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Ui;
+
 namespace BeatDuel.Game.Screens;
 
 /// <summary>

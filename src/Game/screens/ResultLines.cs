@@ -1,4 +1,6 @@
 using System.Globalization;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.State;
 
 namespace BeatDuel.Game.Screens;
 

@@ -1,3 +1,6 @@
+using BeatDuel.Game.Ads;
+using BeatDuel.Game.Core;
+
 namespace BeatDuel.Game.Screens;
 
 /// <summary>

@@ -1,4 +1,13 @@
 using System.Collections;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Routines;
+using BeatDuel.Engine.Timing;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Ads;
+using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.Platform;
+using BeatDuel.Game.State;
+using BeatDuel.Game.Ui;
 
 namespace BeatDuel.Game.Screens;
 

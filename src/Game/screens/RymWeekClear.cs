@@ -1,5 +1,10 @@
 using System.Collections;
 using System.Globalization;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Routines;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.State;
 
 namespace BeatDuel.Game.Screens;
 

@@ -1,4 +1,8 @@
 using System.Collections;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Timing;
+using BeatDuel.Game.Remote;
+using Debug = BeatDuel.Engine.Logging.Debug;
 
 namespace BeatDuel.Game.Songlist;
 

@@ -1,3 +1,6 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Rendering;
+
 namespace BeatDuel.Game.Songlist;
 
 /// <summary>Picks a disc picture for a song id: the first id fragment found in the id, else the first disc.</summary>

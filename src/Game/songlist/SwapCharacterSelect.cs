@@ -1,3 +1,11 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Ads;
+using BeatDuel.Game.Menus;
+using BeatDuel.Game.Platform;
+using BeatDuel.Game.State;
+using BeatDuel.Game.Ui;
+
 namespace BeatDuel.Game.Songlist;
 
 /// <summary>

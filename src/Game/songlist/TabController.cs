@@ -1,3 +1,5 @@
+using BeatDuel.Engine.Core;
+
 namespace BeatDuel.Game.Songlist;
 
 /// <summary>Groups the tab headers below it: activating one deactivates the others first.</summary>

@@ -1,5 +1,7 @@
 using System.Formats.Nrbf;
 using System.Text;
+using BeatDuel.Engine.App;
+using Debug = BeatDuel.Engine.Logging.Debug;
 
 namespace BeatDuel.Game.State;
 

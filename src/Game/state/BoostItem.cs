@@ -1,4 +1,9 @@
 using System.Globalization;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Ads;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Platform;
 
 namespace BeatDuel.Game.State;
 

@@ -1,3 +1,7 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Game.Music;
+using Debug = BeatDuel.Engine.Logging.Debug;
+
 namespace BeatDuel.Game.State;
 
 /// <summary>Development check: each character template carries a singer with every part the stage needs.</summary>

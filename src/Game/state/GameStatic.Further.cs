@@ -1,5 +1,10 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using BeatDuel.Engine.App;
+using BeatDuel.Engine.Preferences;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Platform;
+using Debug = BeatDuel.Engine.Logging.Debug;
 
 namespace BeatDuel.Game.State;
 

@@ -1,4 +1,13 @@
 using System.Collections;
+using BeatDuel.Engine.App;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Preferences;
+using BeatDuel.Engine.Routines;
+using BeatDuel.Engine.Web;
+using BeatDuel.Game.Ads;
+using BeatDuel.Game.Core;
+using Debug = BeatDuel.Engine.Logging.Debug;
+using Random = BeatDuel.Engine.Maths.Random;
 
 namespace BeatDuel.Game.State;
 

@@ -1,3 +1,9 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Preferences;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.Songlist;
+
 namespace BeatDuel.Game.State;
 
 /// <summary>

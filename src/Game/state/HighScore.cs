@@ -1,3 +1,7 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Core;
+
 namespace BeatDuel.Game.State;
 
 /// <summary>Shows the best stored score of one score key, and hides itself while there is none.</summary>

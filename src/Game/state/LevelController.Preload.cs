@@ -1,4 +1,14 @@
 using System.Collections;
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.Routines;
+using BeatDuel.Engine.Scenes;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.Level;
+using BeatDuel.Game.Menus;
+using BeatDuel.Game.Ui;
 
 namespace BeatDuel.Game.State;
 

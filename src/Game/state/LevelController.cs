@@ -1,3 +1,14 @@
+using BeatDuel.Engine.Audio;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Preferences;
+using BeatDuel.Engine.Routines;
+using BeatDuel.Game.Ads;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Platform;
+using BeatDuel.Game.Remote;
+using Debug = BeatDuel.Engine.Logging.Debug;
+using Random = BeatDuel.Engine.Maths.Random;
+
 namespace BeatDuel.Game.State;
 
 /// <summary>

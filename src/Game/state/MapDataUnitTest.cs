@@ -1,3 +1,7 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Game.Level;
+using Debug = BeatDuel.Engine.Logging.Debug;
+
 namespace BeatDuel.Game.State;
 
 /// <summary>Development check: each stage has an instrumental, and its clips are named after the stage.</summary>

@@ -1,3 +1,6 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Game.Remote;
+
 namespace BeatDuel.Game.State;
 
 /// <summary>

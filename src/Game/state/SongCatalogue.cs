@@ -1,4 +1,8 @@
 using System.Text.Json;
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Game.Eventmode;
+using Debug = BeatDuel.Engine.Logging.Debug;
 
 namespace BeatDuel.Game.State;
 

@@ -1,3 +1,6 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Game.Eventmode;
+
 namespace BeatDuel.Game.State;
 
 /// <summary>A song-list asset: the catalogue in authored order, and the event record of an event's list.</summary>

@@ -1,3 +1,7 @@
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Core;
+using Debug = BeatDuel.Engine.Logging.Debug;
+
 namespace BeatDuel.Game.State;
 
 /// <summary>Development check: every catalogue song has its built-in stage (when built in) and its chart.</summary>

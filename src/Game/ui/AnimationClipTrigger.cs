@@ -1,3 +1,8 @@
+using BeatDuel.Engine.Animations;
+using BeatDuel.Engine.Core;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Events;
+
 namespace BeatDuel.Game.Ui;
 
 /// <summary>Starts the default clip of every listed animation, or of N of them chosen anew at each fire.</summary>

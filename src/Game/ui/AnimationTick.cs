@@ -1,3 +1,5 @@
+using BeatDuel.Game.Music;
+
 namespace BeatDuel.Game.Ui;
 
 /// <summary>An animation trigger fired on every beat; the beat rate changes nothing in what it does.</summary>

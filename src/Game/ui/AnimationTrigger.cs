@@ -1,3 +1,8 @@
+using BeatDuel.Engine.Animations;
+using BeatDuel.Engine.Core;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Events;
+
 namespace BeatDuel.Game.Ui;
 
 /// <summary>Sets one named trigger on each listed animator that has a parameter of that name.</summary>

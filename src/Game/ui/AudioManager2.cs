@@ -1,4 +1,12 @@
 using System.Collections;
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Audio;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Preferences;
+using BeatDuel.Engine.Routines;
+using BeatDuel.Engine.Timing;
+using BeatDuel.Game.Core;
+using Debug = BeatDuel.Engine.Logging.Debug;
 
 namespace BeatDuel.Game.Ui;
 

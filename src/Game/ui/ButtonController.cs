@@ -1,3 +1,8 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Menus;
+using BeatDuel.Game.Platform;
+
 namespace BeatDuel.Game.Ui;
 
 /// <summary>Click feedback of a button: the common click sound and, when the player allows it, a medium haptic pulse.</summary>

@@ -1,3 +1,9 @@
+using BeatDuel.Engine.App;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.UI;
+
 namespace BeatDuel.Game.Ui;
 
 /// <summary>

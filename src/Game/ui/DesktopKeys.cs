@@ -1,3 +1,5 @@
+using BeatDuel.Engine.Inputs;
+
 namespace BeatDuel.Game.Ui;
 
 /// <summary>The keys that stand in for a phone's taps on the desktop: Return or space confirm, Escape is the back key.</summary>

@@ -1,3 +1,9 @@
+using BeatDuel.Engine.App;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Inputs;
+using BeatDuel.Engine.Preferences;
+using BeatDuel.Engine.UI;
+
 namespace BeatDuel.Game.Ui;
 
 /// <summary>The quit confirmation the back key (Escape) opens: Yes saves the player's store and quits, No closes it.</summary>

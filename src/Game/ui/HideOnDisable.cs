@@ -1,3 +1,5 @@
+using BeatDuel.Engine.Core;
+
 namespace BeatDuel.Game.Ui;
 
 /// <summary>Keeps its object hidden once deactivated, also when an ancestor was the one switched off.</summary>

@@ -1,3 +1,5 @@
+using BeatDuel.Engine.Audio;
+
 namespace BeatDuel.Game.Ui;
 
 /// <summary>The audio service's channels and volumes.</summary>

@@ -1,3 +1,8 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.Timing;
+using BeatDuel.Engine.UI;
+
 namespace BeatDuel.Game.Ui;
 
 /// <summary>

@@ -1,3 +1,8 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Timing;
+using Random = BeatDuel.Engine.Maths.Random;
+
 namespace BeatDuel.Game.Ui;
 
 /// <summary>

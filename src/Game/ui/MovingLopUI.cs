@@ -1,3 +1,7 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.UI;
+
 namespace BeatDuel.Game.Ui;
 
 /// <summary>The sway of <see cref="MovingLoop"/> for a UI element, on its anchored x in canvas units.</summary>

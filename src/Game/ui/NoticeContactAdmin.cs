@@ -1,3 +1,7 @@
+using BeatDuel.Engine.App;
+using BeatDuel.Engine.Core;
+using BeatDuel.Game.Core;
+
 namespace BeatDuel.Game.Ui;
 
 /// <summary>

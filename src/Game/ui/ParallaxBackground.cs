@@ -1,3 +1,9 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Motion;
+using BeatDuel.Engine.Timing;
+using BeatDuel.Game.State;
+
 namespace BeatDuel.Game.Ui;
 
 /// <summary>

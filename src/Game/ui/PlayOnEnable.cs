@@ -1,3 +1,6 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Particles;
+
 namespace BeatDuel.Game.Ui;
 
 /// <summary>On every activation, starts the object's particles and then plays one named effect.</summary>

@@ -1,3 +1,6 @@
+using BeatDuel.Engine.Audio;
+using BeatDuel.Engine.Core;
+
 namespace BeatDuel.Game.Ui;
 
 /// <summary>On every activation, plays every clip of its list at once, in list order.</summary>

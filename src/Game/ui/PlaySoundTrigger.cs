@@ -1,3 +1,6 @@
+using BeatDuel.Engine.Audio;
+using BeatDuel.Game.Events;
+
 namespace BeatDuel.Game.Ui;
 
 /// <summary>A trigger that plays every clip of its list each time it fires, also while its object is inactive.</summary>

@@ -1,4 +1,8 @@
 using System.Collections;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Routines;
+using BeatDuel.Engine.UI;
 
 namespace BeatDuel.Game.Ui;
 

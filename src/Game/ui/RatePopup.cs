@@ -1,3 +1,13 @@
+using BeatDuel.Engine.App;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Preferences;
+using BeatDuel.Engine.Scenes;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Platform;
+using Debug = BeatDuel.Engine.Logging.Debug;
+using Random = BeatDuel.Engine.Maths.Random;
+
 namespace BeatDuel.Game.Ui;
 
 /// <summary>

@@ -1,3 +1,8 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Motion;
+using Random = BeatDuel.Engine.Maths.Random;
+
 namespace BeatDuel.Game.Ui;
 
 /// <summary>An idle rotation shake after a pause drawn once per instance, repeated until the component is destroyed.</summary>

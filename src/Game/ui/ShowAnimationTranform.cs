@@ -1,3 +1,7 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Motion;
+
 namespace BeatDuel.Game.Ui;
 
 /// <summary>

@@ -1,4 +1,8 @@
 using System.Globalization;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Timing;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Core;
 
 namespace BeatDuel.Game.Ui;
 

@@ -1,3 +1,9 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Motion;
+using BeatDuel.Engine.Timing;
+using BeatDuel.Engine.UI;
+
 namespace BeatDuel.Game.Ui;
 
 /// <summary>One toast object: it starts low, rises 50 units over 2.5 s, then hides and goes back to its owner.</summary>

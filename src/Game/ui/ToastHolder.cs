@@ -1,3 +1,5 @@
+using BeatDuel.Engine.Core;
+
 namespace BeatDuel.Game.Ui;
 
 /// <summary>The parent of the toasts shown in its scene; the holder created last is the one in use.</summary>

@@ -1,3 +1,10 @@
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Game.Core;
+using Debug = BeatDuel.Engine.Logging.Debug;
+
 namespace BeatDuel.Game.Ui;
 
 /// <summary>Shows short messages as rising toasts under the scene's <see cref="ToastHolder"/>, reusing toast objects.</summary>

@@ -1,3 +1,10 @@
+using BeatDuel.Engine.Animations;
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Templates;
+using Xunit;
+
 namespace BeatDuel.Engine.Tests.Animations;
 
 // Clips and controllers that arrive in packs may be hostile: loops between files, lengths that make a

@@ -1,3 +1,8 @@
+using BeatDuel.Engine.Animations;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using Xunit;
+
 namespace BeatDuel.Engine.Tests.Animations;
 
 public class ClipTests

@@ -1,3 +1,7 @@
+using BeatDuel.Engine.App;
+using BeatDuel.Engine.Hosting;
+using Xunit;
+
 namespace BeatDuel.Engine.Tests.App;
 
 public class ApplicationTests

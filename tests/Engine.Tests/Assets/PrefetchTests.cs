@@ -1,3 +1,11 @@
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.Templates;
+using Xunit;
+
 namespace BeatDuel.Engine.Tests.Assets;
 
 /// <summary>A stage part holding a data file and two texts, as a singer holds its pose list.</summary>

@@ -1,6 +1,12 @@
 using System.IO.Compression;
 using System.Runtime.CompilerServices;
 using System.Text;
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Packs;
+using BeatDuel.Engine.Scenes;
+using Xunit;
 
 namespace BeatDuel.Engine.Tests.Assets;
 

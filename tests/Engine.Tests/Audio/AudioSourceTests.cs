@@ -1,3 +1,9 @@
+using BeatDuel.Engine.Audio;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Timing;
+using Xunit;
+
 namespace BeatDuel.Engine.Tests.Audio;
 
 public class AudioSourceTests

@@ -1,3 +1,8 @@
+using BeatDuel.Engine.Audio;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using Xunit;
+
 namespace BeatDuel.Engine.Tests.Audio;
 
 /// <summary>

@@ -1,3 +1,7 @@
+using BeatDuel.Engine.Audio;
+using BeatDuel.Engine.Hosting;
+using Xunit;
+
 namespace BeatDuel.Engine.Tests.Audio;
 
 /// <summary>

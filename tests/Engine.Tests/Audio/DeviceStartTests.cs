@@ -1,3 +1,10 @@
+using BeatDuel.Engine.Audio;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Logging;
+using BeatDuel.Engine.Timing;
+using Xunit;
+
 namespace BeatDuel.Engine.Tests.Audio;
 
 /// <summary>A sound device opened on a worker while the game already runs silently.</summary>

@@ -1,3 +1,6 @@
+using BeatDuel.Engine.Audio;
+using Xunit;
+
 namespace BeatDuel.Engine.Tests.Audio;
 
 /// <summary>The song clock against a simulated device whose playhead moves in buffer-sized steps.</summary>

@@ -1,3 +1,5 @@
+using Xunit;
+
 namespace BeatDuel.Engine.Tests.Audio;
 
 /// <summary>A test that needs a sound server: skipped unless a PulseAudio socket is reachable.</summary>

@@ -1,5 +1,9 @@
 using System.Runtime.CompilerServices;
+using BeatDuel.Engine.Audio;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
 using BeatDuel.Engine.RaylibBackend;
+using Xunit;
 
 namespace BeatDuel.Engine.Tests.Audio;
 

@@ -1,4 +1,6 @@
 using System.Buffers.Binary;
+using BeatDuel.Engine.Audio;
+using BeatDuel.Engine.Audio.Formats;
 
 namespace BeatDuel.Engine.Tests.Audio;
 

@@ -1,4 +1,6 @@
 using System.Reflection;
+using BeatDuel.Engine.Core;
+using Xunit;
 
 namespace BeatDuel.Engine.Tests.Core;
 

@@ -1,3 +1,13 @@
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Motion;
+using BeatDuel.Engine.Routines;
+using BeatDuel.Engine.Templates;
+using BeatDuel.Engine.UI;
+using Xunit;
+
 namespace BeatDuel.Engine.Tests.Core;
 
 public sealed class LaneTrack

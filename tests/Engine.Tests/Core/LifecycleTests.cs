@@ -1,3 +1,10 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Preferences;
+using BeatDuel.Engine.Scenes;
+using Xunit;
+
 namespace BeatDuel.Engine.Tests.Core;
 
 public class LifecycleTests

@@ -1,3 +1,9 @@
+using BeatDuel.Engine.Animations;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Logging;
+using Xunit;
+
 namespace BeatDuel.Engine.Tests.Core;
 
 public class MessageTests

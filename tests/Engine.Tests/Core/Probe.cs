@@ -1,3 +1,5 @@
+using BeatDuel.Engine.Core;
+
 namespace BeatDuel.Engine.Tests.Core;
 
 /// <summary>Records every lifecycle hook it receives into a shared journal.</summary>

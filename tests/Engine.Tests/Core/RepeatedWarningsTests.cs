@@ -1,3 +1,7 @@
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Logging;
+using Xunit;
+
 namespace BeatDuel.Engine.Tests.Core;
 
 public class RepeatedWarningsTests

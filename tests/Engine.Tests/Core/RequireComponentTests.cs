@@ -1,3 +1,8 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using Xunit;
+using Random = BeatDuel.Engine.Maths.Random;
+
 namespace BeatDuel.Engine.Tests.Core;
 
 public class RequireComponentTests

@@ -1,3 +1,9 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Scenes;
+using BeatDuel.Engine.Templates;
+using Xunit;
+
 namespace BeatDuel.Engine.Tests.Core;
 
 /// <summary>Bookkeeping that stays linear at scale must still keep every order the engine documents.</summary>

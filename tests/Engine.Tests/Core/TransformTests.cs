@@ -1,3 +1,8 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Maths;
+using Xunit;
+
 namespace BeatDuel.Engine.Tests.Core;
 
 public class TransformTests

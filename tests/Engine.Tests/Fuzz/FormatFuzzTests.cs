@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using BeatDuel.Engine.Hosting;
+using Xunit;
 
 namespace BeatDuel.Engine.Tests.Fuzz;
 

@@ -1,6 +1,15 @@
 using System.IO.Compression;
 using System.Text;
+using BeatDuel.Engine.Animations;
+using BeatDuel.Engine.Audio;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Packs;
+using BeatDuel.Engine.Preferences;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.Templates;
 using BeatDuel.Engine.Tests.Audio;
+using BeatDuel.Engine.Video;
 
 namespace BeatDuel.Engine.Tests.Fuzz;
 

@@ -1,5 +1,16 @@
 using System.Collections;
+using BeatDuel.Engine.Animations;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Motion;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.Routines;
+using BeatDuel.Engine.Scenes;
 using BeatDuel.Engine.Tests.Core;
+using BeatDuel.Engine.Timing;
+using BeatDuel.Engine.UI;
+using Xunit;
 
 namespace BeatDuel.Engine.Tests.Hosting;
 

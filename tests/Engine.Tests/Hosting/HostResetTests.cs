@@ -1,3 +1,11 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Packs;
+using BeatDuel.Engine.Particles;
+using BeatDuel.Engine.Web;
+using Xunit;
+using Random = BeatDuel.Engine.Maths.Random;
+
 namespace BeatDuel.Engine.Tests.Hosting;
 
 public class HostResetTests

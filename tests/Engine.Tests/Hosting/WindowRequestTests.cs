@@ -1,3 +1,8 @@
+using BeatDuel.Engine.App;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Rendering;
+using Xunit;
+
 namespace BeatDuel.Engine.Tests.Hosting;
 
 /// <summary>Settings the game gives the window reach the window backend in the form it applies.</summary>

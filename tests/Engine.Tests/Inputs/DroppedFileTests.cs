@@ -1,3 +1,9 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Inputs;
+using BeatDuel.Engine.Timing;
+using Xunit;
+
 namespace BeatDuel.Engine.Tests.Inputs;
 
 public class DroppedFileTests

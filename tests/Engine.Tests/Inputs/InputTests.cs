@@ -1,3 +1,8 @@
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Inputs;
+using BeatDuel.Engine.Maths;
+using Xunit;
+
 namespace BeatDuel.Engine.Tests.Inputs;
 
 

@@ -1,3 +1,13 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Inputs;
+using BeatDuel.Engine.Logging;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Physics;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.UI;
+using Xunit;
+
 namespace BeatDuel.Engine.Tests.Inputs;
 
 public class WorldPointerTests

@@ -1,3 +1,6 @@
+using BeatDuel.Engine.Logging;
+using Xunit;
+
 namespace BeatDuel.Engine.Tests.Logging;
 
 public class FileLogSinkTests

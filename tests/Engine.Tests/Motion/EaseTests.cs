@@ -1,3 +1,6 @@
+using BeatDuel.Engine.Motion;
+using Xunit;
+
 namespace BeatDuel.Engine.Tests.Motion;
 
 public class EaseTests

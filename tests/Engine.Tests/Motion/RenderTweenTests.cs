@@ -1,3 +1,11 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Motion;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.UI;
+using Xunit;
+
 namespace BeatDuel.Engine.Tests.Motion;
 
 public class RenderTweenTests

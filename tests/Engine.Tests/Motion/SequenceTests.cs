@@ -1,3 +1,9 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Motion;
+using Xunit;
+
 namespace BeatDuel.Engine.Tests.Motion;
 
 public class SequenceTests

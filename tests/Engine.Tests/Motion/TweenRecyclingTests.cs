@@ -1,4 +1,8 @@
 using System.Reflection;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Motion;
+using Xunit;
 
 namespace BeatDuel.Engine.Tests.Motion;
 

@@ -1,5 +1,10 @@
 using System.IO.Compression;
 using System.Text;
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Packs;
+using Xunit;
 
 namespace BeatDuel.Engine.Tests.Packs;
 

@@ -1,5 +1,7 @@
 using System.IO.Compression;
 using System.Text;
+using BeatDuel.Engine.Video;
+using Xunit;
 
 namespace BeatDuel.Engine.Tests.Packs;
 

@@ -1,3 +1,9 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Particles;
+using Xunit;
+
 namespace BeatDuel.Engine.Tests.Particles;
 
 public class ParticleSystemTests

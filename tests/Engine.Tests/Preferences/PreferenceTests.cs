@@ -1,3 +1,8 @@
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Logging;
+using BeatDuel.Engine.Preferences;
+using Xunit;
+
 namespace BeatDuel.Engine.Tests.Preferences;
 
 public sealed class PreferenceTests : IDisposable

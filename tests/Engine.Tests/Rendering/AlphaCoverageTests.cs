@@ -1,3 +1,7 @@
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
+using Xunit;
+
 namespace BeatDuel.Engine.Tests.Rendering;
 
 /// <summary>Cutting a sprite to its visible part: nothing visible may be cut, and the cut quad must show the same texels in the same place.</summary>

@@ -1,3 +1,7 @@
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
+using Xunit;
+
 namespace BeatDuel.Engine.Tests.Rendering;
 
 /// <summary>Batching a frame by texture may reorder only what no pixel can tell apart.</summary>

@@ -1,3 +1,6 @@
+using BeatDuel.Engine.Maths;
+using Xunit;
+
 namespace BeatDuel.Engine.Tests.Rendering;
 
 public class HtmlColorTests

@@ -1,5 +1,8 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
+using Xunit;
 
 namespace BeatDuel.Engine.Tests.Rendering;
 

@@ -1,3 +1,9 @@
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
+using Xunit;
+
 namespace BeatDuel.Engine.Tests.Rendering;
 
 /// <summary>At most one CPU copy of a texture, and image decodes off the main thread during async loads.</summary>

@@ -1,5 +1,11 @@
 using System.Collections;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Logging;
+using BeatDuel.Engine.Routines;
 using BeatDuel.Engine.Tests.Core;
+using BeatDuel.Engine.Timing;
+using Xunit;
 
 namespace BeatDuel.Engine.Tests.Routines;
 

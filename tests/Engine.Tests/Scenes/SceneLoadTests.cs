@@ -1,5 +1,10 @@
 using System.Collections;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Scenes;
 using BeatDuel.Engine.Tests.Core;
+using BeatDuel.Engine.Timing;
+using Xunit;
 
 namespace BeatDuel.Engine.Tests.Scenes;
 

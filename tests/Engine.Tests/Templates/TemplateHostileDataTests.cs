@@ -1,3 +1,9 @@
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Templates;
+using Xunit;
+
 namespace BeatDuel.Engine.Tests.Templates;
 
 // Templates that arrive in packs may be hostile: loops, wrong kinds and out-of-range numbers must give a

@@ -1,3 +1,10 @@
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Templates;
+using Xunit;
+
 namespace BeatDuel.Engine.Tests.Templates;
 
 public enum Mood { Calm, Angry }

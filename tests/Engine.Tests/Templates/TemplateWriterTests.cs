@@ -1,3 +1,11 @@
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Templates;
+using BeatDuel.Engine.UI;
+using Xunit;
+
 namespace BeatDuel.Engine.Tests.Templates;
 
 public sealed class Unlisted : ScriptBehaviour { }

@@ -1,3 +1,10 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Inputs;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.UI;
+using Xunit;
+
 namespace BeatDuel.Engine.Tests.UI;
 
 public class RecyclingListTests

@@ -1,3 +1,7 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.UI;
+
 namespace BeatDuel.Engine.Tests.UI;
 
 /// <summary>Small builders for UI test scenes: a scaled overlay canvas and rectangles under it.</summary>

@@ -1,4 +1,6 @@
 using System.Text;
+using BeatDuel.Engine.Video;
+using Xunit;
 
 namespace BeatDuel.Engine.Tests.Video;
 

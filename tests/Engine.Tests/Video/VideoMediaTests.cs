@@ -1,4 +1,8 @@
 using System.IO.Compression;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.Video;
+using Xunit;
 
 namespace BeatDuel.Engine.Tests.Video;
 

@@ -1,5 +1,13 @@
 using System.IO.Compression;
 using System.Text;
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.UI;
+using BeatDuel.Engine.Video;
+using Xunit;
 
 namespace BeatDuel.Engine.Tests.Video;
 

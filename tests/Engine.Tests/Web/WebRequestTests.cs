@@ -1,5 +1,14 @@
 using System.Collections;
 using System.Text;
+using BeatDuel.Engine.App;
+using BeatDuel.Engine.Audio;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Logging;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.Web;
+using Xunit;
 
 namespace BeatDuel.Engine.Tests.Web;
 

@@ -1,4 +1,7 @@
 using System.Text.Json.Nodes;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Game.Platform;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Ads;
 

@@ -1,4 +1,9 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Timing;
+using BeatDuel.Game.Ads;
 using BeatDuel.Game.Tests.Content;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Ads;
 

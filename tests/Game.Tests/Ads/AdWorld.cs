@@ -1,3 +1,7 @@
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Timing;
+using BeatDuel.Game.Ads;
+using BeatDuel.Game.Platform;
 using BeatDuel.Game.Tests.Content;
 
 namespace BeatDuel.Game.Tests.Ads;

@@ -1,3 +1,10 @@
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Timing;
+using BeatDuel.Game.Ads;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Platform;
+using Xunit;
+
 namespace BeatDuel.Game.Tests.Ads;
 
 public class AppOpenAdTests

@@ -1,3 +1,12 @@
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Ads;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Platform;
+using BeatDuel.Game.Scenes;
+using Xunit;
+
 namespace BeatDuel.Game.Tests.Ads;
 
 public class BannerAreaTests

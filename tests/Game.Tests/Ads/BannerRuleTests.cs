@@ -1,3 +1,10 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Game.Ads;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Platform;
+using Xunit;
+
 namespace BeatDuel.Game.Tests.Ads;
 
 public class BannerRuleTests

@@ -1,3 +1,6 @@
+using BeatDuel.Engine.Timing;
+using BeatDuel.Game.Platform;
+
 namespace BeatDuel.Game.Tests.Ads;
 
 /// <summary>

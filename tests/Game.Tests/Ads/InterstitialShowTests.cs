@@ -1,3 +1,9 @@
+using BeatDuel.Engine.Timing;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Ads;
+using BeatDuel.Game.Platform;
+using Xunit;
+
 namespace BeatDuel.Game.Tests.Ads;
 
 public class InterstitialShowTests

@@ -1,3 +1,8 @@
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Preferences;
+using BeatDuel.Game.Ads;
+using Xunit;
+
 namespace BeatDuel.Game.Tests.Ads;
 
 public class PlayCounterTests

@@ -1,3 +1,8 @@
+using BeatDuel.Engine.Timing;
+using BeatDuel.Game.Ads;
+using BeatDuel.Game.Platform;
+using Xunit;
+
 namespace BeatDuel.Game.Tests.Ads;
 
 public class RewardedAdTests

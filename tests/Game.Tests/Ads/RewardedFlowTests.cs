@@ -1,5 +1,13 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Preferences;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Ads;
+using BeatDuel.Game.Platform;
+using BeatDuel.Game.Screens;
+using BeatDuel.Game.State;
 using BeatDuel.Game.Tests.Screens;
 using BeatDuel.Game.Tests.State;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Ads;
 

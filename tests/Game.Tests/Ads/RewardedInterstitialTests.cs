@@ -1,3 +1,6 @@
+using BeatDuel.Game.Platform;
+using Xunit;
+
 namespace BeatDuel.Game.Tests.Ads;
 
 public class RewardedInterstitialTests

@@ -1,4 +1,8 @@
+using BeatDuel.Engine.Audio;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
 using BeatDuel.Game.Analysis;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Analysis;
 

@@ -1,4 +1,5 @@
 using BeatDuel.Game.Analysis;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Analysis;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Xml.Linq;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Content;
 

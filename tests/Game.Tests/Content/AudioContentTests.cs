@@ -1,4 +1,5 @@
 using BeatDuel.ContentGen.Audio;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Content;
 

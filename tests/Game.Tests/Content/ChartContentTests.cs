@@ -1,6 +1,7 @@
 using System.Text.Json;
 using BeatDuel.ContentGen.Audio;
 using BeatDuel.ContentGen.Charts;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Content;
 

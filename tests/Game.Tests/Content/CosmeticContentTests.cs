@@ -1,5 +1,13 @@
 using System.Text.Json.Nodes;
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.Level;
 using BeatDuel.Game.Menus;
+using BeatDuel.Game.Ui;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Content;
 

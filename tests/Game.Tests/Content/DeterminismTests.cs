@@ -2,6 +2,7 @@ using BeatDuel.ContentGen.Art;
 using BeatDuel.ContentGen.Catalogue;
 using BeatDuel.ContentGen.Charts;
 using BeatDuel.ContentGen.Music;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Content;
 

@@ -1,5 +1,11 @@
 using System.Text.Json.Nodes;
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Rendering;
 using BeatDuel.Game.Eventmode;
+using BeatDuel.Game.State;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Content;
 

@@ -1,3 +1,8 @@
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Audio;
+using BeatDuel.Engine.Hosting;
+using Xunit;
+
 namespace BeatDuel.Game.Tests.Content;
 
 /// <summary>The engine's own decoder reads every generated song the way the game will play it.</summary>

@@ -1,4 +1,10 @@
 using System.Collections;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Scenes;
+using BeatDuel.Engine.Timing;
+using BeatDuel.Game.Core;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Core;
 

@@ -1,3 +1,8 @@
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Game.Core;
+using Xunit;
+
 namespace BeatDuel.Game.Tests.Core;
 
 public class GameSettingsTests

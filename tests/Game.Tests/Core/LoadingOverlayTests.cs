@@ -1,4 +1,13 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.Scenes;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Core;
 using BeatDuel.Game.Tests.Content;
+using Xunit;
+using Random = BeatDuel.Engine.Maths.Random;
 
 namespace BeatDuel.Game.Tests.Core;
 

@@ -1,5 +1,11 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Scenes;
+using BeatDuel.Game.Core;
 using BeatDuel.Game.Tests.Content;
 using BeatDuel.Game.Tests.UI;
+using BeatDuel.Game.Ui;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Core;
 

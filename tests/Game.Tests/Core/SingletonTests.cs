@@ -1,3 +1,9 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Scenes;
+using BeatDuel.Game.Core;
+using Xunit;
+
 namespace BeatDuel.Game.Tests.Core;
 
 public class CarefulService : Singleton<CarefulService> { }

@@ -1,4 +1,12 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Scenes;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Level;
+using BeatDuel.Game.Platform;
+using BeatDuel.Game.State;
 using BeatDuel.Game.Tests.Level;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Core;
 

@@ -1,4 +1,9 @@
 using System.Globalization;
+using BeatDuel.Engine.Animations;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Game.Core;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Core;
 

@@ -1,5 +1,8 @@
-using System.Text.Json;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Preferences;
 using BeatDuel.Game.Eventmode;
+using BeatDuel.Game.State;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.EventMode;
 

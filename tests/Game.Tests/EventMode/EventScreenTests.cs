@@ -1,5 +1,16 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Preferences;
+using BeatDuel.Engine.Scenes;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Core;
 using BeatDuel.Game.Eventmode;
+using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.Platform;
+using BeatDuel.Game.Scenes;
+using BeatDuel.Game.State;
 using BeatDuel.Game.Tests.Content;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.EventMode;
 

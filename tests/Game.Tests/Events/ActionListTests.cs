@@ -1,3 +1,8 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Templates;
+using BeatDuel.Game.Events;
+using Xunit;
+
 namespace BeatDuel.Game.Tests.Events;
 
 public class ActionListTests

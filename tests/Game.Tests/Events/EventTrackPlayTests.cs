@@ -1,4 +1,7 @@
+using BeatDuel.Game.Screens;
+using BeatDuel.Game.State;
 using BeatDuel.Game.Tests.Gameplay;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Events;
 

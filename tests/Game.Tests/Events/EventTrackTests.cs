@@ -1,4 +1,10 @@
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Events;
 using Rym;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Events;
 

@@ -1,3 +1,13 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Game.Events;
+using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.Level;
+using BeatDuel.Game.Music;
+using BeatDuel.Game.Screens;
+using BeatDuel.Game.State;
 using BeatDuel.Game.Tests.Music;
 using Rym;
 

@@ -1,5 +1,8 @@
 using System.Text.Json.Nodes;
+using BeatDuel.Engine.Core;
+using BeatDuel.Game.Events;
 using Rym;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Events;
 

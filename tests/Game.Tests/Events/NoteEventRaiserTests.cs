@@ -1,5 +1,10 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Game.Events;
+using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Tests.Gameplay;
 using Rym;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Events;
 

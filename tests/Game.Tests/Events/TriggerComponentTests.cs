@@ -1,3 +1,10 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Physics;
+using BeatDuel.Engine.Preferences;
+using BeatDuel.Game.Events;
+using Xunit;
+
 namespace BeatDuel.Game.Tests.Events;
 
 public class TriggerComponentTests

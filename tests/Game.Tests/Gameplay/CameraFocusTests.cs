@@ -1,3 +1,12 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Timing;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.Level;
+using BeatDuel.Game.Music;
+using Xunit;
+
 namespace BeatDuel.Game.Tests.Gameplay;
 
 public class CameraFocusTests

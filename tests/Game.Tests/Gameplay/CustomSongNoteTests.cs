@@ -1,4 +1,10 @@
+using BeatDuel.Engine.Audio;
+using BeatDuel.Engine.Core;
 using BeatDuel.Game.Analysis;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.State;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Gameplay;
 

@@ -1,3 +1,11 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Particles;
+using BeatDuel.Game.Events;
+using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.Screens;
+using Xunit;
+
 namespace BeatDuel.Game.Tests.Gameplay;
 
 /// <summary>A trigger that counts its firings.</summary>

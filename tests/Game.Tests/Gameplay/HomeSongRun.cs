@@ -1,3 +1,12 @@
+using BeatDuel.Engine.App;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.Scenes;
+using BeatDuel.Game.Scenes.Testers;
+using Xunit;
+
 namespace BeatDuel.Game.Tests.Gameplay;
 
 /// <summary>The generated content headless: the testers' start on home plays week 1's first song (or the song named), which plays itself.</summary>

@@ -1,3 +1,14 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Scenes;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Ads;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.Level;
+using BeatDuel.Game.Screens;
+using BeatDuel.Game.State;
+using Xunit;
+
 namespace BeatDuel.Game.Tests.Gameplay;
 
 /// <summary>An ad manager whose interstitial is answered by the test: it keeps both callbacks.</summary>

@@ -1,5 +1,12 @@
 using System.Runtime.CompilerServices;
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Core;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Events;
+using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Menus;
+using BeatDuel.Game.Scenes.Testers;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Gameplay;
 

@@ -1,3 +1,7 @@
+using BeatDuel.Engine.Maths;
+using BeatDuel.Game.Gameplay;
+using Xunit;
+
 namespace BeatDuel.Game.Tests.Gameplay;
 
 public class NoteSpawningTests

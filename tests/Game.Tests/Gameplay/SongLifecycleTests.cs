@@ -1,3 +1,8 @@
+using BeatDuel.Engine.Timing;
+using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.State;
+using Xunit;
+
 namespace BeatDuel.Game.Tests.Gameplay;
 
 public class SongLifecycleTests

@@ -1,3 +1,13 @@
+using BeatDuel.Engine.Animations;
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Timing;
+using BeatDuel.Engine.UI;
+using BeatDuel.Engine.Video;
+using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.Screens;
+using Xunit;
+
 namespace BeatDuel.Game.Tests.Gameplay;
 
 public class StageAnimationTests

@@ -1,3 +1,16 @@
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Scenes;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.Scenes;
+using BeatDuel.Game.Scenes.Testers;
+using BeatDuel.Game.Ui;
+using Xunit;
+
 namespace BeatDuel.Game.Tests.Gameplay;
 
 /// <summary>Broken stage data met behind the loading overlay: the player gets the load-fail dialog and its way home.</summary>

@@ -1,3 +1,12 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Preferences;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.Level;
+using BeatDuel.Game.State;
+using Xunit;
+
 namespace BeatDuel.Game.Tests.Gameplay;
 
 public class StageLoadingTests

@@ -1,3 +1,7 @@
+using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.Ui;
+using Xunit;
+
 namespace BeatDuel.Game.Tests.Gameplay;
 
 public class StagePreloadTests

@@ -1,3 +1,11 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.Music;
+using BeatDuel.Game.Ui;
+using Xunit;
+using Debug = BeatDuel.Engine.Logging.Debug;
+
 namespace BeatDuel.Game.Tests.Gameplay;
 
 public class SteadyPlayAllocationTests

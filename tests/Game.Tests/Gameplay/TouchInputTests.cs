@@ -1,4 +1,9 @@
+using BeatDuel.Engine.Inputs;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.Scenes;
 using BeatDuel.Game.Screens;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Gameplay;
 

@@ -1,3 +1,14 @@
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.Scenes;
+using BeatDuel.Game.Screens;
+using BeatDuel.Game.State;
+using Xunit;
+
 namespace BeatDuel.Game.Tests.Gameplay;
 
 public class TutorialTests

@@ -1,3 +1,14 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Packs;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Level;
+using BeatDuel.Game.Platform;
+using Xunit;
+
 namespace BeatDuel.Game.Tests.Level;
 
 /// <summary>The pack catalogue's name lists and tables, and one row of the pack list screen through each status.</summary>

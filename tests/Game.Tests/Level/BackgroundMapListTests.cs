@@ -1,4 +1,13 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Preferences;
+using BeatDuel.Engine.Scenes;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Level;
 using BeatDuel.Game.Menus;
+using BeatDuel.Game.State;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Level;
 

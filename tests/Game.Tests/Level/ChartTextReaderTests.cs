@@ -1,5 +1,7 @@
 using System.Text;
 using System.Text.Json;
+using BeatDuel.Game.Level;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Level;
 

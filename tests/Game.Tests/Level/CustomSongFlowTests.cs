@@ -1,7 +1,19 @@
+using BeatDuel.Engine.Audio;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Inputs;
+using BeatDuel.Engine.Preferences;
+using BeatDuel.Engine.Scenes;
+using BeatDuel.Game.Ads;
 using BeatDuel.Game.Analysis;
-using BeatDuel.Game.Menus;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Level;
+using BeatDuel.Game.Platform;
+using BeatDuel.Game.State;
 using BeatDuel.Game.Tests.Analysis;
 using BeatDuel.Game.Tests.Content;
+using BeatDuel.Game.Ui;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Level;
 

@@ -1,7 +1,15 @@
 using System.Text.Json;
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Logging;
+using BeatDuel.Game.Ads;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Level;
 using BeatDuel.Game.Music;
 using BeatDuel.Game.State;
 using BeatDuel.Game.Tests.Content;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Level;
 

@@ -1,4 +1,11 @@
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Core;
+using BeatDuel.Game.Ads;
+using BeatDuel.Game.Level;
+using BeatDuel.Game.Music;
+using BeatDuel.Game.State;
 using BeatDuel.Game.Tests.Music;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Level;
 

@@ -1,3 +1,8 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Game.Level;
+using Xunit;
+
 namespace BeatDuel.Game.Tests.Level;
 
 public sealed class NoteMappingTests : IDisposable

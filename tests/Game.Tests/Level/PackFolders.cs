@@ -1,4 +1,6 @@
 using System.IO.Compression;
+using BeatDuel.Engine.Packs;
+using BeatDuel.Game.Platform;
 
 namespace BeatDuel.Game.Tests.Level;
 

@@ -1,5 +1,13 @@
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Packs;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Game.Level;
 using BeatDuel.Game.Music;
+using BeatDuel.Game.State;
 using BeatDuel.Game.Tests.Content;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Level;
 

@@ -1,6 +1,11 @@
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Preferences;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Menus;
 using BeatDuel.Game.Tests.Content;
 using BeatDuel.Game.Tests.Gameplay;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Menus;
 

@@ -1,4 +1,13 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Preferences;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Core;
 using BeatDuel.Game.Menus;
+using BeatDuel.Game.Scenes;
+using BeatDuel.Game.State;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Menus;
 

@@ -1,4 +1,8 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
 using BeatDuel.Game.Menus;
+using BeatDuel.Game.State;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Menus;
 

@@ -1,4 +1,12 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Inputs;
+using BeatDuel.Engine.Preferences;
+using BeatDuel.Engine.Timing;
+using BeatDuel.Game.Ads;
+using BeatDuel.Game.Core;
 using BeatDuel.Game.Menus;
+using BeatDuel.Game.State;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Menus;
 

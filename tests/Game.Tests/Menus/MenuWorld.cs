@@ -1,5 +1,14 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Inputs;
+using BeatDuel.Engine.Scenes;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Ads;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Scenes;
 using BeatDuel.Game.Tests.Content;
 using BeatDuel.Game.Tests.UI;
+using BeatDuel.Game.Ui;
 
 namespace BeatDuel.Game.Tests.Menus;
 

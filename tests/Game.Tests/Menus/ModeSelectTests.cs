@@ -1,6 +1,16 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Inputs;
+using BeatDuel.Engine.Preferences;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Ads;
+using BeatDuel.Game.Core;
 using BeatDuel.Game.Menus;
+using BeatDuel.Game.Platform;
 using BeatDuel.Game.Remote;
+using BeatDuel.Game.Scenes;
+using BeatDuel.Game.State;
 using BeatDuel.Game.Tests.Level;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Menus;
 

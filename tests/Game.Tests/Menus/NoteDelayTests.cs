@@ -1,5 +1,8 @@
+using BeatDuel.Game.Core;
 using BeatDuel.Game.Menus;
+using BeatDuel.Game.Scenes;
 using BeatDuel.Game.Tests.Gameplay;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Menus;
 

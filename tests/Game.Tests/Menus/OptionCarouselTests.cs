@@ -1,4 +1,8 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.UI;
 using BeatDuel.Game.Menus;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Menus;
 

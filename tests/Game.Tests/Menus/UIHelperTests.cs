@@ -1,4 +1,11 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Ads;
 using BeatDuel.Game.Menus;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Menus;
 

@@ -1,4 +1,12 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Preferences;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Core;
 using BeatDuel.Game.Menus;
+using BeatDuel.Game.Music;
+using BeatDuel.Game.Platform;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Menus;
 

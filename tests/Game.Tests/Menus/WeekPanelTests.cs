@@ -1,5 +1,14 @@
 using System.Reflection;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Preferences;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Ads;
+using BeatDuel.Game.Core;
 using BeatDuel.Game.Menus;
+using BeatDuel.Game.Music;
+using BeatDuel.Game.State;
+using BeatDuel.Game.Ui;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Menus;
 

@@ -1,4 +1,9 @@
 using System.Reflection;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Timing;
+using BeatDuel.Game.Music;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Music;
 

@@ -1,3 +1,11 @@
+using BeatDuel.Engine.Audio;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Game.Level;
+using BeatDuel.Game.Music;
+using BeatDuel.Game.State;
+using Xunit;
+
 namespace BeatDuel.Game.Tests.Music;
 
 public class MusicPlayerLoadTests

@@ -1,3 +1,8 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Game.Events;
+using BeatDuel.Game.Music;
+using Xunit;
+
 namespace BeatDuel.Game.Tests.Music;
 
 public class MusicTimeTriggerTests

@@ -1,3 +1,12 @@
+using BeatDuel.Engine.Audio;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.Music;
+using BeatDuel.Game.Platform;
+using BeatDuel.Game.State;
+using Xunit;
+
 namespace BeatDuel.Game.Tests.Music;
 
 public class MusicVideoTests

@@ -1,4 +1,6 @@
+using BeatDuel.Game.Core;
 using BeatDuel.Game.Music;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Music;
 

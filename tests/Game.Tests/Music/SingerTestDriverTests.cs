@@ -1,3 +1,11 @@
+using BeatDuel.Engine.Animations;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Inputs;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Game.Music;
+using Xunit;
+
 namespace BeatDuel.Game.Tests.Music;
 
 public class SingerTestDriverTests

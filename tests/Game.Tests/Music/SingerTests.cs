@@ -1,3 +1,13 @@
+using BeatDuel.Engine.Animations;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Music;
+using BeatDuel.Game.Scenes.Testers;
+using Xunit;
+
 namespace BeatDuel.Game.Tests.Music;
 
 public class SingerTests

@@ -1,3 +1,13 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Scenes;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.Level;
+using BeatDuel.Game.Music;
+using BeatDuel.Game.State;
+using Xunit;
+
 namespace BeatDuel.Game.Tests.Music;
 
 /// <summary>A music player whose position and length the test sets; loads complete or fail on command.</summary>

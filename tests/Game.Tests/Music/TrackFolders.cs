@@ -1,4 +1,6 @@
 using System.Buffers.Binary;
+using BeatDuel.Engine.App;
+using BeatDuel.Engine.Hosting;
 
 namespace BeatDuel.Game.Tests.Music;
 

@@ -1,3 +1,11 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.Video;
+using BeatDuel.Game.Events;
+using BeatDuel.Game.Music;
+using Xunit;
+
 namespace BeatDuel.Game.Tests.Music;
 
 public class VideoRelayTests

@@ -1,3 +1,7 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Video;
+using Xunit;
+
 namespace BeatDuel.Game.Tests.Music;
 
 public class VideoStageNoteTests

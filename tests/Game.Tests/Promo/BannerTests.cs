@@ -1,5 +1,12 @@
+using BeatDuel.Engine.App;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Ads;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Platform;
+using BeatDuel.Game.Remote;
 using BeatDuel.Game.Tests.Remote;
-using BeatDuel.LocalBackend;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Promo;
 

@@ -1,5 +1,9 @@
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Game.Ads;
 using BeatDuel.Game.Tests.Remote;
 using BeatDuel.LocalBackend;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Promo;
 

@@ -1,3 +1,15 @@
+using BeatDuel.Engine.App;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Preferences;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Ads;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Ui;
+using Xunit;
+using Random = BeatDuel.Engine.Maths.Random;
+
 namespace BeatDuel.Game.Tests.Promo;
 
 public class LayoutAndPopupTests

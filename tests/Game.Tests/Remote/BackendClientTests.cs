@@ -1,5 +1,7 @@
-using System.Text;
+using BeatDuel.Engine.Core;
+using BeatDuel.Game.Remote;
 using BeatDuel.LocalBackend;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Remote;
 

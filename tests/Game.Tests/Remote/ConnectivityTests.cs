@@ -1,4 +1,8 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Timing;
+using BeatDuel.Game.Remote;
 using BeatDuel.LocalBackend;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Remote;
 

@@ -1,4 +1,13 @@
+using BeatDuel.Engine.App;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Platform;
+using BeatDuel.Game.Remote;
 using BeatDuel.LocalBackend;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Remote;
 

@@ -1,3 +1,5 @@
+using BeatDuel.Engine.App;
+
 namespace BeatDuel.Game.Tests.Remote;
 
 /// <summary>Keeps the links the game asks to open instead of starting a browser.</summary>

@@ -1,4 +1,8 @@
+using BeatDuel.Engine.Logging;
+using BeatDuel.Game.Platform;
+using BeatDuel.Game.Remote;
 using BeatDuel.LocalBackend;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Remote;
 

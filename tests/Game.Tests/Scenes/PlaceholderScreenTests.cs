@@ -1,5 +1,15 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Inputs;
+using BeatDuel.Engine.Preferences;
+using BeatDuel.Engine.Scenes;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Ads;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Scenes;
 using BeatDuel.Game.Tests.Content;
 using BeatDuel.Game.Tests.UI;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Scenes;
 

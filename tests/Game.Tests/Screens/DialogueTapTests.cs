@@ -1,4 +1,12 @@
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Inputs;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.UI;
 using BeatDuel.Game.Tests.Gameplay;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Screens;
 

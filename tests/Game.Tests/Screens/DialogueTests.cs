@@ -1,3 +1,13 @@
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Audio;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Motion;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Screens;
+using BeatDuel.Game.Ui;
+using Xunit;
+using Random = BeatDuel.Engine.Maths.Random;
+
 namespace BeatDuel.Game.Tests.Screens;
 
 public class DialogueTests

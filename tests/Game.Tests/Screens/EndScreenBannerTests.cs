@@ -1,3 +1,6 @@
+using BeatDuel.Game.State;
+using Xunit;
+
 namespace BeatDuel.Game.Tests.Screens;
 
 public class EndScreenBannerTests

@@ -1,4 +1,8 @@
+using BeatDuel.Engine.Animations;
+using BeatDuel.Engine.Core;
+using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Screens;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Screens;
 

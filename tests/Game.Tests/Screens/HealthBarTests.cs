@@ -1,4 +1,11 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Level;
+using BeatDuel.Game.Music;
 using BeatDuel.Game.Screens;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Screens;
 

@@ -1,4 +1,13 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Scenes;
+using BeatDuel.Game.Ads;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.Music;
+using BeatDuel.Game.Scenes;
 using BeatDuel.Game.Screens;
+using BeatDuel.Game.State;
 using BeatDuel.Game.Tests.Content;
 using BeatDuel.Game.Tests.Music;
 using BeatDuel.Game.Tests.State;

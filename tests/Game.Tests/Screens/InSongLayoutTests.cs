@@ -1,4 +1,8 @@
-using BeatDuel.Game.Screens;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.UI;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Screens;
 

@@ -1,5 +1,10 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Screens;
+using BeatDuel.Game.State;
 using BeatDuel.Game.Tests.Gameplay;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Screens;
 

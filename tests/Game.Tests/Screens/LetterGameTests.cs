@@ -1,3 +1,13 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Events;
+using BeatDuel.Game.Screens;
+using BeatDuel.Game.Ui;
+using Xunit;
+using Random = BeatDuel.Engine.Maths.Random;
+
 namespace BeatDuel.Game.Tests.Screens;
 
 public class LetterGameTests

@@ -1,4 +1,11 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Motion;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Screens;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Screens;
 

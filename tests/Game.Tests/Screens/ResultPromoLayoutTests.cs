@@ -1,4 +1,10 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Game.Ads;
+using BeatDuel.Game.Platform;
 using BeatDuel.Game.Screens;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Screens;
 

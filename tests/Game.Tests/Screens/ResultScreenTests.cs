@@ -1,3 +1,13 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Timing;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Ads;
+using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.Platform;
+using BeatDuel.Game.Screens;
+using BeatDuel.Game.State;
+using Xunit;
+
 namespace BeatDuel.Game.Tests.Screens;
 
 public class ResultScreenTests

@@ -1,4 +1,10 @@
+using BeatDuel.Engine.Preferences;
+using BeatDuel.Game.Ads;
+using BeatDuel.Game.Core;
 using BeatDuel.Game.Screens;
+using BeatDuel.Game.State;
+using BeatDuel.Game.Ui;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Screens;
 

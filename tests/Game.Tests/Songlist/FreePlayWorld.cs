@@ -1,6 +1,15 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Scenes;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Ads;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Scenes;
 using BeatDuel.Game.Songlist;
+using BeatDuel.Game.State;
 using BeatDuel.Game.Tests.Content;
 using BeatDuel.Game.Tests.UI;
+using BeatDuel.Game.Ui;
 
 namespace BeatDuel.Game.Tests.Songlist;
 

@@ -1,4 +1,9 @@
+using BeatDuel.Engine.Preferences;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Platform;
 using BeatDuel.Game.Songlist;
+using BeatDuel.Game.State;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Songlist;
 

@@ -1,5 +1,7 @@
 using System.Formats.Nrbf;
+using BeatDuel.Engine.App;
 using BeatDuel.Game.State;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.State;
 

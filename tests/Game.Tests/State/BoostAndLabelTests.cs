@@ -1,5 +1,8 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.UI;
 using BeatDuel.Game.Platform;
 using BeatDuel.Game.State;
+using Xunit;
 using static BeatDuel.Game.Tests.State.StateWorld;
 
 namespace BeatDuel.Game.Tests.State;

@@ -1,6 +1,10 @@
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Audio;
+using BeatDuel.Engine.Core;
 using BeatDuel.Game.Music;
 using BeatDuel.Game.State;
 using BeatDuel.Game.Tests.Content;
+using Xunit;
 using LevelMapData = BeatDuel.Game.Level.MapData;
 
 namespace BeatDuel.Game.Tests.State;

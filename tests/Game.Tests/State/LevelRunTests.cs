@@ -1,6 +1,11 @@
-using BeatDuel.Game.Eventmode;
+using BeatDuel.Engine.Audio;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Preferences;
+using BeatDuel.Engine.Scenes;
 using BeatDuel.Game.Core;
+using BeatDuel.Game.Eventmode;
 using BeatDuel.Game.State;
+using Xunit;
 using static BeatDuel.Game.Tests.State.StateWorld;
 
 namespace BeatDuel.Game.Tests.State;

@@ -1,6 +1,9 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Game.Core;
 using BeatDuel.Game.Scenes;
 using BeatDuel.Game.State;
 using BeatDuel.Game.Tests.Content;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.State;
 

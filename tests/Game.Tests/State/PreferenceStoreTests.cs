@@ -1,4 +1,6 @@
+using BeatDuel.Engine.Preferences;
 using BeatDuel.Game.State;
+using Xunit;
 using static BeatDuel.Game.Tests.State.StateWorld;
 
 namespace BeatDuel.Game.Tests.State;

@@ -1,8 +1,10 @@
+using BeatDuel.Engine.Core;
 using BeatDuel.Game.Ads;
 using BeatDuel.Game.Core;
 using BeatDuel.Game.Eventmode;
 using BeatDuel.Game.Remote;
 using BeatDuel.Game.State;
+using Xunit;
 using static BeatDuel.Game.Tests.State.StateWorld;
 
 namespace BeatDuel.Game.Tests.State;

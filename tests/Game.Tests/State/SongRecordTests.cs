@@ -1,4 +1,6 @@
+using BeatDuel.Engine.Preferences;
 using BeatDuel.Game.State;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.State;
 

@@ -1,4 +1,11 @@
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.Scenes;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Core;
 using BeatDuel.Game.State;
+using Xunit;
 using static BeatDuel.Game.Tests.State.StateWorld;
 
 namespace BeatDuel.Game.Tests.State;

@@ -1,3 +1,5 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
 using BeatDuel.Game.State;
 
 namespace BeatDuel.Game.Tests.State;

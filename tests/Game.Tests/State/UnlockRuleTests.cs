@@ -1,7 +1,12 @@
+using BeatDuel.Engine.App;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Preferences;
+using BeatDuel.Engine.UI;
 using BeatDuel.Game.Ads;
 using BeatDuel.Game.Core;
 using BeatDuel.Game.Songlist;
 using BeatDuel.Game.State;
+using Xunit;
 using static BeatDuel.Game.Tests.State.StateWorld;
 
 namespace BeatDuel.Game.Tests.State;

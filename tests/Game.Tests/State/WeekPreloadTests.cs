@@ -1,4 +1,6 @@
-using BeatDuel.Game.State;
+using BeatDuel.Engine.Audio;
+using BeatDuel.Engine.Core;
+using Xunit;
 using static BeatDuel.Game.Tests.State.StateWorld;
 
 namespace BeatDuel.Game.Tests.State;

@@ -1,3 +1,10 @@
+using BeatDuel.Engine.Animations;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Game.Events;
+using BeatDuel.Game.Ui;
+using Xunit;
+
 namespace BeatDuel.Game.Tests.UI;
 
 public class AnimationTriggerTests

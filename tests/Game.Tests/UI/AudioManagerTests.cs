@@ -1,3 +1,9 @@
+using BeatDuel.Engine.Audio;
+using BeatDuel.Engine.Preferences;
+using BeatDuel.Engine.Timing;
+using BeatDuel.Game.Ui;
+using Xunit;
+
 namespace BeatDuel.Game.Tests.UI;
 
 public class AudioManagerTests

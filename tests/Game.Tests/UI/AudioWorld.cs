@@ -1,4 +1,7 @@
+using BeatDuel.Engine.Audio;
+using BeatDuel.Engine.Hosting;
 using BeatDuel.Game.Tests.Content;
+using BeatDuel.Game.Ui;
 
 namespace BeatDuel.Game.Tests.UI;
 

@@ -1,5 +1,12 @@
-using BeatDuel.Game.Tests.Content;
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Game.Core;
 using BeatDuel.Game.Menus;
+using BeatDuel.Game.Scenes;
+using BeatDuel.Game.Tests.Content;
+using BeatDuel.Game.Ui;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.UI;
 

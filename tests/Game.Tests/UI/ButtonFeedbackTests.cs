@@ -1,3 +1,11 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Preferences;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Platform;
+using BeatDuel.Game.Ui;
+using Xunit;
+
 namespace BeatDuel.Game.Tests.UI;
 
 public class ButtonFeedbackTests

@@ -1,3 +1,12 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Motion;
+using BeatDuel.Engine.Timing;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Ui;
+using Xunit;
+
 namespace BeatDuel.Game.Tests.UI;
 
 public class IdleMotionTests

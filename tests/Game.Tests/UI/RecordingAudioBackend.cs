@@ -1,3 +1,5 @@
+using BeatDuel.Engine.Audio;
+
 namespace BeatDuel.Game.Tests.UI;
 
 /// <summary>

@@ -1,3 +1,12 @@
+using BeatDuel.Engine.Audio;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Logging;
+using BeatDuel.Engine.Particles;
+using BeatDuel.Game.Events;
+using BeatDuel.Game.Ui;
+using Xunit;
+
 namespace BeatDuel.Game.Tests.UI;
 
 public sealed class SoundOnEnableTests : IDisposable

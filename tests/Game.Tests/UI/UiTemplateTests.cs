@@ -1,3 +1,9 @@
+using BeatDuel.Engine.Animations;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Templates;
+using BeatDuel.Game.Ui;
+using Xunit;
+
 namespace BeatDuel.Game.Tests.UI;
 
 public class UiTemplateTests

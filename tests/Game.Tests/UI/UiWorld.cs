@@ -1,3 +1,7 @@
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Inputs;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.Scenes;
 using BeatDuel.Game.Tests.Content;
 
 namespace BeatDuel.Game.Tests.UI;

@@ -1,5 +1,5 @@
-using SkiaSharp;
 using BeatDuel.ContentGen.Catalogue;
+using SkiaSharp;
 using static BeatDuel.ContentGen.Art.Ink;
 
 namespace BeatDuel.ContentGen.Art;

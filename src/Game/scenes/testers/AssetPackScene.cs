@@ -1,4 +1,11 @@
-using System.Collections;
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.Scenes;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Level;
 
 namespace BeatDuel.Game.Scenes.Testers;
 

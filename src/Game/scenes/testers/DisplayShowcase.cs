@@ -1,3 +1,12 @@
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.Scenes;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Music;
+using BeatDuel.Game.Ui;
+
 namespace BeatDuel.Game.Scenes.Testers;
 
 /// <summary>

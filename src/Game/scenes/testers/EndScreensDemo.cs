@@ -1,3 +1,7 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Scenes;
+using BeatDuel.Game.State;
+
 namespace BeatDuel.Game.Scenes.Testers;
 
 /// <summary>

@@ -1,3 +1,12 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Scenes;
+using BeatDuel.Engine.Timing;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Events;
+using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.Screens;
+using BeatDuel.Game.State;
+
 namespace BeatDuel.Game.Scenes.Testers;
 
 /// <summary>Drives one testers' ending run: starts the story song, then steers the song to the ending it shows.</summary>

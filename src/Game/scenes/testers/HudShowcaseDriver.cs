@@ -1,3 +1,7 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Timing;
+using BeatDuel.Game.Gameplay;
+
 namespace BeatDuel.Game.Scenes.Testers;
 
 /// <summary>

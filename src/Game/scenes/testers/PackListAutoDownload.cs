@@ -1,4 +1,7 @@
 using System.Collections;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Routines;
+using BeatDuel.Game.Level;
 
 namespace BeatDuel.Game.Scenes.Testers;
 

@@ -1,4 +1,11 @@
 using System.Globalization;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.Timing;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Music;
 
 namespace BeatDuel.Game.Scenes.Testers;
 

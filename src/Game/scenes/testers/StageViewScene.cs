@@ -1,3 +1,12 @@
+using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.Scenes;
+using BeatDuel.Game.Level;
+using BeatDuel.Game.State;
+using Debug = BeatDuel.Engine.Logging.Debug;
+
 namespace BeatDuel.Game.Scenes.Testers;
 
 /// <summary>

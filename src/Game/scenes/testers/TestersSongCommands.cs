@@ -1,3 +1,6 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Game.Platform;
+
 namespace BeatDuel.Game.Scenes.Testers;
 
 /// <summary>

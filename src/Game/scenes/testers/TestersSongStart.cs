@@ -1,4 +1,10 @@
 using System.Collections;
+using BeatDuel.Engine.Core;
+using BeatDuel.Game.Core;
+using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.Menus;
+using BeatDuel.Game.State;
+using Debug = BeatDuel.Engine.Logging.Debug;
 
 namespace BeatDuel.Game.Scenes.Testers;
 

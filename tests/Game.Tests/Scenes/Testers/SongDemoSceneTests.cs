@@ -1,3 +1,11 @@
+using BeatDuel.Engine.App;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Engine.Scenes;
+using BeatDuel.Game.Music;
+using BeatDuel.Game.Scenes.Testers;
+using Xunit;
+
 namespace BeatDuel.Game.Tests.Scenes.Testers;
 
 public class SongDemoSceneTests

@@ -1,3 +1,9 @@
+using BeatDuel.Engine.Hosting;
+using BeatDuel.Game.Platform;
+using BeatDuel.Game.Scenes.Testers;
+using BeatDuel.Game.State;
+using Xunit;
+
 namespace BeatDuel.Game.Tests.Scenes.Testers;
 
 public class TestersOptionsTests
