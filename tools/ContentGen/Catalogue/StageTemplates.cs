@@ -194,7 +194,7 @@ public static class StageTemplates
                 ["noteID"] = -1,
                 ["noteTag"] = EventTrackWriter.Tag(sub),
                 ["playerSection"] = true,
-                ["onTrigger"] = Calls(HookCalls(sub, guest)),
+                ["onTrigger"] = Calls(HookCalls(sub, EventTrackWriter.CompanionGuestFor(song))),
             });
         children.Add(new JsonObject
         {
@@ -211,7 +211,7 @@ public static class StageTemplates
     }
 
     /// <summary>What one sub-event does: a hook of the stage's tool, with its value as the argument's kind.</summary>
-    private static JsonObject[] HookCalls(string[] sub, string guest)
+    private static JsonObject[] HookCalls(string[] sub, string companionGuest)
     {
         string hook = sub[0], value = sub[1];
         JsonObject Tool(string kind, string field, JsonNode? arg) => Call("Events", "AnimationTool", hook, kind, field, arg);
@@ -221,10 +221,11 @@ public static class StageTemplates
             "ChangeHeroHealth" or "ChangeMainPlayerHealth" => [Tool("Float", "floatValue", float.Parse(value, System.Globalization.CultureInfo.InvariantCulture))],
             "SetCameraZoom" => [Tool("String", "stringValue", value)],
             "PlaySound" => [Tool("AudioClip", "clipValue", Res("Audio/" + value))],
-            "ChangeCompanionPlayer" => [Tool("AnimatorController", "singerPoses", Res($"chars/{guest}/anims"))],
+            "ChangeCompanionPlayer" => [Tool("AnimatorController", "singerPoses", Res($"chars/{companionGuest}/anims"))],
+            // "Guest" brings the guest on in the song's singer's place, "Opponent" the song's singer back.
             "SwapOpponent" =>
             [
-                Call("Opponent", "GameObject", "SetActive", "Bool", "boolValue", false),
+                Call(value == "Guest" ? "Opponent" : "Guest", "GameObject", "SetActive", "Bool", "boolValue", false),
                 Call(value, "GameObject", "SetActive", "Bool", "boolValue", true),
                 Call("Events", "AnimationTool", "ChangeOpPlayerInMap", "Object", "objectValue", Ref(value)),
             ],
