@@ -25,7 +25,7 @@ STAGE_SONGS = {
     "week1": "bolt_spark-plug",
     "week2": "glitch_continue",
     "week3": "lua_mua-rao",
-    "week4": "fizz_bubble-pop",
+    "week4": "fizz_reef-cam",
     "week5": "dusty_tumbleweed-two-step",
     "week6": "flurry_snowglobe",
     "week7": "magma_eruption",
