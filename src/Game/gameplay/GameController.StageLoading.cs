@@ -218,6 +218,7 @@ public partial class GameController
 
         if (tTapArea.IsAlive())
         {
+            PutOnLaneLayer(tTapArea.gameObject);
             tTapArea.gameObject.SetActive(false);
             listTouchEffect = tTapArea.GetComponentsInChildren<ImageAnimate>(true);
             if (musicController.IsAlive()) musicController.AddTick(tTapArea.gameObject);
@@ -268,6 +269,7 @@ public partial class GameController
             float aspect = MathF.Min(mainCamera.aspect, GameSettings.maxCameraAspect > 0 ? GameSettings.maxCameraAspect : 0.6f);
             mainCamera.orthographicSize = 3.2f / aspect;
             baseCameraSize = mainCamera.orthographicSize;
+            if (laneCamera.IsAlive()) laneCamera.orthographicSize = baseCameraSize;
             ScaleLayoutToZoom(oldSize, baseCameraSize);
         }
 
