@@ -25,6 +25,9 @@ public static class InSongScreenBuilder
     static readonly Color PlayerSide = new(0.3f, 0.85f, 0.45f);
     static readonly Color OpponentSide = new(0.93f, 0.3f, 0.36f);
 
+    /// <summary>The skip buttons stand just above the song's progress bar, never on it.</summary>
+    const float SkipButtonsY = SongProgressBarView.BottomGap + 40;
+
     public static GameUI Build(GameController game)
     {
         var canvas = GameCanvas.Create("Canvas", 10).transform;
@@ -56,11 +59,11 @@ public static class InSongScreenBuilder
 
         // The skip buttons sit on the bottom edge too.
         ui.gButtonSkip = Button(bannerSafe, "SkipButton", "ui/button-secondary", "Skip", 34);
-        Corner(ui.gButtonSkip, new Vector2(1, 0), new Vector2(-24, 40), 220, 76);
+        Corner(ui.gButtonSkip, new Vector2(1, 0), new Vector2(-24, SkipButtonsY), 220, 76);
         ui.gButtonSkip.GetComponent<Button>()!.onClick.AddListener(game.SkipAnimation);
         ui.gButtonSkip.SetActive(false);
         ui.gButtonSkipTutorial = Button(bannerSafe, "SkipTutorialButton", "ui/button-secondary", "Skip tutorial", 30);
-        Corner(ui.gButtonSkipTutorial, new Vector2(0, 0), new Vector2(24, 40), 260, 76);
+        Corner(ui.gButtonSkipTutorial, new Vector2(0, 0), new Vector2(24, SkipButtonsY), 260, 76);
         ui.gButtonSkipTutorial.GetComponent<Button>()!.onClick.AddListener(game.SkipTutorial);
         ui.gButtonSkipTutorial.SetActive(false);
 

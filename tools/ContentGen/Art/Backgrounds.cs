@@ -33,13 +33,14 @@ public static class Backgrounds
                 // Foam panels along the wall, and posters of the room's own band nights pinned between the speakers.
                 for (int i = 0; i < 7; i++)
                 {
-                    RoundRect(c, new SKRect(10 + i * 102, 110, 92 + i * 102, 160), 10, Light(sky, 0.25f), 4);
+                    RoundRect(c, new SKRect(10 + i * 102, 180, 92 + i * 102, 230), 10, Light(sky, 0.25f), 4);
                     using var ridge = Stroke(Dark(sky, 0.1f), 3);
-                    for (int k = 1; k < 4; k++) c.DrawLine(10 + i * 102 + k * 20, 118, 10 + i * 102 + k * 20, 152, ridge);
+                    for (int k = 1; k < 4; k++) c.DrawLine(10 + i * 102 + k * 20, 188, 10 + i * 102 + k * 20, 222, ridge);
                 }
-                Poster(c, rng, 150, 200, 0xF15BB5, glow, "JAM");
-                Poster(c, rng, 300, 185, 0x00B4D8, glow, "LIVE");
-                Poster(c, rng, 450, 200, 0xFFB703, glow, "BEAT");
+                // Below the health bar's height, so the screen's top line never sits on them.
+                Poster(c, rng, 150, 270, 0xF15BB5, glow, "JAM");
+                Poster(c, rng, 300, 255, 0x00B4D8, glow, "LIVE");
+                Poster(c, rng, 450, 270, 0xFFB703, glow, "BEAT");
                 Speaker(c, 140, 560, 1.3f); Speaker(c, 463, 560, 1.3f);
                 break;
             case Venue.RooftopGarage:
