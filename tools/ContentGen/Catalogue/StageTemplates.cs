@@ -15,7 +15,7 @@ namespace BeatDuel.ContentGen.Catalogue;
 public static class StageTemplates
 {
     // The backdrop's floor edge is 860 px down (-2.2); its two spotlights are centred 950 px down at x 180 and 540.
-    private const float SpotY = -3.1f, SpotX = 1.8f, CompanionY = -2.45f, RatingY = -0.2f;
+    private const float SpotY = -3.1f, SpotX = 1.7f, CompanionY = -2.45f, RatingY = -0.2f;
     private const float SingerScale = 1.1f, CompanionScale = 0.78f;
     // World units from a singer's middle to the point the camera frames; just under the spot's distance from the centre.
     private const float FramingOffset = 1.45f;
