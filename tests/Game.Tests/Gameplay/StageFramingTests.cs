@@ -50,7 +50,8 @@ public class StageFramingTests
                         float body = b.size.x * BodyShare / 2;
                         string where = songId + ": framing " + framed!.name + " at zoom " + zoom + ", " + singer.name;
                         Assert.True(b.center.x - body >= c.x - halfWide && b.center.x + body <= c.x + halfWide, where + " leaves the view across");
-                        Assert.True(b.center.y > tapLine, where + " stands behind the receptors");
+                        // The lanes never zoom: the singer's middle, as the zoomed view shows it, must stay above their line.
+                        Assert.True((b.center.y - c.y) / (1 - zoom) > tapLine, where + " stands behind the receptors");
                     }
                     var back = backdrop.bounds;
                     Assert.True(back.min.x <= c.x - halfWide && back.max.x >= c.x + halfWide
