@@ -219,17 +219,19 @@ public static class Backgrounds
     /// <summary>The arcade's neon sign, lit: a glowing board with its name and a bolt either side.</summary>
     private static void NeonSign(SKCanvas c, SKColor glow)
     {
+        // Hung below the health bar's height, so the screen's top line never hides it.
+        const float Drop = 140;
         var teal = Rgb(0x00F5D4);
-        using (var halo = Fill(glow.WithAlpha(70))) c.DrawRoundRect(110, 130, 500, 180, 50, 50, halo);
-        RoundRect(c, new SKRect(130, 150, 590, 290), 36, Rgb(0x240046), 0, false);
-        using (var neon = Stroke(glow, 8)) c.DrawRoundRect(130, 150, 460, 140, 36, 36, neon);
-        using (var neon2 = Stroke(teal, 5)) c.DrawRoundRect(148, 168, 424, 104, 26, 26, neon2);
-        Text(c, "ARCADE", 360, 240, 64, Light(glow, 0.55f), SKTextAlign.Center, 0);
+        using (var halo = Fill(glow.WithAlpha(70))) c.DrawRoundRect(110, 130 + Drop, 500, 180, 50, 50, halo);
+        RoundRect(c, new SKRect(130, 150 + Drop, 590, 290 + Drop), 36, Rgb(0x240046), 0, false);
+        using (var neon = Stroke(glow, 8)) c.DrawRoundRect(130, 150 + Drop, 460, 140, 36, 36, neon);
+        using (var neon2 = Stroke(teal, 5)) c.DrawRoundRect(148, 168 + Drop, 424, 104, 26, 26, neon2);
+        Text(c, "ARCADE", 360, 240 + Drop, 64, Light(glow, 0.55f), SKTextAlign.Center, 0);
         foreach (float bx in new[] { 178f, 542f })
             using (var bolt = Fill(teal))
             using (var path = new SKPath())
             {
-                path.MoveTo(bx + 6, 186); path.LineTo(bx - 10, 224); path.LineTo(bx + 2, 224); path.LineTo(bx - 6, 256); path.LineTo(bx + 12, 212); path.LineTo(bx, 212); path.Close();
+                path.MoveTo(bx + 6, 186 + Drop); path.LineTo(bx - 10, 224 + Drop); path.LineTo(bx + 2, 224 + Drop); path.LineTo(bx - 6, 256 + Drop); path.LineTo(bx + 12, 212 + Drop); path.LineTo(bx, 212 + Drop); path.Close();
                 c.DrawPath(path, bolt);
             }
     }
