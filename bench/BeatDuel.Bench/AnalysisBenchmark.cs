@@ -28,7 +28,16 @@ public sealed class AnalysisBenchmark : IBenchmark
     public void Run(string[] args)
     {
         bool quick = args.Contains("--quick");
+        int only = Array.IndexOf(args, "--only");
+        var outsideIds = only >= 0 && only + 1 < args.Length ? args[only + 1].Split(',') : null;
+        if (args.Contains("--outside"))
+        {
+            var outsideMissed = Outside.OutsideSet.Run(outsideIds);
+            if (outsideMissed.Count > 0) throw new GoalMissed(string.Join("; ", outsideMissed));
+            return;
+        }
         var songs = quick ? GameCatalogue.Songs.Take(4).ToList() : GameCatalogue.Songs.ToList();
+        var missed = new List<string>();
         int tempoHits = 0;
         double fSum = 0;
         float[]? longest = null;
@@ -43,6 +52,8 @@ public sealed class AnalysisBenchmark : IBenchmark
             var (p, rc, f) = OnsetScore(truth.Onsets, r.Onsets);
             bool tempoOk = Math.Abs(bpm - truth.Bpm) <= 1;
             if (tempoOk) tempoHits++;
+            else missed.Add(song.Id + " (tempo)");
+            if (f <= 0.8) missed.Add(song.Id + " (onset F)");
             fSum += f;
             Console.WriteLine(FormattableString.Invariant(
                 $"{song.Id,-28} bpm {truth.Bpm,5:F1} found {bpm,6:F2} {(tempoOk ? "ok " : "OFF")}   onsets {truth.Onsets.Length,4} found {r.Onsets.Count,4}   P {p:F2} R {rc:F2} F {f:F2}{(f > 0.8 ? "" : "  (below 0.8)")}"));
@@ -50,8 +61,9 @@ public sealed class AnalysisBenchmark : IBenchmark
         Console.WriteLine(FormattableString.Invariant(
             $"tempo within 1 bpm: {tempoHits}/{songs.Count} songs   mean onset F {fSum / songs.Count:F3} (goal: every song, F > 0.8)"));
         Console.WriteLine(FormattableString.Invariant($"mean offset of matched onsets from the truth: {1000 * offsetSum / Math.Max(1, offsetCount):F1} ms"));
-        TimeThreeMinutes(longest!, quick ? 2 : 5);
-        Outside.OutsideSet.Run();
+        if (!TimeThreeMinutes(longest!, quick ? 2 : 5)) missed.Add("3-minute song (time)");
+        missed.AddRange(Outside.OutsideSet.Run(outsideIds));
+        if (missed.Count > 0) throw new GoalMissed(string.Join("; ", missed));
     }
 
     /// <summary>What a listener hears: both instrumental channels and the voices, as one channel.</summary>
@@ -80,7 +92,7 @@ public sealed class AnalysisBenchmark : IBenchmark
     /// A 3-minute stereo 44.1 kHz file in our songs' own format (the song repeated, resampled by nearest
     /// sample), analysed as the game does it: clip from bytes, samples, mono, analysis.
     /// </summary>
-    static void TimeThreeMinutes(float[] song, int runs)
+    static bool TimeThreeMinutes(float[] song, int runs)
     {
         const int rate = 44100, seconds = 180;
         var stereo = new short[rate * seconds * 2];
@@ -119,6 +131,7 @@ public sealed class AnalysisBenchmark : IBenchmark
             $"3-minute song (44.1 kHz stereo qoa): median {median:F3} s over {runs} runs = {median / seconds:F4} of its length (goal < {1.0 / 20:F4})"));
         Console.WriteLine(FormattableString.Invariant(
             $"memory: peak managed heap above baseline {peakHeap / 1048576.0:F1} MiB, allocated {allocated / 1048576.0:F1} MiB per analysis (the file itself {bytes.Length / 1048576.0:F1} MiB)"));
+        return median / seconds < 1.0 / 20;
     }
 
     /// <summary>Samples the managed heap every millisecond on its own thread; the highest reading above the baseline.</summary>

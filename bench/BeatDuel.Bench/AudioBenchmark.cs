@@ -56,6 +56,9 @@ public sealed class AudioBenchmark : IBenchmark
                 {
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"raylib: device opened and started in {opening.Elapsed.TotalMilliseconds:F0} ms"));
                     RunReal("raylib", device, seconds, pitch);
+                    // The device again, moved as the game moves it: seeks and a pause.
+                    if (RaylibAudioBackend.TryOpen() is { } again) RealDeviceJumps.Run(again, pitch);
+                    else Console.WriteLine("raylib: the device did not open a second time; its seeks and pause are not measured");
                 }
             }
         }
@@ -73,7 +76,7 @@ public sealed class AudioBenchmark : IBenchmark
         BeatDuel.Engine.Logging.Debug.RemoveSink(sink);
     }
 
-    static AudioClip MakeClip(double seconds)
+    internal static AudioClip MakeClip(double seconds)
     {
         const int rate = 44100;
         int frames = (int)(seconds * rate) + rate;
@@ -206,13 +209,11 @@ public sealed class AudioBenchmark : IBenchmark
         int n = Math.Max(1, absSorted.Length);
         double meanAbs = sumAbs / n, p99 = FrameStats.Percentile(jitterSorted, 0.99);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{label,-7} {CoarseStep * 1000 - CoarseJitter * 1000:F0}-{CoarseStep * 1000 + CoarseJitter * 1000:F0} ms reports, {(s.Count > 0 ? s[^1].Wall - playAt : 0):F0} s against the true playhead: mean error {sum / n:F2} ms, mean |error| {meanAbs:F2} ms (goal < 2 {Verdict(meanAbs < 2)}), " +
-            $"p99 |error| {FrameStats.Percentile(absSorted, 0.99):F2} ms | jitter p99 {p99:F3} ms, max {(jitterSorted.Length > 0 ? jitterSorted[^1] : 0):F3} ms (goal p99 < 1 {Verdict(p99 < 1)}) | backwards {(backwards ? "YES" : "no")}"));
+            $"{label,-7} {CoarseStep * 1000 - CoarseJitter * 1000:F0}-{CoarseStep * 1000 + CoarseJitter * 1000:F0} ms reports, {(s.Count > 0 ? s[^1].Wall - playAt : 0):F0} s against the true playhead: mean error {sum / n:F2} ms, mean |error| {meanAbs:F2} ms (goal < 2 {Goals.Verdict(meanAbs < 2)}), " +
+            $"p99 |error| {FrameStats.Percentile(absSorted, 0.99):F2} ms | jitter p99 {p99:F3} ms, max {(jitterSorted.Length > 0 ? jitterSorted[^1] : 0):F3} ms (goal p99 < 1 {Goals.Verdict(p99 < 1)}) | backwards {(backwards ? "YES" : "no")}"));
     }
 
     const double CoarseStep = 0.0215, CoarseJitter = 0.0035;
-
-    static string Verdict(bool met) => met ? "met" : "MISSED";
 
     /// <summary>
     /// Plays in step, then moves the device's reports by <paramref name="shift"/> (a latency change), over
@@ -227,9 +228,9 @@ public sealed class AudioBenchmark : IBenchmark
         bool backwards = false;
         for (int run = 0; run < SettleRuns; run++) times[run] = SettleOnce(shift, pitch, coarse, run, ref worstStep, ref backwards);
         Array.Sort(times);
-        double median = FrameStats.Percentile(times, 0.5);
+        double median = FrameStats.Percentile(times, 0.5), p90 = FrameStats.Percentile(times, 0.9);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"settle  {(coarse ? "coarse" : "exact "),-6} device jumps {shift * 1000,4:F0} ms: within 1 ms of the true playhead after median {Ms(median)} ms, p90 {Ms(FrameStats.Percentile(times, 0.9))} ms, worst {Ms(times[^1])} ms over {SettleRuns} runs (goal < 250 {Verdict(median < 0.25)}) | " +
+            $"settle  {(coarse ? "coarse" : "exact "),-6} device jumps {shift * 1000,4:F0} ms: within 1 ms of the true playhead after median {Ms(median)} ms, p90 {Ms(p90)} ms, worst {Ms(times[^1])} ms over {SettleRuns} runs (goal p90 < 250 {Goals.Verdict(p90 < 0.25)}) | " +
             $"largest extra step {worstStep * 1000:F2} ms (a frame is 16.7), backwards {(backwards ? "YES" : "no")}"));
     }
 
@@ -330,8 +331,8 @@ public sealed class AudioBenchmark : IBenchmark
         Array.Sort(jitterSorted);
         Array.Sort(absSorted);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{label,-7} frames {s.Count,5}  jitter median {FrameStats.Percentile(jitterSorted, 0.5):F3} ms  p99 {FrameStats.Percentile(jitterSorted, 0.99):F3} ms (goal < 1 {Verdict(FrameStats.Percentile(jitterSorted, 0.99) < 1)})  max {jitterSorted[^1]:F3} ms | " +
-            $"drift vs device {(late - early):F3} ms (goal < 5 {Verdict(Math.Abs(late - early) < 5)}; offset {early:F2} -> {late:F2} ms, |offset| p99 {FrameStats.Percentile(absSorted, 0.99):F2} ms) | " +
+            $"{label,-7} frames {s.Count,5}  jitter median {FrameStats.Percentile(jitterSorted, 0.5):F3} ms  p99 {FrameStats.Percentile(jitterSorted, 0.99):F3} ms (goal < 1 {Goals.Verdict(FrameStats.Percentile(jitterSorted, 0.99) < 1)})  max {jitterSorted[^1]:F3} ms | " +
+            $"drift vs device {(late - early):F3} ms (goal < 5 {Goals.Verdict(Math.Abs(late - early) < 5)}; offset {early:F2} -> {late:F2} ms, |offset| p99 {FrameStats.Percentile(absSorted, 0.99):F2} ms) | " +
             $"drift vs wall {wallDrift:F3} ms over {last.Wall - f.Wall:F0} s (line fit) | start latency {startLatency:F1} ms | backwards {(backwards ? "YES" : "no")}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{label,-7} device step median {FrameStats.Percentile(stepSorted, 0.5):F2} ms every {FrameStats.Percentile(gapSorted, 0.5):F1} ms | " +

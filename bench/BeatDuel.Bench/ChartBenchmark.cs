@@ -55,7 +55,7 @@ public sealed class ChartBenchmark : IBenchmark
         long bytes = GC.GetTotalAllocatedBytes(true) - before;
         // Enough warm-up for the reader to reach its optimised code; the text itself stays cached by the resources.
         var r = FrameStats.Sample(() => level = new LevelFileData(file, file, null), warmup: 40, frames: runs, collectFirst: true);
-        string verdict = goal is { } g ? (r.Median < g ? $" — goal < {g} ms met" : $" — goal < {g} ms MISSED") : "";
+        string verdict = goal is { } g ? $" — goal < {g} ms {Goals.Verdict(r.Median < g)}" : "";
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{label}: {level.numNote} notes, median {r.Median:F2} ms, max {r.Max:F2} ms, first read {first:F2} ms, {bytes / 1024.0 / 1024.0:F2} MiB allocated per read{verdict}"));
     }

@@ -14,10 +14,11 @@ namespace BeatDuel.Bench;
 public sealed class ChartScaleBenchmark : IBenchmark
 {
     static readonly int[] Sizes = [1_000, 10_000, 100_000];
-    const double ColdGoalMs = 30, GrowthGoal = 1.2, AllocationGoal = 2.0;
+    // A 100,000-note read may take at most 11 times a 10,000-note one: 1.1 times the time per note.
+    const double ColdGoalMs = 30, GrowthGoal = 1.1, AllocationGoal = 1.0;
 
     public string Name => "charts";
-    public string Description => $"chart reading at 1k/10k/100k notes: per-note time (goal 100k ≤ {GrowthGoal}× 10k), bytes per file byte (goal ≤ {AllocationGoal}), cold 10k read (goal < {ColdGoalMs} ms)";
+    public string Description => $"chart reading at 1k/10k/100k notes: 100k read against 10k, sizes alternating (goal ≤ {GrowthGoal * 10}×), bytes per file byte (goal ≤ {AllocationGoal}), no gen2 collection reading 100k, cold 10k read (goal < {ColdGoalMs} ms)";
 
     const string AfterWarmUp = "--first-read-after-warm-up";
 
@@ -44,11 +45,11 @@ public sealed class ChartScaleBenchmark : IBenchmark
             var cold = new LevelFileData("n10000", "n10000", null);
             double coldMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"charts cold read of {cold.numNote:N0} notes, nothing compiled before: {coldMs:F1} ms — goal < {ColdGoalMs} ms {(coldMs < ColdGoalMs ? "met" : "MISSED")}"));
+                $"charts cold read of {cold.numNote:N0} notes, nothing compiled before: {coldMs:F1} ms — goal < {ColdGoalMs} ms {Goals.Verdict(coldMs < ColdGoalMs)}"));
             // The game's case: the reader was warmed on a worker at start-up, then a song's first chart is read.
             double firstMs = FirstReadInFreshProcess(folder);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"charts first read of 10,000 notes after the start-up warm-up (a fresh process): {firstMs:F1} ms — goal < {ColdGoalMs} ms {(firstMs < ColdGoalMs ? "met" : "MISSED")}"));
+                $"charts first read of 10,000 notes after the start-up warm-up (a fresh process): {firstMs:F1} ms — goal < {ColdGoalMs} ms {Goals.Verdict(firstMs < ColdGoalMs)}"));
 
             var perNote = new Dictionary<int, double>();
             foreach (int n in Sizes)
@@ -63,19 +64,24 @@ public sealed class ChartScaleBenchmark : IBenchmark
                 long before = GC.GetTotalAllocatedBytes(true);
                 level = new LevelFileData(name, name, null);
                 long bytes = GC.GetTotalAllocatedBytes(true) - before;
-                // The text stays cached by the resources: this is the reader's own cost.
+                // The text stays cached by the resources: this is the reader's own cost. The heap is collected
+                // first, and that collection is left out of the counts: they are the reads' own.
+                level = new LevelFileData(name, name, null);
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
                 int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
                 var paused = GC.GetTotalPauseDuration();
-                var r = FrameStats.Sample(() => level = new LevelFileData(name, name, null), warmup: 1, frames: runs, collectFirst: true);
-                double pauseMs = (GC.GetTotalPauseDuration() - paused).TotalMilliseconds / (runs + 1);
+                var r = FrameStats.Sample(() => level = new LevelFileData(name, name, null), warmup: 0, frames: runs);
+                double pauseMs = (GC.GetTotalPauseDuration() - paused).TotalMilliseconds / runs;
+                int gen2 = GC.CollectionCount(2) - g2;
                 perNote[n] = r.Median * 1000.0 / n;
                 double ratio = bytes / (double)fileBytes;
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"charts {n,7:N0} notes ({fileBytes / 1024.0:F0} KiB): median {r.Median:F2} ms, {perNote[n]:F2} µs per note, {bytes / 1024.0 / 1024.0:F2} MiB allocated = {ratio:F2}× the file — goal ≤ {AllocationGoal}× {(ratio <= AllocationGoal ? "met" : "MISSED")}; collections over {runs + 1} reads gen0 {GC.CollectionCount(0) - g0}, gen1 {GC.CollectionCount(1) - g1}, gen2 {GC.CollectionCount(2) - g2}, {pauseMs:F2} ms paused per read"));
+                    $"charts {n,7:N0} notes ({fileBytes / 1024.0:F0} KiB): median {r.Median:F2} ms, {perNote[n]:F2} µs per note, {bytes / 1024.0 / 1024.0:F2} MiB allocated = {ratio:F2}× the file — goal ≤ {AllocationGoal}× {Goals.Verdict(ratio <= AllocationGoal)}; collections over {runs} reads gen0 {GC.CollectionCount(0) - g0}, gen1 {GC.CollectionCount(1) - g1}, gen2 {gen2}{(n == Sizes[^1] ? $" (goal none {Goals.Verdict(gen2 == 0)})" : "")}, {pauseMs:F2} ms paused per read"));
             }
             double growth = perNote[100_000] / perNote[10_000];
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"charts per-note time 100k / 10k, each size's reads back to back: {growth:F2}× — goal ≤ {GrowthGoal}× {(growth <= GrowthGoal ? "met" : "MISSED")} (1k / 10k: {perNote[1_000] / perNote[10_000]:F2}×)"));
+                $"charts per-note time 100k / 10k, each size's reads back to back: {growth:F2}× (1k / 10k: {perNote[1_000] / perNote[10_000]:F2}×); the load moves between these runs, so the goal is read from the alternating rounds below"));
 
             // On a shared machine the load moves between the sizes' runs above: here the sizes alternate in rounds,
             // each from a collected heap, so every ratio compares reads made under the same load. A round reads
@@ -87,7 +93,7 @@ public sealed class ChartScaleBenchmark : IBenchmark
             Array.Sort(ratios);
             double median = ratios[rounds / 2];
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"charts per-note time 100k / 10k, sizes alternating: median {median:F2}× over {rounds} rounds (lowest {ratios[0]:F2}×, highest {ratios[^1]:F2}×) — goal ≤ {GrowthGoal}× {(median <= GrowthGoal ? "met" : "MISSED")}"));
+                $"charts 100k read against 10k, sizes alternating: median {median * 10:F2}× over {rounds} rounds (lowest {ratios[0] * 10:F2}×, highest {ratios[^1] * 10:F2}×; per note {median:F2}×) — goal ≤ {GrowthGoal * 10:F0}× {Goals.Verdict(median <= GrowthGoal)}"));
         }
         finally
         {

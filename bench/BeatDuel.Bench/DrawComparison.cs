@@ -74,6 +74,9 @@ sealed class DrawComparison
         return d;
     }
 
+    /// <summary>Whether the run draws as fast as it can, with no pacing at all.</summary>
+    public bool Unpaced => unpaced;
+
     public void BeforeFrame()
     {
         if (unpaced) Raylib_cs.Raylib.SetTargetFPS(0);
@@ -123,10 +126,8 @@ sealed class DrawComparison
         var b = Line("batched", batched, windowPixels);
         double calls = p.calls / Math.Max(1, b.calls), fill = p.fill / Math.Max(1, b.fill), draw = p.draw / Math.Max(1e-9, b.draw);
         Console.WriteLine(FormattableString.Invariant(
-            $"song draw batched vs plain: draw calls {calls:F2}× fewer (goal 2×: {Verdict(calls >= 2)}), fill {fill:F2}× less (goal 2×: {Verdict(fill >= 2)}), draw phase {draw:F2}× faster in this window"));
+            $"song draw batched vs plain: draw calls {calls:F2}× fewer (goal 2×: {Goals.Verdict(calls >= 2)}), fill {fill:F2}× less (goal 2×: {Goals.Verdict(fill >= 2)}), draw phase {draw:F2}× faster in this window"));
     }
-
-    static string Verdict(bool met) => met ? "met" : "MISSED";
 
     static (double calls, double fill, double draw) Line(string label, Half h, int windowPixels)
     {

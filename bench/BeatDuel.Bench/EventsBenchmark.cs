@@ -25,9 +25,10 @@ public sealed class EventsBenchmark : IBenchmark
         for (var warm = Stopwatch.StartNew(); warm.Elapsed.TotalSeconds < 1;) Raise(bus, 10, 10_000);
         var (small, smallBytes) = Raise(bus, 10, 200_000);
         var (large, largeBytes) = Raise(bus, 100, 200_000);
-        Console.WriteLine(FormattableString.Invariant($"events  10 listeners: {small:F0} ns, {smallBytes:F0} B per raised event (goal 0 B)"));
+        Console.WriteLine(FormattableString.Invariant($"events  10 listeners: {small:F0} ns, {smallBytes:F0} B per raised event (goal 0 B {Goals.Verdict(smallBytes == 0)})"));
         Console.WriteLine(FormattableString.Invariant($"events 100 listeners: {large:F0} ns, {largeBytes:F0} B per raised event ({large / small:F2}x the 10 figure: the scan is linear by design)"));
-        Console.WriteLine(FormattableString.Invariant($"event track walk over 2,000 triggers, none due: {TrackWalk():F1} µs per frame (goal under 16.7 µs, 1/1000 of a frame)"));
+        double walk = TrackWalk();
+        Console.WriteLine(FormattableString.Invariant($"event track walk over 2,000 triggers, none due: {walk:F1} µs per frame (goal under 16.7 µs, 1/1000 of a frame: {Goals.Verdict(walk < 16.7)})"));
     }
 
     /// <summary>Listeners that never match (another tag), so every event scans them all, as a miss-heavy song does.</summary>

@@ -5,11 +5,12 @@ namespace BeatDuel.Bench;
 /// <summary>Runs a frame function repeatedly and reports the median time and the bytes allocated per frame.</summary>
 public static class FrameStats
 {
-    public static void Measure(string label, Action frame, int warmup = 300, int frames = 2000)
+    /// <param name="zeroBytes">The frame's goal is 0 B allocated: the line says whether it was met.</param>
+    public static void Measure(string label, Action frame, int warmup = 300, int frames = 2000, bool zeroBytes = false)
     {
         var r = Sample(frame, warmup, frames);
         Console.WriteLine(FormattableString.Invariant(
-            $"{label}: median {r.Median:F3} ms, p95 {r.P95:F3} ms, {r.BytesPerFrame:F1} B allocated per frame, {r.Gen0Collections} gen0 collections over {r.Frames} frames"));
+            $"{label}: median {r.Median:F3} ms, p95 {r.P95:F3} ms, {r.BytesPerFrame:F1} B allocated per frame{(zeroBytes ? $" (goal 0 B {Goals.Verdict(r.BytesPerFrame == 0)})" : "")}, {r.Gen0Collections} gen0 collections over {r.Frames} frames"));
     }
 
     /// <param name="collectFirst">Collect after the warm-up so garbage left by setup is not paid for inside the measured frames.</param>

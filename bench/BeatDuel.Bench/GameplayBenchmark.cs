@@ -87,15 +87,15 @@ public sealed class GameplayBenchmark : IBenchmark
             double median = FrameStats.Percentile(sorted, 0.5), p95 = FrameStats.Percentile(sorted, 0.95);
             double share = median / FrameBudgetMs;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"gameplay {songId} hard ({notes} notes): median {median:F3} ms, p95 {p95:F3} ms, max {sorted[^1]:F3} ms over {sorted.Length} frames = 1/{1 / share:F0} of a 16.7 ms frame (goal < 1/16 {(share < 1.0 / 16 ? "met" : "MISSED")})"));
+                $"gameplay {songId} hard ({notes} notes): median {median:F3} ms, p95 {p95:F3} ms, max {sorted[^1]:F3} ms over {sorted.Length} frames = 1/{1 / share:F0} of a 16.7 ms frame (goal < 1/16 {Goals.Verdict(share < 1.0 / 16)})"));
             double perFrame = bytes / (double)Math.Max(1, sorted.Length);
             // The main thread's share tells the game's own frame apart from the runtime's workers (recompiling, say).
             double mainPerFrame = mainBytes / (double)Math.Max(1, sorted.Length);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"gameplay allocations: {perFrame:F1} B per frame on all threads ({framesAllocating} frames allocated at all; {mainPerFrame:F1} B on the main thread), {gcs} gen0 collections (goal 0 B {(perFrame == 0 ? "met" : "MISSED")})"));
+                $"gameplay allocations: {perFrame:F1} B per frame on all threads ({framesAllocating} frames allocated at all; {mainPerFrame:F1} B on the main thread), {gcs} gen0 collections (goal 0 B {Goals.Verdict(perFrame == 0)})"));
             int judged = game.perfectCount + game.goodCount + game.coolCount + game.badCount;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"gameplay auto-tapper: {judged} judged: {game.perfectCount} perfect, {game.goodCount} good, {game.coolCount} cool, {game.badCount} bad, {game.missCount} missed; score {game.score}, accuracy {game.GetAccuracy():F2}% (goal all perfect, none missed {(judged > 0 && judged == game.perfectCount && game.missCount == 0 ? "met" : "MISSED")})"));
+                $"gameplay auto-tapper: {judged} judged: {game.perfectCount} perfect, {game.goodCount} good, {game.coolCount} cool, {game.badCount} bad, {game.missCount} missed; score {game.score}, accuracy {game.GetAccuracy():F2}% (goal all perfect, none missed {Goals.Verdict(judged > 0 && judged == game.perfectCount && game.missCount == 0)})"));
         }
         finally
         {

@@ -21,6 +21,6 @@ public sealed class LoopBenchmark : IBenchmark
         using var host = new EngineHost();
         for (int i = 0; i < 1000; i++) new GameObject("T" + i, typeof(Ticker));
         host.Renderer.Record = false;
-        FrameStats.Measure("loop (1,000 Update)", () => host.Step());
+        FrameStats.Measure("loop (1,000 Update)", () => host.Step(), zeroBytes: true);
     }
 }

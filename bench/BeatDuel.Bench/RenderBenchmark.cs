@@ -21,7 +21,7 @@ public sealed class RenderBenchmark : IBenchmark
             var whole = FrameStats.Sample(() => host.Step());
             // The goal: the whole frame within a sixteenth of a 60 Hz frame.
             Console.WriteLine(FormattableString.Invariant(
-                $"render/headless (whole frame): median {whole.Median:F3} ms, p95 {whole.P95:F3} ms, {whole.BytesPerFrame:F1} B allocated per frame; {whole.Median / (16.7 / 16):F2} of a sixteenth of a 16.7 ms frame (goal < 1)"));
+                $"render/headless (whole frame): median {whole.Median:F3} ms, p95 {whole.P95:F3} ms, {whole.BytesPerFrame:F1} B allocated per frame (goal 0 B {Goals.Verdict(whole.BytesPerFrame == 0)}); {whole.Median / (16.7 / 16):F2} of a sixteenth of a 16.7 ms frame (goal < 1 {Goals.Verdict(whole.Median / (16.7 / 16) < 1)})"));
             FrameStats.Measure("render/headless (draw list only)", () => RenderSystem.Render());
         }
         if (!args.Contains("--window")) return;

@@ -39,6 +39,8 @@ public sealed class SongBenchmark : IBenchmark
             using var window = new RaylibWindow(Screen.DefaultWidth, Screen.DefaultHeight, "BeatDuel bench", Array.IndexOf(args, "--smooth-edges") >= 0);
             var timed = new TimedRenderer(window.Renderer);
             var compare = DrawComparison.FromArgs(args, window.Renderer);
+            // The draw phase is timed without the frame-rate wait: the bench paces the frames itself, after the draw.
+            pacer = compare is { Unpaced: true } ? null : new FramePacer(60);
             RenderSystem.Backend = timed;
             var loop = new EngineLoop(clock);
             long rssFirst = Resident();
@@ -102,10 +104,10 @@ public sealed class SongBenchmark : IBenchmark
             var dr = Sorted(draws);
             Console.WriteLine($"song {songId}{(named ? "" : " hard")} ({(notes > 0 ? notes + " notes, " : "")}sound: {backend.Name}): {frames} frames over {playing.Elapsed.TotalSeconds:F1} s, countdown {countdownSeconds:F2} s and play {startSeconds:F2} s from the scene load");
             Console.WriteLine(Invariant($"song frame interval: median {P(iv, 0.5):F2} ms, p95 {P(iv, 0.95):F2} ms, p99 {P(iv, 0.99):F2} ms, max {iv[^1]:F2} ms; {intervals.Count(i => i > 20)} of {frames} over 20 ms"));
-            Console.WriteLine(Invariant($"song draw phase: median {P(dr, 0.5):F2} ms, p95 {P(dr, 0.95):F2} ms, max {dr[^1]:F2} ms"));
+            Console.WriteLine(Invariant($"song draw phase ({(pacer is null ? "unpaced run" : "paced by the bench after the draw")}, no frame-rate wait in it): median {P(dr, 0.5):F2} ms, p95 {P(dr, 0.95):F2} ms, max {dr[^1]:F2} ms"));
             Console.WriteLine(Invariant($"song draws per frame: median {Median(calls)} draw calls, {Median(switches)} texture switches, {Median(fills) / 1e6:F2} Mpx filled ({Median(fills) / (double)(Screen.width * Screen.height):F1}× the window)"));
             compare?.Print(Screen.width * Screen.height);
-            Console.WriteLine(Invariant($"song allocations in play: {bytes / (double)frames:F1} B per frame on all threads ({mainBytes / (double)frames:F1} B on the main thread; {bytes / 1024.0 / 1024.0:F2} MiB in all), collections gen0 {gcs[0]}, gen1 {gcs[1]}, gen2 {gcs[2]} (goal 0 B and none {(bytes == 0 && gcs[0] + gcs[1] + gcs[2] == 0 ? "met" : "MISSED")})"));
+            Console.WriteLine(Invariant($"song allocations in play: {bytes / (double)frames:F1} B per frame on all threads ({mainBytes / (double)frames:F1} B on the main thread; {bytes / 1024.0 / 1024.0:F2} MiB in all), collections gen0 {gcs[0]}, gen1 {gcs[1]}, gen2 {gcs[2]} (goal 0 B and none {Goals.Verdict(bytes == 0 && gcs[0] + gcs[1] + gcs[2] == 0)})"));
             var heaviest = spent.OrderByDescending(f => f.bytes).Take(5).Select(f => Invariant($"{f.bytes / 1024.0:F0} KiB at {f.songTime:F1} s"));
             Console.WriteLine($"song heaviest frames (main thread): {string.Join(", ", heaviest)}; {spent.Count(f => f.bytes > 0)} of {frames} frames allocated at all");
             Console.WriteLine(Invariant($"song memory at the end: resident {rssEnd / Mi:F0} MiB = managed heap {gcInfo.HeapSizeBytes / Mi:F0} MiB (committed {gcInfo.TotalCommittedBytes / Mi:F0} MiB) + textures {textures / Mi:F0} MiB (software GL keeps them in the process, with its own copies) + the rest {(rssEnd - gcInfo.TotalCommittedBytes - textures) / Mi:F0} MiB (native: GL, audio device buffers, runtime, code)"));
@@ -115,10 +117,14 @@ public sealed class SongBenchmark : IBenchmark
 
     const double Mi = 1024.0 * 1024.0;
 
-    static void Frame(RaylibWindow window, EngineLoop loop)
+    FramePacer? pacer;
+
+    void Frame(RaylibWindow window, EngineLoop loop)
     {
         window.SyncScreen();
+        if (pacer is not null) FramePacer.LiftWindowPacing();
         loop.RunFrame();
+        pacer?.Wait();
     }
 
     static long Resident()

@@ -71,12 +71,12 @@ public sealed class SongsBenchmark : IBenchmark
             }
 
             double goal = SongEndGoal * SongEndBefore;
-            Console.WriteLine(Invariant($"songs goal: the densest song's end {ends[0]:F0} MiB ≤ {goal:F0} MiB (60 % of {SongEndBefore:F0}): {(ends[0] <= goal ? "met" : "MISSED")}"));
+            Console.WriteLine(Invariant($"songs goal: the densest song's end {ends[0]:F0} MiB ≤ {goal:F0} MiB (60 % of {SongEndBefore:F0}): {Goals.Verdict(ends[0] <= goal)}"));
             double before = homes[0], worst = 0;
             for (int i = 1; i < homes.Count; i++) worst = Math.Max(worst, homes[i] - before);
-            Console.WriteLine(Invariant($"songs goal: Home after a song within {HomeTolerance:P0} of Home before ({before:F0} MiB; the most above it {worst:F0} MiB, {worst / before:P0}): {(worst <= HomeTolerance * before ? "met" : "MISSED")}"));
+            Console.WriteLine(Invariant($"songs goal: Home after a song within {HomeTolerance:P0} of Home before ({before:F0} MiB; the most above it {worst:F0} MiB, {worst / before:P0}): {Goals.Verdict(worst <= HomeTolerance * before)}"));
             double growth = homes[^1] - homes[1];
-            Console.WriteLine(Invariant($"songs goal: no growth across the {count} songs, within {GrowthTolerance:P0} (Home after song 1 {homes[1]:F0} MiB, after song {count} {homes[^1]:F0} MiB, {growth:+0;-0} MiB): {(growth <= GrowthTolerance * homes[1] ? "met" : "MISSED")}"));
+            Console.WriteLine(Invariant($"songs goal: no growth across the {count} songs, within {GrowthTolerance:P0} (Home after song 1 {homes[1]:F0} MiB, after song {count} {homes[^1]:F0} MiB, {growth:+0;-0} MiB): {Goals.Verdict(growth <= GrowthTolerance * homes[1])}"));
         }
     }
 

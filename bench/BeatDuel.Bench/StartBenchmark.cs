@@ -26,8 +26,9 @@ namespace BeatDuel.Bench;
 /// Home to a song's countdown as the player gets it, in the real window: Home comes up, the song is started
 /// the way a week's or a row's Play starts it, and each step up to the first countdown frame is timed. Runs
 /// first (nothing read yet in the process), cold (the assets dropped, as after a memory clean-up) and warm
-/// (back from a song). The goal is the time from the scene load to the countdown under 1.0 s; the fixed
-/// wait behind the overlay before the scene load is printed on its own.
+/// (back from a song). The goal is the time from the scene load to the countdown under 1.0 s; beside it
+/// stands the whole wait the player has from the tap, the fixed wait behind the overlay and, on a packed
+/// week's first play (the first run of a packed song), the pack's delivery included.
 /// </summary>
 public sealed class StartBenchmark : IBenchmark
 {
@@ -73,16 +74,20 @@ public sealed class StartBenchmark : IBenchmark
             GameScenes.RegisterAll();
             Console.WriteLine($"start {songId} {difficulty} (sound: {backend.Name}), {runs} runs");
             var met = new List<double>();
+            var waits = new List<double>();
             for (int run = 0; run < runs; run++)
             {
                 string kind = run == 0 ? "first" : run == 1 ? "cold" : "warm";
-                var r = RunOnce(window, timed, loop, songId, difficulty, kind == "cold", marks);
+                var r = RunOnce(window, timed, loop, songId, difficulty, kind == "cold", deliverBefore: run > 0, marks);
                 Print(run + 1, kind, r);
                 met.Add(r.SceneToCountdown);
+                waits.Add(r.Countdown);
             }
             var sorted = met.ToArray();
             Array.Sort(sorted);
-            Console.WriteLine(Invariant($"start: scene load to countdown, worst {sorted[^1]:F3} s, median {FrameStats.Percentile(sorted, 0.5):F3} s (goal under {Goal:F1} s {(sorted[^1] < Goal ? "met" : "MISSED")})"));
+            var waited = waits.ToArray();
+            Array.Sort(waited);
+            Console.WriteLine(Invariant($"start: the player's wait from the tap to the countdown, worst {waited[^1]:F3} s, median {FrameStats.Percentile(waited, 0.5):F3} s; of it, scene load to countdown worst {sorted[^1]:F3} s, median {FrameStats.Percentile(sorted, 0.5):F3} s (goal under {Goal:F1} s {Goals.Verdict(sorted[^1] < Goal)})"));
         }
         finally
         {
@@ -98,11 +103,11 @@ public sealed class StartBenchmark : IBenchmark
     sealed class LogMarks
     {
         public readonly Stopwatch Watch = new();
-        public double MusicAsked = -1, MusicLoaded = -1, LanesMeasured = -1;
+        public double MusicAsked = -1, MusicLoaded = -1, LanesMeasured = -1, DeliveryAsked = -1;
 
         public void Reset()
         {
-            MusicAsked = MusicLoaded = LanesMeasured = -1;
+            MusicAsked = MusicLoaded = LanesMeasured = DeliveryAsked = -1;
             Watch.Restart();
         }
 
@@ -113,17 +118,23 @@ public sealed class StartBenchmark : IBenchmark
             if (MusicAsked < 0 && text.StartsWith("StartLoadMusic", StringComparison.Ordinal)) MusicAsked = now;
             else if (MusicLoaded < 0 && text.StartsWith("SongAudioLoadFinished", StringComparison.Ordinal)) MusicLoaded = now;
             else if (LanesMeasured < 0 && text.StartsWith("distanceMoving", StringComparison.Ordinal)) LanesMeasured = now;
+            else if (DeliveryAsked < 0 && text.StartsWith("This song is load from server", StringComparison.Ordinal)) DeliveryAsked = now;
         }
     }
 
     sealed record Result(double OverlayWait, double SceneToBuild, double Build, double MusicAsked, double MusicLoaded,
         double StageLoaded, double CountdownAsked, double Countdown, double OverlayGone, double CollectionMs, int FramesInScene,
-        double LongestFrameMs, double HomeUp, string Frames, double WaitLongestMs)
+        double LongestFrameMs, double HomeUp, string Frames, double WaitLongestMs, double DeliveryAsked)
     {
         public double SceneToCountdown => Countdown - OverlayWait;
+        /// <summary>The pack's delivery behind the overlay, 0 when the pack was in place before the tap.</summary>
+        public double Delivery => DeliveryAsked < 0 ? 0 : OverlayWait - DeliveryAsked;
+        /// <summary>The fixed wait behind the overlay, the delivery taken out.</summary>
+        public double FixedWait => OverlayWait - Delivery;
     }
 
-    static Result RunOnce(RaylibWindow window, TimedRenderer timed, EngineLoop loop, string songId, DifficultMode difficulty, bool dropAssets, LogMarks marks)
+    /// <param name="deliverBefore">A packed song's pack is delivered at once before the tap; otherwise the tap delivers it as for the player.</param>
+    static Result RunOnce(RaylibWindow window, TimedRenderer timed, EngineLoop loop, string songId, DifficultMode difficulty, bool dropAssets, bool deliverBefore, LogMarks marks)
     {
         var homeWatch = Stopwatch.StartNew();
         SceneManager.LoadScene(SceneController.SCENE_HOME);
@@ -142,7 +153,7 @@ public sealed class StartBenchmark : IBenchmark
         level.gameMode = GameMode.FreePlay;
         level.UpdateListSong();
         var song = level.listSong.Find(s => s.id == songId) ?? throw new ModeCannotRun($"no song {songId} in the free-play list");
-        if (!song.isIncludeInBuild)
+        if (!song.isIncludeInBuild && deliverBefore)
         {
             // The goal is for a song whose stage is installed: its pack is delivered before the tap.
             PackDelivery.deliverySeconds = 0;
@@ -203,12 +214,12 @@ public sealed class StartBenchmark : IBenchmark
         }
         double collection = (GC.GetTotalPauseDuration() - pause0).TotalMilliseconds;
         return new Result(overlayWait, build0 - overlayWait, build1 - build0, marks.MusicAsked, marks.MusicLoaded, stageLoaded,
-            countdownAsked, countdown, overlayGone, collection, framesInScene, longest, homeUp, frames.ToString(), waitLongest);
+            countdownAsked, countdown, overlayGone, collection, framesInScene, longest, homeUp, frames.ToString(), waitLongest, marks.DeliveryAsked);
     }
 
     static void Print(int run, string kind, Result r)
     {
-        Console.WriteLine(Invariant($"start run {run} ({kind}): tap to countdown {r.Countdown:F3} s = fixed wait behind the overlay {r.OverlayWait:F3} s + scene load to countdown {r.SceneToCountdown:F3} s ({(r.SceneToCountdown < Goal ? "met" : "MISSED")} under {Goal:F1} s); overlay gone at {r.OverlayGone:F3} s; Home up in {r.HomeUp:F2} s"));
+        Console.WriteLine(Invariant($"start run {run} ({kind}): the player's wait from the tap to the countdown {r.Countdown:F3} s = fixed wait behind the overlay {r.FixedWait:F3} s + {(r.DeliveryAsked < 0 ? "no pack delivery" : $"pack delivery {r.Delivery:F3} s")} + scene load to countdown {r.SceneToCountdown:F3} s ({Goals.Verdict(r.SceneToCountdown < Goal)} under {Goal:F1} s); overlay gone at {r.OverlayGone:F3} s; Home up in {r.HomeUp:F2} s"));
         Console.WriteLine(Invariant($"  steps from the scene load: to the scene switch {Ms(r.SceneToBuild)}, scene build {Ms(r.Build)}, to music asked {Ms(r.MusicAsked - r.OverlayWait)}, music loaded {Ms(r.MusicLoaded - r.OverlayWait)}, stage loaded {Ms(r.StageLoaded - r.OverlayWait)}, countdown asked {Ms(r.CountdownAsked - r.OverlayWait)}, countdown shown {Ms(r.SceneToCountdown)}"));
         Console.WriteLine(Invariant($"  collection pauses {r.CollectionMs:F1} ms; the longest frame behind the overlay before the scene load {r.WaitLongestMs:F1} ms; {r.FramesInScene} frames in the game scene, the longest {r.LongestFrameMs:F1} ms"));
         Console.WriteLine($"  frames from the scene switch to the countdown, ms: {r.Frames}");

@@ -26,7 +26,7 @@ public sealed class TweenBenchmark : IBenchmark
         var full = Measure(TweenCount);
         Console.WriteLine($"tweens            {TweenCount}");
         Console.WriteLine($"frame, no tweens  median {empty.Median * 1000:F1} us   alloc/frame {empty.BytesPerFrame:F1} B");
-        Console.WriteLine($"frame, {TweenCount} tweens median {full.Median * 1000:F1} us   alloc/frame {full.BytesPerFrame:F1} B");
+        Console.WriteLine($"frame, {TweenCount} tweens median {full.Median * 1000:F1} us   alloc/frame {full.BytesPerFrame:F1} B (goal 0 B {Goals.Verdict(full.BytesPerFrame == 0)})");
         Console.WriteLine($"tween step        ~{(full.Median - empty.Median) * 1000:F1} us per frame, {(full.Median - empty.Median) * 1e6 / TweenCount:F1} ns per tween");
         var animators = MeasureAnimators(Animators);
         Console.WriteLine($"frame, {Animators} animators median {animators.Median * 1000:F1} us   alloc/frame {animators.BytesPerFrame:F1} B");

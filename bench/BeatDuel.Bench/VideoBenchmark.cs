@@ -124,6 +124,6 @@ public sealed class VideoBenchmark : IBenchmark
         double perFrame = allocated / (double)measured;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"video player {seconds:F0} s at 60 Hz: main thread median {FrameStats.Percentile(times, 0.5):F3} ms, p99 {FrameStats.Percentile(times, 0.99):F3} ms, max {times[^1]:F3} ms | " +
-            $"frames shown {shown} of {expected} due | after the first second: {perFrame:F1} B per frame on all threads, {main / (double)measured:F1} B on the main thread (goal 0 {(perFrame == 0 ? "met" : "MISSED")}), {gen2} gen2 collections (goal 0 {(gen2 == 0 ? "met" : "MISSED")})"));
+            $"frames shown {shown} of {expected} due | after the first second: {perFrame:F1} B per frame on all threads, {main / (double)measured:F1} B on the main thread (goal 0 {Goals.Verdict(perFrame == 0)}), {gen2} gen2 collections (goal 0 {Goals.Verdict(gen2 == 0)})"));
     }
 }

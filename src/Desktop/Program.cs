@@ -16,6 +16,7 @@ using BeatDuel.Game.Core;
 using BeatDuel.Game.Platform;
 using BeatDuel.Game.Scenes;
 using BeatDuel.Game.Scenes.Testers;
+using BeatDuel.Game.State;
 using Debug = BeatDuel.Engine.Logging.Debug;
 
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
@@ -28,15 +29,22 @@ foreach (var error in options.Errors) Console.Error.WriteLine(error);
 if (options.Errors.Count > 0) return 2;
 
 if (options.DataDir is not null) Application.persistentDataPath = Path.GetFullPath(options.DataDir);
-Directory.CreateDirectory(Application.persistentDataPath);
+string? dataFolderError = null;
+try { Directory.CreateDirectory(Application.persistentDataPath); }
+catch (Exception e) when (e is IOException or UnauthorizedAccessException) { dataFolderError = e.Message; }
 
 var clock = new SystemClock();
 // A new seed each run, so stage effects and shuffles differ between plays.
 EngineLoop.ResetEngine(clock, Environment.TickCount);
 Debug.AddSink(new ConsoleLogSink());
-using var fileLog = new FileLogSink(Path.Combine(Application.persistentDataPath, "player.log"));
-Debug.AddSink(fileLog);
+// A data folder that takes no file (read-only, full) leaves the log on the console; the game plays on.
+using var fileLog = FileLogSink.TryOpen(Path.Combine(Application.persistentDataPath, "player.log"),
+    Path.Combine(Application.persistentDataPath, "player-prev.log"), out var logError);
+if (fileLog is not null) Debug.AddSink(fileLog);
+else Debug.LogWarning("No log file in " + Application.persistentDataPath + " (" + (logError ?? dataFolderError) + "); the log goes to the console only.");
 Prefs.Open(Application.persistentDataPath);
+SaveWarning.Watch();
+if (!Prefs.CanSave(out var saveError)) SaveWarning.NoteCannotSave(saveError ?? dataFolderError ?? "unknown error");
 // The simulated ad networks follow the "ads" object of the data folder's settings file; a self-playing run
 // cannot press a close button, so its ads close themselves; --reward-ads makes rewarded ads count as watched.
 var services = ServiceSettings.Load(Application.persistentDataPath);
@@ -56,6 +64,11 @@ else Debug.LogWarning($"Content folder {content} is missing; build the program t
 AudioEngine.InstallDeviceInBackground(RaylibAudioBackend.TryOpen);
 // The chart reader compiles on a worker too, so the first song's chart reads at full speed.
 _ = BeatDuel.Game.Level.LevelFileData.WarmUpReaderInBackground();
+string startScene = options.StartScene ?? (options.StageId is not null ? StageViewScene.Name : SceneController.SCENE_HOME);
+// Home starts behind the loading overlay: the overlay is the first frame drawn (its pictures decode on workers
+// while the window opens), and Home is built right after it. Other scenes are built before the first frame.
+bool overlayFirst = startScene == SceneController.SCENE_HOME;
+if (overlayFirst) Resources.Prefetch(SceneLoading.TemplatePath);
 using var window = new RaylibWindow(Screen.DefaultWidth, Screen.DefaultHeight, "BeatDuel");
 var loop = new EngineLoop(clock);
 
@@ -87,7 +100,8 @@ if (options.DebugMode)
 }
 AdsManager.Create();
 TestersOptions.Use(testers);
-SceneManager.LoadScene(options.StartScene ?? (options.StageId is not null ? StageViewScene.Name : SceneController.SCENE_HOME));
+if (overlayFirst) SceneLoading.Instance.StartLoading();
+else SceneManager.LoadScene(startScene);
 
 int frames = 0;
 bool pictureRequested = false;
@@ -103,6 +117,12 @@ window.Run(loop, () =>
     {
         var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
         Debug.Log(FormattableString.Invariant($"First frame after {sinceStart.TotalMilliseconds:F0} ms from process start"));
+        if (overlayFirst)
+        {
+            // Home's largest pictures decode side by side, not one after another inside the build.
+            HomeScreenBuilder.PrefetchPictures();
+            SceneManager.LoadScene(startScene);
+        }
     }
     // Without a picture either limit ends the run, whatever the game is doing (a stuck load included).
     if (options.ScreenshotPath is null)

@@ -53,15 +53,19 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
     readonly List<TexturePage> pages = new();
     readonly DrawBatcher batcher = new();
     int[] keys = new int[256];
-    readonly LoadedFont defaultFont;
+    readonly Task<FontRaster?> systemFont;
+    LoadedFont? defaultFont;
     readonly Dictionary<EngineFont, LoadedFont> fonts = new(ReferenceEqualityComparer.Instance);
     int[] codepoints = new int[256];
     string? screenshotPath;
 
-    public RaylibRenderer()
-    {
-        defaultFont = new LoadedFont(LoadSystemFont());
-    }
+    public RaylibRenderer() : this(FontRaster.StartSystemFont(FontBaseSize)) { }
+
+    /// <param name="systemFont">The system font, being drawn on a worker since before the window opened.</param>
+    internal RaylibRenderer(Task<FontRaster?> systemFont) => this.systemFont = systemFont;
+
+    /// <summary>The system font, taken up at its first use: by then its glyphs are usually drawn.</summary>
+    LoadedFont DefaultFont => defaultFont ??= new LoadedFont(LoadSystemFont());
 
     /// <summary>Where the next frame's picture goes; cleared once written.</summary>
     public string? ScreenshotPath { get => screenshotPath; set => screenshotPath = value; }
@@ -127,19 +131,17 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>The batch was flushed (scissor, triangles): the next draw opens a new one.</summary>
     void Flushed() => batchTexture = 0;
 
-    static RlFont LoadSystemFont()
+    RlFont LoadSystemFont()
     {
-        var path = SystemFont.Find();
-        if (path is not null)
+        if (systemFont.Result is { } raster)
         {
-            var glyphs = GlyphSet.Codepoints();
-            var font = Raylib.LoadFontEx(path, FontBaseSize, glyphs, glyphs.Length);
+            var font = raster.Upload(FontBaseSize);
             if (Raylib.IsFontValid(font) && font.GlyphCount > 0)
             {
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                Debug.Log($"Font: {path}");
                 return font;
             }
+            Raylib.UnloadFont(font);
         }
         Debug.LogWarning("Font: no TrueType font with the needed glyphs was found; using the built-in font.");
         return Raylib.GetFontDefault();
@@ -147,9 +149,9 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
 
     LoadedFont FontFor(EngineFont? font)
     {
-        if (font is null || !font.IsAlive()) return defaultFont;
+        if (font is null || !font.IsAlive()) return DefaultFont;
         if (fonts.TryGetValue(font, out var loaded)) return loaded;
-        loaded = defaultFont;
+        loaded = DefaultFont;
         try
         {
             var glyphs = GlyphSet.Codepoints();

@@ -24,12 +24,14 @@ public sealed class RaylibWindow : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(smoothEdges ? flags | ConfigFlags.Msaa4xHint : flags);
+        // The font's glyphs are drawn on a worker while the window opens.
+        var font = FontRaster.StartSystemFont(RaylibRenderer.FontBaseSize);
         Raylib.InitWindow(width, height, title);
         open = true;
         // Escape is the game's back key, never "close the window".
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
-        Renderer = new RaylibRenderer();
+        Renderer = new RaylibRenderer(font);
         Input = new RaylibInput();
         if (Input.HearEveryButtonEvent()) Debug.Log("Mouse buttons: every press and release is heard as it arrives");
         else Debug.LogWarning("Mouse buttons: read once a frame (" + ButtonEventHook.FallbackReason + "); a click shorter than a frame may be missed");

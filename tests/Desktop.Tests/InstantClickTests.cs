@@ -33,9 +33,6 @@ public class InstantClickTests
         return output;
     }
 
-    /// <summary>Well inside the hang limit, so a run left to end by itself is reported with its counts.</summary>
-    static readonly string RunLimitSeconds = ((int)ProgramRun.HangLimit.TotalSeconds - 60).ToString(System.Globalization.CultureInfo.InvariantCulture);
-
     static int Count(string log, string line) => log.Split('\n').Count(l => l.Contains(line, StringComparison.Ordinal));
 
     // The tool's click sends the press and the release together, as a touchpad's tap-to-click does: the
@@ -47,11 +44,10 @@ public class InstantClickTests
         try
         {
             string data = Path.Combine(dir, "data"), log = Path.Combine(data, "player.log");
-            // The driver ends the run with Escape once the taps are in; the run's own seconds only stop a run whose
-            // taps never all arrive, so a loaded machine's slow start-up cannot cut the clicks short.
-            var run = ProgramRun.Run("--debug", "--scene", TapCountScene.Name, "--seconds", RunLimitSeconds, "--data-dir", data);
-            var started = Stopwatch.StartNew();
-            while (!(File.Exists(log) && ReadShared(log).Contains("First frame after", StringComparison.Ordinal)) && started.Elapsed < ProgramRun.HangLimit)
+            // The driver ends the run with Escape once the taps are in. Nothing is timed: a run whose taps never all
+            // arrive goes quiet and fails as a stalled run, however slowly a loaded machine starts it.
+            var run = ProgramRun.Run("--debug", "--scene", TapCountScene.Name, "--data-dir", data);
+            while (!run.IsCompleted && !(File.Exists(log) && ReadShared(log).Contains("First frame after", StringComparison.Ordinal)))
                 await Task.Delay(100);
             Assert.Contains("Mouse buttons: every press and release is heard as it arrives", ReadShared(log));
             await Task.Delay(1000);

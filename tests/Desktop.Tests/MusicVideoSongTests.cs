@@ -1,3 +1,4 @@
+using BeatDuel.Game.Gameplay;
 using Xunit;
 
 namespace BeatDuel.Desktop.Tests;
@@ -11,10 +12,9 @@ public class MusicVideoSongTests
         var dir = Directory.CreateTempSubdirectory("bd-video-song").FullName;
         try
         {
-            // The song is 52.6 s long; the rest is room for start-up on a loaded machine. The run is ended as
-            // soon as the song ends, so the room costs nothing when the machine is quick.
-            var (seen, output) = await ProgramRun.RunUntil("Song end. Start bonus time", ProgramRun.HangLimit + TimeSpan.FromSeconds(60),
-                "--debug", "--autoplay", "--song", "fizz_reef-cam", "--seconds", "290", "--data-dir", dir);
+            // No time budget: a loaded machine may play the song slowly, and only a song clock that stops fails.
+            var (seen, output) = await ProgramRun.RunUntil("Song end. Start bonus time", AutoPlayer.ClockLine,
+                "--debug", "--autoplay", "--song", "fizz_reef-cam", "--data-dir", dir);
             Assert.Contains("Audio: playing through raylib audio device", output);
             Assert.True(seen, "the song never reached its end:\n" + Tail(output));
             Assert.DoesNotContain("[Error]", output);

@@ -52,7 +52,8 @@ public static class Cli
         }
 
         stamp ??= Path.Combine(repo, ".generated", "content.stamp");
-        return BuildLock.RunOnce(stamp, force, () => gen.WriteBinary(only), sw);
+        using var progress = new BuildProgress(sw);
+        return BuildLock.RunOnce(stamp, force, () => gen.WriteBinary(only, progress), sw);
     }
 
     public static string? FindRepoRoot(string start)

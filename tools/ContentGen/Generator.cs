@@ -26,7 +26,7 @@ public sealed class Generator
         return (inst, voc);
     }
 
-    public void WriteBinary(IReadOnlyCollection<string> only)
+    public void WriteBinary(IReadOnlyCollection<string> only, BuildProgress? progress = null)
     {
         bool All(string part) => only.Count == 0 || only.Contains(part);
         var jobs = new List<(string name, Action run)>();
@@ -86,11 +86,13 @@ public sealed class Generator
                 jobs.Add(("art " + path, () => { using var bmp = draw(); Write(path, Ink.EncodePng(bmp)); }));
 
         var errors = new ConcurrentQueue<string>();
+        progress?.Begin(jobs.Count, "songs, videos, sound effects, singers and art");
         // Longest jobs first keeps all cores busy to the end.
         Parallel.ForEach(jobs.OrderBy(j => j.name.StartsWith("song") ? 0 : 1), new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, job =>
         {
             try { job.run(); }
             catch (Exception e) { errors.Enqueue($"{job.name}: {e}"); }
+            progress?.Done(job.name);
         });
         if (!errors.IsEmpty) throw new AggregateException(errors.Select(e => new InvalidOperationException(e)));
     }

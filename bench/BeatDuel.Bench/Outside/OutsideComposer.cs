@@ -9,7 +9,7 @@ public static class OutsideComposer
 {
     public sealed record Written(byte[] Midi, double[] Beats, double[] Onsets);
 
-    const int DrumChannel = 9, ChordChannel = 0, BassChannel = 1;
+    const int DrumChannel = 9, ChordChannel = 0, BassChannel = 1, MelodyChannel = 2;
     const int Kick = 36, Snare = 38, Clap = 39, ClosedHat = 42, OpenHat = 46, Ride = 51, Crash = 49;
 
     // C, G, Am, F: one chord a bar.
@@ -22,25 +22,27 @@ public static class OutsideComposer
         double bpm = song.HasPulse ? song.Bpm : 60;
         var midi = new MidiWriter(bpm);
         var onsets = new List<double>();
-        var beats = new List<double>();
         var rng = new System.Random(song.Seed);
-        double beat = 60 / bpm, loud = song.Quiet ? 0.55 : 1;
+        double loud = song.Quiet ? 0.55 : 1;
         midi.Program(ChordChannel, song.ChordProgram);
         midi.Program(BassChannel, song.BassProgram);
+        if (song.MelodyProgram >= 0) midi.Program(MelodyChannel, song.MelodyProgram);
 
         if (!song.HasPulse)
         {
             // A chord held for the whole file: one swell, nothing after it.
-            foreach (int key in (int[])[48, 55, 60, 64, 67]) midi.Note(ChordChannel, key, 80, OutsideSong.LeadIn, song.Seconds - 1);
+            foreach (int key in (int[])[48, 55, 60, 64, 67]) midi.Note(ChordChannel, key, 80, song.LeadIn, song.Seconds - 1);
             return new Written(midi.ToBytes(), [], []);
         }
 
+        var beats = BeatTimes(song);
         // Where a note of the grid is heard: the off-beat eighth late when swung, every note moved by the player.
         double Place(double beatPosition)
         {
-            double whole = Math.Floor(beatPosition), part = beatPosition - whole;
+            int whole = (int)Math.Floor(beatPosition);
+            double part = beatPosition - whole;
             if (song.Swung && Math.Abs(part - 0.5) < 1e-9) part = 2.0 / 3;
-            double t = OutsideSong.LeadIn + (whole + part) * beat;
+            double t = beats[whole] + part * (beats[whole + 1] - beats[whole]);
             return t + (rng.NextDouble() * 2 - 1) * song.HumaniseMs / 1000;
         }
         void Play(int channel, int key, double velocity, double at, double length, bool sharp = true)
@@ -50,17 +52,24 @@ public static class OutsideComposer
             if (sharp) onsets.Add(at);
         }
 
-        int bars = (int)((song.Seconds - OutsideSong.LeadIn - 1) / (4 * beat));
+        int meter = song.Meter, bars = (beats.Length - 1) / meter;
         for (int bar = 0; bar < bars; bar++)
         {
             int chord = bar % 4;
-            double b0 = bar * 4;
-            for (int k = 0; k < 4; k++) beats.Add(OutsideSong.LeadIn + (b0 + k) * beat);
+            int b0 = bar * meter;
+            double beat = beats[b0 + 1] - beats[b0];
             Comp(song, chord, b0, beat, Place, Play);
-            for (int k = 0; k < 4; k += song.BassEvery)
+            for (int k = 0; k < meter; k += song.BassEvery)
             {
                 int key = song.BassEvery == 1 ? Walks[chord][k] : Roots[chord];
-                Play(BassChannel, key, (k == 0 ? 100 : 88) * (song.Soft ? 0.6 : 1), Place(b0 + k), beat * song.BassEvery * 0.9);
+                double length = song.Chords == Comping.Waltz ? beat * meter * 0.95 : beat * song.BassEvery * 0.9;
+                Play(BassChannel, key, (k == 0 ? 100 : 88) * (song.Soft ? 0.6 : 1), Place(b0 + k), length);
+                if (song.Chords == Comping.Waltz) break;
+            }
+            if (song.MelodyProgram >= 0)
+            {
+                // One long note a bar, starting with the bass: its vibrato or tremolo is the held note's, no new attack.
+                Play(MelodyChannel, Voicings[chord][2] + 12, 76, Place(b0), beat * meter * 0.97, sharp: false);
             }
             Drum(song, bar, b0, Place, Play);
         }
@@ -68,7 +77,25 @@ public static class OutsideComposer
         var merged = new List<double>();
         foreach (var t in onsets)
             if (merged.Count == 0 || t - merged[^1] > 0.03) merged.Add(t);
-        return new Written(midi.ToBytes(), [.. beats], [.. merged]);
+        return new Written(midi.ToBytes(), beats[..^1], [.. merged]);
+    }
+
+    /// <summary>
+    /// The notated beats, whole bars of them from the song's start to a second before its end, each as long
+    /// as its own tempo says, and the end of the last one, so every beat has an end.
+    /// </summary>
+    public static double[] BeatTimes(OutsideSong song)
+    {
+        double[] best = [song.LeadIn];
+        // A slide or a closing ritardando depends on how many beats there are: lay out whole bars until they overrun.
+        for (int count = song.Meter; ; count += song.Meter)
+        {
+            var times = new double[count + 1];
+            times[0] = song.LeadIn;
+            for (int k = 0; k < count; k++) times[k + 1] = times[k] + 60 / song.BpmOf(k, times[k], count);
+            if (times[count] > song.Seconds - 1) return best;
+            best = times;
+        }
     }
 
     delegate double Placer(double beatPosition);
@@ -122,6 +149,22 @@ public static class OutsideComposer
             case Comping.Pad:
                 for (int n = 0; n < notes.Length; n++) play(ChordChannel, notes[n], 70, place(b0), beat * 3.95, sharp: false);
                 break;
+            case Comping.HalfNotes:
+                // A chord on beats 1 and 3, held to the next: nothing marks beats 2 and 4.
+                foreach (double p in (double[])[0, 2])
+                {
+                    double at = place(b0 + p);
+                    for (int n = 0; n < notes.Length; n++) play(ChordChannel, notes[n], p == 0 ? 84 : 74, at + n * 0.004, beat * 1.9, n == 0);
+                }
+                break;
+            case Comping.Waltz:
+                // Oom-pah-pah: the bass takes the one, the chord the two and the three.
+                foreach (double p in (double[])[1, 2])
+                {
+                    double at = place(b0 + p);
+                    for (int n = 0; n < notes.Length; n++) play(ChordChannel, notes[n], 62, at + n * 0.004, beat * 0.6, n == 0);
+                }
+                break;
             case Comping.Stabs:
                 foreach (double p in (double[])[0, 1, 2, 3])
                 {
@@ -162,6 +205,12 @@ public static class OutsideComposer
                 Hit(Kick, 0, 112); Hit(Kick, 1.5, 100);
                 Hit(Snare, 1, 110); Hit(Snare, 3, 110);
                 for (double e = 0; e < 4; e += 0.5) Hit(ClosedHat, e, e % 1 == 0 ? 78 : 58);
+                break;
+            case Groove.TwoStep:
+                // The kick on 1 and the "and" of 3, the snare on 2 and 4, nothing else: a half-time reading
+                // hears one hit a beat and puts the snare between the beats.
+                Hit(Kick, 0, 112); Hit(Kick, 2.5, 104);
+                Hit(Snare, 1, 112); Hit(Snare, 3, 112);
                 break;
             case Groove.HipHop:
                 Hit(Kick, 0, 112); Hit(Kick, 0.75, 92); Hit(Kick, 2.5, 100);

@@ -67,12 +67,47 @@ public static class Input
     /// <summary>The device feeding input; the window sets its own, tests use <see cref="HeadlessInput"/>.</summary>
     public static IInputBackend? backend { get; set; }
 
-    public static bool GetKey(KeyCode key) => Valid(key) && (key >= KeyCode.Mouse0 ? GetMouseButton(key - KeyCode.Mouse0) : held[(int)key]);
-    public static bool GetKeyDown(KeyCode key) => Valid(key) && (key >= KeyCode.Mouse0 ? GetMouseButtonDown(key - KeyCode.Mouse0) : held[(int)key] && !prevHeld[(int)key]);
-    public static bool GetKeyUp(KeyCode key) => Valid(key) && (key >= KeyCode.Mouse0 ? GetMouseButtonUp(key - KeyCode.Mouse0) : !held[(int)key] && prevHeld[(int)key]);
+    public static bool GetKey(KeyCode key) => Valid(key) && (key >= KeyCode.Mouse0 ? GetMouseButton(key - KeyCode.Mouse0) : Free(key) && held[(int)key]);
+    public static bool GetKeyDown(KeyCode key) => Valid(key) && (key >= KeyCode.Mouse0 ? GetMouseButtonDown(key - KeyCode.Mouse0) : Free(key) && held[(int)key] && !prevHeld[(int)key]);
+    public static bool GetKeyUp(KeyCode key) => Valid(key) && (key >= KeyCode.Mouse0 ? GetMouseButtonUp(key - KeyCode.Mouse0) : Free(key) && !held[(int)key] && prevHeld[(int)key]);
 
     /// <summary>A key pressed this frame or auto-repeating while held (text editing).</summary>
-    internal static bool GetKeyDownOrRepeat(KeyCode key) => GetKeyDown(key) || (Valid(key) && repeat[(int)key]);
+    internal static bool GetKeyDownOrRepeat(KeyCode key) => GetKeyDown(key) || (Valid(key) && Free(key) && repeat[(int)key]);
+
+    // ---- claimed keys ------------------------------------------------------------------------
+
+    /// <summary>Stands for "no one": a press that outlived its claim stays hidden until the key is up.</summary>
+    static readonly object Swallowed = new();
+    static readonly object?[] keyOwners = new object?[KeyCount];
+
+    static bool Free(KeyCode key) => keyOwners[(int)key] is null;
+
+    /// <summary>
+    /// Gives a key to one owner (a full-screen overlay takes the back key): until it is released the key is
+    /// neither held, down nor up for anyone else, who reads it as never pressed. A later claim takes over.
+    /// </summary>
+    public static void ClaimKey(KeyCode key, object owner)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        if (Valid(key) && key < KeyCode.Mouse0) keyOwners[(int)key] = owner;
+    }
+
+    /// <summary>Ends the owner's claim. A press still held stays hidden until its release, so it does not reach the screen beneath.</summary>
+    public static void ReleaseKey(KeyCode key, object owner)
+    {
+        if (!Valid(key) || key >= KeyCode.Mouse0 || !ReferenceEquals(keyOwners[(int)key], owner)) return;
+        keyOwners[(int)key] = held[(int)key] || prevHeld[(int)key] ? Swallowed : null;
+    }
+
+    /// <summary>The claimed key's press this frame, as its owner sees it.</summary>
+    public static bool GetKeyDown(KeyCode key, object owner) =>
+        Valid(key) && key < KeyCode.Mouse0 && ReferenceEquals(keyOwners[(int)key], owner) && held[(int)key] && !prevHeld[(int)key];
+
+    static void ClearSwallowed()
+    {
+        for (int i = 0; i < KeyCount; i++)
+            if (ReferenceEquals(keyOwners[i], Swallowed) && !held[i] && !prevHeld[i]) keyOwners[i] = null;
+    }
 
     static bool Valid(KeyCode key) => key > KeyCode.None && (int)key < KeyCount;
 
@@ -80,7 +115,7 @@ public static class Input
     {
         get
         {
-            for (int i = 1; i < KeyCount; i++) if (held[i]) return true;
+            for (int i = 1; i < KeyCount; i++) if (held[i] && keyOwners[i] is null) return true;
             return mouseHeld[0] || mouseHeld[1] || mouseHeld[2];
         }
     }
@@ -89,7 +124,7 @@ public static class Input
     {
         get
         {
-            for (int i = 1; i < KeyCount; i++) if (held[i] && !prevHeld[i]) return true;
+            for (int i = 1; i < KeyCount; i++) if (held[i] && !prevHeld[i] && keyOwners[i] is null) return true;
             for (int b = 0; b < 3; b++) if (mouseHeld[b] && !mousePrev[b]) return true;
             return false;
         }
@@ -172,6 +207,7 @@ public static class Input
         catch (Exception e) { Debug.LogException(e); }
 
         ApplyFlips(feed.keys, feed.keyFlips, held, prevHeld, keyPending);
+        ClearSwallowed();
         Array.Copy(feed.repeats, repeat, KeyCount);
         ApplyFlips(feed.mouseButtons, feed.mouseFlips, mouseHeld, mousePrev, mousePending);
         lastMousePos = mousePos;
@@ -287,6 +323,7 @@ public static class Input
         Array.Clear(held); Array.Clear(prevHeld); Array.Clear(repeat);
         Array.Clear(mouseHeld); Array.Clear(mousePrev);
         Array.Clear(keyPending); Array.Clear(mousePending);
+        Array.Clear(keyOwners);
         Array.Clear(pointers);
         pointerCount = visibleCount = 0;
         mouseIsPointer = mouseConsumed = false;

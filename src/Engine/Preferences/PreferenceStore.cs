@@ -8,7 +8,8 @@ namespace BeatDuel.Engine.Preferences;
 
 /// <summary>
 /// Typed key-value store kept in one JSON file. Saves go to a temp file of their own and are renamed over the
-/// old one, so a crash mid-save never leaves half a file. A file that cannot be read is moved aside.
+/// old one, so a crash mid-save never leaves half a file. A file that cannot be read at all is moved aside;
+/// one with some bad entries keeps every entry that reads and a copy of itself as found.
 /// Values that could not be written back (non-finite floats, text too long or not valid Unicode) are refused
 /// when they are set, so a save never fails on the data it holds.
 /// </summary>
@@ -145,8 +146,34 @@ public sealed class PreferenceStore
         }
         catch (Exception e)
         {
+            LastSaveError = e.Message;
             Debug.LogError($"Preferences could not be saved to {FilePath}: {e.Message}");
             try { File.Delete(tmp); }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
+            return false;
+        }
+    }
+
+    /// <summary>Why the last failed save failed; null before any failure.</summary>
+    public string? LastSaveError { get; private set; }
+
+    /// <summary>Tries a file of its own beside the store's file: false, with the reason, when the folder takes none.</summary>
+    public bool CanWrite(out string? reason)
+    {
+        reason = null;
+        if (FilePath is null) return true;
+        string probe = $"{FilePath}.{Guid.NewGuid():N}.tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
+            using (var fs = new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None)) fs.WriteByte(0);
+            File.Delete(probe);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            reason = e.Message;
+            try { File.Delete(probe); }
             catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
             return false;
         }
@@ -180,24 +207,78 @@ public sealed class PreferenceStore
         var path = FilePath!;
         SweepStaleTemps(path);
         if (!File.Exists(path)) return;
+        var dropped = new List<string>();
+        string? brokenAt = null;
         try
         {
             if (new FileInfo(path).Length > MaxFileBytes) throw new FormatException($"larger than {MaxFileBytes} bytes");
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new FormatException("not a JSON object");
-            if (!root.TryGetProperty("entries", out var list) || list.ValueKind != JsonValueKind.Object)
-                throw new FormatException("no entries");
-            foreach (var item in list.EnumerateObject()) LoadEntry(path, item);
+            brokenAt = ReadEntries(path, File.ReadAllBytes(path), dropped);
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             entries.Clear();
-            string aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-            try { File.Move(path, aside, overwrite: true); }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException) { aside = "(could not move it)"; }
+            string aside = SetAside(path, move: true);
             Debug.LogError($"Preferences file {path} is unreadable ({e.Message}); kept aside as {aside}, starting with defaults.");
+            return;
         }
+        if (dropped.Count == 0 && brokenAt is null) return;
+        // Whatever read stays in force; the file as found is kept for a look, and the next save writes it clean.
+        string copy = SetAside(path, move: false);
+        var what = dropped.Count == 0 ? "" : $"dropped {string.Join(", ", dropped.Take(20).Select(k => "'" + Shorten(k) + "'"))}{(dropped.Count > 20 ? $" and {dropped.Count - 20} more" : "")}";
+        if (brokenAt is not null) what += (what.Length > 0 ? "; " : "") + "lost everything after " + brokenAt;
+        Debug.LogError($"Preferences file {path} is partly unreadable: {what}; kept {entries.Count} entries, the file as found is kept as {copy}.");
+        version++;
+    }
+
+    /// <summary>
+    /// Reads the file entry by entry. An entry of the wrong shape is left out and named in
+    /// <paramref name="dropped"/>; a break in the JSON itself keeps the entries before it and says where it
+    /// came (the return value). A file that is no preference file at all throws.
+    /// </summary>
+    string? ReadEntries(string path, byte[] bytes, List<string> dropped)
+    {
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip });
+        if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) throw new FormatException("not a JSON object");
+        bool sawEntries = false;
+        while (true)
+        {
+            long before = reader.BytesConsumed;
+            try
+            {
+                if (!reader.Read() || reader.TokenType == JsonTokenType.EndObject) break;
+                string name = reader.GetString()!;
+                reader.Read();
+                if (name != "entries" || reader.TokenType != JsonTokenType.StartObject) { reader.Skip(); continue; }
+                sawEntries = true;
+                while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+                {
+                    before = reader.TokenStartIndex;
+                    string key = reader.GetString()!;
+                    reader.Read();
+                    using var value = JsonDocument.ParseValue(ref reader);
+                    if (!LoadEntry(path, key, value.RootElement)) dropped.Add(key);
+                }
+            }
+            catch (JsonException) when (sawEntries)
+            {
+                return $"byte {before.ToString(CultureInfo.InvariantCulture)}";
+            }
+        }
+        if (!sawEntries) throw new FormatException("no entries");
+        return null;
+    }
+
+    /// <summary>Moves or copies the file to a dated name beside it; the name, or why it could not.</summary>
+    static string SetAside(string path, bool move)
+    {
+        string aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        try
+        {
+            if (move) File.Move(path, aside, overwrite: true);
+            else File.Copy(path, aside, overwrite: true);
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return "(could not " + (move ? "move" : "copy") + " it)"; }
     }
 
     static void SweepStaleTemps(string path)
@@ -218,35 +299,34 @@ public sealed class PreferenceStore
 
     /// <summary>
     /// One entry of the file. A key named twice (a merged or hand-edited file) keeps its last value; a number
-    /// outside what the store holds drops that entry only. Anything else malformed makes the file corrupt.
+    /// outside what the store holds drops that entry only (with a warning). False for an entry of the wrong shape.
     /// </summary>
-    void LoadEntry(string path, JsonProperty item)
+    bool LoadEntry(string path, string key, JsonElement v)
     {
-        string key = item.Name;
-        var v = item.Value;
-        if (v.ValueKind != JsonValueKind.Object) throw new FormatException($"bad entry '{Shorten(key)}'");
+        if (v.ValueKind != JsonValueKind.Object) return false;
         Entry entry;
         if (v.TryGetProperty("int", out var i) && i.ValueKind == JsonValueKind.Number)
         {
-            if (!i.TryGetInt32(out int n)) { Skip(path, key, i); return; }
+            if (!i.TryGetInt32(out int n)) { Skip(path, key, i); return true; }
             entry = new Entry(Kind.Int, n, 0, null);
         }
         else if (v.TryGetProperty("float", out var f) && f.ValueKind == JsonValueKind.Number)
         {
-            if (!f.TryGetDouble(out double d) || !float.IsFinite((float)d)) { Skip(path, key, f); return; }
+            if (!f.TryGetDouble(out double d) || !float.IsFinite((float)d)) { Skip(path, key, f); return true; }
             entry = new Entry(Kind.Float, 0, (float)d, null);
         }
         else if (v.TryGetProperty("string", out var s) && s.ValueKind == JsonValueKind.String)
         {
             var text = s.GetString() ?? "";
-            if (Refused(text, MaxTextBytes) is not null || Refused(key, MaxKeyBytes) is not null) { Skip(path, key, s); return; }
+            if (Refused(text, MaxTextBytes) is not null || Refused(key, MaxKeyBytes) is not null) { Skip(path, key, s); return true; }
             entry = new Entry(Kind.String, 0, 0, text);
         }
-        else throw new FormatException($"bad entry '{Shorten(key)}'");
+        else return false;
 
         if (entries.ContainsKey(key))
             Debug.LogWarning($"Preferences file {path} names '{Shorten(key)}' more than once; the last value is kept.");
         entries[key] = entry;
+        return true;
     }
 
     static void Skip(string path, string key, JsonElement value) =>

@@ -1,3 +1,5 @@
+using BeatDuel.Engine.Core;
+
 namespace BeatDuel.Engine.Preferences;
 
 /// <summary>The game's preference store; saved on quit and on request.</summary>
@@ -6,6 +8,8 @@ public static class Prefs
     public const string FileName = "prefs.json";
 
     static PreferenceStore store = new(null);
+
+    static Prefs() => EngineSystems.OnReset(() => saveFailed = null);
 
     internal static PreferenceStore Store => store;
 
@@ -23,5 +27,14 @@ public static class Prefs
     public static bool HasKey(string key) => store.HasKey(key);
     public static void DeleteKey(string key) => store.DeleteKey(key);
     public static void DeleteAll() => store.DeleteAll();
-    public static void Save() => store.Save();
+    /// <summary>Raised on the thread that saved, with the reason, each time a save fails (a full or read-only disk).</summary>
+    public static event Action<string>? saveFailed;
+
+    public static void Save()
+    {
+        if (!store.Save()) saveFailed?.Invoke(store.LastSaveError ?? "unknown error");
+    }
+
+    /// <summary>Whether the store's folder takes a new file; the reason when it does not. In-memory stores always can.</summary>
+    public static bool CanSave(out string? reason) => store.CanWrite(out reason);
 }

@@ -53,10 +53,12 @@ public static class RenderSystem
     static int builtHierarchy = -1, builtLayers = -1;
     static Scene? builtScene;
     static int[] canvasFlags = new int[16];
-    // Renderers in hierarchy order, and the sprites' quads gathered in that order (indexed by entry seq):
-    // reading objects in the order they were made is far kinder to the cache than the sorted order.
+    // Renderers in hierarchy order (indexed by entry seq), and the sprites' quads gathered in that order but
+    // stored in draw order (indexed by the entry's place in the sorted renderers), so the sorted pass reads
+    // them one after another however the orders are mixed: stores out of order are cheaper than loads.
     static Renderer?[] walkOrder = new Renderer?[256];
     static SpriteQuad[] quads = new SpriteQuad[256];
+    static int[] drawSlot = new int[256];
     static int canvasFlagCount = -1;
     static readonly Comparison<RendererEntry> ByRendererOrder = CompareRenderers;
     static readonly Comparison<CanvasEntry> ByCanvasOrder = CompareCanvases;
@@ -213,7 +215,7 @@ public static class RenderSystem
             {
                 if ((mask & (1 << r.gameObject.layer)) == 0) continue;
                 // Gathered sprites are drawn from their quad without touching the renderer again.
-                ref var q = ref quads[e.seq];
+                ref var q = ref quads[i];
                 builder.owner = r;
                 if (q.state == 1) builder.AddQuad(q.world, q.local, q.texture, q.source, q.color, q.flipX, q.flipY);
                 else if (q.state == 0 && r.live)
@@ -236,14 +238,16 @@ public static class RenderSystem
     /// <summary>Reads every live sprite's quad in hierarchy order, ahead of the sorted pass.</summary>
     static void GatherQuads()
     {
-        if (quads.Length < seq) Array.Resize(ref quads, Math.Max(seq, quads.Length * 2));
+        if (quads.Length < rendererCount) Array.Resize(ref quads, Math.Max(rendererCount, quads.Length * 2));
         int walked = Math.Min(seq, walkOrder.Length);
         for (int i = 0; i < walked; i++)
         {
-            ref var q = ref quads[i];
+            var r = walkOrder[i];
+            if (r is null) continue;
+            ref var q = ref quads[drawSlot[i]];
             // Cleared every frame, so a renderer that stopped keeps no texture alive here.
             q = default;
-            if (walkOrder[i] is not SpriteRenderer sr) continue;
+            if (r is not SpriteRenderer sr) continue;
             if (!sr.live) { q.state = 2; continue; }
             try { q.state = sr.TryGetQuad(out q) ? (byte)1 : (byte)2; }
             catch (Exception ex) { Debug.LogException(ex); q.state = 2; }
@@ -306,6 +310,9 @@ public static class RenderSystem
     {
         renderers.AsSpan(0, rendererCount).Sort(ByRendererOrder);
         canvases.AsSpan(0, canvasCount).Sort(ByCanvasOrder);
+        if (drawSlot.Length < seq) Array.Resize(ref drawSlot, Math.Max(seq, drawSlot.Length * 2));
+        for (int i = 0; i < rendererCount; i++)
+            if (renderers[i].renderer is not null) drawSlot[renderers[i].seq] = i;
     }
 
     /// <summary>

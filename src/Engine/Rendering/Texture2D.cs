@@ -32,9 +32,15 @@ public class Texture2D : Texture
     public bool isReadable { get; private set; } = true;
 
     /// <summary>Replaces size and pixels with the decoded PNG or JPEG. False (texture unchanged) for a broken or oversized image.</summary>
-    public bool LoadImage(byte[] data)
+    public bool LoadImage(byte[] data) => LoadImage(data, MaxImageSize);
+
+    /// <summary>
+    /// As above, refusing an image wider or taller than <paramref name="maxSide"/> (at most <see cref="MaxImageSize"/>)
+    /// from its header, before anything is decoded: a small file may claim a huge picture.
+    /// </summary>
+    public bool LoadImage(byte[] data, int maxSide)
     {
-        if (!ImageCodec.TryDecode(data, MaxImageSize, out int w, out int h, out var decoded, out var error))
+        if (!ImageCodec.TryDecode(data, Math.Clamp(maxSide, 1, MaxImageSize), out int w, out int h, out var decoded, out var error))
         {
             Debug.LogWarning($"Texture2D.LoadImage: {error}");
             return false;

@@ -10,7 +10,12 @@ public sealed class ResponseHandlerTexture : ResponseHandler
     Color32[]? pixels;
     Texture2D? made;
 
-    public ResponseHandlerTexture() { }
+    readonly int maxSide;
+
+    public ResponseHandlerTexture() : this(Texture2D.MaxImageSize) { }
+
+    /// <summary>A reply whose picture claims a side over <paramref name="maxSide"/> is refused from its header, undecoded.</summary>
+    public ResponseHandlerTexture(int maxSide) => this.maxSide = Math.Clamp(maxSide, 1, Texture2D.MaxImageSize);
 
     public Texture2D? texture
     {
@@ -32,7 +37,7 @@ public sealed class ResponseHandlerTexture : ResponseHandler
     protected internal override void ReceiveContent(byte[] content, string? contentType)
     {
         base.ReceiveContent(content, contentType);
-        if (!ImageCodec.TryDecode(content, Texture2D.MaxImageSize, out width, out height, out var decoded, out var error))
+        if (!ImageCodec.TryDecode(content, maxSide, out width, out height, out var decoded, out var error))
             throw new InvalidDataException($"Texture could not be decoded: {error}");
         pixels = decoded;
     }

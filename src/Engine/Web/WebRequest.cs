@@ -25,8 +25,26 @@ public class WebRequest : IDisposable
     public const double DefaultTimeoutSeconds = 15;
     public const long DefaultMaxResponseBytes = 32L * 1024 * 1024;
 
+    /// <summary>The longest any request may take: no caller can ask for more, or for none.</summary>
+    public const double MaxTimeoutSeconds = 300;
+
+    /// <summary>The largest reply any request may take: no caller can lift its cap above this.</summary>
+    public const long MaxResponseBytesLimit = 256L * 1024 * 1024;
+
+    static long defaultMaxBytes = DefaultMaxResponseBytes;
+
     /// <summary>Replies larger than this are cut off with a data processing error (per request: <see cref="maxResponseBytes"/>).</summary>
-    public static long defaultMaxResponseBytes { get; set; } = DefaultMaxResponseBytes;
+    public static long defaultMaxResponseBytes
+    {
+        get => defaultMaxBytes;
+        set => defaultMaxBytes = ClampBytes(value);
+    }
+
+    static long ClampBytes(long bytes) => Math.Clamp(bytes, 0, MaxResponseBytesLimit);
+
+    /// <summary>No time-out (0, negative, NaN, infinite) or a longer one means the engine's longest.</summary>
+    static double ClampSeconds(double seconds) =>
+        double.IsNaN(seconds) || seconds <= 0 || seconds > MaxTimeoutSeconds ? MaxTimeoutSeconds : seconds;
 
     /// <summary>Folders whose files local addresses may read, besides the persistent data folder.</summary>
     public static readonly List<string> localFileRoots = new();
@@ -81,16 +99,31 @@ public class WebRequest : IDisposable
     public bool disposeResponseHandlerOnDispose { get; set; } = true;
     public bool disposeRequestBodyOnDispose { get; set; } = true;
 
-    /// <summary>Seconds before the request gives up; 0 waits as long as the connection lasts.</summary>
-    public double timeoutSeconds { get; set; } = DefaultTimeoutSeconds;
+    double timeoutValue = DefaultTimeoutSeconds;
+    long maxBytes = defaultMaxBytes;
+
+    /// <summary>
+    /// Seconds before the request gives up, at most <see cref="MaxTimeoutSeconds"/>; 0 (or no limit) means
+    /// that most, so a slow server can never hold a request open for ever.
+    /// </summary>
+    public double timeoutSeconds
+    {
+        get => timeoutValue;
+        set => timeoutValue = ClampSeconds(value);
+    }
 
     public int timeout
     {
-        get => double.IsNaN(timeoutSeconds) ? 0 : (int)Math.Clamp(Math.Ceiling(timeoutSeconds), 0, int.MaxValue);
-        set => timeoutSeconds = Math.Max(0, value);
+        get => (int)Math.Ceiling(timeoutSeconds);
+        set => timeoutSeconds = value;
     }
 
-    public long maxResponseBytes { get; set; } = defaultMaxResponseBytes;
+    /// <summary>The largest reply taken, at most <see cref="MaxResponseBytesLimit"/>.</summary>
+    public long maxResponseBytes
+    {
+        get => maxBytes;
+        set => maxBytes = ClampBytes(value);
+    }
 
     public bool isDone { get { Poll(); return applied; } }
     public Result result { get { Poll(); return applied ? outcome : Result.InProgress; } }
@@ -216,23 +249,13 @@ public class WebRequest : IDisposable
 
     // ---- worker ----------------------------------------------------------------------------
 
-    /// <summary>
-    /// The timer's delay for <see cref="timeoutSeconds"/>; null waits without limit. A timer takes at most
-    /// about 49 days, so a longer (or infinite) timeout means no limit rather than a timer that refuses to start.
-    /// </summary>
-    internal static TimeSpan? TimerDelay(double seconds)
-    {
-        if (double.IsNaN(seconds) || seconds <= 0) return null;
-        double ms = Math.Ceiling(seconds * 1000);
-        return ms >= MaxTimerMilliseconds ? null : TimeSpan.FromMilliseconds(ms);
-    }
-
-    const double MaxTimerMilliseconds = uint.MaxValue - 1.0;
+    /// <summary>The timer's delay for a time-out, within the engine's longest.</summary>
+    internal static TimeSpan TimerDelay(double seconds) => TimeSpan.FromMilliseconds(Math.Ceiling(ClampSeconds(seconds) * 1000));
 
     CancellationTokenSource StartTimer(CancellationToken token)
     {
         var timer = CancellationTokenSource.CreateLinkedTokenSource(token);
-        if (TimerDelay(timeoutSeconds) is { } delay) timer.CancelAfter(delay);
+        timer.CancelAfter(TimerDelay(timeoutSeconds));
         return timer;
     }
 

@@ -93,6 +93,9 @@ public class AppOpenAdsManager : Singleton<AppOpenAdsManager>
         loadCb?.Invoke();
     }
 
+    /// <summary>Whether an app-open ad can come at all: false with ads off or a network that fills nothing.</summary>
+    public virtual bool AppOpen_CanEverLoad => AdNetworks.First.CanFill(AdFormat.AppOpen);
+
     public bool AppOpen_IsAdAvailable(bool checkGap)
     {
         if (appOpenAd is null) return false;

@@ -1,3 +1,4 @@
+using BeatDuel.Engine.Logging;
 using System.Collections;
 using System.Globalization;
 using System.Security.Cryptography;
@@ -97,7 +98,7 @@ public class BannerAds : ScriptBehaviour
         {
             case PromoConfigOrigin.Remote:
                 var json = PromoConfig.GetString("banner", "{}");
-                Debug.Log(json);
+                Debug.Log("Banner list: " + LogText.Excerpt(json));
                 if (BannerDataList.Parse(json)?.list is { } list) listBanner = list;
                 break;
             case PromoConfigOrigin.Cached:
@@ -255,10 +256,5 @@ public class BannerAds : ScriptBehaviour
     }
 
     /// <summary>Counters go out over https only; plain http is allowed to this machine, for the local backend.</summary>
-    public static bool IsAllowedAddress(string address)
-    {
-        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri)) return false;
-        if (uri.Scheme == Uri.UriSchemeHttps) return true;
-        return uri.Scheme == Uri.UriSchemeHttp && uri.IsLoopback;
-    }
+    public static bool IsAllowedAddress(string address) => ServiceAddress.IsAllowed(address);
 }

@@ -20,7 +20,7 @@ public static class ImageDownloader
 {
     /// <summary>Largest download taken, in bytes.</summary>
     public const long MaxDownloadBytes = 8L * 1024 * 1024;
-    /// <summary>Largest picture side taken, in pixels.</summary>
+    /// <summary>Largest picture side taken, in pixels; a larger one is refused from its header, before it is decoded.</summary>
     public const int MaxImageSide = 4096;
 
     public static bool isFileExist(string fileName) => FullPath(fileName, quiet: true) is { } path && File.Exists(path);
@@ -139,7 +139,7 @@ public static class ImageDownloader
 
     static IEnumerator LoadTextureRoutine(string imgURL, Action<Texture2D>? callback)
     {
-        using var www = WebRequestTexture.GetTexture(imgURL);
+        using var www = WebRequestTexture.GetTexture(imgURL, MaxImageSide);
         www.maxResponseBytes = MaxDownloadBytes;
         yield return www.SendWebRequest();
         if (www.result != WebRequest.Result.Success)
@@ -160,7 +160,7 @@ public static class ImageDownloader
                 return WriteBytes(path, bytes);
             case "image":
                 var texture = new Texture2D(2, 2);
-                if (!texture.LoadImage(bytes) || texture.width > MaxImageSide || texture.height > MaxImageSide)
+                if (!texture.LoadImage(bytes, MaxImageSide))
                 {
                     Debug.LogWarning("Downloaded picture for " + Path.GetFileName(path) + " does not decode or is too large");
                     return false;
@@ -201,7 +201,7 @@ public static class ImageDownloader
         }
         if (bytes.Length == 0) return null;
         var texture = new Texture2D(2, 2);
-        if (bytes.Length > MaxDownloadBytes || !texture.LoadImage(bytes))
+        if (bytes.Length > MaxDownloadBytes || !texture.LoadImage(bytes, MaxImageSide))
         {
             if (!quiet) Debug.LogWarning("Stored picture " + name + " does not decode; it is fetched again next time");
             return null;

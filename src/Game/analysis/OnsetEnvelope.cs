@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace BeatDuel.Game.Analysis;
 
 /// <summary>
@@ -17,6 +15,13 @@ public sealed class OnsetEnvelope
 
     public float[] values { get; }
 
+    /// <summary>
+    /// The flux with each bin measured against the loudest of it and its neighbours a frame earlier: a held
+    /// note whose pitch sways (vibrato, a slide) moves between neighbouring bins and hardly rises here, where
+    /// a new note rises much as in <see cref="values"/>.
+    /// </summary>
+    public float[] fresh { get; }
+
     /// <summary>Twelve pitch-class energies per frame (C first), for telling where the chords change.</summary>
     public float[] chroma { get; }
 
@@ -31,7 +36,13 @@ public sealed class OnsetEnvelope
 
     readonly double lead;
 
-    OnsetEnvelope(float[] values, float[] chroma, double lead) { this.values = values; this.chroma = chroma; this.lead = lead; }
+    OnsetEnvelope(float[] values, float[] fresh, float[] chroma, double lead)
+    {
+        this.values = values;
+        this.fresh = fresh;
+        this.chroma = chroma;
+        this.lead = lead;
+    }
 
     public static int FftSize(int sampleRate)
     {
@@ -46,11 +57,14 @@ public sealed class OnsetEnvelope
         double hop = (double)sampleRate / FrameRate;
         int size = FftSize(sampleRate), bins = size / 2 + 1;
         int frames = (int)(mono.Length / hop) + 1;
-        var window = new FftSharp.Windows.Hanning().Create(size);
-        var spectrum = new Complex[size];
+        var window = FrameSpectrum.HannWindow(size);
+        var transform = new FrameSpectrum(size);
+        var frame = new double[size];
+        var magnitudes = new double[bins];
         var previous = new double[bins];
         var current = new double[bins];
         var flux = new float[frames];
+        var freshFlux = new float[frames];
         // Bands above 11 kHz carry little but encoder noise; below 30 Hz only rumble.
         int lowBin = Math.Max(1, (int)(30.0 * size / sampleRate));
         int highBin = Math.Min(bins - 1, (int)(11000.0 * size / sampleRate));
@@ -65,20 +79,29 @@ public sealed class OnsetEnvelope
             {
                 int at = start + i;
                 double v = at >= 0 && at < mono.Length ? mono[at] : 0.0;
-                spectrum[i] = new Complex(v * window[i], 0);
+                frame[i] = v * window[i];
             }
-            FftSharp.FFT.Forward(spectrum.AsSpan());
-            double sum = 0;
+            transform.Magnitudes(frame, magnitudes);
             for (int b = lowBin; b <= highBin; b++)
             {
-                double magnitude = spectrum[b].Magnitude;
-                double m = Math.Log(1 + Compression * magnitude);
-                current[b] = m;
+                double magnitude = magnitudes[b];
+                current[b] = Math.Log(1 + Compression * magnitude);
                 if (pitchClass[b] >= 0) chroma[f * 12 + pitchClass[b]] += (float)magnitude;
-                double rise = m - previous[b];
-                if (rise > 0 && f > 0) sum += rise;
+            }
+            double sum = 0, freshSum = 0;
+            if (f > 0)
+            {
+                for (int b = lowBin; b <= highBin; b++)
+                {
+                    double rise = current[b] - previous[b];
+                    if (rise <= 0) continue;
+                    sum += rise;
+                    double before = Math.Max(previous[b], Math.Max(previous[b - 1], previous[Math.Min(b + 1, highBin)]));
+                    if (current[b] > before) freshSum += current[b] - before;
+                }
             }
             flux[f] = (float)sum;
+            freshFlux[f] = (float)freshSum;
             (previous, current) = (current, previous);
             if (f % reportEvery == 0)
             {
@@ -86,7 +109,7 @@ public sealed class OnsetEnvelope
                 progress?.Invoke((double)f / frames);
             }
         }
-        return new OnsetEnvelope(flux, chroma, 0.25 * size / sampleRate);
+        return new OnsetEnvelope(flux, freshFlux, chroma, 0.25 * size / sampleRate);
     }
 
     /// <summary>The pitch class of each bin from 55 Hz to 2 kHz, where chords live; -1 elsewhere.</summary>

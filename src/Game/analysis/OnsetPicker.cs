@@ -15,6 +15,9 @@ public static class OnsetPicker
     const int ShadowFrames = 7;      // a weaker peak this soon after an attack...
     const float ShadowShare = 0.75f; // ...and below this share of it is that attack's own slow part
     const float LongestRing = 1f;    // seconds
+    const float FreshFloor = 0.05f;  // the least new sound an attack brings, as a share of the loudest
+    const int NearbyFrames = 150;    // the attacks within 1.5 s either side...
+    const float NearbyShare = 0.1f;  // ...set a floor of this share of the loudest of them
 
     /// <summary>The onsets of <paramref name="envelope"/>; strengths are scaled so the loudest attacks are 1.</summary>
     public static List<Onset> Pick(OnsetEnvelope envelope)
@@ -23,6 +26,8 @@ public static class OnsetPicker
         var found = new List<Onset>();
         float top = Loudest(v);
         if (top <= 0) return found;
+        var fresh = envelope.fresh;
+        float freshTop = Loudest(fresh);
         int last = -MinGap;
         var window = new float[MedianBefore + MedianAfter + 1];
         var frames = new List<int>();
@@ -35,6 +40,11 @@ public static class OnsetPicker
             v.AsSpan(a, n).CopyTo(window);
             window.AsSpan(0, n).Sort();
             if (x < MedianFactor * window[n / 2]) continue;
+            // The ripple inside a held, bowed or trembling note stands above the quiet between attacks, but
+            // far below the attacks around it.
+            if (x < NearbyShare * LoudestNear(v, i)) continue;
+            // A rise that is all sway of pitch between neighbouring bins is a held note's vibrato.
+            if (Math.Max(fresh[i - 1], Math.Max(fresh[i], fresh[i + 1])) < FreshFloor * freshTop) continue;
             // A sound with a two-stage attack (an organ's click then its body, a bass swelling under a chord)
             // peaks twice; a listener hears one attack, so the weaker echo soon after a stronger one goes.
             if (frames.Count > 0 && i - frames[^1] <= ShadowFrames && x < ShadowShare * v[frames[^1]]) continue;
@@ -50,6 +60,14 @@ public static class OnsetPicker
             found.Add(new Onset(time, Math.Clamp(next - time, 0f, LongestRing), strength));
         }
         return found;
+    }
+
+    static float LoudestNear(float[] v, int i)
+    {
+        int a = Math.Max(0, i - NearbyFrames), b = Math.Min(v.Length - 1, i + NearbyFrames);
+        float most = 0;
+        for (int j = a; j <= b; j++) if (v[j] > most) most = v[j];
+        return most;
     }
 
     static bool IsLocalPeak(float[] v, int i)

@@ -34,7 +34,11 @@ public static class SongAnalyzer
         progress?.Invoke(0.85);
         cancel.ThrowIfCancellationRequested();
         var (bpm, phase) = TempoEstimator.Estimate(envelope);
-        var beats = BeatTracker.Track(bpm, phase, envelope, onsets);
+        // A song that keeps its tempo gets the straight grid; one whose tempo moves, the beats followed along it.
+        var followed = TempoFollower.Follow(envelope, bpm);
+        var beats = BeatTracker.Steady(followed, bpm, phase, envelope)
+            ? BeatTracker.Track(bpm, phase, envelope, onsets)
+            : BeatTracker.Along(followed, envelope, onsets);
         progress?.Invoke(1);
         // A grid needs attacks to stand on: a held drone has one at its start and a tempo read from the
         // wobble of its sound, and a beat track standing on one attack is no pulse.

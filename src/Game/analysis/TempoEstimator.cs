@@ -16,8 +16,9 @@ public static class TempoEstimator
         var v = Centred(envelope.values);
         double rate = envelope.frameRate;
         int minLag = (int)Math.Floor(60 * rate / FastestBpm), maxLag = (int)Math.Ceiling(60 * rate / SlowestBpm);
+        int slowLag = (int)Math.Ceiling(60 * rate / SlowestPulseBpm);
         if (v.Length < maxLag * 4) return (0, 0);
-        var acf = Autocorrelation(v, 4 * maxLag + 2);
+        var acf = Autocorrelation(v, Math.Max(4 * maxLag + 2, slowLag + 2));
         double best = 0, bestLag = 0;
         for (int lag = minLag; lag <= maxLag; lag++)
         {
@@ -27,8 +28,43 @@ public static class TempoEstimator
             double score = (At(acf, exact) + 0.5 * At(acf, 2 * exact) + 0.25 * At(acf, 4 * exact)) * Preference(60 * rate / exact);
             if (score > best) { best = score; bestLag = exact; }
         }
+        // Bass and chords on beats 1 and 3 alone pulse slower than anyone taps: the song matches itself at the
+        // half note or the bar and hardly at any lag a listener would tap. The tapped beat then divides that
+        // pulse by twos until it is in range.
+        var tapped = bestLag > 0 ? Refine(envelope.values, 60 * rate / bestLag, rate) : (bpm: 0.0, phase: 0.0, score: 0.0);
+        double slow = SlowPulseLag(acf, maxLag, slowLag);
+        if (slow > 0 && (bestLag == 0 || At(acf, bestLag) < WeakBeatShare * At(acf, slow)))
+        {
+            double bpm = 60 * rate / slow;
+            while (bpm < SlowestBpm) bpm *= 2;
+            // The divided pulse must stack the attacks on its beats better than the tempo read at first, or
+            // that reading stands (a pattern repeating every third beat matches itself there too).
+            var divided = Refine(envelope.values, bpm, rate);
+            if (bestLag == 0 || divided.score > SlowStacksBetter * tapped.score) return (divided.bpm, divided.phase);
+        }
         if (bestLag == 0) return (0, 0);
-        return ByHarmonicRhythm(envelope, Refine(envelope.values, 60 * rate / bestLag, rate));
+        return ByHarmonicRhythm(envelope, (tapped.bpm, tapped.phase));
+    }
+
+    /// <summary>Slowest pulse searched: a bar of four at 100 bpm, a half note at 50.</summary>
+    public const double SlowestPulseBpm = 25;
+
+    const double SlowStacksBetter = 1.2;
+
+    /// <summary>A tapped beat matches the song at least this share of how well its slow pulse does.</summary>
+    const double WeakBeatShare = 0.35;
+
+    /// <summary>The lag of the strongest self-match slower than the slowest tapped beat; 0 when none.</summary>
+    static double SlowPulseLag(double[] acf, int from, int to)
+    {
+        double best = 0, lag = 0;
+        for (int l = from + 1; l <= to && l + 1 < acf.Length; l++)
+        {
+            if (acf[l] <= best || acf[l] < acf[l - 1] || acf[l] < acf[l + 1]) continue;
+            best = acf[l];
+            lag = l + Vertex(acf[l - 1], acf[l], acf[l + 1]);
+        }
+        return lag;
     }
 
     static readonly double[] Relatives = [0.5, 2];
@@ -43,18 +79,25 @@ public static class TempoEstimator
         double rate = envelope.frameRate;
         var best = found;
         double first = BarLineSharpness(envelope, found.bpm, found.phase), bestScore = first;
+        // Chords changing every third beat are a waltz's bars: its beat is the one found, neither half nor double.
+        double triple = BarLineSharpness(envelope, found.bpm, found.phase, 3);
+        if (triple >= ChordsTell && triple > ClearlyBetter * first) return found;
         foreach (var r in Relatives)
         {
             double bpm = found.bpm * r;
-            if (bpm < SlowestBpm || bpm > FastestBpm) continue;
-            var candidate = Refine(envelope.values, bpm, rate);
-            double score = BarLineSharpness(envelope, candidate.bpm, candidate.phase);
-            if (score > bestScore && score > ClearlyBetter * first) { bestScore = score; best = candidate; }
+            // A reading a hair under the slowest tempo is still that tempo (the refinement moves it by up to 3 %).
+            if (bpm < SlowestBpm * 0.98 || bpm > FastestBpm) continue;
+            var (refined, phase, _) = Refine(envelope.values, bpm, rate);
+            double score = BarLineSharpness(envelope, refined, phase);
+            if (score > bestScore && score > ClearlyBetter * first) { bestScore = score; best = (refined, phase); }
         }
         if (bestScore >= ChordsTell) return best;
         // No chords to go by (drums, clicks): attacks between the beats as strong as those on them are beats too.
         if (found.bpm * 2 <= FastestBpm && OffBeatShare(envelope.values, 60 * rate / found.bpm, found.phase) > EvenOffBeats)
-            return Refine(envelope.values, found.bpm * 2, rate);
+        {
+            var (doubled, phase, _) = Refine(envelope.values, found.bpm * 2, rate);
+            return (doubled, phase);
+        }
         return found;
     }
 
@@ -88,7 +131,7 @@ public static class TempoEstimator
     /// position opposite it: a reading at half the tempo puts bar lines on both and scores near zero, one at
     /// double the tempo finds a change only every other time and scores half.
     /// </summary>
-    internal static double BarLineSharpness(OnsetEnvelope envelope, double bpm, double phaseFrames)
+    internal static double BarLineSharpness(OnsetEnvelope envelope, double bpm, double phaseFrames, int meter = 4)
     {
         double period = 60.0 * envelope.frameRate / bpm;
         int beats = (int)((envelope.frameCount - phaseFrames) / period);
@@ -101,8 +144,8 @@ public static class TempoEstimator
             for (int f = from; f < to; f++)
                 for (int c = 0; c < 12; c++) perBeat[k * 12 + c] += chroma[f * 12 + c];
         }
-        Span<double> change = stackalloc double[4];
-        Span<int> count = stackalloc int[4];
+        Span<double> change = stackalloc double[meter];
+        Span<int> count = stackalloc int[meter];
         Span<double> before = stackalloc double[12], after = stackalloc double[12];
         for (int k = 2; k + 2 <= beats; k++)
         {
@@ -111,16 +154,20 @@ public static class TempoEstimator
                 before[c] = perBeat[(k - 2) * 12 + c] + perBeat[(k - 1) * 12 + c];
                 after[c] = perBeat[k * 12 + c] + perBeat[(k + 1) * 12 + c];
             }
-            change[k % 4] += 1 - Cosine(before, after);
-            count[k % 4]++;
+            change[k % meter] += 1 - Cosine(before, after);
+            count[k % meter]++;
         }
         int top = 0;
-        for (int o = 0; o < 4; o++)
+        for (int o = 0; o < meter; o++)
         {
             change[o] = count[o] > 0 ? change[o] / count[o] : 0;
             if (change[o] > change[top]) top = o;
         }
-        return change[top] - change[(top + 2) % 4];
+        if (meter == 4) return change[top] - change[(top + 2) % 4];
+        // Three beats a bar have no position opposite the bar line: against the other two.
+        double others = 0;
+        for (int o = 0; o < meter; o++) if (o != top) others += change[o];
+        return change[top] - others / (meter - 1);
     }
 
     static double Cosine(Span<double> a, Span<double> b)
@@ -161,15 +208,22 @@ public static class TempoEstimator
     /// Folds the envelope over one beat period for tempi within 3 % of the guess and keeps the one whose
     /// beats stack sharpest; the phase is where the stacked onsets peak.
     /// </summary>
-    static (double bpm, double phase) Refine(float[] v, double guess, double rate)
+    static (double bpm, double phase, double score) Refine(float[] v, double guess, double rate)
     {
         double bestBpm = guess, bestPhase = 0, bestScore = double.MinValue;
-        for (double bpm = guess * 0.97; bpm <= guess * 1.03; bpm += 0.01)
+        // Coarse steps over the whole span, then fine ones around the best of them.
+        for (double bpm = guess * 0.97; bpm <= guess * 1.03; bpm += 0.1)
         {
             var (score, phase) = Fold(v, 60 * rate / bpm);
             if (score > bestScore) { bestScore = score; bestBpm = bpm; bestPhase = phase; }
         }
-        return (bestBpm, bestPhase);
+        double coarse = bestBpm;
+        for (double bpm = coarse - 0.1; bpm <= coarse + 0.1; bpm += 0.01)
+        {
+            var (score, phase) = Fold(v, 60 * rate / bpm);
+            if (score > bestScore) { bestScore = score; bestBpm = bpm; bestPhase = phase; }
+        }
+        return (bestBpm, bestPhase, bestScore);
     }
 
     /// <summary>Stacks the envelope into 1-frame bins of one period; the sharpest 3-bin peak and its position.</summary>

@@ -1,9 +1,7 @@
 using System.Collections;
-using BeatDuel.Engine.App;
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Routines;
 using BeatDuel.Engine.Scenes;
-using BeatDuel.Engine.Timing;
 using BeatDuel.Game.Ads;
 using BeatDuel.Game.Events;
 using BeatDuel.Game.Level;
@@ -103,29 +101,9 @@ public class SceneController : ScriptBehaviour
         if (!song.isIncludeInBuild)
         {
             Debug.Log("This song is load from server " + song.id);
-            var packs = AssetDeliveryDownload.Instance;
-            if (packs is null)
-            {
-                FailPack();
-                yield break;
-            }
-            packs.LoadPack(song);
-            float waitStarted = Time.realtimeSinceStartup;
-            var fixedStep = new WaitForFixedUpdate();
-            while (!packs.isDone)
-            {
-                yield return fixedStep;
-                SceneLoading.Instance.ShowCustomLoadingText(packs.statusText);
-                if (Time.realtimeSinceStartup - waitStarted > packWaitTimeout)
-                {
-                    // A download that never ends must not hold the player behind the overlay.
-                    Debug.LogError("Pack download for " + song.id + " did not finish in " + packWaitTimeout + " s");
-                    FailPack();
-                    yield break;
-                }
-            }
-            // Only a run inside an editor goes on without the pack.
-            if (!packs.HasLoadedMap() && !Application.isEditor)
+            var wait = new PackWait();
+            yield return wait.Run(song, packWaitTimeout);
+            if (wait.Failed)
             {
                 FailPack();
                 yield break;

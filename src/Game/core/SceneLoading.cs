@@ -19,6 +19,7 @@ namespace BeatDuel.Game.Core;
 public class SceneLoading : ScriptBehaviour
 {
     public const string TemplatePath = "SceneLoadingCanvas";
+    public const string ShownLine = "Loading overlay shown", HiddenLine = "Loading overlay hidden";
 
     static SceneLoading? instance;
 
@@ -140,12 +141,15 @@ public class SceneLoading : ScriptBehaviour
 
     void ShowPanels()
     {
+        // Said on the change only: a tester (or the random-input run) can tell how long the overlay stays.
+        if (!IsShown) Debug.Log(ShownLine);
         if (bg.IsAlive()) bg.SetActive(true);
         if (content.IsAlive()) content.SetActive(true);
     }
 
     void HidePanels()
     {
+        if (IsShown) Debug.Log(HiddenLine);
         if (bg.IsAlive()) bg.SetActive(false);
         if (content.IsAlive()) content.SetActive(false);
     }
@@ -159,9 +163,14 @@ public class SceneLoading : ScriptBehaviour
         }
         yield return new WaitForSeconds(animTime);
         HidePanels();
+        // From here the screen underneath answers taps; the start-up benchmark times Home by this line.
+        Debug.Log("Loading overlay gone");
         hideRoutine = null;
     }
 
     /// <summary>True while the panels are shown.</summary>
+    /// <summary>Whether the overlay is up, without making one.</summary>
+    public static bool IsUp => instance.IsAlive() && instance.IsShown;
+
     public bool IsShown => (bg.IsAlive() && bg.activeSelf) || (content.IsAlive() && content.activeSelf);
 }

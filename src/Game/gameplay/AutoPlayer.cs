@@ -5,6 +5,7 @@ using BeatDuel.Game.Core;
 using BeatDuel.Game.Screens;
 using BeatDuel.Game.State;
 using BeatDuel.Game.Ui;
+using Debug = BeatDuel.Engine.Logging.Debug;
 
 namespace BeatDuel.Game.Gameplay;
 
@@ -21,7 +22,16 @@ public class AutoPlayer : ScriptBehaviour
     float overFor;
     bool leaving;
 
-    protected override void Awake() => game = GetComponent<GameController>();
+    protected override void Awake()
+    {
+        game = GetComponent<GameController>();
+        if (clockLines is null)
+        {
+            var lines = new string[ClockLineCount];
+            for (int i = 0; i < lines.Length; i++) lines[i] = ClockLine + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s";
+            clockLines = lines;
+        }
+    }
 
     protected override void LateUpdate()
     {
@@ -44,6 +54,7 @@ public class AutoPlayer : ScriptBehaviour
             else game.GoToHome();
             return;
         }
+        if (game.gameState == GameState.PLAYING) ReportClock();
         if (!game.tTapArea.IsAlive()) return;
         float line = game.tTapArea.position.y;
         if (GetComponent<TutorialController>() is { } tutorial)
@@ -54,6 +65,25 @@ public class AutoPlayer : ScriptBehaviour
         if (game.gameState != GameState.PLAYING) return;
         Play(game.boxSquarePool, line);
         Play(game.boxSquareLongPool, line);
+    }
+
+    public const string ClockLine = "Song clock ";
+    int reportedSecond = -1;
+    // Made with the driver, so the song itself allocates nothing for them; a song past the last says nothing more.
+    static string[]? clockLines;
+    const int ClockLineCount = 1200;
+
+    /// <summary>
+    /// Says each whole second the song clock reaches: a test watching a self-played song can then tell a
+    /// stalled clock from a slow machine.
+    /// </summary>
+    void ReportClock()
+    {
+        if (!game!.musicController.IsAlive()) return;
+        int second = (int)game.musicController.GetCurrentTimePlay();
+        if (second == reportedSecond || (uint)second >= (uint)clockLines!.Length) return;
+        reportedSecond = second;
+        Debug.Log(clockLines[second]);
     }
 
     public const float SecondsPerHint = 1.5f;

@@ -31,7 +31,7 @@ public partial class GameController
         if (runningSequence == StageSequence.Start) runningSequence = StageSequence.None;
         // The skip button belongs to the sequence: the countdown that follows has nothing to skip.
         if (gameUI.IsAlive() && gameUI.gButtonSkip.IsAlive()) gameUI.gButtonSkip.SetActive(false);
-        if (!isStarted) startGame(1);
+        SongStart.StartAnimationsDone();
     }
 
     public IEnumerator RunStartAnimations()

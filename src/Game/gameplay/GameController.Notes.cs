@@ -220,7 +220,7 @@ public partial class GameController
     }
 
     /// <summary>The built-in note look, kept so a theme's bare note art can borrow its lane sprites.</summary>
-    BoxBase? builtInNoteLook;
+    internal BoxBase? builtInNoteLook;
 
     /// <summary>A note template that is only art (a theme's head sprite) gets a note object with the built-in lane sprites.</summary>
     BoxBase AddNoteLook(GameObject obj)

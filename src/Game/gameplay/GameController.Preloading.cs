@@ -20,7 +20,7 @@ namespace BeatDuel.Game.Gameplay;
 /// </summary>
 public partial class GameController
 {
-    void PreloadMidSongPieces()
+    internal void PreloadMidSongPieces()
     {
         // The letter game, and the toast its end shows, only for a track that plays it.
         if (TrackCalls(nameof(AnimationTool.ShowTextGameController)))

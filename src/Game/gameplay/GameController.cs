@@ -1,6 +1,5 @@
 using System.Collections;
 using BeatDuel.Engine.App;
-using BeatDuel.Engine.Assets;
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Maths;
 using BeatDuel.Engine.Motion;
@@ -150,24 +149,11 @@ public partial class GameController : SceneController
 
     // ---- starting ----------------------------------------------------------------------------
 
-    public void startGame(int mode)
-    {
-        if (!isReady) return;
-        if (!musicController.IsAlive() || !musicController.CanStartGame()) return;
-        // The countdown needs the lane distance and note speed: the stage load calls again once they are set.
-        if (!isStageLoaded) return;
-        isStarted = true;
-        if (mode == 1) musicController.SetCanGenerateNextNote(true);
-        CollectLoadingGarbage();
-        StartCoroutine(StartGameCor(false));
-    }
+    /// <summary>The order of the song's start and the one place that says it may begin.</summary>
+    public SongStart SongStart => songStart ??= new SongStart(this);
+    SongStart? songStart;
 
-    /// <summary>
-    /// What reading the stage, chart, singers and tracks left behind (about half the heap at this point) is
-    /// collected once now, before the countdown, with the allocation budget started afresh: the song's own
-    /// few hundred bytes a frame then never reach a collection before its end.
-    /// </summary>
-    static void CollectLoadingGarbage() => LoadingMemory.Collect();
+    public void startGame(int mode) => SongStart.Countdown(mode);
 
     public IEnumerator StartGameCor(bool resume)
     {
@@ -378,9 +364,8 @@ public partial class GameController : SceneController
         if (!level.IsAlive() || part <= 0) return;
         level.AddScore(part);
         // The song's own high score is its whole score, not the part handed over last.
-        if (part != score && level.currentSongId >= 0 && level.currentSongId < level.listSong.Count
-            && SongIds.Check(level.GetCurrentSong().id, "a high score"))
-            GameStatic.saveHighScore(level.eventId + level.GetCurrentSong().id, score);
+        if (part != score && level.currentSongId >= 0 && level.currentSongId < level.listSong.Count)
+            BestScores.KeepSong(level.eventId, level.GetCurrentSong(), score);
     }
 
     public void Revival(bool half)

@@ -2,6 +2,7 @@ using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Maths;
 using BeatDuel.Engine.Packs;
 using BeatDuel.Engine.Rendering;
+using BeatDuel.Game.Ads;
 using Debug = BeatDuel.Engine.Logging.Debug;
 
 namespace BeatDuel.Game.Level;
@@ -92,7 +93,8 @@ public class GameAssetManager : ScriptBehaviour
     public static Sprite? GenerateSpriteFromRawImage(byte[] bytes)
     {
         var texture = new Texture2D(2, 2);
-        if (bytes is null || !texture.LoadImage(bytes))
+        // A pack arrives by download: its pictures get the same header check as any downloaded picture.
+        if (bytes is null || !texture.LoadImage(bytes, ImageDownloader.MaxImageSide))
         {
             Debug.LogError("Could not decode the image of an asset pack sprite");
             return null;

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Runtime;
 using System.Text;
 using BeatDuel.Engine.Assets;
 using BeatDuel.Engine.Core;
@@ -46,6 +47,18 @@ public class LevelFileData
 
     public LevelFileData() { }
 
+    /// <summary>True when some slot of the chart has a note to hand out; a chart without one plays as silence.</summary>
+    public bool HasPlayableNote
+    {
+        get
+        {
+            foreach (var segment in listSegment)
+                foreach (var slot in segment.Groups)
+                    if (slot.Mark is not null) return true;
+            return false;
+        }
+    }
+
     /// <summary>The lane (0 left .. 3 right) of a note id; ids below 0 count as 0.</summary>
     public static int LaneOf(int noteId) => Math.Max(noteId, 0) % 4;
 
@@ -56,8 +69,39 @@ public class LevelFileData
         this.songId = songId;
         var expanded = ShortKeyExpander.Expand(ChartText(fileName, mapData), out int length)
             ?? throw Fail($"Level file {fileName} is too large to read");
+        bool held = HoldCollections(length);
         try { LevelFileReader.Read(this, expanded.AsSpan(0, length), fileName); }
-        finally { ArrayPool<byte>.Shared.Return(expanded); }
+        finally
+        {
+            if (held) EndHold();
+            ArrayPool<byte>.Shared.Return(expanded);
+        }
+    }
+
+    /// <summary>Expanded charts from this size on are read with collections held back.</summary>
+    internal const int HoldCollectionsFrom = 4 << 20;
+
+    /// <summary>
+    /// Everything a read makes stays alive as the chart's tables, so a collection halfway through a long chart
+    /// only walks and promotes them (a 100,000-note chart went through full collections). Its room is set
+    /// aside before the read instead, so none comes. False when the runtime would not (too large, already held).
+    /// </summary>
+    static bool HoldCollections(int expandedLength)
+    {
+        if (expandedLength < HoldCollectionsFrom || GCSettings.LatencyMode == GCLatencyMode.NoGCRegion) return false;
+        // The tables take less than the expanded text; the rest is headroom.
+        long room = (long)expandedLength * 3 / 2 + (1 << 20);
+        try { return GC.TryStartNoGCRegion(room, disallowFullBlockingGC: true); }
+        catch (ArgumentOutOfRangeException) { return false; }
+        catch (InvalidOperationException) { return false; }
+    }
+
+    static void EndHold()
+    {
+        // A read that outgrew its room ended the hold itself with a collection: nothing is left to end.
+        if (GCSettings.LatencyMode != GCLatencyMode.NoGCRegion) return;
+        try { GC.EndNoGCRegion(); }
+        catch (InvalidOperationException) { }
     }
 
     /// <summary>

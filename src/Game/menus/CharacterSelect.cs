@@ -15,7 +15,6 @@ using BeatDuel.Game.Music;
 using BeatDuel.Game.Platform;
 using BeatDuel.Game.Songlist;
 using BeatDuel.Game.State;
-using BeatDuel.Game.Ui;
 using Debug = BeatDuel.Engine.Logging.Debug;
 
 namespace BeatDuel.Game.Menus;
@@ -28,7 +27,7 @@ namespace BeatDuel.Game.Menus;
 /// </summary>
 public class CharacterSelect : SceneController
 {
-    public const string NoAdsToast = "No ads or internet avaiable now! Please try later!";
+    public const string NoAdsToast = SelectionList.NoAdsToast;
 
     public string selectId = "";
     public string prefabFolder = "chars";
@@ -56,8 +55,6 @@ public class CharacterSelect : SceneController
 
     /// <summary>Raised when the panel is closed; the custom-song flow drops its song when the player leaves.</summary>
     public event Action? onClose;
-
-    Action? noAdsToast;
 
     public string InUseKey => selectId + "InUseCharacter";
 
@@ -102,8 +99,7 @@ public class CharacterSelect : SceneController
     void initDefaultCharacters()
     {
         isInitialized = true;
-        for (int i = 0; i < listSpriteDefault.Count; i++) Prefs.SetInt(UnlockKey(listSpriteDefault[i]), 1);
-        Prefs.Save();
+        SelectionList.UnlockDefaults(listSpriteDefault, UnlockKey);
         UpdateState();
         if (selectedCell.IsAlive())
         {
@@ -113,35 +109,13 @@ public class CharacterSelect : SceneController
         if (scrollRect.IsAlive()) scrollRect.ScrollHorizontalTo(0f, 1f);
     }
 
-    public void UpdateState()
-    {
-        if (!tParentIcon.IsAlive()) return;
-        for (int i = 0; i < tParentIcon.childCount; i++)
-        {
-            var child = tParentIcon.GetChild(i);
-            if (!child.gameObject.activeSelf) continue;
-            var cell = child.GetComponent<CharacterSelectCell>();
-            if (cell is not null) UpdateStateCell(cell);
-        }
-    }
+    public void UpdateState() =>
+        selectedCell = SelectionList.MarkAll(tParentIcon, UnlockKey, Prefs.GetString(InUseKey, DefaultInUseId), selectedCell);
 
-    public void UpdateStateCell(CharacterSelectCell cell)
-    {
-        string id = cell.characterModel;
-        bool locked = Prefs.GetInt(UnlockKey(id), 0) == 0;
-        bool inUse = Prefs.GetString(InUseKey, DefaultInUseId) == id;
-        bool selected = selectedCell.IsAlive() && selectedCell.characterModel == id;
-        cell.UpdateStatus(locked, selected, inUse);
-        if (inUse && !selectedCell.IsAlive()) selectedCell = cell;
-    }
+    public void UpdateStateCell(CharacterSelectCell cell) =>
+        selectedCell = SelectionList.Mark(cell, UnlockKey, Prefs.GetString(InUseKey, DefaultInUseId), selectedCell);
 
-    string FirstCellId()
-    {
-        if (!tParentIcon.IsAlive()) return "";
-        for (int i = 0; i < tParentIcon.childCount; i++)
-            if (tParentIcon.GetChild(i).GetComponent<CharacterSelectCell>() is { } first) return first.characterModel;
-        return "";
-    }
+    string FirstCellId() => SelectionList.FirstCellId<CharacterSelectCell>(tParentIcon);
 
     public void OnCellClick(CharacterSelectCell cell)
     {
@@ -231,7 +205,7 @@ public class CharacterSelect : SceneController
 
     void ShowButtonsAndTexts(CharacterSelectCell cell)
     {
-        SelectionMarks.ShowButtons(gButtonUse, gButtonUnlockAds, gButtonUnlockCoin, cell.isLock, cell.isInUse, cell.coin, cell.eventId == "");
+        SelectionList.ShowButtons(gButtonUse, gButtonUnlockAds, gButtonUnlockCoin, cell.isLock, cell.isInUse, cell.coin, cell.eventId == "");
         if (gButtonUnlockAds.IsAlive())
         {
             var label = gButtonUnlockAds.GetComponentInChildren<Text>(true);
@@ -271,7 +245,7 @@ public class CharacterSelect : SceneController
         Prefs.Save();
         UpdateState();
         // After a use the coin button follows the price alone, event item or not.
-        SelectionMarks.ShowButtons(gButtonUse, gButtonUnlockAds, gButtonUnlockCoin, cell.isLock, cell.isInUse, cell.coin, true);
+        SelectionList.ShowButtons(gButtonUse, gButtonUnlockAds, gButtonUnlockCoin, cell.isLock, cell.isInUse, cell.coin, true);
     }
 
     public void OnPreviewUnlockWithAds()
@@ -282,16 +256,8 @@ public class CharacterSelect : SceneController
             LoadScene(selectedCell.eventId);
             return;
         }
-        noAdsToast ??= ShowNoAdsToast;
-        if (!AdsManager.ins.IsAlive())
-        {
-            noAdsToast();
-            return;
-        }
-        AdsManager.ins.ShowRewardedAd(onUnlockAdRewarded, noAdsToast, null, true);
+        SelectionList.UnlockWithAd(onUnlockAdRewarded);
     }
-
-    static void ShowNoAdsToast() => ToastManager.Instance?.showToast(NoAdsToast, false, null);
 
     void onUnlockAdRewarded()
     {

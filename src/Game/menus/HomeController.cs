@@ -46,7 +46,10 @@ public class HomeController : SceneController
             PlayCounterPrefs.IncreaseNumberTimePlayGame();
             if (PlayCounterPrefs.GetNumberTimePlayGame() == 1) nextSceneName = SCENE_GAME;
             PlayCounterPrefs.isFirstHomeLoad = false;
-            AppOpenAdsManager.Instance?.AppOpen_LoadAds(onAppOpenAdLoaded);
+            var appOpen = AppOpenAdsManager.Instance;
+            // With ads off, or a network that fills nothing, no ad can come: the wait would only hold the player.
+            if (appOpen is null || !appOpen.AppOpen_CanEverLoad) isAppOpenAdHandled = true;
+            else appOpen.AppOpen_LoadAds(onAppOpenAdLoaded);
             isLoadFirstMap = false;
             var level = LevelController.ins;
             if (level.IsAlive())

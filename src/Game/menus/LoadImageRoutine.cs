@@ -4,6 +4,7 @@ using BeatDuel.Engine.UI;
 using BeatDuel.Engine.Web;
 using BeatDuel.Game.Ads;
 using BeatDuel.Game.Core;
+using Debug = BeatDuel.Engine.Logging.Debug;
 
 namespace BeatDuel.Game.Menus;
 
@@ -44,7 +45,7 @@ public sealed class LoadImageRoutine : IEnumerator, IDisposable
         {
             case 0:
                 step = 1;
-                request = WebRequestTexture.GetTexture(_imagePath);
+                request = WebRequestTexture.GetTexture(_imagePath, ImageDownloader.MaxImageSide);
                 request.timeoutSeconds = TimeoutSeconds;
                 request.maxResponseBytes = MaxBytes;
                 Current = request.SendWebRequest();
@@ -65,10 +66,12 @@ public sealed class LoadImageRoutine : IEnumerator, IDisposable
         if (showLoading) AlphaLoading.Instance.EndLoading(0.5f);
         var www = request!;
         var texture = string.IsNullOrEmpty(www.error) ? ResponseHandlerTexture.GetContent(www) : null;
+        var error = www.error;
         www.Dispose();
         request = null;
         if (texture is null)
         {
+            Debug.LogWarning("Picture not shown: " + (string.IsNullOrEmpty(error) ? "the reply is no picture" : error));
             GameUtil.SafeInvoke(_failCb);
             return;
         }

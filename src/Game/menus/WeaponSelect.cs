@@ -6,7 +6,6 @@ using BeatDuel.Engine.UI;
 using BeatDuel.Game.Ads;
 using BeatDuel.Game.Music;
 using BeatDuel.Game.Platform;
-using BeatDuel.Game.Ui;
 using Debug = BeatDuel.Engine.Logging.Debug;
 
 namespace BeatDuel.Game.Menus;
@@ -21,7 +20,7 @@ public class WeaponSelect : ScriptBehaviour
     public const string InUseKey = "InUseWeapon";
     /// <summary>The child of the player preview that holds the weapon.</summary>
     public const string HolderName = "WeaponHolder";
-    public const string NoAdsToast = CharacterSelect.NoAdsToast;
+    public const string NoAdsToast = SelectionList.NoAdsToast;
 
     public List<string> listDefault = new();
     public Transform? tParentIcon;
@@ -33,8 +32,6 @@ public class WeaponSelect : ScriptBehaviour
     public ScrollRect? scrollRect;
     public WeaponSelectCell? selectedCell;
     public bool isInitialized;
-
-    Action? noAdsToast;
 
     public static string UnlockKey(string id) => "UnlockWeapon" + id;
 
@@ -53,8 +50,7 @@ public class WeaponSelect : ScriptBehaviour
     void initDefaultWeapons()
     {
         isInitialized = true;
-        for (int i = 0; i < listDefault.Count; i++) Prefs.SetInt(UnlockKey(listDefault[i]), 1);
-        Prefs.Save();
+        SelectionList.UnlockDefaults(listDefault, UnlockKey);
         UpdateState();
         if (selectedCell.IsAlive())
         {
@@ -64,30 +60,10 @@ public class WeaponSelect : ScriptBehaviour
         if (scrollRect.IsAlive()) scrollRect.ScrollHorizontalTo(0f, 1f);
     }
 
-    string FirstCellId()
-    {
-        if (!tParentIcon.IsAlive()) return "";
-        for (int i = 0; i < tParentIcon.childCount; i++)
-            if (tParentIcon.GetChild(i).GetComponent<WeaponSelectCell>() is { } first) return first.GetId();
-        return "";
-    }
+    string FirstCellId() => SelectionList.FirstCellId<WeaponSelectCell>(tParentIcon);
 
-    public void UpdateState()
-    {
-        if (!tParentIcon.IsAlive()) return;
-        string inUseId = Prefs.GetString(InUseKey, FirstCellId());
-        for (int i = 0; i < tParentIcon.childCount; i++)
-        {
-            var child = tParentIcon.GetChild(i);
-            if (!child.gameObject.activeSelf || child.GetComponent<WeaponSelectCell>() is not { } cell) continue;
-            string id = cell.GetId();
-            bool locked = Prefs.GetInt(UnlockKey(id), 0) == 0;
-            bool inUse = inUseId == id;
-            bool selected = selectedCell.IsAlive() && selectedCell.GetId() == id;
-            cell.UpdateStatus(locked, selected, inUse);
-            if (inUse && !selectedCell.IsAlive()) selectedCell = cell;
-        }
-    }
+    public void UpdateState() =>
+        selectedCell = SelectionList.MarkAll(tParentIcon, UnlockKey, Prefs.GetString(InUseKey, FirstCellId()), selectedCell);
 
     public void OnCellClick(WeaponSelectCell cell)
     {
@@ -119,7 +95,7 @@ public class WeaponSelect : ScriptBehaviour
         }
         selectedCell = cell;
         UpdateState();
-        SelectionMarks.ShowButtons(gButtonUse, gButtonUnlockAds, gButtonUnlockCoin, cell.isLock, cell.isInUse, cell.coin, true);
+        SelectionList.ShowButtons(gButtonUse, gButtonUnlockAds, gButtonUnlockCoin, cell.isLock, cell.isInUse, cell.coin, true);
         if (tCoinNumber.IsAlive()) tCoinNumber.text = cell.coin.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (tName.IsAlive()) tName.text = cell.GetDisplayName();
     }
@@ -140,7 +116,7 @@ public class WeaponSelect : ScriptBehaviour
         // A choice is kept even if the game stops before its next save.
         Prefs.Save();
         UpdateState();
-        SelectionMarks.ShowButtons(gButtonUse, gButtonUnlockAds, gButtonUnlockCoin, cell.isLock, cell.isInUse, cell.coin, true);
+        SelectionList.ShowButtons(gButtonUse, gButtonUnlockAds, gButtonUnlockCoin, cell.isLock, cell.isInUse, cell.coin, true);
     }
 
     public void OnCellUnlock(WeaponSelectCell? cell, bool use)
@@ -161,18 +137,7 @@ public class WeaponSelect : ScriptBehaviour
         Analytics.NewDesignEvent("Game:WeaponSelect:" + selectedCell.GetId());
     }
 
-    public void OnPreviewUnlockWithAds()
-    {
-        noAdsToast ??= ShowNoAdsToast;
-        if (!AdsManager.ins.IsAlive())
-        {
-            noAdsToast();
-            return;
-        }
-        AdsManager.ins.ShowRewardedAd(onUnlockAdRewarded, noAdsToast, null, true);
-    }
-
-    static void ShowNoAdsToast() => ToastManager.Instance?.showToast(NoAdsToast, false, null);
+    public void OnPreviewUnlockWithAds() => SelectionList.UnlockWithAd(onUnlockAdRewarded);
 
     void onUnlockAdRewarded() => OnCellUnlock(null, true);
 

@@ -96,6 +96,12 @@ public class MusicController : BPMTick
             levelData = new LevelFileData();
             ReportLoadFail();
         }
+        else if (!levelData.HasPlayableNote)
+        {
+            // Every note was dropped or never there: the song would play empty, so it fails as a broken chart does.
+            Debug.LogError("Chart " + fileName + " of song " + song.id + " has no playable note");
+            ReportLoadFail();
+        }
         maxNoteBonus = BonusBatches(levelData.numNote);
     }
 
@@ -175,7 +181,7 @@ public class MusicController : BPMTick
         SetTimePlayMusic(0);
         Debug.Log("SongAudioLoadFinished");
         Debug.Log("totalTime :: " + totalTime);
-        if (gameController.IsAlive()) gameController.startGame(1);
+        if (gameController.IsAlive()) gameController.SongStart.TracksLoaded();
         nextSongBeat = 0;
         nextLevelBeat = 0;
     }

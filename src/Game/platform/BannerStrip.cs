@@ -3,7 +3,6 @@ using BeatDuel.Engine.Maths;
 using BeatDuel.Engine.Rendering;
 using BeatDuel.Engine.UI;
 using BeatDuel.Game.Core;
-using BeatDuel.Game.Scenes;
 
 namespace BeatDuel.Game.Platform;
 
@@ -18,7 +17,7 @@ public class BannerStrip : ScriptBehaviour
         DontDestroyOnLoad(root);
         var strip = root.AddComponent<BannerStrip>();
         var art = AdArt.Strip(artSeed);
-        var image = MenuSceneBuilder.NewUi(root.transform, "Strip", typeof(Image)).GetComponent<Image>()!;
+        var image = CanvasPieces.NewUi(root.transform, "Strip", typeof(Image)).GetComponent<Image>()!;
         image.sprite = Sprite.Create(art, new Rect(0, 0, art.width, art.height), new Vector2(0.5f, 0.5f));
         var rt = (RectTransform)image.transform;
         rt.anchorMin = Vector2.zero;
@@ -26,9 +25,9 @@ public class BannerStrip : ScriptBehaviour
         rt.pivot = new Vector2(0.5f, 0);
         rt.anchoredPosition = Vector2.zero;
         rt.sizeDelta = new Vector2(0, MarqueeBanner.StripCanvasHeight);
-        var label = MenuSceneBuilder.Label(image.transform, "Text", "AD  " + AdArt.Product(artSeed) + " — " + AdArt.Slogan(artSeed), 26);
+        var label = CanvasPieces.Label(image.transform, "Text", "AD  " + AdArt.Product(artSeed) + " — " + AdArt.Slogan(artSeed), 26);
         label.color = new Color(0.13f, 0.12f, 0.24f, 1f);
-        MenuSceneBuilder.Stretch(label.rectTransform);
+        CanvasPieces.Stretch(label.rectTransform);
         return strip;
     }
 }

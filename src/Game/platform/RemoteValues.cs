@@ -1,3 +1,4 @@
+using BeatDuel.Game.Remote;
 using System.Text.Json;
 using BeatDuel.Engine.App;
 using BeatDuel.Engine.Core;
@@ -72,6 +73,11 @@ public static class RemoteValues
         source = from;
         state = State.Fetching;
         readyAt = Time.realtimeSinceStartupAsDouble + Math.Max(0, readyDelaySeconds);
+        if (ServiceAddress.IsPlainHttpAway(from))
+        {
+            Fail(ServiceAddress.RefusedReason);
+            return;
+        }
         if (from.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || from.StartsWith("https://", StringComparison.OrdinalIgnoreCase))
         {
             request = WebRequest.Get(from);

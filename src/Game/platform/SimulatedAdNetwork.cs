@@ -36,6 +36,14 @@ public abstract class SimulatedAdNetwork
         }
     }
 
+    /// <summary>False when no load of the kind can ever fill: the network is switched off, or fills none and has none scripted to.</summary>
+    public bool CanFill(AdFormat format)
+    {
+        if (!Settings.enabled) return false;
+        if (Settings.fillRate > 0) return true;
+        lock (gate) return scriptedFills.TryGetValue(format, out var queue) && queue.Contains(true);
+    }
+
     // Loads may be asked for from a report's thread, so the draws are locked.
     internal bool DrawFill(AdFormat format) => Draw(scriptedFills, format, Settings.fillRate);
 

@@ -1,11 +1,11 @@
 using System.Globalization;
 using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Inputs;
 using BeatDuel.Engine.Maths;
 using BeatDuel.Engine.Rendering;
 using BeatDuel.Engine.Timing;
 using BeatDuel.Engine.UI;
 using BeatDuel.Game.Core;
-using BeatDuel.Game.Scenes;
 using Debug = BeatDuel.Engine.Logging.Debug;
 
 namespace BeatDuel.Game.Platform;
@@ -73,6 +73,8 @@ public class SimulatedAdScreen : ScriptBehaviour
         screen.shownAt = Time.realtimeSinceStartupAsDouble;
         screen.Build(network, artSeed);
         current = screen;
+        // The back key belongs to the ad while it shows, never to the screen beneath.
+        Input.ClaimKey(KeyCode.Escape, screen);
         Debug.Log("Ad on screen: " + network + " " + FormatName(format));
         screen.Refresh();
         return screen;
@@ -80,42 +82,42 @@ public class SimulatedAdScreen : ScriptBehaviour
 
     void Build(string network, int artSeed)
     {
-        var backing = MenuSceneBuilder.NewUi(transform, "Backing", typeof(Image)).GetComponent<Image>()!;
-        MenuSceneBuilder.Stretch((RectTransform)backing.transform);
+        var backing = CanvasPieces.NewUi(transform, "Backing", typeof(Image)).GetComponent<Image>()!;
+        CanvasPieces.Stretch((RectTransform)backing.transform);
         backing.color = new Color(0.05f, 0.04f, 0.1f, 1f);
         // The ad swallows every touch: nothing under it may be pressed while it shows.
         backing.raycastTarget = true;
 
         var poster = AdArt.Poster(artSeed);
-        var art = MenuSceneBuilder.NewUi(transform, "Art", typeof(Image)).GetComponent<Image>()!;
+        var art = CanvasPieces.NewUi(transform, "Art", typeof(Image)).GetComponent<Image>()!;
         art.sprite = Sprite.Create(poster, new Rect(0, 0, poster.width, poster.height), new Vector2(0.5f, 0.5f));
         art.preserveAspect = true;
         art.raycastTarget = false;
         var artRect = (RectTransform)art.transform;
-        MenuSceneBuilder.Stretch(artRect);
+        CanvasPieces.Stretch(artRect);
         artRect.offsetMin = new Vector2(40, 220);
         artRect.offsetMax = new Vector2(-40, -160);
 
-        var tag = MenuSceneBuilder.Label(transform, "Tag", "AD · " + network + " · " + FormatName(format), 26);
+        var tag = CanvasPieces.Label(transform, "Tag", "AD · " + network + " · " + FormatName(format), 26);
         Place(tag.rectTransform, new Vector2(0, 1), new Vector2(24, -24), new Vector2(460, 50));
         tag.alignment = TextAnchor.MiddleLeft;
 
-        var product = MenuSceneBuilder.Label(transform, "Product", AdArt.Product(artSeed), 52);
+        var product = CanvasPieces.Label(transform, "Product", AdArt.Product(artSeed), 52);
         Place(product.rectTransform, new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(680, 70));
-        var slogan = MenuSceneBuilder.Label(transform, "Slogan", AdArt.Slogan(artSeed), 32);
+        var slogan = CanvasPieces.Label(transform, "Slogan", AdArt.Slogan(artSeed), 32);
         Place(slogan.rectTransform, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(680, 50));
 
-        countdown = MenuSceneBuilder.Label(transform, "Countdown", "", 30);
+        countdown = CanvasPieces.Label(transform, "Countdown", "", 30);
         Place(countdown.rectTransform, new Vector2(1, 1), new Vector2(-24, -24), new Vector2(360, 50));
         countdown.alignment = TextAnchor.MiddleRight;
 
-        closeButton = MenuSceneBuilder.NewUi(transform, "Close", typeof(Image), typeof(Button));
+        closeButton = CanvasPieces.NewUi(transform, "Close", typeof(Image), typeof(Button));
         closeButton.GetComponent<Image>()!.color = new Color(1f, 0.96f, 0.9f, 0.95f);
         Place((RectTransform)closeButton.transform, new Vector2(1, 1), new Vector2(-24, -84), new Vector2(140, 64));
         closeButton.GetComponent<Button>()!.onClick.AddListener(Close);
-        closeLabel = MenuSceneBuilder.Label(closeButton.transform, "Label", "Close", 30);
+        closeLabel = CanvasPieces.Label(closeButton.transform, "Label", "Close", 30);
         closeLabel.color = new Color(0.13f, 0.12f, 0.24f, 1f);
-        MenuSceneBuilder.Stretch(closeLabel.rectTransform);
+        CanvasPieces.Stretch(closeLabel.rectTransform);
     }
 
     static void Place(RectTransform rt, Vector2 anchor, Vector2 position, Vector2 size)
@@ -135,7 +137,18 @@ public class SimulatedAdScreen : ScriptBehaviour
         _ => "interstitial",
     };
 
-    protected override void Update() => Refresh();
+    protected override void Update()
+    {
+        Refresh();
+        // Back works as the close button once it reads "Close"; before that it does nothing.
+        if (!closed && Input.GetKeyDown(KeyCode.Escape, this) && CanClose && (!Rewards || earned)) Close();
+    }
+
+    protected override void OnDestroy()
+    {
+        Input.ReleaseKey(KeyCode.Escape, this);
+        base.OnDestroy();
+    }
 
     void Refresh()
     {
@@ -166,6 +179,7 @@ public class SimulatedAdScreen : ScriptBehaviour
         if (closed || !CanClose) return;
         closed = true;
         if (current == this) current = null;
+        Input.ReleaseKey(KeyCode.Escape, this);
         Destroy(gameObject);
         Debug.Log("Ad closed: " + FormatName(format) + (Rewards ? (earned ? ", reward earned" : ", closed before the reward") : ""));
         onClosed?.Invoke();

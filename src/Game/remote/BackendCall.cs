@@ -26,6 +26,13 @@ public static class BackendCall
             failCallback?.Invoke();
             yield break;
         }
+        if (!ServiceAddress.IsAllowed(url))
+        {
+            // The callback's path holds the key and the secret: they never go out in the clear.
+            Debug.LogWarning("Error While Sending: the " + (backup ? "backup store" : "backend") + " address is refused: " + ServiceAddress.RefusedReason);
+            failCallback?.Invoke();
+            yield break;
+        }
         using var request = new WebRequest(url, backup ? WebRequest.kHttpVerbGET : WebRequest.kHttpVerbPOST)
         {
             requestBody = new RequestBodyRaw(Encoding.UTF8.GetBytes(json ?? "")),

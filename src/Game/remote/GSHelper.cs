@@ -1,3 +1,4 @@
+using BeatDuel.Engine.Logging;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -30,7 +31,7 @@ public class GSHelper : Singleton<GSHelper>
         client.isUseBackupServer = GameSettings.useBackupServer > 0;
         client.GetRequest(json, reply =>
         {
-            Debug.Log("Banner + " + gameId + " - " + adsId + " : " + reply);
+            Debug.Log("Banner + " + gameId + " - " + adsId + " : " + LogText.Excerpt(reply));
             callback?.Invoke(BackendReply.IsNoBannerData(reply) ? null : BannerDataList.Parse(reply));
         }, () => callback?.Invoke(null), BannerBackupObject);
     }
@@ -72,7 +73,7 @@ public class GSHelper : Singleton<GSHelper>
     static bool StoreSongList(string json, string reply)
     {
         Debug.Log("ALL SONG DATA DOWNLOAD parrams : " + json);
-        Debug.Log("ALL SONG DATA DOWNLOAD respons : " + reply);
+        Debug.Log("ALL SONG DATA DOWNLOAD respons : " + LogText.Excerpt(reply));
         if (BackendReply.IsNoData(reply)) return false;
         JsonNode? root;
         try { root = JsonNode.Parse(reply); }

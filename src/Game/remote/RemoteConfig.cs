@@ -1,5 +1,6 @@
 using BeatDuel.Engine.App;
 using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Logging;
 using BeatDuel.Engine.Preferences;
 using BeatDuel.Game.Core;
 using BeatDuel.Game.Platform;
@@ -82,7 +83,7 @@ public class RemoteConfig : ScriptBehaviour
             }
             var text = GetRemoteString(key);
             if (setting.TryApply(text) && setting.Kind == GameSettingKind.Float)
-                Debug.Log(key + " = " + setting.Text);
+                Debug.Log(key + " = " + LogText.Excerpt(setting.Text));
         }
     }
 

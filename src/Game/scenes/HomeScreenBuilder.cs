@@ -20,6 +20,19 @@ public static class HomeScreenBuilder
     public const string Title = "BeatDuel";
     public const string Prompt = "TAP TO START";
 
+    const string Venue = "backgrounds/week1", OpponentId = "bolt", PlayerId = "ziggy";
+
+    /// <summary>
+    /// Starts decoding the screen's largest pictures (the venue and both singers' atlases) on workers, so a
+    /// build that follows a frame or two later takes them decoded instead of decoding them one by one.
+    /// </summary>
+    public static void PrefetchPictures()
+    {
+        Resources.Prefetch(Venue);
+        Resources.Prefetch(MenuWidgets.PoseListOf(OpponentId));
+        Resources.Prefetch(MenuWidgets.PoseListOf(PlayerId));
+    }
+
     public static HomeController Build()
     {
         MenuWidgets.Camera();
@@ -29,7 +42,7 @@ public static class HomeScreenBuilder
         var controller = new GameObject("HomeController").AddComponent<HomeController>();
 
         var bg = MenuSceneBuilder.NewUi(root, "Background", typeof(Image), typeof(Button)).GetComponent<Image>()!;
-        bg.sprite = Resources.Load<Sprite>("backgrounds/week1");
+        bg.sprite = Resources.Load<Sprite>(Venue);
         bg.color = bg.sprite is null ? MenuWidgets.Night : Color.white;
         MenuSceneBuilder.Stretch(bg.rectTransform);
         // The venue itself is the enter button: a tap anywhere goes on.
@@ -39,8 +52,8 @@ public static class HomeScreenBuilder
         MenuWidgets.Label(root, "Title", Title, 88, 0.5f, 0.82f, 680, 150);
 
         // The spotlights of the venue stand 950 px down the 1280 px backdrop, at a quarter and three quarters.
-        var opponent = MenuWidgets.Singer(root, "Opponent", "bolt", 0.25f, 0.2f, 340);
-        var player = MenuWidgets.Singer(root, "Player", "ziggy", 0.75f, 0.2f, 340, faceLeft: true);
+        var opponent = MenuWidgets.Singer(root, "Opponent", OpponentId, 0.25f, 0.2f, 340);
+        var player = MenuWidgets.Singer(root, "Player", PlayerId, 0.75f, 0.2f, 340, faceLeft: true);
         var beat = new GameObject("Metronome").AddComponent<BPMTick>();
         beat.bpm = 100;
         beat.listTick.Add(opponent.gameObject);

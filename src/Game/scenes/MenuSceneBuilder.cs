@@ -14,7 +14,7 @@ namespace BeatDuel.Game.Scenes;
 /// </summary>
 public static class MenuSceneBuilder
 {
-    static readonly Color Cream = new(1f, 0.965f, 0.898f);
+    static readonly Color Cream = CanvasPieces.Cream;
     static readonly Color Outline = new(0.106f, 0.086f, 0.18f);
     static readonly Color Night = new(0.141f, 0.118f, 0.239f);
 
@@ -64,34 +64,13 @@ public static class MenuSceneBuilder
         return controller;
     }
 
-    internal static GameObject NewUi(Transform parent, string name, params Type[] components)
-    {
-        var all = new Type[components.Length + 1];
-        all[0] = typeof(RectTransform);
-        components.CopyTo(all, 1);
-        var go = new GameObject(name, all);
-        go.transform.SetParent(parent, false);
-        return go;
-    }
+    internal static GameObject NewUi(Transform parent, string name, params Type[] components) =>
+        CanvasPieces.NewUi(parent, name, components);
 
-    internal static Text Label(Transform parent, string name, string text, int size)
-    {
-        var t = NewUi(parent, name, typeof(Text)).GetComponent<Text>()!;
-        t.text = text;
-        t.fontSize = size;
-        t.alignment = TextAnchor.MiddleCenter;
-        t.color = Cream;
-        t.raycastTarget = false;
-        return t;
-    }
+    internal static Text Label(Transform parent, string name, string text, int size) =>
+        CanvasPieces.Label(parent, name, text, size);
 
-    internal static void Stretch(RectTransform rt)
-    {
-        rt.anchorMin = Vector2.zero;
-        rt.anchorMax = Vector2.one;
-        rt.offsetMin = Vector2.zero;
-        rt.offsetMax = Vector2.zero;
-    }
+    internal static void Stretch(RectTransform rt) => CanvasPieces.Stretch(rt);
 
     /// <summary>Centres a box horizontally at a height given as a fraction of the screen.</summary>
     internal static void Place(RectTransform rt, float y, float width, float height)

@@ -108,6 +108,9 @@ public static class MenuWidgets
     /// A singer as a UI picture standing on (x, y): the singer's atlas poses drive the picture and the
     /// singer idles on every tick of a metronome it is handed to.
     /// </summary>
+    /// <summary>The resource path of a singer's pose list, which names its atlas.</summary>
+    public static string PoseListOf(string singerId) => $"chars/{singerId}/anims";
+
     public static Character Singer(Transform parent, string name, string singerId, float x, float y, float size, bool faceLeft = false)
     {
         var go = MenuSceneBuilder.NewUi(parent, name, typeof(Image), typeof(Animator));
@@ -123,7 +126,7 @@ public static class MenuWidgets
         var animator = go.GetComponent<Animator>()!;
         var character = go.AddComponent<Character>();
         character.animator = animator;
-        var poses = Resources.Load<SingerPoses>($"chars/{singerId}/anims");
+        var poses = Resources.Load<SingerPoses>(PoseListOf(singerId));
         if (poses is null)
         {
             Debug.LogWarning("No poses for singer '" + singerId + "' on the menu");

@@ -5,7 +5,6 @@ using BeatDuel.Engine.Routines;
 using BeatDuel.Engine.UI;
 using BeatDuel.Game.Ads;
 using BeatDuel.Game.Core;
-using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.State;
 using BeatDuel.Game.Ui;
 
@@ -15,7 +14,7 @@ namespace BeatDuel.Game.Screens;
 /// The game-over panel: offers the plain replay, or for a locked free-play song a rewarded ad that counts
 /// towards unlocking it and replays at once; a stage's own game-over animation stands in for the pictures.
 /// </summary>
-public class GameOverController : ScriptBehaviour
+public class GameOverController : EndPanel
 {
     public const string BoostChildName = "ItemBoostUseAuto";
 
@@ -28,16 +27,6 @@ public class GameOverController : ScriptBehaviour
 
     /// <summary>Set once a replay routine runs: a second tap, or an ad reward landing after a tap, starts none.</summary>
     public bool isReplayRunning;
-
-    /// <summary>The controller whose song ended, and its result, handed over before the panel shows.</summary>
-    public GameController? game;
-    public SongResult result = SongResult.None;
-
-    public void Receive(GameController? game, SongResult result)
-    {
-        this.game = game;
-        this.result = result;
-    }
 
     protected override void OnEnable()
     {
@@ -58,13 +47,6 @@ public class GameOverController : ScriptBehaviour
         PanelObjects.SetShown(btnReplay, !locked);
         PanelObjects.SetShown(btnUnlockAndReplay, locked);
         if (locked) PanelObjects.SetText(txtNumAdsRemain, SongAdsUnlock.RemainingText(song!));
-    }
-
-    static Song? CurrentSong()
-    {
-        var level = LevelController.ins;
-        if (!level.IsAlive() || level.currentSongId < 0 || level.currentSongId >= level.listSong.Count) return null;
-        return level.GetCurrentSong();
     }
 
     public void OnBtnReplayClick() => StartReplay();

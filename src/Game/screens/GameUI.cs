@@ -17,12 +17,11 @@ namespace BeatDuel.Game.Screens;
 /// The in-song screen: the start countdown, the score line, the skip buttons, the pause menu, the revive
 /// panels and the end-of-song panels, and the in-play objects hidden while the stage plays its animations.
 /// It keeps no game state; the game controller calls it and its buttons call back into the controller.
+/// The start countdown the player sees is in GameUI.StartCountdown.cs.
 /// </summary>
-public class GameUI : ScriptBehaviour
+public partial class GameUI : ScriptBehaviour
 {
     public const string ScoreFormat = "{3} | {4} | Speed:x{5:0.#}\n Score:{0} | Misses:{1} | Accuracy:{2}%";
-    public const float CountDownStepSeconds = 0.5f;
-    public const int CountDownFirstStep = 4;
     public const string NoAdsMessage = "No ads found. Please check your network connection and try again!";
 
     public GameObject? gStartGameCountDown;
@@ -135,41 +134,6 @@ public class GameUI : ScriptBehaviour
         if (!part.TryCopyTo(into[at..])) return false;
         at += part.Length;
         return true;
-    }
-
-    // ---- countdown -------------------------------------------------------------------------
-
-    public void StartGameCount() => StartCoroutine(StartGameCountRoutine());
-
-    IEnumerator StartGameCountRoutine()
-    {
-        SetShown(gStartGameCountDown, true);
-        int step = CountDownFirstStep;
-        // One wait for every step: its last steps fall in the song's first frames.
-        var wait = new WaitForSeconds(CountDownStepSeconds);
-        while (step >= 0)
-        {
-            yield return wait;
-            ShowCountDownStep(step);
-            step--;
-        }
-        SetShown(gStartGameCountDown, false);
-    }
-
-    void ShowCountDownStep(int step)
-    {
-        for (int i = 0; i < listCountDown.Length; i++) SetShown(listCountDown[i], i + 1 == step);
-        AudioManager2.Instance.PlaySFX(CountSounds[Math.Clamp(5 - step, 0, CountSounds.Length - 1)], "", -1f);
-    }
-
-    // The countdown's sounds by step, named once: the last ones play as the song starts.
-    static readonly string[] CountSounds = ["count0", "count1", "count2", "count3", "count4", "count5"];
-
-    /// <summary>Loads the countdown's sounds now, with the stage: its last steps sound as the song starts.</summary>
-    public static void PrepareCountdown()
-    {
-        for (int step = 0; step <= CountDownFirstStep; step++)
-            AudioManager2.LoadClip(AudioClipType.SFX, CountSounds[Math.Clamp(5 - step, 0, CountSounds.Length - 1)], "");
     }
 
     // ---- stage animations ------------------------------------------------------------------

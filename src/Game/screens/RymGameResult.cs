@@ -16,7 +16,7 @@ namespace BeatDuel.Game.Screens;
 /// only in story and event mode; in free play also Home and Replay, with a watch-an-ad button in place of
 /// Replay or Next when that song is still locked.
 /// </summary>
-public class RymGameResult : ScriptBehaviour
+public class RymGameResult : EndPanel
 {
     public const float StepSeconds = 1f;
 
@@ -35,16 +35,6 @@ public class RymGameResult : ScriptBehaviour
 
     /// <summary>Set by the first way on that leaves the panel, so a second tap starts nothing.</summary>
     public bool isLeaving;
-
-    /// <summary>The controller whose song ended, and its result, handed over before the panel shows.</summary>
-    public GameController? game;
-    public SongResult result = SongResult.None;
-
-    public void Receive(GameController? game, SongResult result)
-    {
-        this.game = game;
-        this.result = result;
-    }
 
     protected override void OnEnable()
     {
@@ -73,13 +63,6 @@ public class RymGameResult : ScriptBehaviour
         var appOpen = AppOpenAdsManager.Instance;
         if (appOpen.IsAlive()) appOpen.lastTimeShowAppOpenAd = Time.realtimeSinceStartup;
         UpdateButtons();
-    }
-
-    static Song? CurrentSong()
-    {
-        var level = LevelController.ins;
-        if (!level.IsAlive() || level.currentSongId < 0 || level.currentSongId >= level.listSong.Count) return null;
-        return level.GetCurrentSong();
     }
 
     void UpdateButtons()
@@ -115,7 +98,9 @@ public class RymGameResult : ScriptBehaviour
         int score = r.score;
         float accuracy = r.accuracy;
         float perfect = r.perfectPercent;
-        int high = StoreHighScore(song, score);
+        // The best is stored before the panel shows it, whichever way the player then leaves: Replay and Home
+        // hand no score to the level state, so a free-play best would otherwise be lost.
+        int high = BestScores.KeepSong(song, score);
         int topPercent = ResultLines.TopPercent(accuracy, perfect);
         var level = LevelController.ins;
         string difficulty = ResultLines.DifficultyName(level.IsAlive() ? level.gameDifficultMode : DifficultMode.normal);
@@ -140,24 +125,7 @@ public class RymGameResult : ScriptBehaviour
         isReady = true;
     }
 
-    /// <summary>
-    /// Stores the song's best before the panel shows it, whichever way the player then leaves: Replay and Home
-    /// hand no score to the level state, so a free-play best would otherwise be lost.
-    /// </summary>
-    static int StoreHighScore(Song? song, int score)
-    {
-        if (song is null || string.IsNullOrEmpty(song.id)) return score;
-        var level = LevelController.ins;
-        string key = (level.IsAlive() ? level.eventId : "") + song.id;
-        GameStatic.saveHighScore(key, score);
-        return Math.Max(GameStatic.getHighScore(key), score);
-    }
-
-    void Append(string line, bool clear = false)
-    {
-        PanelObjects.PlayClick();
-        if (txtResult.IsAlive()) txtResult.text = clear ? line : txtResult.text + line;
-    }
+    void Append(string line, bool clear = false) => WriteLine(txtResult, line, clear);
 
     // ---- the ways on -----------------------------------------------------------------------
 

@@ -3,7 +3,6 @@ using System.Globalization;
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Routines;
 using BeatDuel.Engine.UI;
-using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.State;
 
 namespace BeatDuel.Game.Screens;
@@ -12,7 +11,7 @@ namespace BeatDuel.Game.Screens;
 /// The week-clear panel: the week's singer and difficulty, then the week score against its best, in short
 /// steps with a click each, and last the next week's singer and song names.
 /// </summary>
-public class RymWeekClear : ScriptBehaviour
+public class RymWeekClear : EndPanel
 {
     public const float StepSeconds = 0.5f;
 
@@ -20,16 +19,6 @@ public class RymWeekClear : ScriptBehaviour
     public GameObject? gUnlockWeek;
     public Text? txtResult2;
     public bool isReady;
-
-    /// <summary>The controller whose song ended, and its result, handed over before the panel shows.</summary>
-    public GameController? game;
-    public SongResult result = SongResult.None;
-
-    public void Receive(GameController? game, SongResult result)
-    {
-        this.game = game;
-        this.result = result;
-    }
 
     protected override void OnEnable()
     {
@@ -40,16 +29,16 @@ public class RymWeekClear : ScriptBehaviour
     {
         var wait = new WaitForSeconds(StepSeconds);
         yield return wait;
-        var level = LevelController.ins;
-        if (!level.IsAlive() || level.currentSongId < 0 || level.currentSongId >= level.listSong.Count)
+        var song = CurrentSong();
+        if (song is null)
         {
             isReady = true;
             yield break;
         }
+        var level = LevelController.ins!;
         // The last song's score reaches the week total only when the player goes on; hand it over now, so the
         // total shown and compared is the whole week's. Going on later adds nothing twice.
         if (game.IsAlive()) game.HandScoreToLevel();
-        var song = level.GetCurrentSong();
         int score = level.weekScore;
         int high = Math.Max(GameStatic.getHighScore("week-" + level.currentWeek.ToString(CultureInfo.InvariantCulture)), score);
         string txtInfo = song.singer + " - " + ResultLines.DifficultyName(level.gameDifficultMode);
@@ -58,19 +47,16 @@ public class RymWeekClear : ScriptBehaviour
 
         PanelObjects.SetText(txtResult, "");
         yield return new WaitForSeconds(1f);
-        PanelObjects.PlayClick();
-        PanelObjects.SetText(txtResult, txtInfo);
+        WriteLine(txtResult, txtInfo, clear: true);
         yield return wait;
-        PanelObjects.PlayClick();
-        if (txtResult.IsAlive()) txtResult.text += txtScore;
+        WriteLine(txtResult, txtScore);
         yield return wait;
         if (nextSongs.Count == 0)
         {
             isReady = true;
             yield break;
         }
-        PanelObjects.PlayClick();
-        PanelObjects.SetText(txtResult2, NextWeekText(nextSongs));
+        WriteLine(txtResult2, NextWeekText(nextSongs), clear: true);
         PanelObjects.SetShown(gUnlockWeek, true);
         yield return wait;
         isReady = true;

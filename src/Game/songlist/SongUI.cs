@@ -1,10 +1,8 @@
 using System.Collections;
-using BeatDuel.Engine.App;
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Maths;
 using BeatDuel.Engine.Routines;
 using BeatDuel.Engine.Scenes;
-using BeatDuel.Engine.Timing;
 using BeatDuel.Engine.UI;
 using BeatDuel.Game.Ads;
 using BeatDuel.Game.Core;
@@ -217,6 +215,13 @@ public class SongUI : RecyclingListCell
             songStarting = false;
             return;
         }
+        if (!CanStartHere())
+        {
+            // Its routines could not run: the overlay would stay up for ever.
+            Debug.LogWarning("Song " + songID + " not started: its list is no longer on screen");
+            songStarting = false;
+            return;
+        }
         if (selectMode.IsAlive()) level.gameDifficultMode = selectMode.currentDifficultMode;
         level.isSwapCharacter = swapCharacterSelect.IsAlive() && swapCharacterSelect.isSwapCharacter;
         level.StartGame(GameMode.FreePlay, songID, false);
@@ -235,28 +240,9 @@ public class SongUI : RecyclingListCell
         if (song is { isIncludeInBuild: false })
         {
             Debug.Log("This song is load from server");
-            var packs = AssetDeliveryDownload.Instance;
-            if (packs is null)
-            {
-                FailLoad();
-                yield break;
-            }
-            packs.LoadPack(song);
-            var fixedStep = new WaitForFixedUpdate();
-            float waitStarted = Time.realtimeSinceStartup;
-            while (!packs.isDone)
-            {
-                yield return fixedStep;
-                SceneLoading.Instance.ShowCustomLoadingText(packs.statusText);
-                if (Time.realtimeSinceStartup - waitStarted > packWaitTimeout)
-                {
-                    // A download that never ends must not hold the player behind the overlay.
-                    Debug.LogError("Pack download for " + songID + " did not finish in " + packWaitTimeout + " s");
-                    FailLoad();
-                    yield break;
-                }
-            }
-            if (!packs.HasLoadedMap() && !Application.isEditor)
+            var wait = new PackWait();
+            yield return wait.Run(song, packWaitTimeout);
+            if (wait.Failed)
             {
                 FailLoad();
                 yield break;
@@ -291,6 +277,12 @@ public class SongUI : RecyclingListCell
     {
         var list = GameStatic.ins.IsAlive() ? GameStatic.ins.listSongController : null;
         return list.IsAlive() && list.isActiveAndEnabled ? list : this;
+    }
+
+    bool CanStartHere()
+    {
+        var host = RoutineHost();
+        return host.IsAlive() && host.isActiveAndEnabled;
     }
 
     IEnumerator LoadSceneRoutine(string scene)
@@ -364,7 +356,9 @@ public class SongUI : RecyclingListCell
             Unlock(store, remaining);
             Toast(UnlockedToast);
         }
-        tryPlaySong();
+        // A reward may come after its screen has gone (the player went back under the ad): the song stays
+        // unlocked and the player stays where they are, with no start left behind an overlay.
+        if (CanStartHere()) tryPlaySong();
         Analytics.NewDesignEvent("FreePlay:WatchAds:" + songID);
     }
 

@@ -43,7 +43,7 @@ public sealed class BinaryFileStore
         if (path is null || !File.Exists(path)) return null;
         if (!typeof(T).IsAssignableFrom(typeof(List<string>))) return null;
         FileStream file;
-        try { file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None); }
+        try { file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogError($"BinaryFileStore: could not open {path}: {e.Message}");
@@ -67,18 +67,35 @@ public sealed class BinaryFileStore
         return list as T;
     }
 
-    /// <summary>Stores a list of texts under the name; anything else cannot be stored and is refused.</summary>
-    public void Save<T>(T value, string? name = null)
+    /// <summary>
+    /// Stores a list of texts under the name; anything else cannot be stored and is refused. The list goes to
+    /// a temp file of its own that is then renamed over the old one, so a kill mid-write leaves the old list
+    /// whole. A write that fails (a full disk) is logged, keeps the old list and returns false.
+    /// </summary>
+    public bool Save<T>(T value, string? name = null)
     {
         if (value is not List<string> list) throw new NotSupportedException($"BinaryFileStore only stores lists of texts, not {typeof(T).Name}");
         var path = PathOf(name) ?? throw new ArgumentException($"refused file name '{name}'", nameof(name));
         var bytes = Encode(list);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        using var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-        file.Write(bytes);
-        // A shorter list must not leave the tail of a longer one behind it.
-        file.SetLength(bytes.Length);
-        file.Flush(flushToDisk: true);
+        string tmp = $"{path}.{Guid.NewGuid():N}.tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            using (var file = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                file.Write(bytes);
+                file.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"BinaryFileStore: could not save {path} ({e.Message}); the stored list is kept");
+            try { File.Delete(tmp); }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
+            return false;
+        }
     }
 
     static List<string> Decode(Stream stream)

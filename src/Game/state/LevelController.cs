@@ -272,10 +272,10 @@ public partial class LevelController : ScriptBehaviour
             weekScoreWeek = song.week;
             weekScore = score;
         }
-        if (SongIds.Check(song.id, "a high score")) GameStatic.saveHighScore(eventId + song.id, score);
+        BestScores.KeepSong(eventId, song, score);
         if (gameMode == GameMode.FreePlay) return;
-        GameStatic.saveHighScore(eventId + "mode-story", currentScore);
-        GameStatic.saveHighScore(eventId + "week-" + weekScoreWeek.ToString(System.Globalization.CultureInfo.InvariantCulture), weekScore);
+        BestScores.KeepRun(eventId, currentScore);
+        BestScores.KeepWeek(eventId, weekScoreWeek, weekScore);
     }
 
     // ---- queries ---------------------------------------------------------------------------

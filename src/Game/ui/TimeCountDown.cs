@@ -9,6 +9,8 @@ namespace BeatDuel.Game.Ui;
 /// <summary>
 /// Counts whole seconds down on real time, so a countdown shown while the game is paused still runs.
 /// Writes prefix + remaining seconds + suffix, reports each dropped second and, one frame after 0, the end.
+/// Used by the revive and rewarded-ad offers and the letter game's clock; the song's start countdown the
+/// player sees is GameUI's own (GameUI.StartCountdown.cs).
 /// </summary>
 public class TimeCountDown : ScriptBehaviour
 {

@@ -26,6 +26,35 @@ public class InputTests
     }
 
     [Fact]
+    public void AClaimedKeyReachesOnlyItsOwnerAndThePressThatEndsTheClaimStaysHidden()
+    {
+        using var host = new EngineHost();
+        var overlay = new object();
+        Input.ClaimKey(KeyCode.Escape, overlay);
+        host.Input.KeyDown(KeyCode.Escape);
+        host.Step();
+        Assert.True(Input.GetKeyDown(KeyCode.Escape, overlay));
+        Assert.False(Input.GetKeyDown(KeyCode.Escape));
+        Assert.False(Input.anyKeyDown);
+        Assert.False(Input.GetKeyDown(KeyCode.Escape, new object()));
+
+        // The owner lets go on the press itself: later readers this frame and the next still see nothing.
+        Input.ReleaseKey(KeyCode.Escape, overlay);
+        Assert.False(Input.GetKeyDown(KeyCode.Escape));
+        host.Step();
+        Assert.False(Input.GetKey(KeyCode.Escape));
+        host.Input.KeyUp(KeyCode.Escape);
+        host.Step();
+        Assert.False(Input.GetKeyUp(KeyCode.Escape));
+
+        // The next press is everyone's again.
+        host.Step();
+        host.Input.KeyDown(KeyCode.Escape);
+        host.Step();
+        Assert.True(Input.GetKeyDown(KeyCode.Escape));
+    }
+
+    [Fact]
     public void TheMouseIsTouchZeroThroughItsPhases()
     {
         using var host = new EngineHost();

@@ -58,7 +58,7 @@ public sealed class PreferenceTests : IDisposable
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1,2,3]")]
-    [InlineData("{\"version\":1,\"entries\":{\"a\":{\"int\":\"x\"}}}")]
+    [InlineData("{\"version\":1,\"entries\":[]}")]
     [InlineData("")]
     public void ACorruptFileIsKeptAsideAndDefaultsAreUsed(string content)
     {
@@ -74,6 +74,41 @@ public sealed class PreferenceTests : IDisposable
         Prefs.SetInt("a", 9);
         Prefs.Save();
         Assert.Equal(9, new PreferenceStore(FilePath).GetInt("a"));
+    }
+
+    [Theory]
+    [InlineData("\"bad\":{\"int\":\"x\"}", "'bad'")]
+    [InlineData("\"bad\":7", "'bad'")]
+    [InlineData("\"bad\":{\"colour\":1}", "'bad'")]
+    [InlineData("\"bad\":{\"string\":[1]}", "'bad'")]
+    public void OneBadEntryKeepsEveryOtherAndTheFileAsFound(string bad, string named)
+    {
+        string content = "{\"version\":1,\"entries\":{\"high_score\":{\"int\":98100}," + bad + ",\"music_volume\":{\"float\":0.4}}}";
+        File.WriteAllText(FilePath, content);
+        using var host = new EngineHost(dataDir: dir);
+        Assert.Equal(98100, Prefs.GetInt("high_score"));
+        Assert.Equal(0.4f, Prefs.GetFloat("music_volume"));
+        Assert.False(Prefs.HasKey("bad"));
+        Assert.Equal(content, File.ReadAllText(Assert.Single(Directory.GetFiles(dir, "prefs.json.corrupt-*"))));
+        Assert.Contains(host.Log.Errors, e => e.Contains("partly unreadable") && e.Contains("dropped " + named));
+
+        // The next save writes the file clean, with every entry that read.
+        Prefs.Save();
+        var again = new PreferenceStore(FilePath);
+        Assert.Equal(98100, again.GetInt("high_score"));
+        Assert.Equal(2, again.Keys.Count);
+    }
+
+    [Fact]
+    public void AFileCutShortKeepsTheEntriesBeforeTheCut()
+    {
+        File.WriteAllText(FilePath, "{\"version\":1,\"entries\":{\"coins\":{\"int\":40},\"name\":{\"string\":\"Bo\"},\"week\":{\"in");
+        using var host = new EngineHost(dataDir: dir);
+        Assert.Equal(40, Prefs.GetInt("coins"));
+        Assert.Equal("Bo", Prefs.GetString("name"));
+        Assert.False(Prefs.HasKey("week"));
+        Assert.Single(Directory.GetFiles(dir, "prefs.json.corrupt-*"));
+        Assert.Contains(host.Log.Errors, e => e.Contains("partly unreadable") && e.Contains("lost everything after"));
     }
 
     [Fact]
@@ -159,6 +194,31 @@ public sealed class PreferenceTests : IDisposable
         Prefs.Save();
         Assert.Equal(5, new PreferenceStore(FilePath).GetInt("coins"));
         Assert.Equal([Prefs.FileName], FilesLeft());
+    }
+
+    [Fact]
+    public void AFailedSaveIsReportedWithItsReasonAndAFolderThatTakesNoFileIsSeenAtOnce()
+    {
+        using var host = new EngineHost(dataDir: dir);
+        var reasons = new List<string>();
+        Prefs.saveFailed += reasons.Add;
+        Assert.True(Prefs.CanSave(out _));
+        Prefs.SetInt("a", 1);
+        Prefs.Save();
+        Assert.Empty(reasons);
+
+        // A folder now stands where the file goes: the next save cannot land.
+        File.Delete(FilePath);
+        Directory.CreateDirectory(FilePath);
+        Prefs.SetInt("a", 2);
+        Prefs.Save();
+        Assert.Single(reasons);
+
+        string blocker = Path.Combine(dir, "blocker");
+        File.WriteAllText(blocker, "");
+        Prefs.Open(Path.Combine(blocker, "data"));
+        Assert.False(Prefs.CanSave(out var why));
+        Assert.False(string.IsNullOrEmpty(why));
     }
 
     [Fact]

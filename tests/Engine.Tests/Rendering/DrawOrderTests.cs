@@ -119,4 +119,43 @@ public class DrawOrderTests
         host.StepFrames(3);
         Assert.Equal("HLN", clicks);
     }
+
+    /// <summary>
+    /// Quads are gathered in hierarchy order and drawn in sorted order: with orders mixed, and after an order
+    /// changes, each sprite must still be drawn where it stands, not where another one does.
+    /// </summary>
+    [Fact]
+    public void EachSpriteIsDrawnWhereItStandsWhateverTheOrders()
+    {
+        using var host = new EngineHost();
+        new GameObject("Main Camera", typeof(Camera)) { tag = "MainCamera" };
+        var sprite = Sprite.Create(new Texture2D(10, 10), new Rect(0, 0, 10, 10), new Vector2(0.5f, 0.5f));
+        int[] orders = [3, 1, 2, 1, 0, 3, 2];
+        var sprites = new SpriteRenderer[orders.Length];
+        for (int i = 0; i < orders.Length; i++)
+        {
+            sprites[i] = MakeSprite(((char)('A' + i)).ToString(), sprite);
+            sprites[i].sortingOrder = orders[i];
+            sprites[i].transform.position = new Vector3(i * 0.3f - 1f, 0, 0);
+        }
+        host.Step();
+        Assert.Equal("EBDCGAF", Drawn(host));
+        AssertDrawnWhereTheyStand(host);
+
+        sprites[4].sortingOrder = 9;
+        sprites[0].sortingOrder = -1;
+        host.Step();
+        Assert.Equal("ABDCGFE", Drawn(host));
+        AssertDrawnWhereTheyStand(host);
+    }
+
+    /// <summary>Left to right on screen as in the world: sprite i stands at x = i * 0.3 - 1.</summary>
+    static void AssertDrawnWhereTheyStand(EngineHost host)
+    {
+        var xs = new SortedDictionary<string, float>(StringComparer.Ordinal);
+        foreach (var c in host.Renderer.Commands)
+            if (c.owner is SpriteRenderer sr) xs[sr.name] = c.rect.x;
+        string leftToRight = string.Concat(xs.OrderBy(p => p.Value).Select(p => p.Key));
+        Assert.Equal(string.Concat(xs.Keys), leftToRight);
+    }
 }

@@ -69,6 +69,19 @@ public class TextureTests
         Assert.Contains(host.Log.Entries, e => e.Message == $"Texture2D.LoadImage: image {Texture2D.MaxImageSize + 1}x1 is larger than {Texture2D.MaxImageSize}x{Texture2D.MaxImageSize}");
     }
 
+    [Theory]
+    [InlineData(16, 16, true)]
+    [InlineData(17, 16, false)]
+    [InlineData(16, 17, false)]
+    public void ACallersSmallerLimitIsCheckedOnTheHeaderToo(int w, int h, bool loads)
+    {
+        using var host = new EngineHost();
+        var tex = new Texture2D(1, 1);
+        Assert.Equal(loads, tex.LoadImage(new Texture2D(w, h).EncodeToPNG(), 16));
+        Assert.Equal(loads ? w : 1, tex.width);
+        if (!loads) Assert.Contains(host.Log.Entries, e => e.Message == $"Texture2D.LoadImage: image {w}x{h} is larger than 16x16");
+    }
+
     [Fact]
     public void JpegDecodesRightWayUp()
     {

@@ -319,6 +319,27 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal("hi", r.responseHandler!.text);
     }
 
+    [Theory]
+    [InlineData(0, long.MaxValue)]
+    [InlineData(double.PositiveInfinity, 2L * 1024 * 1024 * 1024)]
+    [InlineData(-5, WebRequest.MaxResponseBytesLimit + 1)]
+    [InlineData(1e7, long.MaxValue)]
+    public void NoCallerCanLiftTheSizeCapOrTheTimeOutPastTheEnginesMost(double seconds, long bytes)
+    {
+        var request = WebRequest.Get(server.Url("/hello"));
+        request.timeoutSeconds = seconds;
+        request.maxResponseBytes = bytes;
+        Assert.Equal(WebRequest.MaxTimeoutSeconds, request.timeoutSeconds);
+        Assert.Equal(WebRequest.MaxResponseBytesLimit, request.maxResponseBytes);
+        request.timeout = int.MaxValue;
+        Assert.Equal(WebRequest.MaxTimeoutSeconds, request.timeoutSeconds);
+        long before = WebRequest.defaultMaxResponseBytes;
+        WebRequest.defaultMaxResponseBytes = bytes;
+        Assert.Equal(WebRequest.MaxResponseBytesLimit, WebRequest.Get("http://127.0.0.1/").maxResponseBytes);
+        WebRequest.defaultMaxResponseBytes = before;
+        request.Dispose();
+    }
+
     [Fact]
     public void TheLongestWholeSecondTimeoutStillCompletes()
     {

@@ -52,4 +52,48 @@ internal static class SyntheticSongs
         }
         return pcm;
     }
+
+    /// <summary>Beat times from 0.5 s on whose tempo is <paramref name="bpmAt"/> of the time of each beat, until <paramref name="seconds"/> less a tail.</summary>
+    public static List<double> MovingBeats(Func<double, double> bpmAt, double seconds)
+    {
+        var beats = new List<double>();
+        for (double t = 0.5; t < seconds - 0.5; t += 60 / bpmAt(t)) beats.Add(t);
+        return beats;
+    }
+
+    /// <summary>A plucked triad at each time, on the chord of <paramref name="chords"/> that each one names.</summary>
+    public static void AddChords(float[] pcm, IEnumerable<(double time, int chord)> plucks, double ring = 0.25)
+    {
+        int[][] chords = [[60, 64, 67], [57, 60, 64], [53, 57, 60], [55, 59, 62]];
+        foreach (var (time, chord) in plucks)
+        {
+            int start = (int)Math.Round(time * Rate);
+            foreach (int midi in chords[chord % 4])
+                AddTone(pcm, start, (int)(ring * 10 * Rate), 440 * Math.Pow(2, (midi - 69) / 12.0), 0.15, ring);
+        }
+    }
+
+    /// <summary>
+    /// A tone held from <paramref name="start"/> for <paramref name="seconds"/>, its pitch swaying by
+    /// <paramref name="vibrato"/> (a share of its pitch) five and a half times a second, as a bowed string does.
+    /// </summary>
+    public static void AddHeldTone(float[] pcm, double start, double seconds, double hz, double vibrato)
+    {
+        int from = (int)Math.Round(start * Rate), n = (int)(seconds * Rate);
+        double phase = 0;
+        for (int i = 0; i < n && from + i < pcm.Length; i++)
+        {
+            double t = (double)i / Rate, f = hz * (1 + vibrato * Math.Sin(2 * Math.PI * 5.5 * t));
+            phase += 2 * Math.PI * f / Rate;
+            double rise = Math.Min(1, t / 0.01), fall = Math.Min(1, (seconds - t) / 0.15);
+            // A string's tone: the fundamental and two overtones.
+            pcm[from + i] += (float)(0.2 * rise * fall * (Math.Sin(phase) + 0.5 * Math.Sin(2 * phase) + 0.3 * Math.Sin(3 * phase)));
+        }
+    }
+
+    static void AddTone(float[] pcm, int start, int length, double hz, double loudness, double decay)
+    {
+        for (int i = 0; i < length && start + i < pcm.Length; i++)
+            pcm[start + i] += (float)(loudness * Math.Sin(2 * Math.PI * hz * i / Rate) * Math.Exp(-i / (Rate * decay)));
+    }
 }

@@ -4,6 +4,7 @@ using BeatDuel.Engine.Maths;
 using BeatDuel.Engine.Preferences;
 using BeatDuel.Engine.Rendering;
 using BeatDuel.Engine.UI;
+using BeatDuel.Game.Core;
 using BeatDuel.Game.Eventmode;
 using BeatDuel.Game.State;
 using Xunit;
@@ -33,15 +34,8 @@ public class EventRowTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    static GameObject Child(Transform parent, string name, params Type[] components)
-    {
-        var all = new Type[components.Length + 1];
-        all[0] = typeof(RectTransform);
-        components.CopyTo(all, 1);
-        var go = new GameObject(name, all);
-        go.transform.SetParent(parent, false);
-        return go;
-    }
+    static GameObject Child(Transform parent, string name, params Type[] components) =>
+        CanvasPieces.NewUi(parent, name, components);
 
     static WeekEventItem Row(WeekEventItemType type, int labels = 2)
     {

@@ -5,6 +5,7 @@ using BeatDuel.Engine.Timing;
 using BeatDuel.Game.Ads;
 using BeatDuel.Game.Core;
 using BeatDuel.Game.Menus;
+using BeatDuel.Game.Platform;
 using BeatDuel.Game.State;
 using Xunit;
 
@@ -59,6 +60,23 @@ public class HomeStartupTests
         w.Host.StepSeconds(0.3);
         Assert.False(w.OverlayShown);
         Assert.Equal(SceneController.SCENE_HOME, w.ActiveScene);
+    }
+
+    [Theory]
+    [InlineData(false, 1.0)]  // ads switched off in the settings
+    [InlineData(true, 0.0)]   // on, but the network fills nothing
+    public void WhenNoAppOpenAdCanComeHomeGoesOnAsSoonAsTheNextSceneIsReady(bool adsOn, double fillRate)
+    {
+        using var w = new MenuWorld(SceneController.SCENE_GAME, SceneController.SCENE_MODE_SELECT);
+        GameSettings.appOpenAdWait = 5;
+        var off = new AdNetworkSettings { enabled = false };
+        AdNetworks.Install(new MarqueeNetwork(new AdNetworkSettings { enabled = adsOn, fillRate = fillRate }, new Ads.HeldReports()),
+            new ReelNetwork(off, new Ads.HeldReports()));
+        w.Load(SceneController.SCENE_HOME);
+        Assert.True(w.Host.StepUntilReal(() => Home.isNextSceneReady));
+        // The next frames end the wait; the old rule held the overlay five seconds for an ad that never comes.
+        w.Host.StepFrames(3);
+        Assert.True(Home.isLoadingDone);
     }
 
     [Theory]

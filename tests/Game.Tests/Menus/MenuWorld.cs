@@ -83,6 +83,8 @@ internal sealed class ScriptedAppOpenAds : AppOpenAdsManager
         return ads;
     }
 
+    public override bool AppOpen_CanEverLoad => true;
+
     public override void AppOpen_LoadAds(Action? onLoaded)
     {
         loads++;

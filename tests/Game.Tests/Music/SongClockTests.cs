@@ -295,6 +295,25 @@ public class SongClockTests
         world.AssertSentHome();
     }
 
+    [Theory]
+    [InlineData("{\"songName\":\"Hush\"}")]                  // no segment at all
+    [InlineData("{\"g1\":[{\"o1\":[]}]}")]                   // a segment without slots
+    [InlineData("{\"g1\":[{\"o1\":[[]]},{\"o1\":[[]]}]}")] // slots whose groups hold no note
+    public void AChartWithNoPlayableNoteTakesTheLoadFailPath(string chart)
+    {
+        var content = Directory.CreateTempSubdirectory("bd-empty-chart").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(content, "Level"));
+            File.WriteAllText(Path.Combine(content, "Level", "hush.json"), chart);
+            using var world = new SongWorld(120, content);
+            world.Music.Init(new Song("hush", "", "Hush", "Nobody", true, false, true, true), world.Game);
+            Assert.Contains("Chart hush of song hush has no playable note", world.Host.Log.Errors);
+            world.AssertSentHome();
+        }
+        finally { Directory.Delete(content, true); }
+    }
+
     [Fact]
     public void WithTheSharedPopupTheLoadFailShowsTheMessageAndAHomeButton()
     {

@@ -1,5 +1,8 @@
+using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Maths;
 using BeatDuel.Engine.Rendering;
+using BeatDuel.Engine.Routines;
+using BeatDuel.Engine.UI;
 using BeatDuel.Game.Ads;
 using BeatDuel.Game.Tests.Remote;
 using BeatDuel.LocalBackend;
@@ -99,6 +102,57 @@ public class ImageCacheTests
         world.Backend.Data.Pictures["text.txt"] = "hello"u8.ToArray();
         Assert.False(Download(world, world.Backend.BaseUrl + "/art/" + served, "stored", type));
         Assert.False(ImageDownloader.isFileExist("stored"));
+    }
+
+    /// <summary>A few bytes of PNG whose header claims a picture of <paramref name="side"/>² pixels.</summary>
+    static byte[] ClaimingSide(int side)
+    {
+        var png = Png(4, 4);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(16), side);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(20), side);
+        return png;
+    }
+
+    public enum PictureRead { DownloadToFile, StoredFile, TextureFromUrl, BannerImage }
+
+    [Theory]
+    [InlineData(PictureRead.DownloadToFile)]
+    [InlineData(PictureRead.StoredFile)]
+    [InlineData(PictureRead.TextureFromUrl)]
+    [InlineData(PictureRead.BannerImage)]
+    public void APictureClaimingMoreThanTheLimitIsRefusedFromItsHeaderEverywhere(PictureRead how)
+    {
+        using var world = new RemoteWorld();
+        var bomb = ClaimingSide(8192);
+        world.Backend.Data.Pictures["bomb.png"] = bomb;
+        string url = world.Backend.BaseUrl + "/art/bomb.png";
+        switch (how)
+        {
+            case PictureRead.DownloadToFile:
+                Assert.False(Download(world, url, "stored", "image"));
+                Assert.False(ImageDownloader.isFileExist("stored"));
+                break;
+            case PictureRead.StoredFile:
+                Directory.CreateDirectory(world.Host.DataDir);
+                File.WriteAllBytes(Path.Combine(world.Host.DataDir, "stored"), bomb);
+                Assert.Null(ImageDownloader.loadSprite("stored"));
+                break;
+            case PictureRead.TextureFromUrl:
+                Texture2D? got = null;
+                ImageDownloader.LoadImgFromURL(url, t => got = t);
+                world.WaitFor(() => world.Host.Log.Errors.Any(), "the refusal");
+                Assert.Null(got);
+                break;
+            default:
+                var image = new GameObject("Banner", typeof(RectTransform), typeof(RawImage)).GetComponent<RawImage>()!;
+                bool failed = false;
+                Coroutiner.Run(BeatDuel.Game.Menus.UIHelper.LoadImageFromUrl(image, url, null, () => failed = true, false));
+                world.WaitFor(() => failed, "the refusal");
+                Assert.Null(image.texture);
+                break;
+        }
+        // Refused by the size its header claims, not after a decode was tried.
+        Assert.Contains(world.Host.Log.Messages, m => m.Contains("image 8192x8192 is larger than 4096x4096"));
     }
 
     [Fact]

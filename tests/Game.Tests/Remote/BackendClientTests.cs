@@ -92,6 +92,36 @@ public class BackendClientTests
         AssertNoSecretLogged(world);
     }
 
+    [Theory]
+    [InlineData(false, "http", "backend.example.test", "backend")]
+    [InlineData(true, "https", "http://backup.example.test/store", "backup store")]
+    public void PlainHttpToAnotherMachineIsRefusedUnsentAndSaysWhy(bool backup, string scheme, string where, string named)
+    {
+        using var world = new RemoteWorld();
+        var client = world.Client();
+        client.target.scheme = scheme;
+        if (backup) client.target.backupServerUrl = where;
+        else client.target.domain = where;
+        client.isUseBackupServer = backup;
+        var outcome = Send(world, client, "{}", backup ? "ads_master.json" : "");
+        Assert.True(outcome.Failed);
+        Assert.Empty(world.Backend.Requests);
+        Assert.Contains($"Error While Sending: the {named} address is refused: {ServiceAddress.RefusedReason}", world.Host.Log.Messages);
+        AssertNoSecretLogged(world);
+    }
+
+    [Theory]
+    [InlineData("https://example.test/x", true)]
+    [InlineData("http://example.test/x", false)]
+    [InlineData("http://127.0.0.1:5080/x", true)]
+    [InlineData("http://[::1]:5080/x", true)]
+    [InlineData("http://localhost:5080/x", true)]
+    [InlineData("http://key.LIVE.localhost:5080/x", true)]
+    [InlineData("http://localhost.example.test/x", false)]
+    [InlineData("http://127.0.0.1.example.test/x", false)]
+    public void OnlyThisMachineMayBeCalledOverPlainHttp(string address, bool allowed) =>
+        Assert.Equal(allowed, ServiceAddress.IsAllowed(address));
+
     [Fact]
     public void ASlowReplyTimesOut()
     {

@@ -80,6 +80,25 @@ public class BackendRequestTests
         if (records == 1) Assert.Equal("https://x.test", got!.list![0].url);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AHugeReplyFullOfControlBytesIsLoggedAsAShortEscapedExcerpt(bool songList)
+    {
+        using var world = World();
+        var reply = "\u001b[2J\r\nSTART" + new string('x', 1_500_000) + "\u0000END";
+        world.Backend.SetFault(LocalBackendServer.CallbackRoute, new BackendFault(200, reply));
+        bool called = false;
+        if (songList) GSHelper.Instance!.RQGetAllSongData(1, 0, _ => called = true);
+        else GSHelper.Instance!.RQGetAdsData("Android", "home", _ => called = true);
+        world.WaitFor(() => called, "the reply");
+        var line = Assert.Single(world.Host.Log.Messages, m => m.Contains("START"));
+        Assert.True(line.Length < 400, $"a log line of {line.Length} characters");
+        Assert.DoesNotContain(line, char.IsControl);
+        Assert.Contains("\\u001b[2J\\r\\nSTART", line);
+        Assert.DoesNotContain("END", line);
+    }
+
     [Fact]
     public void TheFirstBannerRequestMakesTheClientAndIsSentThroughIt()
     {

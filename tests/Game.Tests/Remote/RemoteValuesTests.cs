@@ -28,6 +28,16 @@ public class RemoteValuesTests
     }
 
     [Fact]
+    public void APlainHttpSourceOnAnotherMachineIsRefusedUnfetched()
+    {
+        using var world = new RemoteWorld();
+        RemoteValues.Start("http://values.example.test/remote-values", 0);
+        Assert.True(RemoteValues.HasFailed);
+        Assert.Contains(world.Host.Log.Messages, m => m.Contains(ServiceAddress.RefusedReason));
+        Assert.Empty(world.Backend.Requests);
+    }
+
+    [Fact]
     public void AnOversizedOrDroppedDocumentIsNeverReady()
     {
         using var world = new RemoteWorld();

@@ -33,6 +33,37 @@ public class BinaryFileStoreTests
     }
 
     [Fact]
+    public void ASaveNeverRewritesTheOldListInPlace()
+    {
+        using var world = new StateWorld();
+        var store = BinaryFileStore.Instance;
+        store.Save(new List<string> { "old_a", "old_b", "old_c" }, "list");
+        var before = File.ReadAllBytes(FileOf("list"));
+        // A reader in the middle of the old list (as a kill mid-write would leave the file) still sees it whole:
+        // the new list arrives as a new file, renamed over the old name.
+        using (var reader = new FileStream(FileOf("list"), FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
+        {
+            Assert.True(store.Save(new List<string> { "new" }, "list"));
+            var seen = new byte[before.Length];
+            reader.ReadExactly(seen);
+            Assert.Equal(before, seen);
+        }
+        Assert.Equal(new[] { "new" }, store.Load<List<string>>("list"));
+        Assert.Equal(["list.dat"], Directory.GetFiles(Application.persistentDataPath, "list*").Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void ASaveThatCannotLandIsLoggedAndLeavesNoTempFile()
+    {
+        using var world = new StateWorld();
+        // A folder where the file goes: the rename cannot replace it, as a full or read-only disk refuses.
+        Directory.CreateDirectory(FileOf("list"));
+        Assert.False(BinaryFileStore.Instance.Save(new List<string> { "a" }, "list"));
+        Assert.Contains(world.Host.Log.Errors, e => e.StartsWith("BinaryFileStore: could not save"));
+        Assert.Empty(Directory.GetFiles(Application.persistentDataPath, "list*"));
+    }
+
+    [Fact]
     public void TheWrittenFileIsAPublishedFormatListOfTexts()
     {
         using var world = new StateWorld();
@@ -119,12 +150,16 @@ public class BinaryFileStoreTests
     }
 
     [Fact]
-    public void AFileHeldOpenElsewhereGivesNothingOnLoadAndFailsTheSave()
+    public void AFileHeldOpenElsewhereGivesNothingOnLoadAndASaveLandsBesideItUntouched()
     {
         using var world = new StateWorld();
         BinaryFileStore.Instance.Save(new List<string> { "x" }, "held");
-        using var held = new FileStream(FileOf("held"), FileMode.Open, FileAccess.ReadWrite, FileShare.None);
-        Assert.Null(BinaryFileStore.Instance.Load<List<string>>("held"));
-        Assert.ThrowsAny<IOException>(() => BinaryFileStore.Instance.Save(new List<string> { "y" }, "held"));
+        using (var held = new FileStream(FileOf("held"), FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            Assert.Null(BinaryFileStore.Instance.Load<List<string>>("held"));
+            Assert.True(BinaryFileStore.Instance.Save(new List<string> { "y" }, "held"));
+            Assert.Equal(BinaryFileStore.Encode(["x"]).Length, held.Length);
+        }
+        Assert.Equal(new[] { "y" }, BinaryFileStore.Instance.Load<List<string>>("held"));
     }
 }
