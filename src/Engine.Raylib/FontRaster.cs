@@ -1,3 +1,4 @@
+using BeatDuel.Engine.Rendering;
 using Raylib_cs;
 using Debug = BeatDuel.Engine.Logging.Debug;
 using RlFont = Raylib_cs.Font;

@@ -31,18 +31,59 @@ internal static class RichTextTyping
         return n;
     }
 
-    /// <summary>The first <paramref name="visible"/> characters with every tag met on the way, and tags right after them.</summary>
+    /// <summary>
+    /// The first <paramref name="visible"/> characters with every tag met on the way, and tags right after them.
+    /// A tag still open at the cut is closed there, so the typed part colours its letters and never shows
+    /// the tag itself (an open tag without its partner is not markup).
+    /// </summary>
     public static string Prefix(string s, int visible, bool rich)
     {
         if (!rich) return visible >= s.Length ? s : s[..Math.Max(0, visible)];
         int n = 0, i = 0;
+        List<string>? open = null;
         while (i < s.Length)
         {
-            if (IsTagAt(s, i, out int end)) { i = end; continue; }
+            if (IsTagAt(s, i, out int end))
+            {
+                TrackTag(s, i, end, ref open);
+                i = end;
+                continue;
+            }
             if (n == visible) break;
             n++;
             i++;
         }
-        return i >= s.Length ? s : s[..i];
+        if (i >= s.Length) return s;
+        if (open is null || open.Count == 0) return s[..i];
+        var sb = new System.Text.StringBuilder(i + open.Count * 10);
+        sb.Append(s, 0, i);
+        for (int k = open.Count - 1; k >= 0; k--)
+        {
+            // Only a tag the whole text closes is markup; an unpaired one stays as typed.
+            string closer = "</" + open[k] + ">";
+            if (s.IndexOf(closer, i, StringComparison.Ordinal) >= 0) sb.Append(closer);
+        }
+        return sb.ToString();
+    }
+
+    static void TrackTag(string s, int start, int end, ref List<string>? open)
+    {
+        bool closing = s[start + 1] == '/';
+        int nameStart = closing ? start + 2 : start + 1;
+        int nameEnd = nameStart;
+        while (nameEnd < end - 1 && char.IsLetter(s[nameEnd])) nameEnd++;
+        string name = s[nameStart..nameEnd];
+        if (!closing)
+        {
+            (open ??= new List<string>()).Add(name);
+            return;
+        }
+        if (open is null) return;
+        for (int k = open.Count - 1; k >= 0; k--)
+        {
+            if (open[k] != name) continue;
+            open.RemoveAt(k);
+            return;
+        }
     }
 }

@@ -5,7 +5,8 @@ namespace BeatDuel.Engine.Rendering;
 
 /// <summary>
 /// A backend without a window: it keeps a copy of the last frame's commands so tests can ask what is on
-/// screen, and measures text with a fixed metric (each glyph half the font size wide, lines 1.2 × size).
+/// screen, and measures text with a fixed metric (each glyph half the font size wide, lines 1.2 × size), or
+/// with a real font's widths when it is given them.
 /// </summary>
 public sealed class HeadlessRenderer : IRenderBackend
 {
@@ -29,8 +30,11 @@ public sealed class HeadlessRenderer : IRenderBackend
         if (Record) last.CopyFrom(list);
     }
 
+    /// <summary>The widths of the font the window draws with; none: every glyph half the font size wide.</summary>
+    public FontMetrics? Metrics { get; set; }
+
     public float GetAdvance(Font? font, int codepoint, float fontSize) =>
-        codepoint == '\n' ? 0 : fontSize * GlyphWidthFactor;
+        codepoint == '\n' ? 0 : Metrics is { } m ? m.Advance(codepoint, fontSize) : fontSize * GlyphWidthFactor;
 
     public float GetLineHeight(Font? font, float fontSize) => fontSize * LineHeightFactor;
 

@@ -31,7 +31,7 @@ internal static class BuiltinTemplateTypes
         TemplateRegistry.Register<Toggle>("interactable", "graphic", "isOn");
         TemplateRegistry.Register<Slider>("interactable", "minValue", "maxValue", "wholeNumbers", "value");
         TemplateRegistry.Register<LayoutElement>("ignoreLayout", "minWidth", "minHeight", "preferredWidth", "preferredHeight", "flexibleWidth", "flexibleHeight", "layoutPriority");
-        TemplateRegistry.Register<ContentSizeFitter>("horizontalFit", "verticalFit");
+        TemplateRegistry.Register<ContentSizeFitter>("horizontalFit", "verticalFit", "maxWidth");
         TemplateRegistry.Register<VerticalLayoutGroup>("padding", "childAlignment", "spacing", "childForceExpandWidth", "childForceExpandHeight", "childControlWidth", "childControlHeight");
         TemplateRegistry.Register<HorizontalLayoutGroup>("padding", "childAlignment", "spacing", "childForceExpandWidth", "childForceExpandHeight", "childControlWidth", "childControlHeight");
         TemplateRegistry.RegisterRecord<RectOffset>("left", "right", "top", "bottom");

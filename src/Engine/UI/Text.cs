@@ -143,6 +143,23 @@ public class Text : ClippableGraphic
     /// <summary>The font size used after best fit.</summary>
     public int cachedFontSize { get { EnsureLayout(); return (int)Layout.UsedSize; } }
 
+    /// <summary>
+    /// The room the text takes at the size it is drawn with (after best fit): its widest line and the height
+    /// of all its lines, wrapped at its width when it wraps, lines that truncation drops included. Larger
+    /// than the rectangle means the text does not fit its box.
+    /// </summary>
+    public Vector2 laidOutSize
+    {
+        get
+        {
+            var r = rectTransform.rect;
+            EnsureLayout();
+            var s = SettingsFor(r.width, r.height);
+            Measurer.Measure(s, Layout.UsedSize, r.width, horizontalOverflow == HorizontalWrapMode.Wrap, out float w, out float h);
+            return new Vector2(w, h);
+        }
+    }
+
     void EnsureLayout()
     {
         var r = rectTransform.rect;

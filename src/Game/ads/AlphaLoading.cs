@@ -118,6 +118,18 @@ public class AlphaLoading : ScriptBehaviour
 
     protected override void Update() => TickProgress();
 
+    Canvas? ownCanvas;
+
+    // One overlay on screen at a time: while the scene's loading overlay is up it speaks for the wait,
+    // and a fade overlay still counting under it would show a second percentage over the first.
+    protected override void LateUpdate()
+    {
+        ownCanvas ??= GetComponent<Canvas>();
+        if (ownCanvas is null) return;
+        bool show = !SceneLoading.IsUp;
+        if (ownCanvas.enabled != show) ownCanvas.enabled = show;
+    }
+
     public void StartLoading(float loadingTime)
     {
         started = true;

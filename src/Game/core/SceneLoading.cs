@@ -163,14 +163,12 @@ public class SceneLoading : ScriptBehaviour
         }
         yield return new WaitForSeconds(animTime);
         HidePanels();
-        // From here the screen underneath answers taps; the start-up benchmark times Home by this line.
-        Debug.Log("Loading overlay gone");
         hideRoutine = null;
     }
 
-    /// <summary>True while the panels are shown.</summary>
     /// <summary>Whether the overlay is up, without making one.</summary>
     public static bool IsUp => instance.IsAlive() && instance.IsShown;
 
+    /// <summary>True while the panels are shown.</summary>
     public bool IsShown => (bg.IsAlive() && bg.activeSelf) || (content.IsAlive() && content.activeSelf);
 }

@@ -60,8 +60,8 @@ public class CharacterSelect : SceneController
 
     public string UnlockKey(string id) => selectId + "UnlockCharacter" + id;
 
-    /// <summary>The id a missing in-use key stands for: the prefix's default, else the first cell's.</summary>
-    public string DefaultInUseId => CosmeticDefaults.For(selectId) ?? FirstCellId();
+    /// <summary>What a missing in-use key stands for in the change test of a use: the first id unlocked from the start.</summary>
+    string FirstDefaultId => listSpriteDefault.Count > 0 ? listSpriteDefault[0] : "";
 
     public bool isOpen => gameObject.activeInHierarchy;
 
@@ -110,10 +110,11 @@ public class CharacterSelect : SceneController
     }
 
     public void UpdateState() =>
-        selectedCell = SelectionList.MarkAll(tParentIcon, UnlockKey, Prefs.GetString(InUseKey, DefaultInUseId), selectedCell);
+        selectedCell = SelectionList.MarkAll(tParentIcon, UnlockKey, Prefs.GetString(InUseKey, FirstCellId()), selectedCell);
 
+    // A missing in-use key marks the list's first cell.
     public void UpdateStateCell(CharacterSelectCell cell) =>
-        selectedCell = SelectionList.Mark(cell, UnlockKey, Prefs.GetString(InUseKey, DefaultInUseId), selectedCell);
+        selectedCell = SelectionList.Mark(cell, UnlockKey, Prefs.GetString(InUseKey, FirstCellId()), selectedCell);
 
     string FirstCellId() => SelectionList.FirstCellId<CharacterSelectCell>(tParentIcon);
 
@@ -122,11 +123,8 @@ public class CharacterSelect : SceneController
         ClearPreview();
         if (previewRoutine is not null) StopCoroutine(previewRoutine);
         previewRoutine = null;
-        // The clicked item is the one the buttons and texts speak of from this moment, while its preview
-        // loads and even when it has none: Use and Unlock never reach the item shown before.
-        selectedCell = cell;
-        UpdateState();
-        ShowButtonsAndTexts(cell);
+        // The selection, marks, texts and buttons follow once the preview has loaded; a missing preview
+        // leaves them on the item shown before.
         if (!gameObject.activeInHierarchy) return;
         previewEnded = false;
         var routine = StartCoroutine(OnCellClickCor(cell));
@@ -237,7 +235,7 @@ public class CharacterSelect : SceneController
         string id = cell.characterModel;
         if (onCharacterChange is not null)
         {
-            string current = Prefs.GetString(InUseKey, DefaultInUseId);
+            string current = Prefs.GetString(InUseKey, FirstDefaultId);
             if (current != id) onCharacterChange();
         }
         Prefs.SetString(InUseKey, id);

@@ -115,6 +115,7 @@ public static class CosmeticScreenBuilder
             screen.previews.Add(preview);
         }
         Tab(tabs.transform, panelData.Count, tabCount, "Gear", screen);
+        screen.gameObject.AddComponent<CharacterSelectionController>().charcterList = SingerIds(panelData);
         if (catalogue?["weapons"] is JsonObject weaponData)
         {
             var (weapons, preview) = WeaponPanel(root, weaponData);
@@ -214,6 +215,10 @@ public static class CosmeticScreenBuilder
         Corner(next, new Vector2(1, 0), new Vector2(-24, ListBottom + 215), 200, 90);
         next.SetActive(false);
         panel.nextButton = next.GetComponent<Button>();
+        // Back to the list's first item: the choice is forgotten and the stage's own item is in use again.
+        var reset = InSongScreenBuilder.Button(go.transform, "Reset", "ui/button-secondary", "Reset", 32);
+        Corner(reset, new Vector2(0, 0), new Vector2(24, ListBottom + 215), 170, 80);
+        reset.GetComponent<Button>()!.onClick.AddListener(panel.Reset);
 
         var (scroll, content) = CellList(go.transform);
         panel.scrollRect = scroll;
@@ -223,6 +228,7 @@ public static class CosmeticScreenBuilder
             // The stage list is the songs' stages, made at run time.
             var filler = content.gameObject.AddComponent<MapSelectListLoad>();
             filler.BGSelect = panel;
+            go.AddComponent<StageListPreview>().panel = panel;
             var template = Cell(root, "", null, "");
             template.transform.SetParent(null, false);
             template.SetActive(false);
@@ -246,6 +252,19 @@ public static class CosmeticScreenBuilder
     }
 
     /// <summary>The name under the preview and the Use, unlock-by-ad and unlock-by-coin buttons (with its price), all hidden.</summary>
+    /// <summary>The ids of the player panel's singers (the panel with the empty key prefix), in list order.</summary>
+    static string[] SingerIds(JsonArray panels)
+    {
+        var ids = new List<string>();
+        foreach (var node in panels)
+        {
+            if (node is not JsonObject panel || ((string?)panel["selectId"] ?? "") != "" || panel["items"] is not JsonArray items) continue;
+            foreach (var item in items)
+                if (item is JsonObject o && (string?)o["id"] is { } id) ids.Add(id);
+        }
+        return ids.ToArray();
+    }
+
     static (Text Name, GameObject Use, GameObject UnlockAds, GameObject UnlockCoin, Text Coin) Controls(Transform panel, Action use, Action unlockAds, Action unlockCoin)
     {
         var name = MenuSceneBuilder.Label(panel, "Name", "", 44);
@@ -316,15 +335,30 @@ public static class CosmeticScreenBuilder
         select.GetComponent<Image>()!.color = new Color(1f, 0.82f, 0.25f, 0.55f);
         select.GetComponent<Image>()!.raycastTarget = false;
         MenuSceneBuilder.Stretch((RectTransform)select.transform);
+        if (threeLines)
+        {
+            // A stage cell stands on a little stage of its own, so even the default entry, which has no
+            // singer picture, shows what it is.
+            var stage = Ui(go.transform, "Stage", typeof(Image)).GetComponent<Image>()!;
+            stage.sprite = Resources.Load<Sprite>("ui/stage-card");
+            stage.raycastTarget = false;
+            InSongScreenBuilder.Centre(stage.rectTransform, 0, 30, 132, 88);
+        }
         var picture = Ui(go.transform, "Picture", typeof(Image)).GetComponent<Image>()!;
         picture.sprite = sprite;
         picture.preserveAspect = true;
         picture.raycastTarget = false;
-        InSongScreenBuilder.Centre(picture.rectTransform, 0, threeLines ? 28 : 14, threeLines ? 84 : 110, threeLines ? 84 : 110);
-        var label = MenuSceneBuilder.Label(go.transform, "Label", name, threeLines ? 14 : 18);
+        InSongScreenBuilder.Centre(picture.rectTransform, 0, threeLines ? 24 : 14, threeLines ? 70 : 110, threeLines ? 70 : 110);
+        var label = MenuSceneBuilder.Label(go.transform, "Label", name, threeLines ? 19 : 18);
         label.color = Ink;
         label.fontStyle = FontStyle.Bold;
-        InSongScreenBuilder.Centre(label.rectTransform, 0, threeLines ? -46 : -58, 146, threeLines ? 64 : 40);
+        // Singer, rule and song read as one caption: close lines that shrink, never spill.
+        if (threeLines)
+        {
+            label.lineSpacing = 0.8f;
+            MenuSceneBuilder.ShrinkToFit(label, 12);
+        }
+        InSongScreenBuilder.Centre(label.rectTransform, 0, threeLines ? -48 : -58, 146, threeLines ? 60 : 40);
         var locked = Ui(go.transform, "Lock", typeof(Image));
         locked.GetComponent<Image>()!.sprite = Resources.Load<Sprite>("ui/icons/lock");
         locked.GetComponent<Image>()!.raycastTarget = false;
@@ -346,25 +380,14 @@ public static class CosmeticScreenBuilder
             foreach (var d in defaults)
                 if ((string?)d is { } id) screen.listDefault.Add(id);
 
-        // The player preview: the player's costume with the holder in its hand, drawn over the screen.
+        // The player preview: the costume in use with the holder in its hand, drawn over the screen.
         var preview = new GameObject("Preview Gear").transform;
         preview.position = new Vector3(0, PreviewY, 0);
         screen.tWeaponShow = preview;
-        var costume = Resources.Load<GameObject>("chars/" + CosmeticDefaults.Hero);
-        if (costume is not null)
-        {
-            var player = EngineObject.Instantiate(costume, preview);
-            player.SetActive(true);
-            player.transform.localScale = new Vector3(1.4f, 1.4f, 1);
-            player.AddComponent<PlayerProperty>();
-            if (player.GetComponent<SpriteRenderer>() is { } body) body.sortingOrder = 1000;
-            var holder = new GameObject(WeaponSelect.HolderName).transform;
-            holder.SetParent(player.transform, false);
-            holder.localPosition = new Vector3(-0.5f, 0.8f, 0);
-            var beat = player.AddComponent<BPMTick>();
-            beat.bpm = 100;
-            beat.listTick = new List<GameObject?> { player };
-        }
+        var singer = go.AddComponent<GearPreviewSinger>();
+        singer.preview = preview;
+        singer.screen = screen;
+        singer.Refresh();
 
         (screen.tName, screen.gButtonUse, screen.gButtonUnlockAds, screen.gButtonUnlockCoin, screen.tCoinNumber) =
             Controls(go.transform, screen.OnPreviewUse, screen.OnPreviewUnlockWithAds, screen.OnUnlockWithCoin);

@@ -28,6 +28,8 @@ public static class EndScreensBuilder
         ui.gGameOver = GameOver(canvas, ui);
         game.gGameOver = ui.gGameOver;
         ui.gWeekClear = WeekClear(canvas, game);
+        // The rate popup slides over whichever end panel is up, never under the week clear's dimming.
+        ui.gGameResult.GetComponent<RymGameResult>()!.ratePopup!.transform.SetAsLastSibling();
     }
 
     const float ResultHeight = 640, WeekBannerWidth = 360, WeekBannerHeight = 120, WeekBannerGap = 12;
@@ -152,7 +154,10 @@ public static class EndScreensBuilder
         InSongScreenBuilder.Hang(heading.rectTransform, 0, 0, 560, 44);
         clear.txtResult2 = MenuSceneBuilder.Label(group.transform, "NextSongs", "", 26);
         clear.txtResult2.color = Ink;
-        InSongScreenBuilder.Hang(clear.txtResult2.rectTransform, 0, -46, 560, 120);
+        // The singer over the songs on one line, never a name broken in two: the line shrinks instead.
+        clear.txtResult2.horizontalOverflow = HorizontalWrapMode.Overflow;
+        MenuSceneBuilder.ShrinkToFit(clear.txtResult2, 16);
+        InSongScreenBuilder.Hang(clear.txtResult2.rectTransform, 0, -46, 520, 120);
         clear.gUnlockWeek = group;
         group.SetActive(false);
         Place(box, "Continue", "ui/button-gold", "Continue", 0, game.OnBtnClearWeekClick);
@@ -170,6 +175,8 @@ public static class EndScreensBuilder
         var text = MenuSceneBuilder.Label(box, name, "", size);
         text.color = Cream;
         text.supportRichText = true;
+        // A long play's numbers shrink the lines rather than lose the last field off the box.
+        MenuSceneBuilder.ShrinkToFit(text, 16);
         InSongScreenBuilder.Centre(text.rectTransform, 0, y, 532, height);
         return text;
     }

@@ -91,7 +91,7 @@ public static class EventSceneBuilder
     /// <summary>The scrolled list between the banner and the buttons; its rows climb from week 0 at the bottom.</summary>
     static (ScrollRect Scroll, Transform Holder) List(Transform root)
     {
-        var (scroll, rt, content) = ScrollListBuilder.Build(root, "WeekList", vertical: true, shade: 0.3f, spacing: 14);
+        var (scroll, rt, content) = ScrollListBuilder.Build(root, "WeekList", vertical: true, shade: 0.3f, spacing: RowGap);
         rt.anchorMin = new Vector2(0.5f, 0);
         rt.anchorMax = new Vector2(0.5f, 1);
         rt.pivot = new Vector2(0.5f, 0.5f);
@@ -103,6 +103,9 @@ public static class EventSceneBuilder
         layout.padding = new RectOffset(20, 20, 40, 40);
         return (scroll, content);
     }
+
+    /// <summary>The room between two rows of the path: the arrow on to the next week stands in it.</summary>
+    const float RowGap = 44;
 
     static GameObject Panel(Transform parent, string name, float width, float height, Color color)
     {
@@ -159,7 +162,8 @@ public static class EventSceneBuilder
             row.listTxtTrackName[k] = track;
         }
         row.gFinished = Mark(go.transform, "Finished", "star", 260, -30, 72, Gold);
-        row.gNext = Mark(go.transform, "Next", "play", 0, 116, 40, Gold);
+        // In the gap above the row, clear of the card there.
+        row.gNext = Mark(go.transform, "Next", "play", 0, 100 + RowGap / 2, RowGap - 12, Gold);
         row.gNext.transform.localEulerAngles = new Vector3(0, 0, 90);
         return row;
     }

@@ -36,10 +36,17 @@ public static class FeedbackPanels
         canvas.AddComponent<CanvasHelper>();
         var holder = MenuSceneBuilder.NewUi(safe, "ToastHolder", typeof(ToastHolder)).GetComponent<RectTransform>()!;
         MenuSceneBuilder.Stretch(holder);
+        // Toasts draw over both loading overlays: one raised during a load is read, not dimmed.
+        var toastLayer = holder.gameObject.AddComponent<Canvas>();
+        toastLayer.overrideSorting = true;
+        toastLayer.sortingOrder = ToastSortingOrder;
         BuildCommonPopup(safe);
         if (withQuitPrompt) BuildExitGamePopup(safe);
         return safe;
     }
+
+    /// <summary>Above the scene's loading overlay (1000) and the ad-time fade overlay (1100).</summary>
+    public const int ToastSortingOrder = 1200;
 
     static void BuildCommonPopup(Transform parent)
     {

@@ -508,7 +508,7 @@ public static class FreePlaySceneBuilder
         text.alignment = anchor;
         text.horizontalOverflow = HorizontalWrapMode.Overflow;
         TopLeft(text.rectTransform, left, top, width, height);
-        return text;
+        return MenuSceneBuilder.ShrinkToFit(text, size * 3 / 5);
     }
 
     static void TopLeft(RectTransform rt, float left, float top, float width, float height)

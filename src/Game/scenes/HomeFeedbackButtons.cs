@@ -26,18 +26,19 @@ public class HomeFeedbackButtons : ScriptBehaviour
     {
         var go = new GameObject("HomeFeedbackButtons");
         go.AddComponent<HomeFeedbackButtons>();
-        AddButton(canvas, "Button Toast", "Toast", 0.33f, ShowToast);
-        AddButton(canvas, "Button Dialog", "Dialog", 0.21f, ShowDialog);
+        // Small, side by side over the skyline: clear of the singers and of the prompt the banner lifts.
+        AddButton(canvas, "Button Toast", "Toast", 0.3f, ShowToast);
+        AddButton(canvas, "Button Dialog", "Dialog", 0.7f, ShowDialog);
     }
 
-    static void AddButton(Transform canvas, string name, string caption, float y, Action click)
+    static void AddButton(Transform canvas, string name, string caption, float x, Action click)
     {
         var go = MenuSceneBuilder.NewUi(canvas, name, typeof(Image), typeof(Button), typeof(ButtonController));
         var image = go.GetComponent<Image>()!;
         image.sprite = Resources.Load<Sprite>("ui/button-secondary");
         if (image.sprite is null) image.color = new Color(0.95f, 0.6f, 0.3f);
-        MenuSceneBuilder.Place(image.rectTransform, y, 420, 110);
-        var label = MenuSceneBuilder.Label(go.transform, "Label", caption, 40);
+        MenuWidgets.At(image.rectTransform, x, 0.64f, 220, 76);
+        var label = MenuSceneBuilder.Label(go.transform, "Label", caption, 32);
         label.color = new Color(0.106f, 0.086f, 0.18f);
         MenuSceneBuilder.Stretch(label.rectTransform);
         go.GetComponent<Button>()!.onClick.AddListener(click);

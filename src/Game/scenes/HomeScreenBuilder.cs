@@ -2,17 +2,21 @@ using BeatDuel.Engine.Assets;
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Inputs;
 using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Preferences;
 using BeatDuel.Engine.Rendering;
 using BeatDuel.Engine.UI;
 using BeatDuel.Game.Core;
+using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.Level;
 using BeatDuel.Game.Menus;
 using BeatDuel.Game.Music;
 using BeatDuel.Game.Platform;
+using BeatDuel.Game.State;
 
 namespace BeatDuel.Game.Scenes;
 
 /// <summary>
-/// Builds the home screen: week 1's venue, the title, the player and week 1's opponent idling on the beat,
+/// Builds the home screen: week 1's venue, the title, the singer in use and week 1's opponent idling on the beat,
 /// and the prompt to go on. The whole screen is the enter button; Return presses it too.
 /// </summary>
 public static class HomeScreenBuilder
@@ -20,6 +24,7 @@ public static class HomeScreenBuilder
     public const string Title = "BeatDuel";
     public const string Prompt = "TAP TO START";
 
+    // PlayerId is the venue's own player, shown until another singer is chosen.
     const string Venue = "backgrounds/week1", OpponentId = "bolt", PlayerId = "ziggy";
 
     /// <summary>
@@ -30,7 +35,7 @@ public static class HomeScreenBuilder
     {
         Resources.Prefetch(Venue);
         Resources.Prefetch(MenuWidgets.PoseListOf(OpponentId));
-        Resources.Prefetch(MenuWidgets.PoseListOf(PlayerId));
+        Resources.Prefetch(MenuWidgets.PoseListOf(HomeSinger()));
     }
 
     public static HomeController Build()
@@ -53,7 +58,7 @@ public static class HomeScreenBuilder
 
         // The spotlights of the venue stand 950 px down the 1280 px backdrop, at a quarter and three quarters.
         var opponent = MenuWidgets.Singer(root, "Opponent", OpponentId, 0.25f, 0.2f, 340);
-        var player = MenuWidgets.Singer(root, "Player", PlayerId, 0.75f, 0.2f, 340, faceLeft: true);
+        var player = MenuWidgets.Singer(root, "Player", HomeSinger(), 0.75f, 0.2f, 340, faceLeft: true);
         var beat = new GameObject("Metronome").AddComponent<BPMTick>();
         beat.bpm = 100;
         beat.listTick.Add(opponent.gameObject);
@@ -68,5 +73,13 @@ public static class HomeScreenBuilder
         MenuKeys.Add(controller.gameObject).Bind(KeyCode.Return, controller.EnterGame);
         if (DebugConsole.IsEnabled) new GameObject("DebugList").AddComponent<DebugList>();
         return controller;
+    }
+
+    /// <summary>The singer in use: the one chosen in the Closet, or the venue's own player.</summary>
+    internal static string HomeSinger()
+    {
+        string chosen = Prefs.GetString(GameController.HeroKey, CosmeticDefaults.Hero);
+        if (chosen.Length == 0 || chosen == CosmeticDefaults.Hero || !SongIds.IsSafe(chosen)) return PlayerId;
+        return Resources.Load<SingerPoses>($"chars/{chosen}/anims") is null ? PlayerId : chosen;
     }
 }

@@ -5,6 +5,7 @@ using BeatDuel.Engine.Rendering;
 using BeatDuel.Engine.UI;
 using BeatDuel.Game.Core;
 using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.Platform;
 using BeatDuel.Game.Scenes.Testers;
 using BeatDuel.Game.Screens;
 using BeatDuel.Game.Ui;
@@ -35,6 +36,8 @@ public static class InSongScreenBuilder
         game.gameUI = ui;
         ui.game = game;
 
+        // It comes and goes with the pieces it stands behind.
+        ui.listStartGame.Add(TopBand(canvas));
         var score = MenuSceneBuilder.Label(canvas, "ScoreLine", "", 24);
         Hang(score.rectTransform, 0, -14, 700, 70);
         ui.textInfo = score;
@@ -84,6 +87,27 @@ public static class InSongScreenBuilder
         return ui;
     }
 
+    /// <summary>Height of the band behind the song's title, score line and health bar.</summary>
+    public const float TopBandHeight = 156;
+
+    /// <summary>
+    /// A dark band across the top behind the song's title, score and health bar: notes come in from under it,
+    /// so none scrolls over those texts.
+    /// </summary>
+    static GameObject TopBand(Transform canvas)
+    {
+        var band = Ui(canvas, "TopBand", typeof(Image)).GetComponent<Image>()!;
+        band.color = new Color(MenuWidgets.Night.r, MenuWidgets.Night.g, MenuWidgets.Night.b, 0.94f);
+        band.raycastTarget = false;
+        var rt = band.rectTransform;
+        rt.anchorMin = new Vector2(0, 1);
+        rt.anchorMax = new Vector2(1, 1);
+        rt.pivot = new Vector2(0.5f, 1);
+        rt.sizeDelta = new Vector2(0, TopBandHeight);
+        rt.anchoredPosition = Vector2.zero;
+        return band.gameObject;
+    }
+
     static HealthBar HealthBarOn(Transform canvas)
     {
         var root = MenuSceneBuilder.NewUi(canvas, "HealthBar");
@@ -124,8 +148,10 @@ public static class InSongScreenBuilder
         var op = Face(faces.transform, "OpIcon", -FaceOffset);
         var my = Face(faces.transform, "MyIcon", FaceOffset);
 
+        // The shared health as a number is a testers' read-out: players read the bar, so only debug runs show it.
         var number = MenuSceneBuilder.Label(root.transform, "Health", "", 20);
         Centre(number.rectTransform, 0, -40, 120, 26);
+        number.gameObject.SetActive(DebugConsole.IsEnabled);
 
         var bar = root.AddComponent<HealthBar>();
         bar.fillImage = fill;

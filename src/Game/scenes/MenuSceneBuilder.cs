@@ -70,6 +70,18 @@ public static class MenuSceneBuilder
     internal static Text Label(Transform parent, string name, string text, int size) =>
         CanvasPieces.Label(parent, name, text, size);
 
+    /// <summary>
+    /// Lets a text shrink from its size down to <paramref name="floor"/> so a long one stays in its box; the
+    /// words stay as they are, only their size gives.
+    /// </summary>
+    internal static Text ShrinkToFit(Text text, int floor)
+    {
+        text.resizeTextMaxSize = text.fontSize;
+        text.resizeTextMinSize = Math.Min(floor, text.fontSize);
+        text.resizeTextForBestFit = true;
+        return text;
+    }
+
     internal static void Stretch(RectTransform rt) => CanvasPieces.Stretch(rt);
 
     /// <summary>Centres a box horizontally at a height given as a fraction of the screen.</summary>

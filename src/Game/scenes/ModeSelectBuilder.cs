@@ -129,8 +129,19 @@ public static class ModeSelectBuilder
         var banner = MenuSceneBuilder.NewUi(t, "BannerAds", typeof(Image));
         banner.GetComponent<Image>()!.sprite = Resources.Load<Sprite>("ui/panel");
         MenuWidgets.At((RectTransform)banner.transform, 0.5f, 0.58f, 560, 420);
-        MenuWidgets.Label(banner.transform, "Text", "", 36, 0.5f, 0.5f, 520, 380).color = MenuWidgets.Ink;
-        panel.bannerAds = banner.AddComponent<BannerAds>();
+        var view = banner.AddComponent<BannerAds>();
+        // The week's record puts its picture over the card and its caption under it; a tap opens its link.
+        var picture = MenuSceneBuilder.NewUi(banner.transform, "Picture", typeof(Image), typeof(Button));
+        view.image = picture.GetComponent<Image>()!;
+        view.image.color = Color.white;
+        view.image.preserveAspect = true;
+        MenuWidgets.At(view.image.rectTransform, 0.5f, 0.6f, 500, 240);
+        picture.GetComponent<Button>()!.onClick.AddListener(view.OnClick);
+        view.text = MenuWidgets.Label(banner.transform, "Text", "", 36, 0.5f, 0.17f, 520, 100);
+        view.text.color = MenuWidgets.Ink;
+        MenuSceneBuilder.ShrinkToFit(view.text, 22);
+        view.gShow = banner;
+        panel.bannerAds = view;
         banner.SetActive(false);
 
         var beat = new GameObject("WeekMetronome").AddComponent<BPMTick>();

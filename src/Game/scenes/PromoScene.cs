@@ -84,7 +84,8 @@ public static class PromoScene
 
         var panel = MenuSceneBuilder.NewUi(canvas, "RatePopup", typeof(Image));
         var rect = (RectTransform)panel.transform;
-        panel.GetComponent<Image>()!.sprite = Resources.Load<Sprite>("ui/popup");
+        // The plain panel: the rate question has no title, and the kit popup's title pill would stand empty.
+        panel.GetComponent<Image>()!.sprite = Resources.Load<Sprite>("ui/panel");
         InSongScreenBuilder.Hang(rect, 0, RateHeight + 100, RateWidth, RateHeight);
         panel.SetActive(false);
         var popup = panel.AddComponent<RatePopup>();
@@ -92,11 +93,10 @@ public static class PromoScene
         popup.showPos = (RectTransform)show.transform;
         popup.popup = panel;
 
-        // The kit's popup is stretched, so its band takes the top sixth: texts sit below it.
         popup.status = MenuSceneBuilder.Label(panel.transform, "Status", "", 28);
         popup.status.color = Ink;
         popup.status.horizontalOverflow = HorizontalWrapMode.Wrap;
-        InSongScreenBuilder.Centre(popup.status.rectTransform, 0, 28, 560, 84);
+        InSongScreenBuilder.Centre(popup.status.rectTransform, 0, 34, 580, 84);
         var yes = InSongScreenBuilder.Button(panel.transform, "Yes", "ui/button-primary", "Yes", 30);
         InSongScreenBuilder.Centre((RectTransform)yes.transform, -140, -64, 250, 76);
         var no = InSongScreenBuilder.Button(panel.transform, "No", "ui/button-secondary", "No", 30);

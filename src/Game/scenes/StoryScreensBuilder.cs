@@ -42,11 +42,18 @@ public static class StoryScreensBuilder
 
     // ---- dialogue --------------------------------------------------------------------------
 
-    static Dialog DialogueBox(Transform canvas)
+    /// <summary>
+    /// The dialogue box's tone over the cream panel: dark, so cream text and every highlight colour the
+    /// dialogues use (cyan, pale yellow, red) stand out from it.
+    /// </summary>
+    internal static readonly Color DialogueTone = new(0.2f, 0.17f, 0.32f);
+
+    internal static Dialog DialogueBox(Transform canvas)
     {
         var box = MenuSceneBuilder.NewUi(canvas, "StoryDialog", typeof(Image));
         var plate = box.GetComponent<Image>()!;
         plate.sprite = Resources.Load<Sprite>("ui/panel");
+        plate.color = DialogueTone;
         var rt = (RectTransform)box.transform;
         rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(0.5f, 0);
         rt.sizeDelta = new Vector2(680, 270);
@@ -70,13 +77,13 @@ public static class StoryScreensBuilder
         }
         dialog.listCustomPlayer = portraits.ToArray();
         var line = MenuSceneBuilder.Label(box.transform, "Line", "", 30);
-        line.color = Ink;
+        line.color = Cream;
         line.alignment = TextAnchor.MiddleLeft;
         line.supportRichText = true;
         InSongScreenBuilder.Centre(line.rectTransform, 0, -6, 600, 200);
         dialog.dialogText = line;
         var hint = MenuSceneBuilder.Label(box.transform, "TapHint", "tap", 20);
-        hint.color = new Color(0.45f, 0.4f, 0.55f);
+        hint.color = new Color(0.75f, 0.7f, 0.88f);
         InSongScreenBuilder.Centre(hint.rectTransform, 270, -110, 100, 30);
         box.SetActive(false);
         return dialog;

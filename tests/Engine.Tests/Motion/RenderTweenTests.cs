@@ -12,12 +12,33 @@ public class RenderTweenTests
 {
     [Theory]
     [InlineData("hello", 2, "he")]
-    [InlineData("<color=#FF0000>red</color> ok", 2, "<color=#FF0000>re")]
+    [InlineData("<color=#FF0000>red</color> ok", 2, "<color=#FF0000>re</color>")]
     [InlineData("<color=#FF0000>red</color> ok", 3, "<color=#FF0000>red</color>")]
     [InlineData("<b>a</b>", 1, "<b>a</b>")]
     [InlineData("a < b", 3, "a <")]
+    // Cut inside a colour: the typed letters close it, so the tag is markup and never shown.
+    [InlineData("Hold the <color=#43FFED>long</color> one", 11, "Hold the <color=#43FFED>lo</color>")]
+    [InlineData("<b>x <color=#FF5F5F>elev</color></b>", 4, "<b>x <color=#FF5F5F>el</color></b>")]
+    // An opening tag the text never closes is not markup: it is typed as it stands.
+    [InlineData("a <b>bold", 4, "a <b>bo")]
     public void TypingNeverCutsAMarkupTag(string text, int visible, string expected) =>
         Assert.Equal(expected, RichTextTyping.Prefix(text, visible, true));
+
+    [Theory]
+    [InlineData("Hold the <color=#43FFED>long ones</color> until they run out.")]
+    [InlineData("Amps go to <color=#FF5F5F>eleven</color>, <b>friend</b>!")]
+    [InlineData("<color=#FBEF73>a<b>b</b>c</color>")]
+    public void EveryTypedStepShowsOnlyLettersNeverATag(string line)
+    {
+        var glyphs = new List<RichText.Glyph>();
+        int total = RichTextTyping.VisibleLength(line, true);
+        for (int shown = 0; shown <= total; shown++)
+        {
+            string typed = RichTextTyping.Prefix(line, shown, true);
+            RichText.Parse(typed, true, glyphs);
+            Assert.True(glyphs.Count == shown, $"'{typed}' shows {glyphs.Count} characters, not {shown}");
+        }
+    }
 
     [Theory]
     [InlineData("hello", true, 5)]

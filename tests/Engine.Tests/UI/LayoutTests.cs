@@ -136,4 +136,55 @@ public class LayoutTests
             Assert.Equal(960 - 8 - i * 45, wr.yMax, 3);
         }
     }
+
+    [Theory]
+    // A short text keeps its own width; a long one stops at the limit and wraps onto more lines.
+    [InlineData("Short", false)]
+    [InlineData("Cần mạng để chơi bài hát trong khu vực này !!!", true)]
+    public void AFittedTextGrowsNoWiderThanItsLimitAndWrapsBeyondIt(string message, bool wraps)
+    {
+        using var host = new EngineHost();
+        var canvas = UiFixture.Canvas();
+        var label = UiFixture.Add<Text>(canvas.transform, "Message", 0, 0, 10, 10);
+        label.fontSize = 40;
+        label.text = message;
+        var fitter = label.gameObject.AddComponent<ContentSizeFitter>();
+        fitter.horizontalFit = ContentSizeFitter.FitMode.PreferredSize;
+        fitter.verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        fitter.maxWidth = 400;
+        host.Step();
+
+        float oneLine = label.preferredWidth;
+        var size = label.rectTransform.rect.size;
+        Assert.Equal(MathF.Min(oneLine, 400), size.x, 1);
+        Assert.Equal(wraps, oneLine > 400);
+        Assert.Equal(wraps, label.lineCount > 1);
+        // The height holds every wrapped line, so nothing is cut.
+        Assert.Equal(label.preferredHeight, size.y, 1);
+    }
+
+    [Theory]
+    // text, box width, box height, wraps, best fit: whether the laid-out text fits its box
+    [InlineData("Fits", 300, 60, true, false, true)]
+    [InlineData("A much longer line of words than the box holds", 200, 60, true, false, false)]
+    [InlineData("A much longer line of words than the box holds", 200, 60, false, false, false)]
+    // Shrinking to fit with a floor: fits while the floor allows, not past it.
+    [InlineData("A longer line of words", 200, 60, true, true, true)]
+    [InlineData("A very much longer line of words than any floor lets fit in a small box", 120, 30, true, true, false)]
+    public void TheLaidOutSizeSaysWhetherATextFitsItsBox(string message, float width, float height, bool wrap, bool bestFit, bool fits)
+    {
+        using var host = new EngineHost();
+        var canvas = UiFixture.Canvas();
+        var label = UiFixture.Add<Text>(canvas.transform, "Label", 0, 0, width, height);
+        label.fontSize = 40;
+        label.horizontalOverflow = wrap ? HorizontalWrapMode.Wrap : HorizontalWrapMode.Overflow;
+        label.resizeTextForBestFit = bestFit;
+        label.resizeTextMinSize = 16;
+        label.resizeTextMaxSize = 40;
+        label.text = message;
+        host.Step();
+
+        var used = label.laidOutSize;
+        Assert.Equal(fits, used.x <= width + 0.5f && used.y <= height + 0.5f);
+    }
 }

@@ -76,9 +76,34 @@ public class CosmeticScreenTests : IDisposable
         var cell = stages.tParentIcon!.GetChild(1).GetComponent<CharacterSelectCell>()!;
         Assert.Equal("bolt_spark-plug", cell.characterModel);
         cell.GetComponent<Button>()!.onClick.Invoke();
-        Assert.Same(cell, stages.selectedCell);
         Assert.True(w.Host.StepUntilReal(() => stages.previewRoutine is null));
         w.Host.Step();
+        // Selected once its stage has loaded into the preview.
+        Assert.Same(cell, stages.selectedCell);
         Assert.Single(CosmeticWorld.Shown(stages));
+    }
+
+    [Fact]
+    public void EachPanelsResetButtonForgetsTheChoiceAndTheSingersAreListedBesideThePanels()
+    {
+        new GameObject("Main Camera", typeof(Camera)) { tag = "MainCamera" };
+        var screen = CosmeticScreenBuilder.Build([]);
+        w.Host.Step();
+        var singers = screen.GetComponent<CharacterSelectionController>()!;
+        Assert.Equal(["default-hero", "mochi", "bolt"], singers.charcterList[..3]);
+        for (int i = 0; i < screen.panels.Count; i++)
+        {
+            var panel = screen.panels[i];
+            screen.ShowPanel(i);
+            // The stage list is made a cell per physics step.
+            Assert.True(w.Host.StepUntil(() => panel.tParentIcon!.childCount > 0, 120));
+            Assert.True(w.Host.StepUntilReal(() => panel.previewRoutine is null));
+            Prefs.SetString(panel.InUseKey, "chosen-before");
+            panel.transform.Find("Reset")!.GetComponent<Button>()!.onClick.Invoke();
+            Assert.False(Prefs.HasKey(panel.InUseKey), panel.name);
+            // With no choice stored, the list's first item is the one in use.
+            var first = panel.tParentIcon!.GetChild(0).GetComponent<CharacterSelectCell>()!;
+            Assert.True(first.isInUse, panel.name);
+        }
     }
 }

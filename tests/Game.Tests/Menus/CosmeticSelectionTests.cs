@@ -50,28 +50,33 @@ public class CosmeticSelectionTests : IDisposable
     }
 
     [Fact]
-    public void ACellClickedWhilePreviewsLoadIsTheOneShownAndTheOneUseActsOn()
+    public void ACellClickedWhilePreviewsLoadBecomesTheSelectionOnceItsPreviewHasLoaded()
     {
         var panel = w.Panel("", "chars", ["default-hero", "mochi", "bolt"], Free("default-hero"), Free("mochi"), Free("bolt"));
         panel.Open();
         w.WaitForPreview(panel);
         panel.OnCellClick(CosmeticWorld.Cell(panel, "mochi"));
         panel.OnCellClick(CosmeticWorld.Cell(panel, "bolt"));
-        // Still loading: the buttons and texts already speak of the clicked item, and Use takes it.
+        // Still loading: the texts and Use still speak of the item shown before.
+        Assert.Equal("Name of default-hero", panel.tName!.text);
+        Assert.Same(CosmeticWorld.Cell(panel, "default-hero"), panel.selectedCell);
+        panel.OnPreviewUse();
+        Assert.Equal("default-hero", Prefs.GetString("InUseCharacter"));
+        w.WaitForPreview(panel);
+        w.Host.Step();
+        // The newer click won: its preview is the one shown, and it is the selection from then on.
+        var shown = Assert.Single(CosmeticWorld.Shown(panel));
+        Assert.StartsWith("bolt", shown.name);
+        Assert.Same(CosmeticWorld.Cell(panel, "bolt"), panel.selectedCell);
         Assert.Equal("Name of bolt", panel.tName!.text);
         Assert.True(panel.gButtonUse!.activeSelf);
         panel.OnPreviewUse();
         Assert.Equal("bolt", Prefs.GetString("InUseCharacter"));
-        w.WaitForPreview(panel);
-        w.Host.Step();
-        var shown = Assert.Single(CosmeticWorld.Shown(panel));
-        Assert.StartsWith("bolt", shown.name);
-        Assert.Same(CosmeticWorld.Cell(panel, "bolt"), panel.selectedCell);
         Assert.Contains("Game:CharacterSelect:bolt", Analytics.DesignEvents);
     }
 
     [Fact]
-    public void AnItemWithoutATemplateIsStillTheOneUseAndUnlockActOn()
+    public void AnItemWithoutATemplateLeavesTheSelectionOnTheItemShownBefore()
     {
         var panel = w.Panel("OP-", "chars", ["default-op"], Free("default-op"), Free("nobody"));
         panel.Open();
@@ -82,11 +87,11 @@ public class CosmeticSelectionTests : IDisposable
         w.Host.Step();
         Assert.Contains("Character selection khong ton tai trong Resources/chars. Kiem tra lai id cua nhan vat trong CharacterSelectCell->characterModel", w.Host.Log.Errors);
         Assert.Empty(CosmeticWorld.Shown(panel));
-        Assert.Equal("Name of nobody", panel.tName!.text);
-        panel.OnPreviewUnlockWithAds();
-        Assert.Equal(1, Prefs.GetInt("OP-UnlockCharacternobody"));
-        Assert.Equal("nobody", Prefs.GetString("OP-InUseCharacter"));
-        Assert.Contains("Game:OP-CharacterUnlock:nobody", Analytics.DesignEvents);
+        Assert.Equal("Name of default-op", panel.tName!.text);
+        Assert.Same(CosmeticWorld.Cell(panel, "default-op"), panel.selectedCell);
+        panel.OnPreviewUse();
+        Assert.Equal(0, Prefs.GetInt("OP-UnlockCharacternobody"));
+        Assert.Equal("default-op", Prefs.GetString("OP-InUseCharacter"));
     }
 
     public static TheoryData<int, string, bool, string, bool, bool> Buttons => new()
@@ -126,6 +131,7 @@ public class CosmeticSelectionTests : IDisposable
         panel.Open();
         w.WaitForPreview(panel);
         panel.OnCellClick(CosmeticWorld.Cell(panel, "mochi"));
+        w.WaitForPreview(panel);
         panel.OnPreviewUnlockWithAds();
         Assert.True(w.Host.StepUntil(() => loaded, 600));
         Assert.Equal(0, w.Ads.shown);
@@ -142,6 +148,7 @@ public class CosmeticSelectionTests : IDisposable
         w.WaitForPreview(panel);
         w.Ads.outcome = outcome;
         panel.OnCellClick(CosmeticWorld.Cell(panel, "note-neon"));
+        w.WaitForPreview(panel);
         panel.OnPreviewUnlockWithAds();
         panel.OnPreviewUnlockWithAds();
         w.Host.Step();
@@ -163,6 +170,7 @@ public class CosmeticSelectionTests : IDisposable
         Assert.Empty(seen);
         Assert.False(panel.gButtonUse!.activeSelf);
         panel.OnCellClick(CosmeticWorld.Cell(panel, "mochi"));
+        w.WaitForPreview(panel);
         panel.OnPreviewUse();
         Assert.Equal(["default-hero"], seen);
         Assert.Equal("mochi", Prefs.GetString("InUseCharacter"));
@@ -176,6 +184,7 @@ public class CosmeticSelectionTests : IDisposable
         w.WaitForPreview(panel);
         w.Ads.outcome = RewardedAdScript.Outcome.Earned;
         panel.OnCellClick(CosmeticWorld.Cell(panel, "glitch"));
+        w.WaitForPreview(panel);
         panel.OnPreviewUnlockWithAds();
         // A second store opened on the same file sees what the first has not been asked to save.
         var disk = new PreferenceStore(Path.Combine(w.Host.DataDir, Prefs.FileName));

@@ -93,6 +93,9 @@ public class WeekPanelTests
         Panel.NextWeek();
         Assert.Equal((8, "PUZZLE PALS", "Match the tiles!"), (Level.currentWeek, Title, Panel.bannerAds!.data!.text));
         Assert.True(Panel.bannerAds.gameObject.activeSelf);
+        // The card shows the record's caption, and has a picture for it.
+        Assert.Equal("Match the tiles!", Panel.bannerAds.text!.text);
+        Assert.True(Panel.bannerAds.image.IsAlive() && Panel.bannerAds.image!.gameObject.activeInHierarchy);
         Assert.Equal((false, false), (Panel.gStartGame.activeSelf, Panel.gLockWeek!.activeSelf));
         Assert.True(w.Host.Log.Contains("Show banner {\"gameId\":null,\"adsId\":null,\"url\":null,\"imageUrl\":null,\"bgUrl\":null,\"text\":\"Match the tiles!\",\"week\":\"Puzzle Pals\"}"));
 

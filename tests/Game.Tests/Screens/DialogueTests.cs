@@ -77,7 +77,8 @@ public class DialogueTests
         Assert.True(box.Op.activeSelf);
         Assert.False(box.My.activeSelf);
         w.StepSeconds(0.5f);
-        Assert.Equal("<color=#FBEF73>Twenty cha", box.Label.text);
+        // The colour is closed at the cut, so it applies and the tag never shows.
+        Assert.Equal("<color=#FBEF73>Twenty cha</color>", box.Label.text);
         w.StepSeconds(0.52f);
         Assert.Equal("<color=#FBEF73>Twenty chars here!!</color>", box.Label.text);
 

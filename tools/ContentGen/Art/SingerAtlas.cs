@@ -103,6 +103,9 @@ public static class SingerAtlas
         return sb.ToString();
     }
 
+    /// <summary>The front hand of the singer's first idle frame, as its atlas draws it.</summary>
+    public static (float X, float Y) IdleHand(Singer s) => SingerPainter.IdleHand(s, Idle(0), s.Role == SingerRole.Player);
+
     // Poses. Direction 0 left, 1 down, 2 up, 3 right (screen space).
     private static Pose Idle(int k)
     {

@@ -50,6 +50,26 @@ public static class SingerPainter
         c.Restore();
     }
 
+    /// <summary>
+    /// Where the front hand rests in the first idle frame, in world units from the frame's bottom centre
+    /// (its pivot): the point a held weapon hangs from.
+    /// </summary>
+    public static (float X, float Y) IdleHand(Singer s, Pose idle, bool faceLeft)
+    {
+        var pose = faceLeft ? idle.Mirrored() : idle;
+        var shoulder = s.Body switch
+        {
+            BodyKind.Cloud => new SKPoint(46, -86),
+            BodyKind.Jelly => new SKPoint(43, -78),
+            _ => new SKPoint(24, -82),
+        };
+        var hand = Hand(shoulder, pose.ArmFront);
+        const float scale = 0.86f;
+        float x = (faceLeft ? -1 : 1) * scale * (hand.X + pose.X);
+        float y = Frame - (Ground + scale * (hand.Y + pose.Y));
+        return (x / 100f, y / 100f);
+    }
+
     public static SKPoint Hand(SKPoint shoulder, float angle, float len = 40)
     {
         double a = angle * Math.PI / 180;

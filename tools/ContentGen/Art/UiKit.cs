@@ -30,6 +30,39 @@ public static class UiKit
         foreach (string icon in IconNames) { string n = icon; yield return ($"ui/icons/{n}.png", () => Icon(n)); }
         for (int i = 0; i < 4; i++) { int k = i; yield return ($"ui/loading/loading{k}.png", () => LoadingPicture(k)); }
         yield return ("ui/loading/spinner.png", Spinner);
+        yield return ("ui/stage-card.png", StageCard);
+    }
+
+    /// <summary>A stage card's picture: a small stage with its curtains open and a spotlight on the floor.</summary>
+    private static SKBitmap StageCard()
+    {
+        var bmp = Canvas(240, 160, out var c);
+        using (c)
+        {
+            RoundRect(c, new SKRect(4, 4, 236, 156), 18, Rgb(Palette.Night), 0, false);
+            using (var light = Fill(new SKColor(0xFF, 0xE6, 0x6D, 70)))
+            {
+                using var cone = new SKPath();
+                cone.MoveTo(104, 10); cone.LineTo(136, 10); cone.LineTo(190, 128); cone.LineTo(50, 128); cone.Close();
+                c.DrawPath(cone, light);
+            }
+            RoundRect(c, new SKRect(16, 118, 224, 150), 10, Rgb(Palette.Slate), 4);
+            using (var spot = Fill(new SKColor(0xFF, 0xE6, 0x6D, 120))) c.DrawOval(120, 126, 62, 9, spot);
+            var curtain = Rgb(Palette.Coral);
+            for (int side = 0; side < 2; side++)
+            {
+                using var drape = new SKPath();
+                float x0 = side == 0 ? 8 : 232, x1 = side == 0 ? 58 : 182;
+                drape.MoveTo(x0, 8); drape.LineTo(x1, 8);
+                drape.QuadTo(side == 0 ? 30 : 210, 70, x1 - (side == 0 ? 16 : -16), 132);
+                drape.LineTo(x0, 132); drape.Close();
+                Shape(c, drape, curtain, 4);
+            }
+            RoundRect(c, new SKRect(4, 4, 236, 24), 10, Dark(curtain, 0.25f), 4);
+            using (var frame = Stroke(Outline, 6)) c.DrawRoundRect(4, 4, 232, 152, 18, 18, frame);
+            c.Flush();
+        }
+        return bmp;
     }
 
     private static SKBitmap Canvas(int w, int h, out SKCanvas c)
@@ -248,38 +281,90 @@ public static class UiKit
     }
 
     /// <summary>Loading pictures: the player and a week's opponent facing off on that week's colours.</summary>
-    private static SKBitmap LoadingPicture(int k)
+    /// <summary>
+    /// The loading overlay's pictures. Any of them may come up over any load, so none names a pair: three show
+    /// a venue as the songs stage it (its floor and skyline, no singers), one the whole cast side by side.
+    /// </summary>
+    private static SKBitmap LoadingPicture(int k) => k == 3 ? CastPicture() : VenuePicture(GameCatalogue.Weeks[1 + k * 2 % (GameCatalogue.Weeks.Count - 1)]);
+
+    private const int LoadingWidth = 540, LoadingHeight = 300;
+
+    private static SKBitmap VenuePicture(Week week)
     {
-        var week = GameCatalogue.Weeks[1 + k * 2 % (GameCatalogue.Weeks.Count - 1)];
-        var bmp = Canvas(540, 300, out var c);
+        var bmp = Canvas(LoadingWidth, LoadingHeight, out var c);
         using (c)
+        using (var venue = Backgrounds.Draw(week))
         {
-            using (var sky = Fill(SKColors.White))
-            {
-                sky.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, 300), [Rgb(week.Sky), Rgb(week.SkyLow)], null, SKShaderTileMode.Clamp);
-                c.DrawRoundRect(0, 0, 540, 300, 36, 36, sky);
-            }
-            using (var rays = Fill(new SKColor(255, 255, 255, 30)))
-                for (int i = 0; i < 12; i += 2)
-                {
-                    using var ray = new SKPath();
-                    double a0 = i * Math.PI / 6, a1 = (i + 1) * Math.PI / 6;
-                    ray.MoveTo(270, 150);
-                    ray.LineTo(270 + (float)Math.Cos(a0) * 600, 150 + (float)Math.Sin(a0) * 600);
-                    ray.LineTo(270 + (float)Math.Cos(a1) * 600, 150 + (float)Math.Sin(a1) * 600);
-                    ray.Close();
-                    c.DrawPath(ray, rays);
-                }
-            var op = GameCatalogue.SingerById(week.OpponentId);
-            var me = GameCatalogue.SingerById(GameCatalogue.PlayerId);
-            c.Save(); c.Translate(20, 40); c.Scale(1.0f); SingerPainter.Draw(c, op, new Pose(Mouth: 0.8f, Eyes: Eyes.Wide, ArmFront: 120), false); c.Restore();
-            c.Save(); c.Translate(264, 40); SingerPainter.Draw(c, me, new Pose(Mouth: 0.8f, Eyes: Eyes.Happy, ArmFront: -120), true); c.Restore();
-            Text(c, "VS", 270, 170, 64, Rgb(Palette.Gold), outline: 10);
-            using var frame = Stroke(Outline, 8);
-            c.DrawRoundRect(4, 4, 532, 292, 34, 34, frame);
+            ClipCard(c);
+            // The band of the backdrop where the stage meets its skyline, as wide as the backdrop.
+            float band = Backgrounds.Width * LoadingHeight / (float)LoadingWidth;
+            float top = 880 - band;
+            using (var image = SKImage.FromBitmap(venue))
+            using (var paint = new SKPaint { IsAntialias = true })
+                c.DrawImage(image, new SKRect(0, top, Backgrounds.Width, top + band), new SKRect(0, 0, LoadingWidth, LoadingHeight),
+                    new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None), paint);
+            c.Restore();
+            Caption(c, week.Name);
+            Frame(c);
             c.Flush();
         }
         return bmp;
+    }
+
+    private static SKBitmap CastPicture()
+    {
+        var bmp = Canvas(LoadingWidth, LoadingHeight, out var c);
+        using (c)
+        {
+            ClipCard(c);
+            using (var sky = Fill(SKColors.White))
+            {
+                sky.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, LoadingHeight), [Rgb(Palette.Purple), Dark(Rgb(Palette.Purple), 0.55f)], null, SKShaderTileMode.Clamp);
+                c.DrawRect(0, 0, LoadingWidth, LoadingHeight, sky);
+            }
+            // The cast in two rows, the back row a little smaller and higher, so every face shows.
+            var cast = GameCatalogue.Singers;
+            int front = (cast.Count + 1) / 2;
+            for (int row = 1; row >= 0; row--)
+            {
+                int first = row == 0 ? 0 : front, count = row == 0 ? front : cast.Count - front;
+                float scale = row == 0 ? 0.5f : 0.42f, y = row == 0 ? 150 : 96;
+                float step = (LoadingWidth - 60) / (float)Math.Max(1, count);
+                for (int i = 0; i < count; i++)
+                {
+                    var singer = cast[first + i];
+                    c.Save();
+                    c.Translate(30 + step * (i + 0.5f) - SingerPainter.Frame * scale / 2, y - 40 * scale);
+                    c.Scale(scale);
+                    SingerPainter.Draw(c, singer, new Pose(Mouth: 0.5f, Eyes: Eyes.Happy, ArmFront: 60), singer.Role == SingerRole.Player);
+                    c.Restore();
+                }
+            }
+            c.Restore();
+            Frame(c);
+            c.Flush();
+        }
+        return bmp;
+    }
+
+    private static void ClipCard(SKCanvas c)
+    {
+        c.Save();
+        using var card = new SKPath();
+        card.AddRoundRect(new SKRect(0, 0, LoadingWidth, LoadingHeight), 36, 36);
+        c.ClipPath(card, antialias: true);
+    }
+
+    private static void Caption(SKCanvas c, string name)
+    {
+        using (var strip = Fill(new SKColor(0x14, 0x10, 0x28, 170))) c.DrawRoundRect(120, 236, 300, 46, 23, 23, strip);
+        Text(c, name, 270, 268, 26, Rgb(Palette.Cream));
+    }
+
+    private static void Frame(SKCanvas c)
+    {
+        using var frame = Stroke(Outline, 8);
+        c.DrawRoundRect(4, 4, LoadingWidth - 8, LoadingHeight - 8, 34, 34, frame);
     }
 
     private static SKBitmap Spinner()

@@ -70,6 +70,7 @@ public static class StageTemplates
         string foot = isRoot ? "foot" : name + "/foot";
         var singer = GameCatalogue.SingerById(singerId);
         string poses = $"chars/{singerId}/anims";
+        var hand = SingerAtlas.IdleHand(singer);
         return new JsonObject
         {
             ["name"] = name,
@@ -91,9 +92,16 @@ public static class StageTemplates
                     ["isHeroPrefab"] = singer.Role == SingerRole.Player,
                     ["characterSelectionScale"] = 1,
                 }),
-            ["children"] = new JsonArray(new JsonObject { ["name"] = "foot", ["position"] = Vec(0, FootY) }),
+            ["children"] = isRoot
+                ? new JsonArray(
+                    new JsonObject { ["name"] = "foot", ["position"] = Vec(0, FootY) },
+                    new JsonObject { ["name"] = HandName, ["position"] = Vec(hand.X, hand.Y) })
+                : new JsonArray(new JsonObject { ["name"] = "foot", ["position"] = Vec(0, FootY) }),
         };
     }
+
+    /// <summary>The costume's child where the singer's front hand rests; a weapon shown on the singer hangs from it.</summary>
+    public const string HandName = "hand";
 
     /// <summary>
     /// The companion, with a focus point at her middle on the stage's centre line: framing her recentres the

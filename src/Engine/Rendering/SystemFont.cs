@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace BeatDuel.Engine.RaylibBackend;
+namespace BeatDuel.Engine.Rendering;
 
 /// <summary>Finds a TrueType font with Vietnamese glyphs on this machine: fontconfig first, then known paths.</summary>
 public static class SystemFont
