@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """In-song pictures of every stage, taken from the real window.
 
-    tools/screens/song-shots.py OUTDIR [--stages week1,week7]
+    tools/screens/song-shots.py OUTDIR [--stages week1,week7]     (or --out OUTDIR)
 
 For each stage one song of it plays itself (--debug --autoplay --song ID) twice: once on a fresh profile,
 pictured at the letter game (or a third into the song where the stage has none) and at the closing zoom
@@ -126,14 +126,25 @@ def play(song_id, shots, banner, outdir):
 
 
 def main(argv):
-    if len(argv) < 2:
+    args, outdir, stages = argv[1:], None, list(STAGE_SONGS)
+    # The folder comes as the first word or after --out (as the screens driver hands it over).
+    i = 0
+    while i < len(args):
+        if args[i] in ("--out", "--stages") and i + 1 < len(args):
+            if args[i] == "--out":
+                outdir = args[i + 1]
+            else:
+                stages = args[i + 1].split(",")
+            i += 2
+            continue
+        if outdir is None and not args[i].startswith("--"):
+            outdir = args[i]
+        i += 1
+    if outdir is None:
         print(__doc__)
         return 2
-    outdir = os.path.abspath(argv[1])
+    outdir = os.path.abspath(outdir)
     os.makedirs(outdir, exist_ok=True)
-    stages = list(STAGE_SONGS)
-    if "--stages" in argv:
-        stages = argv[argv.index("--stages") + 1].split(",")
     if subprocess.run(["dotnet", "build", os.path.join(ROOT, "src", "Desktop"), "-v", "q", "-nologo"], cwd=ROOT,
                       stdout=subprocess.DEVNULL).returncode != 0:
         print("the game does not build", file=sys.stderr)
