@@ -11,6 +11,7 @@ namespace BeatDuel.Engine.Rendering;
 
 /// <summary>
 /// Builds the frame's draw list and hands it to the backend. The world pass draws through the main camera,
+/// then through each camera of greater depth over it, each showing the object layers of its culling mask,
 /// by sorting layer, order, then hierarchy: sprites, world-space canvases and canvases shown by a camera
 /// (these keep their screen layout). Overlay canvases follow by sort order. No allocation in steady state.
 /// The sorted lists are kept between frames (and shared with the pointer system): the scene is walked again
@@ -167,31 +168,12 @@ public static class RenderSystem
 
         if (cam is not null)
         {
-            builder.UseCamera(cam);
             GatherQuads();
-            for (int i = 0; i < rendererCount; i++)
-            {
-                ref var e = ref renderers[i];
-                if (e.renderer is { } r)
-                {
-                    // Gathered sprites are drawn from their quad without touching the renderer again.
-                    ref var q = ref quads[i];
-                    builder.owner = r;
-                    if (q.state == 1) builder.AddQuad(q.world, q.local, q.texture, q.source, q.color, q.flipX, q.flipY);
-                    else if (q.state == 0 && r.live)
-                    {
-                        try { r.Emit(builder); }
-                        catch (Exception ex) { Debug.LogException(ex); }
-                    }
-                    continue;
-                }
-                var cv = e.canvas!;
-                // A camera's canvas fills its view, so its own units already are screen pixels.
-                bool onScreen = e.root!.renderMode == RenderMode.ScreenSpaceCamera;
-                if (onScreen) builder.UseScreen();
-                UIRenderer.EmitCanvas(builder, cv);
-                if (onScreen) builder.UseCamera(cam);
-            }
+            DrawWorld(cam);
+            // Cameras in front of the main one draw their layers over its picture, nearest last.
+            int extra = CollectFrontCameras(cam);
+            for (int i = 0; i < extra; i++) DrawWorld(frontCameras[i]);
+            Array.Clear(frontCameras, 0, extra);
         }
         builder.owner = null;
 
@@ -199,6 +181,58 @@ public static class RenderSystem
         for (int i = 0; i < canvasCount; i++) UIRenderer.EmitCanvas(builder, canvases[i].canvas);
         builder.PopAllClips();
         list.DropStale();
+    }
+
+    static Camera[] frontCameras = new Camera[4];
+
+    /// <summary>The live cameras other than the main one standing in front of it (greater depth), in depth order.</summary>
+    static int CollectFrontCameras(Camera main)
+    {
+        var live = Camera.LiveCameras;
+        int n = 0;
+        for (int i = 0; i < live.Count; i++)
+        {
+            var c = live[i];
+            if (c == main || !c.IsAlive() || !(c.depth > main.depth)) continue;
+            if (n == frontCameras.Length) Array.Resize(ref frontCameras, n * 2);
+            // Insertion keeps equal depths in the order the cameras came alive.
+            int at = n++;
+            while (at > 0 && frontCameras[at - 1].depth > c.depth) { frontCameras[at] = frontCameras[at - 1]; at--; }
+            frontCameras[at] = c;
+        }
+        return n;
+    }
+
+    /// <summary>The sorted world pass through one camera: the renderers and world canvases of the layers it shows.</summary>
+    static void DrawWorld(Camera cam)
+    {
+        builder.UseCamera(cam);
+        int mask = cam.cullingMask;
+        for (int i = 0; i < rendererCount; i++)
+        {
+            ref var e = ref renderers[i];
+            if (e.renderer is { } r)
+            {
+                if ((mask & (1 << r.gameObject.layer)) == 0) continue;
+                // Gathered sprites are drawn from their quad without touching the renderer again.
+                ref var q = ref quads[i];
+                builder.owner = r;
+                if (q.state == 1) builder.AddQuad(q.world, q.local, q.texture, q.source, q.color, q.flipX, q.flipY);
+                else if (q.state == 0 && r.live)
+                {
+                    try { r.Emit(builder); }
+                    catch (Exception ex) { Debug.LogException(ex); }
+                }
+                continue;
+            }
+            var cv = e.canvas!;
+            if ((mask & (1 << cv.gameObject.layer)) == 0) continue;
+            // A camera's canvas fills its view, so its own units already are screen pixels.
+            bool onScreen = e.root!.renderMode == RenderMode.ScreenSpaceCamera;
+            if (onScreen) builder.UseScreen();
+            UIRenderer.EmitCanvas(builder, cv);
+            if (onScreen) builder.UseCamera(cam);
+        }
     }
 
     /// <summary>Reads every live sprite's quad in hierarchy order, ahead of the sorted pass.</summary>

@@ -1,6 +1,7 @@
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Maths;
 using BeatDuel.Engine.Motion;
+using BeatDuel.Engine.Rendering;
 using BeatDuel.Engine.Timing;
 using BeatDuel.Game.Core;
 using BeatDuel.Game.Level;
@@ -65,6 +66,21 @@ public partial class GameController
         for (int i = 0; i < stage.listTick.Count; i++)
             if (stage.listTick[i].IsAlive()) musicController.RemoveTick(stage.listTick[i]!);
         if (stage.companionPlayer != stage.opPlayer) Unsubscribe(stage.companionPlayer);
+    }
+
+    /// <summary>The object layer of the lanes, the notes, the tap line and the hit effects: only the lane camera shows it.</summary>
+    public const int LaneLayer = 8;
+
+    /// <summary>The camera the lanes are seen and touched through: the lane camera, or the stage's where there is none.</summary>
+    public Camera? LaneView => laneCamera.IsAlive() ? laneCamera : mainCamera;
+
+    /// <summary>Puts an object and everything under it on the lane layer, so stage zooms and follows leave it alone.</summary>
+    public static void PutOnLaneLayer(GameObject? go)
+    {
+        if (!go.IsAlive()) return;
+        go.layer = LaneLayer;
+        var t = go.transform;
+        for (int i = 0; i < t.childCount; i++) PutOnLaneLayer(t.GetChild(i).gameObject);
     }
 
     /// <summary>Keeps the lane lines, tap line and stage where and as big on screen as at the scene's own camera size.</summary>

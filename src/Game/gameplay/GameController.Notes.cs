@@ -211,6 +211,7 @@ public partial class GameController
         // A stage without note art still plays: a bare note object stands in for the missing template.
         var obj = template is not null ? Instantiate(template, boxsContainer) : new GameObject("Note");
         if (template is null && boxsContainer.IsAlive()) obj.transform.SetParent(boxsContainer, false);
+        PutOnLaneLayer(obj);
         obj.SetActive(true);
         var box = obj.GetComponent<BoxBase>() ?? AddNoteLook(obj);
         pool.AddInUse(obj);

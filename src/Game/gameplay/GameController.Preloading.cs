@@ -156,6 +156,7 @@ public partial class GameController
             for (int i = pool.freeList.Count + pool.inUseList.Count; i < wanted; i++)
             {
                 var obj = Instantiate(template);
+                PutOnLaneLayer(obj);
                 foreach (var particles in obj.GetComponentsInChildren<ParticleSystem>(true)) particles.Prepare();
                 obj.SetActive(false);
                 pool.freeList.Add(obj);

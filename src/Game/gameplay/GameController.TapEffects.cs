@@ -78,6 +78,7 @@ public partial class GameController
         if (obj is null)
         {
             obj = Instantiate(template);
+            PutOnLaneLayer(obj);
             obj.SetActive(true);
             pool.AddInUse(obj);
         }

@@ -39,7 +39,8 @@ public partial class GameController
     void PlaceLaneKeys()
     {
         bool touchable = gameState is GameState.PLAYING or GameState.PAUSE_TUTORIAL;
-        if (!touchable || !mainCamera.IsAlive())
+        var view = LaneView;
+        if (!touchable || !view.IsAlive())
         {
             ClearLaneKeys();
             return;
@@ -49,7 +50,7 @@ public partial class GameController
         {
             var spawn = defaulBoxPos[i % defaulBoxPos.Length];
             if (!spawn.IsAlive()) continue;
-            var s = mainCamera.WorldToScreenPoint(new Vector3(spawn.position.x, y, 0));
+            var s = view.WorldToScreenPoint(new Vector3(spawn.position.x, y, 0));
             Input.SetKeyTouch(LaneKeys[i], new Vector2(s.x, s.y));
             laneKeysPlaced = true;
         }
@@ -80,8 +81,9 @@ public partial class GameController
 
     Vector3 ToWorld(Vector2 screen)
     {
-        if (!mainCamera.IsAlive()) return new Vector3(screen.x, screen.y, 0);
-        var p = mainCamera.ScreenToWorldPoint(new Vector3(screen.x, screen.y, 0));
+        var view = LaneView;
+        if (!view.IsAlive()) return new Vector3(screen.x, screen.y, 0);
+        var p = view.ScreenToWorldPoint(new Vector3(screen.x, screen.y, 0));
         return new Vector3(p.x, p.y, 0);
     }
 

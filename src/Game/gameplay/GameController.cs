@@ -52,6 +52,8 @@ public partial class GameController : SceneController
     public GameObject? touchEffectPrefab;
     public Transform?[] defaulBoxPos = new Transform?[4];
     public Camera? mainCamera;
+    /// <summary>Shows the lanes, notes, tap line and hit effects in front of the stage; it never moves or zooms.</summary>
+    public Camera? laneCamera;
     public GameState gameState = GameState.PREPARING;
     public int score;
     public int generatedNoteCount;

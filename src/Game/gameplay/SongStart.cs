@@ -277,6 +277,7 @@ public sealed class SongStart(GameController game)
         var tap = game.tTapArea;
         if (tap.IsAlive())
         {
+            GameController.PutOnLaneLayer(tap.gameObject);
             tap.gameObject.SetActive(false);
             game.listTouchEffect = tap.GetComponentsInChildren<ImageAnimate>(true);
             if (game.musicController.IsAlive()) game.musicController.AddTick(tap.gameObject);
@@ -335,6 +336,7 @@ public sealed class SongStart(GameController game)
             float aspect = MathF.Min(camera.aspect, GameSettings.maxCameraAspect > 0 ? GameSettings.maxCameraAspect : 0.6f);
             camera.orthographicSize = 3.2f / aspect;
             game.baseCameraSize = camera.orthographicSize;
+            if (game.laneCamera.IsAlive()) game.laneCamera.orthographicSize = game.baseCameraSize;
             game.ScaleLayoutToZoom(oldSize, game.baseCameraSize);
         }
         game.MeasureDistanceMoving();

@@ -42,7 +42,7 @@ public static class EndScreensBuilder
         box.SetParent(column, false);
         InSongScreenBuilder.Hang((RectTransform)box, 0, 0, 600, ResultHeight);
         var result = panel.AddComponent<RymGameResult>();
-        result.txtResult = Lines(box, "ResultText", 26, 60, 200);
+        result.txtResult = Lines(box, "ResultText", 32, 50, 240);
         // Three places on one row; a locked song's ad button takes the place of the plain one.
         result.btnHome = Place(box, "Home", "ui/button-secondary", "Home", -190, result.OnClickBtnHome);
         result.btnReplay = Place(box, "Replay", "ui/button-primary", "Replay", 0, result.OnClickBtnReplay);

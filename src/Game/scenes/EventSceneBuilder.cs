@@ -22,6 +22,7 @@ public static class EventSceneBuilder
     static readonly Color Gold = new(1f, 0.82f, 0.4f);
     static readonly Color Row = new(0.17f, 0.14f, 0.3f, 0.92f);
     static readonly Color RewardTint = new(0.3f, 0.16f, 0.36f, 0.92f);
+    const float RowWidth = 640, PopupRowWidth = 540;
 
     public static void RegisterAll()
     {
@@ -93,7 +94,10 @@ public static class EventSceneBuilder
         rt.pivot = new Vector2(0.5f, 0.5f);
         rt.offsetMin = new Vector2(-340, 260);
         rt.offsetMax = new Vector2(340, -300);
-        content.GetComponent<VerticalLayoutGroup>()!.reverseArrangement = true;
+        var layout = content.GetComponent<VerticalLayoutGroup>()!;
+        layout.reverseArrangement = true;
+        // Room at both ends for the chevron over the top row and the reward names under the bottom one.
+        layout.padding = new RectOffset(20, 20, 40, 40);
         return (scroll, content);
     }
 
@@ -161,18 +165,19 @@ public static class EventSceneBuilder
         return row;
     }
 
-    static WeekEventItem RewardRow(Transform parent, string name, WeekEventItemType type)
+    /// <summary>A row of rewards <paramref name="width"/> wide; the reward names stand inside its band.</summary>
+    static WeekEventItem RewardRow(Transform parent, string name, WeekEventItemType type, float width = RowWidth)
     {
-        var go = Panel(parent, name, 640, 170, RewardTint);
+        var go = Panel(parent, name, width, 170, RewardTint);
         var row = go.AddComponent<WeekEventItem>();
         row.type = type;
-        row.gGlow = Glow(go.transform, 640, 170);
+        row.gGlow = Glow(go.transform, width, 170);
         var caption = MenuSceneBuilder.Label(go.transform, "Caption", "REWARDS", 24);
         caption.color = Gold;
         caption.fontStyle = FontStyle.Bold;
-        InSongScreenBuilder.Centre(caption.rectTransform, -240, 55, 140, 40);
+        InSongScreenBuilder.Centre(caption.rectTransform, -width / 2 + 80, 55, 140, 40);
         var holder = MenuSceneBuilder.NewUi(go.transform, "Rewards", typeof(HorizontalLayoutGroup));
-        InSongScreenBuilder.Centre((RectTransform)holder.transform, 0, -10, 460, 140);
+        InSongScreenBuilder.Centre((RectTransform)holder.transform, 0, 4, 460, 140);
         var layout = holder.GetComponent<HorizontalLayoutGroup>()!;
         layout.spacing = 18;
         layout.childControlWidth = layout.childControlHeight = false;
@@ -185,10 +190,10 @@ public static class EventSceneBuilder
         ((RectTransform)item.transform).sizeDelta = new Vector2(96, 96);
         var label = MenuSceneBuilder.Label(item.transform, "Kind", "", 20);
         label.fontStyle = FontStyle.Bold;
-        InSongScreenBuilder.Centre(label.rectTransform, 0, -62, 150, 30);
+        InSongScreenBuilder.Centre(label.rectTransform, 0, -60, 150, 28);
         item.SetActive(false);
         row.gPrefabRewardItem = item;
-        row.gFinished = Mark(go.transform, "Claimed", "star", 260, 0, 72, Gold);
+        row.gFinished = Mark(go.transform, "Claimed", "star", width / 2 - 60, 0, 72, Gold);
         row.gNext = Mark(go.transform, "Next", "play", 0, 101, 40, Gold);
         row.gNext.transform.localEulerAngles = new Vector3(0, 0, 90);
         return row;
@@ -198,8 +203,9 @@ public static class EventSceneBuilder
     static WeekEventItem Popup(Transform root)
     {
         var (panel, box) = InSongScreenBuilder.Dialog(root, "RewardPopup", "REWARD!", 420);
-        var row = RewardRow(box, "Rewards", WeekEventItemType.reward);
-        InSongScreenBuilder.Centre((RectTransform)row.transform, 0, -40, 640, 170);
+        // Narrower than the popup, so its band stays inside the popup's sides.
+        var row = RewardRow(box, "Rewards", WeekEventItemType.reward, PopupRowWidth);
+        InSongScreenBuilder.Centre((RectTransform)row.transform, 0, -40, PopupRowWidth, 170);
         // The popup as a whole is the row the screen fills and shows.
         var popup = panel.AddComponent<WeekEventItem>();
         popup.type = row.type;

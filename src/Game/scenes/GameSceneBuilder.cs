@@ -33,6 +33,15 @@ public static class GameSceneBuilder
         cam.orthographicSize = 6.4f;
         cam.backgroundColor = new Color(0.08f, 0.07f, 0.14f);
         camGo.transform.position = new Vector3(0, 0, -10);
+        cam.cullingMask = ~(1 << GameController.LaneLayer);
+        // The lanes are part of the screen, not of the stage: their own camera in front never zooms nor follows.
+        var laneGo = new GameObject("Lane Camera", typeof(Camera));
+        var laneCam = laneGo.GetComponent<Camera>()!;
+        laneCam.orthographicSize = cam.orthographicSize;
+        laneCam.depth = cam.depth + 1;
+        laneCam.cullingMask = 1 << GameController.LaneLayer;
+        laneCam.clearFlags = CameraClearFlags.Nothing;
+        laneGo.transform.position = new Vector3(0, 0, -10);
 
         var musicGo = new GameObject("MusicController");
         musicGo.SetActive(false);
@@ -47,6 +56,7 @@ public static class GameSceneBuilder
         root.SetActive(false);
         var game = root.AddComponent<GameController>();
         game.mainCamera = cam;
+        game.laneCamera = laneCam;
         game.musicController = music;
         music.gameController = game;
         game.background = new GameObject("Background");
@@ -62,6 +72,7 @@ public static class GameSceneBuilder
         game.boxSquareLongPrefab = NoteTemplate(templates.transform, true);
         game.touchEffectPrefab = HitEffectTemplate(templates.transform);
 
+        GameController.PutOnLaneLayer(root);
         BuildScreen(game);
         if (GameStatic.ins.IsAlive()) GameStatic.ins.gameController = game;
         if (TestersOptions.Current.Autoplay) root.AddComponent<AutoPlayer>();

@@ -26,6 +26,9 @@ public static class InSongScreenBuilder
     static readonly Color PlayerSide = new(0.3f, 0.85f, 0.45f);
     static readonly Color OpponentSide = new(0.93f, 0.3f, 0.36f);
 
+    /// <summary>The skip buttons stand just above the song's progress bar, never on it.</summary>
+    const float SkipButtonsY = SongProgressBarView.BottomGap + 40;
+
     public static GameUI Build(GameController game)
     {
         var canvas = GameCanvas.Create("Canvas", 10).transform;
@@ -39,7 +42,9 @@ public static class InSongScreenBuilder
         Hang(score.rectTransform, 0, -14, 700, 70);
         ui.textInfo = score;
         ui.listStartGame.Add(score.gameObject);
-        ui.listStartGame.Add(SongProgressBarView.AddTo(canvas).gameObject);
+        // Pieces on the bottom edge stand on a layer that the banner lifts above itself while it shows.
+        var bannerSafe = MenuWidgets.BannerSafeLayer(canvas);
+        ui.listStartGame.Add(SongProgressBarView.AddTo(bannerSafe).gameObject);
 
         var bar = HealthBarOn(canvas);
         game.healthBar = bar;
@@ -55,14 +60,13 @@ public static class InSongScreenBuilder
         ui.defaultScoreEffect = RatingPopup(canvas);
         CountDown(canvas, ui);
 
-        // The skip buttons sit on the bottom edge: they stand on a layer that the banner lifts above itself.
-        var bannerSafe = MenuWidgets.BannerSafeLayer(canvas);
+        // The skip buttons sit on the bottom edge too.
         ui.gButtonSkip = Button(bannerSafe, "SkipButton", "ui/button-secondary", "Skip", 34);
-        Corner(ui.gButtonSkip, new Vector2(1, 0), new Vector2(-24, 40), 220, 76);
+        Corner(ui.gButtonSkip, new Vector2(1, 0), new Vector2(-24, SkipButtonsY), 220, 76);
         ui.gButtonSkip.GetComponent<Button>()!.onClick.AddListener(game.SkipAnimation);
         ui.gButtonSkip.SetActive(false);
         ui.gButtonSkipTutorial = Button(bannerSafe, "SkipTutorialButton", "ui/button-secondary", "Skip tutorial", 30);
-        Corner(ui.gButtonSkipTutorial, new Vector2(0, 0), new Vector2(24, 40), 260, 76);
+        Corner(ui.gButtonSkipTutorial, new Vector2(0, 0), new Vector2(24, SkipButtonsY), 260, 76);
         ui.gButtonSkipTutorial.GetComponent<Button>()!.onClick.AddListener(game.SkipTutorial);
         ui.gButtonSkipTutorial.SetActive(false);
 

@@ -10,11 +10,17 @@ namespace BeatDuel.Game.Scenes;
 /// <summary>The in-song screen's progress bar: a thin track along the bottom, the time left at its right end, the elapsed seconds at its left.</summary>
 public static class SongProgressBarView
 {
+    /// <summary>Canvas units from the bottom of the layer to the bar's middle.</summary>
+    public const float BottomGap = 51f;
+
     public static MusicTimeBar AddTo(Transform canvas)
     {
         var root = MenuSceneBuilder.NewUi(canvas, "MusicTimeBar");
-        // Along the bottom edge, clear of the score line, the health bar and the pause button at the top.
-        MenuSceneBuilder.Place((RectTransform)root.transform, 0.04f, 600, 40);
+        // Along the bottom edge of the layer it stands on, clear of the score line, the health bar and the pause button at the top.
+        var rt = (RectTransform)root.transform;
+        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0);
+        rt.sizeDelta = new Vector2(600, 40);
+        rt.anchoredPosition = new Vector2(0, BottomGap);
 
         var track = MenuSceneBuilder.NewUi(root.transform, "Slider", typeof(Image), typeof(Slider));
         var trackImage = track.GetComponent<Image>()!;

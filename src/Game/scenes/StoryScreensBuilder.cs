@@ -17,7 +17,7 @@ namespace BeatDuel.Game.Scenes;
 
 /// <summary>
 /// Lays out the story pieces of the game scene: the dialogue box with a portrait for every singer of the cast,
-/// and the letter game over the stage with its slots, letter buttons, countdown and what its outcomes do.
+/// and the letter game below the receptors with its slots, letter buttons, countdown and what its outcomes do.
 /// </summary>
 public static class StoryScreensBuilder
 {
@@ -42,7 +42,7 @@ public static class StoryScreensBuilder
         KeyboardNavigation.On(dialog.gameObject)
             .Back(ui.gButtonSkip.IsAlive() ? ui.gButtonSkip.GetComponent<Button>() : null)
             .Back(dialog.CloseDialog);
-        LetterGame(game);
+        LetterGame(canvas, game);
     }
 
     // ---- dialogue --------------------------------------------------------------------------
@@ -119,24 +119,40 @@ public static class StoryScreensBuilder
 
     // ---- letter game -----------------------------------------------------------------------
 
-    static void LetterGame(GameController game)
+    /// <summary>The letter board's size in canvas units: low enough to sit between the receptors and the screen's bottom edge.</summary>
+    public static readonly Vector2 LetterBoardSize = new(700, 170);
+
+    /// <summary>Canvas units between the board and the bottom of the layer it stands on.</summary>
+    public const float LetterBoardLift = 6f;
+
+    static void LetterGame(Transform layer, GameController game)
     {
-        var root = GameCanvas.Create("LetterGame", 20);
+        // On the in-song screen's banner-safe layer: under the pause menu, above the banner.
+        var root = MenuSceneBuilder.NewUi(layer, "LetterGame");
+        MenuSceneBuilder.Stretch((RectTransform)root.transform);
         var controller = root.AddComponent<TextGameController>();
         var panel = MenuSceneBuilder.NewUi(root.transform, "Panel");
         MenuSceneBuilder.Stretch((RectTransform)panel.transform);
-        var (_, box) = InSongScreenBuilder.Dialog(panel.transform, "Board", "SPELL IT!", 430);
-        var boardRt = (RectTransform)box;
-        boardRt.anchoredPosition = new Vector2(0, 250);
-        // The board sits over the stage's top half and leaves the lanes below free for the notes.
-        var dim = box.parent!.GetComponent<Image>()!;
-        dim.color = new Color(0, 0, 0, 0);
-        dim.raycastTarget = false;
+        // The board stands below the receptors, where only notes already played pass: nothing to come is hidden.
+        var board = MenuSceneBuilder.NewUi(panel.transform, "Board", typeof(Image));
+        var plate = board.GetComponent<Image>()!;
+        plate.sprite = Resources.Load<Sprite>("ui/panel");
+        plate.raycastTarget = false;
+        var boardRt = (RectTransform)board.transform;
+        boardRt.anchorMin = boardRt.anchorMax = boardRt.pivot = new Vector2(0.5f, 0);
+        boardRt.sizeDelta = LetterBoardSize;
+        boardRt.anchoredPosition = new Vector2(0, LetterBoardLift);
+        var box = board.transform;
+
+        var title = MenuSceneBuilder.Label(box, "Title", "SPELL IT!", 26);
+        title.color = Ink;
+        title.fontStyle = FontStyle.Bold;
+        InSongScreenBuilder.Centre(title.rectTransform, -272, 42, 140, 50);
 
         var clock = MenuSceneBuilder.Label(box, "Clock", "", 30);
         clock.color = new Color(0.9f, 0.3f, 0.35f);
         clock.fontStyle = FontStyle.Bold;
-        InSongScreenBuilder.Centre(clock.rectTransform, 220, 150, 140, 44);
+        InSongScreenBuilder.Centre(clock.rectTransform, 284, 42, 110, 50);
         var countdown = clock.gameObject.AddComponent<TimeCountDown>();
         countdown.text = clock;
         countdown.endTxt = "s";
@@ -145,13 +161,13 @@ public static class StoryScreensBuilder
         controller.missingTextList = new ImageAnimate?[LetterSlots];
         controller.textList = new Text?[LetterSlots];
         // Rows that centre whatever is shown: a short word sits in the middle of the board.
-        var slots = Row(box, "Slots", 50, 96);
-        var buttons = Row(box, "Letters", -90, 96);
+        var slots = Row(box, "Slots", 42, 420, 64, 6);
+        var buttons = Row(box, "Letters", -38, 580, 76, 10);
         for (int i = 0; i < LetterSlots; i++)
         {
             var slot = MenuSceneBuilder.NewUi(slots, "Slot" + i, typeof(Image));
             slot.GetComponent<Image>()!.raycastTarget = false;
-            ((RectTransform)slot.transform).sizeDelta = new Vector2(70, 88);
+            ((RectTransform)slot.transform).sizeDelta = new Vector2(50, 60);
             var cover = MenuSceneBuilder.NewUi(slot.transform, "Cover", typeof(Image)).GetComponent<Image>()!;
             cover.sprite = Resources.Load<Sprite>("ui/tab-off");
             cover.raycastTarget = false;
@@ -160,10 +176,10 @@ public static class StoryScreensBuilder
             anim.timeChange = 0.4f;
             controller.missingTextList[i] = anim;
 
-            var letter = MenuSceneBuilder.Label(buttons, "Letter" + i, "", 64);
+            var letter = MenuSceneBuilder.Label(buttons, "Letter" + i, "", 52);
             letter.color = Ink;
             letter.fontStyle = FontStyle.Bold;
-            letter.rectTransform.sizeDelta = new Vector2(72, 90);
+            letter.rectTransform.sizeDelta = new Vector2(64, 74);
             var tap = letter.gameObject.AddComponent<OnTapSprite>();
             // A click on the letter presses and lifts its tap component, which tells the game.
             letter.gameObject.AddComponent<Button>().onClick.AddListener(() => { tap.OnMouseDown(); tap.OnMouseUp(); });
@@ -187,13 +203,13 @@ public static class StoryScreensBuilder
         panel.SetActive(false);
     }
 
-    static Transform Row(Transform box, string name, float y, float height)
+    static Transform Row(Transform box, string name, float y, float width, float height, float spacing)
     {
         var row = MenuSceneBuilder.NewUi(box, name);
-        InSongScreenBuilder.Centre((RectTransform)row.transform, 0, y, 580, height);
+        InSongScreenBuilder.Centre((RectTransform)row.transform, 0, y, width, height);
         var layout = row.AddComponent<HorizontalLayoutGroup>();
         layout.childAlignment = TextAnchor.MiddleCenter;
-        layout.spacing = 8;
+        layout.spacing = spacing;
         layout.childControlWidth = layout.childControlHeight = false;
         layout.childForceExpandWidth = layout.childForceExpandHeight = false;
         return row.transform;

@@ -55,6 +55,45 @@ public class CameraTests
     }
 
     [Fact]
+    public void ACameraInFrontDrawsItsLayersOverTheMainOnesAndKeepsItsOwnFraming()
+    {
+        using var host = new EngineHost();
+        const int Front = 8;
+        var main = MakeCamera(5, new Vector3(0, 0, -10));
+        main.cullingMask = ~(1 << Front);
+        var front = new GameObject("Front Camera", typeof(Camera)).GetComponent<Camera>()!;
+        front.orthographicSize = 5;
+        front.depth = 1;
+        front.cullingMask = 1 << Front;
+        front.transform.position = new Vector3(0, 0, -10);
+        var tex = new Texture2D(100, 100);
+        var sprite = Sprite.Create(tex, new Rect(0, 0, 100, 100), new Vector2(0.5f, 0.5f));
+        SpriteRenderer Make(string name, int layer, int order)
+        {
+            var sr = new GameObject(name, typeof(SpriteRenderer)) { layer = layer }.GetComponent<SpriteRenderer>()!;
+            sr.sprite = sprite;
+            // A high order does not lift a sprite of the main camera over the front camera's.
+            sr.sortingOrder = order;
+            return sr;
+        }
+        var stage = Make("stage", 0, 100);
+        var lane = Make("lane", Front, 0);
+        host.Step();
+        var drawn = new List<Component?>();
+        foreach (var c in host.Renderer.Commands) if (c.owner is SpriteRenderer) drawn.Add(c.owner);
+        Assert.Equal(new Component?[] { stage, lane }, drawn);
+
+        // The main camera zooms and moves: its sprites follow, the front camera's stay put and keep their size.
+        main.orthographicSize = 2.5f;
+        main.transform.position = new Vector3(1, 0, -10);
+        host.Step();
+        Assert.Equal(192, Assert.Single(host.Renderer.CommandsOf(stage)).width, 3);
+        var kept = Assert.Single(host.Renderer.CommandsOf(lane));
+        Assert.Equal(96, kept.width, 3);
+        Assert.Equal(270 - 48, kept.rect.x, 3);
+    }
+
+    [Fact]
     public void SpritesDrawByLayerThenOrderThenHierarchy()
     {
         using var host = new EngineHost();

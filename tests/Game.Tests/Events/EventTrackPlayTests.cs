@@ -9,7 +9,7 @@ namespace BeatDuel.Game.Tests.Events;
 public class EventTrackPlayTests
 {
     [Fact]
-    public void TheSongsEventTrackSwapsTheOpponentLendsTheCompanionItsMovesAndCuesTheLetterGame()
+    public void TheSongsEventTrackSwapsTheOpponentLendsTheCompanionAThirdSingersMovesAndCuesTheLetterGame()
     {
         HomeSongRun.Play((host, game) =>
         {
@@ -24,7 +24,9 @@ public class EventTrackPlayTests
             Assert.Equal("Guest", stage.opPlayer!.name);
             Assert.True(stage.opPlayer.gameObject.activeInHierarchy);
             Assert.False(opponent!.gameObject.activeSelf);
-            Assert.Equal("glitch", stage.companionPlayer!.animator!.animatorController!.name);
+            // The companion borrows a third singer's moves, never the guest's: no two alike on stage.
+            Assert.Equal("glitch", stage.opPlayer.animator!.animatorController!.name);
+            Assert.Equal("lua", stage.companionPlayer!.animator!.animatorController!.name);
             // The cue opens the scene's letter game with a word that fits its 8 s.
             Assert.True(TextGameController.ins!.isRunning);
             Assert.InRange(TextGameController.ins.timeLimit, 1, 8);

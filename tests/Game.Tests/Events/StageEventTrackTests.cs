@@ -4,6 +4,8 @@ using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Hosting;
 using BeatDuel.Engine.Packs;
 using BeatDuel.Game.Events;
+using BeatDuel.Game.Level;
+using BeatDuel.Game.Music;
 using BeatDuel.Game.Tests.Content;
 using Xunit;
 
@@ -71,5 +73,45 @@ public sealed class StageEventTrackTests : IDisposable
         Assert.Superset(new HashSet<string> { "ChangeOpPlayerInMap", "ChangeCompanionPlayer", "ChangeHeroHealth", "ChangeMainPlayerHealth",
             "FocusCharacter", "SetCameraZoom", "PlaySound", "ShowTextGameController" }, hooks);
         Assert.DoesNotContain(host.Log.Errors, e => e.Contains("Event track", StringComparison.Ordinal) || e.Contains("Template", StringComparison.Ordinal));
+    }
+
+    /// <summary>The singer whose poses a stage object wears: its animator's controller is named after the singer.</summary>
+    static string? PosesOf(GameObject? singer) => singer?.GetComponent<Character>()?.animator?.animatorController?.name;
+
+    [Theory]
+    [MemberData(nameof(SongsWithEvents))]
+    public void NoSwapLeavesTwoOfOneSingerAndTheGuestLeavesWhereTheTrackSays(string songId)
+    {
+        MountPackOf(songId);
+        var stage = EngineObject.Instantiate(Resources.Load<GameObject>("maps/" + songId)!);
+        stage.SetActive(true);
+        host.Step();
+        var map = stage.GetComponent<MapData>()!;
+        var track = stage.GetComponentInChildren<DataEventHandler>()!;
+        string own = PosesOf(map.opPlayer!.gameObject)!;
+        string companion = PosesOf(map.companionPlayer!.gameObject)!;
+        var opponents = new List<GameObject?>();
+        var companionSwaps = new List<string?>();
+        foreach (var trigger in track.listNoteEventsDataV2)
+        {
+            var listener = track.listNoteEvents.First(l => l.Matches(Rym.GameEventType.DATA_MUSIC_TRIGGER, trigger.noteId, trigger.noteTag, trigger.playerSection));
+            foreach (var call in listener.onTrigger.calls)
+            {
+                if (call.operation == "ChangeOpPlayerInMap") opponents.Add(call.objectValue);
+                if (call.operation == "ChangeCompanionPlayer") companionSwaps.Add(call.controllerValue?.name);
+            }
+        }
+        Assert.NotEmpty(opponents);
+        Assert.NotEmpty(companionSwaps);
+        var onStage = new HashSet<string?> { own, PosesOf(map.myPlayer!.gameObject) };
+        foreach (var o in opponents) onStage.Add(PosesOf(o));
+        foreach (var poses in companionSwaps)
+        {
+            Assert.NotNull(poses);
+            Assert.NotEqual(companion, poses);
+            Assert.True(!onStage.Contains(poses), songId + ": the companion takes the poses of " + poses + ", who already stands on stage");
+        }
+        // The guest's part ends before the song does: the last swap brings the song's own singer back.
+        Assert.Same(map.opPlayer.gameObject, opponents[^1]);
     }
 }

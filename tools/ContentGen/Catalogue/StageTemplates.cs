@@ -15,8 +15,10 @@ namespace BeatDuel.ContentGen.Catalogue;
 public static class StageTemplates
 {
     // The backdrop's floor edge is 860 px down (-2.2); its two spotlights are centred 950 px down at x 180 and 540.
-    private const float SpotY = -3.1f, SpotX = 1.8f, CompanionY = -2.45f, RatingY = -0.2f;
+    private const float SpotY = -3.1f, SpotX = 1.7f, CompanionY = -2.45f, RatingY = -0.2f;
     private const float SingerScale = 1.1f, CompanionScale = 0.78f;
+    // World units from a singer's middle to the point the camera frames; just under the spot's distance from the centre.
+    private const float FramingOffset = 1.45f;
     // The art's feet stand 10 px above the bottom of its 256 px frame.
     private const float FootY = 0.1f;
     private const int OpponentOrder = 20, PlayerOrder = 21, CompanionOrder = 10;
@@ -85,6 +87,8 @@ public static class StageTemplates
                     ["icon"] = Res($"chars/{singerId}/icon"),
                     ["iconDie"] = Res($"chars/{singerId}/icon-lose"),
                     ["footTranform"] = Ref(foot),
+                    // Framing a singer nudges the stage only a little, so the other stays inside the view at every zoom.
+                    ["offsetShowCam"] = FramingOffset,
                     ["isHeroPrefab"] = singer.Role == SingerRole.Player,
                     ["characterSelectionScale"] = 1,
                 }),
@@ -99,9 +103,24 @@ public static class StageTemplates
     /// <summary>The costume's child where the singer's front hand rests; a weapon shown on the singer hangs from it.</summary>
     public const string HandName = "hand";
 
+    /// <summary>
+    /// The companion, with a focus point at her middle on the stage's centre line: framing her recentres the
+    /// stage rather than sliding it half a view, so both singers stay inside.
+    /// </summary>
+    private static JsonObject CompanionObject()
+    {
+        var companion = SingerObject("Companion", GameCatalogue.CompanionId, 0, CompanionY, CompanionScale, CompanionOrder);
+        companion["children"]!.AsArray().Add(new JsonObject { ["name"] = "focus", ["position"] = Vec(0, -CompanionY / CompanionScale) });
+        foreach (var c in companion["components"]!.AsArray())
+            if ((string?)c!["type"] == "Character") c["focusCameraTranform"] = Ref("Companion/focus");
+        return companion;
+    }
+
     private static JsonObject Costume(string name, string singerId) => SingerObject(name, singerId, 0, 0, 1, PlayerOrder, isRoot: true);
 
-    private const float BackdropWidth = 1.3f;
+    // Wider than the view, so the stage can slide to frame either singer without showing its edge, and taller,
+    // so the widest zoom of an event track (10 % out) still shows no edge above or below.
+    private const float BackdropWidth = 1.4f, BackdropHeight = 1.12f;
 
     private static JsonObject Stage(string name, Week week, SongDef? song)
     {
@@ -110,14 +129,13 @@ public static class StageTemplates
             new JsonObject
             {
                 ["name"] = "Backdrop",
-                // Wider than the view, so the stage can slide to frame either singer without showing its edge.
-                ["scale"] = Vec(BackdropWidth, 1, 1),
+                ["scale"] = Vec(BackdropWidth, BackdropHeight, 1),
                 ["components"] = new JsonArray(new JsonObject { ["type"] = "SpriteRenderer", ["sprite"] = Res($"backgrounds/{week.Id}"), ["sortingOrder"] = -100 }),
             },
             SingerObject("Opponent", week.OpponentId, -SpotX, SpotY, SingerScale, OpponentOrder),
             SingerObject("Player", GameCatalogue.PlayerId, SpotX, SpotY, SingerScale, PlayerOrder));
         if (!companionIsOpponent)
-            children.Add(SingerObject("Companion", GameCatalogue.CompanionId, 0, CompanionY, CompanionScale, CompanionOrder));
+            children.Add(CompanionObject());
         // The judge's rating pops up over the middle of the floor, between the two singers.
         children.Add(new JsonObject
         {
@@ -202,7 +220,7 @@ public static class StageTemplates
                 ["noteID"] = -1,
                 ["noteTag"] = EventTrackWriter.Tag(sub),
                 ["playerSection"] = true,
-                ["onTrigger"] = Calls(HookCalls(sub, guest)),
+                ["onTrigger"] = Calls(HookCalls(sub, EventTrackWriter.CompanionGuestFor(song))),
             });
         children.Add(new JsonObject
         {
@@ -219,7 +237,7 @@ public static class StageTemplates
     }
 
     /// <summary>What one sub-event does: a hook of the stage's tool, with its value as the argument's kind.</summary>
-    private static JsonObject[] HookCalls(string[] sub, string guest)
+    private static JsonObject[] HookCalls(string[] sub, string companionGuest)
     {
         string hook = sub[0], value = sub[1];
         JsonObject Tool(string kind, string field, JsonNode? arg) => Call("Events", "AnimationTool", hook, kind, field, arg);
@@ -229,10 +247,11 @@ public static class StageTemplates
             "ChangeHeroHealth" or "ChangeMainPlayerHealth" => [Tool("Float", "floatValue", float.Parse(value, System.Globalization.CultureInfo.InvariantCulture))],
             "SetCameraZoom" => [Tool("String", "stringValue", value)],
             "PlaySound" => [Tool("AudioClip", "clipValue", Res("Audio/" + value))],
-            "ChangeCompanionPlayer" => [Tool("AnimatorController", "singerPoses", Res($"chars/{guest}/anims"))],
+            "ChangeCompanionPlayer" => [Tool("AnimatorController", "singerPoses", Res($"chars/{companionGuest}/anims"))],
+            // "Guest" brings the guest on in the song's singer's place, "Opponent" the song's singer back.
             "SwapOpponent" =>
             [
-                Call("Opponent", "GameObject", "SetActive", "Bool", "boolValue", false),
+                Call(value == "Guest" ? "Opponent" : "Guest", "GameObject", "SetActive", "Bool", "boolValue", false),
                 Call(value, "GameObject", "SetActive", "Bool", "boolValue", true),
                 Call("Events", "AnimationTool", "ChangeOpPlayerInMap", "Object", "objectValue", Ref(value)),
             ],

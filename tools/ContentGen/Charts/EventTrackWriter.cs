@@ -8,8 +8,8 @@ namespace BeatDuel.ContentGen.Charts;
 /// The events text of a stage: named events at music times, each a hook the stage's listeners turn into
 /// calls. The camera frames whoever's phrase begins and punches in on the opponent; the player's phrases
 /// heal a little; on the second call a guest singer takes over the opponent's spot with a sting; later the
-/// letter game is cued, the companion borrows the guest's moves and a jab costs health; the outro widens
-/// the view onto the companion.
+/// letter game is cued, the companion borrows the moves of a third singer and a jab costs health; at the
+/// outro the guest leaves, the song's own singer comes back and the view widens onto the companion.
 /// </summary>
 public static class EventTrackWriter
 {
@@ -25,22 +25,32 @@ public static class EventTrackWriter
     public static readonly string[] Jab = ["ChangeMainPlayerHealth", "-1", ""];
     public static readonly string[] Sting = ["PlaySound", "stageStart", ""];
     public static readonly string[] SwapOpponent = ["SwapOpponent", "Guest", ""];
+    /// <summary>The guest's part is over: the song's own singer takes the spot back.</summary>
+    public static readonly string[] GuestLeaves = ["SwapOpponent", "Opponent", ""];
     public static readonly string[] LetterGame = ["ShowTextGameController", "8", ""];
     public static readonly string[] CompanionMoves = ["ChangeCompanionPlayer", "Guest", ""];
 
     /// <summary>Every sub-event a track may hold; the stage carries one listener for each.</summary>
     public static readonly IReadOnlyList<string[]> Vocabulary =
-        [FocusPlayer, FocusOpponent, FocusCompanion, ZoomIn, ZoomInDeep, ZoomOut, Heal, Jab, Sting, SwapOpponent, LetterGame, CompanionMoves];
+        [FocusPlayer, FocusOpponent, FocusCompanion, ZoomIn, ZoomInDeep, ZoomOut, Heal, Jab, Sting, SwapOpponent, GuestLeaves, LetterGame, CompanionMoves];
 
     /// <summary>The trigger tag the game reads for a sub-event: its three texts joined by "-".</summary>
     public static string Tag(string[] sub) => string.Join("-", sub);
 
     /// <summary>The singer who guests on a song's stage: the next week's opponent.</summary>
-    public static string GuestFor(SongDef song)
+    public static string GuestFor(SongDef song) => OpponentAfter(song, 1);
+
+    /// <summary>
+    /// The singer whose moves the companion borrows: the opponent two weeks on, never the guest nor the song's
+    /// own singer, so no two singers on stage ever look alike.
+    /// </summary>
+    public static string CompanionGuestFor(SongDef song) => OpponentAfter(song, 2);
+
+    private static string OpponentAfter(SongDef song, int steps)
     {
         var opponents = GameCatalogue.Singers.Where(s => s.Role == SingerRole.Opponent).Select(s => s.Id).ToList();
         int at = opponents.IndexOf(song.SingerId);
-        return opponents[(at + 1) % opponents.Count];
+        return opponents[(at + steps) % opponents.Count];
     }
 
     public static string Write(Score score)
@@ -76,6 +86,7 @@ public static class EventTrackWriter
             }
             else if (s.Name == "outro")
             {
+                if (calls >= 2) subs.Add(GuestLeaves);
                 subs.Add(FocusCompanion);
                 subs.Add(ZoomOut);
             }
