@@ -69,12 +69,14 @@ def screens():
         ("20-song-dialogue", AUTOPLAY, [("wait", 16)], ADS_OFF),
         ("21-song-hud", AUTOPLAY, [("wait", 36)], ADS_OFF),
         ("22-pause", AUTOPLAY + ["--hud", "pause"], [("wait", 34)], ADS_OFF),
-        ("23-revive", AUTOPLAY + ["--hud", "lose"], [("wait", 35)], ADS_OFF),
-        ("24-auto-revive", AUTOPLAY + ["--hud", "lose"], [("wait", 50)], ADS_ON),
+        # A revive is offered only with ads on; the app-open ad comes first.
+        # The lose run stops playing and the misses drain the health; the offer comes about a minute in.
+        ("23-revive", AUTOPLAY + ["--hud", "lose"], [("wait", 62)], ADS_ON),
+        ("24-revive-a-second-on", AUTOPLAY + ["--hud", "lose"], [("wait", 63.5)], ADS_ON),
         ("25-game-over", AUTOPLAY + ["--scene", "GameOverDemo"], [("wait", 24)], ADS_OFF),
         ("26-dialogue", AUTOPLAY + ["--scene", "LetterGameDemo"], [("wait", 7)], ADS_OFF),
-        ("27-letter-game", AUTOPLAY + ["--scene", "LetterGameDemo"], [("wait", 16)], ADS_OFF),
-        ("28-result", AUTOPLAY + ["--scene", "WeekClearDemo"], [("wait", 19)], ADS_OFF),
+        ("27-letter-game", AUTOPLAY + ["--scene", "LetterGameDemo"], [("wait", 30)], ADS_OFF),
+        ("28-result", AUTOPLAY + ["--scene", "WeekClearDemo"], [("wait", 18)], ADS_OFF),
         ("29-week-clear", AUTOPLAY + ["--scene", "WeekClearDemo"], [("wait", 24)], ADS_OFF),
     ]
     return s
