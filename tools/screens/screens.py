@@ -70,9 +70,12 @@ def screens():
         ("21-song-hud", AUTOPLAY, [("wait", 36)], ADS_OFF),
         ("22-pause", AUTOPLAY + ["--hud", "pause"], [("wait", 34)], ADS_OFF),
         # A revive is offered only with ads on; the app-open ad comes first.
-        # The lose run stops playing and the misses drain the health; the offer comes about a minute in.
-        ("23-revive", AUTOPLAY + ["--hud", "lose"], [("wait", 62)], ADS_ON),
-        ("24-revive-a-second-on", AUTOPLAY + ["--hud", "lose"], [("wait", 63.5)], ADS_ON),
+        # The lose run stops playing and the misses drain the health; with ads on the revive offer comes a
+        # little under a minute in and its 3 s count ends in the rewarded interstitial. The self-playing run's
+        # song and dialogue vary, so these three land near the offer rather than on it.
+        ("23-lose-run-56s", AUTOPLAY + ["--hud", "lose"], [("wait", 56)], ADS_ON),
+        ("24-lose-run-58s", AUTOPLAY + ["--hud", "lose"], [("wait", 57.5)], ADS_ON),
+        ("24-lose-run-62s", AUTOPLAY + ["--hud", "lose"], [("wait", 62)], ADS_ON),
         ("25-game-over", AUTOPLAY + ["--scene", "GameOverDemo"], [("wait", 24)], ADS_OFF),
         ("26-dialogue", AUTOPLAY + ["--scene", "LetterGameDemo"], [("wait", 7)], ADS_OFF),
         ("27-letter-game", AUTOPLAY + ["--scene", "LetterGameDemo"], [("wait", 30)], ADS_OFF),
