@@ -97,6 +97,6 @@ public sealed class PlayBenchmark : IBenchmark
         watch.Stop();
         long bytes = GC.GetTotalAllocatedBytes(true) - before;
         Console.WriteLine(FormattableString.Invariant(
-            $"play (toggle + find + tween + pooled note), tween recycling {(recycleTweens ? "on" : "off")}: {bytes / (double)frames:F1} B allocated per frame on all threads{(recycleTweens ? $" (goal 0 {Goals.Verdict(bytes == 0)})" : "")}, mean {watch.Elapsed.TotalMilliseconds / frames:F3} ms per frame over {frames} frames{(found is null ? " [find failed]" : "")}"));
+            $"play (toggle + find + tween + pooled note), tween recycling {(recycleTweens ? "on" : "off")}: {bytes / (double)frames:F1} B allocated per frame on all threads ({bytes} B in all){(recycleTweens ? $" (goal 0 {Goals.Verdict(bytes == 0)})" : "")}, mean {watch.Elapsed.TotalMilliseconds / frames:F3} ms per frame over {frames} frames{(found is null ? " [find failed]" : "")}"));
     }
 }

@@ -28,6 +28,7 @@ IBenchmark[] all =
     new EventsBenchmark(),
     new AnalysisBenchmark(),
     new SongListBenchmark(),
+    new PressBenchmark(),
 ];
 
 string mode = args.Length > 0 ? args[0] : "";

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using BeatDuel.Game.Core;
 
 namespace BeatDuel.Bench;
 
@@ -125,7 +126,7 @@ public sealed class StartupBenchmark : IBenchmark
         {
             if (double.IsNaN(firstFrame) && Number(line, "First frame after ") is { } f) firstFrame = f;
             // The log line comes as the overlay goes; launch came a moment before the process started.
-            if (double.IsNaN(home) && line.Contains("Loading overlay gone", StringComparison.Ordinal)) home = wall.Elapsed.TotalMilliseconds;
+            if (double.IsNaN(home) && line.Contains(SceneLoading.HiddenLine, StringComparison.Ordinal)) home = wall.Elapsed.TotalMilliseconds;
             if (double.IsNaN(quit) && Number(line, "closed in ") is { } q) quit = q;
         }
         if (!p.WaitForExit(30_000)) { p.Kill(); throw new ModeCannotRun("the program did not exit within 30 s"); }

@@ -69,7 +69,8 @@ string startScene = options.StartScene ?? (options.StageId is not null ? StageVi
 // while the window opens), and Home is built right after it. Other scenes are built before the first frame.
 bool overlayFirst = startScene == SceneController.SCENE_HOME;
 if (overlayFirst) Resources.Prefetch(SceneLoading.TemplatePath);
-using var window = new RaylibWindow(Screen.DefaultWidth, Screen.DefaultHeight, "BeatDuel");
+// The window comes back where the player left it, size and full screen included.
+using var window = new RaylibWindow(Screen.DefaultWidth, Screen.DefaultHeight, "BeatDuel", placementFolder: Application.persistentDataPath);
 var loop = new EngineLoop(clock);
 
 SceneManager.RegisterScene(DemoScene.Name, DemoScene.Build);

@@ -10,16 +10,19 @@ namespace BeatDuel.Engine.RaylibBackend;
 public sealed class MouseButtonEvents
 {
     const int MaxKept = 64;
-    readonly (int button, bool down)[] events = new (int, bool)[MaxKept];
+    readonly (int button, bool down, double at)[] events = new (int, bool, double)[MaxKept];
     int count;
 
     public int Count => count;
 
     /// <summary>One change of a button (0 left, 1 right, 2 middle) as it arrives; a flood past the buffer keeps its first changes.</summary>
-    public void Record(int button, bool down)
+    public void Record(int button, bool down) => Record(button, down, double.NaN);
+
+    /// <summary>As <see cref="Record(int, bool)"/>, with the audio clock's time of its arrival.</summary>
+    public void Record(int button, bool down, double arrivedAt)
     {
         if ((uint)button >= 3u || count >= MaxKept) return;
-        events[count++] = (button, down);
+        events[count++] = (button, down, arrivedAt);
     }
 
     /// <summary>
@@ -28,7 +31,12 @@ public sealed class MouseButtonEvents
     /// </summary>
     public void ApplyTo(InputFeed feed, bool left, bool right, bool middle)
     {
-        for (int i = 0; i < count; i++) feed.SetMouseButton(events[i].button, events[i].down);
+        for (int i = 0; i < count; i++)
+        {
+            var (button, down, at) = events[i];
+            if (double.IsNaN(at)) feed.SetMouseButton(button, down);
+            else feed.SetMouseButton(button, down, at);
+        }
         count = 0;
         feed.SetMouseButton(0, left);
         feed.SetMouseButton(1, right);

@@ -1,3 +1,4 @@
+using BeatDuel.Engine.Hosting;
 using BeatDuel.Engine.Inputs;
 using BeatDuel.Engine.Maths;
 using BeatDuel.Engine.Rendering;
@@ -7,16 +8,19 @@ namespace BeatDuel.Engine.RaylibBackend;
 
 /// <summary>
 /// Reads raylib's keyboard, mouse and typed characters into the engine each frame (y flipped to bottom-up).
-/// Raylib keeps a queue of key presses, so a key pressed and released within one frame still reaches the
-/// feed as a press; its mouse buttons are only levels per frame, so every press and release is heard as
-/// it arrives through <see cref="ButtonEventHook"/> where the platform allows.
+/// Where the platform allows, every key and button change is heard as it arrives through
+/// <see cref="ButtonEventHook"/>, each press stamped with the audio clock's time so the game can judge it
+/// at that moment; otherwise raylib's queue of key presses keeps a tap within one frame, and the buttons
+/// are levels per frame.
 /// </summary>
 public sealed class RaylibInput : IInputBackend
 {
     readonly MouseButtonEvents buttonEvents = new();
+    readonly KeyEvents keyEvents = new();
+    bool hearingKeys;
 
     /// <summary>Starts hearing each press and release; false when only per-frame levels can be read here.</summary>
-    public bool HearEveryButtonEvent() => ButtonEventHook.TryInstall(buttonEvents);
+    public bool HearEveryButtonEvent() => hearingKeys = ButtonEventHook.TryInstall(buttonEvents, keyEvents);
 
     static readonly (KeyCode code, KeyboardKey key)[] Map = BuildMap();
     static readonly Dictionary<KeyboardKey, KeyCode> CodeOf = BuildCodes();
@@ -58,16 +62,24 @@ public sealed class RaylibInput : IInputBackend
         return list.ToArray();
     }
 
+    /// <summary>Where the game's canvas sits in the window: mouse positions are read through it.</summary>
+    public GameView View { get; set; }
+
+    // Return held as part of Alt+Enter: the window's key, never the game's.
+    bool enterForWindow;
+
+    static bool AltHeld() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+
     public void Poll(InputFeed feed)
     {
-        // Presses since the last poll first: one already held was released and pressed again in between.
-        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
+        if (hearingKeys) ApplyKeyEvents(feed);
+        else ReadKeyQueue(feed);
+        if (enterForWindow && !Raylib.IsKeyDown(KeyboardKey.Enter) && !Raylib.IsKeyDown(KeyboardKey.KpEnter)) enterForWindow = false;
+        for (int i = 0; i < Map.Length; i++)
         {
-            if (!CodeOf.TryGetValue(k, out var code)) continue;
-            if (feed.IsKeyHeld(code)) feed.SetKey(code, false);
-            feed.SetKey(code, true);
+            var key = Map[i].key;
+            feed.SetKey(Map[i].code, Raylib.IsKeyDown(key) && !(enterForWindow && key is KeyboardKey.Enter or KeyboardKey.KpEnter));
         }
-        for (int i = 0; i < Map.Length; i++) feed.SetKey(Map[i].code, Raylib.IsKeyDown(Map[i].key));
         for (int i = 0; i < Repeating.Length; i++)
         {
             var code = Repeating[i];
@@ -75,7 +87,7 @@ public sealed class RaylibInput : IInputBackend
                 if (Map[m].code == code) { if (Raylib.IsKeyPressedRepeat(Map[m].key)) feed.RepeatKey(code); break; }
         }
         var mouse = Raylib.GetMousePosition();
-        feed.SetMouse(new Vector2(mouse.X, Screen.height - mouse.Y));
+        feed.SetMouse(View.Width > 0 ? View.ToScreen(mouse.X, mouse.Y) : new Vector2(mouse.X, Screen.height - mouse.Y));
         buttonEvents.ApplyTo(feed, Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Right),
             Raylib.IsMouseButtonDown(MouseButton.Middle));
         var wheel = Raylib.GetMouseWheelMoveV();
@@ -86,6 +98,43 @@ public sealed class RaylibInput : IInputBackend
             if (cp < 0x10000) feed.AddText((char)cp);
             else feed.AddText(char.ConvertFromUtf32(cp));
         }
+    }
+
+    /// <summary>Every change in the order it came, each press with its arrival time; the levels that follow mend any missed.</summary>
+    void ApplyKeyEvents(InputFeed feed) => keyEvents.ApplyTo(feed, gameKeyOf ??= GameKeyOf);
+
+    Func<int, bool, bool, KeyCode?>? gameKeyOf;
+
+    KeyCode? GameKeyOf(int key, bool down, bool alt)
+    {
+        var k = (KeyboardKey)key;
+        if (down && IsWindowKey(k, alt)) return null;
+        return CodeOf.TryGetValue(k, out var code) ? code : null;
+    }
+
+    /// <summary>Presses since the last poll: one already held was released and pressed again in between.</summary>
+    void ReadKeyQueue(InputFeed feed)
+    {
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            if (IsWindowKey(k, AltHeld())) continue;
+            if (!CodeOf.TryGetValue(k, out var code)) continue;
+            if (feed.IsKeyHeld(code)) feed.SetKey(code, false);
+            feed.SetKey(code, true);
+        }
+    }
+
+    /// <summary>
+    /// F11 and Alt+Enter switch full screen. F11 still reaches the game; Alt+Enter's Return never does,
+    /// nor does its level while it stays held.
+    /// </summary>
+    bool IsWindowKey(KeyboardKey k, bool alt)
+    {
+        if (k == KeyboardKey.F11) Screen.fullScreen = !Screen.fullScreen;
+        if (k is not (KeyboardKey.Enter or KeyboardKey.KpEnter) || !alt) return false;
+        Screen.fullScreen = !Screen.fullScreen;
+        enterForWindow = true;
+        return true;
     }
 
     /// <summary>Raylib holds the paths of a drop until they are unloaded; each is handed on as the file's full path.</summary>

@@ -183,6 +183,11 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         slots.Remove(slot);
     }
 
+    GameView view;
+
+    /// <summary>Where in the window the game's canvas draws; the rest are letterbox bars.</summary>
+    public void SetView(GameView gameView) => view = gameView;
+
     public void Submit(DrawList list)
     {
         ReleaseCollectedTextures();
@@ -190,13 +195,21 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         batchTexture = 0;
         drawCalls = textureSwitches = 0;
         pixelsFilled = pixelsBlended = 0;
-        var window = new Rect(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        int windowWidth = Raylib.GetScreenWidth(), windowHeight = Raylib.GetScreenHeight();
+        bool bars = view.Width > 0 && view.HasBars(windowWidth, windowHeight);
+        if (bars) EnterView(windowHeight);
+        var window = bars ? new Rect(0, 0, view.Width, view.Height) : new Rect(0, 0, windowWidth, windowHeight);
         clip = window;
         var cmds = list.Commands;
         bool plain = PlainDraw;
         var order = plain ? default : Arrange(cmds);
         // An opaque picture over the whole window, drawn first, paints every pixel the clear would.
-        if (plain || order.Length == 0 || !CoversWindow(cmds[order[0]], window)) Raylib.ClearBackground(ToRl(list.clearColor));
+        if (plain || order.Length == 0 || !CoversWindow(cmds[order[0]], window))
+        {
+            if (bars) Raylib.DrawRectangle(0, 0, view.Width, view.Height, ToRl(list.clearColor));
+            else Raylib.ClearBackground(ToRl(list.clearColor));
+        }
+        int offsetX = bars ? view.X : 0, offsetY = bars ? view.Y : 0;
         bool scissor = false;
         int count = plain ? cmds.Length : order.Length;
         for (int n = 0; n < count; n++)
@@ -213,7 +226,9 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
                 case DrawCommandKind.Scissor:
                     Flushed();
                     if (scissor) Raylib.EndScissorMode();
-                    Raylib.BeginScissorMode((int)MathF.Floor(c.rect.x), (int)MathF.Floor(c.rect.y), (int)MathF.Ceiling(c.rect.width), (int)MathF.Ceiling(c.rect.height));
+                    // The scissor is set in window pixels, so it moves with the view.
+                    Raylib.BeginScissorMode((int)MathF.Floor(c.rect.x) + offsetX, (int)MathF.Floor(c.rect.y) + offsetY,
+                        (int)MathF.Ceiling(c.rect.width), (int)MathF.Ceiling(c.rect.height));
                     scissor = true;
                     clip = Intersect(c.rect, window);
                     break;
@@ -230,6 +245,22 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         if (screenshotPath is not null) TakeScreenshot(screenshotPath);
         Raylib.EndDrawing();
         FramesDrawn++;
+    }
+
+    /// <summary>
+    /// Black bars over the whole window, then the drawing moved into the view: its own viewport and a
+    /// projection of the view's pixels, so every draw lands inside the canvas.
+    /// </summary>
+    void EnterView(int windowHeight)
+    {
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(view.X, windowHeight - view.Y - view.Height, view.Width, view.Height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, view.Width, view.Height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
     }
 
     void TakeScreenshot(string path)

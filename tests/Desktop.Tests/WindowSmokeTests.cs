@@ -42,4 +42,23 @@ public class WindowSmokeTests
         }
         finally { Directory.Delete(dir, true); }
     }
+
+    [DisplayFact]
+    public async Task ADataFolderThatTakesNoFileStillPlaysAndLogsToTheConsole()
+    {
+        var dir = Directory.CreateTempSubdirectory("bd-no-save").FullName;
+        try
+        {
+            // A file stands where the data folder's parent should be: nothing can be made under it, as on a
+            // read-only disk (the tests run as any user, so file rights cannot stand in).
+            var blocker = Path.Combine(dir, "blocker");
+            File.WriteAllText(blocker, "");
+            var (code, output) = await ProgramRun.Run("--frames", "30", "--data-dir", Path.Combine(blocker, "data"));
+            Assert.True(code == 0, $"exit {code}: {output}");
+            Assert.Contains("the log goes to the console only", output);
+            Assert.Contains("progress is not saved in this run", output);
+            Assert.Contains("Quit: engine and audio device closed", output);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
 }

@@ -12,7 +12,7 @@ public sealed class HeadlessInput : IInputBackend
 {
     enum Kind { MouseMove, MouseButton, Key, Text, Scroll, TouchDown, TouchMove, TouchUp, MouseTap, KeyTap, TouchTap, Drop }
 
-    readonly record struct Event(Kind Kind, int Code, bool Down, Vector2 Position, string? Text);
+    readonly record struct Event(Kind Kind, int Code, bool Down, Vector2 Position, string? Text, double At = double.NaN);
 
     readonly Queue<Event> queue = new();
     readonly Dictionary<int, Vector2> touches = new();
@@ -57,6 +57,16 @@ public sealed class HeadlessInput : IInputBackend
 
     public void KeyDown(KeyCode key) => queue.Enqueue(new Event(Kind.Key, (int)key, true, default, null));
     public void KeyUp(KeyCode key) => queue.Enqueue(new Event(Kind.Key, (int)key, false, default, null));
+
+    /// <summary>A key press heard as it arrived, at <paramref name="arrivedAt"/> on the audio clock (<see cref="BeatDuel.Engine.Audio.AudioSettings.dspTime"/>).</summary>
+    public void KeyDownAt(KeyCode key, double arrivedAt) => queue.Enqueue(new Event(Kind.Key, (int)key, true, default, null, arrivedAt));
+
+    /// <summary>A mouse press heard as it arrived, as <see cref="KeyDownAt"/>.</summary>
+    public void PointerDownAt(float x, float y, double arrivedAt, int button = 0)
+    {
+        PointerMove(x, y);
+        queue.Enqueue(new Event(Kind.MouseButton, button, true, default, null, arrivedAt));
+    }
 
     /// <summary>Press then release.</summary>
     public void KeyPress(KeyCode key)
@@ -103,8 +113,14 @@ public sealed class HeadlessInput : IInputBackend
             switch (e.Kind)
             {
                 case Kind.MouseMove: MousePosition = e.Position; feed.SetMouse(e.Position); break;
-                case Kind.MouseButton: feed.SetMouseButton(e.Code, e.Down); break;
-                case Kind.Key: feed.SetKey((KeyCode)e.Code, e.Down); break;
+                case Kind.MouseButton:
+                    if (double.IsNaN(e.At)) feed.SetMouseButton(e.Code, e.Down);
+                    else feed.SetMouseButton(e.Code, e.Down, e.At);
+                    break;
+                case Kind.Key:
+                    if (double.IsNaN(e.At)) feed.SetKey((KeyCode)e.Code, e.Down);
+                    else feed.SetKey((KeyCode)e.Code, e.Down, e.At);
+                    break;
                 case Kind.Text: feed.AddText(e.Text!); break;
                 case Kind.Drop: feed.AddDroppedFile(e.Text!); break;
                 case Kind.Scroll: feed.AddScroll(e.Position); break;

@@ -27,6 +27,7 @@ public static class Input
         /// <summary>Taken by the UI for this whole press.</summary>
         public bool consumed;
         public float startTime;
+        public double pressTime;
     }
 
     static readonly InputFeed feed = new();
@@ -44,6 +45,10 @@ public static class Input
     /// their turn rather than vanish, up to this many.
     /// </summary>
     const int MaxPendingFlips = 32;
+    /// <summary>Arrival times of presses not yet shown, oldest first, per key (and per mouse button after the keys).</summary>
+    static readonly PressTimes pressTimes = new(KeyCount + 3);
+    static readonly double[] keyPressTime = new double[KeyCount];
+    static readonly double[] mousePressTime = new double[3];
     static readonly Pointer[] pointers = new Pointer[MaxTouches];
     static readonly Touch[] visibleTouches = new Touch[MaxTouches];
     static int pointerCount;
@@ -135,6 +140,17 @@ public static class Input
     public static bool GetMouseButtonUp(int button) => (uint)button < 3u && !mouseHeld[button] && mousePrev[button] && !(button == 0 && mouseConsumed);
 
     /// <summary>Pointer position in screen pixels from the bottom-left corner.</summary>
+    /// <summary>
+    /// The audio clock's time (<see cref="BeatDuel.Engine.Audio.AudioSettings.dspTime"/>) at which the press <see cref="GetKeyDown"/>
+    /// shows this frame arrived; NaN when the key is not pressed this frame or the platform only read it at the frame.
+    /// </summary>
+    public static double GetKeyDownTime(KeyCode key) =>
+        Valid(key) && key < KeyCode.Mouse0 && held[(int)key] && !prevHeld[(int)key] ? keyPressTime[(int)key] : double.NaN;
+
+    /// <summary>As <see cref="GetKeyDownTime"/>, for a mouse button.</summary>
+    public static double GetMouseButtonDownTime(int button) =>
+        (uint)button < 3u && mouseHeld[button] && !mousePrev[button] ? mousePressTime[button] : double.NaN;
+
     public static Vector3 mousePosition => new(mousePos.x, mousePos.y, 0);
 
     public static Vector2 mouseScrollDelta => scroll;
@@ -210,6 +226,7 @@ public static class Input
         ClearSwallowed();
         Array.Copy(feed.repeats, repeat, KeyCount);
         ApplyFlips(feed.mouseButtons, feed.mouseFlips, mouseHeld, mousePrev, mousePending);
+        TakePressTimes();
         lastMousePos = mousePos;
         mousePos = feed.mousePosition;
         scroll = feed.scroll;
@@ -221,6 +238,26 @@ public static class Input
         // A new press starts unclaimed; the UI may take it in this frame's routing.
         if ((mouseHeld[0] && !mousePrev[0]) || (!mouseHeld[0] && !mousePrev[0])) mouseConsumed = false;
         RebuildVisible();
+    }
+
+    /// <summary>
+    /// Hands each press shown this frame the arrival time of its own press: presses waiting for later frames
+    /// keep theirs in order, so a judge can place every one of them where it happened.
+    /// </summary>
+    static void TakePressTimes()
+    {
+        for (int i = 0; i < feed.keyPressTimes.Count; i++) pressTimes.Add(feed.keyPressTimes[i].key, feed.keyPressTimes[i].at);
+        for (int i = 0; i < feed.mousePressTimes.Count; i++) pressTimes.Add(KeyCount + feed.mousePressTimes[i].button, feed.mousePressTimes[i].at);
+        for (int i = 0; i < KeyCount; i++) keyPressTime[i] = TakeFor(i, held[i], prevHeld[i], keyPending[i]);
+        for (int b = 0; b < 3; b++) mousePressTime[b] = TakeFor(KeyCount + b, mouseHeld[b], mousePrev[b], mousePending[b]);
+    }
+
+    static double TakeFor(int slot, bool down, bool wasDown, int pending)
+    {
+        double t = down && !wasDown ? pressTimes.Take(slot) : double.NaN;
+        // Nothing left to show: any time still kept belongs to a press a flood dropped.
+        if (pending == 0) pressTimes.Clear(slot);
+        return t;
     }
 
     /// <summary>Moves each visible key one change towards what the feed reported, keeping the rest for later frames.</summary>
@@ -260,9 +297,19 @@ public static class Input
             for (int t = 0; t < feed.tapCount; t++) Touch(feed.tapIds[t], feed.tapPositions[t]);
             // A key tapped within one poll is held for one frame, so its finger begins now and ends next frame.
             for (int k = 0; k < keyTouchCount; k++)
-                if (held[(int)keyTouchKeys[k]]) Touch(KeyTouchFirstId + k, keyTouchPositions[k]);
+            {
+                if (!held[(int)keyTouchKeys[k]]) continue;
+                pressTimeOfNewTouch = keyPressTime[(int)keyTouchKeys[k]];
+                Touch(KeyTouchFirstId + k, keyTouchPositions[k]);
+            }
+            pressTimeOfNewTouch = double.NaN;
         }
-        else if (mouseDownNow) Touch(0, feed.mousePosition);
+        else if (mouseDownNow)
+        {
+            pressTimeOfNewTouch = mousePressTime[0];
+            Touch(0, feed.mousePosition);
+            pressTimeOfNewTouch = double.NaN;
+        }
 
         for (int i = 0; i < pointerCount; i++)
         {
@@ -274,6 +321,8 @@ public static class Input
             p.phase = TouchPhase.Ended;
         }
     }
+
+    static double pressTimeOfNewTouch = double.NaN;
 
     static void Touch(int id, Vector2 position)
     {
@@ -291,6 +340,7 @@ public static class Input
         pointers[pointerCount++] = new Pointer
         {
             active = true, id = id, position = position, delta = Vector2.zero, phase = TouchPhase.Began, startTime = Time.unscaledTime,
+            pressTime = pressTimeOfNewTouch,
         };
     }
 
@@ -311,6 +361,7 @@ public static class Input
                 tapCount = 1,
                 phase = p.phase,
                 pressure = 1f,
+                pressTime = p.phase == TouchPhase.Began ? p.pressTime : double.NaN,
             };
         }
     }
@@ -324,6 +375,9 @@ public static class Input
         Array.Clear(mouseHeld); Array.Clear(mousePrev);
         Array.Clear(keyPending); Array.Clear(mousePending);
         Array.Clear(keyOwners);
+        pressTimes.ClearAll();
+        Array.Fill(keyPressTime, double.NaN);
+        Array.Fill(mousePressTime, double.NaN);
         Array.Clear(pointers);
         pointerCount = visibleCount = 0;
         mouseIsPointer = mouseConsumed = false;

@@ -25,6 +25,9 @@ public sealed class InputFeed
     internal readonly int[] tapIds = new int[Input.MaxTouches];
     internal readonly Vector2[] tapPositions = new Vector2[Input.MaxTouches];
     internal int tapCount;
+    /// <summary>When each key and button press of this poll arrived, in order (audio clock seconds).</summary>
+    internal readonly List<(int key, double at)> keyPressTimes = new();
+    internal readonly List<(int button, double at)> mousePressTimes = new();
     /// <summary>Paths of files dropped on the window during this poll.</summary>
     internal readonly List<string> dropped = new();
 
@@ -35,6 +38,8 @@ public sealed class InputFeed
         Array.Clear(keyFlips);
         Array.Clear(mouseFlips);
         tapCount = 0;
+        keyPressTimes.Clear();
+        mousePressTimes.Clear();
         scroll = Vector2.zero;
         typed.Clear();
         dropped.Clear();
@@ -45,6 +50,25 @@ public sealed class InputFeed
         if ((uint)key >= (uint)keys.Length || keys[(int)key] == held) return;
         keys[(int)key] = held;
         keyFlips[(int)key]++;
+    }
+
+    /// <summary>
+    /// A key change heard as it arrived: a press carries the audio clock's time of its arrival
+    /// (<see cref="BeatDuel.Engine.Audio.AudioSettings.dspTime"/>), so the game can judge it at that moment, not at the frame.
+    /// </summary>
+    public void SetKey(KeyCode key, bool held, double arrivedAt)
+    {
+        if ((uint)key >= (uint)keys.Length || keys[(int)key] == held) return;
+        if (held) keyPressTimes.Add(((int)key, arrivedAt));
+        SetKey(key, held);
+    }
+
+    /// <summary>A mouse button change heard as it arrived, a press with its arrival time as for keys.</summary>
+    public void SetMouseButton(int button, bool held, double arrivedAt)
+    {
+        if ((uint)button >= 3u || mouseButtons[button] == held) return;
+        if (held) mousePressTimes.Add((button, arrivedAt));
+        SetMouseButton(button, held);
     }
 
     public bool IsKeyHeld(KeyCode key) => (uint)key < (uint)keys.Length && keys[(int)key];

@@ -13,4 +13,6 @@ public struct Touch
     public int tapCount;
     public TouchPhase phase;
     public float pressure;
+    /// <summary>For a touch that began this frame: the audio clock's time its press arrived, NaN when only the frame saw it.</summary>
+    public double pressTime;
 }

@@ -72,6 +72,16 @@ public class InputField : Selectable, IPointerClickHandler
     public static bool IsTypingInAny() =>
         EventSystem.current?.currentSelectedGameObject is { } selected && selected.GetComponent<InputField>() is { isFocused: true };
 
+    static int typingEndedFrame = -1;
+
+    static InputField() => EngineSystems.OnReset(() => typingEndedFrame = -1);
+
+    /// <summary>
+    /// True while a field is typed in and on the frame its typing ended (its Return or Escape): the keys of
+    /// this frame were the field's.
+    /// </summary>
+    public static bool KeysTakenThisFrame() => IsTypingInAny() || typingEndedFrame == Time.frameCount;
+
     public int caretPosition { get => caret; set => caret = Math.Clamp(value, 0, this.value.Length); }
 
     public bool multiLine => lineType != LineType.SingleLine;
@@ -194,6 +204,7 @@ public class InputField : Selectable, IPointerClickHandler
 
     void EndSelection()
     {
+        typingEndedFrame = Time.frameCount;
         DeactivateInputField();
         if (EventSystem.current.currentSelectedGameObject == gameObject) EventSystem.current.SetSelectedGameObject(null);
     }

@@ -51,7 +51,8 @@ public class RecyclingList : UIComponent
         if (!scrollRect.IsAlive()) scrollRect = GetComponent<ScrollRect>();
     }
 
-    float ViewHeight
+    /// <summary>The viewport's height in canvas units.</summary>
+    public float ViewHeight
     {
         get
         {

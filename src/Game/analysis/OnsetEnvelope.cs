@@ -22,6 +22,10 @@ public sealed class OnsetEnvelope
     /// </summary>
     public float[] fresh { get; }
 
+    /// <summary>The flux below 150 Hz alone, where a kick lands, and above 1.5 kHz, where a snare cracks.</summary>
+    public float[] low { get; }
+    public float[] high { get; }
+
     /// <summary>Twelve pitch-class energies per frame (C first), for telling where the chords change.</summary>
     public float[] chroma { get; }
 
@@ -36,10 +40,12 @@ public sealed class OnsetEnvelope
 
     readonly double lead;
 
-    OnsetEnvelope(float[] values, float[] fresh, float[] chroma, double lead)
+    OnsetEnvelope(float[] values, float[] fresh, float[] low, float[] high, float[] chroma, double lead)
     {
         this.values = values;
         this.fresh = fresh;
+        this.low = low;
+        this.high = high;
         this.chroma = chroma;
         this.lead = lead;
     }
@@ -65,6 +71,9 @@ public sealed class OnsetEnvelope
         var current = new double[bins];
         var flux = new float[frames];
         var freshFlux = new float[frames];
+        var lowFlux = new float[frames];
+        var highFlux = new float[frames];
+        int kickTop = (int)(150.0 * size / sampleRate), snareFrom = (int)(1500.0 * size / sampleRate);
         // Bands above 11 kHz carry little but encoder noise; below 30 Hz only rumble.
         int lowBin = Math.Max(1, (int)(30.0 * size / sampleRate));
         int highBin = Math.Min(bins - 1, (int)(11000.0 * size / sampleRate));
@@ -88,7 +97,7 @@ public sealed class OnsetEnvelope
                 current[b] = Math.Log(1 + Compression * magnitude);
                 if (pitchClass[b] >= 0) chroma[f * 12 + pitchClass[b]] += (float)magnitude;
             }
-            double sum = 0, freshSum = 0;
+            double sum = 0, freshSum = 0, lowSum = 0, highSum = 0;
             if (f > 0)
             {
                 for (int b = lowBin; b <= highBin; b++)
@@ -96,12 +105,16 @@ public sealed class OnsetEnvelope
                     double rise = current[b] - previous[b];
                     if (rise <= 0) continue;
                     sum += rise;
+                    if (b <= kickTop) lowSum += rise;
+                    else if (b >= snareFrom) highSum += rise;
                     double before = Math.Max(previous[b], Math.Max(previous[b - 1], previous[Math.Min(b + 1, highBin)]));
                     if (current[b] > before) freshSum += current[b] - before;
                 }
             }
             flux[f] = (float)sum;
             freshFlux[f] = (float)freshSum;
+            lowFlux[f] = (float)lowSum;
+            highFlux[f] = (float)highSum;
             (previous, current) = (current, previous);
             if (f % reportEvery == 0)
             {
@@ -109,7 +122,7 @@ public sealed class OnsetEnvelope
                 progress?.Invoke((double)f / frames);
             }
         }
-        return new OnsetEnvelope(flux, freshFlux, chroma, 0.25 * size / sampleRate);
+        return new OnsetEnvelope(flux, freshFlux, lowFlux, highFlux, chroma, 0.25 * size / sampleRate);
     }
 
     /// <summary>The pitch class of each bin from 55 Hz to 2 kHz, where chords live; -1 elsewhere.</summary>

@@ -43,7 +43,57 @@ public static class TempoEstimator
             if (bestLag == 0 || divided.score > SlowStacksBetter * tapped.score) return (divided.bpm, divided.phase);
         }
         if (bestLag == 0) return (0, 0);
-        return ByHarmonicRhythm(envelope, (tapped.bpm, tapped.phase));
+        var found = ByHarmonicRhythm(envelope, (tapped.bpm, tapped.phase));
+        if (found.bpm * 2 <= FastestBpm && SnareOnEveryBeat(envelope, found.bpm))
+        {
+            var (doubled, phase, _) = Refine(envelope.values, found.bpm * 2, rate);
+            return (doubled, phase);
+        }
+        return found;
+    }
+
+    /// <summary>
+    /// The backbeat: a listener hears the snare on beats 2 and 4, every other beat. A reading with a snare on
+    /// every beat and a kick half-way between them (a two-step heard in half time) has the snares and kicks
+    /// alternating on what are really the beats, so the beat is twice as fast.
+    /// </summary>
+    internal static bool SnareOnEveryBeat(OnsetEnvelope envelope, double bpm)
+    {
+        double period = 60.0 * envelope.frameRate / bpm;
+        var snare = FoldMeans(envelope.high, 2 * period);
+        int bins = snare.Length, at = StrongestBin(snare);
+        double floor = Median(snare), on = Around(snare, at) - floor, next = Around(snare, at + period) - floor;
+        // A snare stands well clear of what else rings up there, and comes back as strong a beat later.
+        if (on <= SnareStands * floor || next < EveryBeat * on) return false;
+        var kick = FoldMeans(envelope.low, period);
+        double kickFloor = Median(kick), kickTop = Around(kick, StrongestBin(kick)) - kickFloor;
+        double between = Around(kick, at % period + period / 2) - kickFloor;
+        // Between the snares a kick, standing clear of the low band's floor, and no crack like the snare's.
+        double crack = Around(snare, at + period / 2) - floor;
+        return kickTop > KickStands * kickFloor && between >= KickBetween * kickTop && crack <= KickApart * on;
+    }
+
+    const double SnareStands = 1.0, EveryBeat = 0.7, KickStands = 1.0, KickBetween = 0.5, KickApart = 0.25;
+
+    static int StrongestBin(double[] fold)
+    {
+        int best = 0;
+        for (int b = 1; b < fold.Length; b++) if (Around(fold, b) > Around(fold, best)) best = b;
+        return best;
+    }
+
+    /// <summary>The mean of the bin nearest <paramref name="at"/> and its two neighbours, round the cycle.</summary>
+    static double Around(double[] fold, double at)
+    {
+        int n = fold.Length, c = (int)Math.Round(at);
+        return (fold[((c - 1) % n + n) % n] + fold[(c % n + n) % n] + fold[((c + 1) % n + n) % n]) / 3;
+    }
+
+    static double Median(double[] fold)
+    {
+        var sorted = (double[])fold.Clone();
+        Array.Sort(sorted);
+        return sorted[sorted.Length / 2];
     }
 
     /// <summary>Slowest pulse searched: a bar of four at 100 bpm, a half note at 50.</summary>

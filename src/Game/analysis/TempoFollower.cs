@@ -3,8 +3,8 @@ namespace BeatDuel.Game.Analysis;
 /// <summary>
 /// Beats through a song whose tempo moves: the best chain of beats over the onset envelope, found by
 /// dynamic programming over (frame, local tempo). A beat earns the envelope's standing at its frame (above
-/// or below the song's typical level, so a beat on nothing costs), weighed by the square root of its length:
-/// a chain twice as fast, half of it on the weak attacks between the beats, must not win by its number,
+/// or below the song's typical level, so a beat on nothing costs), weighed by the square root of its length
+/// (a chain twice as fast, half of it on the weak attacks between the beats, must not win by its number,
 /// nor one half as fast by standing on the strongest beats alone); the step from one beat to the next costs
 /// by how far the gap strays from the local tempo's period, a small drift of the tempo costs a little and
 /// a sudden change of tempo costs a fixed amount once. The tempi searched lie within a ratio of
@@ -20,7 +20,7 @@ public static class TempoFollower
     const double DriftCost = 0.3;      // ...at this cost a step
     const double JumpCost = 6;         // a jump to any tempo
 
-    /// <summary>Beat frames (fractional, on the envelope's frames) and each beat's tempo state in bpm.</summary>
+    /// <summary>The beats' envelope frames and each beat's tempo state in bpm, in time order.</summary>
     public static List<(double frame, double bpm)> Follow(OnsetEnvelope envelope, double bpm)
     {
         var beats = new List<(double, double)>();

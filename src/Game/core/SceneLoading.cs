@@ -163,8 +163,6 @@ public class SceneLoading : ScriptBehaviour
         }
         yield return new WaitForSeconds(animTime);
         HidePanels();
-        // From here the screen underneath answers taps; the start-up benchmark times Home by this line.
-        Debug.Log("Loading overlay gone");
         hideRoutine = null;
     }
 

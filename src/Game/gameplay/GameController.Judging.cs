@@ -111,7 +111,8 @@ public partial class GameController
 
     // ---- the judging services ----------------------------------------------------------------
 
-    public TextEffectState GetTouchJudgement(BoxBase box) => JudgeRules.Judge(box.transform.position.y - TapY, GetJudgeScale());
+    /// <summary>A note's judgement where it stood when the press arrived, which may be before this frame.</summary>
+    public TextEffectState GetTouchJudgement(BoxBase box) => JudgeRules.Judge(box.transform.position.y + pressLead - TapY, GetJudgeScale());
 
     public TextEffectState PlayBoxTouchedEffectText(BoxBase box)
     {

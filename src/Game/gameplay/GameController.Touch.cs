@@ -1,6 +1,8 @@
+using BeatDuel.Engine.Audio;
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Inputs;
 using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Timing;
 using BeatDuel.Game.Core;
 using BeatDuel.Game.Ui;
 using Debug = BeatDuel.Engine.Logging.Debug;
@@ -62,6 +64,13 @@ public partial class GameController
 
     static float HalfSize => NoteSize / 2;
 
+    // How far the notes have moved since the press being judged arrived: the judge puts them back there.
+    float pressLead;
+
+    /// <summary>The notes' travel between a press's arrival and this frame's song clock (0 when only the frame saw it).</summary>
+    float PressLeadDistance(double pressTime) =>
+        boxSpeed * (float)JudgeRules.PressLead(AudioEngine.FrameReference, pressTime, Time.timeScale);
+
     public void HandleTouch()
     {
         // The mouse is finger 0 of the desktop path; real touch points take the multi-touch path.
@@ -97,6 +106,7 @@ public partial class GameController
                     if (list.Count > 0)
                     {
                         var first = list[0];
+                        pressLead = PressLeadDistance(touch.pressTime);
                         TouchBox(first, p);
                         frameTouches.Add(first.gameObject);
                         var pair = first.relationshipBox;
@@ -106,6 +116,7 @@ public partial class GameController
                             frameTouches.Add(pair.gameObject);
                         }
                     }
+                    pressLead = 0;
                     CheckWrongLanePress(p, frameTouches);
                     break;
                 }
@@ -162,6 +173,7 @@ public partial class GameController
             if (list.Count > 0)
             {
                 var first = list[0];
+                pressLead = PressLeadDistance(Input.GetMouseButtonDownTime(0));
                 TouchBox(first, p);
                 touchingBoxes.Add(first.gameObject);
                 var pair = first.relationshipBox;
@@ -171,6 +183,7 @@ public partial class GameController
                     touchingBoxes.Add(pair.gameObject);
                 }
             }
+            pressLead = 0;
             CheckWrongLanePress(p, touchingBoxes);
         }
         if (Input.GetMouseButton(0))

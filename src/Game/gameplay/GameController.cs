@@ -392,6 +392,8 @@ public partial class GameController : SceneController
 
     // ---- pausing -----------------------------------------------------------------------------
 
+    bool pausedInBackground;
+
     public void PauseGame()
     {
         if (gameState != GameState.PAUSE_TUTORIAL) gameState = GameState.PAUSE;
@@ -428,8 +430,15 @@ public partial class GameController : SceneController
     protected override void OnApplicationPause(bool paused)
     {
         if (!GameStatic.ins.IsAlive() || GameStatic.ins.currentScreen != ScreenKind.GAME_SCREEN) return;
-        if (paused && gameState == GameState.PLAYING) PauseGame();
-        else if (!paused && gameState == GameState.PAUSE) ResumeGame();
+        // Coming back lifts only the pause going away made: one the player chose (the pause menu, opened
+        // by hand or by the window losing focus) stays until the player resumes.
+        if (paused && gameState == GameState.PLAYING)
+        {
+            PauseGame();
+            pausedInBackground = true;
+        }
+        else if (!paused && gameState == GameState.PAUSE && pausedInBackground && !(gameUI.IsAlive() && gameUI.IsPauseMenuShown)) ResumeGame();
+        if (!paused) pausedInBackground = false;
     }
 
     // ---- an attempt --------------------------------------------------------------------------

@@ -9,6 +9,20 @@ namespace BeatDuel.Game.Gameplay;
 /// </summary>
 public static class JudgeRules
 {
+    /// <summary>A press older than this was not heard as it arrived (a stall, a clock that moved): it counts from the frame.</summary>
+    public const double MaxPressLead = 0.25;
+
+    /// <summary>
+    /// Song seconds between a press's arrival (<paramref name="pressTime"/>, audio clock) and the frame's song
+    /// clock sample (<paramref name="frameReference"/>), at song speed <paramref name="pitch"/>; 0 for a press
+    /// only the frame saw (NaN), one stamped after the sample, or one too old to trust.
+    /// </summary>
+    public static double PressLead(double frameReference, double pressTime, double pitch)
+    {
+        double lead = frameReference - pressTime;
+        return lead > 0 && lead <= MaxPressLead ? lead * pitch : 0;
+    }
+
     /// <summary>The rating of a touch <paramref name="distance"/> units from the tap line; all bounds inclusive.</summary>
     public static TextEffectState Judge(float distance, float judgeScale)
     {

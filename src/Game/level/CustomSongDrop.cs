@@ -1,6 +1,7 @@
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Inputs;
 using BeatDuel.Engine.Scenes;
+using BeatDuel.Engine.UI;
 using BeatDuel.Game.Analysis;
 using BeatDuel.Game.Core;
 using BeatDuel.Game.Menus;
@@ -30,6 +31,8 @@ public class CustomSongDrop : ScriptBehaviour
         screen.SetActive(false);
         screen.transform.SetParent(go.transform, false);
         converter.characterSelect = screen.AddComponent<CharacterSelect>();
+        // Escape leaves the singer choice, which drops the song it was for.
+        KeyboardNavigation.On(screen).Back(converter.characterSelect.Close);
         var drop = go.AddComponent<CustomSongDrop>();
         drop.converter = converter;
         return drop;

@@ -283,11 +283,4 @@ public class CharacterSelect : SceneController
     }
 
     public void onNextClick() => onNext?.Invoke();
-
-    /// <summary>The desktop's keys: Return presses a shown Next, Escape (the back key) closes the panel.</summary>
-    protected override void Update()
-    {
-        if (Input.GetKeyDown(KeyCode.Return) && nextButton.IsAlive() && nextButton.gameObject.activeInHierarchy) onNextClick();
-        else if (Input.GetKeyDown(KeyCode.Escape)) Close();
-    }
 }

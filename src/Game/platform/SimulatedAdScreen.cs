@@ -118,6 +118,9 @@ public class SimulatedAdScreen : ScriptBehaviour
         closeLabel = CanvasPieces.Label(closeButton.transform, "Label", "Close", 30);
         closeLabel.color = new Color(0.13f, 0.12f, 0.24f, 1f);
         CanvasPieces.Stretch(closeLabel.rectTransform);
+        // The ad stands over everything: its Close or Skip takes Return once it shows (Escape is the ad's own).
+        var close = closeButton.GetComponent<Button>();
+        KeyboardNavigation.On(gameObject).Main(close).Order(close);
     }
 
     static void Place(RectTransform rt, Vector2 anchor, Vector2 position, Vector2 size)

@@ -122,6 +122,10 @@ public class FrcUpdt : ScriptBehaviour
             Analytics.NewDesignEvent("BannerAds:Click-" + record.adsId);
         });
 
+        // The banner's one button is the way to the update: there is no way back from it.
+        var go = panel.GetComponent<Button>();
+        KeyboardNavigation.On(panel).Main(go).Order(go);
+
         var label = new GameObject("Label", typeof(RectTransform), typeof(Text));
         label.transform.SetParent(panel.transform, false);
         var labelRect = (RectTransform)label.transform;

@@ -79,11 +79,6 @@ public class CosmeticScreen : ScriptBehaviour
             if (hiddenWhileOpen[i].IsAlive()) hiddenWhileOpen[i]!.SetActive(shown);
     }
 
-    protected override void Update()
-    {
-        if (weapons.IsAlive() && weapons.gameObject.activeSelf && Input.GetKeyDown(KeyCode.Escape)) Close();
-    }
-
     protected override void LateUpdate() => Follow();
 
     void Follow()

@@ -106,15 +106,17 @@ public static class CosmeticScreenBuilder
         var catalogue = ReadCatalogue();
         var panelData = catalogue?["panels"] as JsonArray ?? new JsonArray();
         int tabCount = panelData.Count + 1;
+        var tabButtons = new List<Button?>();
         for (int i = 0; i < panelData.Count; i++)
         {
             if (panelData[i] is not JsonObject data) continue;
             var tab = Tab(tabs.transform, i, tabCount, (string?)data["title"] ?? "?", screen);
+            tabButtons.Add(tab.GetComponent<Button>());
             var (panel, preview) = Panel(root, data, hideWhileOpen, tab);
             screen.panels.Add(panel);
             screen.previews.Add(preview);
         }
-        Tab(tabs.transform, panelData.Count, tabCount, "Gear", screen);
+        tabButtons.Add(Tab(tabs.transform, panelData.Count, tabCount, "Gear", screen).GetComponent<Button>());
         screen.gameObject.AddComponent<CharacterSelectionController>().charcterList = SingerIds(panelData);
         if (catalogue?["weapons"] is JsonObject weaponData)
         {
@@ -122,8 +124,27 @@ public static class CosmeticScreenBuilder
             screen.weapons = weapons;
             screen.weaponPreview = preview;
         }
+        var back = close.GetComponent<Button>();
+        foreach (var panel in screen.panels)
+            ClosetKeys(panel.gameObject, tabButtons, back, panel.nextButton, panel.gButtonUse, panel.gButtonUnlockAds, panel.gButtonUnlockCoin);
+        if (screen.weapons.IsAlive())
+            ClosetKeys(screen.weapons.gameObject, tabButtons, back, null, screen.weapons.gButtonUse, screen.weapons.gButtonUnlockAds, screen.weapons.gButtonUnlockCoin);
         frame.SetActive(false);
         return screen;
+    }
+
+    /// <summary>
+    /// An open closet panel's keys: Return presses its Next, Use or unlock button (the one shown), Escape the
+    /// closet's back button; the focus steps through the tabs, those buttons and back.
+    /// </summary>
+    static void ClosetKeys(GameObject panel, List<Button?> tabs, Button? back, Button? next, params GameObject?[] actions)
+    {
+        var own = new List<Button?> { next };
+        foreach (var a in actions) own.Add(a.IsAlive() ? a.GetComponent<Button>() : null);
+        var order = new List<Button?>(tabs);
+        order.AddRange(own);
+        order.Add(back);
+        KeyboardNavigation.On(panel).Main(own.ToArray()).Back(back).Order(order.ToArray());
     }
 
     static JsonObject? ReadCatalogue()

@@ -50,6 +50,10 @@ public static class EndScreensBuilder
         result.btnNext = Place(box, "Next", "ui/button-gold", "Next", 190, result.OnClickBtnNext);
         result.btnUnlockAndNext = AdPlace(box, "UnlockAndNext", "Next", 190, result.OnClickBtnUnlockAndNext, out result.txtNumAdsRemainNextSong);
         result.banner = ResultBanner(column);
+        KeyboardNavigation.On(panel)
+            .Main(Tap(result.btnNext), Tap(result.btnUnlockAndNext), Tap(result.btnReplay), Tap(result.btnUnlockAndReplay))
+            .Back(Tap(result.btnHome))
+            .Order(Tap(result.btnHome), Tap(result.btnReplay), Tap(result.btnUnlockAndReplay), Tap(result.btnNext), Tap(result.btnUnlockAndNext));
         panel.SetActive(false);
         return panel;
     }
@@ -119,7 +123,11 @@ public static class EndScreensBuilder
         over.listGameOverObject = [sad.gameObject];
         over.btnReplay = Place(box, "Replay", "ui/button-primary", "Replay", -110, over.OnBtnReplayClick);
         over.btnUnlockAndReplay = AdPlace(box, "UnlockAndReplay", "Replay", -110, over.OnClickBtnUnlockAndReplay, out over.txtNumAdsRemain);
-        Place(box, "Home", "ui/button-danger", "Home", 110, ui.OnBtnHomeClick);
+        var home = Place(box, "Home", "ui/button-danger", "Home", 110, ui.OnBtnHomeClick);
+        KeyboardNavigation.On(panel)
+            .Main(Tap(over.btnReplay), Tap(over.btnUnlockAndReplay))
+            .Back(Tap(home))
+            .Order(Tap(over.btnReplay), Tap(over.btnUnlockAndReplay), Tap(home));
         BoostOffer(panel.transform, over);
         panel.SetActive(false);
         return panel;
@@ -138,6 +146,7 @@ public static class EndScreensBuilder
         var skip = InSongScreenBuilder.Button(box, "NoBoost", "ui/button-secondary", "No thanks", 30);
         InSongScreenBuilder.Centre((RectTransform)skip.transform, 130, -120, 220, 100);
         skip.GetComponent<Button>()!.onClick.AddListener(over.ContinueReplay);
+        KeyboardNavigation.On(offer).Main(Tap(use)).Back(Tap(skip)).Order(Tap(use), Tap(skip));
         offer.SetActive(false);
     }
 
@@ -160,10 +169,14 @@ public static class EndScreensBuilder
         InSongScreenBuilder.Hang(clear.txtResult2.rectTransform, 0, -46, 520, 120);
         clear.gUnlockWeek = group;
         group.SetActive(false);
-        Place(box, "Continue", "ui/button-gold", "Continue", 0, game.OnBtnClearWeekClick);
+        var next = Tap(Place(box, "Continue", "ui/button-gold", "Continue", 0, game.OnBtnClearWeekClick));
+        // Continue is the only way on, so Escape takes it too.
+        KeyboardNavigation.On(panel).Main(next).Back(next).Order(next);
         panel.SetActive(false);
         return panel;
     }
+
+    static Button? Tap(GameObject? go) => go.IsAlive() ? go.GetComponent<Button>() : null;
 
     /// <summary>A text on a dark inset, so the light rating colours of the staged lines read well.</summary>
     static Text Lines(Transform box, string name, int size, float y, float height)

@@ -79,11 +79,8 @@ public static class EventSceneBuilder
         controller.gRewardReceive = Popup(root);
 
         FeedbackPanels.AddTo(canvasGo, withQuitPrompt: false);
-        var next = controller.btnNext;
-        var quit = controller.btnQuit;
-        MenuKeys.Add(controller.gameObject)
-            .Bind(KeyCode.Return, () => next.onClick.Invoke())
-            .Bind(KeyCode.Escape, () => quit.onClick.Invoke());
+        KeyboardNavigation.On(controller.gameObject).Main(controller.btnNext).Back(controller.btnQuit)
+            .Order(controller.btnQuit, controller.btnNext);
         return controller;
     }
 

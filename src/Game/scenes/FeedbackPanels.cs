@@ -69,6 +69,9 @@ public static class FeedbackPanels
         popup.button2 = DialogButton(row, "Button2", "button-secondary", ButtonSoundType.se_bt, out popup.button2Text);
         popup.button3 = DialogButton(row, "Button3", "button-gold", ButtonSoundType.se_bt, out popup.button3Text);
         popup.button4 = DialogButton(row, "Button4", "button-danger", ButtonSoundType.se_bt_cancel, out popup.button4Text);
+        // Return presses the first button, the one a phone player's thumb finds first; Escape is a tap outside.
+        KeyboardNavigation.On(container).Main(popup.button1).Back(outside)
+            .Order(popup.button1, popup.button2, popup.button3, popup.button4);
         root.SetActive(true);
     }
 
@@ -88,6 +91,7 @@ public static class FeedbackPanels
         quit.btnNo = DialogButton(row, "No", "button-primary", ButtonSoundType.se_bt_cancel, out var no);
         yes!.text = "Yes";
         no!.text = "No";
+        KeyboardNavigation.On(container).Main(quit.btnYes).Back(quit.btnNo).Order(quit.btnYes, quit.btnNo);
         root.SetActive(true);
     }
 

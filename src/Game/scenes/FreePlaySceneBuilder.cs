@@ -53,8 +53,8 @@ public static class FreePlaySceneBuilder
         var list = controllerGo.AddComponent<ListSongController>();
         screen.listSongController = list;
 
-        BuildTitleBar(root, screen);
-        BuildTabs(root, screen);
+        var back = BuildTitleBar(root, screen);
+        var tabs = BuildTabs(root, screen);
         BuildSearch(root, list);
         BuildList(root, list);
         var templates = MenuSceneBuilder.NewUi(root, "Templates");
@@ -63,6 +63,9 @@ public static class FreePlaySceneBuilder
         list.textNoticeSongPrefab = BuildNoticeRow(templates.transform);
         BuildDiscs(controllerGo);
         BuildUnlockPopup(root, screen);
+        var keys = KeyboardNavigation.On(controllerGo).Back(back).Order(back, tabs[0], tabs[1], tabs[2], tabs[3])
+            .AnswersWhile(() => !screen.IsLoading);
+        if (list.scroller.IsAlive()) SongListKeys.Add(controllerGo, list.scroller, keys);
         if (DebugConsole.IsEnabled) new GameObject("DebugList").AddComponent<DebugList>();
         controllerGo.SetActive(true);
         return screen;
@@ -83,7 +86,7 @@ public static class FreePlaySceneBuilder
         return rt;
     }
 
-    static void BuildTitleBar(Transform root, FreePlayController screen)
+    static Button BuildTitleBar(Transform root, FreePlayController screen)
     {
         var bar = Band(root, "TitleBand", 0, TopBar, new Color(Night.r, Night.g, Night.b, 0.85f));
         var title = MenuSceneBuilder.Label(root, "Title", "Free Play", 56);
@@ -95,9 +98,10 @@ public static class FreePlaySceneBuilder
         var brt = (RectTransform)back.transform;
         brt.anchorMin = brt.anchorMax = new Vector2(0, 0.5f);
         brt.anchoredPosition = new Vector2(64, 0);
+        return back.GetComponent<Button>()!;
     }
 
-    static void BuildTabs(Transform root, FreePlayController screen)
+    static Button[] BuildTabs(Transform root, FreePlayController screen)
     {
         var bar = Band(root, "Tabs", TopBar, TabBar, new Color(0, 0, 0, 0.35f));
         bar.gameObject.AddComponent<TabController>();
@@ -142,6 +146,7 @@ public static class FreePlaySceneBuilder
         tabs[1].GetComponent<Button>()!.onClick.AddListener(screen.SelectFavouriteSongs);
         tabs[2].GetComponent<Button>()!.onClick.AddListener(screen.SelectOnlineSongs);
         tabs[3].GetComponent<Button>()!.onClick.AddListener(screen.SelectNewSongs);
+        return Array.ConvertAll(tabs, t => t.GetComponent<Button>()!);
     }
 
     static void BuildSearch(Transform root, ListSongController list)
@@ -472,6 +477,8 @@ public static class FreePlaySceneBuilder
         song.singerTxt = RowText(srt, "Singer", 30, new Color(Ink.r, Ink.g, Ink.b, 0.7f), TextAnchor.MiddleCenter, 0, 266, 560, 40);
         var ok = TextButton(panel.transform, "Close", "ui/button-primary", "OK", 240, 90, screen.hideUnlockSongScreen);
         MenuSceneBuilder.Place((RectTransform)ok.transform, 0.1f, 240, 90);
+        var close = ok.GetComponent<Button>();
+        KeyboardNavigation.On(popup).Main(close).Back(close).Order(close);
         screen.unlockSongScreen = popup;
         screen.unlockSongUI = song;
         popup.SetActive(false);

@@ -253,6 +253,9 @@ public static class InSongScreenBuilder
         var exit = Button(box, "Exit", "ui/button-danger", "Home", 40);
         Centre((RectTransform)exit.transform, 0, -160, 340, 110);
         exit.GetComponent<Button>()!.onClick.AddListener(() => ui.OnPauseScreenExitButtonClick(menu));
+        // Escape closes the pause as it opened it.
+        var go = resume.GetComponent<Button>();
+        KeyboardNavigation.On(menu).Main(go).Back(go).Order(go, settings.GetComponent<Button>(), exit.GetComponent<Button>());
         menu.SetActive(false);
         return menu;
     }
@@ -293,6 +296,10 @@ public static class InSongScreenBuilder
         var skip = Button(box, "Skip", "ui/button-secondary", "No thanks", 32);
         Centre((RectTransform)skip.transform, 0, -190, 280, 90);
         skip.GetComponent<Button>()!.onClick.AddListener(replay.Skip);
+        var giveUp = skip.GetComponent<Button>();
+        var revive = replay.btnFreeRevival.IsAlive() ? replay.btnFreeRevival.GetComponent<Button>() : null;
+        var adRevive = replay.btnRevival.IsAlive() ? replay.btnRevival.GetComponent<Button>() : null;
+        KeyboardNavigation.On(panel).Main(revive, adRevive, giveUp).Back(giveUp).Order(revive, adRevive, giveUp);
         return panel;
     }
 

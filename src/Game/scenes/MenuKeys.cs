@@ -1,5 +1,6 @@
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Inputs;
+using BeatDuel.Engine.UI;
 using BeatDuel.Game.Core;
 using BeatDuel.Game.Menus;
 using BeatDuel.Game.Ui;
@@ -36,6 +37,7 @@ public class MenuKeys : ScriptBehaviour
     protected override void Update()
     {
         if (SceneLoading.Instance.IsShown || IsDialogOpen()) return;
+        if (KeyboardNavigation.IsAnyOpen || KeyboardNavigation.HandledThisFrame) return;
         if (quitPrompt.IsAlive() && quitPrompt.gShow.IsAlive() && quitPrompt.gShow.activeInHierarchy) return;
         if (IsCovered()) return;
         for (int i = 0; i < bindings.Count; i++)

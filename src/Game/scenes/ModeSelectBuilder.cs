@@ -18,7 +18,7 @@ namespace BeatDuel.Game.Scenes;
 /// <summary>
 /// Builds the mode-select screen: the mode buttons, the difficulty selector and the story week panel over
 /// them. Desktop keys: Left/Right step the difficulty (on the panel, the weeks; Up/Down the difficulty),
-/// Return opens the story or plays the shown week, Escape closes the panel or goes home. Everything stands
+/// Return presses the framed mode or plays the shown week, Escape closes the panel or goes home. Everything stands
 /// above the bottom tenth of the screen, where the banner ad shows.
 /// </summary>
 public static class ModeSelectBuilder
@@ -46,8 +46,8 @@ public static class ModeSelectBuilder
         MenuWidgets.Band(root, "TitleBand", 0.83f, 140);
         MenuWidgets.Label(root, "Title", "PICK A MODE", 64, 0.5f, 0.83f, 680, 120);
 
-        MenuWidgets.Button(root, "Button Story", "Story", "button-gold", 0.5f, 0.68f, 440, 120, controller.OnClickStoryMode, 46);
-        MenuWidgets.Button(root, "Button Free Play", "Free Play", "button-primary", 0.5f, 0.57f, 440, 120, controller.OnClickFreePlay, 46);
+        var story = MenuWidgets.Button(root, "Button Story", "Story", "button-gold", 0.5f, 0.68f, 440, 120, controller.OnClickStoryMode, 46);
+        var freePlay = MenuWidgets.Button(root, "Button Free Play", "Free Play", "button-primary", 0.5f, 0.57f, 440, 120, controller.OnClickFreePlay, 46);
         var eventButton = MenuWidgets.Button(root, "Button Events", "Events", "button-primary", 0.5f, 0.46f, 440, 120,
             () => controller.OnClickEvent(EventSceneName), 46);
         // Seen, but dimmed and inert, when the game has no such scene.
@@ -56,7 +56,7 @@ public static class ModeSelectBuilder
             eventButton.interactable = false;
             eventButton.GetComponent<Image>()!.color = new Color(1, 1, 1, 0.45f);
         }
-        MenuWidgets.Button(root, "Button Home", "Home", "button-secondary", 0.5f, 0.35f, 320, 100, controller.OnClickHome);
+        var home = MenuWidgets.Button(root, "Button Home", "Home", "button-secondary", 0.5f, 0.35f, 320, 100, controller.OnClickHome);
 
         var panel = BuildWeekPanel(root, controller);
         controller.weekSelect = panel;
@@ -69,17 +69,20 @@ public static class ModeSelectBuilder
         panel.transform.SetAsLastSibling();
         controller.selectMode.transform.SetAsLastSibling();
         FeedbackPanels.AddTo(canvasGo, withQuitPrompt: false);
-        MenuKeys.Add(controller.gameObject)
-            .Bind(KeyCode.LeftArrow, panel.PrevWeek, () => controller.IsStoryShown)
-            .Bind(KeyCode.RightArrow, panel.NextWeek, () => controller.IsStoryShown)
-            .Bind(KeyCode.UpArrow, controller.selectMode.NextMode, () => controller.IsStoryShown)
-            .Bind(KeyCode.DownArrow, controller.selectMode.PreviousMode, () => controller.IsStoryShown)
-            .Bind(KeyCode.LeftArrow, controller.selectMode.PreviousMode)
-            .Bind(KeyCode.RightArrow, controller.selectMode.NextMode)
-            .Bind(KeyCode.Return, controller.OnClickStartStoryMode, () => controller.IsStoryShown)
-            .Bind(KeyCode.Return, controller.OnClickStoryMode)
-            .Bind(KeyCode.Escape, controller.OnClickCloseStory, () => controller.IsStoryShown)
-            .Bind(KeyCode.Escape, controller.OnClickHome);
+        // The week panel's arrows step the weeks and the difficulty under it; Tab moves its focus.
+        var selector = controller.selectMode;
+        KeyboardNavigation.On(panel.gameObject)
+            .Key(KeyCode.LeftArrow, panel.PrevWeek)
+            .Key(KeyCode.RightArrow, panel.NextWeek)
+            .Key(KeyCode.UpArrow, selector.NextMode)
+            .Key(KeyCode.DownArrow, selector.PreviousMode);
+        // The screen's own keys: Return the focused mode (Story first), Up/Down and Tab the focus, Left/Right
+        // the difficulty, Escape Home; the overlay of a scene on its way holds them.
+        KeyboardNavigation.On(controller.gameObject).Main(story).Back(home)
+            .Order(story, freePlay, eventButton, home, controller.gCharacterButton.IsAlive() ? controller.gCharacterButton.GetComponent<Button>() : null)
+            .Key(KeyCode.LeftArrow, selector.PreviousMode)
+            .Key(KeyCode.RightArrow, selector.NextMode)
+            .AnswersWhile(() => !SceneLoading.Instance.IsShown);
         if (DebugConsole.IsEnabled) new GameObject("DebugList").AddComponent<DebugList>();
         return controller;
     }
@@ -115,6 +118,10 @@ public static class ModeSelectBuilder
 
         panel.gStartGame = MenuWidgets.Button(t, "Button Play Week", "PLAY", "button-gold", 0.5f, 0.265f, 400, 120,
             controller.OnClickStartStoryMode, 52).gameObject;
+        var back = t.Find("Button Back")!.GetComponent<Button>();
+        var prev = panel.gPrevWeek.GetComponent<Button>();
+        var next = panel.gNextWeek.GetComponent<Button>();
+        var play = panel.gStartGame.GetComponent<Button>();
 
         var locked = MenuSceneBuilder.NewUi(t, "Locked");
         MenuWidgets.At((RectTransform)locked.transform, 0.5f, 0.265f, 720, 140);
@@ -124,6 +131,7 @@ public static class ModeSelectBuilder
             controller.OnClickTryWeekWithAds, 40);
         MenuWidgets.Icon(tryButton.transform, "AdIcon", "ad", 0.18f, 0.5f, 56);
         panel.gLockWeek = locked;
+        KeyboardNavigation.On(go).Main(play, tryButton).Back(back).Order(back, prev, next, play, tryButton);
 
         // Banner weeks show their cross-promotion entry here.
         var banner = MenuSceneBuilder.NewUi(t, "BannerAds", typeof(Image));

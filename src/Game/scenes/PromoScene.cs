@@ -47,6 +47,8 @@ public static class PromoScene
             panel.SetActive(false);
             view.Close();
         });
+        var shut = close.GetComponent<Button>();
+        KeyboardNavigation.On(panel).Main(shut).Back(shut).Order(picture.GetComponent<Button>(), shut);
         panel.SetActive(false);
         host.SetActive(true);
         return view;
@@ -103,6 +105,9 @@ public static class PromoScene
         InSongScreenBuilder.Centre((RectTransform)no.transform, 140, -64, 250, 76);
         popup.btnYes = yes.GetComponent<Button>();
         popup.btnNo = no.GetComponent<Button>();
+        // The popup stays active while it waits above the screen: only a shown one takes the keys.
+        KeyboardNavigation.On(panel).Main(popup.btnYes).Back(popup.btnNo).Order(popup.btnYes, popup.btnNo)
+            .AnswersWhile(popup.isShow);
         panel.SetActive(true);
         return popup;
     }

@@ -23,13 +23,14 @@ public static class SettingsPanelBuilder
         settings.txtSfx = Switch(box, "Sfx", 110, settings.OnSfxClick);
         settings.txtVibration = Switch(box, "Vibration", 5, settings.OnVibrationClick);
         settings.txtOpponentNote = Switch(box, "OpponentNote", -100, settings.OnDisPlayOpNoteClick);
+        var switches = new[] { settings.txtBGMusic, settings.txtSfx, settings.txtVibration, settings.txtOpponentNote };
 
         var caption = MenuSceneBuilder.Label(box, "DelayCaption", "NOTE DELAY", 30);
         caption.color = Ink;
         caption.fontStyle = FontStyle.Bold;
         InSongScreenBuilder.Centre(caption.rectTransform, 0, -180, 480, 44);
-        Small(box, "MinusDelay", "-", -170, settings.OnMinusDelayTime);
-        Small(box, "AddDelay", "+", 170, settings.OnAddDelayTime);
+        var minus = Small(box, "MinusDelay", "-", -170, settings.OnMinusDelayTime);
+        var plus = Small(box, "AddDelay", "+", 170, settings.OnAddDelayTime);
         settings.txtDelayTime = MenuSceneBuilder.Label(box, "DelayTime", "", 40);
         settings.txtDelayTime.color = Ink;
         settings.txtDelayTime.fontStyle = FontStyle.Bold;
@@ -39,6 +40,9 @@ public static class SettingsPanelBuilder
         InSongScreenBuilder.Centre((RectTransform)close.transform, 0, -350, 300, 90);
         close.AddComponent<ButtonController>();
         close.GetComponent<Button>()!.onClick.AddListener(() => panel.SetActive(false));
+        var shut = close.GetComponent<Button>();
+        KeyboardNavigation.On(panel).Main(shut).Back(shut)
+            .Order(SwitchButton(switches[0]), SwitchButton(switches[1]), SwitchButton(switches[2]), SwitchButton(switches[3]), minus, plus, shut);
         panel.SetActive(false);
         return settings;
     }
@@ -77,11 +81,15 @@ public static class SettingsPanelBuilder
         return label;
     }
 
-    static void Small(Transform box, string name, string caption, float x, Action click)
+    static Button? SwitchButton(Text? label) => label.IsAlive() ? label.transform.parent?.GetComponent<Button>() : null;
+
+    static Button Small(Transform box, string name, string caption, float x, Action click)
     {
         var b = InSongScreenBuilder.Button(box, name, "ui/button-primary", caption, 52);
         InSongScreenBuilder.Centre((RectTransform)b.transform, x, -250, 110, 90);
         b.AddComponent<ButtonController>();
-        b.GetComponent<Button>()!.onClick.AddListener(click);
+        var button = b.GetComponent<Button>()!;
+        button.onClick.AddListener(click);
+        return button;
     }
 }

@@ -37,6 +37,11 @@ public static class StoryScreensBuilder
         // Skipping the opening also closes its dialogue, so play is never left under an open box.
         if (ui.gButtonSkip.IsAlive())
             ui.gButtonSkip.GetComponent<Button>()!.onClick.AddListener(() => { if (game.storyDialog.IsAlive()) game.storyDialog.CloseDialog(); });
+        // Escape skips the opening as its Skip button does, or else closes the dialogue.
+        var dialog = game.storyDialog;
+        KeyboardNavigation.On(dialog.gameObject)
+            .Back(ui.gButtonSkip.IsAlive() ? ui.gButtonSkip.GetComponent<Button>() : null)
+            .Back(dialog.CloseDialog);
         LetterGame(game);
     }
 

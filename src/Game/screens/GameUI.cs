@@ -65,11 +65,9 @@ public partial class GameUI : ScriptBehaviour
     protected override void Update()
     {
         if (!game.IsAlive() || !gPauseMenu.IsAlive()) return;
-        if (gPauseMenu.activeSelf)
-        {
-            if (DesktopKeys.BackDown() || DesktopKeys.ConfirmDown()) OnPauseScreenPlayButtonClick(gPauseMenu);
-        }
-        else if (DesktopKeys.BackDown() && game.gameState == GameState.PLAYING) OnPauseButtonClick(gPauseMenu);
+        // The pause menu's own keys resume it; a panel that answered Escape this frame keeps it.
+        if (gPauseMenu.activeSelf || KeyboardNavigation.IsAnyOpen || KeyboardNavigation.HandledThisFrame) return;
+        if (DesktopKeys.BackDown() && game.gameState == GameState.PLAYING) OnPauseButtonClick(gPauseMenu);
     }
 
     // ---- score line ------------------------------------------------------------------------
@@ -308,6 +306,18 @@ public partial class GameUI : ScriptBehaviour
     static ReplayGame? PanelOf(GameObject? panel) => panel.IsAlive() ? panel.GetComponent<ReplayGame>() : null;
 
     // ---- pause menu ------------------------------------------------------------------------
+
+    public bool IsPauseMenuShown => gPauseMenu.IsAlive() && gPauseMenu.activeSelf;
+
+    /// <summary>
+    /// A desktop window losing focus mid-song pauses it as Escape would, so the pause menu waits when the
+    /// player comes back; menus are left running.
+    /// </summary>
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (focused || !game.IsAlive() || !gPauseMenu.IsAlive() || gPauseMenu.activeSelf) return;
+        if (game.gameState == GameState.PLAYING) OnPauseButtonClick(gPauseMenu);
+    }
 
     public void OnPauseButtonClick(GameObject? pauseMenu)
     {

@@ -43,11 +43,6 @@ public class FreePlayController : SceneController
         SceneLoading.Instance.EndLoading();
     }
 
-    protected override void Update()
-    {
-        if (Input.GetKeyDown(KeyCode.Escape) && !IsLoading && !InputField.IsTypingInAny()) OnBackButtonClick();
-    }
-
     // The tab buttons' actions.
     public void SelectAllSongs() => selectListSong(ListSongController.ALL_SONGS);
     public void SelectFavouriteSongs() => selectListSong(ListSongController.FAVOURITE_SONGS);

@@ -22,8 +22,6 @@ public class CommonPopup : ScriptBehaviour
     public Button? button1, button2, button3, button4;
     public Button? buttonClose;
     public bool closeWhenTouchOut = true;
-    /// <summary>The frame the dialog last opened: the key that opened it does not also answer it.</summary>
-    int shownFrame = -1;
 
     protected override void Awake() => ins = this;
 
@@ -71,14 +69,6 @@ public class CommonPopup : ScriptBehaviour
             button4Action = Slot(4, count, button4, button4Text, t4, a4);
         }
         container?.SetActive(true);
-        shownFrame = Time.frameCount;
-    }
-
-    /// <summary>On the desktop, Return or space presses the first button, the one a phone player's thumb finds first.</summary>
-    protected override void Update()
-    {
-        if (Time.frameCount == shownFrame || container is null || !container.activeInHierarchy) return;
-        if (DesktopKeys.ConfirmDown() && button1 is not null && button1.gameObject.activeInHierarchy && button1.interactable) button1.onClick.Invoke();
     }
 
     Action? Slot(int index, int count, Button? button, Text? label, string? text, Action? action)

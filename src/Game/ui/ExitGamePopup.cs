@@ -21,7 +21,8 @@ public class ExitGamePopup : ScriptBehaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape)) Show();
+        // An open panel takes Escape for its own way back (this prompt's included: there it is No).
+        if (Input.GetKeyDown(KeyCode.Escape) && !KeyboardNavigation.IsAnyOpen && !KeyboardNavigation.HandledThisFrame) Show();
     }
 
     public void Show() => gShow?.SetActive(true);

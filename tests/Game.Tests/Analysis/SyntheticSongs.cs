@@ -96,4 +96,27 @@ internal static class SyntheticSongs
         for (int i = 0; i < length && start + i < pcm.Length; i++)
             pcm[start + i] += (float)(loudness * Math.Sin(2 * Math.PI * hz * i / Rate) * Math.Exp(-i / (Rate * decay)));
     }
+
+    /// <summary>A kick at each time: a thump sweeping down from 130 to 50 Hz.</summary>
+    public static void AddKicks(float[] pcm, IEnumerable<double> times)
+    {
+        foreach (var time in times)
+        {
+            int start = (int)Math.Round(time * Rate);
+            for (int i = 0; i < Rate / 5 && start + i < pcm.Length; i++)
+                pcm[start + i] += (float)(0.8 * Math.Sin(2 * Math.PI * (50 + 80 * Math.Exp(-i / (Rate * 0.02))) * i / Rate) * Math.Exp(-i / (Rate * 0.08)));
+        }
+    }
+
+    /// <summary>A snare at each time: a burst of seeded noise over a short 190 Hz body.</summary>
+    public static void AddSnares(float[] pcm, IEnumerable<double> times)
+    {
+        var noise = new System.Random(5);
+        foreach (var time in times)
+        {
+            int start = (int)Math.Round(time * Rate);
+            for (int i = 0; i < Rate / 5 && start + i < pcm.Length; i++)
+                pcm[start + i] += (float)(0.5 * (noise.NextDouble() * 2 - 1) * Math.Exp(-i / (Rate * 0.05)) + 0.3 * Math.Sin(2 * Math.PI * 190 * i / Rate) * Math.Exp(-i / (Rate * 0.03)));
+        }
+    }
 }

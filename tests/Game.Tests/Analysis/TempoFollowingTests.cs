@@ -74,6 +74,25 @@ public class TempoFollowingTests
         Assert.InRange(Analyze(pcm).Beats[0].bpm, bpm - 0.5, bpm + 0.5);
     }
 
+    [Theory]
+    // Two-step: the kick on 1 and the "and" of 3, the snare on 2 and 4 and nothing else. Heard at half the
+    // tempo, a snare falls on every beat with a kick between: the backbeat says the beat is twice as fast.
+    [InlineData(170, new[] { 0.0, 2.5 })]
+    [InlineData(174, new[] { 0.0, 2.5 })]
+    // A half-time groove (the kick on 1 and the "and" of 2) keeps its tempo: its snare is on 2 and 4 already.
+    [InlineData(80, new[] { 0.0, 1.5 })]
+    public void TheSnaresBackbeatSettlesHalfOrFullTime(double bpm, double[] kicks)
+    {
+        const double seconds = 24;
+        double beat = 60 / bpm;
+        var bars = new List<double>();
+        for (double t = 0.5; t < seconds - 2; t += 4 * beat) bars.Add(t);
+        var pcm = new float[(int)(seconds * SyntheticSongs.Rate)];
+        SyntheticSongs.AddKicks(pcm, bars.SelectMany(b => kicks.Select(k => b + k * beat)));
+        SyntheticSongs.AddSnares(pcm, bars.SelectMany(b => new[] { b + beat, b + 3 * beat }));
+        Assert.InRange(Analyze(pcm).Beats[0].bpm, bpm - 0.5, bpm + 0.5);
+    }
+
     [Fact]
     public void AHeldNoteWithVibratoIsOneOnset()
     {

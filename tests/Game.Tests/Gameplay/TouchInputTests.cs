@@ -1,5 +1,7 @@
+using BeatDuel.Engine.Audio;
 using BeatDuel.Engine.Inputs;
 using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Timing;
 using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Scenes;
 using BeatDuel.Game.Screens;
@@ -179,6 +181,38 @@ public class TouchInputTests
         Assert.False(other.isTouched);
         Assert.Equal((1, 0), (world.Game.perfectCount, world.Game.missCount));
     }
+
+    // A note 0.5 units past the line at the frame was on the line when the press arrived, 0.5 / speed
+    // seconds earlier: heard as it arrived it is PERFECT; only the frame's own view makes it a late GOOD.
+    [Theory]
+    [InlineData(true, TextEffectState.PERFECT)]
+    [InlineData(false, TextEffectState.GOOD)]
+    public void APressIsJudgedWhereTheNoteStoodWhenItArrived(bool stamped, TextEffectState judged)
+    {
+        using var world = StillWorld();
+        world.Host.Step();
+        world.Game.boxSpeed = 5f;
+        var box = Note(world, 1, -0.5f);
+        double frame = AudioEngine.FrameReference, step = Time.unscaledDeltaTime;
+        double arrived = frame + step - 0.5 / 5f;
+        if (stamped) world.Host.Input.KeyDownAt(KeyCode.F, arrived);
+        else world.Host.Input.KeyDown(KeyCode.F);
+        world.Host.Step();
+        Assert.Equal(frame + step, AudioEngine.FrameReference, 6);
+        Assert.True(box.isTouched);
+        Assert.Equal(judged, box.judgement);
+        world.Host.Input.KeyUp(KeyCode.F);
+        world.Host.StepFrames(2);
+    }
+
+    [Theory]
+    [InlineData(10.0, 9.99, 1f, 0.01)]
+    [InlineData(10.0, 9.99, 1.5f, 0.015)]
+    [InlineData(10.0, 10.01, 1f, 0)]          // stamped after the frame's sample
+    [InlineData(10.0, double.NaN, 1f, 0)]     // only the frame saw it
+    [InlineData(10.0, 9.5, 1f, 0)]            // too old to be a press of this frame
+    public void APressLeadsTheFrameByItsAgeAtSongSpeed(double frame, double press, float pitch, double lead) =>
+        Assert.Equal(lead, JudgeRules.PressLead(frame, press, pitch), 9);
 
     [Fact]
     public void ALaneKeyOnAnEmptyLaneIsAWrongLanePressAndAChordOfKeysHitsBothNotes()

@@ -59,7 +59,8 @@ public class PlaceholderScreenTests
         // Coming back, home ends the overlay as soon as mode select is loaded again.
         host.StepSeconds(0.3);
         Assert.False(SceneLoading.Instance.IsShown);
-        Assert.Equal((1, 1), (audio.OneShots.Count(name => name == "menuConfirm"), audio.OneShots.Count(name => name == "tapClick")));
+        // Home's start clicks once; Escape presses mode select's Home button, which clicks as a tap on it does.
+        Assert.Equal((1, 2), (audio.OneShots.Count(name => name == "menuConfirm"), audio.OneShots.Count(name => name == "tapClick")));
         audio.Uninstall();
     }
 

@@ -1,5 +1,6 @@
 using BeatDuel.Engine.Animations;
 using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Hosting;
 using BeatDuel.Engine.Inputs;
 using BeatDuel.Engine.Maths;
 using BeatDuel.Engine.Timing;
@@ -204,6 +205,48 @@ public class InSongScreenTests
         Assert.True(HudWorld.Shown(world.Ui.gStartGameCountDown));
         world.Host.StepSeconds(3.05);
         Assert.Equal(GameState.PLAYING, world.Game.gameState);
+    }
+
+    [Fact]
+    public void LosingTheWindowsFocusPausesASongWithItsMenuWhichStaysWhenFocusAndTheWindowComeBack()
+    {
+        using var world = new HudWorld();
+        GameStatic.ins!.currentScreen = ScreenKind.GAME_SCREEN;
+        var menu = PauseMenu(world);
+        world.Game.gameState = GameState.PLAYING;
+        world.Game.isStarted = true;
+        EngineLoop.SetFocus(false);
+        EngineLoop.SetPaused(true);
+        world.Host.Step();
+        Assert.True(menu.activeSelf);
+        Assert.Equal(GameState.PAUSE, world.Game.gameState);
+        EngineLoop.SetPaused(false);
+        EngineLoop.SetFocus(true);
+        world.Host.StepFrames(3);
+        Assert.True(menu.activeSelf);
+        Assert.Equal(GameState.PAUSE, world.Game.gameState);
+
+        // Outside play (a result, a countdown) a focus change leaves the screen alone.
+        menu.SetActive(false);
+        world.Game.gameState = GameState.PRE_GAME_OVER;
+        EngineLoop.SetFocus(false);
+        world.Host.Step();
+        Assert.False(menu.activeSelf);
+        EngineLoop.SetFocus(true);
+    }
+
+    [Fact]
+    public void AWindowGoneToTheBackgroundAloneStillPausesAndResumesTheSongByItself()
+    {
+        using var world = new HudWorld();
+        GameStatic.ins!.currentScreen = ScreenKind.GAME_SCREEN;
+        world.Game.gameState = GameState.PLAYING;
+        world.Game.isStarted = true;
+        EngineLoop.SetPaused(true);
+        Assert.Equal(GameState.PAUSE, world.Game.gameState);
+        EngineLoop.SetPaused(false);
+        Assert.Equal(GameState.PREPARING, world.Game.gameState);
+        Assert.False(PauseMenu(world).activeSelf);
     }
 
     [Theory]

@@ -95,6 +95,58 @@ public class FreePlayScreenTests
         Assert.True(w.Host.StepUntil(() => w.ActiveScene == SceneController.SCENE_MODE_SELECT, 600));
     }
 
+    static void Press(FreePlayWorld w, KeyCode key)
+    {
+        w.Host.Input.KeyPress(key);
+        w.Host.StepFrames(2);
+    }
+
+    [Fact]
+    public void UpAndDownSelectARowLeftAndRightItsDifficultyAndReturnPlaysIt()
+    {
+        using var w = new FreePlayWorld(Songs);
+        var keys = EngineObject.FindObjectOfType<SongListKeys>()!;
+        Press(w, KeyCode.DownArrow);
+        Press(w, KeyCode.DownArrow);
+        Press(w, KeyCode.UpArrow);
+        Assert.Equal(1, keys.Selected);
+        var row = w.Row(1);
+        var before = row.selectMode!.currentDifficultMode;
+        Press(w, KeyCode.RightArrow);
+        Assert.NotEqual(before, row.selectMode.currentDifficultMode);
+        Press(w, KeyCode.LeftArrow);
+        Assert.Equal(before, row.selectMode.currentDifficultMode);
+        // The selected row wears the focus frame.
+        Assert.Contains(row.mainBackground!.GetComponentsInChildren<Image>(), i => i.gameObject.name == "Edge");
+
+        Press(w, KeyCode.UpArrow);
+        Press(w, KeyCode.UpArrow);
+        Assert.Equal(0, keys.Selected);
+        Assert.Equal("tutorial", w.List.listSongs[0].id);
+        Press(w, KeyCode.Return);
+        Assert.True(w.Host.StepUntil(() => w.ActiveScene == SceneController.SCENE_GAME, 600));
+    }
+
+    [Fact]
+    public void TheSelectedRowScrollsIntoViewAndTypingInTheSearchLeavesTheSelectionAlone()
+    {
+        using var w = new FreePlayWorld(FreePlayWorld.Numbered(20));
+        var keys = EngineObject.FindObjectOfType<SongListKeys>()!;
+        for (int i = 0; i < 12; i++) Press(w, KeyCode.DownArrow);
+        Assert.Equal(12, keys.Selected);
+        Assert.InRange(12, w.Scroller.StartDataIndex, w.Scroller.EndDataIndex);
+        Assert.True(w.Scroller.RowTop(13) <= w.Scroller.ScrollPosition + w.Scroller.ViewHeight + 0.5f);
+        Press(w, KeyCode.PageUp);
+        Assert.True(keys.Selected < 12);
+
+        w.List.searchInputField!.ActivateInputField();
+        int at = keys.Selected;
+        Press(w, KeyCode.DownArrow);
+        Press(w, KeyCode.Space);
+        Assert.Equal(at, keys.Selected);
+        Assert.Equal(SceneController.SCENE_LEVEL_SELECT, w.ActiveScene);
+    }
+
     [Fact]
     public void EscapeGoesBackUnlessTheSearchFieldIsBeingTyped()
     {

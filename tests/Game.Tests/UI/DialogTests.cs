@@ -93,11 +93,16 @@ public class DialogTests
     }
 
     [Fact]
-    public void TheBackKeyOpensTheQuitPromptOnceNoClosesItAndItOpensAgain()
+    public void TheBackKeyOpensTheQuitPromptAndAnswersItNoNoClosesItAndItOpensAgain()
     {
         using var w = NewWorld();
         Assert.False(Quit.gShow!.activeSelf);
         w.Press(KeyCode.Escape);
+        Assert.True(Quit.gShow.activeSelf);
+        // The prompt's own back is No.
+        w.Press(KeyCode.Escape);
+        Assert.False(Quit.gShow.activeSelf);
+        Assert.False(Application.QuitRequested);
         w.Press(KeyCode.Escape);
         Assert.True(Quit.gShow.activeSelf);
 
