@@ -69,12 +69,17 @@ def screens():
         ("20-song-dialogue", AUTOPLAY, [("wait", 16)], ADS_OFF),
         ("21-song-hud", AUTOPLAY, [("wait", 36)], ADS_OFF),
         ("22-pause", AUTOPLAY + ["--hud", "pause"], [("wait", 34)], ADS_OFF),
-        ("23-revive", AUTOPLAY + ["--hud", "lose"], [("wait", 35)], ADS_OFF),
-        ("24-auto-revive", AUTOPLAY + ["--hud", "lose"], [("wait", 50)], ADS_ON),
+        # A revive is offered only with ads on; the app-open ad comes first.
+        # The lose run stops playing and the misses drain the health; with ads on the revive offer comes a
+        # little under a minute in and its 3 s count ends in the rewarded interstitial. The self-playing run's
+        # song and dialogue vary, so these three land near the offer rather than on it.
+        ("23-lose-run-56s", AUTOPLAY + ["--hud", "lose"], [("wait", 56)], ADS_ON),
+        ("24-lose-run-58s", AUTOPLAY + ["--hud", "lose"], [("wait", 57.5)], ADS_ON),
+        ("24-lose-run-62s", AUTOPLAY + ["--hud", "lose"], [("wait", 62)], ADS_ON),
         ("25-game-over", AUTOPLAY + ["--scene", "GameOverDemo"], [("wait", 24)], ADS_OFF),
         ("26-dialogue", AUTOPLAY + ["--scene", "LetterGameDemo"], [("wait", 7)], ADS_OFF),
-        ("27-letter-game", AUTOPLAY + ["--scene", "LetterGameDemo"], [("wait", 16)], ADS_OFF),
-        ("28-result", AUTOPLAY + ["--scene", "WeekClearDemo"], [("wait", 19)], ADS_OFF),
+        ("27-letter-game", AUTOPLAY + ["--scene", "LetterGameDemo"], [("wait", 30)], ADS_OFF),
+        ("28-result", AUTOPLAY + ["--scene", "WeekClearDemo"], [("wait", 18)], ADS_OFF),
         ("29-week-clear", AUTOPLAY + ["--scene", "WeekClearDemo"], [("wait", 24)], ADS_OFF),
     ]
     return s

@@ -97,7 +97,7 @@ public static class InSongScreenBuilder
     static GameObject TopBand(Transform canvas)
     {
         var band = Ui(canvas, "TopBand", typeof(Image)).GetComponent<Image>()!;
-        band.color = new Color(MenuWidgets.Night.r, MenuWidgets.Night.g, MenuWidgets.Night.b, 0.94f);
+        band.color = MenuWidgets.Night;
         band.raycastTarget = false;
         var rt = band.rectTransform;
         rt.anchorMin = new Vector2(0, 1);
