@@ -209,4 +209,42 @@ public class TutorialTests
         w.Host.Input.KeyUp(KeyCode.F);
         w.Host.StepFrames(2);
     }
+
+    // The skip button stands over the lanes' lower half: its press is the button's, never a lane tap.
+    [Theory]
+    [InlineData("long note", "click")]
+    [InlineData("long note", "instant click")]
+    [InlineData("wrong tap", "click")]
+    [InlineData("wrong tap", "instant click")]
+    [InlineData("hand", "click")]
+    [InlineData("hand", "instant click")]
+    [InlineData("wrong key still held", "click")]
+    [InlineData("wrong key still held", "instant click")]
+    public void SkipTutorialPressedDuringAHoldSkipsTheSongAndCostsNothing(string hold, string how)
+    {
+        using var t = new TutorialWorld(hold == "long note" ? [(2f, 3, 1f, true)] : [(3f, 0, 0f, true)]);
+        var w = t.World;
+        if (hold == "wrong tap")
+        {
+            w.StepUntilPlaying();
+            var empty = w.ScreenAt(GameSceneBuilder.LaneX[3], w.TapY);
+            w.Host.Input.Click(empty.x, empty.y);
+            w.Host.StepFrames(2);
+        }
+        else if (hold == "wrong key still held")
+        {
+            w.StepUntilPlaying();
+            w.Host.Input.KeyDown(KeyCode.K);
+            w.Host.StepFrames(2);
+        }
+        Assert.True(w.Host.StepUntil(() => t.Game.gameState == GameState.PAUSE_TUTORIAL, 2000));
+        var skip = t.Game.gameUI!.gButtonSkipTutorial!;
+        Assert.True(skip.activeInHierarchy);
+        int misses = t.Game.missCount;
+        float health = t.Game.healthBar!.currentHealth;
+        Screens.DialogueTapTests.Tap(w.Host, skip.GetComponent<Button>()!, how);
+        Assert.Equal(GameState.PRE_GAME_OVER, t.Game.gameState);
+        Assert.Equal(misses, t.Game.missCount);
+        Assert.Equal(health, t.Game.healthBar.currentHealth);
+    }
 }
