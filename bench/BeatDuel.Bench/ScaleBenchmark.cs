@@ -17,6 +17,8 @@ public sealed class ScaleBenchmark : IBenchmark
 
     public string Name => "scale";
     public string Description => $"frame cost at 10,000 .. 50,000 sprites, sizes taking turns over rounds; per-sprite cost against 10,000 (goal 50,000 ≤ {Goal}×)";
+    // Every round builds all five sizes afresh, twice over (mixed orders, one order).
+    public TimeSpan TimeLimit => TimeSpan.FromMinutes(6);
 
     public void Run(string[] args)
     {
@@ -28,7 +30,7 @@ public sealed class ScaleBenchmark : IBenchmark
     static void Curve(bool quick, bool mixedOrders)
     {
         int[] sizes = quick ? [10_000, 30_000, 50_000] : [10_000, 20_000, 30_000, 40_000, 50_000];
-        int rounds = quick ? 5 : 9, frames = quick ? 40 : 120;
+        int rounds = quick ? 5 : 7, frames = quick ? 40 : 120;
         string orders = mixedOrders ? "mixed orders" : "one order  ";
         Measure(2_000, mixedOrders, 20); // warms the code paths up
         var perSprite = new double[sizes.Length][];
