@@ -7,8 +7,9 @@ namespace BeatDuel.Engine.Inputs;
 
 /// <summary>
 /// Keys, mouse and touches as of this frame. The mouse's left button also appears as touch 0 when no
-/// real touch is down. Presses the UI took (they began on an interactive element) are hidden from the
-/// game-side queries: they do not count as touches or mouse presses.
+/// touch-screen finger is down (the fingers of held keys may be down beside it). Presses the UI took (they
+/// began on an interactive element) are hidden from the game-side queries: they do not count as touches or
+/// mouse presses.
 /// A key or button shows at most one change a frame: a press released within one poll is down for that
 /// frame and up the next, so a quick tap is never lost.
 /// </summary>
@@ -195,17 +196,14 @@ public static class Input
     /// <summary>No key stands in for a finger any more; fingers of keys still held end next frame.</summary>
     public static void ClearKeyTouches() => keyTouchCount = 0;
 
-    static bool AnyKeyTouchHeld()
-    {
-        for (int i = 0; i < keyTouchCount; i++) if (held[(int)keyTouchKeys[i]]) return true;
-        return false;
-    }
-
     // ---- engine side -------------------------------------------------------------------------
 
     internal static int PointerCount => pointerCount;
     internal static ref Pointer PointerAt(int i) => ref pointers[i];
     internal static bool MouseIsPointer => mouseIsPointer;
+
+    /// <summary>Whether the pointer at this index is the mouse (it may share the frame with the keys' fingers).</summary>
+    internal static bool IsMousePointer(int index) => mouseIsPointer && pointers[index].id == 0;
 
     /// <summary>Marks a pointer as taken by the UI until it is released.</summary>
     internal static void Consume(int pointerIndex)
@@ -285,41 +283,45 @@ public static class Input
         for (int i = w; i < pointerCount; i++) pointers[i] = default;
         pointerCount = w;
 
-        bool realTouches = feed.touchCount > 0 || feed.tapCount > 0 || AnyKeyTouchHeld();
+        // A touch screen's fingers replace the mouse; the keys' fingers do not: the mouse stays a pointer beside
+        // them, so a click on a button while a lane key is held still reaches the UI first.
+        bool screenTouches = feed.touchCount > 0 || feed.tapCount > 0;
         bool mouseDownNow = mouseHeld[0];
-        mouseIsPointer = !realTouches && (mouseDownNow || (pointerCount > 0 && mouseIsPointer));
+        mouseIsPointer = !screenTouches && (mouseDownNow || (mouseIsPointer && HasPointer(0)));
 
         for (int i = 0; i < pointerCount; i++) pointers[i].active = false;
-        if (realTouches)
+        for (int t = 0; t < feed.touchCount; t++) Touch(feed.touchIds[t], feed.touchPositions[t]);
+        // A tap inside one poll begins now and, no longer reported, ends next frame.
+        for (int t = 0; t < feed.tapCount; t++) Touch(feed.tapIds[t], feed.tapPositions[t]);
+        // A key tapped within one poll is held for one frame, so its finger begins now and ends next frame.
+        for (int k = 0; k < keyTouchCount; k++)
         {
-            for (int t = 0; t < feed.touchCount; t++) Touch(feed.touchIds[t], feed.touchPositions[t]);
-            // A tap inside one poll begins now and, no longer reported, ends next frame.
-            for (int t = 0; t < feed.tapCount; t++) Touch(feed.tapIds[t], feed.tapPositions[t]);
-            // A key tapped within one poll is held for one frame, so its finger begins now and ends next frame.
-            for (int k = 0; k < keyTouchCount; k++)
-            {
-                if (!held[(int)keyTouchKeys[k]]) continue;
-                pressTimeOfNewTouch = keyPressTime[(int)keyTouchKeys[k]];
-                Touch(KeyTouchFirstId + k, keyTouchPositions[k]);
-            }
-            pressTimeOfNewTouch = double.NaN;
+            if (!held[(int)keyTouchKeys[k]]) continue;
+            pressTimeOfNewTouch = keyPressTime[(int)keyTouchKeys[k]];
+            Touch(KeyTouchFirstId + k, keyTouchPositions[k]);
         }
-        else if (mouseDownNow)
+        if (mouseIsPointer && mouseDownNow)
         {
             pressTimeOfNewTouch = mousePressTime[0];
             Touch(0, feed.mousePosition);
-            pressTimeOfNewTouch = double.NaN;
         }
+        pressTimeOfNewTouch = double.NaN;
 
         for (int i = 0; i < pointerCount; i++)
         {
             ref var p = ref pointers[i];
             if (p.active) continue;
             // Released: report it once as ended at its last position.
-            if (!realTouches && p.id == 0 && mouseIsPointer) { p.delta = feed.mousePosition - p.position; p.position = feed.mousePosition; }
+            if (p.id == 0 && mouseIsPointer) { p.delta = feed.mousePosition - p.position; p.position = feed.mousePosition; }
             else p.delta = Vector2.zero;
             p.phase = TouchPhase.Ended;
         }
+    }
+
+    static bool HasPointer(int id)
+    {
+        for (int i = 0; i < pointerCount; i++) if (pointers[i].id == id) return true;
+        return false;
     }
 
     static double pressTimeOfNewTouch = double.NaN;

@@ -69,9 +69,8 @@ public sealed class EventSystem
         if (pointerId < 0)
         {
             if (mouseOverUI) return true;
-            if (Input.MouseIsPointer)
-                for (int i = 0; i < Input.PointerCount; i++)
-                    if (Input.PointerAt(i).consumed) return true;
+            for (int i = 0; i < Input.PointerCount; i++)
+                if (Input.IsMousePointer(i) && Input.PointerAt(i).consumed) return true;
             return false;
         }
         for (int i = 0; i < Input.PointerCount; i++)
@@ -155,7 +154,7 @@ public sealed class EventSystem
     void ProcessPointer(int index)
     {
         ref var p = ref Input.PointerAt(index);
-        int id = Input.MouseIsPointer ? -1 : p.id;
+        int id = Input.IsMousePointer(index) ? -1 : p.id;
         int slot = SlotFor(id);
         if (slot < 0) return;
         var data = pointerData[slot];
@@ -259,7 +258,7 @@ public sealed class EventSystem
             bool seen = false;
             for (int i = 0; i < Input.PointerCount; i++)
             {
-                int id = Input.MouseIsPointer ? -1 : Input.PointerAt(i).id;
+                int id = Input.IsMousePointer(i) ? -1 : Input.PointerAt(i).id;
                 if (id == pointerData[s].pointerId) { seen = true; break; }
             }
             if (!seen) pointerInUse[s] = false;

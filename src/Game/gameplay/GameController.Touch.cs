@@ -68,9 +68,12 @@ public partial class GameController
     // How far the notes have moved since the press being judged arrived: the judge puts them back there.
     float pressLead;
 
-    /// <summary>The notes' travel between a press's arrival and this frame's song clock (0 when only the frame saw it).</summary>
-    float PressLeadDistance(double pressTime) =>
-        boxSpeed * (float)JudgeRules.PressLead(AudioEngine.FrameReference, pressTime, Time.timeScale);
+    /// <summary>
+    /// The notes' travel between a press's arrival and this frame's song clock (0 when only the frame saw it).
+    /// While the tutorial holds a note nothing travels, so its press is judged where the note stands.
+    /// </summary>
+    float PressLeadDistance(double pressTime) => gameState != GameState.PLAYING ? 0f
+        : boxSpeed * (float)JudgeRules.PressLead(AudioEngine.FrameReference, pressTime, Time.timeScale);
 
     public void HandleTouch()
     {

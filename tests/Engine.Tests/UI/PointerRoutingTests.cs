@@ -275,4 +275,35 @@ public class PointerRoutingTests
         host.StepFrames(2);
         Assert.Equal(3, target.ups);
     }
+
+    // A held key's finger is not a touch screen: the mouse still goes to the UI first, and the key's
+    // finger still reaches the game beside it.
+    [Theory]
+    [InlineData("click")]
+    [InlineData("instant click")]
+    public void AButtonClickedWhileAKeyHoldsAFingerIsTheButtonsAndHiddenFromTheGame(string how)
+    {
+        using var host = new EngineHost();
+        var log = new List<string>();
+        var canvas = UiFixture.Canvas();
+        MakeButton(canvas.transform, "Skip", 0, -300, 200, 80, log);
+        Input.SetKeyTouch(KeyCode.D, new Vector2(100, 300));
+        host.Input.KeyDown(KeyCode.D);
+        host.Step();
+        bool mouseSeen = false;
+        if (how == "click") host.Input.PointerDown(Cx, Cy - 300);
+        else host.Input.ClickWithinFrame(Cx, Cy - 300);
+        host.Step();
+        mouseSeen |= Input.GetMouseButtonDown(0) || Input.GetMouseButton(0);
+        Assert.Equal(1, Input.touchCount);
+        Assert.Equal(Input.KeyTouchFirstId, Input.GetTouch(0).fingerId);
+        if (how == "click") host.Input.PointerUp();
+        host.Step();
+        mouseSeen |= Input.GetMouseButton(0) || Input.GetMouseButtonUp(0);
+        host.Step();
+        Assert.Equal(["Skip"], log);
+        Assert.False(mouseSeen);
+        Assert.True(Input.GetKey(KeyCode.D));
+        Input.ClearKeyTouches();
+    }
 }

@@ -1,6 +1,9 @@
 using BeatDuel.Engine.Assets;
+using BeatDuel.Engine.Audio;
 using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Inputs;
 using BeatDuel.Engine.Maths;
+using BeatDuel.Engine.Timing;
 using BeatDuel.Engine.UI;
 using BeatDuel.Game.Core;
 using BeatDuel.Game.Gameplay;
@@ -168,5 +171,80 @@ public class TutorialTests
         w.Host.StepFrames(20);
         int after = EngineObject.FindObjectsOfType<Transform>().Count(o => o.name.StartsWith(TutorialController.HandPath, StringComparison.Ordinal));
         Assert.Equal(before, after);
+    }
+
+    // The held note stands still, so every way of pressing its lane hits it where it stands: a key heard
+    // as it arrived is not judged as if the note had gone on moving since.
+    [Theory]
+    [InlineData("key")]
+    [InlineData("key heard as it arrived")]
+    [InlineData("arrow key")]
+    [InlineData("touch")]
+    [InlineData("click")]
+    public void EveryPressOnTheHeldNotesLaneHitsItWhereItStands(string how)
+    {
+        using var t = new TutorialWorld([(2f, 1, 0f, true)]);
+        var w = t.World;
+        Assert.True(w.Host.StepUntil(() => t.Game.gameState == GameState.PAUSE_TUTORIAL, 2000));
+        var note = w.FirstNote()!;
+        var hand = t.Tutorial!.tutorialObject!;
+        w.Host.StepSeconds(1);
+        var standing = JudgeRules.Judge(note.transform.position.y - w.TapY, t.Game.GetJudgeScale());
+        var at = w.ScreenAt(note.transform.position.x, note.transform.position.y);
+        double arrived = AudioEngine.FrameReference + Time.unscaledDeltaTime - 0.1;
+        switch (how)
+        {
+            case "key": w.Host.Input.KeyPressWithinFrame(KeyCode.F); break;
+            case "key heard as it arrived": w.Host.Input.KeyDownAt(KeyCode.F, arrived); break;
+            case "arrow key": w.Host.Input.KeyPressWithinFrame(KeyCode.DownArrow); break;
+            case "touch": w.Host.Input.TouchTapWithinFrame(1, at.x, at.y); break;
+            case "click": w.Host.Input.Click(at.x, at.y); break;
+        }
+        w.Host.StepFrames(2);
+        Assert.True(note.isTouched);
+        Assert.Equal(standing, note.judgement);
+        Assert.Equal(GameState.PLAYING, t.Game.gameState);
+        Assert.False(hand.IsAlive());
+        Assert.Equal(0, t.Game.missCount);
+        w.Host.Input.KeyUp(KeyCode.F);
+        w.Host.StepFrames(2);
+    }
+
+    // The skip button stands over the lanes' lower half: its press is the button's, never a lane tap.
+    [Theory]
+    [InlineData("long note", "click")]
+    [InlineData("long note", "instant click")]
+    [InlineData("wrong tap", "click")]
+    [InlineData("wrong tap", "instant click")]
+    [InlineData("hand", "click")]
+    [InlineData("hand", "instant click")]
+    [InlineData("wrong key still held", "click")]
+    [InlineData("wrong key still held", "instant click")]
+    public void SkipTutorialPressedDuringAHoldSkipsTheSongAndCostsNothing(string hold, string how)
+    {
+        using var t = new TutorialWorld(hold == "long note" ? [(2f, 3, 1f, true)] : [(3f, 0, 0f, true)]);
+        var w = t.World;
+        if (hold == "wrong tap")
+        {
+            w.StepUntilPlaying();
+            var empty = w.ScreenAt(GameSceneBuilder.LaneX[3], w.TapY);
+            w.Host.Input.Click(empty.x, empty.y);
+            w.Host.StepFrames(2);
+        }
+        else if (hold == "wrong key still held")
+        {
+            w.StepUntilPlaying();
+            w.Host.Input.KeyDown(KeyCode.K);
+            w.Host.StepFrames(2);
+        }
+        Assert.True(w.Host.StepUntil(() => t.Game.gameState == GameState.PAUSE_TUTORIAL, 2000));
+        var skip = t.Game.gameUI!.gButtonSkipTutorial!;
+        Assert.True(skip.activeInHierarchy);
+        int misses = t.Game.missCount;
+        float health = t.Game.healthBar!.currentHealth;
+        Screens.DialogueTapTests.Tap(w.Host, skip.GetComponent<Button>()!, how);
+        Assert.Equal(GameState.PRE_GAME_OVER, t.Game.gameState);
+        Assert.Equal(misses, t.Game.missCount);
+        Assert.Equal(health, t.Game.healthBar.currentHealth);
     }
 }
