@@ -63,20 +63,33 @@ public static class AdArt
         return texture;
     }
 
-    /// <summary>A thin strip for the banner: the same gradient idea, sideways.</summary>
+    /// <summary>The banner's text colour: cream, read on the darkened band <see cref="Strip"/> leaves for it.</summary>
+    public static Color32 StripInk => palette[5];
+
+    /// <summary>
+    /// A thin strip for the banner: the same gradient idea, sideways. The middle rows, where the banner's text
+    /// stands, are darkened so that cream text reads on any pair of colours, and the sparkles stay off them.
+    /// </summary>
     public static Texture2D Strip(int seed, int width = 320, int height = 50)
     {
         var rng = new System.Random(seed);
         var left = palette[rng.Next(palette.Length)];
         var right = palette[rng.Next(palette.Length)];
         var pixels = new Color32[width * height];
+        int bandTop = height / 4, bandBottom = height - height / 4;
         for (int x = 0; x < width; x++)
         {
             var col = Mix(left, right, x / (float)(width - 1));
-            for (int y = 0; y < height; y++) pixels[y * width + x] = col;
+            var band = Mix(new Color32(0, 0, 0, 255), col, 0.4f);
+            for (int y = 0; y < height; y++) pixels[y * width + x] = y >= bandTop && y < bandBottom ? band : col;
         }
         for (int n = 0; n < 5; n++)
-            DrawDisc(pixels, width, height, rng.Next(width), rng.Next(height), 3 + rng.Next(4), palette[5]);
+        {
+            // Small enough to fit in the margin above or below the band.
+            int radius = 1 + rng.Next(Math.Max(1, bandTop / 2 - 1));
+            int y = n % 2 == 0 ? bandTop / 2 : bandBottom + (height - bandBottom) / 2;
+            DrawDisc(pixels, width, height, rng.Next(width), y, radius, palette[5]);
+        }
         var texture = new Texture2D(width, height);
         texture.SetPixels32(pixels);
         texture.Apply();

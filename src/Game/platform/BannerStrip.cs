@@ -26,7 +26,8 @@ public class BannerStrip : ScriptBehaviour
         rt.anchoredPosition = Vector2.zero;
         rt.sizeDelta = new Vector2(0, MarqueeBanner.StripCanvasHeight);
         var label = CanvasPieces.Label(image.transform, "Text", "AD  " + AdArt.Product(artSeed) + " — " + AdArt.Slogan(artSeed), 26);
-        label.color = new Color(0.13f, 0.12f, 0.24f, 1f);
+        var ink = AdArt.StripInk;
+        label.color = new Color(ink.r / 255f, ink.g / 255f, ink.b / 255f, 1f);
         CanvasPieces.Stretch(label.rectTransform);
         return strip;
     }
