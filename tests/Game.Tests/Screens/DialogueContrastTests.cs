@@ -12,18 +12,6 @@ namespace BeatDuel.Game.Tests.Screens;
 
 public class DialogueContrastTests
 {
-    static float Luminance(Color c)
-    {
-        static float Channel(float v) => v <= 0.03928f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
-        return 0.2126f * Channel(c.r) + 0.7152f * Channel(c.g) + 0.0722f * Channel(c.b);
-    }
-
-    static float Contrast(Color a, Color b)
-    {
-        float la = Luminance(a), lb = Luminance(b);
-        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
-    }
-
     [Fact]
     public void TheLineAndEveryHighlightColourOfTheDialoguesStandOutFromTheBox()
     {
@@ -47,7 +35,7 @@ public class DialogueContrastTests
         Assert.True(colours.Count > 1, "the dialogues name no highlight colour");
         foreach (var (name, colour) in colours)
         {
-            float ratio = Contrast(colour, under);
+            float ratio = ContrastRatio.Of(colour, under);
             Assert.True(ratio >= 3f, $"{name} on the dialogue box reaches only {ratio:0.00}:1");
         }
     }
