@@ -27,6 +27,8 @@ internal sealed class TextLayout
     {
         public int first;
         public int end;
+        /// <summary>What is drawn: a separator left alone at either end of a wrapped line is not.</summary>
+        public int drawStart, drawEnd;
         public float width;
         public float height;
     }
@@ -171,15 +173,15 @@ internal sealed class TextLayout
     void EmitRuns(in Settings s, Line line, float x, float lineTop, float size)
     {
         var text = s.text.Span;
-        int i = line.first;
+        int i = line.drawStart;
         float cursor = x;
-        while (i < line.end)
+        while (i < line.drawEnd)
         {
             var g = glyphs[i];
             if (text[g.index] == '\n') { i++; continue; }
             int j = i + 1;
             float w = advances[i];
-            while (j < line.end)
+            while (j < line.drawEnd)
             {
                 var n = glyphs[j];
                 if (n.index != glyphs[j - 1].index + 1 || n.hasColor != g.hasColor || (g.hasColor && n.color != g.color) || n.sizeScale != g.sizeScale || text[n.index] == '\n') break;
@@ -217,7 +219,7 @@ internal sealed class TextLayout
             char ch = text[g.index];
             advances.Add(backend is null || ch == '\n' || ch == '\r' ? 0 : backend.GetAdvance(s.font, ch, size * g.sizeScale));
         }
-        int lineStart = 0;
+        int lineStart = 0, drawStart = 0;
         int lastSpace = -1;
         float x = 0;
         for (int i = 0; i < glyphs.Count; i++)
@@ -225,50 +227,76 @@ internal sealed class TextLayout
             char ch = text[glyphs[i].index];
             if (ch == '\n')
             {
-                AddLine(s, size, lineStart, i + 1);
-                lineStart = i + 1;
+                AddLine(s, size, lineStart, i + 1, drawStart, wrapped: false);
+                lineStart = drawStart = i + 1;
                 lastSpace = -1;
                 x = 0;
                 continue;
             }
             float adv = advances[i];
-            if (x + adv > wrapWidth + 0.01f && i > lineStart && ch != ' ')
+            if (x + adv > wrapWidth + 0.01f && i > drawStart && ch != ' ')
             {
-                if (lastSpace >= lineStart)
+                if (lastSpace >= drawStart)
                 {
-                    AddLine(s, size, lineStart, lastSpace + 1);
-                    lineStart = lastSpace + 1;
+                    AddLine(s, size, lineStart, lastSpace + 1, drawStart, wrapped: true);
+                    lineStart = drawStart = lastSpace + 1;
+                    drawStart = SkipLeadingSeparator(text, lineStart);
                 }
                 else
                 {
-                    AddLine(s, size, lineStart, i);
-                    lineStart = i;
+                    AddLine(s, size, lineStart, i, drawStart, wrapped: false);
+                    lineStart = drawStart = i;
                 }
                 lastSpace = -1;
                 x = 0;
-                for (int k = lineStart; k < i; k++) x += advances[k];
+                for (int k = drawStart; k < i; k++) x += advances[k];
             }
+            if (i < drawStart) continue;
             if (ch == ' ') lastSpace = i;
             x += adv;
         }
         if (lineStart < glyphs.Count || lines.Count == 0 || text.Length > 0 && glyphs.Count > 0 && text[glyphs[^1].index] == '\n')
-            AddLine(s, size, lineStart, glyphs.Count);
+            AddLine(s, size, lineStart, glyphs.Count, drawStart, wrapped: false);
     }
 
-    void AddLine(in Settings s, float size, int first, int end)
+    /// <summary>
+    /// Where a wrapped line's drawing begins: after a separator and its spaces when the line starts with one,
+    /// so that "a - b" broken before the dash starts the next line at "b".
+    /// </summary>
+    int SkipLeadingSeparator(ReadOnlySpan<char> text, int start)
+    {
+        if (start + 1 >= glyphs.Count || !IsSeparator(text[glyphs[start].index]) || text[glyphs[start + 1].index] != ' ') return start;
+        int at = start + 1;
+        while (at < glyphs.Count && text[glyphs[at].index] == ' ') at++;
+        return at < glyphs.Count ? at : start;
+    }
+
+    void AddLine(in Settings s, float size, int first, int end, int drawStart, bool wrapped)
     {
         var text = s.text.Span;
         float w = 0;
         int lastVisible = end;
         // Trailing spaces and the newline do not count towards the width.
-        while (lastVisible > first && text[glyphs[lastVisible - 1].index] is ' ' or '\n' or '\r') lastVisible--;
+        while (lastVisible > drawStart && text[glyphs[lastVisible - 1].index] is ' ' or '\n' or '\r') lastVisible--;
+        int drawEnd = end;
+        // "a - b - c" wrapped after a " -" would leave the dash dangling: a separator standing alone at a
+        // wrap is dropped with the space before it, as the next line starts a new item anyway.
+        if (wrapped && lastVisible - drawStart >= 3 && IsSeparator(text[glyphs[lastVisible - 1].index])
+            && text[glyphs[lastVisible - 2].index] == ' ')
+        {
+            lastVisible -= 2;
+            while (lastVisible > drawStart && text[glyphs[lastVisible - 1].index] == ' ') lastVisible--;
+            drawEnd = lastVisible;
+        }
         float scale = 1;
         for (int i = first; i < end; i++)
         {
-            if (i < lastVisible) w += advances[i];
+            if (i >= drawStart && i < lastVisible) w += advances[i];
             scale = MathF.Max(scale, glyphs[i].sizeScale);
         }
         float lh = (s.backend?.GetLineHeight(s.font, size * scale) ?? size * scale) * s.lineSpacing;
-        lines.Add(new Line { first = first, end = end, width = w, height = lh });
+        lines.Add(new Line { first = first, end = end, drawStart = drawStart, drawEnd = drawEnd, width = w, height = lh });
     }
+
+    static bool IsSeparator(char c) => c is '-' or '–' or '—' or '|' or '·' or '•';
 }

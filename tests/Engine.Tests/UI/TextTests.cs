@@ -33,6 +33,26 @@ public class TextTests
         Assert.Equal(["aaaa ", "bbbb ", "cccc"], host.Renderer.Texts());
     }
 
+    [Theory]
+    // 10 px a glyph. A separator left alone at either end of a wrapped line is not drawn.
+    [InlineData("aa - bb - cc", 90, new[] { "aa - bb", "cc" })]
+    [InlineData("aa - bb - cc", 70, new[] { "aa - bb ", "cc" })]
+    [InlineData("aa | bb | cc", 90, new[] { "aa | bb", "cc" })]
+    [InlineData("aa - bb - cc", 200, new[] { "aa - bb - cc" })]
+    [InlineData("well-known fact", 100, new[] { "well-known ", "fact" })]
+    [InlineData("aa -5 bb", 50, new[] { "aa -5 ", "bb" })]
+    [InlineData("aa\n- bb", 100, new[] { "aa\n", "- bb" })]
+    public void ASeparatorIsNotLeftDanglingWhereALineWraps(string s, float width, string[] drawn)
+    {
+        using var host = new EngineHost();
+        var t = Make(host, s, width, 200);
+        host.Step();
+        Assert.Equal(drawn.Select(d => d.TrimEnd('\n')), host.Renderer.Texts());
+        // The width a box must give the text leaves the dropped separator out too.
+        float widest = drawn.Max(d => d.TrimEnd(' ', '\n').Length) * 10;
+        Assert.Equal(widest, t.laidOutSize.x, 3);
+    }
+
     [Fact]
     public void PreferredSizesComeFromTheLines()
     {
