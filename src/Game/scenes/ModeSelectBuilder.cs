@@ -26,6 +26,8 @@ public static class ModeSelectBuilder
     /// <summary>The scene the events button leads to: the built-in event's. A name no scene has leaves the button dimmed.</summary>
     public const string EventSceneName = BuiltInEvents.StarfallFest;
 
+    const float TitleY = 0.723f;
+
     public static readonly string[] DifficultyNames = ["EASY", "NORMAL", "HARD"];
     static readonly string[] DifficultySprites = ["button-primary", "button-gold", "button-danger"];
 
@@ -42,13 +44,14 @@ public static class ModeSelectBuilder
         bg.color = bg.sprite is null ? MenuWidgets.Night : Color.white;
         bg.raycastTarget = false;
         MenuSceneBuilder.Stretch(bg.rectTransform);
-        // The title sits inside the neon sign of the venue, which stands 220 px down the 1280 px backdrop.
-        MenuWidgets.Band(root, "TitleBand", 0.83f, 140);
-        MenuWidgets.Label(root, "Title", "PICK A MODE", 64, 0.5f, 0.83f, 680, 120);
+        // The title's band covers the venue's neon sign (288–420 px down the 1280 px backdrop), so that its
+        // own word never peeks out between the title and the buttons.
+        MenuWidgets.Band(root, "TitleBand", TitleY, 170, 0.96f);
+        MenuWidgets.Label(root, "Title", "PICK A MODE", 64, 0.5f, TitleY, 680, 120);
 
-        var story = MenuWidgets.Button(root, "Button Story", "Story", "button-gold", 0.5f, 0.68f, 440, 120, controller.OnClickStoryMode, 46);
-        var freePlay = MenuWidgets.Button(root, "Button Free Play", "Free Play", "button-primary", 0.5f, 0.57f, 440, 120, controller.OnClickFreePlay, 46);
-        var eventButton = MenuWidgets.Button(root, "Button Events", "Events", "button-primary", 0.5f, 0.46f, 440, 120,
+        var story = MenuWidgets.Button(root, "Button Story", "Story", "button-gold", 0.5f, 0.59f, 440, 120, controller.OnClickStoryMode, 46);
+        var freePlay = MenuWidgets.Button(root, "Button Free Play", "Free Play", "button-primary", 0.5f, 0.485f, 440, 120, controller.OnClickFreePlay, 46);
+        var eventButton = MenuWidgets.Button(root, "Button Events", "Events", "button-primary", 0.5f, 0.38f, 440, 120,
             () => controller.OnClickEvent(EventSceneName), 46);
         // Seen, but dimmed and inert, when the game has no such scene.
         if (!SceneManager.IsRegistered(EventSceneName))
@@ -56,7 +59,7 @@ public static class ModeSelectBuilder
             eventButton.interactable = false;
             eventButton.GetComponent<Image>()!.color = new Color(1, 1, 1, 0.45f);
         }
-        var home = MenuWidgets.Button(root, "Button Home", "Home", "button-secondary", 0.5f, 0.35f, 320, 100, controller.OnClickHome);
+        var home = MenuWidgets.Button(root, "Button Home", "Home", "button-secondary", 0.5f, 0.28f, 320, 100, controller.OnClickHome);
 
         var panel = BuildWeekPanel(root, controller);
         controller.weekSelect = panel;

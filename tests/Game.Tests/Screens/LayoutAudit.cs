@@ -86,13 +86,22 @@ internal static class LayoutAudit
 
     /// <summary>
     /// A panel (not a button) takes the taps at the button's middle: a dialog stands over it, so it is out of
-    /// sight and out of reach rather than under another button.
+    /// sight and out of reach rather than under another button. So is a button whose middle lies under a
+    /// button of a panel that covers it whole (a full-screen dialog's own buttons over the screen beneath).
     /// </summary>
     static bool CoveredByAPanel(Button button, Rect rect)
     {
         var top = EventSystem.current.RaycastTop(rect.center).gameObject;
         if (top is null || top.transform.IsChildOf(button.transform)) return false;
-        return top.GetComponentInParent<Button>() is null;
+        if (top.GetComponentInParent<Button>() is null) return true;
+        for (var p = top.transform.parent; p is not null; p = p.parent)
+        {
+            // From a shared parent on, the two stand side by side rather than one on a panel over the other.
+            if (button.transform.IsChildOf(p)) break;
+            if (p.GetComponent<Graphic>() is { raycastTarget: true, isActiveAndEnabled: true } g
+                && Inside(rect, OnScreen(g.rectTransform, LocalBox(g.rectTransform)))) return true;
+        }
+        return false;
     }
 
     /// <summary>Wholly outside the window: parked out of sight until it slides in, not shown.</summary>
