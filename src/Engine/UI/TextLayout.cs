@@ -239,7 +239,7 @@ internal sealed class TextLayout
                 if (lastSpace >= drawStart)
                 {
                     AddLine(s, size, lineStart, lastSpace + 1, drawStart, wrapped: true);
-                    lineStart = drawStart = lastSpace + 1;
+                    lineStart = lastSpace + 1;
                     drawStart = SkipLeadingSeparator(text, lineStart);
                 }
                 else
