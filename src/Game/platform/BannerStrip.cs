@@ -17,7 +17,7 @@ public class BannerStrip : ScriptBehaviour
         DontDestroyOnLoad(root);
         var strip = root.AddComponent<BannerStrip>();
         var art = AdArt.Strip(artSeed);
-        var image = CanvasPieces.NewUi(root.transform, "Strip", typeof(Image)).GetComponent<Image>()!;
+        var image = CanvasElements.NewUi(root.transform, "Strip", typeof(Image)).GetComponent<Image>()!;
         image.sprite = Sprite.Create(art, new Rect(0, 0, art.width, art.height), new Vector2(0.5f, 0.5f));
         var rt = (RectTransform)image.transform;
         rt.anchorMin = Vector2.zero;
@@ -25,10 +25,10 @@ public class BannerStrip : ScriptBehaviour
         rt.pivot = new Vector2(0.5f, 0);
         rt.anchoredPosition = Vector2.zero;
         rt.sizeDelta = new Vector2(0, MarqueeBanner.StripCanvasHeight);
-        var label = CanvasPieces.Label(image.transform, "Text", "AD  " + AdArt.Product(artSeed) + " — " + AdArt.Slogan(artSeed), 26);
+        var label = CanvasElements.Label(image.transform, "Text", "AD  " + AdArt.Product(artSeed) + " — " + AdArt.Slogan(artSeed), 26);
         var ink = AdArt.StripInk;
         label.color = new Color(ink.r / 255f, ink.g / 255f, ink.b / 255f, 1f);
-        CanvasPieces.Stretch(label.rectTransform);
+        CanvasElements.Stretch(label.rectTransform);
         return strip;
     }
 }

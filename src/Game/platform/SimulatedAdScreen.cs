@@ -82,42 +82,42 @@ public class SimulatedAdScreen : ScriptBehaviour
 
     void Build(string network, int artSeed)
     {
-        var backing = CanvasPieces.NewUi(transform, "Backing", typeof(Image)).GetComponent<Image>()!;
-        CanvasPieces.Stretch((RectTransform)backing.transform);
+        var backing = CanvasElements.NewUi(transform, "Backing", typeof(Image)).GetComponent<Image>()!;
+        CanvasElements.Stretch((RectTransform)backing.transform);
         backing.color = new Color(0.05f, 0.04f, 0.1f, 1f);
         // The ad swallows every touch: nothing under it may be pressed while it shows.
         backing.raycastTarget = true;
 
         var poster = AdArt.Poster(artSeed);
-        var art = CanvasPieces.NewUi(transform, "Art", typeof(Image)).GetComponent<Image>()!;
+        var art = CanvasElements.NewUi(transform, "Art", typeof(Image)).GetComponent<Image>()!;
         art.sprite = Sprite.Create(poster, new Rect(0, 0, poster.width, poster.height), new Vector2(0.5f, 0.5f));
         art.preserveAspect = true;
         art.raycastTarget = false;
         var artRect = (RectTransform)art.transform;
-        CanvasPieces.Stretch(artRect);
+        CanvasElements.Stretch(artRect);
         artRect.offsetMin = new Vector2(40, 220);
         artRect.offsetMax = new Vector2(-40, -160);
 
-        var tag = CanvasPieces.Label(transform, "Tag", "AD · " + network + " · " + FormatName(format), 26);
+        var tag = CanvasElements.Label(transform, "Tag", "AD · " + network + " · " + FormatName(format), 26);
         Place(tag.rectTransform, new Vector2(0, 1), new Vector2(24, -24), new Vector2(460, 50));
         tag.alignment = TextAnchor.MiddleLeft;
 
-        var product = CanvasPieces.Label(transform, "Product", AdArt.Product(artSeed), 52);
+        var product = CanvasElements.Label(transform, "Product", AdArt.Product(artSeed), 52);
         Place(product.rectTransform, new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(680, 70));
-        var slogan = CanvasPieces.Label(transform, "Slogan", AdArt.Slogan(artSeed), 32);
+        var slogan = CanvasElements.Label(transform, "Slogan", AdArt.Slogan(artSeed), 32);
         Place(slogan.rectTransform, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(680, 50));
 
-        countdown = CanvasPieces.Label(transform, "Countdown", "", 30);
+        countdown = CanvasElements.Label(transform, "Countdown", "", 30);
         Place(countdown.rectTransform, new Vector2(1, 1), new Vector2(-24, -24), new Vector2(360, 50));
         countdown.alignment = TextAnchor.MiddleRight;
 
-        closeButton = CanvasPieces.NewUi(transform, "Close", typeof(Image), typeof(Button));
+        closeButton = CanvasElements.NewUi(transform, "Close", typeof(Image), typeof(Button));
         closeButton.GetComponent<Image>()!.color = new Color(1f, 0.96f, 0.9f, 0.95f);
         Place((RectTransform)closeButton.transform, new Vector2(1, 1), new Vector2(-24, -84), new Vector2(140, 64));
         closeButton.GetComponent<Button>()!.onClick.AddListener(Close);
-        closeLabel = CanvasPieces.Label(closeButton.transform, "Label", "Close", 30);
+        closeLabel = CanvasElements.Label(closeButton.transform, "Label", "Close", 30);
         closeLabel.color = new Color(0.13f, 0.12f, 0.24f, 1f);
-        CanvasPieces.Stretch(closeLabel.rectTransform);
+        CanvasElements.Stretch(closeLabel.rectTransform);
         // The ad stands over everything: its Close or Skip takes Return once it shows (Escape is the ad's own).
         var close = closeButton.GetComponent<Button>();
         KeyboardNavigation.On(gameObject).Main(close).Order(close);

@@ -14,7 +14,7 @@ namespace BeatDuel.Game.Scenes;
 /// </summary>
 public static class MenuSceneBuilder
 {
-    static readonly Color Cream = CanvasPieces.Cream;
+    static readonly Color Cream = CanvasElements.Cream;
     static readonly Color Outline = new(0.106f, 0.086f, 0.18f);
     static readonly Color Night = new(0.141f, 0.118f, 0.239f);
 
@@ -65,10 +65,10 @@ public static class MenuSceneBuilder
     }
 
     internal static GameObject NewUi(Transform parent, string name, params Type[] components) =>
-        CanvasPieces.NewUi(parent, name, components);
+        CanvasElements.NewUi(parent, name, components);
 
     internal static Text Label(Transform parent, string name, string text, int size) =>
-        CanvasPieces.Label(parent, name, text, size);
+        CanvasElements.Label(parent, name, text, size);
 
     /// <summary>
     /// Lets a text shrink from its size down to <paramref name="floor"/> so a long one stays in its box; the
@@ -82,7 +82,7 @@ public static class MenuSceneBuilder
         return text;
     }
 
-    internal static void Stretch(RectTransform rt) => CanvasPieces.Stretch(rt);
+    internal static void Stretch(RectTransform rt) => CanvasElements.Stretch(rt);
 
     /// <summary>Centres a box horizontally at a height given as a fraction of the screen.</summary>
     internal static void Place(RectTransform rt, float y, float width, float height)

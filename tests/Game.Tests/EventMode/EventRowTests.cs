@@ -35,7 +35,7 @@ public class EventRowTests : IDisposable
     public void Dispose() => host.Dispose();
 
     static GameObject Child(Transform parent, string name, params Type[] components) =>
-        CanvasPieces.NewUi(parent, name, components);
+        CanvasElements.NewUi(parent, name, components);
 
     static WeekEventItem Row(WeekEventItemType type, int labels = 2)
     {

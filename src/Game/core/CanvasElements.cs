@@ -5,10 +5,10 @@ using BeatDuel.Engine.UI;
 namespace BeatDuel.Game.Core;
 
 /// <summary>
-/// The plain pieces screens are built from in code: a UI object, a centred label, a rect that fills its parent.
+/// The plain elements screens are built from in code: a UI object, a centred label, a rect that fills its parent.
 /// Kept here, below the scene builders, so the stand-in ad screens can draw with them too.
 /// </summary>
-public static class CanvasPieces
+public static class CanvasElements
 {
     /// <summary>The light text colour of labels on the game's dark panels.</summary>
     public static readonly Color Cream = new(1f, 0.965f, 0.898f);
