@@ -82,7 +82,7 @@ public sealed class Generator
             }
 
         if (All("art"))
-            foreach (var (path, draw) in NoteArt.All().Concat(UiKit.All()).Concat(WeaponArt.All()).Concat(EventArt.All()).Concat(LetterArt.All()).Concat(Backgrounds.All()))
+            foreach (var (path, draw) in NoteArt.All().Concat(InterfaceArt.All()).Concat(WeaponArt.All()).Concat(EventArt.All()).Concat(LetterArt.All()).Concat(Backgrounds.All()))
                 jobs.Add(("art " + path, () => { using var bmp = draw(); Write(path, Ink.EncodePng(bmp)); }));
 
         var errors = new ConcurrentQueue<string>();

@@ -96,8 +96,7 @@ public static class Backgrounds
                     path.MoveTo(-20, 260); path.CubicTo(200, 120, 420, 380, 740, 200);
                     c.DrawPath(path, aur);
                 }
-                Oval(c, new SKRect(180, 480, 540, 840), Rgb(0xE0FBFC), 7);
-                RoundRect(c, new SKRect(330, 470, 390, 700), 6, Rgb(0x0077B6), 5);
+                Observatory(c);
                 break;
             case Venue.ForgeMountain:
                 using (var mount = Fill(Dark(sky, 0.1f)))
@@ -276,6 +275,46 @@ public static class Backgrounds
     }
 
     /// <summary>The smith's anvil on a ledge of the mountain above the stage, horn to the left, a hammer leaning on it.</summary>
+    /// <summary>
+    /// The observatory behind the singers: a round wall with a door, a ribbed dome with its slit open to the
+    /// night, and the telescope rising through the slit. The wall stays plain where the singers' heads stand.
+    /// </summary>
+    private static void Observatory(SKCanvas c)
+    {
+        var snow = Rgb(0xE0FBFC);
+        RoundRect(c, new SKRect(196, 650, 524, Floor + 6), 10, Light(Rgb(0x90E0EF), 0.2f), 6);
+        using (var door = new SKPath())
+        {
+            door.MoveTo(240, Floor + 4); door.LineTo(240, 740); door.QuadTo(265, 710, 290, 740); door.LineTo(290, Floor + 4); door.Close();
+            Shape(c, door, Rgb(0x0077B6), 4, false);
+        }
+        using (var dome = new SKPath())
+        {
+            dome.MoveTo(180, 660);
+            dome.ArcTo(new SKRect(180, 480, 540, 840), 180, 180, false);
+            dome.Close();
+            Shape(c, dome, snow, 7, true);
+            c.Save();
+            c.ClipPath(dome, SKClipOperation.Intersect, true);
+            using (var rib = Stroke(Rgb(0x90E0EF), 4))
+                foreach (float half in (float[])[70, 130])
+                    c.DrawArc(new SKRect(360 - half, 480, 360 + half, 840), 180, 180, false, rib);
+            using (var gap = Fill(Rgb(0x03045E))) c.DrawRect(338, 470, 60, 200, gap);
+            using (var star = Fill(new SKColor(255, 255, 255, 220))) { c.DrawCircle(350, 600, 2, star); c.DrawCircle(388, 630, 2, star); }
+            using (var edge = Stroke(Outline, 5)) { c.DrawLine(338, 470, 338, 660, edge); c.DrawLine(398, 470, 398, 660, edge); }
+            c.Restore();
+        }
+        // Nearly upright, so that it stays inside the slit until it clears the dome.
+        using (var tube = new SKPath())
+        {
+            tube.MoveTo(350, 660); tube.LineTo(372, 424); tube.LineTo(398, 426); tube.LineTo(378, 662); tube.Close();
+            Shape(c, tube, Rgb(0xADB5BD), 5, true);
+        }
+        RoundRect(c, new SKRect(364, 404, 408, 432), 8, Rgb(0x495057), 5);
+        Circle(c, 386, 412, 7, Rgb(0x90E0EF), 3, false);
+        RoundRect(c, new SKRect(172, 648, 548, 668), 8, Rgb(0x48CAE4), 5);
+    }
+
     private static void Anvil(SKCanvas c, float x, float y)
     {
         var iron = Rgb(0x495057);

@@ -59,7 +59,7 @@ public static class ContactSheet
         y += 170;
 
         y = Section(c, "UI kit", y);
-        var ui = UiKit.All().ToList();
+        var ui = InterfaceArt.All().ToList();
         float ux = 24, uy = y + 10, rowH = 0;
         foreach (var (path, draw) in ui)
         {

@@ -5,7 +5,7 @@ using static BeatDuel.ContentGen.Art.Ink;
 namespace BeatDuel.ContentGen.Art;
 
 /// <summary>Buttons, panels, tabs, toggles, sliders, icons, loading pictures and the toast plate.</summary>
-public static class UiKit
+public static class InterfaceArt
 {
     public static readonly string[] IconNames = ["lock", "heart", "ad", "star", "play", "pause", "back", "settings", "hand", "warning"];
 
