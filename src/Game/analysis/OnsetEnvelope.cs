@@ -63,8 +63,8 @@ public sealed class OnsetEnvelope
         double hop = (double)sampleRate / FrameRate;
         int size = FftSize(sampleRate), bins = size / 2 + 1;
         int frames = (int)(mono.Length / hop) + 1;
-        var window = FrameSpectrum.HannWindow(size);
-        var transform = new FrameSpectrum(size);
+        var window = FrameFourier.HannWindow(size);
+        var transform = new FrameFourier(size);
         var frame = new double[size];
         var magnitudes = new double[bins];
         var previous = new double[bins];

@@ -3,7 +3,7 @@ using Xunit;
 
 namespace BeatDuel.Game.Tests.Analysis;
 
-public class FrameSpectrumTests
+public class FrameFourierTests
 {
     [Theory]
     [InlineData(8)]
@@ -15,7 +15,7 @@ public class FrameSpectrumTests
         var frame = new double[size];
         for (int i = 0; i < size; i++) frame[i] = noise.NextDouble() * 2 - 1;
         var found = new double[size / 2 + 1];
-        new FrameSpectrum(size).Magnitudes(frame, found);
+        new FrameFourier(size).Magnitudes(frame, found);
         // Spot-check bins against the sum itself (all of them for the small frame).
         for (int bin = 0; bin <= size / 2; bin += Math.Max(1, size / 16))
         {
@@ -32,6 +32,6 @@ public class FrameSpectrumTests
     [Fact]
     public void ASizeThatIsNoPowerOfTwoIsRefused()
     {
-        Assert.Throws<ArgumentException>(() => new FrameSpectrum(1000));
+        Assert.Throws<ArgumentException>(() => new FrameFourier(1000));
     }
 }

@@ -5,13 +5,13 @@ namespace BeatDuel.Game.Analysis;
 /// and bit-reversed order are worked out once, so each of a song's tens of thousands of frames costs only
 /// its butterflies. Not thread-safe: one per analysis.
 /// </summary>
-public sealed class FrameSpectrum
+public sealed class FrameFourier
 {
     readonly int size;
     readonly double[] cos, sin, re, im;
     readonly int[] reversed;
 
-    public FrameSpectrum(int size)
+    public FrameFourier(int size)
     {
         if (size < 2 || (size & (size - 1)) != 0) throw new ArgumentException("the frame size must be a power of two", nameof(size));
         this.size = size;
